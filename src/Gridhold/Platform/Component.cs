@@ -1,0 +1,58 @@
+namespace Gridhold.Platform;
+
+/// <summary>
+/// Behaviour attached to a scene object. Hooks: <see cref="OnCreate"/> when the component comes to
+/// life in a scene (added, or instantiated with its object), <see cref="OnUpdate"/> once per frame
+/// while enabled and its object is active, <see cref="OnDestroy"/> when it is released at the end of
+/// the frame in which it was destroyed. A component counts as gone from the moment it (or its
+/// object) is destroyed.
+/// </summary>
+public abstract class Component
+{
+    [NotCopied] internal SceneObject owner = null!;
+    [NotCopied] internal bool destroyed;
+    [NotCopied] internal bool created;
+    [NotCopied] internal bool registered;
+
+    /// <summary>Disabled components get no per-frame update.</summary>
+    public bool enabled = true;
+
+    public SceneObject sceneObject => owner;
+
+    public Transform transform => owner.transform;
+
+    /// <summary>True once the component or its object was destroyed.</summary>
+    public bool IsGone => destroyed || owner == null || owner.destroyed;
+
+    protected internal virtual void OnCreate() { }
+
+    protected internal virtual void OnUpdate() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    public T? GetComponent<T>() where T : class => owner.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => owner.AddComponent<T>();
+
+    /// <summary>Starts a waiting routine owned by this component; its body runs at once up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> body)
+    {
+        var engine = Engine.Current;
+        var r = new Routine(this, body);
+        if (r.Advance()) engine.AddRoutine(r);
+        return r;
+    }
+
+    public void StopAllRoutines()
+    {
+        if (Engine.TryGetCurrent(out var engine)) engine.StopRoutinesOf(this);
+    }
+
+    /// <summary>Destroys this component alone; its object stays.</summary>
+    public static void Destroy(Component? component)
+    {
+        if (component == null || component.destroyed) return;
+        component.destroyed = true;
+        if (Engine.TryGetCurrent(out var engine)) engine.QueueRelease(component);
+    }
+}

@@ -1,0 +1,275 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+
+namespace Gridhold.Platform;
+
+/// <summary>
+/// The engine: the loaded scene's objects, the frame loop, waiting routines, the random source and
+/// the scene manager. One engine is current at a time (<see cref="Current"/>).
+/// A frame: advance time; systems' BeginFrame (input, UI); component updates; waiting routines;
+/// systems' AfterRoutines (tweens); release of destroyed objects; a pending scene load;
+/// systems' EndFrame (drawing).
+/// </summary>
+public sealed class Engine
+{
+    private static Engine? current;
+
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Component> updatables = new();
+    private readonly List<Routine> routines = new();
+    private readonly List<SceneObject> releaseObjects = new();
+    private readonly List<Component> releaseComponents = new();
+    private readonly List<EngineSystem> systems = new();
+    private readonly List<SceneObject> releaseScratch = new();
+    private readonly List<Component> componentScratch = new();
+    private readonly Dictionary<Type, bool> overridesUpdate = new();
+
+    /// <summary>When set, an exception in an update or routine propagates (tests); otherwise it is logged.</summary>
+    public static bool RethrowExceptions { get; set; }
+
+    public Engine(int seed = 0)
+    {
+        random = new GameRandom(seed);
+        scenes = new SceneManager(this);
+        current = this;
+        GameTime.Reset();
+    }
+
+    public static Engine Current => current ?? throw new InvalidOperationException("no engine is running");
+
+    public static bool TryGetCurrent([NotNullWhen(true)] out Engine? engine)
+    {
+        engine = current;
+        return engine != null;
+    }
+
+    public GameRandom random { get; }
+
+    public SceneManager scenes { get; }
+
+    public bool InFrame { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Number of waiting routines that are still running.</summary>
+    public int RoutineCount => routines.Count;
+
+    public void AddSystem(EngineSystem system)
+    {
+        systems.Add(system);
+        systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> seconds.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        current = this;
+        InFrame = true;
+        try
+        {
+            GameTime.Advance(unscaledDeltaTime);
+            for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame(this);
+            RunUpdates();
+            RunRoutines();
+            for (int i = 0; i < systems.Count; i++) systems[i].AfterRoutines(this);
+            ReleasePending();
+            if (scenes.HasPendingLoad) scenes.DoPendingLoad();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        for (int i = 0; i < systems.Count; i++) systems[i].EndFrame(this);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of a fixed length (tests and headless runs).</summary>
+    public void Run(int frames, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
+    private void RunUpdates()
+    {
+        int count = updatables.Count; // components created during the updates start next frame
+        for (int i = 0; i < count && i < updatables.Count; i++)
+        {
+            var c = updatables[i];
+            if (!c.enabled || c.IsGone || !c.owner.activeInHierarchy) continue;
+            try
+            {
+                c.OnUpdate();
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                Log.Error($"update of {c.GetType().Name} on \"{c.owner.name}\" failed: {e}");
+            }
+        }
+    }
+
+    private void RunRoutines()
+    {
+        int count = routines.Count; // routines started during this pass wait for a later frame
+        int write = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            bool keep;
+            if (r.finished || r.owner.IsGone) keep = false;
+            else if (i < count && r.Due) keep = r.Advance();
+            else keep = true;
+            if (keep) routines[write++] = r;
+        }
+        routines.RemoveRange(write, routines.Count - write);
+    }
+
+    internal void AddRoutine(Routine r) => routines.Add(r);
+
+    internal void StopRoutinesOf(Component owner)
+    {
+        foreach (var r in routines)
+            if (r.owner == owner) r.finished = true;
+    }
+
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal void Register(Component c)
+    {
+        if (c.registered) return;
+        c.registered = true;
+        var type = c.GetType();
+        if (!overridesUpdate.TryGetValue(type, out bool has))
+        {
+            var m = type.GetMethod(nameof(Component.OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+            has = m != null && m.DeclaringType != typeof(Component);
+            overridesUpdate[type] = has;
+        }
+        if (has) updatables.Add(c);
+    }
+
+    internal void RunCreate(Component c)
+    {
+        if (c.created || c.IsGone) return;
+        c.created = true;
+        c.OnCreate();
+    }
+
+    internal void QueueRelease(SceneObject obj) => releaseObjects.Add(obj);
+
+    internal void QueueRelease(Component c) => releaseComponents.Add(c);
+
+    /// <summary>Releases what was destroyed: destroy hooks run, objects leave their parents.</summary>
+    internal void ReleasePending()
+    {
+        for (int guard = 0; guard < 64 && (releaseObjects.Count > 0 || releaseComponents.Count > 0); guard++)
+        {
+            componentScratch.Clear();
+            componentScratch.AddRange(releaseComponents);
+            releaseComponents.Clear();
+            foreach (var c in componentScratch) ReleaseComponent(c);
+
+            releaseScratch.Clear();
+            releaseScratch.AddRange(releaseObjects);
+            releaseObjects.Clear();
+            foreach (var o in releaseScratch) ReleaseObject(o);
+        }
+        if (releaseObjects.Count == 0 && releaseComponents.Count == 0) return;
+        Log.Error("destroy hooks keep destroying objects; release stopped");
+    }
+
+    private void ReleaseComponent(Component c)
+    {
+        if (!c.owner.components.Remove(c)) return;
+        Unregister(c);
+        SafeDestroyHook(c);
+    }
+
+    private void ReleaseObject(SceneObject o)
+    {
+        if (o.parentObject != null) o.parentObject.children.Remove(o);
+        else roots.Remove(o);
+        ReleaseTree(o);
+    }
+
+    private void ReleaseTree(SceneObject o)
+    {
+        foreach (var child in o.children) ReleaseTree(child);
+        foreach (var c in o.components)
+        {
+            Unregister(c);
+            SafeDestroyHook(c);
+        }
+    }
+
+    private void Unregister(Component c)
+    {
+        if (!c.registered) return;
+        c.registered = false;
+        updatables.Remove(c);
+    }
+
+    private static void SafeDestroyHook(Component c)
+    {
+        if (!c.created) return;
+        try
+        {
+            c.OnDestroy();
+        }
+        catch (Exception e) when (!RethrowExceptions)
+        {
+            Log.Error($"destroy hook of {c.GetType().Name} failed: {e}");
+        }
+    }
+
+    /// <summary>Destroys and releases every root that is not kept across loads.</summary>
+    internal void UnloadSceneObjects()
+    {
+        releaseScratch.Clear();
+        foreach (var r in roots)
+            if (!r.keepAcrossLoads) releaseScratch.Add(r);
+        var doomed = releaseScratch.ToArray();
+        foreach (var r in doomed) SceneObject.Destroy(r);
+        ReleasePending();
+        for (int i = 0; i < systems.Count; i++) systems[i].OnSceneUnloaded(this);
+    }
+
+    /// <summary>The first object with this name, depth first through the roots in creation order.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            var found = FindIn(r, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject o, string name)
+    {
+        if (o.destroyed) return null;
+        if (o.name == name) return o;
+        foreach (var c in o.children)
+        {
+            var found = FindIn(c, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Makes this engine current again (tests that juggle engines).</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Forgets the current engine (end of a test or a run).</summary>
+    public static void Shutdown()
+    {
+        current = null;
+    }
+}

@@ -1,0 +1,61 @@
+namespace Gridhold.Platform;
+
+/// <summary>
+/// The two folders the game uses: the persistent data folder (the save file, the copied tables,
+/// the log) and the streaming-assets folder (shipped read-only data beside the executable).
+/// </summary>
+public static class GamePaths
+{
+    public const string DataDirVariable = "GRIDHOLD_DATA_DIR";
+
+    private static string? persistent;
+    private static string? streaming;
+
+    /// <summary>The data folder: the override if set, else GRIDHOLD_DATA_DIR, else the per-OS default.</summary>
+    public static string persistentDataPath
+    {
+        get => persistent ??= DefaultDataPath();
+        set => persistent = Path.GetFullPath(value);
+    }
+
+    /// <summary>The shipped data: "assets" beside the executable unless set otherwise.</summary>
+    public static string streamingAssetsPath
+    {
+        get => streaming ??= FindAssets();
+        set => streaming = Path.GetFullPath(value);
+    }
+
+    public static string DefaultDataPath()
+    {
+        var env = Environment.GetEnvironmentVariable(DataDirVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Gridhold");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(home, "Library", "Application Support", "Gridhold");
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "Gridhold");
+        return Path.Combine(home, ".local", "share", "Gridhold");
+    }
+
+    private static string FindAssets()
+    {
+        // Beside the executable when built; walking up finds the source tree's copy in a checkout.
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        for (var d = dir; d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "content")) || Directory.Exists(Path.Combine(candidate, "Statistics")))
+                return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+
+    /// <summary>Forgets overrides (tests).</summary>
+    public static void Reset()
+    {
+        persistent = null;
+        streaming = null;
+    }
+}

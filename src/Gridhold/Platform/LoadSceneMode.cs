@@ -1,0 +1,7 @@
+namespace Gridhold.Platform;
+
+public enum LoadSceneMode
+{
+    /// <summary>The new scene replaces the old one; only objects kept across loads survive.</summary>
+    Single,
+}

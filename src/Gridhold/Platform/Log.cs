@@ -1,0 +1,112 @@
+using System.Text;
+
+namespace Gridhold.Platform;
+
+/// <summary>
+/// The game's log at three levels. Lines go to the console (when enabled), to "log.txt" in the
+/// data folder (once a folder is set) and to an in-memory list that tests read.
+/// </summary>
+public static class Log
+{
+    private static readonly List<LogEntry> entries = new();
+    private static StreamWriter? file;
+    private static readonly object gate = new();
+
+    /// <summary>Whether lines are echoed to the console. Off in tests unless asked for.</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Lines kept in memory at the most; the oldest are dropped past it.</summary>
+    public static int MemoryLimit { get; set; } = 20000;
+
+    public static IReadOnlyList<LogEntry> Entries => entries;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            long frame = GameTime.frameCount;
+            if (entries.Count >= MemoryLimit) entries.RemoveRange(0, entries.Count / 2);
+            entries.Add(new LogEntry(level, message, frame));
+            string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " };
+            if (ToConsole)
+            {
+                if (level == LogLevel.Error) Console.Error.WriteLine(prefix + message);
+                else Console.WriteLine(prefix + message);
+            }
+            if (file != null)
+            {
+                try
+                {
+                    file.Write(DateTime.Now.ToString("HH:mm:ss.fff"));
+                    file.Write(' ');
+                    file.Write(prefix);
+                    file.WriteLine(message);
+                }
+                catch (IOException)
+                {
+                    // A full disk must not stop the game; the line stays in memory.
+                }
+            }
+        }
+    }
+
+    /// <summary>Starts writing "log.txt" in <paramref name="folder"/>, replacing the previous run's log.</summary>
+    public static void OpenFile(string folder)
+    {
+        lock (gate)
+        {
+            CloseFile();
+            try
+            {
+                Directory.CreateDirectory(folder);
+                file = new StreamWriter(Path.Combine(folder, "log.txt"), false, new UTF8Encoding(false)) { AutoFlush = true };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                Console.Error.WriteLine("[error] cannot open the log file in " + folder + ": " + e.Message);
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    /// <summary>Forgets the lines kept in memory (tests start from a clean log).</summary>
+    public static void ClearMemory()
+    {
+        lock (gate) entries.Clear();
+    }
+
+    /// <summary>Whether a line with exactly this text was written at this level.</summary>
+    public static bool Contains(LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            foreach (var e in entries)
+                if (e.Level == level && e.Message == message) return true;
+            return false;
+        }
+    }
+
+    public static int Count(LogLevel level, string message)
+    {
+        lock (gate)
+        {
+            int n = 0;
+            foreach (var e in entries)
+                if (e.Level == level && e.Message == message) n++;
+            return n;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Gridhold.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,179 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Gridhold.Platform;
+
+/// <summary>
+/// Deep copy of a scene-object tree. Components and the plain data they hold (lists, arrays,
+/// dictionaries, records) are copied; references to objects and components inside the tree are
+/// remapped to their copies; references outside it, shared assets, strings, delegates and types
+/// are kept. Callback lists and fields marked <see cref="NotCopiedAttribute"/> keep what the
+/// copy's constructor made; fields marked <see cref="SharedRefAttribute"/> keep the reference.
+/// </summary>
+internal static class ObjectCloner
+{
+    private sealed class FieldPlan
+    {
+        public required FieldInfo Field;
+        public required bool Keep;     // copy the reference as it is
+        public required bool Skip;     // leave the constructor's value
+    }
+
+    private static readonly ConcurrentDictionary<Type, FieldPlan[]> plans = new();
+    private static readonly ConcurrentDictionary<Type, bool> simpleValueTypes = new();
+
+    private sealed class Context
+    {
+        public readonly Dictionary<SceneObject, SceneObject> objects = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component from, Component to)> components = new();
+    }
+
+    public static SceneObject CloneTree(SceneObject original, bool template, out List<Component> newComponents)
+    {
+        var ctx = new Context();
+        var root = CopyNodes(original, null, template, ctx);
+        foreach (var (from, to) in ctx.components) CopyFields(from, to, ctx);
+        newComponents = new List<Component>(ctx.components.Count);
+        foreach (var (_, to) in ctx.components) newComponents.Add(to);
+        return root;
+    }
+
+    private static SceneObject CopyNodes(SceneObject src, SceneObject? parent, bool template, Context ctx)
+    {
+        var copy = SceneObject.CreateDetached(src.name, template);
+        copy.layer = src.layer;
+        copy.activeSelf = src.activeSelf;
+        copy.transform.CopyFrom(src.transform);
+        if (parent != null)
+        {
+            copy.parentObject = parent;
+            parent.children.Add(copy);
+        }
+        ctx.objects[src] = copy;
+        foreach (var c in src.components)
+        {
+            if (c.destroyed) continue;
+            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            cc.owner = copy;
+            copy.components.Add(cc);
+            ctx.copies[c] = cc;
+            ctx.components.Add((c, cc));
+        }
+        foreach (var child in src.children)
+            if (!child.destroyed) CopyNodes(child, copy, template, ctx);
+        return copy;
+    }
+
+    private static FieldPlan[] PlanFor(Type type) => plans.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldPlan>();
+        for (var cur = t; cur != null && cur != typeof(object); cur = cur.BaseType)
+        {
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                bool skip = f.IsDefined(typeof(NotCopiedAttribute)) || IsCallback(f.FieldType);
+                bool keep = f.IsDefined(typeof(SharedRefAttribute));
+                list.Add(new FieldPlan { Field = f, Keep = keep, Skip = skip });
+            }
+        }
+        return list.ToArray();
+    });
+
+    private static bool IsCallback(Type t)
+    {
+        for (var cur = t; cur != null; cur = cur.BaseType)
+            if (cur.IsGenericType && cur.GetGenericTypeDefinition() == typeof(CallbackBase<>)) return true;
+        return false;
+    }
+
+    private static void CopyFields(object from, object to, Context ctx)
+    {
+        foreach (var plan in PlanFor(from.GetType()))
+        {
+            if (plan.Skip) continue;
+            var value = plan.Field.GetValue(from);
+            plan.Field.SetValue(to, plan.Keep ? value : CopyValue(value, ctx));
+        }
+    }
+
+    private static bool IsSimpleValueType(Type t) => simpleValueTypes.GetOrAdd(t, static vt =>
+    {
+        if (vt.IsPrimitive || vt.IsEnum) return true;
+        return IsBlittable(vt);
+    });
+
+    private static bool IsBlittable(Type vt)
+    {
+        foreach (var f in vt.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var ft = f.FieldType;
+            if (!ft.IsValueType) return false;
+            if (!ft.IsPrimitive && !ft.IsEnum && !IsBlittable(ft)) return false;
+        }
+        return true;
+    }
+
+    private static object? CopyValue(object? value, Context ctx)
+    {
+        if (value == null) return null;
+        var type = value.GetType();
+        if (type.IsValueType)
+        {
+            if (IsSimpleValueType(type)) return value;
+            // A struct holding references: copy its fields one by one.
+            var boxed = RuntimeHelpers.GetUninitializedObject(type);
+            CopyFields(value, boxed, ctx);
+            return boxed;
+        }
+        switch (value)
+        {
+            case string:
+            case Delegate:
+            case Type:
+            case ISharedAsset:
+                return value;
+            case SceneObject so:
+                return ctx.objects.TryGetValue(so, out var mapped) ? mapped : so;
+            case Transform tr:
+                return ctx.objects.TryGetValue(tr.sceneObject, out var owner) ? owner.transform : tr;
+            case Component c:
+                return ctx.copies.TryGetValue(c, out var cc) ? cc : c;
+        }
+        if (IsCallback(type)) return Activator.CreateInstance(type);
+        if (ctx.copies.TryGetValue(value, out var done)) return done;
+
+        if (value is Array array)
+        {
+            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            ctx.copies[value] = copy;
+            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), ctx), i);
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var src = (IList)value;
+            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+            ctx.copies[value] = copy;
+            foreach (var item in src) copy.Add(CopyValue(item, ctx));
+            return copy;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        {
+            var src = (IDictionary)value;
+            var copy = (IDictionary)Activator.CreateInstance(type)!;
+            ctx.copies[value] = copy;
+            foreach (DictionaryEntry e in src) copy[CopyValue(e.Key, ctx)!] = CopyValue(e.Value, ctx);
+            return copy;
+        }
+        // A plain record: a fresh instance with its fields copied by the same rules.
+        var record = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
+            ? Activator.CreateInstance(type, nonPublic: true)!
+            : RuntimeHelpers.GetUninitializedObject(type);
+        ctx.copies[value] = record;
+        CopyFields(value, record, ctx);
+        return record;
+    }
+}

@@ -1,0 +1,49 @@
+namespace Gridhold.Platform;
+
+/// <summary>
+/// A waiting routine: a C# iterator that yields <see cref="Wait"/> steps. It is owned by a component
+/// and ends with it. Routines resume between frames, after the component updates, and never in the
+/// frame in which they began to wait.
+/// </summary>
+public sealed class Routine
+{
+    internal readonly IEnumerator<Wait> body;
+    internal float resumeAt;
+    internal long waitFrame;
+    internal bool finished;
+
+    internal Routine(Component owner, IEnumerator<Wait> body)
+    {
+        this.owner = owner;
+        this.body = body;
+    }
+
+    public Component owner { get; }
+
+    public bool IsRunning => !finished && !owner.IsGone;
+
+    public void Stop() => finished = true;
+
+    /// <summary>Runs the body to its next wait. Returns false when it is over.</summary>
+    internal bool Advance()
+    {
+        if (finished || owner.IsGone) { finished = true; return false; }
+        bool more;
+        try
+        {
+            more = body.MoveNext();
+        }
+        catch (Exception e) when (!Engine.RethrowExceptions)
+        {
+            Log.Error($"routine of {owner.GetType().Name} on \"{owner.sceneObject.name}\" failed: {e}");
+            more = false;
+        }
+        if (!more) { finished = true; return false; }
+        var w = body.Current;
+        waitFrame = GameTime.frameCount;
+        resumeAt = w.nextFrame ? float.NegativeInfinity : GameTime.time + w.seconds;
+        return true;
+    }
+
+    internal bool Due => GameTime.frameCount > waitFrame && GameTime.time >= resumeAt;
+}

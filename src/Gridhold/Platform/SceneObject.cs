@@ -1,0 +1,235 @@
+using System.Numerics;
+
+namespace Gridhold.Platform;
+
+/// <summary>
+/// A node of a scene: a name, an active flag, a parent and children, a transform and components.
+/// A scene object made with <see cref="CreateTemplate"/> (or under one) is a template: it lives
+/// outside every scene, its components get no hooks, and <see cref="Instantiate"/> deep-copies it.
+/// </summary>
+public sealed class SceneObject
+{
+    public string name;
+    public int layer;
+
+    internal bool activeSelf = true;
+    internal bool destroyed;
+    internal bool isTemplate;
+    internal bool keepAcrossLoads;
+    internal SceneObject? parentObject;
+    internal readonly List<SceneObject> children = new();
+    internal readonly List<Component> components = new();
+
+    /// <summary>A new object in the current scene, at the root or under <paramref name="parent"/>.</summary>
+    public SceneObject(string name = "SceneObject", SceneObject? parent = null)
+        : this(name, parent, template: parent?.isTemplate ?? false)
+    {
+    }
+
+    private SceneObject(string name, SceneObject? parent, bool template)
+    {
+        this.name = name;
+        transform = new Transform(this);
+        isTemplate = template;
+        if (parent != null)
+        {
+            parentObject = parent;
+            parent.children.Add(this);
+        }
+        else if (!template)
+        {
+            Engine.Current.AddRoot(this);
+        }
+    }
+
+    /// <summary>A template root, kept outside every scene.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, null, template: true);
+
+    internal static SceneObject CreateDetached(string name, bool template) => new(name, null, template);
+
+    public Transform transform { get; }
+
+    public SceneObject? parent => parentObject;
+
+    public IReadOnlyList<SceneObject> Children => children;
+
+    public int childCount => children.Count;
+
+    public SceneObject GetChild(int i) => children[i];
+
+    public bool IsTemplate => isTemplate;
+
+    public bool IsGone => destroyed;
+
+    public bool activeInHierarchy
+    {
+        get
+        {
+            for (var o = this; o != null; o = o.parentObject)
+                if (!o.activeSelf) return false;
+            return !destroyed;
+        }
+    }
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Shows or hides the object; hidden objects and their children are not updated or drawn.</summary>
+    public void SetActive(bool active) => activeSelf = active;
+
+    /// <summary>Moves the object under another parent (or to the root with null), keeping its world position.</summary>
+    public void SetParent(SceneObject? newParent, bool keepWorldPosition = true)
+    {
+        if (newParent == parentObject) return;
+        for (var p = newParent; p != null; p = p.parentObject)
+            if (p == this) throw new InvalidOperationException("an object cannot become its own descendant");
+        var world = transform.position;
+        if (parentObject != null) parentObject.children.Remove(this);
+        else if (!isTemplate) Engine.Current.RemoveRoot(this);
+        parentObject = newParent;
+        if (newParent != null) newParent.children.Add(this);
+        else if (!isTemplate) Engine.Current.AddRoot(this);
+        if (keepWorldPosition) transform.position = world;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.destroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in components)
+            if (type.IsInstanceOfType(c) && !c.destroyed) return c;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.destroyed) into.Add(t);
+    }
+
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The first component of the type on this object or below it, depth first.</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in children)
+        {
+            if (child.destroyed) continue;
+            var found = child.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        GetComponents(into);
+        foreach (var child in children)
+            if (!child.destroyed) child.GetComponentsInChildren(into);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"{type.Name} is not a component class", nameof(type));
+        return Attach((Component)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>Adds a component of the class registered under <paramref name="className"/>; null when unknown.</summary>
+    public Component? AddComponent(string className)
+    {
+        var type = ComponentRegistry.Find(className);
+        return type == null ? null : AddComponent(type);
+    }
+
+    internal Component Attach(Component c)
+    {
+        c.owner = this;
+        components.Add(c);
+        if (!isTemplate)
+        {
+            var engine = Engine.Current;
+            engine.Register(c);
+            engine.RunCreate(c);
+        }
+        return c;
+    }
+
+    /// <summary>The direct child with this name, or null.</summary>
+    public SceneObject? FindChild(string childName)
+    {
+        foreach (var c in children)
+            if (!c.destroyed && c.name == childName) return c;
+        return null;
+    }
+
+    /// <summary>The first object with this name in the loaded scenes (kept objects included), or null.</summary>
+    public static SceneObject? Find(string objectName) => Engine.Current.Find(objectName);
+
+    /// <summary>Destroys the object and everything below it: gone at once, released at the end of the frame.</summary>
+    public static void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.destroyed) return;
+        obj.MarkDestroyed();
+        if (!obj.isTemplate && Engine.TryGetCurrent(out var engine)) engine.QueueRelease(obj);
+    }
+
+    private void MarkDestroyed()
+    {
+        destroyed = true;
+        foreach (var c in components) c.destroyed = true;
+        foreach (var child in children) child.MarkDestroyed();
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public static void KeepAcrossLoads(SceneObject obj)
+    {
+        if (obj.parentObject != null) obj.SetParent(null);
+        obj.keepAcrossLoads = true;
+    }
+
+    /// <summary>
+    /// Deep-copies <paramref name="original"/> (a template or a live object) into the current scene:
+    /// plain data is copied, references into the copied tree point at the copies, references outside
+    /// it are kept. The copy's components then get their creation hooks, in tree order.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null, Vector3? position = null)
+    {
+        bool template = parent?.isTemplate ?? false;
+        var copy = ObjectCloner.CloneTree(original, template, out var newComponents);
+        if (parent != null)
+        {
+            copy.parentObject = parent;
+            parent.children.Add(copy);
+        }
+        else if (!template)
+        {
+            Engine.Current.AddRoot(copy);
+        }
+        if (position.HasValue) copy.transform.position = position.Value;
+        if (!copy.isTemplate)
+        {
+            var engine = Engine.Current;
+            foreach (var c in newComponents) engine.Register(c);
+            foreach (var c in newComponents) engine.RunCreate(c);
+        }
+        return copy;
+    }
+
+    /// <summary>Instantiates and returns the copy's component of type <typeparamref name="T"/>.</summary>
+    public static T Instantiate<T>(SceneObject original, SceneObject? parent = null, Vector3? position = null) where T : class
+    {
+        var copy = Instantiate(original, parent, position);
+        return copy.GetComponent<T>() ?? throw new InvalidOperationException($"template \"{original.name}\" has no {typeof(T).Name}");
+    }
+
+    public override string ToString() => destroyed ? name + " (gone)" : name;
+}
