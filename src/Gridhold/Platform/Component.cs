@@ -9,20 +9,20 @@ namespace Gridhold.Platform;
 /// </summary>
 public abstract class Component
 {
-    [NotCopied] internal SceneObject owner = null!;
-    [NotCopied] internal bool destroyed;
-    [NotCopied] internal bool created;
-    [NotCopied] internal bool registered;
+    [NotCopied] internal SceneObject attachedObject = null!;
+    [NotCopied] internal bool isDestroyed;
+    [NotCopied] internal bool hookCreated;
+    [NotCopied] internal bool isRegistered;
 
     /// <summary>Disabled components get no per-frame update.</summary>
     public bool enabled = true;
 
-    public SceneObject sceneObject => owner;
+    public SceneObject sceneObject => attachedObject;
 
-    public Transform transform => owner.transform;
+    public Transform transform => attachedObject.transform;
 
     /// <summary>True once the component or its object was destroyed.</summary>
-    public bool IsGone => destroyed || owner == null || owner.destroyed;
+    public bool IsGone => isDestroyed || attachedObject == null || attachedObject.destroyed;
 
     protected internal virtual void OnCreate() { }
 
@@ -30,9 +30,9 @@ public abstract class Component
 
     protected internal virtual void OnDestroy() { }
 
-    public T? GetComponent<T>() where T : class => owner.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => attachedObject.GetComponent<T>();
 
-    public T AddComponent<T>() where T : Component, new() => owner.AddComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => attachedObject.AddComponent<T>();
 
     /// <summary>Starts a waiting routine owned by this component; its body runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator<Wait> body)
@@ -51,8 +51,8 @@ public abstract class Component
     /// <summary>Destroys this component alone; its object stays.</summary>
     public static void Destroy(Component? component)
     {
-        if (component == null || component.destroyed) return;
-        component.destroyed = true;
+        if (component == null || component.isDestroyed) return;
+        component.isDestroyed = true;
         if (Engine.TryGetCurrent(out var engine)) engine.QueueRelease(component);
     }
 }

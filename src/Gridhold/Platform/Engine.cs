@@ -101,14 +101,14 @@ public sealed class Engine
         for (int i = 0; i < count && i < updatables.Count; i++)
         {
             var c = updatables[i];
-            if (!c.enabled || c.IsGone || !c.owner.activeInHierarchy) continue;
+            if (!c.enabled || c.IsGone || !c.attachedObject.activeInHierarchy) continue;
             try
             {
                 c.OnUpdate();
             }
             catch (Exception e) when (!RethrowExceptions)
             {
-                Log.Error($"update of {c.GetType().Name} on \"{c.owner.name}\" failed: {e}");
+                Log.Error($"update of {c.GetType().Name} on \"{c.attachedObject.name}\" failed: {e}");
             }
         }
     }
@@ -143,8 +143,8 @@ public sealed class Engine
 
     internal void Register(Component c)
     {
-        if (c.registered) return;
-        c.registered = true;
+        if (c.isRegistered) return;
+        c.isRegistered = true;
         var type = c.GetType();
         if (!overridesUpdate.TryGetValue(type, out bool has))
         {
@@ -157,8 +157,8 @@ public sealed class Engine
 
     internal void RunCreate(Component c)
     {
-        if (c.created || c.IsGone) return;
-        c.created = true;
+        if (c.hookCreated || c.IsGone) return;
+        c.hookCreated = true;
         c.OnCreate();
     }
 
@@ -187,7 +187,7 @@ public sealed class Engine
 
     private void ReleaseComponent(Component c)
     {
-        if (!c.owner.components.Remove(c)) return;
+        if (!c.attachedObject.components.Remove(c)) return;
         Unregister(c);
         SafeDestroyHook(c);
     }
@@ -211,14 +211,14 @@ public sealed class Engine
 
     private void Unregister(Component c)
     {
-        if (!c.registered) return;
-        c.registered = false;
+        if (!c.isRegistered) return;
+        c.isRegistered = false;
         updatables.Remove(c);
     }
 
     private static void SafeDestroyHook(Component c)
     {
-        if (!c.created) return;
+        if (!c.hookCreated) return;
         try
         {
             c.OnDestroy();

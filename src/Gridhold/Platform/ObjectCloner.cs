@@ -55,9 +55,9 @@ internal static class ObjectCloner
         ctx.objects[src] = copy;
         foreach (var c in src.components)
         {
-            if (c.destroyed) continue;
+            if (c.isDestroyed) continue;
             var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
-            cc.owner = copy;
+            cc.attachedObject = copy;
             copy.components.Add(cc);
             ctx.copies[c] = cc;
             ctx.components.Add((c, cc));

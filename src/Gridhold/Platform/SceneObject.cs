@@ -94,21 +94,21 @@ public sealed class SceneObject
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
-            if (c is T t && !c.destroyed) return t;
+            if (c is T t && !c.isDestroyed) return t;
         return null;
     }
 
     public Component? GetComponent(Type type)
     {
         foreach (var c in components)
-            if (type.IsInstanceOfType(c) && !c.destroyed) return c;
+            if (type.IsInstanceOfType(c) && !c.isDestroyed) return c;
         return null;
     }
 
     public void GetComponents<T>(List<T> into) where T : class
     {
         foreach (var c in components)
-            if (c is T t && !c.destroyed) into.Add(t);
+            if (c is T t && !c.isDestroyed) into.Add(t);
     }
 
     public IReadOnlyList<Component> Components => components;
@@ -152,7 +152,7 @@ public sealed class SceneObject
 
     internal Component Attach(Component c)
     {
-        c.owner = this;
+        c.attachedObject = this;
         components.Add(c);
         if (!isTemplate)
         {
@@ -185,7 +185,7 @@ public sealed class SceneObject
     private void MarkDestroyed()
     {
         destroyed = true;
-        foreach (var c in components) c.destroyed = true;
+        foreach (var c in components) c.isDestroyed = true;
         foreach (var child in children) child.MarkDestroyed();
     }
 
