@@ -9,7 +9,7 @@ public static class SimBench
 {
     public static int Run(string[] args)
     {
-        string folder = args.Length > 0 ? args[0] : FindContent();
+        string folder = args.Length > 0 ? args[0] : GameContent.DefaultFolder;
         var probe = ContentLoader.Load(folder);
         int longest = 0;
         for (int i = 0; i < probe.passConfigs.Count; i++)
@@ -37,15 +37,5 @@ public static class SimBench
         Console.WriteLine($"pass {longest} ({waves} waves): mean {total / runs * 1000:F1} ms, best {best * 1000:F1} ms per pass, " +
                           $"{ticks / (double)runs:F0} ticks per pass, {ticks / total:F0} ticks/s");
         return 0;
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "assets", "content");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        return GameContent.DefaultFolder;
     }
 }
