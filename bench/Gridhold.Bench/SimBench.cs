@@ -21,7 +21,8 @@ public static class SimBench
         // Warm up, then time whole plays; loading the content is not part of the figure.
         for (int i = 0; i < 3; i++) Simulator.Play(ContentLoader.Load(folder), longest, i);
         const int runs = 20;
-        double total = 0, best = double.MaxValue;
+        double total = 0, best = double.MaxValue, worst = 0;
+        int wins = 0;
         long ticks = 0;
         for (int i = 0; i < runs; i++)
         {
@@ -31,10 +32,13 @@ public static class SimBench
             sw.Stop();
             total += sw.Elapsed.TotalSeconds;
             best = Math.Min(best, sw.Elapsed.TotalSeconds);
+            worst = Math.Max(worst, sw.Elapsed.TotalSeconds);
+            if (r.victory) wins++;
             ticks += r.ticks;
         }
         int waves = probe.passConfigs[longest].waveConfigs.Count;
-        Console.WriteLine($"pass {longest} ({waves} waves): mean {total / runs * 1000:F1} ms, best {best * 1000:F1} ms per pass, " +
+        Console.WriteLine($"pass {longest} ({waves} waves, {runs} seeds, {wins} won): mean {total / runs * 1000:F1} ms, best {best * 1000:F1} ms, " +
+                          $"worst {worst * 1000:F1} ms per pass, " +
                           $"{ticks / (double)runs:F0} ticks per pass, {ticks / total:F0} ticks/s");
         return 0;
     }
