@@ -128,61 +128,62 @@ public static class ContentLoader
         }
     }
 
-    private static void ReadUnits(string folder, GameContent content, Dictionary<string, SceneObject> effects)
+    /// <summary>Reads a list of entries that each carry a unique "key".</summary>
+    private static void ReadKeyed(string file, JsonElement root, string list, Dictionary<string, SceneObject> into,
+        Func<Ctx, JsonElement, string, int, SceneObject> build)
     {
-        const string file = "units.json";
-        var root = ReadFile(folder, file);
-        var top = new Ctx(file, "(top)");
         int i = 0;
-        foreach (var u in top.Arr(root, "characters").EnumerateArray())
+        foreach (var el in new Ctx(file, "(top)").Arr(root, list).EnumerateArray())
         {
-            var tmpl = ReadUnit(file, "characters", i, u, i + 1, effects, out var key);
-            var occ = tmpl.GetComponent<Unit>()!.attribute.occupation;
-            if (occ < 0 || occ > 3) throw new Ctx(file, $"characters[{i}] \"{key}\"").Fault("occupation", "must be 0 to 3");
-            content.characterTmpls.Add(tmpl);
-            i++;
-        }
-        if (content.characterTmpls.Count == 0) throw top.Fault("characters", "at least one character is needed");
-        i = 0;
-        foreach (var u in top.Arr(root, "enemies").EnumerateArray())
-        {
-            var tmpl = ReadUnit(file, "enemies", i, u, EnemyTypeIdBase + i, effects, out var key);
-            if (!content.enemyTmpls.TryAdd(key, tmpl)) throw new Ctx(file, $"enemies[{i}] \"{key}\"").Fault("key", "used twice");
+            string key = new Ctx(file, $"{list}[{i}]").Str(el, "key");
+            var c = new Ctx(file, $"{list}[{i}] \"{key}\"");
+            if (into.ContainsKey(key)) throw c.Fault("key", "used twice");
+            into[key] = build(c, el, key, i);
             i++;
         }
     }
 
-    private static SceneObject ReadUnit(string file, string list, int index, JsonElement u, int typeId,
-        Dictionary<string, SceneObject> effects, out string key)
+    private static void ReadUnits(string folder, GameContent content, Dictionary<string, SceneObject> effects)
     {
-        var c = new Ctx(file, $"{list}[{index}]");
-        key = c.Str(u, "key");
-        c = new Ctx(file, $"{list}[{index}] \"{key}\"");
-        var cx = c;
-        string unitKey = key;
+        const string file = "units.json";
+        var root = ReadFile(folder, file);
+        ReadKeyed(file, root, "characters", new Dictionary<string, SceneObject>(StringComparer.Ordinal), (c, u, key, i) =>
+        {
+            var tmpl = ReadUnit(c, u, key, i + 1, effects);
+            var occ = tmpl.GetComponent<Unit>()!.attribute.occupation;
+            if (occ < 0 || occ > 3) throw c.Fault("occupation", "must be 0 to 3");
+            content.characterTmpls.Add(tmpl);
+            return tmpl;
+        });
+        if (content.characterTmpls.Count == 0) throw new Ctx(file, "(top)").Fault("characters", "at least one character is needed");
+        ReadKeyed(file, root, "enemies", content.enemyTmpls, (c, u, key, i) => ReadUnit(c, u, key, EnemyTypeIdBase + i, effects));
+    }
+
+    private static SceneObject ReadUnit(Ctx c, JsonElement u, string key, int typeId, Dictionary<string, SceneObject> effects)
+    {
         var abilityRows = new List<AbilityInfo>();
         int a = 0;
         foreach (var row in c.Arr(u, "abilities").EnumerateArray())
-            abilityRows.Add(ReadAbility(new Ctx(file, $"{list}[{index}] \"{key}\" abilities[{a++}]"), row, effects));
+            abilityRows.Add(ReadAbility(new Ctx(c.file, $"{c.entry} abilities[{a++}]"), row, effects));
         var range = c.Cells(u, "attackRange");
-        return Templates.Unit(unitKey, unit =>
+        return Templates.Unit(key, unit =>
         {
-            unit.unitName = cx.Str(u, "name");
-            unit.unitDes = cx.Str(u, "des", "");
-            unit.lookKey = cx.Str(u, "look", unitKey);
-            unit.isBoss = cx.Bool(u, "boss", false);
+            unit.unitName = c.Str(u, "name");
+            unit.unitDes = c.Str(u, "des", "");
+            unit.lookKey = c.Str(u, "look", key);
+            unit.isBoss = c.Bool(u, "boss", false);
             unit.attackRange = range;
             var at = unit.attribute;
             at.typeId = typeId;
-            at.occupation = cx.Int(u, "occupation", 0);
-            at.cost = cx.Int(u, "cost", 10);
-            at.reward = cx.Int(u, "reward", 10);
-            at.basePower = cx.Num(u, "power");
-            at.baseMaxHealth = cx.Num(u, "health");
-            at.baseBuffAmt = cx.Num(u, "buffAmt", 0);
-            at.maxActionPoint = cx.Int(u, "actionPoints", 1);
-            if (at.baseMaxHealth <= 0) throw cx.Fault("health", "must be above 0");
-            if (at.cost < 0) throw cx.Fault("cost", "must not be negative");
+            at.occupation = c.Int(u, "occupation", 0);
+            at.cost = c.Int(u, "cost", 10);
+            at.reward = c.Int(u, "reward", 10);
+            at.basePower = c.Num(u, "power");
+            at.baseMaxHealth = c.Num(u, "health");
+            at.baseBuffAmt = c.Num(u, "buffAmt", 0);
+            at.maxActionPoint = c.Int(u, "actionPoints", 1);
+            if (at.baseMaxHealth <= 0) throw c.Fault("health", "must be above 0");
+            if (at.cost < 0) throw c.Fault("cost", "must not be negative");
             at.power = at.basePower;
             at.maxHealth = at.currHealth = at.baseMaxHealth;
             at.buffAmt = at.baseBuffAmt;
@@ -235,13 +236,8 @@ public static class ContentLoader
     private static void ReadFields(string folder, GameContent content)
     {
         const string file = "fields.json";
-        var root = ReadFile(folder, file);
-        int i = 0;
-        foreach (var f in new Ctx(file, "(top)").Arr(root, "fields").EnumerateArray())
+        ReadKeyed(file, ReadFile(folder, file), "fields", content.fieldTmpls, (c, f, key, _) =>
         {
-            var c = new Ctx(file, $"fields[{i}]");
-            string key = c.Str(f, "key");
-            c = new Ctx(file, $"fields[{i}] \"{key}\"");
             var rowsEl = c.Arr(f, "rows");
             if (rowsEl.GetArrayLength() != BattleFieldController.Rows) throw c.Fault("rows", "a field has 8 rows");
             var rows = new string[BattleFieldController.Rows];
@@ -257,28 +253,21 @@ public static class ContentLoader
             // Rows are written top (row 7) first; the bottom-middle block 16 must be ground.
             if (rows[BattleFieldController.Rows - 1][2] is not ('.' or '#'))
                 throw c.Fault("rows", "the block next to the base must be ground");
-            if (!content.fieldTmpls.TryAdd(key, Templates.Field(key, rows))) throw c.Fault("key", "used twice");
-            i++;
-        }
+            return Templates.Field(key, rows);
+        });
     }
 
     private static void ReadBases(string folder, GameContent content)
     {
         const string file = "bases.json";
-        var root = ReadFile(folder, file);
-        int i = 0;
-        foreach (var b in new Ctx(file, "(top)").Arr(root, "bases").EnumerateArray())
+        ReadKeyed(file, ReadFile(folder, file), "bases", content.baseTmpls, (c, b, key, _) =>
         {
-            var c = new Ctx(file, $"bases[{i}]");
-            string key = c.Str(b, "key");
-            c = new Ctx(file, $"bases[{i}] \"{key}\"");
             float health = c.Num(b, "maxHealth");
             if (health <= 0) throw c.Fault("maxHealth", "must be above 0");
             int cd = c.Int(b, "abilityCD");
             if (cd < 1) throw c.Fault("abilityCD", "must be 1 or more");
-            if (!content.baseTmpls.TryAdd(key, Templates.Base(key, health, cd))) throw c.Fault("key", "used twice");
-            i++;
-        }
+            return Templates.Base(key, health, cd);
+        });
     }
 
     private static void ReadPasses(string folder, GameContent content)

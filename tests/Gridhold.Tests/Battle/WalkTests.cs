@@ -48,26 +48,18 @@ public class WalkTests : BattleTest
         Assert.Equal(Id(2, 3), u.blockId);
     }
 
-    [Fact]
-    public void BlockedBelowItSideStepsTowardsTheNearestGap()
+    [Theory]
+    [InlineData(false, 2)] // side step towards the gap at column 4
+    [InlineData(true, 1)]  // a unit beside it hides that gap: it waits
+    public void BlockedBelowItSideStepsTowardsAGapItCanReach(bool blockerBeside, int column)
     {
         Start(OpenPass());
-        // Row 3 is full except column 4; the walker at (1, 4) walks right along row 4.
+        // Row 3 is full except column 4.
         for (int c = 0; c < 4; c++) Place(Wall(), 1, Id(c, 3));
+        if (blockerBeside) Place(Wall(), 1, Id(2, 4));
         var u = Walk(PlainWalker(), Id(1, 4));
         StartWave();
-        Assert.Equal(Id(2, 4), u.blockId);
-    }
-
-    [Fact]
-    public void AGapBehindABlockerInItsOwnRowIsNotUsed()
-    {
-        Start(OpenPass());
-        for (int c = 0; c < 4; c++) Place(Wall(), 1, Id(c, 3));
-        Place(Wall(), 1, Id(2, 4));
-        var u = Walk(PlainWalker(), Id(1, 4));
-        StartWave();
-        Assert.Equal(Id(1, 4), u.blockId);
+        Assert.Equal(Id(column, 4), u.blockId);
     }
 
     [Fact]
