@@ -7,8 +7,19 @@ using Gridhold.Platform;
 namespace Gridhold.Content;
 
 /// <summary>
-/// Loads and checks the battle's designer data from a folder (units.json, fields.json, bases.json,
-/// passes.json). Any fault throws a <see cref="ContentException"/> naming file, entry and field.
+/// Loads and checks the battle's designer data from a folder. Any fault throws a
+/// <see cref="ContentException"/> naming file, entry and field.
+/// <list type="bullet">
+/// <item>units.json: "characters" (in roster order) and "enemies", each with "key", "name", "des", "look",
+/// "occupation", "cost", "reward", "power", "health", "buffAmt", "actionPoints", "boss", "attackRange"
+/// ([x, y] offsets) and "abilities" (rows with "id", "name", "des", "paras", "cd", "passive",
+/// "defaultRange", "range", "levelLimit", "locked", "vfxs" as effect names).</item>
+/// <item>fields.json: "fields" with "key" and eight "rows" of five characters, the top row first:
+/// '.' open ground, '#' locked ground, 'X' closed to enemies, 'o' neither.</item>
+/// <item>bases.json: "bases" with "key", "maxHealth" and "abilityCD" (ticks).</item>
+/// <item>passes.json: "tickInterval" (seconds) and "passes", each with "field", "base", "coins", "bg" and
+/// "waves" ("extendChance" and "enemies": "enemy" key, "pos" column, "delay" ticks, "level").</item>
+/// </list>
 /// </summary>
 public static class ContentLoader
 {
