@@ -158,4 +158,31 @@ public class WaveTests : BattleTest
         Assert.False(starter.playerFile.passInfos[0].pass);
         Assert.False(Log.Contains(LogLevel.Info, "Save file"));
     }
+
+    [Fact]
+    public void EntriesThatCanNeverSpawnDoNotHoldTheBattleUp()
+    {
+        // Built in code, past the content checks: a column outside the field and an empty wave.
+        var pass = PassOf(
+            Templates.Wave(1, Templates.Spawn(Dummy(), 7), Templates.Spawn(Dummy(), 1)),
+            Templates.Wave(1));
+        Start(pass);
+        StartWave();
+        NextTick();
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("spawn entry 0"));
+        Block(Id(1, 7)).attribute.unit!.ChangeHealth(-1000);
+        Assert.Equal(1, Waves.currWaveNum);
+        StartWave();
+        Assert.True(bc.over && bc.victory);
+    }
+
+    [Fact]
+    public void APassIndexWithoutConfigurationStartsNoBattle()
+    {
+        var pass = PassOf(Templates.Wave(1, Templates.Spawn(Dummy(), 0)));
+        Start(pass);
+        Starter.chosenPassIndex = 3;
+        engine.scenes.Load("Battle");
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("pass 3"));
+    }
 }
