@@ -1,9 +1,11 @@
 using System.Numerics;
+using Gridhold.Abilities;
+using Gridhold.BattleUi;
 using Gridhold.Platform;
 
 namespace Gridhold.Battle;
 
-/// <summary>A fighter on the grid, the player's or the enemy's. (Data first; behaviour arrives with the battle core.)</summary>
+/// <summary>A fighter on the grid, the player's or the enemy's.</summary>
 public sealed class Unit : Component
 {
     public Sprite? sprite_ui;
@@ -11,16 +13,183 @@ public sealed class Unit : Component
     public string unitDes = "";
     public List<UnitGrowthAttribute> growthAttrs = new();
     public UnitAttribute attribute = new();
+    /// <summary>The abilities in creation order; an ability taken away alone leaves an empty entry.</summary>
+    public List<UnitAbility?> abilities = new();
     public bool isBoss;
     public bool summoned;
     public SceneObject? appearance;
+    public UnitAppearance? unitAppearance;
     public List<Vector3> attackRange = new();
+    public List<Buff> buffs = new();
     public int team = 1;
     public bool canDrag = true;
     public int battleId_f = -1;
     public int battleId_e = -1;
     public int level = 1;
     public int growthLevel = 1;
+    public List<FieldBlock> attackableBlocks = new();
     public int blockId = -1;
     public bool dragging;
+    /// <summary>Key of the unit's look, for the drawing layer.</summary>
+    public string lookKey = "";
+
+    /// <summary>(unit, isNew, pLevel, nLevel), after the attributes are updated.</summary>
+    public static readonly Callback<Unit, bool, int, int> onSetLevel = new();
+    public readonly Callback<bool, int, int> onSetLevelForSelf = new();
+    public readonly Callback<Damage> causeDamage = new();
+    public readonly Callback<Damage> getDamage = new();
+    /// <summary>(unit, killed), raised before the unit leaves its block.</summary>
+    public static readonly Callback<Unit, bool> onUnitRemoved = new();
+    public readonly Callback<int, int> onMoved = new();
+    public readonly Callback onResetRange = new();
+    public UnitBar? bar;
+    public BattleController? battleController;
+
+    [NotCopied] private Action<int>? tick4;
+    [NotCopied] private bool removed;
+
+    public void InitUnit(int level, int blockId)
+    {
+        unitAppearance = appearance?.GetComponent<UnitAppearance>();
+        unitAppearance?.Init(this);
+        battleController = BattleController.GetInstantiate();
+        tick4 = OnTick4;
+        battleController?.battleTick?.battleTick_4.Add(tick4);
+        SetLevel(level, true);
+        CreateAbilities();
+        attribute.InitAttr();
+        bar?.SetHealthBar(1, 0);
+        ChangeBlock(-1, blockId);
+    }
+
+    private void CreateAbilities()
+    {
+        var infos = attribute.abilityInfos;
+        for (int i = 0; i < infos.Count; i++)
+        {
+            var info = infos[i];
+            if (info.locked) continue;
+            var type = AbilityRegistry.Find(info.abilityId);
+            if (type == null) continue;
+            if (sceneObject.AddComponent(type) is UnitAbility ability) abilities.Add(ability);
+        }
+    }
+
+    /// <summary>Sets the level (-1: one more) and rescales the base values by 1.5 per level.</summary>
+    public void SetLevel(int level, bool isNew)
+    {
+        int pLevel = this.level;
+        int nLevel = level == -1 ? pLevel + 1 : level;
+        this.level = nLevel;
+        float factor = (float)Math.Pow(1.5, nLevel - pLevel);
+        attribute.baseMaxHealth *= factor;
+        attribute.basePower *= factor;
+        attribute.baseBuffAmt *= factor;
+        attribute.UpdateAttr();
+        attribute.currReward = nLevel * attribute.reward;
+        bar?.Init(team);
+        bar?.SetLvText(nLevel);
+        onSetLevelForSelf.Invoke(isNew, pLevel, nLevel);
+        onSetLevel.Invoke(this, isNew, pLevel, nLevel);
+        attribute.currHealth = attribute.maxHealth;
+        unitAppearance?.SetLevel(nLevel);
+    }
+
+    public void ChangeHealth(float amt)
+    {
+        if (removed) return;
+        float h = attribute.currHealth + amt;
+        if (h < 0)
+        {
+            attribute.currHealth = 0;
+            RemoveUnit(true, true);
+        }
+        else
+        {
+            attribute.currHealth = MathF.Min(h, attribute.maxHealth);
+            if (attribute.currHealth == 0) RemoveUnit(true, true);
+        }
+        bar?.SetHealthBar(attribute.maxHealth > 0 ? attribute.currHealth / attribute.maxHealth : 0, amt);
+    }
+
+    /// <summary>Takes the unit out of the battle: killed (health 0) or merged away. Runs once.</summary>
+    public void RemoveUnit(bool killed, bool playAnimation)
+    {
+        if (removed) return;
+        removed = true;
+        onUnitRemoved.Invoke(this, killed);
+        ChangeBlock(blockId, -1);
+        for (int i = 0; i < abilities.Count; i++) Destroy(abilities[i]);
+        var tick = battleController?.battleTick;
+        if (tick != null && tick4 != null) tick.battleTick_4.Remove(tick4);
+        if (playAnimation) unitAppearance?.Dead(team == 2);
+        SceneObject.Destroy(sceneObject);
+    }
+
+    /// <summary>True once the unit has been removed from the battle.</summary>
+    public bool Removed => removed || IsGone;
+
+    public void ChangeBlock(int pId, int nId)
+    {
+        var pBlock = pId == -1 ? null : BattleFieldController.GetBlockById(pId);
+        var nBlock = nId == -1 ? null : BattleFieldController.GetBlockById(nId);
+        blockId = nId;
+        if (pBlock != null && pBlock.attribute.unit == this) pBlock.attribute.unit = null;
+        if (nBlock != null) nBlock.attribute.unit = this;
+        if (nId >= 0) ResetAttackableBlocks();
+        onMoved.Invoke(pId, nId);
+    }
+
+    public void ChangeBlock(FieldBlock? pBlock, FieldBlock nBlock)
+    {
+        int pId = pBlock?.id ?? -1;
+        blockId = nBlock.id;
+        if (pBlock != null && pBlock.attribute.unit == this) pBlock.attribute.unit = null;
+        nBlock.attribute.unit = this;
+        ResetAttackableBlocks();
+        onMoved.Invoke(pId, nBlock.id);
+    }
+
+    public void ExchangeBlock(Unit otherUnit)
+    {
+        int mine = blockId, theirs = otherUnit.blockId;
+        var myBlock = BattleFieldController.GetBlockById(mine);
+        var theirBlock = BattleFieldController.GetBlockById(theirs);
+        if (myBlock != null) myBlock.attribute.unit = otherUnit;
+        if (theirBlock != null) theirBlock.attribute.unit = this;
+        blockId = theirs;
+        otherUnit.blockId = mine;
+        ResetAttackableBlocks();
+        otherUnit.ResetAttackableBlocks();
+        onMoved.Invoke(mine, theirs);
+        otherUnit.onMoved.Invoke(theirs, mine);
+    }
+
+    public void ResetAttackableBlocks()
+    {
+        BattleFieldController.FillBlocksInRange(blockId, attackRange, attackableBlocks);
+        onResetRange.Invoke();
+    }
+
+    public void AddBuff(Buff buff, SceneObject? vfx)
+    {
+        buff.OnAdd(this, vfx);
+        buffs.Add(buff);
+    }
+
+    public void RemoveBuff(Buff buff) => buffs.Remove(buff);
+
+    public void OnTick4(int priority)
+    {
+        if (Removed) return;
+        attribute.currActionPoint = attribute.maxActionPoint;
+    }
+
+    /// <summary>The first ability of the given class, or none.</summary>
+    public T? GetAbility<T>() where T : UnitAbility
+    {
+        for (int i = 0; i < abilities.Count; i++)
+            if (abilities[i] is T t && !t.IsGone) return t;
+        return null;
+    }
 }

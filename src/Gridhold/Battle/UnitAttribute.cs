@@ -27,4 +27,57 @@ public sealed class UnitAttribute
     public float currHealth = 100;
     public int currActionPoint = 1;
     public int currReward;
+
+    public void UpdatePower()
+    {
+        powerInc = basePower * powerIncPercentage + powerIncConstant;
+        power = basePower + powerInc;
+    }
+
+    public void UpdateBuffAmt()
+    {
+        buffAmtInc = baseBuffAmt * buffAmtIncPercentage + buffAmtIncConstant;
+        buffAmt = baseBuffAmt + buffAmtInc;
+    }
+
+    /// <summary>Every call adds the whole current bonus to the current health, capped by the maximum.</summary>
+    public void UpdateHealth()
+    {
+        healthInc = baseMaxHealth * healthIncPercentage + healthIncConstant;
+        maxHealth = baseMaxHealth + healthInc;
+        currHealth = MathF.Min(currHealth + healthInc, maxHealth);
+    }
+
+    public void UpdateAttr()
+    {
+        UpdatePower();
+        UpdateHealth();
+        UpdateBuffAmt();
+    }
+
+    public void ClearInc()
+    {
+        powerIncConstant = powerIncPercentage = 0;
+        buffAmtIncConstant = buffAmtIncPercentage = 0;
+        healthIncConstant = healthIncPercentage = 0;
+        powerInc = buffAmtInc = healthInc = 0;
+        UpdateAttr();
+    }
+
+    public void ChangeBaseAttr(float magnification)
+    {
+        baseMaxHealth *= magnification;
+        basePower *= magnification;
+        baseBuffAmt *= magnification;
+        UpdateAttr();
+    }
+
+    public void InitAttr()
+    {
+        currReward = Math.Max(reward, currReward);
+        power = MathF.Max(basePower, power);
+        buffAmt = MathF.Max(baseBuffAmt, buffAmt);
+        maxHealth = MathF.Max(baseMaxHealth, maxHealth);
+        currHealth = maxHealth;
+    }
 }

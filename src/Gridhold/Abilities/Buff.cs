@@ -1,0 +1,79 @@
+using Gridhold.Battle;
+using Gridhold.Platform;
+
+namespace Gridhold.Abilities;
+
+/// <summary>A modifier an ability puts on a unit, permanent or timed in ticks (counted on channel 4).</summary>
+public class Buff
+{
+    public int id;
+    public Unit? unit;
+    public UnitAbility? ability;
+    public SceneObject? vfx;
+    /// <summary>Life in ticks; negative means permanent.</summary>
+    public int duration;
+    public float para;
+    public int durationTimer;
+    public BattleController? battleController;
+
+    private Action<int>? tick;
+
+    public Unit? Caster => ability?.unit;
+
+    public virtual void OnCreate(UnitAbility? ability, float para, int id, int duration)
+    {
+        battleController = BattleController.GetInstantiate();
+        this.ability = ability;
+        this.para = para;
+        this.id = id;
+        this.duration = duration;
+        durationTimer = 1;
+    }
+
+    public virtual void OnAdd(Unit unit, SceneObject? vfx)
+    {
+        this.unit = unit;
+        if (vfx != null) this.vfx = battleController?.vfxController?.CreatBuffVfx(vfx, id, unit);
+    }
+
+    public virtual void OnRemove()
+    {
+        if (unit == null) return;
+        if (vfx != null && !vfx.IsGone)
+        {
+            var vc = battleController?.vfxController;
+            if (vc != null) vc.DestroyBuffVfxDelayed(vfx, id, unit.buffs);
+            else SceneObject.Destroy(vfx);
+        }
+        unit.RemoveBuff(this);
+    }
+
+    public virtual void Refresh(float para)
+    {
+    }
+
+    public void Tick(int priority)
+    {
+        // A buff goes with its unit: once the unit has left the battle it only stops ticking.
+        if (unit == null || unit.Removed)
+        {
+            UnsubscribeTick();
+            return;
+        }
+        if (duration < 0) return;
+        int t = durationTimer;
+        durationTimer = t + 2;
+        if (t + 1 > duration || battleController == null || battleController.battlePhase == 0) OnRemove();
+    }
+
+    protected void SubscribeTick()
+    {
+        tick ??= Tick;
+        battleController?.battleTick?.battleTick_4.Add(tick);
+    }
+
+    protected void UnsubscribeTick()
+    {
+        if (tick != null) battleController?.battleTick?.battleTick_4.Remove(tick);
+    }
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using Gridhold.Abilities;
+using Gridhold.BattleUi;
+using Gridhold.Meta;
+using Gridhold.Platform;
+
+namespace Gridhold.Battle;
+
+/// <summary>The root of the battle scene: start-up, battle-wide state and the shared battle operations.</summary>
+public sealed class BattleController : Component
+{
+    public const string ObjectName = "BattleController";
+
+    public Starter? starter;
+    public PassConfig? passConfig;
+    public BattleFieldController? fieldController;
+    public PlayerUnitController? playerUnitController;
+    public EnemyUnitController? enemyUnitController;
+    public VFXController? vfxController;
+    public BaseAbility? baseAbility;
+    public BattleTick? battleTick;
+    public BattleTouch? battleTouch;
+    public BattleUIController? battleUIController;
+    public BaseUnit? baseUnit;
+    /// <summary>The background sprite the battle shows.</summary>
+    public Sprite? bg;
+    /// <summary>0: no wave is running; 1: a wave is running.</summary>
+    public int battlePhase;
+    public int extendChance;
+    public static readonly Callback<Damage> onDamage_1 = new();
+    public static readonly Callback<Damage> onDamage_2 = new();
+    public SceneObject? deadUnitsContainer;
+    public int coin;
+
+    /// <summary>Set once the battle has ended (victory or defeat).</summary>
+    public bool over;
+    public bool victory;
+
+    private static readonly List<Unit> targetScratch = new();
+
+    public static BattleController? GetInstantiate() => SceneObject.Find(ObjectName)?.GetComponent<BattleController>();
+
+    /// <summary>Starts the battle; the scene builder calls it once every component is wired.</summary>
+    public void StartUp()
+    {
+        Log.Info("battle scene");
+        starter = Starter.GetInstantiate();
+        if (starter == null)
+        {
+            Engine.Current.scenes.Load("Start");
+            return;
+        }
+        int index = Starter.chosenPassIndex;
+        if (index < 0 || index >= starter.passConfigs.Count)
+        {
+            Log.Error($"pass {index} is not configured");
+            Engine.Current.scenes.Load("Main");
+            return;
+        }
+        passConfig = starter.passConfigs[index];
+        coin = passConfig.originCoinAmt;
+        bg = passConfig.bg;
+
+        Unit.onSetLevel.Clear();
+        Unit.onUnitRemoved.Clear();
+        onDamage_1.Clear();
+        onDamage_2.Clear();
+
+        battleTouch?.Init();
+        fieldController?.Init();
+        playerUnitController?.Init();
+        enemyUnitController?.Init();
+        battleUIController?.Init();
+        baseAbility?.Init();
+        vfxController?.Init();
+
+        battlePhase = 0;
+
+        if (passConfig.baseUnitTmpl != null)
+        {
+            var baseObj = SceneObject.Instantiate(passConfig.baseUnitTmpl, null, new Vector3(2, -1.3f, 0));
+            baseUnit = baseObj.GetComponent<BaseUnit>();
+            baseUnit?.Init();
+        }
+        if (baseUnit == null) Log.Error("the pass has no base");
+
+        if (SceneObject.Find(TouchEvent.ObjectName) == null)
+            new SceneObject(TouchEvent.ObjectName).AddComponent<TouchEvent>();
+    }
+
+    public void OnStartWave(int waveNum, int waveAmt) => BattleFieldController.SetExtensibleMaskVisible(false);
+
+    public void OnFinishWave(int waveNum, int waveAmt)
+    {
+        Log.Info("on finish wave");
+        battleTick?.StopTick();
+    }
+
+    public static Unit CreatUnit(SceneObject unitTmpl, int team, int level, BaseAttrInc? baseAttrInc, FieldBlock block,
+        SceneObject? parent, int battleId_f, int battleId_e)
+    {
+        if (level < 2) level = 1;
+        var unit = SceneObject.Instantiate<Unit>(unitTmpl, parent, block.pos);
+        unit.battleId_f = battleId_f;
+        unit.battleId_e = battleId_e;
+        unit.team = team;
+        if (baseAttrInc != null)
+        {
+            unit.attribute.baseMaxHealth *= 1 + baseAttrInc.healthInc;
+            unit.attribute.basePower *= 1 + baseAttrInc.powerInc;
+            unit.attribute.baseBuffAmt *= 1 + baseAttrInc.buffInc;
+        }
+        unit.InitUnit(level, block.id);
+        block.attribute.unit = unit;
+        if (team == 2) unit.sceneObject.name = string.Format("enemy_{0}", battleId_e);
+        return unit;
+    }
+
+    public static bool CheckMerge(Unit u1, Unit u2, bool merge)
+    {
+        if (u1 == u2 || u1.attribute.typeId != u2.attribute.typeId) return false;
+        bool result = u1.level == u2.level;
+        if (result && merge) MergeUnit(u1, u2);
+        return result;
+    }
+
+    public static void MergeUnit(Unit mUnit, Unit sUnit)
+    {
+        mUnit.SetLevel(mUnit.level + 1, false);
+        sUnit.RemoveUnit(false, false);
+        mUnit.ChangeHealth(mUnit.attribute.maxHealth);
+    }
+
+    public void CauseDamage(Damage damage, float delay)
+    {
+        onDamage_1.Invoke(damage);
+        StartRoutine(LandDamage(damage, delay));
+    }
+
+    private static IEnumerator<Wait> LandDamage(Damage damage, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        var caster = damage.caster;
+        var victim = damage.victim;
+        // A hit whose caster or victim has left the battle meanwhile is dropped.
+        if (caster == null || victim == null || caster.Removed || victim.Removed) yield break;
+        caster.causeDamage.Invoke(damage);
+        victim.getDamage.Invoke(damage);
+        if (victim.Removed) yield break;
+        victim.ChangeHealth(-damage.damageAmt);
+    }
+
+    public void ChangeCoin(int amt)
+    {
+        coin = Math.Max(0, coin + amt);
+        battleUIController?.SetCoinText(coin);
+    }
+
+    public void ChangeExtendChance(int amt)
+    {
+        extendChance += amt;
+        battleUIController?.SetDeedText(extendChance);
+        if (amt > 0) BattleFieldController.SetExtensibleMaskVisible(true);
+        else if (extendChance == 0) BattleFieldController.SetExtensibleMaskVisible(false);
+    }
+
+    public static Unit? GetRandomTarget(int team, List<FieldBlock> blocks)
+    {
+        targetScratch.Clear();
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            var u = blocks[i].attribute.unit;
+            if (u != null && u.team == team && !u.Removed) targetScratch.Add(u);
+        }
+        if (targetScratch.Count == 0) return null;
+        var pick = targetScratch[Engine.Current.random.Range(0, targetScratch.Count)];
+        targetScratch.Clear();
+        return pick;
+    }
+
+    public void GameOver(bool succeed)
+    {
+        if (over) return;
+        over = true;
+        victory = succeed;
+        battleTick?.StopTick();
+        battleTouch?.OutBattle();
+        if (succeed)
+        {
+            Log.Info("vectory");
+            battleUIController?.gameOverInterface.Victor();
+            RecordVictory();
+        }
+        else
+        {
+            Log.Info("failure");
+            battleUIController?.gameOverInterface.Fail();
+        }
+    }
+
+    private void RecordVictory()
+    {
+        if (starter == null) return;
+        var file = starter.playerFile;
+        int index = Starter.chosenPassIndex;
+        if (index < 0 || index >= file.passInfos.Count || file.passInfos[index] == null)
+        {
+            Log.Error($"no save record for pass {index}; the victory is not recorded");
+            return;
+        }
+        var record = file.passInfos[index];
+        record.pass = true;
+        record.stars = new[] { true, true, true };
+        file.currPassIndex = Math.Max(file.currPassIndex, index + 1);
+        starter.SavePlayerFile(true);
+    }
+
+    public void PauseStart() => battleUIController?.pausePopUp.Open();
+
+    public void PauseEnd() => battleUIController?.pausePopUp.Close();
+
+    public void AbandonPass()
+    {
+        battleTouch?.OutBattle();
+        Engine.Current.scenes.Load("Main");
+    }
+
+    public void RetryPass()
+    {
+        battleTouch?.OutBattle();
+        starter?.mainController?.EnterPass();
+    }
+
+    public void NextPass()
+    {
+        battleTouch?.OutBattle();
+        Starter.chosenPassIndex += 1;
+        starter?.mainController?.EnterPass();
+    }
+}

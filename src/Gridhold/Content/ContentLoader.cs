@@ -1,0 +1,334 @@
+using System.Numerics;
+using System.Text.Json;
+using Gridhold.Abilities;
+using Gridhold.Battle;
+using Gridhold.Platform;
+
+namespace Gridhold.Content;
+
+/// <summary>
+/// Loads and checks the battle's designer data from a folder. Any fault throws a
+/// <see cref="ContentException"/> naming file, entry and field.
+/// <list type="bullet">
+/// <item>units.json: "characters" (in roster order) and "enemies", each with "key", "name", "des", "look",
+/// "occupation", "cost", "reward", "power", "health", "buffAmt", "actionPoints", "boss", "attackRange"
+/// ([x, y] offsets) and "abilities" (rows with "id", "name", "des", "paras", "cd", "passive",
+/// "defaultRange", "range", "levelLimit", "locked", "vfxs" as effect names).</item>
+/// <item>fields.json: "fields" with "key" and eight "rows" of five characters, the top row first:
+/// '.' open ground, '#' locked ground, 'X' closed to enemies, 'o' neither.</item>
+/// <item>bases.json: "bases" with "key", "maxHealth" and "abilityCD" (ticks).</item>
+/// <item>passes.json: "tickInterval" (seconds) and "passes", each with "field", "base", "coins", "bg" and
+/// "waves" ("extendChance" and "enemies": "enemy" key, "pos" column, "delay" ticks, "level").</item>
+/// </list>
+/// </summary>
+public static class ContentLoader
+{
+    /// <summary>How many parameters each ability id needs at least.</summary>
+    public static readonly Dictionary<int, int> requiredParas = new() { [1] = 0, [2] = 0, [9999999] = 0 };
+
+    private const int EnemyTypeIdBase = 100;
+
+    public static GameContent Load(string folder)
+    {
+        var content = new GameContent();
+        var effects = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        ReadUnits(folder, content, effects);
+        ReadFields(folder, content);
+        ReadBases(folder, content);
+        ReadPasses(folder, content);
+        return content;
+    }
+
+    private readonly struct Ctx
+    {
+        public readonly string file;
+        public readonly string entry;
+
+        public Ctx(string file, string entry)
+        {
+            this.file = file;
+            this.entry = entry;
+        }
+
+        public ContentException Fault(string field, string problem) => new(file, entry, field, problem);
+
+        public JsonElement Get(JsonElement obj, string field, JsonValueKind kind)
+        {
+            if (obj.ValueKind != JsonValueKind.Object) throw Fault(field, "the entry is not an object");
+            if (!obj.TryGetProperty(field, out var v)) throw Fault(field, "missing");
+            if (v.ValueKind != kind && !(kind == JsonValueKind.True && v.ValueKind == JsonValueKind.False))
+                throw Fault(field, $"expected {Describe(kind)}");
+            return v;
+        }
+
+        public bool Has(JsonElement obj, string field) =>
+            obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(field, out var v) && v.ValueKind != JsonValueKind.Null;
+
+        public string Str(JsonElement obj, string field) => Get(obj, field, JsonValueKind.String).GetString()!;
+
+        public string Str(JsonElement obj, string field, string fallback) => Has(obj, field) ? Str(obj, field) : fallback;
+
+        public float Num(JsonElement obj, string field)
+        {
+            var v = Get(obj, field, JsonValueKind.Number);
+            float f = v.GetSingle();
+            if (!float.IsFinite(f)) throw Fault(field, "not a finite number");
+            return f;
+        }
+
+        public float Num(JsonElement obj, string field, float fallback) => Has(obj, field) ? Num(obj, field) : fallback;
+
+        public int Int(JsonElement obj, string field)
+        {
+            var v = Get(obj, field, JsonValueKind.Number);
+            if (!v.TryGetInt32(out int i)) throw Fault(field, "expected a whole number");
+            return i;
+        }
+
+        public int Int(JsonElement obj, string field, int fallback) => Has(obj, field) ? Int(obj, field) : fallback;
+
+        public bool Bool(JsonElement obj, string field, bool fallback) =>
+            Has(obj, field) ? Get(obj, field, JsonValueKind.True).GetBoolean() : fallback;
+
+        public JsonElement Arr(JsonElement obj, string field) => Get(obj, field, JsonValueKind.Array);
+
+        public List<Vector3> Cells(JsonElement obj, string field)
+        {
+            var list = new List<Vector3>();
+            if (!Has(obj, field)) return list;
+            foreach (var cell in Arr(obj, field).EnumerateArray())
+            {
+                if (cell.ValueKind != JsonValueKind.Array || cell.GetArrayLength() != 2
+                    || cell[0].ValueKind != JsonValueKind.Number || cell[1].ValueKind != JsonValueKind.Number)
+                    throw Fault(field, "each cell is [x, y]");
+                list.Add(new Vector3(cell[0].GetSingle(), cell[1].GetSingle(), 0));
+            }
+            return list;
+        }
+
+        private static string Describe(JsonValueKind kind) => kind switch
+        {
+            JsonValueKind.Number => "a number",
+            JsonValueKind.String => "a text",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.True => "true or false",
+            _ => "an object",
+        };
+    }
+
+    private static JsonElement ReadFile(string folder, string file)
+    {
+        string path = Path.Combine(folder, file);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "(file)", "(file)", "cannot be read: " + e.Message, e);
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(file, $"line {(e.LineNumber ?? 0) + 1}", "(json)", "bad JSON: " + e.Message, e);
+        }
+    }
+
+    /// <summary>Reads a list of entries that each carry a unique "key".</summary>
+    private static void ReadKeyed(string file, JsonElement root, string list, Dictionary<string, SceneObject> into,
+        Func<Ctx, JsonElement, string, int, SceneObject> build)
+    {
+        int i = 0;
+        foreach (var el in new Ctx(file, "(top)").Arr(root, list).EnumerateArray())
+        {
+            string key = new Ctx(file, $"{list}[{i}]").Str(el, "key");
+            var c = new Ctx(file, $"{list}[{i}] \"{key}\"");
+            if (into.ContainsKey(key)) throw c.Fault("key", "used twice");
+            into[key] = build(c, el, key, i);
+            i++;
+        }
+    }
+
+    private static void ReadUnits(string folder, GameContent content, Dictionary<string, SceneObject> effects)
+    {
+        const string file = "units.json";
+        var root = ReadFile(folder, file);
+        ReadKeyed(file, root, "characters", new Dictionary<string, SceneObject>(StringComparer.Ordinal), (c, u, key, i) =>
+        {
+            var tmpl = ReadUnit(c, u, key, i + 1, effects);
+            var occ = tmpl.GetComponent<Unit>()!.attribute.occupation;
+            if (occ < 0 || occ > 3) throw c.Fault("occupation", "must be 0 to 3");
+            content.characterTmpls.Add(tmpl);
+            return tmpl;
+        });
+        if (content.characterTmpls.Count == 0) throw new Ctx(file, "(top)").Fault("characters", "at least one character is needed");
+        ReadKeyed(file, root, "enemies", content.enemyTmpls, (c, u, key, i) => ReadUnit(c, u, key, EnemyTypeIdBase + i, effects));
+    }
+
+    private static SceneObject ReadUnit(Ctx c, JsonElement u, string key, int typeId, Dictionary<string, SceneObject> effects)
+    {
+        var abilityRows = new List<AbilityInfo>();
+        int a = 0;
+        foreach (var row in c.Arr(u, "abilities").EnumerateArray())
+            abilityRows.Add(ReadAbility(new Ctx(c.file, $"{c.entry} abilities[{a++}]"), row, effects));
+        var range = c.Cells(u, "attackRange");
+        return Templates.Unit(key, unit =>
+        {
+            unit.unitName = c.Str(u, "name");
+            unit.unitDes = c.Str(u, "des", "");
+            unit.lookKey = c.Str(u, "look", key);
+            unit.isBoss = c.Bool(u, "boss", false);
+            unit.attackRange = range;
+            var at = unit.attribute;
+            at.typeId = typeId;
+            at.occupation = c.Int(u, "occupation", 0);
+            at.cost = c.Int(u, "cost", 10);
+            at.reward = c.Int(u, "reward", 10);
+            at.basePower = c.Num(u, "power");
+            at.baseMaxHealth = c.Num(u, "health");
+            at.baseBuffAmt = c.Num(u, "buffAmt", 0);
+            at.maxActionPoint = c.Int(u, "actionPoints", 1);
+            if (at.baseMaxHealth <= 0) throw c.Fault("health", "must be above 0");
+            if (at.cost < 0) throw c.Fault("cost", "must not be negative");
+            at.power = at.basePower;
+            at.maxHealth = at.currHealth = at.baseMaxHealth;
+            at.buffAmt = at.baseBuffAmt;
+            at.abilityInfos = abilityRows;
+        });
+    }
+
+    private static AbilityInfo ReadAbility(Ctx c, JsonElement row, Dictionary<string, SceneObject> effects)
+    {
+        var info = new AbilityInfo
+        {
+            abilityId = c.Int(row, "id"),
+            name = c.Str(row, "name", ""),
+            des = c.Str(row, "des", ""),
+            CDTime = c.Int(row, "cd", -1),
+            passive = c.Bool(row, "passive", false),
+            defualtRange = c.Bool(row, "defaultRange", false),
+            range = c.Cells(row, "range"),
+            levelLimit = c.Int(row, "levelLimit", 0),
+            locked = c.Bool(row, "locked", false),
+        };
+        if (c.Has(row, "paras"))
+        {
+            foreach (var p in c.Arr(row, "paras").EnumerateArray())
+            {
+                if (p.ValueKind != JsonValueKind.Number) throw c.Fault("paras", "expected numbers");
+                info.paras.Add(p.GetSingle());
+            }
+        }
+        if (c.Has(row, "vfxs"))
+        {
+            foreach (var v in c.Arr(row, "vfxs").EnumerateArray())
+            {
+                if (v.ValueKind != JsonValueKind.String) throw c.Fault("vfxs", "expected effect names");
+                string name = v.GetString()!;
+                if (!effects.TryGetValue(name, out var fx)) effects[name] = fx = SceneObject.CreateTemplate(name);
+                info.vfxs.Add(fx);
+            }
+        }
+        if (requiredParas.TryGetValue(info.abilityId, out int need) && info.paras.Count < need)
+            throw c.Fault("paras", $"ability {info.abilityId} needs {need} parameter(s)");
+        if (info.abilityId == 2 && info.vfxs.Count > 0)
+        {
+            if (info.vfxs.Count != 2) throw c.Fault("vfxs", "the attack's effects are a projectile and a hit");
+            if (info.paras.Count < 1) throw c.Fault("paras", "an attack with a projectile needs its flight time");
+        }
+        return info;
+    }
+
+    private static void ReadFields(string folder, GameContent content)
+    {
+        const string file = "fields.json";
+        ReadKeyed(file, ReadFile(folder, file), "fields", content.fieldTmpls, (c, f, key, _) =>
+        {
+            var rowsEl = c.Arr(f, "rows");
+            if (rowsEl.GetArrayLength() != BattleFieldController.Rows) throw c.Fault("rows", "a field has 8 rows");
+            var rows = new string[BattleFieldController.Rows];
+            int r = 0;
+            foreach (var row in rowsEl.EnumerateArray())
+            {
+                string s = row.ValueKind == JsonValueKind.String ? row.GetString()! : "";
+                if (s.Length != BattleFieldController.Columns) throw c.Fault("rows", $"row {r} needs 5 characters");
+                foreach (char ch in s)
+                    if (Templates.MapChars.IndexOf(ch) < 0) throw c.Fault("rows", $"row {r}: unknown character '{ch}'");
+                rows[r++] = s;
+            }
+            // Rows are written top (row 7) first; the bottom-middle block 16 must be ground.
+            if (rows[BattleFieldController.Rows - 1][2] is not ('.' or '#'))
+                throw c.Fault("rows", "the block next to the base must be ground");
+            return Templates.Field(key, rows);
+        });
+    }
+
+    private static void ReadBases(string folder, GameContent content)
+    {
+        const string file = "bases.json";
+        ReadKeyed(file, ReadFile(folder, file), "bases", content.baseTmpls, (c, b, key, _) =>
+        {
+            float health = c.Num(b, "maxHealth");
+            if (health <= 0) throw c.Fault("maxHealth", "must be above 0");
+            int cd = c.Int(b, "abilityCD");
+            if (cd < 1) throw c.Fault("abilityCD", "must be 1 or more");
+            return Templates.Base(key, health, cd);
+        });
+    }
+
+    private static void ReadPasses(string folder, GameContent content)
+    {
+        const string file = "passes.json";
+        var root = ReadFile(folder, file);
+        var top = new Ctx(file, "(top)");
+        content.tickInterval = top.Num(root, "tickInterval");
+        if (content.tickInterval <= 0) throw top.Fault("tickInterval", "must be above 0");
+        int i = 0;
+        foreach (var p in top.Arr(root, "passes").EnumerateArray())
+        {
+            var c = new Ctx(file, $"passes[{i}]");
+            string fieldKey = c.Str(p, "field");
+            if (!content.fieldTmpls.TryGetValue(fieldKey, out var field)) throw c.Fault("field", $"unknown field \"{fieldKey}\"");
+            string baseKey = c.Str(p, "base");
+            if (!content.baseTmpls.TryGetValue(baseKey, out var baseTmpl)) throw c.Fault("base", $"unknown base \"{baseKey}\"");
+            int coins = c.Int(p, "coins");
+            if (coins < 0) throw c.Fault("coins", "must not be negative");
+            var pass = Templates.Pass(i, field, baseTmpl, coins);
+            string bg = c.Str(p, "bg", "");
+            if (bg.Length > 0) pass.bg = new Sprite(bg);
+            int w = 0;
+            foreach (var wave in c.Arr(p, "waves").EnumerateArray())
+            {
+                var wc = new Ctx(file, $"passes[{i}] waves[{w}]");
+                var config = Templates.Wave(wc.Int(wave, "extendChance", 1));
+                int e = 0;
+                foreach (var entry in wc.Arr(wave, "enemies").EnumerateArray())
+                {
+                    var ec = new Ctx(file, $"passes[{i}] waves[{w}] enemies[{e}]");
+                    string key = ec.Str(entry, "enemy");
+                    if (!content.enemyTmpls.TryGetValue(key, out var tmpl)) throw ec.Fault("enemy", $"unknown enemy \"{key}\"");
+                    int pos = ec.Int(entry, "pos");
+                    if (pos < 0 || pos >= BattleFieldController.Columns) throw ec.Fault("pos", "must be 0 to 4");
+                    var top7 = field.GetComponent<FieldInfo>()!.blockCols[pos].blocks[BattleFieldController.Rows - 1];
+                    if (top7.attribute.blockType == 2) throw ec.Fault("pos", $"the top block of column {pos} is closed to enemies");
+                    int level = ec.Int(entry, "level", 1);
+                    if (level < 1) throw ec.Fault("level", "must be 1 or more");
+                    config.enemies.Add(Templates.Spawn(tmpl, pos, ec.Int(entry, "delay", 0), level));
+                    e++;
+                }
+                if (config.enemies.Count == 0) throw wc.Fault("enemies", "a wave needs at least one entry");
+                pass.waveConfigs.Add(config);
+                w++;
+            }
+            if (pass.waveConfigs.Count == 0) throw c.Fault("waves", "a pass needs at least one wave");
+            content.passConfigs.Add(pass);
+            i++;
+        }
+        if (content.passConfigs.Count == 0) throw top.Fault("passes", "at least one pass is needed");
+    }
+}

@@ -1,0 +1,44 @@
+using Gridhold.Battle;
+using Gridhold.Meta;
+using Gridhold.Platform;
+
+namespace Gridhold.Content;
+
+/// <summary>The designer data of the battle, turned into templates and pass configurations.</summary>
+public sealed class GameContent
+{
+    public float tickInterval = 0.5f;
+    public readonly List<PassConfig> passConfigs = new();
+    /// <summary>The player characters' unit templates, in order; the first four are the starter team.</summary>
+    public readonly List<SceneObject> characterTmpls = new();
+    public readonly Dictionary<string, SceneObject> enemyTmpls = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, SceneObject> fieldTmpls = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, SceneObject> baseTmpls = new(StringComparer.Ordinal);
+
+    /// <summary>The shipped content folder of the game.</summary>
+    public static string DefaultFolder => Path.Combine(GamePaths.streamingAssetsPath, "content");
+
+    /// <summary>
+    /// A start-up object holding these passes with a fresh record per pass, kept across loads.
+    /// For headless play: with <paramref name="saveEnabled"/> false nothing is written.
+    /// </summary>
+    public Starter CreateStarter(bool saveEnabled)
+    {
+        var obj = new SceneObject("Starter");
+        var starter = obj.AddComponent<Starter>();
+        starter.passConfigs = passConfigs;
+        starter.playerFile = new PlayerFile();
+        foreach (var p in passConfigs) starter.playerFile.passInfos.Add(new PassFile { index = p.index });
+        starter.saveEnabled = saveEnabled;
+        SceneObject.KeepAcrossLoads(obj);
+        return starter;
+    }
+
+    /// <summary>Writes a team of character templates into a pass, as entering it from the menus does.</summary>
+    public void SetTeam(int passIndex, int teamSize)
+    {
+        var pass = passConfigs[passIndex];
+        pass.playerUnitTmpls.Clear();
+        for (int i = 0; i < teamSize && i < characterTmpls.Count; i++) pass.playerUnitTmpls.Add(characterTmpls[i]);
+    }
+}

@@ -1,0 +1,30 @@
+using System.Globalization;
+using System.Text;
+
+namespace Gridhold.Content.Simulation;
+
+/// <summary>The outcome of one headless play of a pass.</summary>
+public sealed class SimulationResult
+{
+    public int pass;
+    public int seed;
+    public bool victory;
+    /// <summary>Set when the play was stopped at the tick limit without an end.</summary>
+    public bool stalled;
+    public int wavesFinished;
+    public int ticks;
+    public int coinsLeft;
+    public int baseHealthLeft;
+    public int unitsBought;
+    public int merges;
+
+    /// <summary>One compact JSON line.</summary>
+    public string ToJson()
+    {
+        var sb = new StringBuilder(160);
+        sb.Append(CultureInfo.InvariantCulture, $"{{\"pass\":{pass},\"seed\":{seed},\"result\":\"{(victory ? "victory" : "defeat")}\",");
+        sb.Append(CultureInfo.InvariantCulture, $"\"wavesFinished\":{wavesFinished},\"ticks\":{ticks},\"coinsLeft\":{coinsLeft},");
+        sb.Append(CultureInfo.InvariantCulture, $"\"baseHealthLeft\":{baseHealthLeft},\"unitsBought\":{unitsBought},\"merges\":{merges}}}");
+        return sb.ToString();
+    }
+}

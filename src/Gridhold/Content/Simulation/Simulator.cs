@@ -1,0 +1,64 @@
+using Gridhold.Battle;
+using Gridhold.Meta;
+using Gridhold.Platform;
+
+namespace Gridhold.Content.Simulation;
+
+/// <summary>Plays a pass headless with the autoplayer, with a fixed frame time.</summary>
+public static class Simulator
+{
+    public const float FrameTime = 1f / 30f;
+    public const int MaxTicks = 50000;
+    public const int TeamSize = 4;
+
+    /// <summary>
+    /// Plays pass <paramref name="passIndex"/> of freshly loaded <paramref name="content"/> on a new engine
+    /// (the play raises postponed spawn delays in the content, as a battle does).
+    /// </summary>
+    public static SimulationResult Play(GameContent content, int passIndex, int seed)
+    {
+        bool console = Log.ToConsole;
+        Log.ToConsole = false;
+        var engine = new Engine(seed);
+        try
+        {
+            content.SetTeam(passIndex, TeamSize);
+            content.CreateStarter(saveEnabled: false);
+            Starter.chosenPassIndex = passIndex;
+            BattleScene.Register(engine.scenes, content.tickInterval);
+            engine.scenes.Load(BattleScene.Name);
+            var bc = BattleController.GetInstantiate() ?? throw new InvalidOperationException("the battle did not start");
+            var player = new AutoPlayer(bc);
+            var tick = bc.battleTick!;
+            int lastTick = -1;
+            while (!bc.over && tick.tickCount < MaxTicks)
+            {
+                if (!tick.ticking) player.Prepare();
+                else if (tick.tickCount != lastTick)
+                {
+                    lastTick = tick.tickCount;
+                    player.Act();
+                }
+                engine.Step(FrameTime);
+            }
+            return new SimulationResult
+            {
+                pass = passIndex,
+                seed = seed,
+                victory = bc.over && bc.victory,
+                stalled = !bc.over,
+                wavesFinished = bc.enemyUnitController?.wavesFinished ?? 0,
+                ticks = tick.tickCount,
+                coinsLeft = bc.coin,
+                baseHealthLeft = (int)(bc.baseUnit?.attribute.currHealth ?? 0),
+                unitsBought = bc.playerUnitController?.unitsBought ?? 0,
+                merges = player.merges,
+            };
+        }
+        finally
+        {
+            Engine.Shutdown();
+            Log.ToConsole = console;
+        }
+    }
+}

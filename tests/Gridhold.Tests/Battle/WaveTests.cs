@@ -1,0 +1,188 @@
+using Gridhold.Battle;
+using Gridhold.Content;
+using Gridhold.Meta;
+using Gridhold.Platform;
+
+namespace Gridhold.Tests.Battle;
+
+public class WaveTests : BattleTest
+{
+    private EnemyUnitController Waves => bc.enemyUnitController!;
+
+    private static PassConfig PassOf(params WaveConfig[] waves) =>
+        Templates.Pass(0, Templates.Field("open"), Templates.Base("base", 100), 0, waves);
+
+    [Theory]
+    [InlineData(-1, 1)]
+    [InlineData(0, 2)]
+    [InlineData(3, 5)]
+    public void AnEntrySpawnsOnTickDelayPlusOne(int delay, int spawnTick)
+    {
+        Start(PassOf(Templates.Wave(1, Templates.Spawn(Dummy(), 1, delay))));
+        StartWave();
+        for (int t = 1; t < spawnTick; t++)
+        {
+            Assert.Null(Block(Id(1, 7)).attribute.unit);
+            NextTick();
+        }
+        var enemy = Block(Id(1, 7)).attribute.unit;
+        Assert.NotNull(enemy);
+        Assert.Equal(2, enemy!.team);
+        Assert.Equal("enemy_0", enemy.sceneObject.name);
+    }
+
+    [Fact]
+    public void ASpawnOnATakenBlockWaitsTickByTickAndKeepsTheRaisedDelay()
+    {
+        var walker = Walker(walkCd: 1, attackCd: 1);
+        var second = Templates.Spawn(walker, 3, 0);
+        var pass = PassOf(Templates.Wave(1, Templates.Spawn(walker, 3, 0), second));
+        Start(pass);
+        StartWave();   // tick 0: the wave starts
+        NextTick();    // tick 1: the first spawns, the second waits
+        Assert.Equal(1, second.delay);
+        Assert.Equal(1, ChildrenOf(Waves.unitContainer!));
+        NextTick();    // tick 2: spawning comes before stepping, so the block is still taken
+        Assert.Equal(2, second.delay);
+        NextTick();    // tick 3: the first stepped off in tick 2
+        Assert.Equal(2, second.delay);
+        Assert.Equal(2, ChildrenOf(Waves.unitContainer!));
+        Assert.Equal("enemy_1", Block(Id(3, 7)).attribute.unit!.sceneObject.name);
+    }
+
+    private static int ChildrenOf(SceneObject o)
+    {
+        int n = 0;
+        foreach (var c in o.Children)
+            if (!c.IsGone) n++;
+        return n;
+    }
+
+    [Fact]
+    public void IdsRunAcrossTheWholePass()
+    {
+        var pass = PassOf(
+            Templates.Wave(1, Templates.Spawn(Dummy(), 0), Templates.Spawn(Dummy(), 1), Templates.Spawn(Dummy(), 2)),
+            Templates.Wave(1, Templates.Spawn(Dummy(), 3), Templates.Spawn(Dummy(), 4)));
+        Start(pass);
+        Assert.Equal(new[] { 3, 4 }, pass.waveConfigs[1].enemies.ConvertAll(e => e.id));
+    }
+
+    [Fact]
+    public void WavesFinishGrantChancesAndTheLastWins()
+    {
+        var pass = PassOf(
+            Templates.Wave(2, Templates.Spawn(Dummy(), 0)),
+            Templates.Wave(3, Templates.Spawn(Dummy(), 0)),
+            Templates.Wave(5, Templates.Spawn(Dummy(), 0)));
+        Start(pass);
+        starter.playerFile.currPassIndex = 0;
+        int chances = bc.extendChance;
+        for (int w = 0; w < 3; w++)
+        {
+            StartWave();
+            Assert.Equal(1, bc.battlePhase);
+            NextTick();
+            var enemy = Block(Id(0, 7)).attribute.unit!;
+            enemy.ChangeHealth(-1000);
+            Assert.Equal(0, bc.battlePhase);
+            Assert.False(tick.ticking);
+        }
+        Assert.Equal(chances + 5, bc.extendChance);
+        Assert.True(bc.over && bc.victory);
+        Assert.True(Log.Contains(LogLevel.Info, "Start Wave 1"));
+        Assert.True(Log.Contains(LogLevel.Info, "Finish Wave 0"));
+        Assert.True(Log.Contains(LogLevel.Info, "vectory"));
+        var record = starter.playerFile.passInfos[0];
+        Assert.True(record.pass);
+        Assert.Equal(new[] { true, true, true }, record.stars);
+        Assert.Equal(1, starter.playerFile.currPassIndex);
+    }
+
+    [Fact]
+    public void AWaveIsNotFinishedWhileAnEntryHasNotSpawned()
+    {
+        Start(PassOf(Templates.Wave(1, Templates.Spawn(Dummy(), 0), Templates.Spawn(Dummy(), 1, 50))));
+        StartWave();
+        NextTick();
+        Block(Id(0, 7)).attribute.unit!.ChangeHealth(-1000);
+        Assert.Equal(1, bc.battlePhase);
+        Assert.True(tick.ticking);
+    }
+
+    [Fact]
+    public void KillsPayLevelTimesRewardAndMergedEnemiesPayNothing()
+    {
+        var tmpl = Templates.Unit("e", u => { u.attribute.reward = 10; u.attribute.typeId = 50; });
+        Start(PassOf(Templates.Wave(1, Templates.Spawn(tmpl, 0, 0, 2), Templates.Spawn(tmpl, 2, 0, 2), Templates.Spawn(Dummy(), 4, 50))));
+        StartWave();
+        NextTick();
+        var a = Block(Id(0, 7)).attribute.unit!;
+        var b = Block(Id(2, 7)).attribute.unit!;
+        a.ChangeHealth(-1000);
+        Assert.Equal(20, bc.coin);
+        BattleController.CheckMerge(Place(tmpl, 2, 3, 2), b, true);
+        Assert.Equal(20, bc.coin);
+    }
+
+    [Theory]
+    [InlineData(2, 5, 5)]
+    [InlineData(5, 5, 6)]
+    public void ReplayingAnEarlierPassNeverLowersTheProgress(int pass, int current, int expected)
+    {
+        Start(PassOf(Templates.Wave(1, Templates.Spawn(Dummy(), 0))));
+        for (int i = 0; i < 6; i++) starter.playerFile.passInfos.Add(new PassFile());
+        Starter.chosenPassIndex = pass;
+        starter.playerFile.currPassIndex = current;
+        bc.GameOver(true);
+        Assert.Equal(expected, starter.playerFile.currPassIndex);
+        Assert.True(starter.playerFile.passInfos[pass].pass);
+    }
+
+    [Fact]
+    public void AVictoryWithoutItsPassRecordIsLoggedNotThrown()
+    {
+        Start(PassOf(Templates.Wave(1, Templates.Spawn(Dummy(), 0))));
+        starter.playerFile.passInfos.Clear();
+        bc.GameOver(true);
+        Assert.True(bc.victory);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("no save record"));
+    }
+
+    [Fact]
+    public void ADefeatSavesNothing()
+    {
+        Start(PassOf(Templates.Wave(1, Templates.Spawn(Dummy(), 0))));
+        bc.GameOver(false);
+        Assert.True(Log.Contains(LogLevel.Info, "failure"));
+        Assert.False(starter.playerFile.passInfos[0].pass);
+        Assert.False(Log.Contains(LogLevel.Info, "Save file"));
+    }
+
+    [Fact]
+    public void EntriesThatCanNeverSpawnDoNotHoldTheBattleUp()
+    {
+        // Built in code, past the content checks: a column outside the field and an empty wave.
+        var pass = PassOf(
+            Templates.Wave(1, Templates.Spawn(Dummy(), 7), Templates.Spawn(Dummy(), 1)),
+            Templates.Wave(1));
+        Start(pass);
+        StartWave();
+        NextTick();
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("spawn entry 0"));
+        Block(Id(1, 7)).attribute.unit!.ChangeHealth(-1000);
+        Assert.Equal(1, Waves.currWaveNum);
+        StartWave();
+        Assert.True(bc.over && bc.victory);
+    }
+
+    [Fact]
+    public void APassIndexWithoutConfigurationStartsNoBattle()
+    {
+        var pass = PassOf(Templates.Wave(1, Templates.Spawn(Dummy(), 0)));
+        Start(pass);
+        Starter.chosenPassIndex = 3;
+        engine.scenes.Load("Battle");
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("pass 3"));
+    }
+}
