@@ -135,7 +135,6 @@ public static class SaveFileJson
         w.WriteNumber(kCurrPassIndex, file.currPassIndex);
         w.WriteEndObject();
         w.Flush();
-        w.Reset(Stream.Null); // let go of the caller's buffer until the next write
     }
 
     /// <summary>A double in invariant shortest round-trip form, with ".0" when it would read as an integer.</summary>
