@@ -1,8 +1,15 @@
 namespace Gridhold.Meta;
 
-/// <summary>The root of the save file. (Other record lists arrive with the meta game.)</summary>
+/// <summary>The root of the save file: every record list of the player's progress.</summary>
 public sealed class PlayerFile
 {
+    public List<CharacterFile> charas = new();
+    public List<HeroFile> heroes = new();
     public List<PassFile> passInfos = new();
+    public List<BuildingFile> buildings = new();
+    public List<TreasureFile> treasures = new();
+    public List<ItemFile> itemFiles = new();
+
+    /// <summary>The furthest pass reached; the pass with this index is the one open for play.</summary>
     public int currPassIndex;
 }

@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Text;
+using Gridhold.Battle;
+using Gridhold.Platform;
+
+namespace Gridhold.Meta;
+
+/// <summary>
+/// Reads the designers' tables from the data folder. Cells are split at every comma (no quoting);
+/// the fixed tables drop their first line and skip every line whose first cell is not an integer.
+/// A row with too few cells or a number that does not parse stops that table with an error naming
+/// the file, line and column; the rows read before it stay applied.
+/// </summary>
+public static class CsvController
+{
+    private const NumberStyles IntStyle = NumberStyles.Integer;
+    private const NumberStyles FloatStyle = NumberStyles.Float;
+
+    private static readonly Encoding utf8 = new UTF8Encoding(false);
+    private static Encoding? gbk;
+
+    /// <summary>Code page 936, the encoding of "Treasure.csv".</summary>
+    public static Encoding Gbk
+    {
+        get
+        {
+            if (gbk == null)
+            {
+                Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+                gbk = Encoding.GetEncoding(936);
+            }
+            return gbk;
+        }
+    }
+
+    /// <summary>A table row that cannot be read.</summary>
+    private sealed class RowException(string message) : Exception(message);
+
+    /// <summary>Appends one level row per line to the building whose id is in column 0.</summary>
+    public static void UpdateBuildingGrowthAttr(string filePath, Dictionary<int, BuildingBase> buildings)
+    {
+        ReadFixedTable(filePath, utf8, (cells, id) =>
+        {
+            if (!buildings.TryGetValue(id, out var building))
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "build not found; id:{0}", id));
+                return;
+            }
+            var row = new BuildingBaseGrowthAttr { level = Int(cells, 1) };
+            row.upgradation.goldCost = Int(cells, 2);
+            row.upgradation.diamondCost = Int(cells, 3);
+            row.upgradation.timeCost = Int(cells, 4);
+            row.paras.Add(Float(cells, 5));
+            building.growthAttrs.Add(row);
+        });
+    }
+
+    /// <summary>Appends one growth row per line to the template of the character whose id is in column 0.</summary>
+    public static void UpdateCharaGrowthAttr(string filePath, Dictionary<int, CharacterInfo> infos)
+    {
+        ReadFixedTable(filePath, utf8, (cells, id) =>
+        {
+            if (!infos.TryGetValue(id, out var info) || info.unit == null)
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "chara not found; id:{0}", id));
+                return;
+            }
+            var row = new UnitGrowthAttribute
+            {
+                power = Float(cells, 2),
+                health = Float(cells, 3),
+                buffAmt = Float(cells, 4),
+                debrisAmt = Int(cells, 5),
+            };
+            info.unit.growthAttrs.Add(row);
+        });
+    }
+
+    /// <summary>The treasure table (the first row of an id wins), or null when the file is missing.</summary>
+    public static Dictionary<int, Treasure>? GetTreasures(string filePath)
+    {
+        var table = new Dictionary<int, Treasure>();
+        bool found = ReadFixedTable(filePath, Gbk, (cells, id) =>
+        {
+            var t = new Treasure { id = id };
+            t.attribute.name = Cell(cells, 1);
+            t.reward.minGold = Int(cells, 2);
+            t.reward.maxGold = Int(cells, 3);
+            t.attribute.unlockTime = Double(cells, 4);
+            table.TryAdd(id, t);
+        });
+        return found ? table : null;
+    }
+
+    /// <summary>
+    /// The generic reader: skips <paramref name="firstLineIndex"/> lines, takes the next as the header
+    /// and returns each header cell's column of values; null when the file is missing.
+    /// </summary>
+    public static Dictionary<string, List<string>>? GetCsvInfo(string filePath, int firstLineIndex)
+    {
+        string full = Path.Combine(GamePaths.persistentDataPath, filePath);
+        if (!File.Exists(full))
+        {
+            Log.Error("没有找到文件: " + full);
+            return null;
+        }
+        var result = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        var columns = new List<List<string>>();
+        using (var reader = new StreamReader(full, utf8, detectEncodingFromByteOrderMarks: true))
+        {
+            int lineNo = 0;
+            bool haveHeader = false;
+            string? line;
+            while ((line = reader.ReadLine()) != null)
+            {
+                lineNo++;
+                if (lineNo <= firstLineIndex) continue;
+                var cells = line.Split(',');
+                if (!haveHeader)
+                {
+                    haveHeader = true;
+                    foreach (var name in cells)
+                    {
+                        if (!result.TryGetValue(name, out var list)) result[name] = list = new List<string>();
+                        columns.Add(list);
+                    }
+                    continue;
+                }
+                for (int j = 0; j < columns.Count; j++) columns[j].Add(j < cells.Length ? cells[j] : "");
+            }
+        }
+        Log.Info("Load csv:" + filePath);
+        return result;
+    }
+
+    /// <summary>Reads a fixed table; false when the file is missing.</summary>
+    private static bool ReadFixedTable(string filePath, Encoding encoding, Action<string[], int> readRow)
+    {
+        string full = Path.Combine(GamePaths.persistentDataPath, filePath);
+        if (!File.Exists(full))
+        {
+            Log.Error("不能找到文件: " + full);
+            return false;
+        }
+        using (var reader = new StreamReader(full, encoding, detectEncodingFromByteOrderMarks: true))
+        {
+            reader.ReadLine(); // the header, whatever it holds
+            int lineNo = 1;
+            string? line;
+            while ((line = reader.ReadLine()) != null)
+            {
+                lineNo++;
+                var cells = line.Split(',');
+                if (!int.TryParse(cells[0], IntStyle, CultureInfo.InvariantCulture, out int id)) continue;
+                try
+                {
+                    readRow(cells, id);
+                }
+                catch (RowException e)
+                {
+                    Log.Error($"{filePath} line {lineNo}: {e.Message}; the rest of the table is not read");
+                    return true;
+                }
+            }
+        }
+        Log.Info("Load csv:" + filePath);
+        return true;
+    }
+
+    private static string Cell(string[] cells, int column)
+    {
+        if (column >= cells.Length)
+            throw new RowException($"column {column} is missing (the row has {cells.Length} cells)");
+        return cells[column];
+    }
+
+    private static int Int(string[] cells, int column)
+    {
+        string s = Cell(cells, column);
+        if (!int.TryParse(s, IntStyle, CultureInfo.InvariantCulture, out int v))
+            throw new RowException($"column {column} \"{s}\" is not an integer");
+        return v;
+    }
+
+    private static float Float(string[] cells, int column)
+    {
+        string s = Cell(cells, column);
+        if (!float.TryParse(s, FloatStyle, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+            throw new RowException($"column {column} \"{s}\" is not a number");
+        return v;
+    }
+
+    private static double Double(string[] cells, int column)
+    {
+        string s = Cell(cells, column);
+        if (!double.TryParse(s, FloatStyle, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
+            throw new RowException($"column {column} \"{s}\" is not a number");
+        return v;
+    }
+}

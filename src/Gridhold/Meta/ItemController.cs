@@ -1,0 +1,42 @@
+using Gridhold.Platform;
+
+namespace Gridhold.Meta;
+
+/// <summary>The game items by id and the player's item records; every item gets a record.</summary>
+public sealed class ItemController : Component
+{
+    public const int GoldId = 0;
+    public const int DiamondId = 1;
+
+    public Starter? starter;
+    public List<Item> gameItems = new();
+    public static Dictionary<int, Item> gameItemDict = new();
+
+    /// <summary>The save file's item records by id, as they were when <see cref="Init"/> ran.</summary>
+    public static Dictionary<int, ItemFile> playerItemDict = new();
+
+    public void Init(Starter starter)
+    {
+        this.starter = starter;
+        gameItemDict = new Dictionary<int, Item>();
+        foreach (var item in gameItems)
+            if (!gameItemDict.TryAdd(item.id, item))
+                Log.Error($"two game items share the id {item.id}; the first one is used");
+        playerItemDict = new Dictionary<int, ItemFile>();
+        foreach (var f in starter.playerFile.itemFiles) playerItemDict.TryAdd(f.id, f);
+        UpdateGameItem();
+    }
+
+    public static Item? GetGameItem(int id) => gameItemDict.GetValueOrDefault(id);
+
+    /// <summary>Appends a record with amount 0 for every item that has none (saved with the next save).</summary>
+    public void UpdateGameItem()
+    {
+        if (starter == null) return;
+        foreach (var item in gameItems)
+        {
+            if (playerItemDict.ContainsKey(item.id) || gameItemDict.GetValueOrDefault(item.id) != item) continue;
+            starter.playerFile.itemFiles.Add(new ItemFile { id = item.id, amt = 0 });
+        }
+    }
+}
