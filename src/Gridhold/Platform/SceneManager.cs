@@ -10,6 +10,7 @@ public sealed class SceneManager
     private readonly Dictionary<string, Scene> scenes = new(StringComparer.Ordinal);
     private readonly Engine engine;
     private string? pending;
+    private bool loading;
 
     internal SceneManager(Engine engine) => this.engine = engine;
 
@@ -32,20 +33,30 @@ public sealed class SceneManager
             return;
         }
         pending = name;
-        if (!engine.InFrame) DoPendingLoad();
+        // A load asked for while another is being built (e.g. from its loaded notification) follows it.
+        if (!engine.InFrame && !loading) DoPendingLoad();
     }
 
     internal void DoPendingLoad()
     {
-        while (pending != null)
+        if (loading) return;
+        loading = true;
+        try
         {
-            var scene = scenes[pending];
-            pending = null;
-            engine.UnloadSceneObjects();
-            activeScene = scene;
-            scene.build(scene);
-            sceneLoaded.Invoke(scene, LoadSceneMode.Single);
-            engine.ReleasePending();
+            while (pending != null)
+            {
+                var scene = scenes[pending];
+                pending = null;
+                engine.UnloadSceneObjects();
+                activeScene = scene;
+                scene.build(scene);
+                sceneLoaded.Invoke(scene, LoadSceneMode.Single);
+                engine.ReleasePending();
+            }
+        }
+        finally
+        {
+            loading = false;
         }
     }
 }

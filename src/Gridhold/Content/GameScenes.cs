@@ -1,0 +1,41 @@
+using Gridhold.Battle;
+using Gridhold.Meta;
+using Gridhold.Platform;
+
+namespace Gridhold.Content;
+
+/// <summary>
+/// The game's three scenes. "Start" builds the start-up object from the designer data and runs
+/// the start-up; its loaded notification moves on to "Main"; "Battle" plays the chosen pass.
+/// </summary>
+public static class GameScenes
+{
+    public const string Start = "Start";
+    public const string Main = "Main";
+
+    /// <summary>Registers the scenes with content already loaded.</summary>
+    public static void Register(Engine engine, GameContent content)
+    {
+        engine.scenes.Register(Start, _ => BuildStart(content));
+        engine.scenes.Register(Main, MainScene.Build);
+        BattleScene.Register(engine.scenes, content.tickInterval);
+    }
+
+    /// <summary>The start-up object with its scene data: passes, characters, controllers, occupation signs.</summary>
+    public static Starter BuildStart(GameContent content)
+    {
+        var obj = new SceneObject("Starter");
+        var starter = obj.AddComponent<Starter>();
+        starter.passConfigs = content.passConfigs;
+        starter.mainController = obj.AddComponent<MainController>();
+        starter.itemController = obj.AddComponent<ItemController>();
+        starter.gameCharacterController = obj.AddComponent<GameCharacterController>();
+        starter.gameCharacterController.charaObjs = content.characterTmpls;
+        starter.attributionSdk = obj.AddComponent<AttributionSdk>();
+        starter.occSigns.Clear();
+        for (int occ = 0; occ < 4; occ++)
+            starter.occSigns.Add(new OccSign { bottom = new Sprite("occ_bottom_" + occ), icon = new Sprite("occ_icon_" + occ) });
+        starter.StartUp();
+        return starter;
+    }
+}
