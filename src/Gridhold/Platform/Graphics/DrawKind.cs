@@ -1,0 +1,14 @@
+namespace Gridhold.Platform.Graphics;
+
+public enum DrawKind : byte
+{
+    Rect,
+    RectOutline,
+    Circle,
+    Ring,
+    Line,
+    Triangle,
+    Polygon,
+    Text,
+    Mask,
+}
