@@ -26,6 +26,12 @@ public sealed class TextBuffer
     /// <summary>Cached width in pixels at font size 1 (set by a measurer), NaN when unknown.</summary>
     public float unitWidth = float.NaN;
 
+    /// <summary>The measuring generation <see cref="unitWidth"/> belongs to.</summary>
+    public int widthGeneration;
+
+    /// <summary>The <see cref="Version"/> a backend last looked at (its glyph check), -1 when never.</summary>
+    public int scannedVersion = -1;
+
     public bool Set(string? text)
     {
         text ??= "";

@@ -10,10 +10,16 @@ public static class TextMetrics
     /// <summary>Width in pixels of the text at font size 1; null uses the estimate.</summary>
     public static Func<TextBuffer, float>? measureUnitWidth;
 
+    /// <summary>Bumped when the font changes, so cached widths are measured again.</summary>
+    public static int generation;
+
     public static float Width(TextBuffer text, float fontSize)
     {
-        if (float.IsNaN(text.unitWidth))
+        if (float.IsNaN(text.unitWidth) || text.widthGeneration != generation)
+        {
             text.unitWidth = measureUnitWidth != null ? measureUnitWidth(text) : Estimate(text.text);
+            text.widthGeneration = generation;
+        }
         return text.unitWidth * fontSize;
     }
 

@@ -8,6 +8,8 @@ internal sealed class CallbackTween : Tween
 
     public CallbackTween(Action action) => this.action = action;
 
+    protected override void OnStart() => called = false;
+
     protected override void Apply(float eased, float linear)
     {
         if (called) return;

@@ -11,6 +11,7 @@ public sealed class Sequence : Tween
     private readonly List<Tween> steps = new();
     private readonly List<float> starts = new();
     private float lastStart;
+    private float lastTime = -1f;
 
     public Sequence(object? owner = null)
     {
@@ -51,6 +52,13 @@ public sealed class Sequence : Tween
     protected override void Apply(float eased, float linear)
     {
         float time = linear * duration;
+        if (time < lastTime)
+        {
+            // a new loop: every step plays again from its beginning
+            for (int i = 0; i < steps.Count; i++)
+                if (!steps[i].isKilled) steps[i].Rewind();
+        }
+        lastTime = time;
         for (int i = 0; i < steps.Count; i++)
         {
             var s = steps[i];

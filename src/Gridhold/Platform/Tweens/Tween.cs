@@ -115,6 +115,14 @@ public abstract class Tween
         }
     }
 
+    /// <summary>Back to the beginning, to be played again by a looping sequence.</summary>
+    internal void Rewind()
+    {
+        position = 0;
+        started = false;
+        isComplete = false;
+    }
+
     /// <summary>Takes the start values.</summary>
     protected virtual void OnStart() { }
 
