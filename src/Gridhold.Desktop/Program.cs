@@ -23,8 +23,7 @@ public static class Program
         }
         catch (Exception e) when (e is CommandLineException or ScriptException)
         {
-            Console.Error.WriteLine("gridhold: " + e.Message);
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine("gridhold: " + e.Message + (e is CommandLineException ? " (" + CommandLine.Usage + ")" : ""));
             return 2;
         }
 

@@ -151,7 +151,7 @@ public static class GalleryScene
         hp.roundness = 1f;
         hp.fillMethod = FillMethod.Horizontal;
         TweenExtensions.To(v => hp.fillAmount = v, 1f, 0.1f, 3f, hp).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        var radial = Panel(canvasObj, "Cooldown", new Vector2(420, -380), new Vector2(90, 90), new Rgba(120, 200, 255, 200));
+        var radial = Panel(canvasObj, "Cooldown", new Vector2(475, -380), new Vector2(90, 90), new Rgba(120, 200, 255, 200));
         radial.fillMethod = FillMethod.Radial;
         TweenExtensions.To(v => radial.fillAmount = v, 0f, 1f, 2f, radial).SetEase(Ease.Linear).SetLoops(-1);
 
