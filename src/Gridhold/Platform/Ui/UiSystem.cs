@@ -61,12 +61,8 @@ public sealed class UiSystem : EngineSystem
         pressPosition = position;
         var target = Raycast(position, out bool swallowed);
         pointerOverUi = target != null || swallowed;
+        ClearPress();
         pressTarget = target;
-        downHandler = null;
-        upHandler = null;
-        clickHandler = null;
-        dragHandler = null;
-        pressCanvas = null;
         if (target == null) return;
         pressCanvas = CanvasOf(target);
         var from = target.sceneObject;
@@ -85,12 +81,18 @@ public sealed class UiSystem : EngineSystem
             var over = Raycast(ev.position, out _);
             if (over != null && FindHandler<IPointerClickHandler>(over.sceneObject) == clickHandler) clickHandler!.OnPointerClick(ev);
         }
+        ClearPress();
+        pointerOverUi = false;
+    }
+
+    private void ClearPress()
+    {
         downHandler = null;
         upHandler = null;
         clickHandler = null;
         dragHandler = null;
         pressTarget = null;
-        pointerOverUi = false;
+        pressCanvas = null;
     }
 
     /// <summary>The topmost touch-catching graphic under the screen point, as drawn last frame.</summary>
@@ -144,10 +146,6 @@ public sealed class UiSystem : EngineSystem
         targets.Clear();
         canvases.Clear();
         canvasStart.Clear();
-        downHandler = null;
-        upHandler = null;
-        clickHandler = null;
-        dragHandler = null;
-        pressTarget = null;
+        ClearPress();
     }
 }
