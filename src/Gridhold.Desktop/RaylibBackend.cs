@@ -53,7 +53,13 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private int locCenter, locRadius, locHalf, locRect, locHeight;
     private bool hasMask;
 
+    private const int SpriteTextureSize = 128;
+    private readonly Dictionary<string, RenderTexture2D> spriteCache = new(StringComparer.Ordinal);
+    private readonly DrawList spriteList = new();
+
     public Rgba letterbox = new(8, 9, 12);
+
+    public bool CachesSprites => true;
 
     public void Open(string title)
     {
@@ -94,6 +100,11 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void Render(DrawList list, Rgba background)
     {
         if (fontDirty) LoadFont();
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var c = ref list[i];
+            if (c.kind == DrawKind.Sprite && !spriteCache.ContainsKey(c.spriteName!)) CacheSprite(c.spriteName!);
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(C(letterbox));
         var vmin = Screen.viewportMin;
@@ -143,7 +154,36 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             case DrawKind.Mask:
                 DrawMask(c, col);
                 break;
+            case DrawKind.Sprite:
+                DrawSprite(c, col);
+                break;
         }
+    }
+
+    /// <summary>Paints a procedural sprite once into its own texture.</summary>
+    private void CacheSprite(string name)
+    {
+        const float n = SpriteTextureSize;
+        var target = Raylib.LoadRenderTexture(SpriteTextureSize, SpriteTextureSize);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        spriteList.Reset();
+        spriteList.SetTransform(new Matrix3x2(n, 0, 0, -n, n / 2, n / 2));
+        SpritePainters.Paint(spriteList, name, Rgba.White);
+        spriteList.Sort();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        for (int i = 0; i < spriteList.Count; i++) Draw(spriteList, in spriteList[i]);
+        Raylib.EndTextureMode();
+        spriteCache[name] = target;
+    }
+
+    private void DrawSprite(in DrawCommand c, Color col)
+    {
+        if (!spriteCache.TryGetValue(c.spriteName!, out var tex)) return;
+        float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
+        // render textures are stored bottom up: a negative source height turns them upright
+        var src = new Rectangle(0, 0, c.size.X < 0 ? -SpriteTextureSize : SpriteTextureSize, -SpriteTextureSize);
+        Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(c.a.X, c.a.Y, w, h), new Vector2(w, h) * 0.5f, c.rotation, col);
     }
 
     private void DrawPolygon(ReadOnlySpan<Vector2> pts, Color col)
@@ -310,6 +350,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         if (ownFont) Raylib.UnloadFont(font);
+        foreach (var t in spriteCache.Values) Raylib.UnloadRenderTexture(t);
+        spriteCache.Clear();
         if (hasMask) Raylib.UnloadShader(mask);
         TextMetrics.measureUnitWidth = null;
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

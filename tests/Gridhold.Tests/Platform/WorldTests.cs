@@ -77,4 +77,24 @@ public class WorldTests : EngineTest
         Assert.Equal(3, list.Count);
         Assert.Equal([2, 1, 3], Enumerable.Range(0, 3).Select(i => (int)list[i].color.r));
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void RegisteredSpriteIsOneCommandForACachingBackendOrItsShapesOtherwise(bool asCommands, bool flipX)
+    {
+        SpritePainters.Register("test/two-shapes", static (l, t) =>
+        {
+            l.FillRect(Vector2.Zero, Vector2.One, t);
+            l.Circle(Vector2.Zero, 0.3f, t);
+        });
+        var list = new DrawList { spritesAsCommands = asCommands };
+        list.SetTransform(new System.Numerics.Matrix3x2(10, 0, 0, -10, 100, 100));
+        list.Sprite("test/two-shapes", new Vector2(1, 1), new Vector2(flipX ? -2 : 2, 2), Rgba.White);
+        list.Sort();
+        Assert.Equal(asCommands ? 1 : 2, list.Count);
+        Assert.Equal(new Vector2(110, 90), list[0].a);
+        if (asCommands) Assert.Equal(flipX ? -20f : 20f, list[0].size.X);
+    }
 }

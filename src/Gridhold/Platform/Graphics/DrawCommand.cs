@@ -24,4 +24,6 @@ public struct DrawCommand
     public TextBuffer? text;
     public float fontSize;
     public bool holeIsRect;
+    /// <summary>A registered sprite drawn whole by the backend (size negative on x when mirrored).</summary>
+    public string? spriteName;
 }

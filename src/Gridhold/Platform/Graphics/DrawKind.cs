@@ -11,4 +11,5 @@ public enum DrawKind : byte
     Polygon,
     Text,
     Mask,
+    Sprite,
 }

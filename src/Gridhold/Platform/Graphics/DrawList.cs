@@ -36,6 +36,9 @@ public sealed class DrawList
     /// <summary>Sorting order within the layer.</summary>
     public int sortingOrder;
 
+    /// <summary>Keep registered sprites as one command each (a backend with an image cache) instead of their painted shapes.</summary>
+    public bool spritesAsCommands;
+
     public int Count => count;
 
     /// <summary>The i-th command in drawing order (after <see cref="Sort"/>).</summary>
@@ -223,6 +226,20 @@ public sealed class DrawList
     public void Sprite(string? name, Vector2 center, Vector2 size, Rgba tint, float rotation = 0f)
     {
         if (name == null) { FillRect(center, size, tint, 0f, rotation); return; }
+        if (spritesAsCommands && SpritePainters.IsRegistered(name))
+        {
+            ref var c = ref Add(DrawKind.Sprite, tint);
+            var m0 = transform;
+            bool flipped = m0.M11 * m0.M22 - m0.M12 * m0.M21 < 0;
+            c.a = P(center);
+            // a y-up frame shown on the y-down screen is already upright; any other flip mirrors the picture
+            var s = size * Scale;
+            if (!flipped) s.X = -s.X;
+            c.size = s;
+            c.rotation = ScreenRotation(rotation);
+            c.spriteName = name;
+            return;
+        }
         var m = Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(center);
         PushTransform(m, tint.alpha);
         SpritePainters.Paint(this, name, tint with { a = 255 });

@@ -34,6 +34,7 @@ public sealed class DrawSystem : EngineSystem
     public void Build(Engine engine)
     {
         list.Reset();
+        list.spritesAsCommands = backend.CachesSprites;
         worldRenderers.Clear();
         canvases.Clear();
         var roots = engine.Roots;

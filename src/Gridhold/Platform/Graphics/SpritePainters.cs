@@ -19,7 +19,8 @@ public static class SpritePainters
         warned.Clear();
     }
 
-    internal static void Paint(DrawList list, string name, Rgba tint)
+    /// <summary>Paints the sprite into the list's current frame (a placeholder when unknown).</summary>
+    public static void Paint(DrawList list, string name, Rgba tint)
     {
         if (painters.TryGetValue(name, out var painter))
         {
