@@ -76,6 +76,7 @@ public static class Program
             if (script != null)
             {
                 player = new ScriptPlayer(script);
+                if (window != null) player.onScreenshot = window.RequestScreenshot;
                 engine.AddSystem(player);
             }
             engine.scenes.Load(options.gallery ? GalleryScene.Name : firstScene);
@@ -98,16 +99,11 @@ public static class Program
                 if (player != null)
                 {
                     while (player.TryTakeScreenshot(out var shot))
-                    {
-                        if (window != null) window.RequestScreenshot(shot);
-                        else Console.WriteLine($"headless: screenshot step skipped ({shot})");
-                    }
+                        Console.WriteLine($"headless: nothing is rendered, so screenshot step {shot} is skipped");
                     if (player.quitRequested) break;
                     if (player.finished && options.frames == null && options.headless) break;
                 }
             }
-            // a screenshot queued by the last script step is drawn with one more frame
-            if (window != null && player != null && !window.ShouldClose) { window.PollInput(false); engine.Step(1f / 60f); }
             return 0;
         }
         finally

@@ -30,6 +30,9 @@ public sealed class ScriptPlayer : EngineSystem
 
     public bool quitRequested { get; private set; }
 
+    /// <summary>When set, screenshot steps go here at once (so the frame that is being built is the one saved) instead of the queue.</summary>
+    public Action<string>? onScreenshot;
+
     public bool TryTakeScreenshot(out string path) => shots.TryDequeue(out path!);
 
     /// <summary>A script point (origin top left, y down) in screen pixels.</summary>
@@ -85,7 +88,8 @@ public sealed class ScriptPlayer : EngineSystem
                     index++;
                     return;
                 case ScriptAction.Screenshot:
-                    shots.Enqueue(s.path!);
+                    if (onScreenshot != null) onScreenshot(s.path!);
+                    else shots.Enqueue(s.path!);
                     index++;
                     break;
                 case ScriptAction.Quit:
