@@ -159,4 +159,26 @@ public class UiTests : EngineTest
         Frames(1);
         Assert.Equal(2, seen.Count);
     }
+
+    [Fact]
+    public void CopiedWidgetsStartFreshButKeepTheirSettings()
+    {
+        var c = MakeCanvas("c", 0);
+        var label = new SceneObject("label", c.sceneObject).AddComponent<UiText>();
+        label.text = "<sprite=0> 10";
+        Frames(1); // drawn: parsed and measured
+        var copy = SceneObject.Instantiate<UiText>(label.sceneObject, c.sceneObject);
+        Assert.Equal(2, copy.Runs.Count);
+        copy.text = "20";
+        Assert.Equal("<sprite=0> 10", label.text);
+        var log = new List<string>();
+        var button = MakeButton(c.sceneObject, "b", new Vector2(0, 500), log);
+        var copied = SceneObject.Instantiate<UiButton>(button.sceneObject, c.sceneObject);
+        copied.transform.localPosition = Vector3.Zero;
+        copied.GetComponent<UiRect>()!.anchoredPosition = new Vector2(0, -500);
+        Frames(1);
+        Tap(c, new Vector2(0, -500));
+        Assert.Empty(log); // listeners are not copied
+        Assert.Equal(0, copied.onClick.Count);
+    }
 }

@@ -12,7 +12,7 @@ namespace Gridhold.Platform.Ui;
 public sealed class UiText : UiGraphic
 {
     private string content = "";
-    private bool dirty = true;
+    [NotCopied] private bool dirty = true;
     [NotCopied] private List<RichRun>? runs;
     [NotCopied] private List<TextBuffer>? buffers;
     [NotCopied] private float[]? lineWidths;
