@@ -318,28 +318,31 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         locHeight = Raylib.GetShaderLocation(mask, "screenHeight");
     }
 
-    /// <summary>A system font through fontconfig (preferring one with Chinese glyphs); null when none can be loaded.</summary>
+    /// <summary>A system font through fontconfig, preferring one with Chinese glyphs; null when none can be loaded.</summary>
     public static string? FindSystemFont()
     {
-        foreach (var pattern in new[] { "sans-serif:lang=zh-cn", "sans-serif" })
-        {
-            var file = FcMatch(pattern);
-            if (file != null && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)))
-                return file;
-        }
-        return null;
+        // raylib reads .ttf and .otf files (not collections)
+        var chinese = FontConfig("fc-list", [":lang=zh", "-f", "%{file}\n"]);
+        if (chinese != null)
+            foreach (var line in chinese.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                if (Loadable(line)) return line;
+        var plain = FontConfig("fc-match", ["-f", "%{file}", "sans-serif"])?.Trim();
+        return plain != null && Loadable(plain) ? plain : null;
     }
 
-    private static string? FcMatch(string pattern)
+    private static bool Loadable(string file) =>
+        (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) && File.Exists(file);
+
+    private static string? FontConfig(string tool, string[] args)
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var psi = new ProcessStartInfo(tool, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             using var p = Process.Start(psi);
             if (p == null) return null;
-            string output = p.StandardOutput.ReadToEnd().Trim();
+            string output = p.StandardOutput.ReadToEnd();
             if (!p.WaitForExit(3000)) return null;
-            return p.ExitCode == 0 && File.Exists(output) ? output : null;
+            return p.ExitCode == 0 ? output : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
