@@ -105,8 +105,9 @@ public class UiTests : EngineTest
         Tap(guide, new Vector2(0, -700)); // the guide's own button still works
         Assert.Equal(["b", "next"], log);
         var ui = engine.GetSystem<UiSystem>()!;
-        Assert.True(ui.IsOverUi(game.CanvasLocalToScreen(new Vector2(0, 400))));
-        Assert.False(ui.IsOverUi(game.CanvasLocalToScreen(new Vector2(300, 0))) && ui.Raycast(game.CanvasLocalToScreen(new Vector2(300, 0)), out _) == null);
+        Assert.True(ui.IsOverUi(game.CanvasLocalToScreen(new Vector2(0, 400))));  // caught, though nothing is there
+        mask.SetVector("_Center", new Vector4(0, 400, 0, 0));
+        Assert.False(ui.IsOverUi(game.CanvasLocalToScreen(new Vector2(0, 400)))); // the hole over empty ground: the world gets it
     }
 
     [Theory]
