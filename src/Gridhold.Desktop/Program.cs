@@ -1,10 +1,130 @@
+using Gridhold.Content;
+using Gridhold.Content.Simulation;
+using Gridhold.Platform;
+using Gridhold.Platform.Gallery;
+using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Input;
+
 namespace Gridhold.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Gridhold");
-        return 0;
+        CommandLineOptions options;
+        List<ScriptStep>? script = null;
+        try
+        {
+            options = CommandLine.Parse(args);
+            if (options.simulate)
+            {
+                Log.ToConsole = false;
+                return SimulateCommand.Run(args[1..], Console.Out, Console.Error);
+            }
+            if (options.script != null) script = ReadScript(options.script);
+        }
+        catch (Exception e) when (e is CommandLineException or ScriptException)
+        {
+            Console.Error.WriteLine("gridhold: " + e.Message + (e is CommandLineException ? " (" + CommandLine.Usage + ")" : ""));
+            return 2;
+        }
+
+        if (options.dataDir != null) GamePaths.persistentDataPath = options.dataDir;
+        Log.OpenFile(GamePaths.persistentDataPath);
+        try
+        {
+            return Run(options, script);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static List<ScriptStep> ReadScript(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new CommandLineException($"cannot read the script {path}: {e.Message}");
+        }
+        return InputScript.Parse(text);
+    }
+
+    private static int Run(CommandLineOptions options, List<ScriptStep>? script)
+    {
+        var engine = new Engine(options.seed ?? Environment.TickCount);
+        GalleryScene.Register(engine);
+        // The game's first scene. A fault in the designer data is shown instead of playing broken data.
+        string firstScene = GameScenes.Start;
+        if (!options.gallery)
+        {
+            try
+            {
+                GameScenes.Register(engine, ContentLoader.Load(GameContent.DefaultFolder));
+            }
+            catch (ContentException e)
+            {
+                Log.Error(e.Message);
+                ContentFaultScene.Register(engine, e.Message);
+                firstScene = ContentFaultScene.Name;
+            }
+        }
+
+        RaylibBackend? window = null;
+        IRenderBackend backend;
+        if (options.headless) backend = new HeadlessBackend();
+        else
+        {
+            window = new RaylibBackend();
+            window.Open("Gridhold");
+            backend = window;
+        }
+        try
+        {
+            Presentation.Install(engine, backend);
+            ScriptPlayer? player = null;
+            if (script != null)
+            {
+                player = new ScriptPlayer(script);
+                if (window != null) player.onScreenshot = window.RequestScreenshot;
+                engine.AddSystem(player);
+            }
+            engine.scenes.Load(options.gallery ? GalleryScene.Name : firstScene);
+            Log.Info($"started ({(options.headless ? "headless" : "window")}), data folder {GamePaths.persistentDataPath}");
+
+            int frames = options.frames ?? (options.headless && script == null ? 60 : int.MaxValue);
+            if (options.headless && options.screenshot != null)
+                Console.WriteLine($"headless: nothing is rendered, so no screenshot is written ({options.screenshot})");
+            for (int frame = 0; frame < frames; frame++)
+            {
+                if (window != null)
+                {
+                    if (window.ShouldClose) break;
+                    window.PollInput(feedInput: player == null);
+                    if (options.screenshot != null && frame == frames - 1) window.RequestScreenshot(options.screenshot);
+                }
+                float dt = window != null ? Math.Clamp(window.FrameTime, 0f, 0.1f) : 1f / 60f;
+                if (window != null && frame == 0) dt = 1f / 60f;
+                engine.Step(dt);
+                if (player != null)
+                {
+                    while (player.TryTakeScreenshot(out var shot))
+                        Console.WriteLine($"headless: nothing is rendered, so screenshot step {shot} is skipped");
+                    if (player.quitRequested) break;
+                    if (player.finished && options.frames == null && options.headless) break;
+                }
+            }
+            return 0;
+        }
+        finally
+        {
+            window?.Dispose();
+            Engine.Shutdown();
+        }
     }
 }

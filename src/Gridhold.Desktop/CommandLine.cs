@@ -1,0 +1,53 @@
+using System.Globalization;
+
+namespace Gridhold.Desktop;
+
+/// <summary>Reads the arguments of <c>gridhold</c>; a fault throws <see cref="CommandLineException"/> with a one-line message.</summary>
+public static class CommandLine
+{
+    public const string Usage = "usage: gridhold [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--seed S] | gridhold simulate --pass N [--seed S]";
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        int i = 0;
+        if (args.Count > 0 && args[0] == "simulate")
+        {
+            o.simulate = true;
+            return o;
+        }
+        while (i < args.Count)
+        {
+            string a = args[i++];
+            switch (a)
+            {
+                case "--data-dir": o.dataDir = Value(args, ref i, a); break;
+                case "--frames": o.frames = Int(Value(args, ref i, a), a, min: 1); break;
+                case "--screenshot": o.screenshot = Value(args, ref i, a); break;
+                case "--script": o.script = Value(args, ref i, a); break;
+                case "--seed": o.seed = Int(Value(args, ref i, a), a, min: int.MinValue); break;
+                case "--headless": o.headless = true; break;
+                case "--gallery": o.gallery = true; break;
+                default:
+                    throw new CommandLineException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument \"{a}\"");
+            }
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i >= args.Count || args[i].StartsWith("--", StringComparison.Ordinal))
+            throw new CommandLineException($"{option} needs a value");
+        string v = args[i++];
+        if (v.Length == 0) throw new CommandLineException($"{option} needs a value");
+        return v;
+    }
+
+    private static int Int(string v, string option, int min)
+    {
+        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) || n < min)
+            throw new CommandLineException(min == 1 ? $"{option} wants a whole number of at least 1, not \"{v}\"" : $"{option} wants a whole number, not \"{v}\"");
+        return n;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Gridhold.Desktop;
+
+public sealed class CommandLineException(string message) : Exception(message);

@@ -1,0 +1,362 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Input;
+using Raylib_cs;
+using Screen = Gridhold.Platform.Graphics.Screen;
+
+namespace Gridhold.Desktop;
+
+/// <summary>
+/// The desktop window on raylib: a resizable portrait window, the game viewport letterboxed in
+/// it, the frame's draw list drawn with raylib's shapes and a system font, the mask through a
+/// shader, mouse and keys fed in as touch 0 and shortcuts.
+/// </summary>
+public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
+{
+    private const int FontBaseSize = 48;
+    private const string MaskFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec2 holeCenter;
+        uniform float holeRadius;
+        uniform vec2 holeHalf;
+        uniform int rectHole;
+        uniform float screenHeight;
+        out vec4 finalColor;
+        void main() {
+            vec2 p = vec2(gl_FragCoord.x, screenHeight - gl_FragCoord.y);
+            float outside;
+            if (rectHole == 1) {
+                vec2 d = abs(p - holeCenter) - holeHalf;
+                outside = smoothstep(-1.0, 1.0, max(d.x, d.y));
+            } else {
+                outside = smoothstep(holeRadius - 1.5, holeRadius + 1.5, distance(p, holeCenter));
+            }
+            finalColor = vec4(fragColor.rgb, fragColor.a * outside) * colDiffuse;
+        }
+        """;
+
+    private static readonly Key[] keys = Enum.GetValues<Key>();
+    private readonly Queue<string> screenshots = new();
+    private readonly HashSet<int> codepoints = new();
+    private readonly Vector2[] polyScratch = new Vector2[256];
+    private Font font;
+    private bool ownFont;
+    private bool fontDirty;
+    private string? fontFile;
+    private Shader mask;
+    private int locCenter, locRadius, locHalf, locRect, locHeight;
+    private bool hasMask;
+
+    private const int SpriteTextureSize = 128;
+    private readonly Dictionary<string, RenderTexture2D> spriteCache = new(StringComparer.Ordinal);
+    private readonly DrawList spriteList = new();
+
+    public Rgba letterbox = new(8, 9, 12);
+
+    public bool CachesSprites => true;
+
+    public void Open(string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(GameTime.targetFrameRate);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        for (int c = 32; c < 256; c++) codepoints.Add(c);
+        foreach (char c in "，。！？：；、（）《》【】—…·") codepoints.Add(c);
+        fontFile = FindSystemFont();
+        LoadFont();
+        LoadMaskShader();
+        TextMetrics.measureUnitWidth = MeasureUnit;
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>Saves a PNG of the next drawn frame.</summary>
+    public void RequestScreenshot(string path) => screenshots.Enqueue(path);
+
+    /// <summary>Window size and, unless a script drives input, mouse and keys.</summary>
+    public void PollInput(bool feedInput)
+    {
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!feedInput) return;
+        int touches = Raylib.GetTouchPointCount();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
+        GameInput.FeedPointer(down, Raylib.GetMousePosition(), Math.Max(0, touches - 1));
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i] != Key.None) GameInput.FeedKey(keys[i], Raylib.IsKeyDown((KeyboardKey)(int)keys[i]));
+        if (!Raylib.IsWindowFocused() && down) GameInput.CancelTouch();
+    }
+
+    public void Render(DrawList list, Rgba background)
+    {
+        if (fontDirty) LoadFont();
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var c = ref list[i];
+            if (c.kind == DrawKind.Sprite && !spriteCache.ContainsKey(c.spriteName!)) CacheSprite(c.spriteName!);
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(C(letterbox));
+        var vmin = Screen.viewportMin;
+        var vsize = Screen.viewportSize;
+        Raylib.DrawRectangleV(vmin, vsize, C(background));
+        Raylib.BeginScissorMode((int)vmin.X, (int)vmin.Y, (int)MathF.Ceiling(vsize.X), (int)MathF.Ceiling(vsize.Y));
+        for (int i = 0; i < list.Count; i++) Draw(list, in list[i]);
+        Raylib.EndScissorMode();
+        while (screenshots.TryDequeue(out var path)) SaveScreenshot(path);
+        Raylib.EndDrawing();
+    }
+
+    private void Draw(DrawList list, in DrawCommand c)
+    {
+        var col = C(c.color);
+        switch (c.kind)
+        {
+            case DrawKind.Rect:
+                if (c.roundness > 0 && MathF.Abs(c.rotation % 360f) < 0.01f)
+                    Raylib.DrawRectangleRounded(Box(c), c.roundness, 8, col);
+                else
+                    Raylib.DrawRectanglePro(new Rectangle(c.a.X, c.a.Y, MathF.Abs(c.size.X), MathF.Abs(c.size.Y)), new Vector2(MathF.Abs(c.size.X), MathF.Abs(c.size.Y)) * 0.5f, c.rotation, col);
+                break;
+            case DrawKind.RectOutline:
+                if (c.roundness > 0) Raylib.DrawRectangleRoundedLinesEx(Box(c), c.roundness, 8, c.thickness, col);
+                else Raylib.DrawRectangleLinesEx(Box(c), c.thickness, col);
+                break;
+            case DrawKind.Circle:
+                Raylib.DrawCircleV(c.a, c.radius, col);
+                break;
+            case DrawKind.Ring:
+                Raylib.DrawRing(c.a, c.innerRadius, c.radius, c.rotation, c.thickness, 48, col);
+                break;
+            case DrawKind.Line:
+                Raylib.DrawLineEx(c.a, c.b, c.thickness, col);
+                break;
+            case DrawKind.Triangle:
+                if (Cross(c.a, c.b, c.c) < 0) Raylib.DrawTriangle(c.a, c.b, c.c, col);
+                else Raylib.DrawTriangle(c.a, c.c, c.b, col);
+                break;
+            case DrawKind.Polygon:
+                DrawPolygon(list.Points(c), col);
+                break;
+            case DrawKind.Text:
+                DrawText(c, col);
+                break;
+            case DrawKind.Mask:
+                DrawMask(c, col);
+                break;
+            case DrawKind.Sprite:
+                DrawSprite(c, col);
+                break;
+        }
+    }
+
+    /// <summary>Paints a procedural sprite once into its own texture.</summary>
+    private void CacheSprite(string name)
+    {
+        const float n = SpriteTextureSize;
+        var target = Raylib.LoadRenderTexture(SpriteTextureSize, SpriteTextureSize);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        spriteList.Reset();
+        spriteList.SetTransform(new Matrix3x2(n, 0, 0, -n, n / 2, n / 2));
+        SpritePainters.Paint(spriteList, name, Rgba.White);
+        spriteList.Sort();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        for (int i = 0; i < spriteList.Count; i++) Draw(spriteList, in spriteList[i]);
+        Raylib.EndTextureMode();
+        spriteCache[name] = target;
+    }
+
+    private void DrawSprite(in DrawCommand c, Color col)
+    {
+        if (!spriteCache.TryGetValue(c.spriteName!, out var tex)) return;
+        float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
+        // render textures are stored bottom up: a negative source height turns them upright
+        var src = new Rectangle(0, 0, c.size.X < 0 ? -SpriteTextureSize : SpriteTextureSize, -SpriteTextureSize);
+        Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(c.a.X, c.a.Y, w, h), new Vector2(w, h) * 0.5f, c.rotation, col);
+    }
+
+    private void DrawPolygon(ReadOnlySpan<Vector2> pts, Color col)
+    {
+        int n = Math.Min(pts.Length, polyScratch.Length);
+        float area = 0;
+        for (int i = 0; i < n; i++) area += Cross(Vector2.Zero, pts[i], pts[(i + 1) % n]);
+        // raylib wants counter-clockwise as seen on screen (y down): negative area here
+        for (int i = 0; i < n; i++) polyScratch[i] = area < 0 ? pts[i] : pts[n - 1 - i];
+        fixed (Vector2* p = polyScratch) Raylib.DrawTriangleFan(p, n, col);
+    }
+
+    private void DrawText(in DrawCommand c, Color col)
+    {
+        var text = c.text!;
+        if (text.scannedVersion != text.Version)
+        {
+            text.scannedVersion = text.Version;
+            foreach (var rune in text.text.EnumerateRunes())
+                if (codepoints.Add(rune.Value)) fontDirty = true;
+        }
+        fixed (byte* p = text.Bytes) Raylib.DrawTextEx(font, (sbyte*)p, c.a, c.fontSize, c.fontSize / 16f, col);
+    }
+
+    private void DrawMask(in DrawCommand c, Color col)
+    {
+        var box = Box(c);
+        if (!hasMask)
+        {
+            Raylib.DrawRectangleRec(box, col);
+            return;
+        }
+        var centre = c.b;
+        float radius = c.radius;
+        var half = c.c;
+        int rect = c.holeIsRect ? 1 : 0;
+        float h = Raylib.GetRenderHeight();
+        float dpi = h / MathF.Max(1, Screen.height);
+        centre *= dpi;
+        radius *= dpi;
+        half *= dpi;
+        Raylib.SetShaderValue(mask, locCenter, &centre, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(mask, locRadius, &radius, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(mask, locHalf, &half, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(mask, locRect, &rect, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(mask, locHeight, &h, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(mask);
+        Raylib.DrawRectangleRec(box, col);
+        Raylib.EndShaderMode();
+    }
+
+    private static Rectangle Box(in DrawCommand c)
+    {
+        float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
+        return new Rectangle(c.a.X - w * 0.5f, c.a.Y - h * 0.5f, w, h);
+    }
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
+
+    private static Color C(Rgba c) => new(c.r, c.g, c.b, c.a);
+
+    private float MeasureUnit(TextBuffer text)
+    {
+        fixed (byte* p = text.Bytes)
+            return Raylib.MeasureTextEx(font, (sbyte*)p, FontBaseSize, FontBaseSize / 16f).X / FontBaseSize;
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, path);
+            Raylib.UnloadImage(img);
+            if (ok) Log.Info($"screenshot saved to {path}");
+            else Log.Error($"screenshot could not be written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+
+    private void LoadFont()
+    {
+        fontDirty = false;
+        if (ownFont) Raylib.UnloadFont(font);
+        ownFont = false;
+        if (fontFile != null)
+        {
+            var cps = new int[codepoints.Count];
+            codepoints.CopyTo(cps);
+            var pathBytes = Encoding.UTF8.GetBytes(fontFile + "\0");
+            fixed (byte* p = pathBytes)
+            fixed (int* cp = cps)
+                font = Raylib.LoadFontEx((sbyte*)p, FontBaseSize, cp, cps.Length);
+            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            {
+                ownFont = true;
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                InvalidateWidths();
+                return;
+            }
+            Log.Warning($"font {fontFile} could not be loaded; using the built-in font");
+            fontFile = null;
+        }
+        font = Raylib.GetFontDefault();
+        InvalidateWidths();
+    }
+
+    private static void InvalidateWidths()
+    {
+        // widths are measured again with the new glyphs on their next use
+        TextMetrics.generation++;
+    }
+
+    private void LoadMaskShader()
+    {
+        mask = Raylib.LoadShaderFromMemory(null, MaskFragment);
+        hasMask = mask.Id != 0 && Raylib.IsShaderValid(mask);
+        if (!hasMask)
+        {
+            Log.Warning("mask shader unavailable; masks draw without a hole");
+            return;
+        }
+        locCenter = Raylib.GetShaderLocation(mask, "holeCenter");
+        locRadius = Raylib.GetShaderLocation(mask, "holeRadius");
+        locHalf = Raylib.GetShaderLocation(mask, "holeHalf");
+        locRect = Raylib.GetShaderLocation(mask, "rectHole");
+        locHeight = Raylib.GetShaderLocation(mask, "screenHeight");
+    }
+
+    /// <summary>A system font through fontconfig, preferring one with Chinese glyphs; null when none can be loaded.</summary>
+    public static string? FindSystemFont()
+    {
+        // raylib reads .ttf and .otf files (not collections)
+        var chinese = FontConfig("fc-list", [":lang=zh", "-f", "%{file}\n"]);
+        if (chinese != null)
+            foreach (var line in chinese.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                if (Loadable(line)) return line;
+        var plain = FontConfig("fc-match", ["-f", "%{file}", "sans-serif"])?.Trim();
+        return plain != null && Loadable(plain) ? plain : null;
+    }
+
+    private static bool Loadable(string file) =>
+        (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) && File.Exists(file);
+
+    private static string? FontConfig(string tool, string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(tool, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            string output = p.StandardOutput.ReadToEnd();
+            if (!p.WaitForExit(3000)) return null;
+            return p.ExitCode == 0 ? output : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownFont) Raylib.UnloadFont(font);
+        foreach (var t in spriteCache.Values) Raylib.UnloadRenderTexture(t);
+        spriteCache.Clear();
+        if (hasMask) Raylib.UnloadShader(mask);
+        TextMetrics.measureUnitWidth = null;
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

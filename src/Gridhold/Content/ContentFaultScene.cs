@@ -1,0 +1,59 @@
+using System.Numerics;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.Content;
+
+/// <summary>Shown instead of the game when the designer data has a fault: the message, line by line.</summary>
+public static class ContentFaultScene
+{
+    public const string Name = "ContentFault";
+    private const int LineLength = 44;
+
+    public static void Register(Engine engine, string message) =>
+        engine.scenes.Register(Name, _ => Build(message));
+
+    private static void Build(string message)
+    {
+        var canvasObj = new SceneObject("Canvas");
+        canvasObj.AddComponent<Canvas>();
+        Label(canvasObj, new Vector2(0, 500), "The game data has a fault", 60, new Rgba(255, 120, 110));
+        var lines = Wrap(message, LineLength);
+        for (int i = 0; i < lines.Count; i++)
+            Label(canvasObj, new Vector2(0, 300 - i * 70), lines[i], 40, new Rgba(230, 230, 240));
+        Label(canvasObj, new Vector2(0, 300 - lines.Count * 70 - 80), "Fix the file and start the game again.", 40, new Rgba(160, 170, 190));
+    }
+
+    private static void Label(SceneObject parent, Vector2 pos, string text, float size, Rgba color)
+    {
+        var o = new SceneObject("Line", parent);
+        o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), pos, new Vector2(1040, size * 1.6f));
+        var t = o.AddComponent<UiText>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+    }
+
+    /// <summary>Breaks a message into lines at spaces, at most <paramref name="width"/> characters each.</summary>
+    public static List<string> Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var rest = word;
+            while (rest.Length > width)
+            {
+                if (line.Length > 0) { lines.Add(line.ToString()); line.Clear(); }
+                lines.Add(rest[..width]);
+                rest = rest[width..];
+            }
+            if (line.Length > 0 && line.Length + 1 + rest.Length > width) { lines.Add(line.ToString()); line.Clear(); }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(rest);
+        }
+        if (line.Length > 0) lines.Add(line.ToString());
+        return lines;
+    }
+}

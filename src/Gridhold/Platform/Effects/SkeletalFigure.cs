@@ -1,0 +1,111 @@
+using System.Numerics;
+using Gridhold.Platform.Graphics;
+
+namespace Gridhold.Platform.Effects;
+
+/// <summary>
+/// A stand-in for a skeletal animation: a skin by name and one track (0) that plays a named
+/// animation once and then goes back to the idle loop. It is drawn procedurally: the game can
+/// register a look per skin (<see cref="RegisterLook"/>); otherwise a simple figure coloured by
+/// the skin name is drawn. Animation lengths come from <see cref="durations"/> (default 0.5 s).
+/// </summary>
+public sealed class SkeletalFigure : Renderer
+{
+    public delegate void Look(DrawList list, SkeletalFigure figure);
+
+    private static readonly Dictionary<string, Look> looks = new(StringComparer.Ordinal);
+
+    public const string IdleAnimation = "idle";
+
+    /// <summary>Seconds per animation name; shared by every figure.</summary>
+    public static readonly Dictionary<string, float> durations = new(StringComparer.Ordinal);
+
+    public string skin = "default";
+    public Vector2 size = new(0.8f, 1f);
+    public Rgba color = Rgba.White;
+
+    /// <summary>Raised with the animation's name when a one-shot animation ends.</summary>
+    public readonly Callback<string> onAnimationComplete = new();
+
+    [NotCopied] private string animation = IdleAnimation;
+    [NotCopied] private float animTime;
+    [NotCopied] private float animLength;
+
+    public string currentAnimation => animation;
+
+    /// <summary>Seconds since the current animation began.</summary>
+    public float animationTime => animTime;
+
+    /// <summary>Progress of the one-shot animation, 0..1; for idle the time in the loop.</summary>
+    public float progress => animLength > 0 ? Math.Clamp(animTime / animLength, 0f, 1f) : animTime % 1f;
+
+    public static void RegisterLook(string skinName, Look look) => looks[skinName] = look;
+
+    public static void ClearLooks() => looks.Clear();
+
+    public void SetSkin(string name) => skin = name ?? "default";
+
+    /// <summary>Plays the animation once on track 0, replacing what plays there; idle follows.</summary>
+    public void PlayAnimation(string name)
+    {
+        animation = string.IsNullOrEmpty(name) ? IdleAnimation : name;
+        animTime = 0;
+        animLength = animation == IdleAnimation ? 0 : durations.TryGetValue(animation, out var d) ? d : 0.5f;
+    }
+
+    protected internal override void OnUpdate()
+    {
+        animTime += GameTime.deltaTime;
+        if (animLength > 0 && animTime >= animLength)
+        {
+            string ended = animation;
+            animation = IdleAnimation;
+            animTime = 0;
+            animLength = 0;
+            onAnimationComplete.Invoke(ended);
+        }
+    }
+
+    public override void Draw(DrawList list)
+    {
+        if (looks.TryGetValue(skin, out var look))
+        {
+            look(list, this);
+            return;
+        }
+        DrawDefault(list);
+    }
+
+    private void DrawDefault(DrawList list)
+    {
+        uint h = 2166136261;
+        foreach (char ch in skin) h = (h ^ ch) * 16777619;
+        var body = Rgba.Hex(0x404040 | (h & 0xBFBFBF)) * color;
+        float bob = 0f, squash = 1f, lean = 0f;
+        if (animLength > 0)
+        {
+            float p = progress;
+            float arc = MathF.Sin(p * MathF.PI);
+            switch (animation)
+            {
+                case "attack": lean = arc * 25f; bob = arc * 0.15f; break;
+                case "hit": lean = -arc * 15f; squash = 1f - arc * 0.2f; break;
+                case "up": case "jump": bob = arc * 0.35f; break;
+                default: bob = arc * 0.2f; break;
+            }
+        }
+        else
+        {
+            bob = MathF.Sin(animTime * 4f) * 0.02f;
+        }
+        var s = size;
+        list.FillRect(new Vector2(0, -s.Y * 0.45f), new Vector2(s.X * 0.9f, s.Y * 0.08f), new Rgba(0, 0, 0, 70), 1f);
+        var m = Matrix3x2.CreateRotation(-lean * MathF.PI / 180f) * Matrix3x2.CreateTranslation(0, bob * s.Y);
+        list.PushTransform(m);
+        list.FillRect(new Vector2(0, -s.Y * 0.1f), new Vector2(s.X * 0.6f, s.Y * 0.55f * squash), body, 0.5f);
+        list.Circle(new Vector2(0, s.Y * 0.3f), s.X * 0.25f, body);
+        list.Circle(new Vector2(s.X * 0.09f, s.Y * 0.33f), s.X * 0.05f, Rgba.White);
+        list.Circle(new Vector2(s.X * 0.1f, s.Y * 0.33f), s.X * 0.025f, Rgba.Black);
+        list.PopTransform();
+    }
+}

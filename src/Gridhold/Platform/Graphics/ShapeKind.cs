@@ -1,0 +1,9 @@
+namespace Gridhold.Platform.Graphics;
+
+public enum ShapeKind : byte
+{
+    Rect,
+    Circle,
+    Ring,
+    Triangle,
+}

@@ -1,0 +1,8 @@
+namespace Gridhold.Platform.Graphics;
+
+public enum TextAlign : byte
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,7 @@
+namespace Gridhold.Platform.Tweens;
+
+public enum LoopType : byte
+{
+    Restart,
+    Yoyo,
+}

@@ -1,0 +1,14 @@
+namespace Gridhold.Platform.Tweens;
+
+public enum TweenProperty : byte
+{
+    Position,
+    LocalPosition,
+    Scale,
+    Rotation,
+    LocalRotation,
+    Alpha,
+    Size,
+    AnchoredPosition,
+    Color,
+}

@@ -1,0 +1,9 @@
+namespace Gridhold.Platform.Ui;
+
+public enum FillMethod : byte
+{
+    None,
+    Horizontal,
+    Vertical,
+    Radial,
+}

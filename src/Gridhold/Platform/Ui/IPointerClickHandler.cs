@@ -1,0 +1,6 @@
+namespace Gridhold.Platform.Ui;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Gridhold.Platform.Ui;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent e);
+}

@@ -1,0 +1,6 @@
+namespace Gridhold.Platform.Ui;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEvent e);
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Gridhold.Platform.Input;
+
+namespace Gridhold.Platform.Ui;
+
+/// <summary>
+/// Routes touch 0 to the UI at the start of every frame. The target of a press is the topmost
+/// touch-catching graphic under it, canvases from the highest sort order down; a canvas's touch
+/// filter can catch the touch where no target of it is. The press goes to the nearest down
+/// handler on the target or its parents; moves to the nearest drag handler; the release to the
+/// up handler, and a click when it ends over the same click handler.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    // filled by the drawing pass: the graphics in drawing order, per canvas
+    internal readonly List<UiGraphic> targets = new();
+    internal readonly List<Canvas> canvases = new();
+    internal readonly List<int> canvasStart = new();
+
+    private IPointerDownHandler? downHandler;
+    private IPointerUpHandler? upHandler;
+    private IPointerClickHandler? clickHandler;
+    private IDragHandler? dragHandler;
+    private Canvas? pressCanvas;
+    private Vector2 pressPosition;
+
+    public override int Order => -50;
+
+    /// <summary>True while the current press began over the UI (a target, or a canvas that caught it).</summary>
+    public bool pointerOverUi { get; private set; }
+
+    /// <summary>The graphic the current press began on.</summary>
+    public UiGraphic? pressTarget { get; private set; }
+
+    public static UiSystem? Active => Engine.TryGetCurrent(out var e) ? e.GetSystem<UiSystem>() : null;
+
+    /// <summary>True when a touch at this screen point would be caught by the UI (tutorial filters included).</summary>
+    public bool IsOverUi(Vector2 screen) => Raycast(screen, out bool swallowed) != null || swallowed;
+
+    public override void BeginFrame(Engine engine)
+    {
+        if (!GameInput.TryGetTouch(out var touch)) return;
+        var ev = new PointerEvent(touch.position, pressPosition, touch.deltaPosition, pressCanvas);
+        switch (touch.phase)
+        {
+            case TouchPhase.Began:
+                Press(touch.position);
+                break;
+            case TouchPhase.Moved:
+                if (Live(dragHandler)) dragHandler!.OnDrag(ev);
+                break;
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
+                Release(ev, touch.phase == TouchPhase.Ended);
+                break;
+        }
+    }
+
+    private void Press(Vector2 position)
+    {
+        pressPosition = position;
+        var target = Raycast(position, out bool swallowed);
+        pointerOverUi = target != null || swallowed;
+        ClearPress();
+        pressTarget = target;
+        if (target == null) return;
+        pressCanvas = CanvasOf(target);
+        var from = target.sceneObject;
+        downHandler = FindHandler<IPointerDownHandler>(from);
+        upHandler = FindHandler<IPointerUpHandler>(from);
+        clickHandler = FindHandler<IPointerClickHandler>(from);
+        dragHandler = FindHandler<IDragHandler>(from);
+        if (downHandler != null) downHandler.OnPointerDown(new PointerEvent(position, position, Vector2.Zero, pressCanvas));
+    }
+
+    private void Release(PointerEvent ev, bool ended)
+    {
+        if (Live(upHandler)) upHandler!.OnPointerUp(ev);
+        if (ended && Live(clickHandler))
+        {
+            var over = Raycast(ev.position, out _);
+            if (over != null && FindHandler<IPointerClickHandler>(over.sceneObject) == clickHandler) clickHandler!.OnPointerClick(ev);
+        }
+        ClearPress();
+        pointerOverUi = false;
+    }
+
+    private void ClearPress()
+    {
+        downHandler = null;
+        upHandler = null;
+        clickHandler = null;
+        dragHandler = null;
+        pressTarget = null;
+        pressCanvas = null;
+    }
+
+    /// <summary>The topmost touch-catching graphic under the screen point, as drawn last frame.</summary>
+    public UiGraphic? Raycast(Vector2 screen, out bool swallowed)
+    {
+        swallowed = false;
+        for (int ci = canvases.Count - 1; ci >= 0; ci--)
+        {
+            int start = canvasStart[ci];
+            int end = ci + 1 < canvasStart.Count ? canvasStart[ci + 1] : targets.Count;
+            for (int i = end - 1; i >= start; i--)
+            {
+                var g = targets[i];
+                if (!g.raycastTarget || !g.lastBlocks || g.IsGone || !g.enabled || !g.sceneObject.activeInHierarchy) continue;
+                if (g.HitScreen(screen)) return g;
+            }
+            var canvas = canvases[ci];
+            if (canvas.IsGone) continue;
+            if (canvas.touchFilter != null && canvas.touchFilter(screen))
+            {
+                swallowed = true;
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private Canvas? CanvasOf(UiGraphic g)
+    {
+        int index = targets.IndexOf(g);
+        for (int ci = canvasStart.Count - 1; ci >= 0; ci--)
+            if (index >= canvasStart[ci]) return canvases[ci];
+        return null;
+    }
+
+    private static bool Live(object? handler) => handler is Component c && !c.IsGone && c.enabled && c.sceneObject.activeInHierarchy;
+
+    internal static T? FindHandler<T>(SceneObject from) where T : class
+    {
+        for (var o = from; o != null; o = o.parent)
+        {
+            var list = o.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is T t && !list[i].IsGone && list[i].enabled) return t;
+        }
+        return null;
+    }
+
+    public override void OnSceneUnloaded(Engine engine)
+    {
+        targets.Clear();
+        canvases.Clear();
+        canvasStart.Clear();
+        ClearPress();
+    }
+}

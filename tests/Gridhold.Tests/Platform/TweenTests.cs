@@ -1,0 +1,96 @@
+using System.Numerics;
+using Gridhold.Platform;
+using Gridhold.Platform.Tweens;
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.Tests.Platform;
+
+public class TweenTests : EngineTest
+{
+    public TweenTests() => Presentation.Install(engine);
+
+    [Fact]
+    public void SequenceReachesEndValuesInOrder()
+    {
+        var o = new SceneObject("o");
+        var log = new List<string>();
+        var seq = TweenExtensions.NewSequence();
+        seq.Append(o.transform.LocalMoveTo(new Vector3(3, 0, 0), 0.5f))
+            .Join(o.transform.ScaleTo(2f, 0.25f))
+            .AppendCallback(() => log.Add($"moved {o.transform.localPosition.X}"))
+            .AppendInterval(0.5f)
+            .Append(o.transform.LocalRotateTo(new Vector3(0, 0, 720), 0.5f).SetEase(Ease.Linear));
+        seq.OnComplete(() => log.Add("done"));
+        Frames(30);
+        Assert.Equal(3f, o.transform.localPosition.X, 3);
+        Assert.Equal(2f, o.transform.localScale.X, 3);
+        Assert.Empty(log.FindAll(s => s == "done"));
+        Frames(61);
+        Assert.Equal(720f, o.transform.localEulerAngles.Z, 3);
+        Assert.Equal(["moved 3", "done"], log);
+    }
+
+    [Fact]
+    public void RotationPastFullTurnPassesThroughIntermediateAngles()
+    {
+        var o = new SceneObject("o");
+        o.transform.LocalRotateTo(new Vector3(0, 0, 720), 1f).SetEase(Ease.Linear);
+        Frames(45);
+        Assert.Equal(540f, o.transform.localEulerAngles.Z, 0);
+    }
+
+    [Fact]
+    public void TweenOfDestroyedTargetStopsWithoutCompleting()
+    {
+        var o = new SceneObject("o");
+        bool completed = false;
+        var t = o.transform.LocalMoveTo(new Vector3(10, 0, 0), 1f).OnComplete(() => completed = true);
+        Frames(10);
+        SceneObject.Destroy(o);
+        Frames(80);
+        Assert.False(completed);
+        Assert.True(t.isKilled);
+        Assert.Equal(0, TweenSystem.For(engine).ActiveCount);
+    }
+
+    [Fact]
+    public void PathVisitsEveryPointAndEndsAtTheLast()
+    {
+        var o = new SceneObject("o");
+        o.transform.PathTo([new Vector3(1, 0, 0), new Vector3(1, 1, 0)], 1f);
+        Frames(30);
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), o.transform.localPosition) < 1e-3f);
+        Frames(31);
+        Assert.Equal(new Vector3(1, 1, 0), o.transform.localPosition);
+    }
+
+    [Fact]
+    public void FadeFollowsScaledTimeAndDelay()
+    {
+        var canvas = new SceneObject("c");
+        canvas.AddComponent<Canvas>();
+        var img = new SceneObject("i", canvas).AddComponent<UiImage>();
+        img.FadeTo(0f, 1f).SetDelay(0.5f).SetEase(Ease.Linear);
+        GameTime.timeScale = 0.5f;
+        Frames(60); // half a second of game time: still in the delay
+        Assert.Equal(1f, img.alpha, 2);
+        GameTime.timeScale = 1f;
+        Frames(30);
+        Assert.Equal(0.5f, img.alpha, 1);
+        Frames(40);
+        Assert.Equal(0f, img.alpha);
+    }
+
+    [Theory]
+    [InlineData(Ease.Linear)]
+    [InlineData(Ease.OutQuad)]
+    [InlineData(Ease.InOutSine)]
+    [InlineData(Ease.OutBack)]
+    [InlineData(Ease.OutBounce)]
+    [InlineData(Ease.OutElastic)]
+    public void EasingsStartAtZeroAndEndAtOne(Ease ease)
+    {
+        Assert.Equal(0f, Easing.Evaluate(ease, 0f), 4);
+        Assert.Equal(1f, Easing.Evaluate(ease, 1f), 4);
+    }
+}

@@ -1,0 +1,151 @@
+using System.Diagnostics;
+
+namespace Gridhold.Tests.Platform;
+
+/// <summary>Starts the real executable in a window (under Xvfb when there is no display) and checks its screenshot.</summary>
+public class WindowSmokeTests
+{
+    [Fact]
+    public async Task WindowDrawsTheGalleryIntoAScreenshot()
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "gridhold.dll");
+        Assert.True(File.Exists(exe), "the built gridhold is beside the tests");
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        Process? xvfb = null;
+        try
+        {
+            if (string.IsNullOrEmpty(display))
+            {
+                string? xvfbPath = FindOnPath("Xvfb");
+                if (xvfbPath == null)
+                {
+                    Console.WriteLine("window smoke test skipped: no DISPLAY and no Xvfb");
+                    return;
+                }
+                int n = FreeDisplay();
+                xvfb = Process.Start(new ProcessStartInfo(xvfbPath, [$":{n}", "-screen", "0", "1024x1024x24", "-nolisten", "tcp"]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true })!;
+                display = $":{n}";
+                for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
+            }
+            string dir = Directory.CreateTempSubdirectory("gridhold-smoke").FullName;
+            string png = Path.Combine(dir, "shot.png");
+            var psi = new ProcessStartInfo("dotnet", [exe, "--gallery", "--frames", "60", "--screenshot", png, "--data-dir", dir, "--seed", "1"])
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            psi.Environment["DISPLAY"] = display;
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            try
+            {
+                await p.WaitForExitAsync(cts.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                p.Kill();
+                Assert.Fail("gridhold did not finish within 30 s");
+            }
+            string errText = await stderr, outText = await stdout;
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errText} {outText}");
+            Assert.True(File.Exists(png), "the screenshot was written");
+            Assert.True(DistinctColours(File.ReadAllBytes(png)) >= 8, "the screenshot shows a drawn frame");
+        }
+        finally
+        {
+            if (xvfb != null) StopXvfb(xvfb, display!);
+        }
+    }
+
+    /// <summary>Stops our Xvfb politely so it removes its lock and socket; kills it if it does not go.</summary>
+    private static void StopXvfb(Process xvfb, string display)
+    {
+        if (!xvfb.HasExited)
+        {
+            using (var term = Process.Start(new ProcessStartInfo("kill", ["-TERM", xvfb.Id.ToString()]) { UseShellExecute = false }))
+                term?.WaitForExit(2000);
+            if (!xvfb.WaitForExit(3000)) xvfb.Kill();
+        }
+        xvfb.Dispose();
+        string n = display.TrimStart(':');
+        foreach (var f in new[] { $"/tmp/.X{n}-lock", $"/tmp/.X11-unix/X{n}" })
+            if (File.Exists(f)) File.Delete(f);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var f = Path.Combine(d, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    private static int FreeDisplay()
+    {
+        for (int n = 90; n < 200; n++)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        throw new InvalidOperationException("no free X display number");
+    }
+
+    /// <summary>Decodes the PNG (8-bit RGB or RGBA, any row filters) and counts its distinct colours.</summary>
+    private static int DistinctColours(byte[] png)
+    {
+        using var ms = new MemoryStream();
+        int pos = 8;
+        int width = 0, height = 0, channels = 3;
+        while (pos + 8 <= png.Length)
+        {
+            int len = (png[pos] << 24) | (png[pos + 1] << 16) | (png[pos + 2] << 8) | png[pos + 3];
+            string type = System.Text.Encoding.ASCII.GetString(png, pos + 4, 4);
+            if (type == "IHDR")
+            {
+                width = (png[pos + 8] << 24) | (png[pos + 9] << 16) | (png[pos + 10] << 8) | png[pos + 11];
+                height = (png[pos + 12] << 24) | (png[pos + 13] << 16) | (png[pos + 14] << 8) | png[pos + 15];
+                channels = png[pos + 17] == 6 ? 4 : 3;
+            }
+            if (type == "IDAT") ms.Write(png, pos + 8, len);
+            pos += 12 + len;
+        }
+        ms.Position = 0;
+        using var z = new System.IO.Compression.ZLibStream(ms, System.IO.Compression.CompressionMode.Decompress);
+        using var raw = new MemoryStream();
+        z.CopyTo(raw);
+        var data = raw.ToArray();
+        int rowBytes = width * channels;
+        var prev = new byte[rowBytes];
+        var cur = new byte[rowBytes];
+        var seen = new HashSet<int>();
+        for (int y = 0; y < height; y++)
+        {
+            int o = y * (rowBytes + 1);
+            byte filter = data[o];
+            for (int i = 0; i < rowBytes; i++)
+            {
+                int a = i >= channels ? cur[i - channels] : 0, b = prev[i], c = i >= channels ? prev[i - channels] : 0;
+                int x = data[o + 1 + i];
+                cur[i] = (byte)(filter switch
+                {
+                    1 => x + a,
+                    2 => x + b,
+                    3 => x + (a + b) / 2,
+                    4 => x + Paeth(a, b, c),
+                    _ => x,
+                });
+            }
+            for (int i = 0; i < width; i++) seen.Add((cur[i * channels] << 16) | (cur[i * channels + 1] << 8) | cur[i * channels + 2]);
+            (prev, cur) = (cur, prev);
+        }
+        return seen.Count;
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}

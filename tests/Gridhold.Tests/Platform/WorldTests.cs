@@ -1,0 +1,100 @@
+using System.Numerics;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+
+namespace Gridhold.Tests.Platform;
+
+public class WorldTests : EngineTest
+{
+    public override void Dispose()
+    {
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0f, 0f)]
+    [InlineData(1280, 720, 3.5f, -2f)]
+    [InlineData(333, 1000, -1f, 7f)]
+    public void CameraRoundTripsAndCentresTheViewport(int w, int h, float cx, float cy)
+    {
+        Screen.SetSize(w, h);
+        var cam = new SceneObject("cam").AddComponent<WorldCamera>();
+        cam.orthographicSize = 6;
+        cam.transform.localPosition = new Vector3(cx, cy, -10);
+        var centre = cam.WorldToScreenPoint(new Vector3(cx, cy, 0));
+        Assert.Equal(Screen.viewportMin + Screen.viewportSize / 2, centre);
+        var top = cam.WorldToScreenPoint(new Vector3(cx, cy + 6, 0));
+        Assert.Equal(Screen.viewportMin.Y, top.Y, 3);
+        foreach (var p in new[] { new Vector3(1.25f, -3.5f, 0), new Vector3(-4, 4, 0) })
+        {
+            var back = cam.ScreenToWorldPoint(cam.WorldToScreenPoint(p));
+            Assert.Equal(p.X, back.X, 3);
+            Assert.Equal(p.Y, back.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void RayCastHitsTheNearestColliderAndSkipsTheIgnoreLayer()
+    {
+        var cam = new SceneObject("cam").AddComponent<WorldCamera>();
+        var back = new SceneObject("back");
+        back.AddComponent<BoxCollider2D>().size = new Vector2(4, 4);
+        var front = new SceneObject("front");
+        front.transform.localPosition = new Vector3(0, 0, -1);
+        front.AddComponent<CircleCollider2D>().radius = 0.5f;
+        var ignored = new SceneObject("ignored") { layer = Physics2D.IgnoreRaycastLayer };
+        ignored.transform.localPosition = new Vector3(0, 0, -5);
+        ignored.AddComponent<BoxCollider2D>();
+        var centre = cam.WorldToScreenPoint(Vector3.Zero);
+
+        Assert.True(Physics2D.RayCast(centre, out var hit));
+        Assert.Equal("front", hit!.sceneObject.name);
+        Assert.True(Physics2D.RayCast(cam.WorldToScreenPoint(new Vector3(1.5f, 1.5f, 0)), out hit));
+        Assert.Equal("back", hit!.sceneObject.name);
+        front.SetActive(false);
+        Assert.True(Physics2D.RayCast(centre, out hit));
+        Assert.Equal("back", hit!.sceneObject.name);
+        SceneObject.Destroy(back);
+        Assert.False(Physics2D.RayCast(centre, out _));
+    }
+
+    [Fact]
+    public void DrawListOrdersWorldBeforeCanvasesAndBySortingOrder()
+    {
+        var draw = Presentation.Install(engine);
+        new SceneObject("cam").AddComponent<WorldCamera>();
+        var a = new SceneObject("a").AddComponent<ShapeRenderer>();
+        a.sortingOrder = 5;
+        a.color = new Rgba(1, 0, 0);
+        var b = new SceneObject("b").AddComponent<ShapeRenderer>();
+        b.color = new Rgba(2, 0, 0);
+        var canvas = new SceneObject("ui").AddComponent<Gridhold.Platform.Ui.Canvas>();
+        var img = new SceneObject("img", canvas.sceneObject).AddComponent<Gridhold.Platform.Ui.UiImage>();
+        img.color = new Rgba(3, 0, 0);
+        Frames(1);
+        var list = draw.list;
+        Assert.Equal(3, list.Count);
+        Assert.Equal([2, 1, 3], Enumerable.Range(0, 3).Select(i => (int)list[i].color.r));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void RegisteredSpriteIsOneCommandForACachingBackendOrItsShapesOtherwise(bool asCommands, bool flipX)
+    {
+        SpritePainters.Register("test/two-shapes", static (l, t) =>
+        {
+            l.FillRect(Vector2.Zero, Vector2.One, t);
+            l.Circle(Vector2.Zero, 0.3f, t);
+        });
+        var list = new DrawList { spritesAsCommands = asCommands };
+        list.SetTransform(new System.Numerics.Matrix3x2(10, 0, 0, -10, 100, 100));
+        list.Sprite("test/two-shapes", new Vector2(1, 1), new Vector2(flipX ? -2 : 2, 2), Rgba.White);
+        list.Sort();
+        Assert.Equal(asCommands ? 1 : 2, list.Count);
+        Assert.Equal(new Vector2(110, 90), list[0].a);
+        if (asCommands) Assert.Equal(flipX ? -20f : 20f, list[0].size.X);
+    }
+}
