@@ -39,6 +39,8 @@ public class GameRoadTests : EngineTest
         Assert.True(charas.Count >= 8);
         Assert.All(charas.Take(4), c => Assert.Equal(1, c.level));
         Assert.All(charas.Skip(4), c => Assert.Equal(0, c.level));
+        Assert.Equal(new[] { 0, 1 }, starter.playerFile.itemFiles.Select(f => f.id));
+        Assert.Contains("\"itemFiles\":[{\"id\":0,\"amt\":0},{\"id\":1,\"amt\":0}]", File.ReadAllText(Path.Combine(dataDir, "byJson.json")));
 
         // Team 0 holds the four starters once the menu has dispatched them again.
         starter.mainController!.DispatchSavedTeam(starter.gameCharacterController!.charaInfos);
