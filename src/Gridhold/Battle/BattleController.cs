@@ -118,8 +118,7 @@ public sealed class BattleController : Component
 
     public static bool CheckMerge(Unit u1, Unit u2, bool merge)
     {
-        // Units of two sides never merge: an enemy walking into a unit it was turned from stays an enemy.
-        if (u1 == u2 || u1.team != u2.team || u1.attribute.typeId != u2.attribute.typeId) return false;
+        if (u1 == u2 || u1.attribute.typeId != u2.attribute.typeId) return false;
         bool result = u1.level == u2.level;
         if (result && merge) MergeUnit(u1, u2);
         return result;
