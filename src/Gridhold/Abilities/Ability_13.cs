@@ -1,4 +1,5 @@
 using Gridhold.Battle;
+using Gridhold.Platform;
 
 namespace Gridhold.Abilities;
 
@@ -9,6 +10,8 @@ namespace Gridhold.Abilities;
 /// </summary>
 public sealed class Ability_13 : UnitAbility
 {
+    [NotCopied] private readonly List<Buff_IncPowerConstant> made = new();
+
     public override void InitAbility()
     {
         id = 13;
@@ -32,12 +35,33 @@ public sealed class Ability_13 : UnitAbility
                 earlier.Refresh(MathF.Min(amount + earlier.para, cap));
                 continue;
             }
-            var buff = new Buff_IncPowerConstant();
+            var buff = Spare();
             buff.OnCreate(this, amount, 13, 1);
             target.AddBuff(buff, Vfx(0));
         }
         unit.attribute.currActionPoint -= actionPointCost;
         return true;
+    }
+
+    /// <summary>
+    /// A buff of this aura that has ended, to be given again, or a new one: the aura is recast every tick.
+    /// A buff left on a unit that has gone is let go, never given again.
+    /// </summary>
+    private Buff_IncPowerConstant Spare()
+    {
+        for (int i = made.Count - 1; i >= 0; i--)
+        {
+            var b = made[i];
+            if (b.unit != null && b.unit.Removed) made.RemoveAt(i);
+            else if (!b.IsCarried)
+            {
+                b.vfx = null;
+                return b;
+            }
+        }
+        var fresh = new Buff_IncPowerConstant();
+        made.Add(fresh);
+        return fresh;
     }
 
     private static Buff? FindBuff(Unit target)

@@ -1,4 +1,5 @@
 using Gridhold.Battle;
+using Gridhold.Platform;
 
 namespace Gridhold.Abilities;
 
@@ -11,6 +12,8 @@ public sealed class Ability_9 : UnitAbility
     /// <summary>The unit's entry in the player's roster of types; -1 when it has none (an enemy).</summary>
     public int typeId = -1;
     public float reduceInjuryAmt;
+
+    [NotCopied] private Buff_ReduceInjury? spare;
 
     public override void InitAbility()
     {
@@ -26,7 +29,9 @@ public sealed class Ability_9 : UnitAbility
     {
         int n = CountEqualUnits();
         reduceInjuryAmt = MathF.Min(Para(0) * n, Para(1));
-        var buff = new Buff_ReduceInjury();
+        // Last tick's buff has ended on channel 4 by now; it is given again rather than made anew.
+        var buff = spare != null && !spare.IsCarried ? spare : new Buff_ReduceInjury();
+        spare = buff;
         buff.OnCreate(this, reduceInjuryAmt, 9, 1);
         unit.AddBuff(buff, null);
         return true;
