@@ -6,25 +6,9 @@ using Gridhold.Platform;
 
 namespace Gridhold.Tests.Abilities;
 
-public class KitContentTests : IDisposable
+public class KitContentTests : ContentFolderTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "gridhold-kits-" + Guid.NewGuid().ToString("N"));
-
-    public KitContentTests()
-    {
-        Log.ToConsole = false;
-        Directory.CreateDirectory(folder);
-        foreach (var f in Directory.GetFiles(GameContent.DefaultFolder, "*.json"))
-            File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
-    }
-
-    public void Dispose()
-    {
-        Directory.Delete(folder, true);
-        GC.SuppressFinalize(this);
-    }
-
-    private JsonArray Rows(JsonNode units, string list, string key)
+    private static JsonArray Rows(JsonNode units, string list, string key)
     {
         foreach (var u in units[list]!.AsArray())
             if ((string)u!["key"]! == key) return u["abilities"]!.AsArray();
@@ -47,27 +31,27 @@ public class KitContentTests : IDisposable
     [MemberData(nameof(Faults))]
     public void AnAbilityRowMissingWhatItReadsFailsAtLoad(string fault, string entry, string field, string problem)
     {
-        string path = Path.Combine(folder, "units.json");
-        var units = JsonNode.Parse(File.ReadAllText(path))!;
-        switch (fault)
+        Edit("units.json", units =>
         {
-            case "dodge without its chance": Rows(units, "characters", "bram")[1]!.AsObject().Remove("paras"); break;
-            case "reduction without its cap": Rows(units, "characters", "hilde")[1]!["paras"] = new JsonArray(0.1); break;
-            case "skill shot without its hit": Rows(units, "characters", "rook")[1]!["vfxs"] = new JsonArray("satchel"); break;
-            case "booster before the dodge":
-                var bram = Rows(units, "characters", "bram");
-                var dodge = bram[1]!;
-                bram.RemoveAt(1);
-                bram.Insert(2, dodge);
-                break;
-            case "row strike after a locked shot": Rows(units, "characters", "rook")[1]!["locked"] = true; break;
-            case "enemy extra hit without an attack":
-                var slinger = Rows(units, "enemies", "slinger");
-                slinger.RemoveAt(1);
-                slinger.Add(Row("""{ "id": 2, "cd": 2, "defaultRange": true }"""));
-                break;
-        }
-        File.WriteAllText(path, units.ToJsonString());
+            switch (fault)
+            {
+                case "dodge without its chance": Rows(units, "characters", "bram")[1]!.AsObject().Remove("paras"); break;
+                case "reduction without its cap": Rows(units, "characters", "hilde")[1]!["paras"] = new JsonArray(0.1); break;
+                case "skill shot without its hit": Rows(units, "characters", "rook")[1]!["vfxs"] = new JsonArray("satchel"); break;
+                case "booster before the dodge":
+                    var bram = Rows(units, "characters", "bram");
+                    var dodge = bram[1]!;
+                    bram.RemoveAt(1);
+                    bram.Insert(2, dodge);
+                    break;
+                case "row strike after a locked shot": Rows(units, "characters", "rook")[1]!["locked"] = true; break;
+                case "enemy extra hit without an attack":
+                    var slinger = Rows(units, "enemies", "slinger");
+                    slinger.RemoveAt(1);
+                    slinger.Add(Row("""{ "id": 2, "cd": 2, "defaultRange": true }"""));
+                    break;
+            }
+        });
         var e = Assert.Throws<ContentException>(() => ContentLoader.Load(folder));
         Assert.Equal(("units.json", entry, field), (e.File, e.Entry, e.Field));
         Assert.Contains(problem, e.Message);
