@@ -20,6 +20,9 @@ public class Buff
 
     public Unit? Caster => ability?.unit;
 
+    /// <summary>True while the buff is on a unit: added and not yet removed.</summary>
+    public bool IsCarried => unit != null && unit.buffs.Contains(this);
+
     public virtual void OnCreate(UnitAbility? ability, float para, int id, int duration)
     {
         battleController = BattleController.GetInstantiate();

@@ -90,6 +90,27 @@ public abstract class UnitAbility : Component
 
     public virtual bool Cast() => false;
 
+    /// <summary>
+    /// Parameter <paramref name="index"/> of the ability's row. The content checks make sure every row carries
+    /// what its ability reads; a row built without it logs an error and reads 0.
+    /// </summary>
+    protected float Para(int index)
+    {
+        if (index < paras.Count) return paras[index];
+        Log.Error(string.Format("ability {0} of {1} has no parameter {2}", id, unit.sceneObject.name, index));
+        return 0;
+    }
+
+    /// <summary>Effect template <paramref name="index"/> of the ability's row, or none.</summary>
+    protected SceneObject? Vfx(int index) => index < vfxs.Count ? vfxs[index] : null;
+
+    /// <summary>Grows a range by one ring per step while the step index is below <paramref name="rings"/>.</summary>
+    protected static List<Vector3> Extend(List<Vector3> range, float rings)
+    {
+        for (int i = 0; i < rings; i++) range = BattleFieldController.GetExtendedRange(range) ?? range;
+        return range;
+    }
+
     /// <summary>Leaves the tick channels; the ability stops acting at once.</summary>
     protected void Unsubscribe()
     {

@@ -11,8 +11,20 @@ public sealed class UnitAppearance : Component
     /// <summary>The last one-shot animation asked for.</summary>
     public string lastAnimation = "";
     public bool dead;
+    /// <summary>The side the bottom part shows: 1 the player's, 2 the enemy's.</summary>
+    public int team;
 
-    public void Init(Unit unit) => this.unit = unit;
+    public void Init(Unit unit)
+    {
+        this.unit = unit;
+        team = unit.team;
+    }
+
+    /// <summary>Shows the unit's current side again; for a unit that changed sides.</summary>
+    public void ReFreshTeam()
+    {
+        if (unit != null) team = unit.team;
+    }
 
     public void SetLevel(int level)
     {

@@ -17,6 +17,9 @@ public sealed class VFXController : Component
     /// <summary>Projectiles asked for in this battle.</summary>
     public int projectileCount;
     public ProjectileSpawn? lastProjectile;
+    /// <summary>One-shot effects asked for in this battle.</summary>
+    public int vfxCount;
+    public VFXSpawn? lastVfx;
 
     private readonly List<Custody> custody = new();
 
@@ -31,6 +34,14 @@ public sealed class VFXController : Component
         if (spawn.projectile == null) return;
         projectileCount++;
         lastProjectile = spawn;
+    }
+
+    /// <summary>A one-shot effect; the drawing layer shows it after its delay.</summary>
+    public void CreatVFX(VFXSpawn vfx)
+    {
+        if (vfx.vfx == null) return;
+        vfxCount++;
+        lastVfx = vfx;
     }
 
     /// <summary>A buff's effect on a unit; none while an effect of the same buff id is kept alive.</summary>

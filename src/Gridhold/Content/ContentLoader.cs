@@ -13,7 +13,18 @@ namespace Gridhold.Content;
 /// <item>units.json: "characters" (in roster order) and "enemies", each with "key", "name", "des", "look",
 /// "occupation", "cost", "reward", "power", "health", "buffAmt", "actionPoints", "boss", "attackRange"
 /// ([x, y] offsets) and "abilities" (rows with "id", "name", "des", "paras", "cd", "passive",
-/// "defaultRange", "range", "levelLimit", "locked", "vfxs" as effect names).</item>
+/// "defaultRange", "range", "levelLimit", "locked", "vfxs" as effect names). A row carries the "paras" and
+/// "vfxs" its ability reads, and an ability that builds on another comes in a later row than it:
+/// 1 walk; 2 basic attack (paras: flight time when it has the two effects projectile and hit);
+/// 4 / 5 / 7 health / power / buff strength + a fraction of the base value (paras: fraction);
+/// 6 reach + rings (paras: rings); 8 dodge (paras: chance); 9 damage reduction per equal unit on the
+/// field, channel 5 (paras: per unit, cap); 10 dodge chance + (paras: amount; after 8);
+/// 11 basic attack cooldown − (paras: ticks; after 2); 12 extra hit on each basic attack (after 2);
+/// 13 power aura on allies in reach from the buff strength, costs an action point (vfxs: aura, optional);
+/// 14 charm of a non-boss attacker (paras: chance per level above it, base chance);
+/// 15 skill shot on a random opponent in its own "range" (paras: power factor; vfxs: projectile, hit);
+/// 16 row strike on each skill shot (vfxs: strike; after 15); 17 each basic attack takes ticks off the
+/// skill shot's cooldown (paras: ticks; after 2 and 15); 18 skill shot range + rings (paras: rings; after 15).</item>
 /// <item>fields.json: "fields" with "key" and eight "rows" of five characters, the top row first:
 /// '.' open ground, '#' locked ground, 'X' closed to enemies, 'o' neither.</item>
 /// <item>bases.json: "bases" with "key", "maxHealth" and "abilityCD" (ticks).</item>
@@ -23,9 +34,6 @@ namespace Gridhold.Content;
 /// </summary>
 public static class ContentLoader
 {
-    /// <summary>How many parameters each ability id needs at least.</summary>
-    public static readonly Dictionary<int, int> requiredParas = new() { [1] = 0, [2] = 0, [9999999] = 0 };
-
     private const int EnemyTypeIdBase = 100;
 
     public static GameContent Load(string folder)
@@ -176,6 +184,7 @@ public static class ContentLoader
         int a = 0;
         foreach (var row in c.Arr(u, "abilities").EnumerateArray())
             abilityRows.Add(ReadAbility(new Ctx(c.file, $"{c.entry} abilities[{a++}]"), row, effects));
+        CheckSiblings(c, abilityRows);
         var range = c.Cells(u, "attackRange");
         return Templates.Unit(key, unit =>
         {
@@ -234,14 +243,36 @@ public static class ContentLoader
                 info.vfxs.Add(fx);
             }
         }
-        if (requiredParas.TryGetValue(info.abilityId, out int need) && info.paras.Count < need)
-            throw c.Fault("paras", $"ability {info.abilityId} needs {need} parameter(s)");
+        int need = AbilityRegistry.ParasNeeded(info.abilityId);
+        if (info.paras.Count < need) throw c.Fault("paras", $"ability {info.abilityId} needs {need} parameter(s)");
+        int effectsNeeded = AbilityRegistry.EffectsNeeded(info.abilityId);
+        if (info.vfxs.Count < effectsNeeded) throw c.Fault("vfxs", $"ability {info.abilityId} needs {effectsNeeded} effect(s)");
         if (info.abilityId == 2 && info.vfxs.Count > 0)
         {
             if (info.vfxs.Count != 2) throw c.Fault("vfxs", "the attack's effects are a projectile and a hit");
             if (info.paras.Count < 1) throw c.Fault("paras", "an attack with a projectile needs its flight time");
         }
         return info;
+    }
+
+    /// <summary>
+    /// An ability that builds on another of its unit finds it only in an earlier row that is not locked;
+    /// otherwise it would silently do nothing in battle.
+    /// </summary>
+    private static void CheckSiblings(Ctx c, List<AbilityInfo> rows)
+    {
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i].locked) continue;
+            foreach (int sibling in AbilityRegistry.SiblingsNeeded(rows[i].abilityId))
+            {
+                bool found = false;
+                for (int j = 0; j < i && !found; j++) found = rows[j].abilityId == sibling && !rows[j].locked;
+                if (!found)
+                    throw new Ctx(c.file, $"{c.entry} abilities[{i}]").Fault("id",
+                        $"ability {rows[i].abilityId} needs ability {sibling} in an earlier row that is not locked");
+            }
+        }
     }
 
     private static void ReadFields(string folder, GameContent content)

@@ -5,32 +5,8 @@ using Gridhold.Platform;
 
 namespace Gridhold.Tests.Battle;
 
-public class ContentTests : IDisposable
+public class ContentTests : ContentFolderTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "gridhold-content-" + Guid.NewGuid().ToString("N"));
-
-    public ContentTests()
-    {
-        Log.ToConsole = false;
-        Directory.CreateDirectory(folder);
-        foreach (var f in Directory.GetFiles(GameContent.DefaultFolder, "*.json"))
-            File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
-    }
-
-    public void Dispose()
-    {
-        Directory.Delete(folder, true);
-        GC.SuppressFinalize(this);
-    }
-
-    private void Edit(string file, Action<JsonNode> change)
-    {
-        string path = Path.Combine(folder, file);
-        var node = JsonNode.Parse(File.ReadAllText(path))!;
-        change(node);
-        File.WriteAllText(path, node.ToJsonString());
-    }
-
     public static TheoryData<string, string, string, string> Faults => new()
     {
         { "unknown enemy", "passes.json", "passes[0] waves[0] enemies[0]", "enemy" },

@@ -25,6 +25,32 @@ public sealed class AutoPlayer
         Merge();
         Buy();
         Merge();
+        ClearSpawnBlocks();
+    }
+
+    /// <summary>
+    /// Drags the player's units off the blocks where enemies appear: a spawn waits while its block is taken,
+    /// so a unit left there would hold the wave open for good.
+    /// </summary>
+    private static void ClearSpawnBlocks()
+    {
+        var starts = EnemyUnitController.enemyStartingBlocks;
+        for (int i = 0; i < starts.Count; i++)
+        {
+            var unit = starts[i].attribute.unit;
+            if (unit == null || unit.team != 1 || unit.Removed) continue;
+            var free = FreeBlockBelowSpawns();
+            if (free == null) return;
+            unit.ChangeBlock(starts[i], free);
+            unit.transform.position = free.pos;
+        }
+    }
+
+    private static FieldBlock? FreeBlockBelowSpawns()
+    {
+        foreach (var b in BattleFieldController.placeableBlocks)
+            if (b.attribute.unit == null && b.attribute.placeable && !EnemyUnitController.enemyStartingBlocks.Contains(b)) return b;
+        return null;
     }
 
     private void Buy()

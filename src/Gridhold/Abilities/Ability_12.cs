@@ -1,0 +1,27 @@
+using Gridhold.Battle;
+
+namespace Gridhold.Abilities;
+
+/// <summary>Each basic attack also hits one other opponent in reach, at once and for full power.</summary>
+public sealed class Ability_12 : UnitAbility
+{
+    public override void InitAbility()
+    {
+        id = 12;
+        base.InitAbility();
+        unit.GetAbility<Ability_2>()?.onAttack.Add(AdditiveAttack);
+    }
+
+    public void AdditiveAttack(Damage damage)
+    {
+        if (IsGone || unit.Removed) return;
+        var blocks = unit.attackableBlocks;
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            var u = blocks[i].attribute.unit;
+            if (u == null || u.team == unit.team || u == damage.victim || u.Removed) continue;
+            battleController?.CauseDamage(new Damage { caster = unit, victim = u, damageAmt = unit.attribute.power }, 0);
+            return;
+        }
+    }
+}

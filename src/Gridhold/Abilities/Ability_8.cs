@@ -1,0 +1,22 @@
+using Gridhold.Battle;
+using Gridhold.Platform;
+
+namespace Gridhold.Abilities;
+
+/// <summary>Dodge: each hit landing on the unit is cancelled with probability <c>paras[0]</c>.</summary>
+public sealed class Ability_8 : UnitAbility
+{
+    public override void InitAbility()
+    {
+        id = 8;
+        base.InitAbility();
+        unit.getDamage.Add(GetDamage);
+    }
+
+    public void GetDamage(Damage damage)
+    {
+        if (IsGone || unit.Removed) return;
+        float r = Engine.Current.random.Value();
+        if (r <= Para(0) && damage.caster != null && !damage.caster.Removed) damage.damageAmt = 0;
+    }
+}
