@@ -1,53 +1,127 @@
 namespace Gridhold.Platform;
 
 // Multicast callbacks. Subscribers are called in subscription order. Removing takes out the last
-// occurrence of the same target-and-method pair. The subscriber list is copy-on-write: a call
-// walks the array it read when it began, so a subscriber added or removed during a call takes
-// effect from the next call, and calling never allocates.
+// occurrence of the same target-and-method pair. A call walks the subscriber array it read when it
+// began, so a subscriber added or removed during a call takes effect from the next call. The array
+// is changed in place while no call walks it; a change during a call moves to a second array, and
+// the first is kept as the spare for the next time, so steady subscribing and unsubscribing (buffs
+// joining and leaving a tick channel) allocates nothing.
 
 /// <summary>Shared list handling for the callback types of every arity.</summary>
 public abstract class CallbackBase<TDelegate> where TDelegate : Delegate
 {
-    protected TDelegate[] subscribers = [];
+    private TDelegate[] items = [];
+    private int count;
+    private int depth;          // calls of this callback now running
+    private bool itemsBusy;     // a running call walks the current array
+    private TDelegate[]? spare;
 
-    public int Count => subscribers.Length;
+    public int Count => count;
 
     public void Add(TDelegate subscriber)
     {
         ArgumentNullException.ThrowIfNull(subscriber);
-        var next = new TDelegate[subscribers.Length + 1];
-        Array.Copy(subscribers, next, subscribers.Length);
-        next[^1] = subscriber;
-        subscribers = next;
+        Writable(count + 1);
+        items[count++] = subscriber;
     }
 
     /// <summary>Removes the last occurrence of the same target and method; false when absent.</summary>
     public bool Remove(TDelegate subscriber)
     {
-        var current = subscribers;
-        for (int i = current.Length - 1; i >= 0; i--)
-        {
-            if (!current[i].Equals(subscriber)) continue;
-            var next = new TDelegate[current.Length - 1];
-            Array.Copy(current, 0, next, 0, i);
-            Array.Copy(current, i + 1, next, i, current.Length - i - 1);
-            subscribers = next;
-            return true;
-        }
+        int i = count - 1;
+        while (i >= 0 && !items[i].Equals(subscriber)) i--;
+        if (i < 0) return false;
+        Writable(count);
+        Array.Copy(items, i + 1, items, i, count - i - 1);
+        items[--count] = null!;
+        return true;
+    }
+
+    public bool Contains(TDelegate subscriber)
+    {
+        for (int i = 0; i < count; i++)
+            if (items[i].Equals(subscriber)) return true;
         return false;
     }
 
-    public bool Contains(TDelegate subscriber) => Array.IndexOf(subscribers, subscriber) >= 0;
+    public void Clear()
+    {
+        if (itemsBusy)
+        {
+            items = TakeSpare(0) ?? [];
+            itemsBusy = false;
+        }
+        else
+        {
+            Array.Clear(items, 0, count);
+        }
+        count = 0;
+    }
 
-    public void Clear() => subscribers = [];
+    /// <summary>Makes the current array safe to change and large enough for <paramref name="needed"/>.</summary>
+    private void Writable(int needed)
+    {
+        if (itemsBusy)
+        {
+            var next = TakeSpare(needed) ?? new TDelegate[Math.Max(4, Math.Max(needed, items.Length))];
+            Array.Copy(items, next, count);
+            items = next;
+            itemsBusy = false;
+        }
+        else if (items.Length < needed)
+        {
+            var next = new TDelegate[Math.Max(4, items.Length * 2)];
+            Array.Copy(items, next, count);
+            items = next;
+        }
+    }
+
+    private TDelegate[]? TakeSpare(int needed)
+    {
+        var s = spare;
+        if (s == null || s.Length < needed) return null;
+        spare = null;
+        return s;
+    }
+
+    /// <summary>Begins a call: the array to walk and how many of it.</summary>
+    protected TDelegate[] BeginCall(out int n, out bool wasBusy)
+    {
+        depth++;
+        wasBusy = itemsBusy;
+        itemsBusy = true;
+        n = count;
+        return items;
+    }
+
+    protected void EndCall(TDelegate[] walked, bool wasBusy)
+    {
+        depth--;
+        if (walked == items)
+        {
+            itemsBusy = wasBusy;
+        }
+        else if (depth == 0)
+        {
+            Array.Clear(walked);
+            spare = walked;
+        }
+    }
 }
 
 public sealed class Callback : CallbackBase<Action>
 {
     public void Invoke()
     {
-        var list = subscribers;
-        for (int i = 0; i < list.Length; i++) list[i]();
+        var list = BeginCall(out int n, out bool wasBusy);
+        try
+        {
+            for (int i = 0; i < n; i++) list[i]();
+        }
+        finally
+        {
+            EndCall(list, wasBusy);
+        }
     }
 }
 
@@ -55,8 +129,15 @@ public sealed class Callback<T1> : CallbackBase<Action<T1>>
 {
     public void Invoke(T1 a)
     {
-        var list = subscribers;
-        for (int i = 0; i < list.Length; i++) list[i](a);
+        var list = BeginCall(out int n, out bool wasBusy);
+        try
+        {
+            for (int i = 0; i < n; i++) list[i](a);
+        }
+        finally
+        {
+            EndCall(list, wasBusy);
+        }
     }
 }
 
@@ -64,8 +145,15 @@ public sealed class Callback<T1, T2> : CallbackBase<Action<T1, T2>>
 {
     public void Invoke(T1 a, T2 b)
     {
-        var list = subscribers;
-        for (int i = 0; i < list.Length; i++) list[i](a, b);
+        var list = BeginCall(out int n, out bool wasBusy);
+        try
+        {
+            for (int i = 0; i < n; i++) list[i](a, b);
+        }
+        finally
+        {
+            EndCall(list, wasBusy);
+        }
     }
 }
 
@@ -73,8 +161,15 @@ public sealed class Callback<T1, T2, T3> : CallbackBase<Action<T1, T2, T3>>
 {
     public void Invoke(T1 a, T2 b, T3 c)
     {
-        var list = subscribers;
-        for (int i = 0; i < list.Length; i++) list[i](a, b, c);
+        var list = BeginCall(out int n, out bool wasBusy);
+        try
+        {
+            for (int i = 0; i < n; i++) list[i](a, b, c);
+        }
+        finally
+        {
+            EndCall(list, wasBusy);
+        }
     }
 }
 
@@ -82,7 +177,14 @@ public sealed class Callback<T1, T2, T3, T4> : CallbackBase<Action<T1, T2, T3, T
 {
     public void Invoke(T1 a, T2 b, T3 c, T4 d)
     {
-        var list = subscribers;
-        for (int i = 0; i < list.Length; i++) list[i](a, b, c, d);
+        var list = BeginCall(out int n, out bool wasBusy);
+        try
+        {
+            for (int i = 0; i < n; i++) list[i](a, b, c, d);
+        }
+        finally
+        {
+            EndCall(list, wasBusy);
+        }
     }
 }

@@ -65,6 +65,49 @@ public class CallbackTests
     }
 
     [Fact]
+    public void A_nested_call_sees_the_changes_made_before_it_and_the_outer_call_does_not()
+    {
+        var calls = new List<string>();
+        var cb = new Callback<int>();
+        var b = new Listener("b", calls);
+        var c = new Listener("c", calls);
+        void A(int depth)
+        {
+            calls.Add("a" + depth);
+            if (depth > 0) return;
+            cb.Remove(b.On);
+            cb.Add(c.On);
+            cb.Invoke(1); // sees a, c
+            cb.Add(b.On);
+        }
+        cb.Add(A);
+        cb.Add(b.On);
+        cb.Invoke(0);
+        Assert.Equal(new[] { "a0", "a1", "c1", "b0" }, calls);
+        calls.Clear();
+        cb.Invoke(2);
+        Assert.Equal(new[] { "a2", "c2", "b2" }, calls);
+    }
+
+    [Fact]
+    public void Subscribing_and_leaving_during_calls_allocates_nothing_once_warm()
+    {
+        var cb = new Callback<int>();
+        int kept = 0;
+        Action<int> leaver = null!;
+        leaver = _ => cb.Remove(leaver);
+        Action<int> join = _ => cb.Add(leaver);
+        cb.Add(_ => kept++);
+        cb.Add(join);
+        for (int i = 0; i < 10; i++) cb.Invoke(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) cb.Invoke(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1010, kept);
+        Assert.Equal(3, cb.Count);
+    }
+
+    [Fact]
     public void Random_source_repeats_for_a_seed_and_stays_in_range()
     {
         var a = new GameRandom(42);
