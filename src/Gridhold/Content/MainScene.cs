@@ -158,7 +158,7 @@ public static class MainScene
             var ball = Image(itemObj, "Ball", Vector2.Zero, new Vector2(170), Rgba.White, MenuArt.Ball);
             item.ballImage = ball;
             Text(ball.sceneObject, "Number", new Vector2(0, -4), new Vector2(170), (i + 1).ToString(), 64);
-            var lockImg = Picture(itemObj, "Lock", Vector2.Zero, 110, MenuArt.Lock);
+            var lockImg = Picture(itemObj, "Lock", Vector2.Zero, 150, MenuArt.LockedBall);
             item.lockImage = lockImg.sceneObject;
             item.emptyStars = Stars(itemObj, "EmptyStars", new Rgba(60, 64, 80));
             item.fillStars = Stars(itemObj, "FillStars", MenuArt.Gold);

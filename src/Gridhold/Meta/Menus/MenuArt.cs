@@ -30,6 +30,7 @@ public static class MenuArt
     public const string Lock = "menu/lock";
     public const string Star = "menu/star";
     public const string Ball = "menu/pass_ball";
+    public const string LockedBall = "menu/pass_lock";
     public const string Gold_ = "item_gold";
     public const string Diamond = "item_diamond";
     public static readonly string[] PageIcons = ["menu/icon_passes", "menu/icon_buildings", "menu/icon_characters", "menu/icon_treasures"];
@@ -63,6 +64,13 @@ public static class MenuArt
         SpritePainters.Register(Lock, PaintLock);
         SpritePainters.Register(Star, PaintStar);
         SpritePainters.Register(Ball, PaintBall);
+        SpritePainters.Register(LockedBall, static (l, t) =>
+        {
+            l.Circle(Vector2.Zero, 0.5f, new Rgba(34, 44, 70) * t);
+            l.PushTransform(System.Numerics.Matrix3x2.CreateScale(0.7f));
+            PaintLock(l, t);
+            l.PopTransform();
+        });
         SpritePainters.Register(Gold_, PaintGold);
         SpritePainters.Register(Diamond, PaintDiamond);
         SpritePainters.Register(PageIcons[0], PaintFlag);
