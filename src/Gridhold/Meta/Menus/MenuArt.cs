@@ -169,20 +169,7 @@ public static class MenuArt
         l.FillRect(new Vector2(0, -0.24f), new Vector2(0.05f, 0.12f), new Rgba(80, 60, 20) * t);
     }
 
-    private static void PaintStar(DrawList l, Rgba t)
-    {
-        Span<Vector2> pts = stackalloc Vector2[3];
-        for (int i = 0; i < 5; i++)
-        {
-            float a = MathF.PI / 2 + i * MathF.PI * 2 / 5;
-            pts[0] = Vector2.Zero;
-            pts[1] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
-            pts[2] = new Vector2(MathF.Cos(a + 0.63f), MathF.Sin(a + 0.63f)) * 0.21f;
-            l.Polygon(pts, t);
-            pts[2] = new Vector2(MathF.Cos(a - 0.63f), MathF.Sin(a - 0.63f)) * 0.21f;
-            l.Polygon(pts, t);
-        }
-    }
+    private static void PaintStar(DrawList l, Rgba t) => SpritePainters.Star(l, t, 0.21f);
 
     private static void PaintBall(DrawList l, Rgba t)
     {
