@@ -105,6 +105,7 @@ public static class MainScene
     private static SceneObject Page(SceneObject strip, int index)
     {
         var page = Node(strip, "Page" + index, new Vector2(GameUI.PageSpacing * index, 0), PageSize);
+        GameUI.GetInstantiate()?.pageObjs.Add(page);
         Text(page, "Title", new Vector2(0, PageSize.Y * 0.5f - 60), new Vector2(1000, 90), PageTitles[index], 58, MenuArt.Gold);
         return page;
     }

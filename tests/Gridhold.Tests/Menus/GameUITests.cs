@@ -1,6 +1,8 @@
+using Gridhold.Content;
 using Gridhold.Meta;
 using Gridhold.Meta.Menus;
 using Gridhold.Platform;
+using Gridhold.Platform.Input;
 
 namespace Gridhold.Tests.Menus;
 
@@ -23,6 +25,7 @@ public class GameUITests : MenuTest
         Frames(20);
         Assert.Equal(-2400f, ui.pageContainer!.anchoredPosition.X, 0.01f);
         Assert.Equal(2, ui.currentPageIndex);
+        Assert.Equal([false, false, true, false], ui.pageObjs.Select(p => p.ActiveSelf));
 
         var buttons = ui.switchBtnPanel!.switchBtnItems;
         Assert.False(buttons[0].textSelected!.ActiveSelf);
@@ -50,6 +53,17 @@ public class GameUITests : MenuTest
             Assert.Equal(i, ui.currentPageIndex);
             Assert.Equal(-GameUI.PageSpacing * i, ui.pageContainer!.anchoredPosition.X, 0.01f);
         }
+    }
+
+    [Fact]
+    public void Opening_the_menu_without_the_start_up_loads_start_first()
+    {
+        engine.scenes.Load(GameScenes.Main);
+        Frames(2);
+        Assert.Equal(GameScenes.Main, engine.scenes.activeScene!.name);
+        Assert.NotNull(Starter.GetInstantiate());
+        Assert.Same(ui, starter.gameUI);
+        Assert.Equal(0, ui.currentPageIndex);
     }
 
     [Fact]
@@ -82,6 +96,11 @@ public class GameUITests : MenuTest
         Assert.True(notice.popUp!.showed);
         Assert.Contains("\n", notice.messageText!.text);
         Assert.StartsWith("存档已损坏", notice.messageText.text);
+        GameInput.FeedKey(Key.Escape, true);
+        Frames(1);
+        GameInput.FeedKey(Key.Escape, false);
+        Frames(1);
+        Assert.False(notice.popUp.showed);
         ReloadMain();
         Assert.False(ui.noticePopup!.popUp!.showed);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridhold.Platform;
+using Gridhold.Platform.Input;
 using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
 
@@ -24,6 +25,9 @@ public sealed class GameUI : Component
     public int pageAmt = 4;
     public Starter? starter;
     public UiRect? pageContainer;
+
+    /// <summary>The pages on the strip, page i at index i; only the shown one stays active once the strip has stopped.</summary>
+    public List<SceneObject> pageObjs = new();
     public PassPage? passPage;
     public PlaceholderPage? buildingPage;
     public CharacterPage? characterPage;
@@ -48,6 +52,7 @@ public sealed class GameUI : Component
     [NotCopied] public bool hasStarter;
 
     [NotCopied] private Tween? stripTween;
+    [NotCopied] private Action? hideHiddenPages;
 
     public static GameUI? GetInstantiate() => SceneObject.Find(ObjectName)?.GetComponent<GameUI>();
 
@@ -85,15 +90,35 @@ public sealed class GameUI : Component
         if (pageContainer != null)
         {
             stripTween?.Kill();
+            // every page slides along; the ones out of sight are then switched off, so that
+            // nothing off screen draws or catches a touch in the window's margins
+            foreach (var page in pageObjs) page.SetActive(true);
+            hideHiddenPages ??= HideHiddenPages;
             var to = new Vector2(-PageSpacing * index, pageContainer.anchoredPosition.Y);
-            stripTween = pageContainer.AnchorPosTo(to, SwitchSeconds);
+            stripTween = pageContainer.AnchorPosTo(to, SwitchSeconds).OnComplete(hideHiddenPages);
         }
         onSwitchPage.Invoke(currentPageIndex, index);
         currentPageIndex = index;
     }
 
+    private void HideHiddenPages()
+    {
+        for (int i = 0; i < pageObjs.Count; i++) pageObjs[i].SetActive(i == currentPageIndex);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (starter != null && starter.gameUI == this) starter.gameUI = null;
+    }
+
     protected internal override void OnUpdate()
     {
+        // desktop shortcut: Escape closes the popup on top
+        if (GameInput.GetKeyDown(Key.Escape))
+        {
+            if (noticePopup?.popUp?.showed == true) noticePopup.Close();
+            else setOutInerFace?.Close();
+        }
         double now = Starter.GetUnixTimestamp();
         if (now == timestamp) return;
         if (onTimestampChange.Count > 0) onTimestampChange.Invoke(now);
