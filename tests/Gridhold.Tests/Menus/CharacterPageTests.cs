@@ -85,6 +85,24 @@ public class CharacterPageTests : MenuTest
     }
 
     [Fact]
+    public void A_save_listing_more_than_four_in_the_team_places_the_first_four_and_keeps_the_rest()
+    {
+        Launch();
+        var charas = starter.playerFile.charas;
+        charas[4].level = 1;
+        charas[4].team.Add(MainController.currentTeam);
+        charas[5].team.Add(MainController.currentTeam);   // listed but not owned: never deployed
+        ReloadMain();
+
+        Assert.Equal(charaPage.charaCards.Take(4), charaPage.dispCards);
+        Assert.False(charaPage.charaCards[4].dispatched);
+        Assert.False(charaPage.charaCards[5].dispatched);
+        Assert.Contains(MainController.currentTeam, charas[4].team);
+        Assert.Contains(MainController.currentTeam, charas[5].team);
+        Assert.Equal(0, LogsSinceMainEntered(LogLevel.Info, "Save file"));
+    }
+
+    [Fact]
     public void Selecting_a_card_cancels_the_other_and_a_second_tap_cancels_it()
     {
         Launch();
