@@ -38,6 +38,7 @@ public static class GameScenes
         starter.occSigns.Clear();
         for (int occ = 0; occ < 4; occ++)
             starter.occSigns.Add(new OccSign { bottom = new Sprite("occ_bottom_" + occ), icon = new Sprite("occ_icon_" + occ) });
+        MainScene.Connect(starter);
         starter.StartUp();
         return starter;
     }

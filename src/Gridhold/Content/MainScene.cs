@@ -1,18 +1,398 @@
+using System.Numerics;
+using Gridhold.BattleUi;
 using Gridhold.Meta;
+using Gridhold.Meta.Menus;
 using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Tweens;
+using Gridhold.Platform.Ui;
 
 namespace Gridhold.Content;
 
-/// <summary>The main menu scene. Opened without the start-up object it loads "Start" instead.</summary>
+/// <summary>
+/// The main menu scene, laid out in code on a portrait canvas: the gold and diamonds at the top,
+/// the strip of four pages (passes, buildings, characters, treasures), the switch buttons at the
+/// bottom, the dispatch popup and the notice popup. Opened without the start-up object it loads
+/// "Start" instead.
+/// </summary>
 public static class MainScene
 {
+    public static readonly string[] PageTitles = ["Passes", "Buildings", "Characters", "Treasures"];
+
+    private const float TopBarHeight = 120f;
+    private const float SwitchBarHeight = 190f;
+    private static readonly Vector2 PageSize = new(1080, 1920 - TopBarHeight - SwitchBarHeight);
+    private static readonly Vector2 Center = new(0.5f);
+
+    /// <summary>Wires the main controller's hooks to the menu for the whole run: the menu starts when "Main" has loaded, and a picked pass opens the dispatch popup.</summary>
+    public static void Connect(Starter starter)
+    {
+        var main = starter.mainController;
+        if (main == null) return;
+        main.startMainMenu.Add(static s => s.gameUI?.Init());
+        main.openDispatchPopup.Add(index => starter.gameUI?.setOutInerFace?.Open(index));
+    }
+
     public static void Build(Scene scene)
     {
-        if (Starter.GetInstantiate() == null)
+        var root = new SceneObject(GameUI.ObjectName);
+        var gameUI = root.AddComponent<GameUI>();
+        if (!gameUI.hasStarter) return;
+        var starter = Starter.GetInstantiate()!;
+        MenuArt.RegisterSprites();
+
+        root.AddComponent<Canvas>();
+        var background = Image(root, "Background", Vector2.Zero, new Vector2(1080, 1920), new Rgba(26, 30, 42));
+        background.raycastTarget = false;
+
+        var strip = Node(root, "Pages", new Vector2(0, (SwitchBarHeight - TopBarHeight) * 0.5f), PageSize);
+        gameUI.pageContainer = strip.GetComponent<UiRect>();
+        gameUI.passPage = BuildPassPage(Page(strip, 0), starter);
+        gameUI.buildingPage = BuildPlaceholder(Page(strip, 1), "Buildings: coming soon");
+        BuildCharacterPage(Page(strip, 2), gameUI);
+        gameUI.treasurePage = BuildPlaceholder(Page(strip, 3), "Treasures: coming soon");
+
+        gameUI.currencyBar = BuildTopBar(root);
+        gameUI.switchBtnPanel = BuildSwitchPanel(root, gameUI);
+        gameUI.setOutInerFace = BuildSetOut(root);
+        gameUI.noticePopup = BuildNotice(root);
+    }
+
+    // ---- widgets
+
+    private static SceneObject Node(SceneObject parent, string name, Vector2 pos, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<UiRect>().SetPoint(Center, pos, size);
+        return o;
+    }
+
+    private static UiImage Image(SceneObject parent, string name, Vector2 pos, Vector2 size, Rgba color, string? sprite = null, float roundness = 0f)
+    {
+        var img = Node(parent, name, pos, size).AddComponent<UiImage>();
+        img.color = color;
+        img.roundness = roundness;
+        if (sprite != null) img.sprite = new Sprite(sprite);
+        return img;
+    }
+
+    private static UiImage Picture(SceneObject parent, string name, Vector2 pos, float size, string? sprite)
+    {
+        var img = Image(parent, name, pos, new Vector2(size), Rgba.White, sprite);
+        img.raycastTarget = false;
+        return img;
+    }
+
+    private static UiText Text(SceneObject parent, string name, Vector2 pos, Vector2 size, string text, float fontSize, Rgba? color = null, TextAlign align = TextAlign.Center)
+    {
+        var t = Node(parent, name, pos, size).AddComponent<UiText>();
+        t.text = text;
+        t.fontSize = fontSize;
+        t.color = color ?? Rgba.White;
+        t.alignment = align;
+        return t;
+    }
+
+    private static UiButton Button(SceneObject parent, string name, Vector2 pos, Vector2 size, Rgba color, string label, float fontSize, out UiText text)
+    {
+        var img = Image(parent, name, pos, size, color, null, 0.5f);
+        img.outline = 4;
+        img.outlineColor = Rgba.Lerp(color, Rgba.Black, 0.55f);
+        text = Text(img.sceneObject, name + "Text", Vector2.Zero, size, label, fontSize);
+        return img.sceneObject.AddComponent<UiButton>();
+    }
+
+    private static SceneObject Page(SceneObject strip, int index)
+    {
+        var page = Node(strip, "Page" + index, new Vector2(GameUI.PageSpacing * index, 0), PageSize);
+        GameUI.GetInstantiate()?.pageObjs.Add(page);
+        Text(page, "Title", new Vector2(0, PageSize.Y * 0.5f - 60), new Vector2(1000, 90), PageTitles[index], 58, MenuArt.Gold);
+        return page;
+    }
+
+    // ---- top bar
+
+    private static CurrencyBar BuildTopBar(SceneObject root)
+    {
+        var bar = Image(root, "TopBar", new Vector2(0, 960 - TopBarHeight * 0.5f), new Vector2(1080, TopBarHeight), MenuArt.PanelDark);
+        var currency = bar.sceneObject.AddComponent<CurrencyBar>();
+        currency.goldText = Pill(bar.sceneObject, "Gold", new Vector2(-300, 0), MenuArt.Gold_);
+        currency.diamondText = Pill(bar.sceneObject, "Diamonds", new Vector2(100, 0), MenuArt.Diamond);
+        Text(bar.sceneObject, "Name", new Vector2(420, 0), new Vector2(220, 80), "Gridhold", 36, MenuArt.TextDim);
+        return currency;
+    }
+
+    private static UiText Pill(SceneObject parent, string name, Vector2 pos, string icon)
+    {
+        var pill = Image(parent, name, pos, new Vector2(340, 76), MenuArt.Panel, null, 1f);
+        pill.raycastTarget = false;
+        Picture(pill.sceneObject, "Icon", new Vector2(-130, 0), 64, icon);
+        return Text(pill.sceneObject, "Amount", new Vector2(30, 0), new Vector2(240, 76), "0", 44, Rgba.White, TextAlign.Left);
+    }
+
+    // ---- pass page
+
+    private static PassPage BuildPassPage(SceneObject page, Starter starter)
+    {
+        var passPage = page.AddComponent<PassPage>();
+        passPage.pageObj = page;
+        int n = starter.passConfigs.Count;
+        float bottom = -PageSize.Y * 0.5f + 200, top = PageSize.Y * 0.5f - 300;
+        float step = n > 1 ? MathF.Min(300f, (top - bottom) / (n - 1)) : 0f;
+        var positions = new Vector2[n];
+        for (int i = 0; i < n; i++) positions[i] = new Vector2(i % 2 == 0 ? -170 : 170, bottom + i * step);
+
+        var paths = new SceneObject("Paths", page);
+        var items = new SceneObject("Items", page);
+        for (int i = 0; i < n; i++)
         {
-            Engine.Current.scenes.Load(GameScenes.Start);
-            return;
+            var itemObj = Node(items, "Pass" + i, positions[i], new Vector2(220, 220));
+            var item = itemObj.AddComponent<PassItem>();
+            item.passIndex = starter.passConfigs[i].index;
+            passPage.passItems.Add(item);
+            if (i > 0)
+            {
+                item.path1 = Path(paths, "Open" + i, positions[i - 1], positions[i], new Rgba(240, 190, 70));
+                item.path2 = Path(paths, "Locked" + i, positions[i - 1], positions[i], new Rgba(70, 76, 96));
+            }
+            item.point = Marker(itemObj);
+            var ball = Image(itemObj, "Ball", Vector2.Zero, new Vector2(170), Rgba.White, MenuArt.Ball);
+            item.ballImage = ball;
+            Text(ball.sceneObject, "Number", new Vector2(0, -4), new Vector2(170), (i + 1).ToString(), 64);
+            var lockImg = Picture(itemObj, "Lock", Vector2.Zero, 150, MenuArt.LockedBall);
+            item.lockImage = lockImg.sceneObject;
+            item.emptyStars = Stars(itemObj, "EmptyStars", new Rgba(60, 64, 80));
+            item.fillStars = Stars(itemObj, "FillStars", MenuArt.Gold);
+            itemObj.AddComponent<UiButton>().onClick.Add(item.OnBtnClick);
+            // the item catches taps over the ball; its rectangle itself draws nothing
+            var hit = itemObj.AddComponent<UiImage>();
+            hit.color = Rgba.Clear;
         }
-        new SceneObject("GameUI");
+        return passPage;
+    }
+
+    private static SceneObject Path(SceneObject parent, string name, Vector2 from, Vector2 to, Rgba color)
+    {
+        var d = to - from;
+        var img = Image(parent, name, (from + to) * 0.5f, new Vector2(d.Length(), 22), color, null, 1f);
+        img.raycastTarget = false;
+        img.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
+        return img.sceneObject;
+    }
+
+    private static SceneObject Stars(SceneObject parent, string name, Rgba color)
+    {
+        var group = Node(parent, name, new Vector2(0, 120), new Vector2(200, 60));
+        for (int s = 0; s < 3; s++)
+        {
+            var star = Picture(group, "Star" + s, new Vector2(-62 + s * 62, s == 1 ? 12 : 0), 58, MenuArt.Star);
+            star.color = color;
+        }
+        return group;
+    }
+
+    private static SceneObject Marker(SceneObject parent)
+    {
+        var marker = Node(parent, "Current", Vector2.Zero, new Vector2(220, 220));
+        var ring = Image(marker, "Ring", Vector2.Zero, new Vector2(200), MenuArt.Gold, null, 1f);
+        ring.raycastTarget = false;
+        var arrow = Node(marker, "Arrow", new Vector2(0, 150), new Vector2(120, 80));
+        var tag = Image(arrow, "Tag", Vector2.Zero, new Vector2(120, 56), MenuArt.Gold, null, 1f);
+        tag.raycastTarget = false;
+        Text(tag.sceneObject, "Go", Vector2.Zero, new Vector2(120, 56), "GO", 36, MenuArt.BlueDark);
+        arrow.GetComponent<UiRect>()!.AnchorPosTo(new Vector2(0, 168), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        return marker;
+    }
+
+    // ---- placeholder pages
+
+    private static PlaceholderPage BuildPlaceholder(SceneObject page, string note)
+    {
+        var card = Image(page, "Note", new Vector2(0, 60), new Vector2(760, 260), MenuArt.Panel, null, 0.3f);
+        card.raycastTarget = false;
+        Text(card.sceneObject, "Text", Vector2.Zero, new Vector2(760, 260), note, 46, MenuArt.TextDim);
+        return page.AddComponent<PlaceholderPage>();
+    }
+
+    // ---- character page
+
+    private static void BuildCharacterPage(SceneObject page, GameUI gameUI)
+    {
+        var charaPage = page.AddComponent<CharacterPage>();
+        gameUI.characterPage = charaPage;
+        charaPage.charaAmtText = Text(page, "Owned", new Vector2(400, PageSize.Y * 0.5f - 60), new Vector2(200, 80), "0/0", 44, MenuArt.TextDim);
+
+        // the team: four slots in a panel
+        var teamPanel = Image(page, "Team", new Vector2(0, 505), new Vector2(1020, 360), MenuArt.PanelDark, null, 0.12f);
+        teamPanel.raycastTarget = false;
+        Text(teamPanel.sceneObject, "Label", new Vector2(-400, 148), new Vector2(200, 50), "Team", 36, MenuArt.TextDim, TextAlign.Left);
+        for (int i = 0; i < DispatchedTeam.SlotCount; i++)
+            charaPage.teamShow.charaItems.Add(TeamSlot(teamPanel.sceneObject, i));
+        var tip = Image(teamPanel.sceneObject, "EmptyTip", new Vector2(0, -10), new Vector2(860, 110), new Rgba(20, 22, 30, 230), null, 0.4f);
+        tip.raycastTarget = false;
+        Text(tip.sceneObject, "Text", Vector2.Zero, new Vector2(860, 110), "The team is empty: tap a card, then DEPLOY", 38, MenuArt.Gold);
+        charaPage.teamShow.emptyTip = tip.sceneObject;
+
+        var container = Node(page, "Cards", new Vector2(0, -230), new Vector2(1040, 1000));
+        var grid = container.AddComponent<CardGrid>();
+        grid.cellSize = new Vector2(236, 330);
+        grid.spacing = new Vector2(20, 130);
+        charaPage.charasContainer = container;
+        charaPage.charaCardTmpl = CardTemplate(grid.cellSize);
+    }
+
+    private static TeamShowItem TeamSlot(SceneObject panel, int i)
+    {
+        var slot = Image(panel, "Slot" + i, new Vector2(-375 + i * 250, -25), new Vector2(220, 250), MenuArt.Panel, null, 0.2f);
+        slot.outline = 3;
+        slot.outlineColor = MenuArt.PanelLight;
+        Text(slot.sceneObject, "Empty", new Vector2(0, 0), new Vector2(200, 60), "+", 72, MenuArt.PanelLight);
+        var item = slot.sceneObject.AddComponent<TeamShowItem>();
+        item.imageBottom = Picture(slot.sceneObject, "Bottom", Vector2.Zero, 220, null);
+        item.imageBottom.rect.sizeDelta = new Vector2(220, 250);
+        item.charaImage = Picture(slot.sceneObject, "Picture", new Vector2(0, 10), 190, null);
+        var lv = Image(slot.sceneObject, "Level", new Vector2(-78, 98), new Vector2(64, 50), MenuArt.BlueDark, null, 0.5f);
+        lv.raycastTarget = false;
+        item.lvContainer = lv.sceneObject;
+        item.lvText = Text(lv.sceneObject, "Text", Vector2.Zero, new Vector2(64, 50), "1", 34);
+        var cost = Image(slot.sceneObject, "Cost", new Vector2(0, -100), new Vector2(130, 46), new Rgba(20, 22, 30, 220), null, 1f);
+        cost.raycastTarget = false;
+        item.costContainer = cost.sceneObject;
+        Picture(cost.sceneObject, "Coin", new Vector2(-40, 0), 36, MenuArt.Gold_);
+        item.costText = Text(cost.sceneObject, "Text", new Vector2(18, 0), new Vector2(80, 46), "0", 34, MenuArt.Gold);
+        slot.sceneObject.AddComponent<UiButton>().onClick.Add(item.Select);
+        item.OnBuilt();
+        item.RemoveMember();
+        return item;
+    }
+
+    private static SceneObject CardTemplate(Vector2 size)
+    {
+        var tmpl = SceneObject.CreateTemplate("CharacterCard");
+        tmpl.AddComponent<UiRect>().SetPoint(Center, Vector2.Zero, size);
+        var card = tmpl.AddComponent<CharacterCard>();
+
+        var selectedGlow = Image(tmpl, "Selected", Vector2.Zero, size + new Vector2(18), MenuArt.Gold, null, 0.2f);
+        selectedGlow.raycastTarget = false;
+        selectedGlow.sceneObject.SetActive(false);
+        card.bottom_selected = selectedGlow.sceneObject;
+
+        var face = Image(tmpl, "Face", Vector2.Zero, size, MenuArt.Panel, null, 0.15f);
+        face.outline = 3;
+        face.outlineColor = MenuArt.PanelLight;
+        card.eventTrigger = tmpl.AddComponent<PointerTrigger>();
+
+        var dispatched = Image(tmpl, "Dispatched", new Vector2(0, -size.Y * 0.5f + 4), new Vector2(size.X - 8, 8), MenuArt.Green, null, 1f);
+        dispatched.raycastTarget = false;
+        dispatched.sceneObject.SetActive(false);
+        card.bottom_dispatched = dispatched.sceneObject;
+
+        card.image = Picture(tmpl, "Picture", new Vector2(0, 20), 200, null);
+        card.occIcon = Picture(tmpl, "Occ", new Vector2(-size.X * 0.5f + 34, size.Y * 0.5f - 34), 56, null);
+        card.lv_text = Text(tmpl, "Level", new Vector2(30, size.Y * 0.5f - 34), new Vector2(150, 50), "LV.1", 34, Rgba.White, TextAlign.Right);
+
+        var cost = Image(tmpl, "Cost", new Vector2(0, -size.Y * 0.5f + 42), new Vector2(150, 50), new Rgba(20, 22, 30, 220), null, 1f);
+        cost.raycastTarget = false;
+        Picture(cost.sceneObject, "Coin", new Vector2(-46, 0), 38, MenuArt.Gold_);
+        card.cost_text = Text(cost.sceneObject, "Text", new Vector2(18, 0), new Vector2(90, 50), "0", 36, MenuArt.Gold);
+
+        var lockMask = Node(tmpl, "Locked", Vector2.Zero, size);
+        Picture(lockMask, "Lock", new Vector2(0, 20), 100, MenuArt.Lock);
+        Text(lockMask, "Text", new Vector2(0, -size.Y * 0.5f + 42), new Vector2(size.X, 50), "LOCKED", 34, MenuArt.TextDim);
+        lockMask.SetActive(false);
+        card.lockedMask = lockMask;
+
+        // the button row below the card, shown while it is selected
+        var row = Node(tmpl, "Buttons", new Vector2(0, -size.Y * 0.5f - 62), new Vector2(size.X + 10, 100));
+        var btns = Node(row, "Row", Vector2.Zero, new Vector2(size.X + 10, 100));
+        card.btns = btns;
+        card.dispBtn = Button(btns, "Deploy", new Vector2(-38, 0), new Vector2(170, 84), MenuArt.Blue, CharacterCard.DeployText, 32, out card.dispBtnText);
+        card.DetailBtn = Button(btns, "Details", new Vector2(82, 0), new Vector2(64, 84), MenuArt.PanelLight, "i", 40, out _);
+        row.SetActive(false);
+        card.buttonContainer = row;
+        return tmpl;
+    }
+
+    // ---- switch buttons
+
+    private static SwitchBtnPanel BuildSwitchPanel(SceneObject root, GameUI gameUI)
+    {
+        var bar = Image(root, "SwitchBar", new Vector2(0, -960 + SwitchBarHeight * 0.5f), new Vector2(1080, SwitchBarHeight), MenuArt.PanelDark);
+        var panel = bar.sceneObject.AddComponent<SwitchBtnPanel>();
+        gameUI.switchBtnPanel = panel;
+        var point = Image(bar.sceneObject, "Point", new Vector2(-405, 0), new Vector2(250, 170), MenuArt.Blue, null, 0.3f);
+        point.raycastTarget = false;
+        panel.point = point.sceneObject;
+        for (int i = 0; i < 4; i++)
+        {
+            int index = i;
+            var btnObj = Node(bar.sceneObject, "Switch" + i, new Vector2(-405 + i * 270, 0), new Vector2(270, SwitchBarHeight));
+            var hit = btnObj.AddComponent<UiImage>();
+            hit.color = Rgba.Clear;
+            btnObj.AddComponent<UiButton>().onClick.Add(() => gameUI.SwitchPage(index));
+            var item = btnObj.AddComponent<SwitchBtnItem>();
+            item.index = i;
+            var content = Node(btnObj, "Content", Vector2.Zero, new Vector2(270, SwitchBarHeight));
+            item.contentContainer = content;
+            item.icon = Picture(content, "Icon", new Vector2(0, 18), 92, MenuArt.PageIcons[i]).sceneObject;
+            item.textNormal = Text(content, "Normal", new Vector2(0, -60), new Vector2(260, 50), PageTitles[i], 32, MenuArt.TextDim).sceneObject;
+            item.textSelected = Text(content, "Selected", new Vector2(0, -60), new Vector2(260, 50), PageTitles[i], 36, Rgba.White).sceneObject;
+            item.textSelected.SetActive(false);
+            item.OnBuilt();
+            panel.switchBtnItems.Add(item);
+        }
+        return panel;
+    }
+
+    // ---- popups
+
+    private static (SceneObject popup, PopUpAni ani, SceneObject body) Popup(SceneObject root, string name, Vector2 size)
+    {
+        var popup = Node(root, name, Vector2.Zero, new Vector2(1080, 1920));
+        var mask = Image(popup, "Mask", Vector2.Zero, new Vector2(1080, 1920), new Rgba(0, 0, 0, 170));
+        var body = Image(popup, "Content", Vector2.Zero, size, MenuArt.Panel, null, 0.08f);
+        body.outline = 5;
+        body.outlineColor = MenuArt.Blue;
+        var ani = popup.AddComponent<PopUpAni>();
+        ani.mask = mask.sceneObject;
+        ani.content = body.sceneObject;
+        ani.Close();
+        return (popup, ani, body.sceneObject);
+    }
+
+    private static SetOutInerFace BuildSetOut(SceneObject root)
+    {
+        var (popup, _, body) = Popup(root, "SetOut", new Vector2(900, 760));
+        var setOut = popup.AddComponent<SetOutInerFace>();
+        setOut.titleText = Text(body, "Title", new Vector2(0, 310), new Vector2(700, 80), "Pass 1", 56, MenuArt.Gold);
+        Text(body, "Label", new Vector2(0, 220), new Vector2(800, 60), "Your team sets out:", 38, MenuArt.TextDim);
+        for (int i = 0; i < DispatchedTeam.SlotCount; i++)
+        {
+            var frame = Image(body, "Slot" + i, new Vector2(-300 + i * 200, 40), new Vector2(180, 200), MenuArt.PanelDark, null, 0.2f);
+            frame.raycastTarget = false;
+            frame.outline = 3;
+            frame.outlineColor = MenuArt.PanelLight;
+            setOut.memberImages.Add(Picture(frame.sceneObject, "Member", Vector2.Zero, 170, null));
+        }
+        var tip = Image(body, "Tip", new Vector2(0, 40), new Vector2(820, 110), new Rgba(20, 22, 30, 235), null, 0.4f);
+        tip.raycastTarget = false;
+        Text(tip.sceneObject, "Text", Vector2.Zero, new Vector2(820, 110), "No one is deployed: add characters first", 38, MenuArt.Gold);
+        setOut.tip = tip.sceneObject;
+        setOut.setOutBtn = Button(body, "SetOutBtn", new Vector2(0, -220), new Vector2(420, 120), MenuArt.Green, "SET OUT", 52, out _);
+        var close = Button(body, "Close", new Vector2(390, 330), new Vector2(90, 90), MenuArt.Red, "X", 46, out _);
+        close.onClick.Add(setOut.Close);
+        return setOut;
+    }
+
+    private static NoticePopup BuildNotice(SceneObject root)
+    {
+        var (popup, ani, body) = Popup(root, "Notice", new Vector2(940, 560));
+        var notice = popup.AddComponent<NoticePopup>();
+        notice.popUp = ani;
+        Text(body, "Title", new Vector2(0, 200), new Vector2(800, 80), "Notice", 52, MenuArt.Gold);
+        notice.messageText = Text(body, "Message", new Vector2(0, 20), new Vector2(880, 260), "", 36);
+        var ok = Button(body, "Ok", new Vector2(0, -190), new Vector2(300, 100), MenuArt.Blue, "OK", 46, out _);
+        ok.onClick.Add(notice.Close);
+        return notice;
     }
 }

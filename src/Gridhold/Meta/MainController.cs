@@ -47,7 +47,9 @@ public sealed class MainController : Component
         {
             Log.Info("Enter Main Scene");
             ClearDispTeams();
-            if (starter != null) startMainMenu.Invoke(starter);
+            if (starter == null) return;
+            starter.gameUI = Menus.GameUI.GetInstantiate();
+            startMainMenu.Invoke(starter);
         }
         else if (scene.name == "Start")
         {

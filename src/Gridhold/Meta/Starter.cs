@@ -26,6 +26,9 @@ public sealed class Starter : Component
     public AttributionSdk? attributionSdk;
     public List<OccSign> occSigns = new();
 
+    /// <summary>The main menu; null until "Main" has loaded, then set by the main controller.</summary>
+    public Menus.GameUI? gameUI;
+
     /// <summary>Index of the pass the next battle plays.</summary>
     public static int chosenPassIndex;
 

@@ -6,7 +6,7 @@ namespace Gridhold.Tests.Platform;
 public class WindowSmokeTests
 {
     [Fact]
-    public async Task WindowDrawsTheGalleryIntoAScreenshot()
+    public async Task WindowDrawsTheMainMenuIntoAScreenshot()
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "gridhold.dll");
         Assert.True(File.Exists(exe), "the built gridhold is beside the tests");
@@ -29,7 +29,7 @@ public class WindowSmokeTests
             }
             string dir = Directory.CreateTempSubdirectory("gridhold-smoke").FullName;
             string png = Path.Combine(dir, "shot.png");
-            var psi = new ProcessStartInfo("dotnet", [exe, "--gallery", "--frames", "60", "--screenshot", png, "--data-dir", dir, "--seed", "1"])
+            var psi = new ProcessStartInfo("dotnet", [exe, "--frames", "60", "--screenshot", png, "--data-dir", dir, "--seed", "1"])
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
@@ -52,7 +52,10 @@ public class WindowSmokeTests
             string errText = await stderr, outText = await stdout;
             Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errText} {outText}");
             Assert.True(File.Exists(png), "the screenshot was written");
-            Assert.True(DistinctColours(File.ReadAllBytes(png)) >= 8, "the screenshot shows a drawn frame");
+            var colours = Colours(File.ReadAllBytes(png));
+            Assert.True(colours.Count >= 8, "the screenshot shows a drawn frame");
+            // the selected switch button's marker is a flat fill in the menu's blue
+            Assert.True(colours.GetValueOrDefault(0x3C82DC) > 500, "the screenshot shows the main menu's switch bar");
         }
         finally
         {
@@ -92,8 +95,8 @@ public class WindowSmokeTests
         throw new InvalidOperationException("no free X display number");
     }
 
-    /// <summary>Decodes the PNG (8-bit RGB or RGBA, any row filters) and counts its distinct colours.</summary>
-    private static int DistinctColours(byte[] png)
+    /// <summary>Decodes the PNG (8-bit RGB or RGBA, any row filters) and counts the pixels of each colour (0xRRGGBB).</summary>
+    private static Dictionary<int, int> Colours(byte[] png)
     {
         using var ms = new MemoryStream();
         int pos = 8;
@@ -119,7 +122,7 @@ public class WindowSmokeTests
         int rowBytes = width * channels;
         var prev = new byte[rowBytes];
         var cur = new byte[rowBytes];
-        var seen = new HashSet<int>();
+        var seen = new Dictionary<int, int>();
         for (int y = 0; y < height; y++)
         {
             int o = y * (rowBytes + 1);
@@ -137,10 +140,14 @@ public class WindowSmokeTests
                     _ => x,
                 });
             }
-            for (int i = 0; i < width; i++) seen.Add((cur[i * channels] << 16) | (cur[i * channels + 1] << 8) | cur[i * channels + 2]);
+            for (int i = 0; i < width; i++)
+            {
+                int key = (cur[i * channels] << 16) | (cur[i * channels + 1] << 8) | cur[i * channels + 2];
+                seen[key] = seen.GetValueOrDefault(key) + 1;
+            }
             (prev, cur) = (cur, prev);
         }
-        return seen.Count;
+        return seen;
     }
 
     private static int Paeth(int a, int b, int c)

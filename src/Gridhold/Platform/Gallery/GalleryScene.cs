@@ -32,21 +32,7 @@ public static class GalleryScene
             l.Circle(new Vector2(0.2f, 0.12f), 0.26f, c);
             l.Triangle(new Vector2(-0.45f, 0.02f), new Vector2(0, -0.45f), new Vector2(0.45f, 0.02f), c);
         });
-        SpritePainters.Register("gallery/star", static (l, t) =>
-        {
-            Span<Vector2> pts = stackalloc Vector2[3];
-            var c = new Rgba(120, 200, 255) * t;
-            for (int i = 0; i < 5; i++)
-            {
-                float a = MathF.PI / 2 + i * MathF.PI * 2 / 5;
-                pts[0] = Vector2.Zero;
-                pts[1] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
-                pts[2] = new Vector2(MathF.Cos(a + 0.63f), MathF.Sin(a + 0.63f)) * 0.2f;
-                l.Polygon(pts, c);
-                pts[2] = new Vector2(MathF.Cos(a - 0.63f), MathF.Sin(a - 0.63f)) * 0.2f;
-                l.Polygon(pts, c);
-            }
-        });
+        SpritePainters.Register("gallery/star", static (l, t) => SpritePainters.Star(l, new Rgba(120, 200, 255) * t, 0.2f));
     }
 
     private static void Build(Scene scene)

@@ -19,6 +19,22 @@ public static class SpritePainters
         warned.Clear();
     }
 
+    /// <summary>A five-pointed star filling the unit box; <paramref name="innerRadius"/> is where its points meet.</summary>
+    public static void Star(DrawList l, Rgba color, float innerRadius)
+    {
+        Span<System.Numerics.Vector2> pts = stackalloc System.Numerics.Vector2[3];
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI * 2 / 5;
+            pts[0] = default;
+            pts[1] = new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
+            pts[2] = new System.Numerics.Vector2(MathF.Cos(a + 0.63f), MathF.Sin(a + 0.63f)) * innerRadius;
+            l.Polygon(pts, color);
+            pts[2] = new System.Numerics.Vector2(MathF.Cos(a - 0.63f), MathF.Sin(a - 0.63f)) * innerRadius;
+            l.Polygon(pts, color);
+        }
+    }
+
     /// <summary>Paints the sprite into the list's current frame (a placeholder when unknown).</summary>
     public static void Paint(DrawList list, string name, Rgba tint)
     {

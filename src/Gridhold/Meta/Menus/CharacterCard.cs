@@ -1,0 +1,182 @@
+using System.Numerics;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Tweens;
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.Meta.Menus;
+
+/// <summary>
+/// One character on the roster page: picture, occupation, cost and level; a tap selects it and
+/// shows its button row, from which it is deployed into the current team or retreated from it.
+/// </summary>
+public sealed class CharacterCard : Component
+{
+    public const string DeployText = "DEPLOY";
+    public const string RetreatText = "RETREAT";
+    public static readonly Rgba LockedTint = Rgba.FromFloats(0.2f, 0.2f, 0.2f);
+
+    public GameUI? gameUI;
+    public CharacterPage? characterPage;
+    public UiImage? image;
+    public PointerTrigger? eventTrigger;
+    public UiText? cost_text;
+    public UiText? lv_text;
+    public SceneObject? lockedMask;
+    public UiImage? occIcon;
+    public SceneObject? buttonContainer;
+    public SceneObject? btns;
+    public Vector3 btnsOPos;
+    public SceneObject? bottom_selected;
+    public SceneObject? bottom_dispatched;
+    public UiText? dispBtnText;
+    public UiButton? dispBtn;
+    public UiButton? DetailBtn;
+    public UiSlider? expProgressBar;
+    public UiText? expText;
+    public CharacterInfo? charaInfo;
+    public bool locked;
+    public bool selected;
+    public bool dispatched;
+
+    /// <summary>Raised with the card that became selected.</summary>
+    public static readonly Callback<CharacterCard> onCardSelected = new();
+
+    [NotCopied] private Action<CharacterCard>? selectedHandler;
+    [NotCopied] private Sequence? rising;
+
+    public void Init(CharacterInfo charaInfo)
+    {
+        var bp = btns?.GetComponent<UiRect>()?.anchoredPosition ?? Vector2.Zero;
+        btnsOPos = new Vector3(bp, 0);
+        gameUI = Starter.GetInstantiate()?.gameUI ?? GameUI.GetInstantiate();
+        characterPage = gameUI?.characterPage;
+
+        selectedHandler ??= OnCardSelected;
+        onCardSelected.Add(selectedHandler);
+        gameUI?.onSwitchPage.Add(OnSwitchPage);
+        dispBtn?.onClick.Add(DispBtnClick);
+        DetailBtn?.onClick.Add(DetailBtnClick);
+
+        this.charaInfo = charaInfo;
+        var unit = charaInfo.unit;
+        if (image != null) image.sprite = MenuArt.PortraitOf(unit);
+        var signs = Starter.GetInstantiate()?.occSigns;
+        int occ = unit?.attribute.occupation ?? 0;
+        if (occIcon != null && signs != null && occ >= 0 && occ < signs.Count) occIcon.sprite = signs[occ].icon;
+        if (cost_text != null) cost_text.text = (unit?.attribute.cost ?? 0).ToString();
+        FreshLevelText();
+        SetEventTrigger();
+
+        if ((charaInfo.playerFile?.level ?? 0) <= 0)
+        {
+            locked = true;
+            SetLocked(true);
+        }
+        else locked = false;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (selectedHandler != null) onCardSelected.Remove(selectedHandler);
+    }
+
+    public void FreshLevelText()
+    {
+        if (lv_text != null) lv_text.text = $"LV.{charaInfo?.playerFile?.level ?? 0}";
+    }
+
+    public void SetEventTrigger()
+    {
+        if (eventTrigger == null) return;
+        eventTrigger.onPointerDown.Add(static _ => { });
+        eventTrigger.onPointerUp.Add(OnPointerUpDelegate);
+    }
+
+    public void SetLocked(bool locked)
+    {
+        if (image != null) image.color = locked ? LockedTint : Rgba.White;
+        occIcon?.sceneObject.SetActive(!locked);
+        cost_text?.sceneObject.parent?.SetActive(!locked);
+        dispBtn?.sceneObject.SetActive(!locked);
+        lockedMask?.SetActive(locked);
+    }
+
+    public void OnPointerDownDelegate(PointerEvent data) { }
+
+    public void OnPointerUpDelegate(PointerEvent data)
+    {
+        if (selected) CancelSelect();
+        else Select();
+    }
+
+    public void Select()
+    {
+        selected = true;
+        bottom_selected?.SetActive(true);
+        buttonContainer?.SetActive(true);
+        onCardSelected.Invoke(this);
+        var r = btns?.GetComponent<UiRect>();
+        if (r == null) return;
+        rising?.Kill();
+        var rest = new Vector2(btnsOPos.X, btnsOPos.Y);
+        r.anchoredPosition -= new Vector2(0, 250);
+        rising = TweenExtensions.NewSequence(r);
+        rising.Append(r.AnchorPosTo(rest + new Vector2(0, 30), 0.1f))
+            .Append(r.AnchorPosTo(rest, 0.05f));
+    }
+
+    public void CancelSelect()
+    {
+        selected = false;
+        bottom_selected?.SetActive(false);
+        buttonContainer?.SetActive(false);
+    }
+
+    public void OnCardSelected(CharacterCard card)
+    {
+        if (IsGone || card == this || !selected) return;
+        CancelSelect();
+    }
+
+    public void OnSwitchPage(int oPage, int nPage) => CancelSelect();
+
+    public void DispBtnClick()
+    {
+        if (dispatched) CancelDispChara();
+        else DispChara();
+    }
+
+    /// <summary>Puts the character into the first free slot of the current team; nothing when it is full, locked or already in.</summary>
+    public void DispChara()
+    {
+        if (dispatched || locked || charaInfo == null) return;
+        var main = Starter.GetInstantiate()?.mainController;
+        if (main == null) return;
+        int slot = main.DispChara(charaInfo);
+        if (slot < 0) return;
+        dispatched = true;
+        if (dispBtnText != null) dispBtnText.text = RetreatText;
+        bottom_dispatched?.SetActive(true);
+        CancelSelect();
+        characterPage?.teamShow.SetMember(charaInfo, slot);
+        characterPage?.dispCards.Add(this);
+    }
+
+    /// <summary>Takes the character out of the current team and saves.</summary>
+    public void CancelDispChara()
+    {
+        if (charaInfo == null) return;
+        var main = Starter.GetInstantiate()?.mainController;
+        int slot = main != null ? main.CancelDispChara(charaInfo) : -1;
+        dispatched = false;
+        if (dispBtnText != null) dispBtnText.text = DeployText;
+        bottom_dispatched?.SetActive(false);
+        CancelSelect();
+        if (slot >= 0) characterPage?.teamShow.RemoveMember(slot);
+        characterPage?.dispCards.Remove(this);
+    }
+
+    /// <summary>The details button; it opens nothing yet.</summary>
+    public void DetailBtnClick() { }
+}

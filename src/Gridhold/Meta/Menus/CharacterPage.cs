@@ -1,0 +1,60 @@
+using Gridhold.Platform;
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.Meta.Menus;
+
+/// <summary>The roster: one card per character, the team display and the owned count.</summary>
+public sealed class CharacterPage : Component
+{
+    public Starter? starter;
+    public List<CharacterCard> charaCards = new();
+
+    /// <summary>The cards whose characters are in the current team, in the order they joined.</summary>
+    public List<CharacterCard> dispCards = new();
+
+    public SceneObject? charaCardTmpl;
+    public SceneObject? charasContainer;
+    public TeamShow teamShow = new();
+    public UiText? charaAmtText;
+
+    public void Init()
+    {
+        foreach (var card in charaCards)
+            if (!card.IsGone) SceneObject.Destroy(card.sceneObject);
+        charaCards.Clear();
+        dispCards.Clear();
+        starter = Starter.GetInstantiate();
+        var charas = starter?.gameCharacterController?.charaInfos;
+        if (charas == null)
+        {
+            Log.Error("CharacterPage: no character controller");
+            return;
+        }
+        SetCharacterList(charas);
+    }
+
+    public void SetCharacterList(List<CharacterInfo> charas)
+    {
+        int owned = 0;
+        if (charaCardTmpl != null)
+        {
+            foreach (var info in charas)
+            {
+                var card = SceneObject.Instantiate<CharacterCard>(charaCardTmpl, charasContainer);
+                if (card == null)
+                {
+                    Log.Error("CharacterPage: the card template has no CharacterCard");
+                    break;
+                }
+                card.Init(info);
+                charaCards.Add(card);
+                if (info.playerFile != null && info.playerFile.team.Contains(MainController.currentTeam)) card.DispChara();
+            }
+        }
+        foreach (var info in charas)
+            if (info.playerFile != null && info.playerFile.level > 0) owned++;
+        charasContainer?.GetComponent<CardGrid>()?.Arrange();
+        teamShow.Refresh();
+        if (charaAmtText != null) charaAmtText.text = $"{owned}/{charas.Count}";
+    }
+}

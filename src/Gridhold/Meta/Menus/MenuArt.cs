@@ -1,0 +1,229 @@
+using System.Numerics;
+using Gridhold.Battle;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+
+namespace Gridhold.Meta.Menus;
+
+/// <summary>
+/// The menu's palette and its procedural pictures: character portraits, occupation icons and
+/// backgrounds, the lock, the star, the pass ball, the item icons and the switch-button icons.
+/// </summary>
+public static class MenuArt
+{
+    public static readonly Rgba Panel = new(40, 46, 66);
+    public static readonly Rgba PanelDark = new(30, 34, 48);
+    public static readonly Rgba PanelLight = new(58, 66, 92);
+    public static readonly Rgba Blue = new(60, 130, 220);
+    public static readonly Rgba BlueDark = new(20, 40, 90);
+    public static readonly Rgba Gold = new(255, 205, 60);
+    public static readonly Rgba GoldDark = new(200, 140, 20);
+    public static readonly Rgba Green = new(90, 210, 110);
+    public static readonly Rgba Red = new(230, 60, 80);
+    public static readonly Rgba TextDim = new(170, 178, 200);
+
+    /// <summary>One colour per occupation: warrior, marksman, engineer, demolitionist.</summary>
+    public static readonly Rgba[] OccColors = [new(210, 80, 70), new(80, 170, 90), new(70, 140, 220), new(230, 150, 50)];
+
+    public static readonly string[] OccNames = ["Warrior", "Marksman", "Engineer", "Demolitionist"];
+
+    public const string Lock = "menu/lock";
+    public const string Star = "menu/star";
+    public const string Ball = "menu/pass_ball";
+    public const string LockedBall = "menu/pass_lock";
+    public const string Gold_ = "item_gold";
+    public const string Diamond = "item_diamond";
+    public static readonly string[] PageIcons = ["menu/icon_passes", "menu/icon_buildings", "menu/icon_characters", "menu/icon_treasures"];
+
+    private static readonly Dictionary<string, Sprite> portraits = new(StringComparer.Ordinal);
+
+    /// <summary>The picture of a character: its own UI sprite, else a portrait painted from its look and occupation.</summary>
+    public static Sprite? PortraitOf(Unit? unit)
+    {
+        if (unit == null) return null;
+        if (unit.sprite_ui != null) return unit.sprite_ui;
+        string key = "portrait/" + (unit.lookKey.Length > 0 ? unit.lookKey : "occ" + unit.attribute.occupation);
+        if (portraits.TryGetValue(key, out var s)) return s;
+        s = new Sprite(key);
+        portraits[key] = s;
+        int occ = Math.Clamp(unit.attribute.occupation, 0, 3);
+        int variant = StableHash(key);
+        SpritePainters.Register(key, (l, t) => PaintPortrait(l, t, occ, variant));
+        return s;
+    }
+
+    /// <summary>Registers the menu's fixed pictures (idempotent).</summary>
+    public static void RegisterSprites()
+    {
+        for (int occ = 0; occ < 4; occ++)
+        {
+            int o = occ;
+            SpritePainters.Register("occ_icon_" + o, (l, t) => PaintOccIcon(l, t, o));
+            SpritePainters.Register("occ_bottom_" + o, (l, t) => PaintOccBottom(l, t, o));
+        }
+        SpritePainters.Register(Lock, PaintLock);
+        SpritePainters.Register(Star, PaintStar);
+        SpritePainters.Register(Ball, PaintBall);
+        SpritePainters.Register(LockedBall, static (l, t) =>
+        {
+            l.Circle(Vector2.Zero, 0.5f, new Rgba(34, 44, 70) * t);
+            l.PushTransform(System.Numerics.Matrix3x2.CreateScale(0.7f));
+            PaintLock(l, t);
+            l.PopTransform();
+        });
+        SpritePainters.Register(Gold_, PaintGold);
+        SpritePainters.Register(Diamond, PaintDiamond);
+        SpritePainters.Register(PageIcons[0], PaintFlag);
+        SpritePainters.Register(PageIcons[1], PaintHouse);
+        SpritePainters.Register(PageIcons[2], PaintHelmet);
+        SpritePainters.Register(PageIcons[3], PaintChest);
+    }
+
+    private static int StableHash(string s)
+    {
+        int h = 17;
+        foreach (char c in s) h = h * 31 + c;
+        return h & 0x7fffffff;
+    }
+
+    private static void PaintPortrait(DrawList l, Rgba t, int occ, int variant)
+    {
+        var body = OccColors[occ];
+        var skin = (variant % 3) switch { 0 => new Rgba(240, 200, 160), 1 => new Rgba(200, 150, 110), _ => new Rgba(150, 105, 80) };
+        var hair = (variant / 3 % 4) switch { 0 => new Rgba(60, 40, 30), 1 => new Rgba(200, 160, 60), 2 => new Rgba(150, 60, 40), _ => new Rgba(90, 90, 100) };
+        // shoulders and body in the occupation's colour
+        l.FillRect(new Vector2(0, -0.36f), new Vector2(0.8f, 0.34f), body * t, 0.6f);
+        l.FillRect(new Vector2(0, -0.36f), new Vector2(0.22f, 0.34f), Rgba.Lerp(body, Rgba.White, 0.35f) * t, 0.3f);
+        // head
+        l.Circle(new Vector2(0, 0.08f), 0.25f, skin * t);
+        switch (occ)
+        {
+            case 0: // helmet with a crest
+                l.Ring(new Vector2(0, 0.08f), 0.2f, 0.28f, new Rgba(170, 175, 190) * t, 0f, 180f);
+                l.FillRect(new Vector2(0, 0.4f), new Vector2(0.08f, 0.14f), Red * t, 0.5f);
+                break;
+            case 1: // hood
+                l.Ring(new Vector2(0, 0.08f), 0.22f, 0.3f, Rgba.Lerp(body, Rgba.Black, 0.3f) * t, 10f, 160f);
+                break;
+            case 2: // goggles on the brow
+                l.FillRect(new Vector2(0, 0.2f), new Vector2(0.5f, 0.07f), new Rgba(80, 60, 40) * t);
+                l.Circle(new Vector2(-0.1f, 0.2f), 0.07f, new Rgba(140, 220, 255) * t);
+                l.Circle(new Vector2(0.1f, 0.2f), 0.07f, new Rgba(140, 220, 255) * t);
+                break;
+            default: // hair and a bomb
+                l.Ring(new Vector2(0, 0.08f), 0.2f, 0.27f, hair * t, 20f, 140f);
+                l.Circle(new Vector2(0.3f, -0.32f), 0.1f, new Rgba(40, 40, 48) * t);
+                l.Line(new Vector2(0.33f, -0.24f), new Vector2(0.38f, -0.16f), 0.03f, Gold * t);
+                break;
+        }
+        if (occ != 0 && occ != 3) l.Ring(new Vector2(0, 0.08f), 0.19f, 0.26f, hair * t, 30f, 120f);
+        // eyes
+        var eye = new Rgba(30, 30, 40) * t;
+        l.Circle(new Vector2(-0.08f, 0.06f), 0.03f, eye);
+        l.Circle(new Vector2(0.08f, 0.06f), 0.03f, eye);
+    }
+
+    private static void PaintOccIcon(DrawList l, Rgba t, int occ)
+    {
+        var c = OccColors[occ];
+        l.Circle(Vector2.Zero, 0.48f, Rgba.Lerp(c, Rgba.Black, 0.45f) * t);
+        l.Circle(Vector2.Zero, 0.4f, c * t);
+        var w = Rgba.White * t;
+        switch (occ)
+        {
+            case 0: // sword
+                l.Line(new Vector2(-0.2f, -0.2f), new Vector2(0.22f, 0.22f), 0.09f, w);
+                l.Line(new Vector2(-0.2f, 0.02f), new Vector2(0.02f, -0.2f), 0.07f, w);
+                break;
+            case 1: // arrow
+                l.Line(new Vector2(-0.22f, -0.22f), new Vector2(0.18f, 0.18f), 0.06f, w);
+                l.Triangle(new Vector2(0.26f, 0.26f), new Vector2(0.06f, 0.2f), new Vector2(0.2f, 0.06f), w);
+                break;
+            case 2: // wrench head
+                l.Ring(new Vector2(0.08f, 0.08f), 0.08f, 0.17f, w, 0f, 300f);
+                l.Line(new Vector2(0f, 0f), new Vector2(-0.22f, -0.22f), 0.09f, w);
+                break;
+            default: // bomb
+                l.Circle(new Vector2(-0.03f, -0.05f), 0.18f, w);
+                l.Line(new Vector2(0.1f, 0.09f), new Vector2(0.2f, 0.22f), 0.05f, w);
+                break;
+        }
+    }
+
+    private static void PaintOccBottom(DrawList l, Rgba t, int occ)
+    {
+        var c = OccColors[occ];
+        l.FillRect(Vector2.Zero, new Vector2(1f, 1f), Rgba.Lerp(c, Rgba.Black, 0.55f) * t, 0.25f);
+        l.FillRect(new Vector2(0, -0.15f), new Vector2(0.9f, 0.6f), Rgba.Lerp(c, Rgba.Black, 0.3f) * t, 0.25f);
+    }
+
+    private static void PaintLock(DrawList l, Rgba t)
+    {
+        var steel = new Rgba(200, 205, 220) * t;
+        l.Ring(new Vector2(0, 0.1f), 0.17f, 0.26f, steel, 0f, 180f);
+        l.FillRect(new Vector2(-0.215f, 0.05f), new Vector2(0.09f, 0.12f), steel);
+        l.FillRect(new Vector2(0.215f, 0.05f), new Vector2(0.09f, 0.12f), steel);
+        l.FillRect(new Vector2(0, -0.18f), new Vector2(0.68f, 0.5f), GoldDark * t, 0.2f);
+        l.FillRect(new Vector2(0, -0.18f), new Vector2(0.58f, 0.4f), Gold * t, 0.2f);
+        l.Circle(new Vector2(0, -0.14f), 0.06f, new Rgba(80, 60, 20) * t);
+        l.FillRect(new Vector2(0, -0.24f), new Vector2(0.05f, 0.12f), new Rgba(80, 60, 20) * t);
+    }
+
+    private static void PaintStar(DrawList l, Rgba t) => SpritePainters.Star(l, t, 0.21f);
+
+    private static void PaintBall(DrawList l, Rgba t)
+    {
+        l.Circle(new Vector2(0, -0.03f), 0.48f, new Rgba(20, 40, 90) * t);
+        l.Circle(Vector2.Zero, 0.46f, new Rgba(60, 130, 220) * t);
+        l.Circle(new Vector2(0, 0.04f), 0.38f, new Rgba(90, 160, 240) * t);
+        l.Circle(new Vector2(-0.15f, 0.2f), 0.09f, new Rgba(210, 235, 255) * t);
+    }
+
+    private static void PaintGold(DrawList l, Rgba t)
+    {
+        l.Circle(Vector2.Zero, 0.48f, GoldDark * t);
+        l.Circle(Vector2.Zero, 0.38f, Gold * t);
+        l.FillRect(Vector2.Zero, new Vector2(0.12f, 0.45f), GoldDark * t, 1f);
+    }
+
+    private static void PaintDiamond(DrawList l, Rgba t)
+    {
+        var top = new Rgba(150, 230, 255) * t;
+        var bottom = new Rgba(70, 170, 230) * t;
+        l.Triangle(new Vector2(-0.45f, 0.12f), new Vector2(0.45f, 0.12f), new Vector2(0, -0.45f), bottom);
+        Span<Vector2> pts = [new(-0.45f, 0.12f), new(-0.22f, 0.4f), new(0.22f, 0.4f), new(0.45f, 0.12f)];
+        l.Polygon(pts, top);
+        l.Line(new Vector2(-0.45f, 0.12f), new Vector2(0.45f, 0.12f), 0.04f, new Rgba(230, 250, 255) * t);
+    }
+
+    private static void PaintFlag(DrawList l, Rgba t)
+    {
+        l.Line(new Vector2(-0.25f, -0.45f), new Vector2(-0.25f, 0.45f), 0.08f, new Rgba(220, 220, 230) * t);
+        l.Triangle(new Vector2(-0.22f, 0.45f), new Vector2(-0.22f, 0.02f), new Vector2(0.4f, 0.24f), Red * t);
+        l.FillRect(new Vector2(-0.25f, -0.45f), new Vector2(0.4f, 0.08f), new Rgba(220, 220, 230) * t, 1f);
+    }
+
+    private static void PaintHouse(DrawList l, Rgba t)
+    {
+        l.Triangle(new Vector2(-0.45f, 0.05f), new Vector2(0, 0.45f), new Vector2(0.45f, 0.05f), Red * t);
+        l.FillRect(new Vector2(0, -0.2f), new Vector2(0.64f, 0.5f), new Rgba(230, 200, 150) * t);
+        l.FillRect(new Vector2(0, -0.3f), new Vector2(0.18f, 0.3f), new Rgba(120, 80, 50) * t);
+    }
+
+    private static void PaintHelmet(DrawList l, Rgba t)
+    {
+        var steel = new Rgba(200, 205, 220) * t;
+        l.Ring(new Vector2(0, -0.1f), 0f, 0.42f, steel, 0f, 180f);
+        l.FillRect(new Vector2(0, -0.16f), new Vector2(0.9f, 0.12f), steel, 0.5f);
+        l.FillRect(new Vector2(0, 0.34f), new Vector2(0.1f, 0.2f), Red * t, 0.5f);
+        l.FillRect(new Vector2(0, -0.32f), new Vector2(0.1f, 0.22f), steel);
+    }
+
+    private static void PaintChest(DrawList l, Rgba t)
+    {
+        l.FillRect(new Vector2(0, -0.12f), new Vector2(0.86f, 0.5f), new Rgba(150, 95, 50) * t, 0.15f);
+        l.FillRect(new Vector2(0, 0.2f), new Vector2(0.86f, 0.26f), new Rgba(180, 115, 60) * t, 0.5f);
+        l.FillRect(new Vector2(0, 0.04f), new Vector2(0.9f, 0.07f), GoldDark * t);
+        l.FillRect(new Vector2(0, -0.02f), new Vector2(0.14f, 0.18f), Gold * t, 0.3f);
+    }
+}

@@ -1,0 +1,82 @@
+using Gridhold.Meta;
+using Gridhold.Meta.Menus;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+
+namespace Gridhold.Tests.Menus;
+
+public class PassPageTests : MenuTest
+{
+    private List<PassItem> items => ui.passPage!.passItems;
+
+    private static void AssertLocked(PassItem item)
+    {
+        Assert.False(item.canClick);
+        Assert.True(item.lockImage!.ActiveSelf);
+        Assert.False(item.point!.ActiveSelf);
+        Assert.False(item.fillStars!.ActiveSelf);
+        Assert.Equal(PassItem.LockedColor, item.ballImage!.color);
+    }
+
+    [Fact]
+    public void A_new_save_gets_one_record_per_pass_with_one_save_and_only_pass_0_open()
+    {
+        Launch();
+        int n = starter.passConfigs.Count;
+        Assert.True(n >= 3);
+        Assert.Equal(n, items.Count);
+        Assert.Equal(n, LogsSinceMainEntered(LogLevel.Warning, "发现新增关卡;index:"));
+        Assert.Equal(1, LogsSinceMainEntered(LogLevel.Info, "Save file"));
+        Assert.Equal(Enumerable.Range(0, n), starter.playerFile.passInfos.Select(p => p.index));
+
+        Assert.True(items[0].canClick);
+        Assert.True(items[0].point!.ActiveSelf);
+        Assert.False(items[0].lockImage!.ActiveSelf);
+        Assert.Equal(Rgba.White, items[0].ballImage!.color);
+        foreach (var item in items.Skip(1)) AssertLocked(item);
+
+        // the records are kept: the next entry adds and saves nothing
+        ReloadMain();
+        Assert.Equal(0, LogsSinceMainEntered(LogLevel.Warning, "发现新增关卡"));
+        Assert.Equal(0, LogsSinceMainEntered(LogLevel.Info, "Save file"));
+    }
+
+    [Fact]
+    public void After_winning_pass_0_it_shows_its_stars_and_pass_1_is_current()
+    {
+        Launch();
+        starter.playerFile.passInfos[0].pass = true;
+        starter.playerFile.currPassIndex = 1;
+        ReloadMain();
+
+        Assert.True(items[0].canClick);
+        Assert.True(items[0].emptyStars!.ActiveSelf);
+        Assert.True(items[0].fillStars!.ActiveSelf);
+        Assert.False(items[0].point!.ActiveSelf);
+        Assert.True(items[0].path1 == null || items[0].path1!.ActiveSelf);
+        Assert.True(items[1].canClick);
+        Assert.True(items[1].point!.ActiveSelf);
+        Assert.True(items[1].path1!.ActiveSelf);
+        Assert.False(items[1].path2!.ActiveSelf);
+        AssertLocked(items[2]);
+        Assert.True(items[2].path2!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_on_a_locked_pass_does_nothing_and_one_on_the_open_pass_opens_the_popup()
+    {
+        Launch();
+        Starter.chosenPassIndex = 0;
+        Tap(items[2].ballImage!.sceneObject);
+        Assert.Equal(0, Starter.chosenPassIndex);
+        Assert.False(popup.popUp!.showed);
+
+        starter.playerFile.currPassIndex = 1;
+        starter.playerFile.passInfos[0].pass = true;
+        ReloadMain();
+        Tap(items[1].ballImage!.sceneObject);
+        Assert.Equal(1, Starter.chosenPassIndex);
+        Assert.True(popup.popUp!.showed);
+        Assert.Equal("Pass 2", popup.titleText!.text);
+    }
+}
