@@ -20,6 +20,7 @@ public static class MenuWidgets
 
     public const string GoldIcon = "item_gold";
     public const string DiamondIcon = "item_diamond";
+    public const string FigureIcon = "menu/figure";
 
     /// <summary>The rich-text icons of the menus: index 0 gold, index 1 diamonds.</summary>
     public static readonly string[] ItemIcons = [GoldIcon, DiamondIcon];
@@ -32,6 +33,11 @@ public static class MenuWidgets
             l.Circle(Vector2.Zero, 0.5f, new Rgba(200, 140, 20) * t);
             l.Circle(Vector2.Zero, 0.38f, new Rgba(255, 205, 60) * t);
             l.FillRect(Vector2.Zero, new Vector2(0.12f, 0.45f), new Rgba(200, 140, 20) * t, 1f);
+        });
+        SpritePainters.Register(FigureIcon, static (l, t) =>
+        {
+            l.Circle(new Vector2(0, 0.22f), 0.2f, t);
+            l.FillRect(new Vector2(0, -0.22f), new Vector2(0.6f, 0.5f), t, 0.6f);
         });
         SpritePainters.Register(DiamondIcon, static (l, t) =>
         {

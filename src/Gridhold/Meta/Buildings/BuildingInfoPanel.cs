@@ -51,6 +51,10 @@ public sealed class BuildingInfoPanel : Component
     {
         currBuilding = building;
         SetTip("");
+        // The building's own texts, so the panel names what was tapped.
+        if (desInfo.name != null) desInfo.name.text = building.buildingDescibe.name;
+        if (desInfo.des1 != null) desInfo.des1.text = building.buildingDescibe.des1;
+        if (desInfo.des2 != null) desInfo.des2.text = building.buildingDescibe.des2;
         UpdateUpgradePhase();
         UpdateGainBtn();
         SetCost(building.GetAttr((building.file?.level ?? 0) + 1));
@@ -266,7 +270,7 @@ public sealed class BuildingInfoPanel : Component
         panel.upgradeBtn.lable.rect.anchoredPosition = new Vector2(0, 32);
         var cost = W.Node(up.sceneObject, "Cost", new Vector2(0, -34), new Vector2(400, 60));
         panel.upgradeBtn.costContainer = cost;
-        panel.upgradeBtn.costIcon = W.Icon(cost, "CostIcon", new Vector2(-70, 0), 48, W.GoldIcon);
+        panel.upgradeBtn.costIcon = W.Icon(cost, "CostIcon", new Vector2(-90, 0), 48, W.GoldIcon);
         panel.upgradeBtn.costText = W.Label(cost, "CostText", new Vector2(50, 0), new Vector2(200, 60), "", 42, Gridhold.Platform.Graphics.TextAlign.Left);
 
         panel.tipText = W.Label(c, "Tip", new Vector2(0, -450), new Vector2(820, 70), "", 40);

@@ -122,25 +122,28 @@ public sealed class BuildingPage : Component
     {
         W.RegisterSprites();
         var page = pageRoot.AddComponent<BuildingPage>();
-        W.Label(pageRoot, "Title", new Vector2(0, 840), new Vector2(1000, 100), "基地 Base", 68);
+        W.Label(pageRoot, "Title", new Vector2(0, 840), new Vector2(1000, 100), "Base", 68);
         var wallet = W.Panel(pageRoot, "Wallet", new Vector2(0, 730), new Vector2(700, 90), W.PanelColor, 1f);
         page.walletText = W.Label(wallet.sceneObject, "WalletText", Vector2.Zero, new Vector2(680, 90), "", 46);
 
-        page.buildings.Add(Tile<MainBuilding>(pageRoot, 0, "主城 Main Hall", "Heart of the base", new Vector2(0, 480), new Vector2(960, 300)));
+        page.buildings.Add(Tile<MainBuilding>(pageRoot, 0, "Main Hall", "Heart of the base", new Vector2(0, 480), new Vector2(960, 300)));
         string[] occ = ["Warrior Camp", "Archery Range", "Workshop", "Powder House"];
+        string[] occNames = ["warriors", "marksmen", "engineers", "demolitionists"];
         for (int i = 0; i < 4; i++)
         {
             var pos = new Vector2(i % 2 == 0 ? -245 : 245, i < 2 ? 130 : -200);
-            var e = Tile<EnhancementBuilding>(pageRoot, 1 + i, occ[i], "Strengthens " + (EnhBuildingType)i, pos, new Vector2(470, 300));
+            var e = Tile<EnhancementBuilding>(pageRoot, 1 + i, occ[i], "Makes " + occNames[i] + " stronger", pos, new Vector2(470, 300));
             e.type = (EnhBuildingType)i;
+            e.buildingDescibe.des2 = "Next Level shows the bonus to health, power and buffs";
             page.buildings.Add(e);
         }
-        var gold = Tile<ProducerBuilding>(pageRoot, 5, "金矿 Gold Mine", "Digs gold over time", new Vector2(-245, -540), new Vector2(470, 340));
+        var gold = Tile<ProducerBuilding>(pageRoot, 5, "Gold Mine", "Digs gold over time", new Vector2(-245, -540), new Vector2(470, 340));
         gold.type = ProducerBuildingType.Gold;
-        var diamond = Tile<ProducerBuilding>(pageRoot, 6, "钻石矿 Gem Mine", "Finds diamonds slowly", new Vector2(245, -540), new Vector2(470, 340));
+        var diamond = Tile<ProducerBuilding>(pageRoot, 6, "Gem Mine", "Finds diamonds slowly", new Vector2(245, -540), new Vector2(470, 340));
         diamond.type = ProducerBuildingType.Diamond;
         diamond.ProductionSpeed = 1;
         diamond.productionPeriod = 60;
+        gold.buildingDescibe.des2 = diamond.buildingDescibe.des2 = "Next Level shows the storage";
         page.buildings.Add(gold);
         page.buildings.Add(diamond);
 
@@ -163,6 +166,7 @@ public sealed class BuildingPage : Component
         W.Label(o, "Name", new Vector2(0, top - 55), new Vector2(size.X - 30, 70), name, 44);
         b.levelText = W.Label(o, "Level", new Vector2(0, top - 115), new Vector2(size.X - 30, 60), "", 38);
         b.levelText.color = W.Gold;
+        if (b is not ProducerBuilding) W.Label(o, "Des", new Vector2(0, -10), new Vector2(size.X - 30, 60), des, 34).color = W.Muted;
         var timer = W.Panel(o, "Timer", new Vector2(0, -top + 50), new Vector2(size.X - 60, 64), W.Backdrop, 1f);
         b.buildingTimer.container = timer.sceneObject;
         b.buildingTimer.timerText = W.Label(timer.sceneObject, "TimerText", Vector2.Zero, new Vector2(size.X - 60, 64), "", 38);

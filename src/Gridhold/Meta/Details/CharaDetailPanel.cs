@@ -254,26 +254,28 @@ public sealed class CharaDetailPanel : Component
         card.outlineColor = W.Outline;
         var c = card.sceneObject;
 
-        var portrait = W.Panel(c, "Portrait", new Vector2(-330, 690), new Vector2(240, 240), W.CardColor, 0.2f);
-        p.image = portrait;
-        p.nameText2 = W.Label(portrait.sceneObject, "Initial", Vector2.Zero, new Vector2(240, 240), "", 44);
-        p.nameText1 = W.Label(c, "Name", new Vector2(110, 760), new Vector2(560, 90), "", 60, TextAlign.Left);
-        p.lvText = W.Label(c, "Level", new Vector2(110, 680), new Vector2(560, 70), "", 46, TextAlign.Left);
-        p.lvText.color = W.Gold;
+        p.nameText1 = W.Label(c, "Name", new Vector2(0, 790), new Vector2(760, 90), "", 58);
         W.Button(c, "Close", new Vector2(420, 800), new Vector2(90, 90), "X", W.CardColor, 48).onClick.Add(p.Close);
+        var portrait = W.Panel(c, "Portrait", new Vector2(-330, 640), new Vector2(180, 180), W.CardColor, 0.2f);
+        p.image = portrait;
+        W.Icon(portrait.sceneObject, "Mark", Vector2.Zero, 120, W.FigureIcon).color = W.Muted;
+        p.lvText = W.Label(c, "Level", new Vector2(90, 670), new Vector2(600, 80), "", 56, TextAlign.Left);
+        p.lvText.color = W.Gold;
+        W.Label(c, "Hint", new Vector2(90, 605), new Vector2(600, 50), "Tap the text below to read it all", 28, TextAlign.Left).color = W.Muted;
 
-        var des = W.Panel(c, "DesPanel", new Vector2(110, 590), new Vector2(560, 90), W.Backdrop, 0.2f);
+        var des = W.Panel(c, "DesPanel", new Vector2(0, 500), new Vector2(900, 90), W.Backdrop, 0.2f);
         des.sceneObject.AddComponent<UiButton>();
         p.desPanel = des.sceneObject.AddComponent<ScalableTextPanel>();
-        p.desPanel.expandHeight = 220;
-        p.charaDes = W.Label(des.sceneObject, "Des", Vector2.Zero, new Vector2(540, 80), "", 32, TextAlign.Left);
+        p.desPanel.expandHeight = 160;
+        p.charaDes = W.Label(des.sceneObject, "Des", Vector2.Zero, new Vector2(870, 80), "", 30, TextAlign.Left);
+        p.charaDes.rect.Stretch(10);
         p.charaDes.color = W.Muted;
 
         string[] stats = ["Health", "Power", "Buff", "Cost"];
         var statTexts = new UiText[4];
         for (int i = 0; i < 4; i++)
         {
-            var box = W.Panel(c, "Stat" + i, new Vector2(-345 + i * 230, 420), new Vector2(210, 130), W.CardColor, 0.2f);
+            var box = W.Panel(c, "Stat" + i, new Vector2(-345 + i * 230, 350), new Vector2(210, 130), W.CardColor, 0.2f);
             W.Label(box.sceneObject, "Lable", new Vector2(0, 30), new Vector2(200, 50), stats[i], 32).color = W.Muted;
             statTexts[i] = W.Label(box.sceneObject, "Value", new Vector2(0, -25), new Vector2(200, 60), "", 44);
         }
@@ -284,23 +286,26 @@ public sealed class CharaDetailPanel : Component
 
         for (int i = 0; i < 4; i++)
         {
-            var b = W.Button(c, "Ability" + i, new Vector2(-345 + i * 230, 240), new Vector2(210, 120), "", W.CardColor, 32);
-            var mask = W.Panel(b.sceneObject, "Mask", Vector2.Zero, new Vector2(210, 120), new Rgba(0, 0, 0, 160), 0.5f);
+            var b = W.Button(c, "Ability" + i, new Vector2(-345 + i * 230, 180), new Vector2(210, 120), "", W.CardColor, 32);
+            W.ButtonLabel(b).rect.anchoredPosition = new Vector2(0, 24);
+            var mask = W.Panel(b.sceneObject, "Mask", Vector2.Zero, new Vector2(210, 120), new Rgba(10, 12, 20, 150), 0.5f);
             mask.raycastTarget = false;
-            var lim = W.Label(mask.sceneObject, "LimitLv", Vector2.Zero, new Vector2(200, 60), "", 36);
+            var lim = W.Label(mask.sceneObject, "LimitLv", new Vector2(0, -28), new Vector2(200, 50), "", 32);
             lim.color = W.Warning;
             mask.sceneObject.SetActive(false);
             p.abilityBtns.Add(new AbilityBtn { btn = b, mask = mask.sceneObject, limitLvText = lim, nameText = W.ButtonLabel(b) });
         }
 
-        p.abilityName = W.Label(c, "AbilityName", new Vector2(0, 120), new Vector2(900, 70), "", 48);
-        p.CDText = W.Label(c, "CD", new Vector2(0, 55), new Vector2(900, 60), "", 38);
+        p.abilityName = W.Label(c, "AbilityName", new Vector2(0, 60), new Vector2(900, 70), "", 48);
+        p.CDText = W.Label(c, "CD", new Vector2(0, 0), new Vector2(900, 60), "", 38);
         p.CDText.color = W.Gold;
-        p.abilityDes = W.Label(c, "AbilityDes", new Vector2(0, -10), new Vector2(900, 60), "", 34);
+        p.abilityDes = W.Label(c, "AbilityDes", new Vector2(0, -60), new Vector2(900, 60), "", 34);
         p.abilityDes.color = W.Muted;
 
+        p.nameText2 = W.Label(c, "RangeOf", new Vector2(0, -125), new Vector2(900, 50), "", 30);
+        p.nameText2.color = W.Muted;
         const float cell = 50;
-        var grid = W.Node(c, "RangeGrid", new Vector2(0, -330), new Vector2(GridColumns * cell, GridRows * cell));
+        var grid = W.Node(c, "RangeGrid", new Vector2(0, -385), new Vector2(GridColumns * cell, GridRows * cell));
         p.rangeCellContainer = grid.GetComponent<UiRect>();
         for (int col = 0; col < GridColumns; col++)
         for (int row = 0; row < GridRows; row++)
@@ -315,11 +320,11 @@ public sealed class CharaDetailPanel : Component
             rc.filledCell.SetActive(false);
             rc.centerCell.SetActive(false);
         }
-        var rm = W.Panel(c, "RangeMask", new Vector2(0, -330), new Vector2(GridColumns * cell + 10, GridRows * cell + 10), new Rgba(24, 28, 40, 230), 0.1f);
+        var rm = W.Panel(c, "RangeMask", new Vector2(0, -385), new Vector2(GridColumns * cell + 10, GridRows * cell + 10), new Rgba(24, 28, 40, 230), 0.1f);
         W.Label(rm.sceneObject, "Text", Vector2.Zero, new Vector2(340, 60), "No range", 38).color = W.Muted;
         p.rangeMask = rm.sceneObject;
 
-        var up = W.Button(c, "UpgradeBtn", new Vector2(0, -730), new Vector2(560, 140), "UPGRADE", W.ButtonColor, 50);
+        var up = W.Button(c, "UpgradeBtn", new Vector2(0, -745), new Vector2(560, 140), "UPGRADE", W.ButtonColor, 50);
         p.upgradeBtn.btn = up;
         p.upgradeBtn.lable = W.ButtonLabel(up);
         root.SetActive(false);

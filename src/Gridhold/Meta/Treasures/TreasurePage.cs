@@ -187,7 +187,7 @@ public sealed class TreasurePage : Component
     {
         W.RegisterSprites();
         var page = pageRoot.AddComponent<TreasurePage>();
-        W.Label(pageRoot, "Title", new Vector2(0, 840), new Vector2(1000, 100), "宝箱 Treasures", 68);
+        W.Label(pageRoot, "Title", new Vector2(0, 840), new Vector2(1000, 100), "Treasures", 68);
         page.slotsText = W.Label(pageRoot, "Slots", new Vector2(0, 740), new Vector2(1000, 70), "", 44);
         page.slotsText.color = W.Muted;
         page.barsContainer = W.Node(pageRoot, "Bars", new Vector2(0, 560), new Vector2(960, 10));
