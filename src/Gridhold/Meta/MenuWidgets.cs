@@ -94,6 +94,26 @@ public static class MenuWidgets
         return img;
     }
 
+    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/> at spaces (not for per-frame use).</summary>
+    public static string Wrap(string text, float fontSize, float width)
+    {
+        var measure = new TextBuffer();
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        string line = "";
+        foreach (var word in text.Split(' '))
+        {
+            string candidate = line.Length == 0 ? word : line + " " + word;
+            measure.Set(candidate);
+            if (line.Length > 0 && TextMetrics.Width(measure, fontSize) > width)
+            {
+                sb.Append(line).Append('\n');
+                line = word;
+            }
+            else line = candidate;
+        }
+        return sb.Append(line).ToString();
+    }
+
     /// <summary>Text of a count, culture-free.</summary>
     public static string Num(double v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -144,7 +144,9 @@ public sealed class CharaDetailPanel : Component
             if (image != null) image.sprite = unit.sprite_ui;
             Set(nameText1, unit.unitName);
             Set(nameText2, unit.unitName);
-            Set(charaDes, unit.unitDes);
+            if (desPanel != null && desPanel.label != null && desPanel.label == charaDes)
+                desPanel.SetText(MenuWidgets.Wrap(unit.unitDes, charaDes.fontSize, charaDes.rect.size.X));
+            else Set(charaDes, unit.unitDes);
             if (abilities.Count > abilityBtns.Count)
                 Log.Error($"character {info.id} has {abilities.Count} abilities, the panel {abilityBtns.Count} slots; the rest are not shown");
             if (abilities.Count == 0) Log.Error($"character {info.id} has no ability");
@@ -256,7 +258,7 @@ public sealed class CharaDetailPanel : Component
 
         p.nameText1 = W.Label(c, "Name", new Vector2(0, 790), new Vector2(760, 90), "", 58);
         W.Button(c, "Close", new Vector2(420, 800), new Vector2(90, 90), "X", W.CardColor, 48).onClick.Add(p.Close);
-        var portrait = W.Panel(c, "Portrait", new Vector2(-330, 640), new Vector2(180, 180), W.CardColor, 0.2f);
+        var portrait = W.Panel(c, "Portrait", new Vector2(-330, 655), new Vector2(170, 170), W.CardColor, 0.2f);
         p.image = portrait;
         W.Icon(portrait.sceneObject, "Mark", Vector2.Zero, 120, W.FigureIcon).color = W.Muted;
         p.lvText = W.Label(c, "Level", new Vector2(90, 670), new Vector2(600, 80), "", 56, TextAlign.Left);
@@ -270,6 +272,7 @@ public sealed class CharaDetailPanel : Component
         p.charaDes = W.Label(des.sceneObject, "Des", Vector2.Zero, new Vector2(870, 80), "", 30, TextAlign.Left);
         p.charaDes.rect.Stretch(10);
         p.charaDes.color = W.Muted;
+        p.desPanel.label = p.charaDes;
 
         string[] stats = ["Health", "Power", "Buff", "Cost"];
         var statTexts = new UiText[4];

@@ -13,6 +13,25 @@ public sealed class ScalableTextPanel : Component
     public float originHeight;
     public bool isExpanded;
 
+    /// <summary>The text inside: all its lines when expanded, the first one when collapsed.</summary>
+    public UiText? label;
+
+    private string fullText = "";
+
+    /// <summary>Sets the text (already broken into lines).</summary>
+    public void SetText(string text)
+    {
+        fullText = text;
+        ShowText();
+    }
+
+    private void ShowText()
+    {
+        if (label == null) return;
+        int nl = fullText.IndexOf('\n');
+        label.text = isExpanded || nl < 0 ? fullText : fullText[..nl] + " ...";
+    }
+
     public void Init()
     {
         rect = GetComponent<UiRect>();
@@ -30,6 +49,7 @@ public sealed class ScalableTextPanel : Component
         if (isExpanded || rect == null) return;
         rect.SizeTo(new Vector2(rect.sizeDelta.X, expandHeight), 0.1f);
         isExpanded = true;
+        ShowText();
     }
 
     public void Collapse()
@@ -37,6 +57,7 @@ public sealed class ScalableTextPanel : Component
         if (!isExpanded || rect == null) return;
         rect.SizeTo(new Vector2(rect.sizeDelta.X, originHeight), 0.1f);
         isExpanded = false;
+        ShowText();
     }
 
     public void ChangeState()

@@ -201,7 +201,8 @@ public sealed class TreasurePage : Component
         bg.outlineColor = W.Outline;
         var bar = tmpl.AddComponent<TreasureBar>();
         var chest = W.Panel(tmpl, "Chest", new Vector2(-380, 0), new Vector2(150, 150), new Rgba(150, 95, 45), 0.2f);
-        W.Panel(chest.sceneObject, "Band", new Vector2(0, 10), new Vector2(150, 22), W.Gold, 0f);
+        bar.chestImage = chest;
+        W.Panel(chest.sceneObject, "Band", new Vector2(0, 10), new Vector2(150, 22), new Rgba(70, 45, 25), 0f);
         W.Panel(chest.sceneObject, "Lock", new Vector2(0, -10), new Vector2(36, 44), W.Gold, 0.3f);
         bar.nameText = W.Label(tmpl, "Name", new Vector2(-40, 45), new Vector2(500, 70), "???", 46, TextAlign.Left);
         bar.stateText = W.Label(tmpl, "State", new Vector2(-40, -40), new Vector2(500, 60), "", 36, TextAlign.Left);
