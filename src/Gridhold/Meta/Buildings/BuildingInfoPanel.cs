@@ -132,6 +132,9 @@ public sealed class BuildingInfoPanel : Component
 
     private void SetInteractable(bool on)
     {
+        // the label sits above the cost, or in the middle when no cost is shown
+        if (upgradeBtn.lable != null && upgradeBtn.costContainer != null)
+            upgradeBtn.lable.rect.anchoredPosition = new Vector2(0, upgradeBtn.costContainer.ActiveSelf ? 32 : 0);
         if (upgradeBtn.btn != null) upgradeBtn.btn.interactable = on;
     }
 
@@ -167,7 +170,7 @@ public sealed class BuildingInfoPanel : Component
         double timer = b.upgradeTimer;
         if (timer == -1)
         {
-            if (!b.TryUpgrade()) SetTip(b.refusal ?? "");
+            if (!b.TryUpgrade()) SetTip(b.refusal ?? "", W.Warning);
             else SetTip("");
         }
         else if (timer > 0)
@@ -186,15 +189,16 @@ public sealed class BuildingInfoPanel : Component
     {
         if (currBuilding is not ProducerBuilding p) return;
         int got = p.Collect();
-        SetTip(got > 0
-            ? string.Format(CultureInfo.InvariantCulture, "+<sprite={0}> {1}", (int)p.type, got)
-            : "Nothing to collect yet");
+        if (got > 0) SetTip(string.Format(CultureInfo.InvariantCulture, "+<sprite={0}> {1}", (int)p.type, got), W.Gold);
+        else SetTip("Nothing to collect yet", W.Warning);
         UpdateGainBtn();
     }
 
-    private void SetTip(string text)
+    private void SetTip(string text, Gridhold.Platform.Graphics.Rgba? color = null)
     {
-        if (tipText != null) tipText.text = text;
+        if (tipText == null) return;
+        tipText.text = text;
+        if (color.HasValue) tipText.color = color.Value;
     }
 
     private void ShowTimer(double timer)

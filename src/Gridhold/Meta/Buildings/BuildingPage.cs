@@ -132,9 +132,9 @@ public sealed class BuildingPage : Component
         for (int i = 0; i < 4; i++)
         {
             var pos = new Vector2(i % 2 == 0 ? -245 : 245, i < 2 ? 130 : -200);
-            var e = Tile<EnhancementBuilding>(pageRoot, 1 + i, occ[i], "Makes " + occNames[i] + " stronger", pos, new Vector2(470, 300));
+            var e = Tile<EnhancementBuilding>(pageRoot, 1 + i, occ[i], "Boosts " + occNames[i], pos, new Vector2(470, 300));
             e.type = (EnhBuildingType)i;
-            e.buildingDescibe.des2 = "Next Level shows the bonus to health, power and buffs";
+            e.buildingDescibe.des2 = "Raises health, power and buffs";
             page.buildings.Add(e);
         }
         var gold = Tile<ProducerBuilding>(pageRoot, 5, "Gold Mine", "Digs gold over time", new Vector2(-245, -540), new Vector2(470, 340));
@@ -143,7 +143,7 @@ public sealed class BuildingPage : Component
         diamond.type = ProducerBuildingType.Diamond;
         diamond.ProductionSpeed = 1;
         diamond.productionPeriod = 60;
-        gold.buildingDescibe.des2 = diamond.buildingDescibe.des2 = "Next Level shows the storage";
+        gold.buildingDescibe.des2 = diamond.buildingDescibe.des2 = "Stock waits here up to the storage";
         page.buildings.Add(gold);
         page.buildings.Add(diamond);
 
