@@ -5,7 +5,7 @@ namespace Gridhold.Desktop;
 /// <summary>Reads the arguments of <c>gridhold</c>; a fault throws <see cref="CommandLineException"/> with a one-line message.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: gridhold [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--seed S] | gridhold simulate --pass N [--seed S]";
+    public const string Usage = "usage: gridhold [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details] [--seed S] | gridhold simulate --pass N [--seed S]";
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -28,6 +28,7 @@ public static class CommandLine
                 case "--seed": o.seed = Int(Value(args, ref i, a), a, min: int.MinValue); break;
                 case "--headless": o.headless = true; break;
                 case "--gallery": o.gallery = true; break;
+                case "--dev-page": o.devPage = OneOf(Value(args, ref i, a), a, Gridhold.Meta.DevPagesScene.Pages); break;
                 default:
                     throw new CommandLineException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument \"{a}\"");
             }
@@ -41,6 +42,12 @@ public static class CommandLine
             throw new CommandLineException($"{option} needs a value");
         string v = args[i++];
         if (v.Length == 0) throw new CommandLineException($"{option} needs a value");
+        return v;
+    }
+
+    private static string OneOf(string v, string option, string[] allowed)
+    {
+        if (Array.IndexOf(allowed, v) < 0) throw new CommandLineException($"{option} wants one of {string.Join(", ", allowed)}, not \"{v}\"");
         return v;
     }
 

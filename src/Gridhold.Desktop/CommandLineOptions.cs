@@ -10,6 +10,8 @@ public sealed class CommandLineOptions
     public string? script;
     public bool gallery;
     public int? seed;
+    /// <summary>A page shown alone in place of the main menu (developer screenshots).</summary>
+    public string? devPage;
     /// <summary>The first argument "simulate" (reserved for the headless autoplayer).</summary>
     public bool simulate;
 }

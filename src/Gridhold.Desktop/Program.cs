@@ -66,6 +66,7 @@ public static class Program
             try
             {
                 GameScenes.Register(engine, ContentLoader.Load(GameContent.DefaultFolder));
+                if (options.devPage != null) Gridhold.Meta.DevPagesScene.Register(engine, options.devPage);
             }
             catch (ContentException e)
             {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Gridhold.Battle;
+using Gridhold.Meta.Buildings;
 using Gridhold.Platform;
 
 namespace Gridhold.Meta;

@@ -39,4 +39,34 @@ public sealed class ItemController : Component
             starter.playerFile.itemFiles.Add(new ItemFile { id = item.id, amt = 0 });
         }
     }
+
+    /// <summary>The player's record of an item; a missing one is appended with amount 0 (saved with the next save).</summary>
+    public static ItemFile GetItemFile(Starter starter, int id)
+    {
+        var files = starter.playerFile.itemFiles;
+        for (int i = 0; i < files.Count; i++)
+            if (files[i].id == id) return files[i];
+        var f = new ItemFile { id = id, amt = 0 };
+        files.Add(f);
+        return f;
+    }
+
+    public static int GetAmt(Starter starter, int id) => GetItemFile(starter, id).amt;
+
+    /// <summary>Adds to the amount owned, saturating instead of overflowing; the caller saves.</summary>
+    public static void AddAmt(Starter starter, int id, int amt)
+    {
+        var f = GetItemFile(starter, id);
+        f.amt = (int)Math.Clamp((long)f.amt + amt, 0, int.MaxValue);
+    }
+
+    /// <summary>Takes <paramref name="amt"/> when the player owns that much; false (and nothing taken) otherwise. The caller saves.</summary>
+    public static bool TryPay(Starter starter, int id, int amt)
+    {
+        if (amt <= 0) return true;
+        var f = GetItemFile(starter, id);
+        if (f.amt < amt) return false;
+        f.amt -= amt;
+        return true;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Gridhold.Meta;
+using Gridhold.Meta.Buildings;
 using Gridhold.Platform;
 
 namespace Gridhold.Tests.Meta;

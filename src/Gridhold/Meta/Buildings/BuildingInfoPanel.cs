@@ -1,0 +1,285 @@
+using System.Globalization;
+using System.Numerics;
+using Gridhold.BattleUi;
+using Gridhold.Platform;
+using Gridhold.Platform.Ui;
+using W = Gridhold.Meta.MenuWidgets;
+
+namespace Gridhold.Meta.Buildings;
+
+/// <summary>
+/// The popup of a building: its level, what the next level brings, its stock for a producer, and
+/// one button that walks the upgrade through its phases (start, skip the count-down, finish).
+/// Follows the count-down frame by frame while open.
+/// </summary>
+public sealed class BuildingInfoPanel : Component
+{
+    public Starter? starter;
+    public PopUpAni? popUp;
+    public BuildingBase? currBuilding;
+    public DesInfo desInfo = new();
+    public NormalLine normalLine = new();
+    public UpgradingLine upgradingLine = new();
+    public GainBtn gainBtn = new();
+    public ButtonWithCost upgradeBtn = new();
+    public bool upgrading;
+    public bool awaked;
+
+    /// <summary>A line for the player: why an upgrade was refused, what was collected.</summary>
+    public UiText? tipText;
+
+    [NotCopied] private int shownSeconds = -1;
+
+    public void Init()
+    {
+        starter = Starter.GetInstantiate();
+        popUp ??= new PopUpAni();
+        if (upgradeBtn.btn != null)
+        {
+            upgradeBtn.btn.onClick.Remove(UpgradeBtnDown);
+            upgradeBtn.btn.onClick.Add(UpgradeBtnDown);
+        }
+        if (gainBtn.btn != null)
+        {
+            gainBtn.btn.onClick.Remove(GainBtnDown);
+            gainBtn.btn.onClick.Add(GainBtnDown);
+        }
+        awaked = true;
+    }
+
+    public void Open(BuildingBase building)
+    {
+        currBuilding = building;
+        SetTip("");
+        // The building's own texts, so the panel names what was tapped.
+        if (desInfo.name != null) desInfo.name.text = building.buildingDescibe.name;
+        if (desInfo.des1 != null) desInfo.des1.text = building.buildingDescibe.des1;
+        if (desInfo.des2 != null) desInfo.des2.text = building.buildingDescibe.des2;
+        UpdateUpgradePhase();
+        UpdateGainBtn();
+        SetCost(building.GetAttr((building.file?.level ?? 0) + 1));
+        sceneObject.SetActive(true);
+        popUp?.Open();
+    }
+
+    public void Close()
+    {
+        popUp?.Close();
+        sceneObject.SetActive(false);
+    }
+
+    /// <summary>True while the popup is shown.</summary>
+    public bool Showed => popUp != null && popUp.isOpen && sceneObject.activeInHierarchy;
+
+    private void UpdateGainBtn()
+    {
+        bool producer = currBuilding is ProducerBuilding;
+        gainBtn.btn?.sceneObject.SetActive(producer);
+        upgradeBtn.btn?.sceneObject.SetActive(true);
+        if (currBuilding is not ProducerBuilding p || p.file == null) return;
+        bool built = p.file.level >= 1;
+        if (gainBtn.btn != null) gainBtn.btn.interactable = built;
+        if (gainBtn.lable != null) gainBtn.lable.text = built ? "Gain" : "Locked";
+        if (gainBtn.costText == null) return;
+        gainBtn.costText.sceneObject.SetActive(built);
+        if (built)
+            gainBtn.costText.text = string.Format(CultureInfo.InvariantCulture, "<sprite={0}> {1}/{2}",
+                (int)p.type, p.file.product?.amt ?? 0, p.Capacity());
+    }
+
+    public void SetCost(BuildingBaseGrowthAttr? attr)
+    {
+        if (attr == null) return;
+        BuildingBase.GetUpgradeCost(attr, out int item, out int amt);
+        upgradeBtn.SetCostIcon(ItemController.GetGameItem(item)?.icon);
+        upgradeBtn.SetCostText(amt.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void UpdateUpgradePhase()
+    {
+        var b = currBuilding;
+        if (b == null || b.file == null) return;
+        SetCost(b.GetAttr(b.file.level + 1));
+        if (desInfo.level != null) desInfo.level.text = string.Format(CultureInfo.InvariantCulture, "lv:{0}", b.file.level);
+        double timer = b.upgradeTimer;
+        bool idle = timer < 0;
+        normalLine.container?.SetActive(idle);
+        upgradingLine.container?.SetActive(!idle);
+        if (idle)
+        {
+            UpdateNormalLine(b);
+            bool max = b.IsMaxLevel();
+            upgradeBtn.SetLableText(max ? "MAX LEVEL" : "UPGRADE");
+            upgradeBtn.SetCostVisible(!max);
+            SetInteractable(!max);
+        }
+        else if (timer > 0)
+        {
+            upgradeBtn.SetLableText("SPEED UP");
+            upgradeBtn.SetCostVisible(true);
+            SetInteractable(true);
+            ShowTimer(timer);
+        }
+        else
+        {
+            if (upgradingLine.timerText != null) upgradingLine.timerText.text = "finished";
+            shownSeconds = -1;
+            upgradeBtn.SetLableText("FINISH");
+            upgradeBtn.SetCostVisible(false);
+            SetInteractable(true);
+        }
+    }
+
+    private void SetInteractable(bool on)
+    {
+        // the label sits above the cost, or in the middle when no cost is shown
+        if (upgradeBtn.lable != null && upgradeBtn.costContainer != null)
+            upgradeBtn.lable.rect.anchoredPosition = new Vector2(0, upgradeBtn.costContainer.ActiveSelf ? 32 : 0);
+        if (upgradeBtn.btn != null) upgradeBtn.btn.interactable = on;
+    }
+
+    public void UpdateNormalLine(BuildingBase building)
+    {
+        var file = building.file;
+        if (file == null) return;
+        string lable, value, time;
+        if (file.level >= building.maxLevel)
+        {
+            lable = "Max Level:";
+            value = Para(building.CurrentPara());
+            time = "";
+        }
+        else
+        {
+            var next = building.GetAttr(file.level + 1);
+            lable = "Next Level:";
+            value = Para(building.CurrentPara()) + "->" + Para(next != null && next.paras.Count > 0 ? next.paras[0] : 0f);
+            time = CustomFunc.GetTimeStr(next?.upgradation.timeCost ?? 0);
+        }
+        if (normalLine.lable != null) normalLine.lable.text = lable;
+        if (normalLine.valueText != null) normalLine.valueText.text = value;
+        if (normalLine.timeText != null) normalLine.timeText.text = time;
+    }
+
+    private static string Para(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public void UpgradeBtnDown()
+    {
+        var b = currBuilding;
+        if (b == null) return;
+        double timer = b.upgradeTimer;
+        if (timer == -1)
+        {
+            if (!b.TryUpgrade()) SetTip(b.refusal ?? "", W.Warning);
+            else SetTip("");
+        }
+        else if (timer > 0)
+        {
+            b.upgradeTimer = 0;
+            b.UpgradeCountEnd();
+        }
+        else if (timer == 0) b.FinishUpgrade();
+        else return;
+        UpdateUpgradePhase();
+        UpdateGainBtn();
+    }
+
+    /// <summary>Collects the producer's stock into the player's items.</summary>
+    public void GainBtnDown()
+    {
+        if (currBuilding is not ProducerBuilding p) return;
+        int got = p.Collect();
+        if (got > 0) SetTip(string.Format(CultureInfo.InvariantCulture, "+<sprite={0}> {1}", (int)p.type, got), W.Gold);
+        else SetTip("Nothing to collect yet", W.Warning);
+        UpdateGainBtn();
+    }
+
+    private void SetTip(string text, Gridhold.Platform.Graphics.Rgba? color = null)
+    {
+        if (tipText == null) return;
+        tipText.text = text;
+        if (color.HasValue) tipText.color = color.Value;
+    }
+
+    private void ShowTimer(double timer)
+    {
+        int seconds = (int)Math.Min(timer, int.MaxValue);
+        if (seconds == shownSeconds || upgradingLine.timerText == null) return;
+        shownSeconds = seconds;
+        upgradingLine.timerText.text = CustomFunc.GetTimeStr(timer);
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (!awaked) return;
+        var b = currBuilding;
+        if (Showed && b != null && b.upgradeTimer > 0)
+        {
+            upgrading = true;
+            ShowTimer(b.upgradeTimer);
+        }
+        if (upgrading && b != null && b.upgradeTimer == 0)
+        {
+            upgrading = false;
+            UpdateUpgradePhase();
+        }
+    }
+
+    /// <summary>Builds the panel (hidden) over <paramref name="parent"/>: a dimmed backdrop and the popup card.</summary>
+    public static BuildingInfoPanel Create(SceneObject parent)
+    {
+        W.RegisterSprites();
+        var root = new SceneObject("BuildingInfoPanel", parent);
+        root.AddComponent<UiRect>().Stretch();
+        var dim = root.AddComponent<UiImage>();
+        dim.color = new Gridhold.Platform.Graphics.Rgba(0, 0, 0, 170);
+        var panel = root.AddComponent<BuildingInfoPanel>();
+
+        var card = W.Panel(root, "Card", new Vector2(0, 20), new Vector2(920, 1080), W.PanelColor, 0.08f);
+        card.outline = 5;
+        card.outlineColor = W.Outline;
+        var c = card.sceneObject;
+        panel.desInfo.name = W.Label(c, "Name", new Vector2(0, 450), new Vector2(820, 90), "", 60);
+        panel.desInfo.level = W.Label(c, "Level", new Vector2(0, 370), new Vector2(820, 70), "lv:0", 46);
+        panel.desInfo.level.color = W.Gold;
+        panel.desInfo.des1 = W.Label(c, "Des1", new Vector2(0, 285), new Vector2(820, 60), "", 36);
+        panel.desInfo.des2 = W.Label(c, "Des2", new Vector2(0, 230), new Vector2(820, 60), "", 32);
+        panel.desInfo.des1.color = panel.desInfo.des2.color = W.Muted;
+        var close = W.Button(c, "Close", new Vector2(390, 470), new Vector2(90, 90), "X", W.CardColor, 48);
+        close.onClick.Add(panel.Close);
+
+        var normal = W.Panel(c, "NormalLine", new Vector2(0, 90), new Vector2(820, 170), W.CardColor, 0.2f);
+        panel.normalLine.container = normal.sceneObject;
+        panel.normalLine.lable = W.Label(normal.sceneObject, "Lable", new Vector2(-200, 35), new Vector2(380, 70), "", 42, Gridhold.Platform.Graphics.TextAlign.Left);
+        panel.normalLine.valueText = W.Label(normal.sceneObject, "Value", new Vector2(200, 35), new Vector2(380, 70), "", 46, Gridhold.Platform.Graphics.TextAlign.Right);
+        panel.normalLine.valueText.color = W.Gold;
+        panel.normalLine.timeText = W.Label(normal.sceneObject, "Time", new Vector2(0, -40), new Vector2(780, 60), "", 38, Gridhold.Platform.Graphics.TextAlign.Right);
+        panel.normalLine.timeText.color = W.Muted;
+
+        var upg = W.Panel(c, "UpgradingLine", new Vector2(0, 90), new Vector2(820, 170), W.CardColor, 0.2f);
+        panel.upgradingLine.container = upg.sceneObject;
+        W.Label(upg.sceneObject, "Title", new Vector2(0, 40), new Vector2(780, 60), "Upgrading", 40).color = W.Muted;
+        panel.upgradingLine.timerText = W.Label(upg.sceneObject, "Timer", new Vector2(0, -30), new Vector2(780, 80), "", 56);
+        upg.sceneObject.SetActive(false);
+
+        var gain = W.Button(c, "GainBtn", new Vector2(0, -110), new Vector2(620, 150), "", W.GainColor, 46);
+        panel.gainBtn.btn = gain;
+        panel.gainBtn.lable = W.ButtonLabel(gain);
+        panel.gainBtn.lable.rect.anchoredPosition = new Vector2(0, 32);
+        panel.gainBtn.costText = W.Label(gain.sceneObject, "Stock", new Vector2(0, -32), new Vector2(600, 60), "", 40);
+
+        var up = W.Button(c, "UpgradeBtn", new Vector2(0, -300), new Vector2(620, 150), "UPGRADE", W.ButtonColor, 50);
+        panel.upgradeBtn.btn = up;
+        panel.upgradeBtn.lable = W.ButtonLabel(up);
+        panel.upgradeBtn.lable.rect.anchoredPosition = new Vector2(0, 32);
+        var cost = W.Node(up.sceneObject, "Cost", new Vector2(0, -34), new Vector2(400, 60));
+        panel.upgradeBtn.costContainer = cost;
+        panel.upgradeBtn.costIcon = W.Icon(cost, "CostIcon", new Vector2(-90, 0), 48, W.GoldIcon);
+        panel.upgradeBtn.costText = W.Label(cost, "CostText", new Vector2(50, 0), new Vector2(200, 60), "", 42, Gridhold.Platform.Graphics.TextAlign.Left);
+
+        panel.tipText = W.Label(c, "Tip", new Vector2(0, -450), new Vector2(820, 70), "", 40);
+        panel.tipText.color = W.Warning;
+        root.SetActive(false);
+        return panel;
+    }
+}

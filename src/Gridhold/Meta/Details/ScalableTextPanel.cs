@@ -1,0 +1,68 @@
+using System.Numerics;
+using Gridhold.Platform;
+using Gridhold.Platform.Tweens;
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.Meta.Details;
+
+/// <summary>A text box that a tap expands to <see cref="expandHeight"/> and collapses back.</summary>
+public sealed class ScalableTextPanel : Component
+{
+    public UiRect? rect;
+    public float expandHeight = 300;
+    public float originHeight;
+    public bool isExpanded;
+
+    /// <summary>The text inside: all its lines when expanded, the first one when collapsed.</summary>
+    public UiText? label;
+
+    private string fullText = "";
+
+    /// <summary>Sets the text (already broken into lines).</summary>
+    public void SetText(string text)
+    {
+        fullText = text;
+        ShowText();
+    }
+
+    private void ShowText()
+    {
+        if (label == null) return;
+        int nl = fullText.IndexOf('\n');
+        label.text = isExpanded || nl < 0 ? fullText : fullText[..nl] + " ...";
+    }
+
+    public void Init()
+    {
+        rect = GetComponent<UiRect>();
+        if (rect != null) originHeight = rect.sizeDelta.Y;
+        var btn = GetComponent<UiButton>();
+        if (btn != null)
+        {
+            btn.onClick.Remove(ChangeState);
+            btn.onClick.Add(ChangeState);
+        }
+    }
+
+    public void Expand()
+    {
+        if (isExpanded || rect == null) return;
+        rect.SizeTo(new Vector2(rect.sizeDelta.X, expandHeight), 0.1f);
+        isExpanded = true;
+        ShowText();
+    }
+
+    public void Collapse()
+    {
+        if (!isExpanded || rect == null) return;
+        rect.SizeTo(new Vector2(rect.sizeDelta.X, originHeight), 0.1f);
+        isExpanded = false;
+        ShowText();
+    }
+
+    public void ChangeState()
+    {
+        if (isExpanded) Collapse();
+        else Expand();
+    }
+}

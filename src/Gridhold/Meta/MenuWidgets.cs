@@ -1,0 +1,119 @@
+using System.Numerics;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.Meta;
+
+/// <summary>Builders for the menu pages' widgets, in the game's palette (canvas units, 1080 wide).</summary>
+public static class MenuWidgets
+{
+    public static readonly Rgba Backdrop = new(24, 28, 40);
+    public static readonly Rgba PanelColor = new(40, 46, 66);
+    public static readonly Rgba CardColor = new(54, 62, 88);
+    public static readonly Rgba Outline = new(20, 40, 90);
+    public static readonly Rgba ButtonColor = new(60, 130, 220);
+    public static readonly Rgba GainColor = new(70, 170, 100);
+    public static readonly Rgba Gold = new(255, 205, 60);
+    public static readonly Rgba Muted = new(170, 178, 200);
+    public static readonly Rgba Warning = new(255, 120, 110);
+
+    public const string GoldIcon = "item_gold";
+    public const string DiamondIcon = "item_diamond";
+    public const string FigureIcon = "menu/figure";
+
+    /// <summary>The rich-text icons of the menus: index 0 gold, index 1 diamonds.</summary>
+    public static readonly string[] ItemIcons = [GoldIcon, DiamondIcon];
+
+    /// <summary>Paints the item icons (once per run is enough; repeating is harmless).</summary>
+    public static void RegisterSprites()
+    {
+        SpritePainters.Register(GoldIcon, static (l, t) =>
+        {
+            l.Circle(Vector2.Zero, 0.5f, new Rgba(200, 140, 20) * t);
+            l.Circle(Vector2.Zero, 0.38f, new Rgba(255, 205, 60) * t);
+            l.FillRect(Vector2.Zero, new Vector2(0.12f, 0.45f), new Rgba(200, 140, 20) * t, 1f);
+        });
+        SpritePainters.Register(FigureIcon, static (l, t) =>
+        {
+            l.Circle(new Vector2(0, 0.22f), 0.2f, t);
+            l.FillRect(new Vector2(0, -0.22f), new Vector2(0.6f, 0.5f), t, 0.6f);
+        });
+        SpritePainters.Register(DiamondIcon, static (l, t) =>
+        {
+            l.Triangle(new Vector2(-0.45f, 0.12f), new Vector2(0, -0.48f), new Vector2(0.45f, 0.12f), new Rgba(70, 170, 240) * t);
+            l.Triangle(new Vector2(-0.45f, 0.12f), new Vector2(-0.22f, 0.42f), new Vector2(0.45f, 0.12f), new Rgba(150, 220, 255) * t);
+            l.Triangle(new Vector2(-0.22f, 0.42f), new Vector2(0.22f, 0.42f), new Vector2(0.45f, 0.12f), new Rgba(150, 220, 255) * t);
+        });
+    }
+
+    public static SceneObject Node(SceneObject parent, string name, Vector2 pos, Vector2 size)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), pos, size);
+        return o;
+    }
+
+    public static UiImage Panel(SceneObject parent, string name, Vector2 pos, Vector2 size, Rgba color, float roundness = 0.2f)
+    {
+        var img = Node(parent, name, pos, size).AddComponent<UiImage>();
+        img.color = color;
+        img.roundness = roundness;
+        return img;
+    }
+
+    public static UiText Label(SceneObject parent, string name, Vector2 pos, Vector2 size, string text, float fontSize, TextAlign align = TextAlign.Center)
+    {
+        var t = Node(parent, name, pos, size).AddComponent<UiText>();
+        t.text = text;
+        t.fontSize = fontSize;
+        t.alignment = align;
+        t.spriteNames = ItemIcons;
+        return t;
+    }
+
+    /// <summary>A rounded button with a label filling it; the label is the button object's first child.</summary>
+    public static UiButton Button(SceneObject parent, string name, Vector2 pos, Vector2 size, string text, Rgba color, float fontSize = 44)
+    {
+        var img = Panel(parent, name, pos, size, color, 0.5f);
+        img.outline = 4;
+        img.outlineColor = Outline;
+        Label(img.sceneObject, name + "Text", Vector2.Zero, size, text, fontSize);
+        return img.sceneObject.AddComponent<UiButton>();
+    }
+
+    /// <summary>The label of a button made by <see cref="Button"/>.</summary>
+    public static UiText ButtonLabel(UiButton button) => button.sceneObject.GetChild(0).GetComponent<UiText>()!;
+
+    /// <summary>A square image showing a sprite.</summary>
+    public static UiImage Icon(SceneObject parent, string name, Vector2 pos, float size, string sprite)
+    {
+        var img = Node(parent, name, pos, new Vector2(size)).AddComponent<UiImage>();
+        img.sprite = new Sprite(sprite);
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/> at spaces (not for per-frame use).</summary>
+    public static string Wrap(string text, float fontSize, float width)
+    {
+        var measure = new TextBuffer();
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        string line = "";
+        foreach (var word in text.Split(' '))
+        {
+            string candidate = line.Length == 0 ? word : line + " " + word;
+            measure.Set(candidate);
+            if (line.Length > 0 && TextMetrics.Width(measure, fontSize) > width)
+            {
+                sb.Append(line).Append('\n');
+                line = word;
+            }
+            else line = candidate;
+        }
+        return sb.Append(line).ToString();
+    }
+
+    /// <summary>Text of a count, culture-free.</summary>
+    public static string Num(double v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Numerics;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Ui;
+using W = Gridhold.Meta.MenuWidgets;
+
+namespace Gridhold.Meta.Treasures;
+
+/// <summary>
+/// The chests the player holds, one bar each in a few slots, and a control that grants a free chest
+/// at most once every <see cref="freeChestHours"/> hours while a slot is free.
+/// </summary>
+public sealed class TreasurePage : Component
+{
+    /// <summary>
+    /// Id of the item record that keeps the minute (since 1970, UTC) of the last free chest. It is
+    /// no game item: it is never shown, only kept with the player's items.
+    /// </summary>
+    public const int FreeChestClockItemId = 1000;
+
+    public Starter? starter;
+    public int maxTreasureAmt = 4;
+    public SceneObject? barTmpl;
+    public SceneObject? barsContainer;
+
+    public float freeChestHours = 4;
+    public float barSpacing = 250;
+
+    public UiText? slotsText;
+    public UiButton? freeChestBtn;
+    public UiText? freeChestText;
+    public UiText? tipText;
+
+    [NotCopied] private readonly List<TreasureBar> bars = new();
+    [NotCopied] private int shownFreeState = int.MinValue;
+    [NotCopied] private int shownSlots = -1;
+
+    public void Init(Starter starter)
+    {
+        this.starter = starter;
+        foreach (var b in bars)
+            if (!b.IsGone) SceneObject.Destroy(b.sceneObject);
+        bars.Clear();
+        if (starter.treasureDict == null) Log.Error("the treasure table is missing; chests show without names");
+        foreach (var f in starter.playerFile.treasures) CreatTreasureBar(f);
+        if (freeChestBtn != null)
+        {
+            freeChestBtn.onClick.Remove(FreeChestBtnDown);
+            freeChestBtn.onClick.Add(FreeChestBtnDown);
+        }
+        shownFreeState = int.MinValue;
+        Refresh();
+    }
+
+    public void GainNewTreasure(int id)
+    {
+        if (starter == null) return;
+        if (starter.playerFile.treasures.Count >= maxTreasureAmt)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Try to gain treasure {0}, but treasure has reached the maximum amt", id));
+            return;
+        }
+        var f = new TreasureFile { treasureId = id, finishTime = -1 };
+        starter.playerFile.treasures.Add(f);
+        starter.SavePlayerFile(true);
+        CreatTreasureBar(f);
+    }
+
+    public TreasureBar? CreatTreasureBar(TreasureFile file)
+    {
+        if (barTmpl == null || barsContainer == null || starter == null) return null;
+        var obj = SceneObject.Instantiate(barTmpl, barsContainer);
+        var bar = obj.GetComponent<TreasureBar>();
+        if (bar == null)
+        {
+            Log.Error("the treasure bar template has no TreasureBar");
+            return null;
+        }
+        bar.page = this;
+        bar.starter = starter;
+        bar.file = file;
+        bar.UpdateInfo();
+        bars.Add(bar);
+        Layout();
+        return bar;
+    }
+
+    public IReadOnlyList<TreasureBar> Bars => bars;
+
+    /// <summary>Seconds until the next free chest may be taken; 0 when it may be taken now.</summary>
+    public double FreeChestWait()
+    {
+        if (starter == null) return 0;
+        var files = starter.playerFile.itemFiles;
+        double now = Starter.GetUnixTimestamp();
+        for (int i = 0; i < files.Count; i++)
+        {
+            if (files[i].id != FreeChestClockItemId) continue;
+            double last = files[i].amt * 60.0;
+            if (last > now)
+            {
+                // The clock was set back: the wait starts again from now.
+                files[i].amt = (int)(now / 60);
+                starter.SavePlayerFile(false);
+                last = files[i].amt * 60.0;
+            }
+            return Math.Max(0, last + freeChestHours * 3600 - now);
+        }
+        return 0;
+    }
+
+    private void FreeChestBtnDown() => GainFreeTreasure();
+
+    /// <summary>
+    /// Grants a chest of a kind drawn from the table when the wait is over and a slot is free;
+    /// false otherwise, with the reason on the page.
+    /// </summary>
+    public bool GainFreeTreasure()
+    {
+        if (starter == null) return false;
+        string? reason = null;
+        var table = starter.treasureDict;
+        if (table == null || table.Count == 0) reason = "No chests to give";
+        else if (starter.playerFile.treasures.Count >= maxTreasureAmt) reason = "All slots are full";
+        else if (FreeChestWait() > 0) reason = "Next free chest in " + CustomFunc.GetTimeStr(FreeChestWait());
+        if (reason != null)
+        {
+            SetTip(reason);
+            return false;
+        }
+        int pick = Engine.Current.random.Range(0, table!.Count), k = 0, kind = 0;
+        foreach (var id in table.Keys)
+            if (k++ == pick) kind = id;
+        ItemController.GetItemFile(starter, FreeChestClockItemId).amt = (int)(Starter.GetUnixTimestamp() / 60);
+        GainNewTreasure(kind);
+        SetTip("");
+        return true;
+    }
+
+    internal void OnTreasureOpened(TreasureBar bar, int gold)
+    {
+        bars.Remove(bar);
+        SetTip(string.Format(CultureInfo.InvariantCulture, "+<sprite=0> {0}", gold));
+        Layout();
+    }
+
+    private void SetTip(string text)
+    {
+        if (tipText != null) tipText.text = text;
+    }
+
+    /// <summary>Stacks the bars from the top of the container.</summary>
+    private void Layout()
+    {
+        for (int i = 0; i < bars.Count; i++)
+        {
+            var r = bars[i].GetComponent<UiRect>();
+            if (r != null) r.anchoredPosition = new Vector2(0, -i * barSpacing);
+        }
+        shownSlots = -1;
+    }
+
+    protected internal override void OnUpdate() => Refresh();
+
+    private void Refresh()
+    {
+        if (starter == null) return;
+        int held = starter.playerFile.treasures.Count;
+        if (slotsText != null && held != shownSlots)
+        {
+            shownSlots = held;
+            slotsText.text = string.Format(CultureInfo.InvariantCulture, "Slots {0}/{1}", held, maxTreasureAmt);
+        }
+        if (freeChestBtn == null) return;
+        double wait = FreeChestWait();
+        int state = held >= maxTreasureAmt ? -1 : (int)Math.Min(Math.Ceiling(wait), int.MaxValue);
+        if (state == shownFreeState) return;
+        shownFreeState = state;
+        freeChestBtn.interactable = state == 0;
+        if (freeChestText != null)
+            freeChestText.text = state < 0 ? "Slots full" : state == 0 ? "FREE CHEST" : "Free in " + CustomFunc.GetTimeStr(state);
+    }
+
+    /// <summary>Builds the page's widgets under <paramref name="pageRoot"/> (as large as the canvas); <see cref="Init"/> runs later.</summary>
+    public static TreasurePage Create(SceneObject pageRoot)
+    {
+        W.RegisterSprites();
+        var page = pageRoot.AddComponent<TreasurePage>();
+        W.Label(pageRoot, "Title", new Vector2(0, 840), new Vector2(1000, 100), "Treasures", 68);
+        page.slotsText = W.Label(pageRoot, "Slots", new Vector2(0, 740), new Vector2(1000, 70), "", 44);
+        page.slotsText.color = W.Muted;
+        page.barsContainer = W.Node(pageRoot, "Bars", new Vector2(0, 560), new Vector2(960, 10));
+
+        var tmpl = SceneObject.CreateTemplate("TreasureBar");
+        tmpl.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), Vector2.Zero, new Vector2(960, 220));
+        var bg = tmpl.AddComponent<UiImage>();
+        bg.color = W.CardColor;
+        bg.roundness = 0.2f;
+        bg.outline = 4;
+        bg.outlineColor = W.Outline;
+        var bar = tmpl.AddComponent<TreasureBar>();
+        var chest = W.Panel(tmpl, "Chest", new Vector2(-380, 0), new Vector2(150, 150), new Rgba(150, 95, 45), 0.2f);
+        bar.chestImage = chest;
+        W.Panel(chest.sceneObject, "Band", new Vector2(0, 10), new Vector2(150, 22), new Rgba(70, 45, 25), 0f);
+        W.Panel(chest.sceneObject, "Lock", new Vector2(0, -10), new Vector2(36, 44), W.Gold, 0.3f);
+        bar.nameText = W.Label(tmpl, "Name", new Vector2(-40, 45), new Vector2(500, 70), "???", 46, TextAlign.Left);
+        bar.stateText = W.Label(tmpl, "State", new Vector2(-40, -40), new Vector2(500, 60), "", 36, TextAlign.Left);
+        bar.stateText.color = W.Muted;
+        bar.actionBtn = W.Button(tmpl, "Action", new Vector2(335, 0), new Vector2(230, 110), "", W.ButtonColor, 40);
+        bar.actionText = W.ButtonLabel(bar.actionBtn);
+        page.barTmpl = tmpl;
+
+        page.freeChestBtn = W.Button(pageRoot, "FreeChest", new Vector2(0, -560), new Vector2(620, 140), "FREE CHEST", W.GainColor, 46);
+        page.freeChestText = W.ButtonLabel(page.freeChestBtn);
+        page.tipText = W.Label(pageRoot, "Tip", new Vector2(0, -690), new Vector2(1000, 70), "", 42);
+        page.tipText.color = W.Gold;
+        return page;
+    }
+}

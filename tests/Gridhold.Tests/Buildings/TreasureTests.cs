@@ -1,0 +1,131 @@
+using Gridhold.Meta;
+using Gridhold.Meta.Treasures;
+using Gridhold.Platform;
+
+namespace Gridhold.Tests.Buildings;
+
+public sealed class TreasureTests : BuildingsTest
+{
+    private Starter StartWithTable(params int[] held)
+    {
+        WriteData("Treasure.csv", "id,name,minGold,maxGold,unlockTime\n0,木质宝箱,50,100,300\n1,白银宝箱,150,300,1800\n", CsvController.Gbk);
+        var s = StartGame();
+        foreach (var id in held) s.playerFile.treasures.Add(new TreasureFile { treasureId = id });
+        return s;
+    }
+
+    private TreasurePage OpenTreasures(Starter s)
+    {
+        var page = TreasurePage.Create(new SceneObject("TreasureRoot"));
+        page.Init(s);
+        return page;
+    }
+
+    [Fact]
+    public void ChestsAreAddedUpToTheSlotLimit()
+    {
+        var s = StartWithTable(0, 1, 0);
+        var page = OpenTreasures(s);
+        Assert.Equal(3, page.Bars.Count);
+        Assert.Equal("白银宝箱", page.Bars[1].nameText!.text);
+
+        page.GainNewTreasure(1);
+        Assert.Equal(4, s.playerFile.treasures.Count);
+        Assert.Same(page.barsContainer!.Children[^1], page.Bars[^1].sceneObject);
+        Assert.Equal("白银宝箱", page.Bars[^1].nameText!.text);
+        Assert.Contains("{\"treasureId\":1,\"finishTime\":-1.0}]", SaveText);
+
+        page.GainNewTreasure(0);
+        Assert.Equal(4, s.playerFile.treasures.Count);
+        Assert.Equal(1, Log.Count(LogLevel.Info, "Try to gain treasure 0, but treasure has reached the maximum amt"));
+        Assert.False(page.GainFreeTreasure());
+        Assert.Equal("All slots are full", page.tipText!.text);
+    }
+
+    [Fact]
+    public void AChestOfAnUnknownKindIsShownWithTheTemplateTextAndCannotBeOpened()
+    {
+        var s = StartWithTable(7);
+        var bar = OpenTreasures(s).Bars[0];
+        Assert.Null(bar.treasure);
+        Assert.Equal("???", bar.nameText!.text);
+        Assert.Equal(1, Log.Count(LogLevel.Error, "trying to get an invalid treasure"));
+        Assert.False(bar.actionBtn!.interactable);
+        bar.ActionBtnDown();
+        Assert.Equal(-1, s.playerFile.treasures[0].finishTime);
+    }
+
+    [Fact]
+    public void AChestIsUnlockedAgainstTheClockThenOpenedForGold()
+    {
+        var s = StartWithTable(0);
+        var page = OpenTreasures(s);
+        var bar = page.Bars[0];
+        Assert.Equal("UNLOCK", bar.actionText!.text);
+        bar.ActionBtnDown();
+        Assert.Equal(now + 300, s.playerFile.treasures[0].finishTime);
+        Assert.Contains($"\"finishTime\":{now + 300}.0", SaveText);
+        Frames(1);
+        Assert.Equal(("WAIT", false), (bar.actionText.text, bar.actionBtn!.interactable));
+        Assert.Equal(0, bar.Open());
+
+        now += 300;
+        Frames(1);
+        Assert.Equal(("OPEN", true), (bar.actionText.text, bar.actionBtn.interactable));
+        int gold = bar.Open();
+        Assert.InRange(gold, 50, 100);
+        Assert.Equal(gold, ItemController.GetAmt(s, ItemController.GoldId));
+        Assert.Empty(s.playerFile.treasures);
+        Assert.Empty(page.Bars);
+        Assert.Contains("\"treasures\":[]", SaveText);
+    }
+
+    [Fact]
+    public void TheClockSetBackDoesNotStretchAnUnlock()
+    {
+        var s = StartWithTable(0);
+        var bar = OpenTreasures(s).Bars[0];
+        bar.Unlock();
+        now -= 86400;
+        Frames(1);
+        Assert.Equal(now + 300, s.playerFile.treasures[0].finishTime);
+    }
+
+    [Fact]
+    public void AFreeChestIsGrantedAtMostOnceInItsHours()
+    {
+        var s = StartWithTable();
+        var page = OpenTreasures(s);
+        Assert.True(page.GainFreeTreasure());
+        Assert.Single(s.playerFile.treasures);
+        Assert.False(page.GainFreeTreasure());
+        Assert.StartsWith("Next free chest in 3h 59m", page.tipText!.text); // counted from the whole minute
+
+        now += 4 * 3600 - 120;
+        Assert.False(page.GainFreeTreasure());
+        now += 120;
+        Assert.True(page.GainFreeTreasure());
+
+        // the time of the last free chest is kept with the save, so a restart does not reset it
+        var again = OpenTreasures(s);
+        Assert.False(again.GainFreeTreasure());
+        Assert.Equal(2, s.playerFile.treasures.Count);
+    }
+
+    [Fact]
+    public void ItemsDescribedOnALaterRunGetARecordAndTheOthersAreKept()
+    {
+        var s = StartGame();
+        Assert.Equal(new[] { (0, 0), (1, 0) }, s.playerFile.itemFiles.ConvertAll(f => (f.id, f.amt)));
+        ItemController.AddAmt(s, ItemController.GoldId, 70);
+        s.SavePlayerFile(false);
+        SceneObject.Destroy(s.sceneObject);
+        Frames(1);
+        Starter.ResetStatics();
+
+        var later = StartUp(items: 3);
+        Assert.Equal(new[] { (0, 70), (1, 0), (2, 0) }, later.playerFile.itemFiles.ConvertAll(f => (f.id, f.amt)));
+        Assert.Null(ItemController.GetGameItem(9));
+        Assert.Equal("item2", ItemController.GetGameItem(2)!.name);
+    }
+}
