@@ -1,7 +1,10 @@
 using System.Numerics;
 using Gridhold.BattleUi;
 using Gridhold.Meta;
+using Gridhold.Meta.Buildings;
+using Gridhold.Meta.Details;
 using Gridhold.Meta.Menus;
+using Gridhold.Meta.Treasures;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Tweens;
@@ -48,13 +51,16 @@ public static class MainScene
         var strip = Node(root, "Pages", new Vector2(0, (SwitchBarHeight - TopBarHeight) * 0.5f), PageSize);
         gameUI.pageContainer = strip.GetComponent<UiRect>();
         gameUI.passPage = BuildPassPage(Page(strip, 0), starter);
-        gameUI.buildingPage = BuildPlaceholder(Page(strip, 1), "Buildings: coming soon");
+        gameUI.buildingPage = BuildingPage.Create(FullPage(strip, 1));
         BuildCharacterPage(Page(strip, 2), gameUI);
-        gameUI.treasurePage = BuildPlaceholder(Page(strip, 3), "Treasures: coming soon");
+        gameUI.treasurePage = TreasurePage.Create(FullPage(strip, 3));
 
         gameUI.currencyBar = BuildTopBar(root);
         gameUI.switchBtnPanel = BuildSwitchPanel(root, gameUI);
         gameUI.setOutInerFace = BuildSetOut(root);
+        var overlay = new SceneObject("Overlay", root);
+        overlay.AddComponent<UiRect>().Stretch();
+        gameUI.charaDetailPanel = CharaDetailPanel.Create(overlay);
         gameUI.noticePopup = BuildNotice(root);
     }
 
@@ -100,6 +106,19 @@ public static class MainScene
         img.outlineColor = Rgba.Lerp(color, Rgba.Black, 0.55f);
         text = Text(img.sceneObject, name + "Text", Vector2.Zero, size, label, fontSize);
         return img.sceneObject.AddComponent<UiButton>();
+    }
+
+    /// <summary>
+    /// A page whose widgets are laid out for the whole canvas (with its own title): its content is
+    /// scaled into the page area between the top bar and the switch buttons.
+    /// </summary>
+    private static SceneObject FullPage(SceneObject strip, int index)
+    {
+        var page = Node(strip, "Page" + index, new Vector2(GameUI.PageSpacing * index, 0), PageSize);
+        GameUI.GetInstantiate()?.pageObjs.Add(page);
+        var content = Node(page, "Content", new Vector2(0, -40), new Vector2(1080, 1920));
+        content.transform.localScale = new Vector3(0.92f, 0.92f, 1f);
+        return content;
     }
 
     private static SceneObject Page(SceneObject strip, int index)
@@ -206,13 +225,6 @@ public static class MainScene
 
     // ---- placeholder pages
 
-    private static PlaceholderPage BuildPlaceholder(SceneObject page, string note)
-    {
-        var card = Image(page, "Note", new Vector2(0, 60), new Vector2(760, 260), MenuArt.Panel, null, 0.3f);
-        card.raycastTarget = false;
-        Text(card.sceneObject, "Text", Vector2.Zero, new Vector2(760, 260), note, 46, MenuArt.TextDim);
-        return page.AddComponent<PlaceholderPage>();
-    }
 
     // ---- character page
 

@@ -26,7 +26,8 @@ public class PassPageTests : MenuTest
         Assert.True(n >= 3);
         Assert.Equal(n, items.Count);
         Assert.Equal(n, LogsSinceMainEntered(LogLevel.Warning, "发现新增关卡;index:"));
-        Assert.Equal(1, LogsSinceMainEntered(LogLevel.Info, "Save file"));
+        // one save for all the new pass records, one for the new building records
+        Assert.Equal(2, LogsSinceMainEntered(LogLevel.Info, "Save file"));
         Assert.Equal(Enumerable.Range(0, n), starter.playerFile.passInfos.Select(p => p.index));
 
         Assert.True(items[0].canClick);

@@ -178,5 +178,9 @@ public sealed class CharacterCard : Component
     }
 
     /// <summary>The details button; it opens nothing yet.</summary>
-    public void DetailBtnClick() { }
+    /// <summary>Opens the character's detail panel.</summary>
+    public void DetailBtnClick()
+    {
+        if (charaInfo != null) gameUI?.charaDetailPanel?.Open(charaInfo, this);
+    }
 }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Gridhold.Meta.Buildings;
+using Gridhold.Meta.Details;
+using Gridhold.Meta.Treasures;
 using Gridhold.Platform;
 using Gridhold.Platform.Input;
 using Gridhold.Platform.Tweens;
@@ -29,11 +32,12 @@ public sealed class GameUI : Component
     /// <summary>The pages on the strip, page i at index i; only the shown one stays active once the strip has stopped.</summary>
     public List<SceneObject> pageObjs = new();
     public PassPage? passPage;
-    public PlaceholderPage? buildingPage;
+    public BuildingPage? buildingPage;
     public CharacterPage? characterPage;
     public SetOutInerFace? setOutInerFace;
     public SwitchBtnPanel? switchBtnPanel;
-    public PlaceholderPage? treasurePage;
+    public TreasurePage? treasurePage;
+    public CharaDetailPanel? charaDetailPanel;
 
     /// <summary>The top bar with the player's gold and diamonds.</summary>
     public CurrencyBar? currencyBar;
@@ -76,7 +80,12 @@ public sealed class GameUI : Component
         characterPage?.Init();
         switchBtnPanel?.Init();
         setOutInerFace?.Init();
-        buildingPage?.Init(starter);
+        charaDetailPanel?.Init();
+        if (buildingPage != null)
+        {
+            buildingPage.clock = onTimestampChange;
+            buildingPage.Init(starter);
+        }
         treasurePage?.Init(starter);
         currencyBar?.Init(starter);
         SwitchPage(0);
