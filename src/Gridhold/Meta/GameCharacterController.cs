@@ -65,5 +65,13 @@ public sealed class GameCharacterController : Component
         }
 
         CsvController.UpdateCharaGrowthAttr("Character.csv", charaInfoDic);
+
+        // An owned character fights at the level it reached in earlier runs, not at its template's
+        // designer values: its growth row is applied at every start-up, not only when it levels up.
+        foreach (var info in charaInfos)
+        {
+            if (info.unit == null || info.playerFile == null || info.playerFile.level < 1) continue;
+            if (info.unit.growthAttrs.Count >= info.playerFile.level) info.UpdateBaseAttr();
+        }
     }
 }

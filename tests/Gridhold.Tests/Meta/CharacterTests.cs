@@ -86,6 +86,22 @@ public sealed class CharacterTests : MetaTest
     }
 
     [Fact]
+    public void A_level_reached_in_an_earlier_run_is_applied_at_start_up()
+    {
+        WriteShipped("Character.csv", "id,name,power,health,buffAmt,debris\n11,a,25,150,1,0\n11,a,30,180,2,0\n12,b,35,120,0,0\n");
+        var first = StartUp(characters: 2);
+        first.playerFile.charas[0].level = 2;
+        first.SavePlayerFile(false);
+        Starter.ResetStatics();
+
+        var s = StartUp(characters: 2);
+        var unit = s.gameCharacterController!.charaInfos[0].unit!;
+        Assert.Equal(30f, unit.attribute.basePower);
+        Assert.Equal(180f, unit.attribute.baseMaxHealth);
+        Assert.Equal(35f, s.gameCharacterController.charaInfos[1].unit!.attribute.basePower);
+    }
+
+    [Fact]
     public void ALevelWithoutAGrowthRowIsLoggedAndChangesNothing()
     {
         var s = StartUp(characters: 1);

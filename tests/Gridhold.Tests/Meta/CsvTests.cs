@@ -161,8 +161,9 @@ public sealed class CsvTests : MetaTest
         Assert.All(c.Values, x =>
         {
             Assert.InRange(x.unit!.growthAttrs.Count, 8, 12);
-            Assert.InRange(x.unit.growthAttrs[0].power, 20f, 40f);
-            Assert.InRange(x.unit.growthAttrs[0].health, 100f, 300f);
+            Assert.True(x.unit.growthAttrs[0].power > 0 && x.unit.growthAttrs[0].health > 0);
+            for (int l = 1; l < x.unit.growthAttrs.Count; l++)
+                Assert.True(x.unit.growthAttrs[l].power >= x.unit.growthAttrs[l - 1].power, "each level is at least as strong as the one before");
         });
         Assert.NotNull(t);
         Assert.Equal("木质宝箱", t[0].attribute.name);

@@ -141,7 +141,13 @@ public sealed class CharaDetailPanel : Component
         var abilities = unit.attribute.abilityInfos;
         if (!same)
         {
-            if (image != null) image.sprite = unit.sprite_ui;
+            if (image != null)
+            {
+                // the character's own portrait replaces the placeholder figure
+                image.sprite = Menus.MenuArt.PortraitOf(unit);
+                image.color = Rgba.White;
+                image.sceneObject.FindChild("Mark")?.SetActive(image.sprite == null);
+            }
             Set(nameText1, unit.unitName);
             Set(nameText2, unit.unitName);
             if (desPanel != null && desPanel.label != null && desPanel.label == charaDes)
