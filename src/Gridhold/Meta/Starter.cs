@@ -24,6 +24,7 @@ public sealed class Starter : Component
     public ItemController? itemController;
     public GameCharacterController? gameCharacterController;
     public AttributionSdk? attributionSdk;
+    public Gridhold.Guide.GuideController? guideController;
     public List<OccSign> occSigns = new();
 
     /// <summary>Index of the pass the next battle plays.</summary>
