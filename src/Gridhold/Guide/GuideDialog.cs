@@ -36,6 +36,7 @@ public sealed class GuideDialog : Component
                 if (bubbles.Count > 0) Show(bubbles[0], dialog.content);
                 if (rectTransform != null)
                 {
+                    StopFlight();
                     rectTransform.anchoredPosition = new Vector2(OffScreenX, dialog.posY);
                     TweenExtensions.NewSequence(rectTransform)
                         .Append(rectTransform.AnchorPosTo(new Vector2(-200, dialog.posY), SwingSeconds))
@@ -75,8 +76,12 @@ public sealed class GuideDialog : Component
     public void Exit()
     {
         if (rectTransform == null) return;
+        StopFlight();
         rectTransform.AnchorPosTo(new Vector2(OffScreenX, rectTransform.anchoredPosition.Y), SwingSeconds);
     }
+
+    // A flight still under way would otherwise outlast the new one and leave the dialog where it ended.
+    private void StopFlight() => TweenSystem.For(Engine.Current).Kill(rectTransform!);
 
     private static void Show(DialogBubble b, string content)
     {

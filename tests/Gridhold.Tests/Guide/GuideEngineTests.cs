@@ -209,6 +209,12 @@ public class GuideEngineTests : EngineTest
         guide.NextStep();
         Frames(20);
         Assert.Equal(new Vector2(1540, 300), rect.anchoredPosition);
+
+        guide.StartGuide(Steps(Step(text: "again", state: 0)));
+        Frames(2);
+        guide.FinishGuide(); // while the dialog is still flying in
+        Frames(30);
+        Assert.Equal(new Vector2(1540, 300), rect.anchoredPosition);
     }
 
     [Fact]
