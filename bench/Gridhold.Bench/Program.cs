@@ -10,12 +10,13 @@ namespace Gridhold.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | sim [...] | save";
+    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | sim [...] | save | guide";
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "sim") return SimBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "save") { SaveBench.Run(); return 0; }
+        if (args.Length > 0 && args[0] == "guide") { GuideBench.Run(5000); return 0; }
         if (args.Length == 0 || args[0] != "frame")
         {
             Console.Error.WriteLine(Usage);
