@@ -102,7 +102,7 @@ public static class GuideCanvas
         return new DialogBubble { bubble = obj, text = text, hidden = true };
     }
 
-    private static UiText Text(SceneObject parent, string name, string content, float size, Rgba color)
+    internal static UiText Text(SceneObject parent, string name, string content, float size, Rgba color)
     {
         var o = new SceneObject(name, parent);
         o.AddComponent<UiRect>();

@@ -168,12 +168,6 @@ public sealed class GuideDemoScene : Component, IBattleGuideHud
         return img;
     }
 
-    private static void Label(SceneObject parent, string name, Vector2 pos, string text, float size)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), pos, new Vector2(400, size * 2));
-        var t = o.AddComponent<UiText>();
-        t.text = text;
-        t.fontSize = size;
-    }
+    private static void Label(SceneObject parent, string name, Vector2 pos, string text, float size) =>
+        GuideCanvas.Text(parent, name, text, size, Rgba.White).rect.SetPoint(new Vector2(0.5f), pos, new Vector2(400, size * 2));
 }
