@@ -128,8 +128,10 @@ public class GuideEngineTests : EngineTest
         Frames(1);
     }
 
-    [Fact]
-    public void EnteringAStepPastTheEndRaisesTheEntryThenFinishesOnce()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)] // no step before the first: the guide ends rather than failing
+    public void EnteringAStepOutsideTheListRaisesTheEntryThenFinishesOnce(int index)
     {
         var steps = Steps(Step(Target()), Step());
         var events = new List<string>();
@@ -137,8 +139,8 @@ public class GuideEngineTests : EngineTest
         guide.onGuideFinish.Add(l => events.Add(ReferenceEquals(l, steps) ? "finish" : "finish other"));
         guide.StartGuide(steps);
         Assert.True(guide.mask!.sceneObject.activeSelf);
-        guide.EnterStep(2);
-        Assert.Equal(["enter 0", "enter 2", "finish"], events);
+        guide.EnterStep(index);
+        Assert.Equal(["enter 0", "enter " + index, "finish"], events);
         Assert.Equal(0, guide.currStepIndex);
         Assert.False(guide.mask.sceneObject.activeSelf);
         Assert.False(guide.nextStepBtn!.sceneObject.activeSelf);
@@ -237,6 +239,31 @@ public class GuideEngineTests : EngineTest
         Assert.Equal(min.Y, screenMin.Y, 2);
         Assert.Equal(max.X, screenMax.X, 2);
         Assert.Equal(max.Y, screenMax.Y, 2);
+    }
+
+    [Fact]
+    public void TheAnimatedFormsMoveTheHoleFromTheScaledSizeToTheSizeWithoutMargins()
+    {
+        var target = Target();
+        guide.circleGuide!.radius = 10;
+        guide.mask!.sceneObject.SetActive(true);
+        guide.mask.material = guide.circleMat;
+        guide.circleGuide.Guide(guide.canvas!, target, 2f, 1f);
+        guide.mask.material = guide.rectMat;
+        guide.rectGuide!.Guide(guide.canvas!, target, 0.5f, 1f);
+        float r = MathF.Sqrt(100 * 100 + 50 * 50);
+        Assert.Equal(2 * r, guide.circleMat!.GetFloat("_Slider"), 2);
+        Assert.Equal(100, guide.rectMat!.GetFloat("_SliderX"), 2); // the rectangle starts at its size
+
+        Frames(30, 1f / 60f);
+        Assert.Equal(1.5f * r, guide.circleMat.GetFloat("_Slider"), 0);
+        Assert.Equal(75, guide.rectMat.GetFloat("_SliderX"), 0);
+        Assert.Equal(37.5f, guide.rectMat.GetFloat("_SliderY"), 0);
+
+        Frames(40, 1f / 60f);
+        Assert.False(guide.circleGuide.isScaling);
+        Assert.False(guide.rectGuide.isScaling);
+        Assert.InRange(guide.circleMat.GetFloat("_Slider"), r, r * 1.05f);
     }
 
     [Theory]
