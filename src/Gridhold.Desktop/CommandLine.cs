@@ -5,7 +5,7 @@ namespace Gridhold.Desktop;
 /// <summary>Reads the arguments of <c>gridhold</c>; a fault throws <see cref="CommandLineException"/> with a one-line message.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: gridhold [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details] [--seed S] | gridhold simulate --pass N [--seed S]";
+    public const string Usage = "usage: gridhold [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details] [--guide-demo] [--seed S] | gridhold simulate --pass N [--seed S]";
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -29,6 +29,7 @@ public static class CommandLine
                 case "--headless": o.headless = true; break;
                 case "--gallery": o.gallery = true; break;
                 case "--dev-page": o.devPage = OneOf(Value(args, ref i, a), a, Gridhold.Meta.DevPagesScene.Pages); break;
+                case "--guide-demo": o.guideDemo = true; break;
                 default:
                     throw new CommandLineException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument \"{a}\"");
             }

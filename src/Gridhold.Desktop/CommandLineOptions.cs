@@ -9,6 +9,8 @@ public sealed class CommandLineOptions
     public bool headless;
     public string? script;
     public bool gallery;
+    /// <summary>Open the tutorial's developer scene.</summary>
+    public bool guideDemo;
     public int? seed;
     /// <summary>A page shown alone in place of the main menu (developer screenshots).</summary>
     public string? devPage;

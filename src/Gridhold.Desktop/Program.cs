@@ -1,5 +1,6 @@
 using Gridhold.Content;
 using Gridhold.Content.Simulation;
+using Gridhold.Guide;
 using Gridhold.Platform;
 using Gridhold.Platform.Gallery;
 using Gridhold.Platform.Graphics;
@@ -59,9 +60,10 @@ public static class Program
     {
         var engine = new Engine(options.seed ?? Environment.TickCount);
         GalleryScene.Register(engine);
+        GuideDemoScene.Register(engine);
         // The game's first scene. A fault in the designer data is shown instead of playing broken data.
         string firstScene = GameScenes.Start;
-        if (!options.gallery)
+        if (!options.gallery && !options.guideDemo)
         {
             try
             {
@@ -95,7 +97,7 @@ public static class Program
                 if (window != null) player.onScreenshot = window.RequestScreenshot;
                 engine.AddSystem(player);
             }
-            engine.scenes.Load(options.gallery ? GalleryScene.Name : firstScene);
+            engine.scenes.Load(options.gallery ? GalleryScene.Name : options.guideDemo ? GuideDemoScene.Name : firstScene);
             Log.Info($"started ({(options.headless ? "headless" : "window")}), data folder {GamePaths.persistentDataPath}");
 
             int frames = options.frames ?? (options.headless && script == null ? 60 : int.MaxValue);

@@ -24,6 +24,7 @@ public sealed class Starter : Component
     public ItemController? itemController;
     public GameCharacterController? gameCharacterController;
     public AttributionSdk? attributionSdk;
+    public Gridhold.Guide.GuideController? guideController;
     public List<OccSign> occSigns = new();
 
     /// <summary>The main menu; null until "Main" has loaded, then set by the main controller.</summary>

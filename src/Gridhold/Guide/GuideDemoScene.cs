@@ -1,0 +1,173 @@
+using System.Numerics;
+using Gridhold.Content;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Input;
+using Gridhold.Platform.Tweens;
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.Guide;
+
+/// <summary>
+/// A developer scene for the tutorial's look: a battle-like HUD drawn in the UI with the shipped
+/// tutorial running over it. Tapping the first buy button through the hole buys; the second
+/// purchase moves on, M merges, Next goes on, R starts again.
+/// </summary>
+public sealed class GuideDemoScene : Component, IBattleGuideHud
+{
+    public const string Name = "GuideDemo";
+
+    private static readonly Rgba Panel = new(40, 46, 66);
+    private static readonly Rgba Ground = new(70, 110, 80);
+
+    public GuideController? guide;
+    public UiRect? buyBtn;
+    public UiRect? startBtn;
+    public UiImage? tip;
+    public List<UiImage> fieldTiles = new();
+    public List<GuideStep> steps = new();
+    public int bought;
+    public Vector2 startShownPos = new(390, -660);
+
+    public UiRect? firstUnitBtnRect => buyBtn;
+    public UiRect? startWaveBtnRect => startBtn;
+
+    public static void Register(Engine engine) => engine.scenes.Register(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        GuideScript script;
+        try
+        {
+            script = GuideFile.Load(GameContent.DefaultFolder);
+        }
+        catch (ContentException e)
+        {
+            Log.Error(e.Message);
+            script = new GuideScript();
+            script.battle.Add(new GuideStepEntry { dialog = new GuideStep.Dialog { content = "guide.json could not be read", posY = 430 } });
+            script.battle.Add(new GuideStepEntry { target = GuideStepEntry.FirstBuyButton, canSkip = false });
+        }
+        var canvasObj = new SceneObject("DemoHud");
+        canvasObj.AddComponent<Canvas>();
+        var demo = canvasObj.AddComponent<GuideDemoScene>();
+        demo.Layout(canvasObj);
+        demo.guide = GuideCanvas.Build(script);
+        demo.guide.onGuideFinish.Add(demo.OnFinish);
+        for (int i = 0; i < script.battle.Count; i++)
+        {
+            var e = script.battle[i];
+            demo.steps.Add(e.CreateStep(e.target == GuideStepEntry.FirstBuyButton ? demo.buyBtn
+                : e.target == GuideStepEntry.StartWaveButton ? demo.startBtn : null));
+        }
+        demo.Restart();
+    }
+
+    private void Layout(SceneObject root)
+    {
+        Box(root, "Backdrop", Vector2.Zero, new Vector2(1080, 1920), new Rgba(28, 32, 44), 0);
+        Box(root, "TopBar", new Vector2(0, 880), new Vector2(1040, 120), Panel, 0.4f);
+        Label(root, "Coins", new Vector2(-300, 880), "Coins 100", 44);
+        Label(root, "Wave", new Vector2(300, 880), "Wave 1/5", 44);
+        for (int c = 0; c < 5; c++)
+        for (int r = 0; r < 8; r++)
+        {
+            var tile = Box(root, $"Tile{c}{r}", new Vector2(-400 + c * 200, 690 - r * 170), new Vector2(188, 158),
+                r == 0 || c == 0 || c == 4 ? new Rgba(52, 62, 70) : Ground, 0.25f);
+            fieldTiles.Add(tile);
+        }
+        Box(root, "Base", new Vector2(0, -660), new Vector2(360, 90), new Rgba(90, 120, 170), 0.5f);
+        Label(root, "BaseText", new Vector2(0, -660), "Base", 40);
+        string[] names = ["Knight 10", "Archer 12", "Mage 15", "Bomber 18"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var b = Box(root, "Buy" + i, new Vector2(-390 + i * 260, -820), new Vector2(230, 150), new Rgba(60, 130, 220), 0.4f);
+            b.raycastTarget = true;
+            b.outline = 4;
+            b.outlineColor = new Rgba(20, 40, 90);
+            Label(b.sceneObject, "Label", Vector2.Zero, names[i], 40);
+            var btn = b.sceneObject.AddComponent<UiButton>();
+            if (i == 0)
+            {
+                buyBtn = b.rect;
+                btn.onClick.Add(OnBuy);
+            }
+        }
+        var start = Box(root, "StartWave", startShownPos, new Vector2(260, 110), new Rgba(230, 150, 50), 0.5f);
+        start.raycastTarget = true;
+        start.outline = 4;
+        start.outlineColor = new Rgba(110, 60, 10);
+        Label(start.sceneObject, "Label", Vector2.Zero, "Start", 44);
+        start.sceneObject.AddComponent<UiButton>();
+        startBtn = start.rect;
+        tip = Box(root, "Tip", new Vector2(0, 0), new Vector2(820, 360), Panel, 0.3f);
+        tip.outline = 5;
+        tip.outlineColor = GuideCanvas.AccentColor;
+        Label(tip.sceneObject, "TipText", new Vector2(0, 40), "Tip", 56);
+        Label(tip.sceneObject, "TipBody", new Vector2(0, -60), "Merge often, and unlock\nblocks between waves.", 40);
+        tip.sceneObject.SetActive(false);
+    }
+
+    private void Restart()
+    {
+        bought = 0;
+        for (int i = 0; i < fieldTiles.Count; i++) fieldTiles[i].color = i % 8 == 0 || i < 8 || i >= 32 ? new Rgba(52, 62, 70) : Ground;
+        tip?.sceneObject.SetActive(false);
+        SetStartBtn(false);
+        guide?.StartGuide(steps);
+    }
+
+    private void OnBuy()
+    {
+        if (bought < 2) fieldTiles[8 + 7 - bought * 2].color = new Rgba(220, 190, 90);
+        bought++;
+        if (bought == 2) guide?.NextStep();
+    }
+
+    private void OnFinish(List<GuideStep> finished)
+    {
+        if (ReferenceEquals(finished, steps)) OpenTipPopUp();
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (GameInput.GetKeyDown(Key.M) && guide != null && guide.running)
+        {
+            fieldTiles[15].color = new Rgba(250, 120, 80);
+            fieldTiles[13].color = Ground;
+            guide.EnterStep(BattleGuide.MergeStep);
+            SetStartBtn(true);
+        }
+        if (GameInput.GetKeyDown(Key.R)) Restart();
+    }
+
+    public void SetStartBtn(bool isShow)
+    {
+        if (startBtn == null) return;
+        var to = isShow ? startShownPos : startShownPos + new Vector2(500, 0);
+        if (!isShow) startBtn.anchoredPosition = to;
+        else startBtn.AnchorPosTo(to, 0.25f).SetEase(Ease.OutBack);
+    }
+
+    public void OpenTipPopUp()
+    {
+        if (tip == null) return;
+        tip.sceneObject.SetActive(true);
+        tip.transform.localScale = new Vector3(0.6f);
+        tip.transform.ScaleTo(1f, 0.2f).SetEase(Ease.OutBack);
+    }
+
+    private static UiImage Box(SceneObject parent, string name, Vector2 pos, Vector2 size, Rgba color, float roundness)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), pos, size);
+        var img = o.AddComponent<UiImage>();
+        img.color = color;
+        img.roundness = roundness;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    private static void Label(SceneObject parent, string name, Vector2 pos, string text, float size) =>
+        GuideCanvas.Text(parent, name, text, size, Rgba.White).rect.SetPoint(new Vector2(0.5f), pos, new Vector2(400, size * 2));
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Tweens;
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.Guide;
+
+/// <summary>
+/// The guide's dialog: bubbles that swing in and out by the step's state, and a panel that flies
+/// in from the right and leaves to the right.
+/// </summary>
+public sealed class GuideDialog : Component
+{
+    public const float SwingSeconds = 0.2f;
+
+    public UiRect? rectTransform;
+    public List<DialogBubble> bubbles = new();
+
+    /// <summary>Anchored x off screen to the right, where the dialog waits.</summary>
+    public static float OffScreenX => Screen.width / 2 + 1000;
+
+    public void SetContent(GuideStep.Dialog dialog)
+    {
+        Log.Info(string.Format("guide content: \"{0}\" || state:{1}", dialog.content, dialog.state));
+        switch (dialog.state)
+        {
+            case 0:
+                Log.Info("dialog appear");
+                foreach (var b in bubbles)
+                {
+                    b.bubble.transform.localEulerAngles = new Vector3(0, 0, -90);
+                    b.bubble.transform.localScale = Vector3.Zero;
+                    b.hidden = true;
+                }
+                if (bubbles.Count > 0) Show(bubbles[0], dialog.content);
+                if (rectTransform != null)
+                {
+                    StopFlight();
+                    rectTransform.anchoredPosition = new Vector2(OffScreenX, dialog.posY);
+                    TweenExtensions.NewSequence(rectTransform)
+                        .Append(rectTransform.AnchorPosTo(new Vector2(-200, dialog.posY), SwingSeconds))
+                        .Append(rectTransform.AnchorPosTo(new Vector2(0, dialog.posY), 0.07f));
+                }
+                break;
+            case 1:
+                Log.Info("dialog keep");
+                foreach (var b in bubbles)
+                {
+                    if (b.hidden)
+                    {
+                        b.bubble.transform.localEulerAngles = new Vector3(0, 0, -90);
+                        Show(b, dialog.content);
+                    }
+                    else
+                    {
+                        SwingOut(b);
+                        b.text.text = dialog.content;
+                        b.hidden = true;
+                    }
+                }
+                break;
+            case 2:
+                Log.Info("dialog disappear");
+                foreach (var b in bubbles)
+                {
+                    if (b.hidden) continue;
+                    SwingOut(b);
+                    b.text.text = dialog.content;
+                }
+                break;
+        }
+    }
+
+    /// <summary>Flies off screen to the right.</summary>
+    public void Exit()
+    {
+        if (rectTransform == null) return;
+        StopFlight();
+        rectTransform.AnchorPosTo(new Vector2(OffScreenX, rectTransform.anchoredPosition.Y), SwingSeconds);
+    }
+
+    // A flight still under way would otherwise outlast the new one and leave the dialog where it ended.
+    private void StopFlight() => TweenSystem.For(Engine.Current).Kill(rectTransform!);
+
+    private static void Show(DialogBubble b, string content)
+    {
+        var t = b.bubble.transform;
+        t.LocalRotateTo(Vector3.Zero, SwingSeconds);
+        t.ScaleTo(1f, SwingSeconds);
+        b.text.text = content;
+        b.hidden = false;
+    }
+
+    private static void SwingOut(DialogBubble b)
+    {
+        var t = b.bubble.transform;
+        t.LocalRotateTo(new Vector3(0, 0, 90), SwingSeconds);
+        t.ScaleTo(0f, SwingSeconds);
+    }
+}

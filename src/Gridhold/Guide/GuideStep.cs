@@ -1,0 +1,33 @@
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.Guide;
+
+/// <summary>One step of a tutorial: an optional dialog text, what to highlight, and whether the player may go on.</summary>
+public sealed class GuideStep
+{
+    public Dialog? dialog;
+    public Focus focus = new();
+    /// <summary>The next-step button is pressable in this step.</summary>
+    public bool canSkip = true;
+
+    public sealed class Dialog
+    {
+        public string content = "";
+        /// <summary>Anchored y of the dialog when it flies in.</summary>
+        public float posY;
+        public Sprite? image;
+        /// <summary>0 appear, 1 keep, 2 disappear; other values only log.</summary>
+        public int state;
+    }
+
+    public sealed class Focus
+    {
+        public GuideType type;
+        /// <summary>The rectangle to highlight; none shows no hole.</summary>
+        public UiRect? focusRect;
+        /// <summary>A world sprite; when set, <see cref="focusRect"/> is first fitted over it on screen.</summary>
+        public SpriteRenderer? focusSprite;
+    }
+}

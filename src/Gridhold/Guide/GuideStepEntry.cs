@@ -1,0 +1,28 @@
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.Guide;
+
+/// <summary>A tutorial step as the designers wrote it; the focus names a HUD target that is found when the tutorial starts.</summary>
+public sealed class GuideStepEntry
+{
+    public const string FirstBuyButton = "firstBuyButton";
+    public const string StartWaveButton = "startWaveButton";
+
+    /// <summary>The HUD targets a step may highlight.</summary>
+    public static readonly string[] targets = [FirstBuyButton, StartWaveButton];
+
+    /// <summary>Null: the step leaves the dialog as it is.</summary>
+    public GuideStep.Dialog? dialog;
+    public GuideType type;
+    /// <summary>A name from <see cref="targets"/>, or empty for no hole.</summary>
+    public string target = "";
+    public bool canSkip = true;
+
+    /// <summary>A fresh step with its own copy of the dialog, highlighting <paramref name="focusRect"/>.</summary>
+    public GuideStep CreateStep(UiRect? focusRect) => new()
+    {
+        dialog = dialog == null ? null : new GuideStep.Dialog { content = dialog.content, posY = dialog.posY, state = dialog.state },
+        focus = new GuideStep.Focus { type = type, focusRect = focusRect },
+        canSkip = canSkip,
+    };
+}

@@ -1,0 +1,69 @@
+using Gridhold.Content;
+using Gridhold.Guide;
+
+namespace Gridhold.Tests.Guide;
+
+public class GuideFileTests
+{
+    private const string Step0 = """{ "dialog": { "content": "hi", "posY": 400, "state": 0 } }""";
+    private const string Step1 = """{ "focus": { "type": "Rect", "target": "firstBuyButton" }, "canSkip": false }""";
+
+    private static string File(params string[] steps) => "{ \"battle\": [" + string.Join(",", steps) + "] }";
+
+    [Fact]
+    public void TheShippedTutorialLoadsWithItsStepRoles()
+    {
+        var script = GuideFile.Load(GameContent.DefaultFolder);
+        Assert.True(script.battle.Count > BattleGuide.MergeStep);
+        Assert.Equal(GuideStepEntry.FirstBuyButton, script.battle[1].target);
+        Assert.False(script.battle[1].canSkip);
+        Assert.Equal(0, script.battle[0].dialog!.state);
+        Assert.All(script.battle, s => Assert.False(string.IsNullOrWhiteSpace(s.dialog?.content)));
+    }
+
+    [Fact]
+    public void AFocusAndTheDefaultsAreRead()
+    {
+        var script = GuideFile.Parse("""{ "margins": { "circle": 3 }, "battle": [ {}, { "focus": { "type": "Circle", "target": "firstBuyButton" } } ] }""");
+        Assert.Equal(3, script.circleMargin);
+        Assert.Null(script.battle[0].dialog);
+        Assert.Equal("", script.battle[0].target);
+        Assert.True(script.battle[0].canSkip);
+        Assert.Equal(GuideType.Circle, script.battle[1].type);
+    }
+
+    public static TheoryData<string, string, string> Faults => new()
+    {
+        { "{ \"battle\": [", "line 1", "(json)" },
+        { "{ \"steps\": [] }", "(top)", "steps" },
+        { "{ }", "(top)", "battle" },
+        { File(Step0), "(top)", "battle" },
+        { File(Step0, "3"), "battle[1]", "(entry)" },
+        { File(Step0, """{ "focus": { "type": "Rect", "target": "startWaveButton" } }"""), "battle[1]", "focus.target" },
+        { File(Step0, Step1, """{ "canskip": true }"""), "battle[2]", "canskip" },
+        { File(Step0, Step1, """{ "canSkip": "no" }"""), "battle[2]", "canSkip" },
+        { File(Step0, Step1, """{ "dialog": { "state": 1 } }"""), "battle[2]", "dialog.content" },
+        { File(Step0, Step1, """{ "dialog": { "content": "  ", "state": 1 } }"""), "battle[2]", "dialog.content" },
+        { File(Step0, Step1, """{ "dialog": { "content": "x", "state": 3 } }"""), "battle[2]", "dialog.state" },
+        { File(Step0, Step1, """{ "dialog": { "content": "x", "state": 1, "posY": "top" } }"""), "battle[2]", "dialog.posY" },
+        { File(Step0, Step1, """{ "focus": { "type": "Square" } }"""), "battle[2]", "focus.type" },
+        { File(Step0, Step1, """{ "focus": { "type": "Rect", "target": "coinText" } }"""), "battle[2]", "focus.target" },
+        { "{ \"margins\": { \"circle\": -1 }, \"battle\": [" + Step0 + "," + Step1 + "] }", "(top)", "margins.circle" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void AFaultNamesTheFileTheEntryAndTheField(string json, string entry, string field)
+    {
+        var e = Assert.Throws<ContentException>(() => GuideFile.Parse(json));
+        Assert.Equal((GuideFile.FileName, entry, field), (e.File, e.Entry, e.Field));
+        Assert.StartsWith($"guide.json: {entry}: field \"{field}\": ", e.Message);
+    }
+
+    [Fact]
+    public void AMissingFileIsAFaultOfTheFile()
+    {
+        var e = Assert.Throws<ContentException>(() => GuideFile.Load(Path.Combine(Path.GetTempPath(), "gridhold-no-such-folder")));
+        Assert.Equal("(file)", e.Field);
+    }
+}
