@@ -28,6 +28,7 @@ namespace Gridhold.Content;
 /// <item>fields.json: "fields" with "key" and eight "rows" of five characters, the top row first:
 /// '.' open ground, '#' locked ground, 'X' closed to enemies, 'o' neither.</item>
 /// <item>bases.json: "bases" with "key", "maxHealth" and "abilityCD" (ticks).</item>
+/// <item>guide.json: the steps of the first pass's tutorial (read by the guide's own loader).</item>
 /// <item>passes.json: "tickInterval" (seconds) and "passes", each with "field", "base", "coins", "bg" and
 /// "waves" ("extendChance" and "enemies": "enemy" key, "pos" column, "delay" ticks, "level").</item>
 /// </list>
@@ -44,6 +45,9 @@ public static class ContentLoader
         ReadFields(folder, content);
         ReadBases(folder, content);
         ReadPasses(folder, content);
+        // The first pass's tutorial; without its file the game plays without the guide.
+        if (File.Exists(Path.Combine(folder, Gridhold.Guide.GuideFile.FileName))) content.guideScript = Gridhold.Guide.GuideFile.Load(folder);
+        else Log.Warning($"{Gridhold.Guide.GuideFile.FileName} is missing in {folder}: the tutorial is skipped");
         return content;
     }
 

@@ -15,6 +15,9 @@ public sealed class GameContent
     public readonly Dictionary<string, SceneObject> fieldTmpls = new(StringComparer.Ordinal);
     public readonly Dictionary<string, SceneObject> baseTmpls = new(StringComparer.Ordinal);
 
+    /// <summary>The steps of the first pass's tutorial, or null when the content has none.</summary>
+    public Gridhold.Guide.GuideScript? guideScript;
+
     /// <summary>The shipped content folder of the game.</summary>
     public static string DefaultFolder => Path.Combine(GamePaths.streamingAssetsPath, "content");
 

@@ -39,6 +39,7 @@ public static class GameScenes
         for (int occ = 0; occ < 4; occ++)
             starter.occSigns.Add(new OccSign { bottom = new Sprite("occ_bottom_" + occ), icon = new Sprite("occ_icon_" + occ) });
         MainScene.Connect(starter);
+        starter.guideController = Gridhold.Guide.GuideCanvas.Build(content.guideScript);
         starter.StartUp();
         return starter;
     }
