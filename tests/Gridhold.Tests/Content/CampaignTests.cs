@@ -33,12 +33,18 @@ public class CampaignTests
             var fresh = new List<string>();
             bool boss = false;
             foreach (var wave in passes[p].waveConfigs)
+            {
+                // Readable on screen: a handful of enemies, never two at once on one column.
+                Assert.InRange(wave.enemies.Count, 1, 10);
+                var starts = new HashSet<(int, int)>();
                 foreach (var e in wave.enemies)
                 {
+                    Assert.True(starts.Add((e.posIndex, e.delay)), $"pass {p}: two enemies start on column {e.posIndex} at tick {e.delay}");
                     var unit = e.enemyTmpl!.GetComponent<Unit>()!;
                     boss |= unit.isBoss;
                     if (seen.Add(e.enemyTmpl.name)) fresh.Add(e.enemyTmpl.name);
                 }
+            }
             Assert.True(fresh.Count <= 1, $"pass {p} brings in {string.Join(", ", fresh)} at once");
             if (boss) bossPasses.Add(p);
         }
