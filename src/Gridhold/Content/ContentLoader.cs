@@ -26,7 +26,8 @@ namespace Gridhold.Content;
 /// 16 row strike on each skill shot (vfxs: strike; after 15); 17 each basic attack takes ticks off the
 /// skill shot's cooldown (paras: ticks; after 2 and 15); 18 skill shot range + rings (paras: rings; after 15).</item>
 /// <item>fields.json: "fields" with "key" and eight "rows" of five characters, the top row first:
-/// '.' open ground, '#' locked ground, 'X' closed to enemies, 'o' neither.</item>
+/// '.' open ground, '#' locked ground, 'X' closed to enemies, 'o' neither. Enemies never step up, so from
+/// each column a pass sends them down, every way they may walk must lead to the base.</item>
 /// <item>bases.json: "bases" with "key", "maxHealth" and "abilityCD" (ticks).</item>
 /// <item>guide.json: the steps of the first pass's tutorial (read by the guide's own loader).</item>
 /// <item>passes.json: "tickInterval" (seconds) and "passes", each with "field", "base", "coins", "bg" and
@@ -303,6 +304,48 @@ public static class ContentLoader
         });
     }
 
+    /// <summary>
+    /// Whether every way an enemy may walk from the top of <paramref name="column"/> ends next to the base.
+    /// Enemies never step up: on each row they go down, or sideways along open blocks to a column where they
+    /// can go down, and on the bottom row sideways to the middle. A walker that finds none of these stands
+    /// for good and its wave never ends. Units are left out: they are fought, not walked round.
+    /// </summary>
+    private static bool WalkReachesBase(FieldInfo field, int column)
+    {
+        const int cols = BattleFieldController.Columns, rows = BattleFieldController.Rows;
+        bool Open(int x, int y) => field.blockCols[x].blocks[y].attribute.blockType != 2;
+        // Whether a walker can move along row y from x to x2 (both ends included) over open blocks.
+        bool Clear(int x, int x2, int y)
+        {
+            for (int c = Math.Min(x, x2); c <= Math.Max(x, x2); c++)
+                if (!Open(c, y)) return false;
+            return true;
+        }
+        var reached = new bool[cols];
+        reached[column] = true;
+        for (int y = rows - 1; y > 0; y--)
+        {
+            var below = new bool[cols];
+            for (int x = 0; x < cols; x++)
+            {
+                if (!reached[x]) continue;
+                bool any = false;
+                for (int x2 = 0; x2 < cols; x2++)
+                {
+                    // The blocks passed on the way sideways lie on the same open stretch, with the same ways down.
+                    if (!Open(x2, y - 1) || !Clear(x, x2, y)) continue;
+                    below[x2] = true;
+                    any = true;
+                }
+                if (!any) return false;
+            }
+            reached = below;
+        }
+        for (int x = 0; x < cols; x++)
+            if (reached[x] && !Clear(x, BattleFieldController.Columns / 2, 0)) return false;
+        return true;
+    }
+
     private static void ReadBases(string folder, GameContent content)
     {
         const string file = "bases.json";
@@ -351,6 +394,8 @@ public static class ContentLoader
                     if (pos < 0 || pos >= BattleFieldController.Columns) throw ec.Fault("pos", "must be 0 to 4");
                     var top7 = field.GetComponent<FieldInfo>()!.blockCols[pos].blocks[BattleFieldController.Rows - 1];
                     if (top7.attribute.blockType == 2) throw ec.Fault("pos", $"the top block of column {pos} is closed to enemies");
+                    if (!WalkReachesBase(field.GetComponent<FieldInfo>()!, pos))
+                        throw ec.Fault("pos", $"on field \"{fieldKey}\" an enemy from column {pos} can get stuck on its way to the base");
                     int level = ec.Int(entry, "level", 1);
                     if (level < 1) throw ec.Fault("level", "must be 1 or more");
                     config.enemies.Add(Templates.Spawn(tmpl, pos, ec.Int(entry, "delay", 0), level));

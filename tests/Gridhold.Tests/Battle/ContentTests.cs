@@ -41,6 +41,27 @@ public class ContentTests : ContentFolderTest
         Assert.StartsWith($"{file}: {entry}: field \"{field}\"", e.Message);
     }
 
+    // The first field, rows top first; the tutorial pass and pass 4 play on it.
+    [Theory]
+    [InlineData(false, ".....", ".....", ".....", ".....", "XXX.X", ".....", ".....", ".....")] // one gap
+    [InlineData(false, ".....", ".X.X.", ".....", "X.X.X", ".....", ".....", ".....", ".....")] // zigzag
+    [InlineData(true, ".....", ".....", ".....", "XXXXX", ".....", ".....", ".....", ".....")]  // a wall
+    [InlineData(true, ".....", ".....", ".....", ".....", ".....", ".X.X.", "X.X.X", ".....")]  // a pocket with no way down
+    [InlineData(true, ".....", ".....", ".....", ".....", ".....", ".....", ".....", ".X...")]  // cut off on the bottom row
+    public void AFieldWhereAnEnemyCanGetStuckIsRefused(bool stuck, params string[] rows)
+    {
+        Edit("fields.json", n => n["fields"]![0]!["rows"] = new JsonArray(Array.ConvertAll(rows, r => (JsonNode)JsonValue.Create(r))));
+        if (!stuck)
+        {
+            Assert.Equal(5, ContentLoader.Load(folder).passConfigs[0].waveConfigs.Sum(w => w.enemies.Count));
+            return;
+        }
+        var e = Assert.Throws<ContentException>(() => ContentLoader.Load(folder));
+        Assert.Equal("passes.json", e.File);
+        Assert.Equal("pos", e.Field);
+        Assert.Contains("stuck", e.Message);
+    }
+
     [Fact]
     public void TheShippedContentHasWhatTheGameNeeds()
     {

@@ -17,6 +17,13 @@ public sealed class SimulationResult
     public int baseHealthLeft;
     public int unitsBought;
     public int merges;
+    /// <summary>The pass's number of waves.</summary>
+    public int waveCount;
+    /// <summary>Coins in hand as each wave's preparation began, one per wave reached (not in the line).</summary>
+    public List<int> coinsBeforeWave = new();
+
+    /// <summary>The waves begun: all of them after a victory, else those finished and the one that was lost.</summary>
+    public int WavesReached => victory ? wavesFinished : wavesFinished + 1;
 
     /// <summary>One compact JSON line.</summary>
     public string ToJson()

@@ -31,9 +31,15 @@ public static class Simulator
             var player = new AutoPlayer(bc);
             var tick = bc.battleTick!;
             int lastTick = -1;
+            var coinsBeforeWave = new List<int>();
             while (!bc.over && tick.tickCount < MaxTicks)
             {
-                if (!tick.ticking) player.Prepare();
+                if (!tick.ticking)
+                {
+                    // The coins in hand when a wave's preparation begins, before the player spends them.
+                    if (coinsBeforeWave.Count <= (bc.enemyUnitController?.wavesFinished ?? 0)) coinsBeforeWave.Add(bc.coin);
+                    player.Prepare();
+                }
                 else if (tick.tickCount != lastTick)
                 {
                     lastTick = tick.tickCount;
@@ -53,6 +59,8 @@ public static class Simulator
                 baseHealthLeft = (int)(bc.baseUnit?.attribute.currHealth ?? 0),
                 unitsBought = bc.playerUnitController?.unitsBought ?? 0,
                 merges = player.merges,
+                waveCount = bc.enemyUnitController?.waveAmt ?? 0,
+                coinsBeforeWave = coinsBeforeWave,
             };
         }
         finally

@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Text;
+
+namespace Gridhold.Content.Simulation;
+
+/// <summary>The autoplayer's results on one pass over a run of seeds.</summary>
+public sealed class SimulationSummary
+{
+    public int pass;
+    public int firstSeed;
+    public int runs;
+    public int waveCount;
+    public int wins;
+    public int stalls;
+    public double meanWavesReached;
+    public int minWavesReached;
+    public double meanBaseHealthLeft;
+    /// <summary>Mean coins in hand as each wave's preparation began, over the runs that reached that wave.</summary>
+    public readonly List<double> meanCoinsBeforeWave = new();
+
+    public double WinRate => runs == 0 ? 0 : wins / (double)runs;
+
+    /// <summary>
+    /// Plays pass <paramref name="passIndex"/> once per seed from <paramref name="firstSeed"/>, each time on
+    /// content freshly loaded from <paramref name="folder"/> (a play changes its content's spawn delays).
+    /// </summary>
+    public static SimulationSummary Run(string folder, int passIndex, int firstSeed, int runs)
+    {
+        var summary = new SimulationSummary { pass = passIndex, firstSeed = firstSeed, runs = runs, minWavesReached = int.MaxValue };
+        var coinSums = new List<long>();
+        var coinRuns = new List<int>();
+        long reached = 0, health = 0;
+        for (int i = 0; i < runs; i++)
+        {
+            var r = Simulator.Play(ContentLoader.Load(folder), passIndex, firstSeed + i);
+            summary.waveCount = r.waveCount;
+            if (r.victory) summary.wins++;
+            if (r.stalled) summary.stalls++;
+            reached += r.WavesReached;
+            summary.minWavesReached = Math.Min(summary.minWavesReached, r.WavesReached);
+            health += r.baseHealthLeft;
+            for (int w = 0; w < r.coinsBeforeWave.Count; w++)
+            {
+                if (w == coinSums.Count)
+                {
+                    coinSums.Add(0);
+                    coinRuns.Add(0);
+                }
+                coinSums[w] += r.coinsBeforeWave[w];
+                coinRuns[w]++;
+            }
+        }
+        if (runs == 0) summary.minWavesReached = 0;
+        summary.meanWavesReached = runs == 0 ? 0 : reached / (double)runs;
+        summary.meanBaseHealthLeft = runs == 0 ? 0 : health / (double)runs;
+        for (int w = 0; w < coinSums.Count; w++) summary.meanCoinsBeforeWave.Add(coinSums[w] / (double)coinRuns[w]);
+        return summary;
+    }
+
+    /// <summary>One compact JSON line.</summary>
+    public string ToJson()
+    {
+        var sb = new StringBuilder(256);
+        var inv = CultureInfo.InvariantCulture;
+        sb.Append(inv, $"{{\"pass\":{pass},\"firstSeed\":{firstSeed},\"runs\":{runs},\"waves\":{waveCount},");
+        sb.Append(inv, $"\"wins\":{wins},\"winRate\":{Round(WinRate, 3)},\"stalled\":{stalls},");
+        sb.Append(inv, $"\"wavesReached\":{{\"mean\":{Round(meanWavesReached, 2)},\"min\":{minWavesReached}}},");
+        sb.Append(inv, $"\"meanBaseHealthLeft\":{Round(meanBaseHealthLeft, 1)},\"meanCoinsBeforeWave\":[");
+        for (int w = 0; w < meanCoinsBeforeWave.Count; w++)
+        {
+            if (w > 0) sb.Append(',');
+            sb.Append(Round(meanCoinsBeforeWave[w], 1));
+        }
+        sb.Append("]}");
+        return sb.ToString();
+    }
+
+    /// <summary>The summary line of a run over every pass.</summary>
+    public static string AllToJson(List<SimulationSummary> passes, int runs)
+    {
+        var sb = new StringBuilder(128);
+        var inv = CultureInfo.InvariantCulture;
+        double lowest = 1;
+        int lowestPass = -1, wins = 0, plays = 0;
+        foreach (var s in passes)
+        {
+            wins += s.wins;
+            plays += s.runs;
+            if (lowestPass < 0 || s.WinRate < lowest)
+            {
+                lowest = s.WinRate;
+                lowestPass = s.pass;
+            }
+        }
+        sb.Append(inv, $"{{\"summary\":true,\"passes\":{passes.Count},\"runs\":{runs},\"wins\":{wins},\"plays\":{plays},");
+        sb.Append(inv, $"\"winRate\":{Round(plays == 0 ? 0 : wins / (double)plays, 3)},\"lowestWinRate\":{Round(lowest, 3)},\"lowestPass\":{lowestPass},\"winRates\":[");
+        for (int i = 0; i < passes.Count; i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append(Round(passes[i].WinRate, 3));
+        }
+        sb.Append("]}");
+        return sb.ToString();
+    }
+
+    private static string Round(double v, int digits) => Math.Round(v, digits).ToString(CultureInfo.InvariantCulture);
+}

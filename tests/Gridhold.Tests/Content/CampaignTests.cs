@@ -1,0 +1,77 @@
+using Gridhold.Battle;
+using Gridhold.Content;
+using Gridhold.Content.Simulation;
+
+namespace Gridhold.Tests.Content;
+
+/// <summary>The shipped campaign: its shape, and that the autoplayer finds it winnable along a rising curve.</summary>
+public class CampaignTests
+{
+    private const int Seeds = 12;
+
+    public CampaignTests() => Gridhold.Platform.Log.ToConsole = false;
+
+    [Fact]
+    public void TheCampaignRisesOneNewEnemyKindAtATime()
+    {
+        var content = ContentLoader.Load(GameContent.DefaultFolder);
+        var passes = content.passConfigs;
+        Assert.True(passes.Count >= 12, $"only {passes.Count} passes");
+
+        // The tutorial pass: two short waves of level-1 enemies.
+        Assert.Equal(2, passes[0].waveConfigs.Count);
+        foreach (var wave in passes[0].waveConfigs)
+        {
+            Assert.InRange(wave.enemies.Count, 1, 4);
+            Assert.All(wave.enemies, e => Assert.Equal(1, e.level));
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var bossPasses = new List<int>();
+        for (int p = 0; p < passes.Count; p++)
+        {
+            var fresh = new List<string>();
+            bool boss = false;
+            foreach (var wave in passes[p].waveConfigs)
+            {
+                // Readable on screen: a handful of enemies, never two at once on one column.
+                Assert.InRange(wave.enemies.Count, 1, 10);
+                var starts = new HashSet<(int, int)>();
+                foreach (var e in wave.enemies)
+                {
+                    Assert.True(starts.Add((e.posIndex, e.delay)), $"pass {p}: two enemies start on column {e.posIndex} at tick {e.delay}");
+                    var unit = e.enemyTmpl!.GetComponent<Unit>()!;
+                    boss |= unit.isBoss;
+                    if (seen.Add(e.enemyTmpl.name)) fresh.Add(e.enemyTmpl.name);
+                }
+            }
+            Assert.True(fresh.Count <= 1, $"pass {p} brings in {string.Join(", ", fresh)} at once");
+            if (boss) bossPasses.Add(p);
+        }
+        Assert.Equal(content.enemyTmpls.Count, seen.Count);
+        // Bosses every few passes, and the last pass is a boss pass.
+        Assert.True(bossPasses.Count >= 3, "fewer than three boss passes");
+        Assert.Equal(passes.Count - 1, bossPasses[^1]);
+        for (int i = 1; i < bossPasses.Count; i++) Assert.InRange(bossPasses[i] - bossPasses[i - 1], 1, 5);
+    }
+
+    [Fact]
+    public void TheAutoplayerWinsTheTutorialAndCanWinEveryPass()
+    {
+        string folder = GameContent.DefaultFolder;
+        int passes = ContentLoader.Load(folder).passConfigs.Count;
+        var rates = new double[passes];
+        for (int p = 0; p < passes; p++)
+        {
+            var s = SimulationSummary.Run(folder, p, 1, Seeds);
+            Assert.Equal(0, s.stalls);
+            rates[p] = s.WinRate;
+        }
+        string curve = string.Join(" ", rates);
+        Assert.True(rates[0] == 1, $"the tutorial pass is no longer easy: {curve}");
+        Assert.True(rates[1] >= 11.0 / Seeds, $"pass 1 is no longer easy: {curve}");
+        for (int p = 0; p < passes; p++) Assert.True(rates[p] > 0, $"pass {p} was never won over {Seeds} seeds: {curve}");
+        // The last passes are harder than the first ones.
+        Assert.True(rates[passes - 1] < rates[1], $"the curve does not rise: {curve}");
+    }
+}

@@ -1,0 +1,111 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Gridhold.Content;
+using Gridhold.Content.Simulation;
+
+namespace Gridhold.Tests.Content;
+
+/// <summary>simulate over runs of seeds and over every pass.</summary>
+public class SimulateCommandTests : ContentFolderTest
+{
+    private (int code, string[] lines, string err) Sim(params string[] args)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = SimulateCommand.Run(args, o, e);
+        return (code, o.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), e.ToString());
+    }
+
+    [Fact]
+    public void ARunOfSeedsSumsUpTheSinglePlaysOfThoseSeeds()
+    {
+        const int pass = 12, first = 5, runs = 4;
+        int wins = 0, minReached = int.MaxValue, reached = 0;
+        for (int s = first; s < first + runs; s++)
+        {
+            var line = JsonDocument.Parse(Sim("--pass", $"{pass}", "--seed", $"{s}", "--content", folder).lines[0]).RootElement;
+            bool won = line.GetProperty("result").GetString() == "victory";
+            int finished = line.GetProperty("wavesFinished").GetInt32();
+            int r = won ? finished : finished + 1;
+            if (won) wins++;
+            reached += r;
+            minReached = Math.Min(minReached, r);
+        }
+
+        var (code, lines, err) = Sim("--pass", $"{pass}", "--runs", $"{runs}", "--seed", $"{first}", "--content", folder);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        var j = Assert.Single(lines);
+        var d = JsonDocument.Parse(j).RootElement;
+        Assert.Equal(pass, d.GetProperty("pass").GetInt32());
+        Assert.Equal(first, d.GetProperty("firstSeed").GetInt32());
+        Assert.Equal(runs, d.GetProperty("runs").GetInt32());
+        Assert.Equal(wins, d.GetProperty("wins").GetInt32());
+        Assert.Equal(wins / (double)runs, d.GetProperty("winRate").GetDouble(), 3);
+        Assert.Equal(minReached, d.GetProperty("wavesReached").GetProperty("min").GetInt32());
+        Assert.Equal(reached / (double)runs, d.GetProperty("wavesReached").GetProperty("mean").GetDouble(), 2);
+        var coins = d.GetProperty("meanCoinsBeforeWave");
+        // One mean per wave any run reached, the first being the pass's starting coins.
+        int maxReached = ContentLoader.Load(folder).passConfigs[pass].waveConfigs.Count;
+        Assert.InRange(coins.GetArrayLength(), minReached, maxReached);
+        Assert.Equal(ContentLoader.Load(folder).passConfigs[pass].originCoinAmt, coins[0].GetDouble());
+    }
+
+    [Fact]
+    public void AllPlaysEveryPassThenASummary()
+    {
+        // Three passes keep it quick.
+        Edit("passes.json", n =>
+        {
+            var list = n["passes"]!.AsArray();
+            while (list.Count > 3) list.RemoveAt(list.Count - 1);
+        });
+        var (code, lines, err) = Sim("--all", "--runs", "3", "--content", folder);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Equal(4, lines.Length);
+        int wins = 0;
+        for (int p = 0; p < 3; p++)
+        {
+            var d = JsonDocument.Parse(lines[p]).RootElement;
+            Assert.Equal(p, d.GetProperty("pass").GetInt32());
+            Assert.Equal(1, d.GetProperty("firstSeed").GetInt32());
+            Assert.Equal(3, d.GetProperty("runs").GetInt32());
+            wins += d.GetProperty("wins").GetInt32();
+        }
+        var summary = JsonDocument.Parse(lines[3]).RootElement;
+        Assert.True(summary.GetProperty("summary").GetBoolean());
+        Assert.Equal(3, summary.GetProperty("passes").GetInt32());
+        Assert.Equal(wins, summary.GetProperty("wins").GetInt32());
+        Assert.Equal(9, summary.GetProperty("plays").GetInt32());
+        Assert.Equal(3, summary.GetProperty("winRates").GetArrayLength());
+    }
+
+    [Theory]
+    [InlineData("--all", "--pass", "1")]
+    [InlineData("--all", "3")]
+    [InlineData("--pass", "1", "--pass", "2")]
+    [InlineData("--pass", "1", "--runs", "0")]
+    [InlineData("--pass", "1", "--runs", "x")]
+    [InlineData("--all", "--runs")]
+    [InlineData("--all", "--runs", "1000000")]
+    [InlineData("--pass", "1", "--runs", "5", "--seed", "2147483647")]
+    [InlineData("--runs", "5")]
+    public void BadRunArgumentsGiveOneLineAndExitTwo(params string[] args)
+    {
+        var (code, lines, err) = Sim(args);
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Single(err.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void AFaultyContentFolderIsReportedOnceForAll()
+    {
+        Edit("units.json", n => n["enemies"]![0]!["health"] = JsonValue.Create(0));
+        var (code, lines, err) = Sim("--all", "--runs", "2", "--content", folder);
+        Assert.Equal(1, code);
+        Assert.Empty(lines);
+        Assert.Contains("units.json", err);
+    }
+}
