@@ -93,7 +93,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
         GameInput.FeedPointer(down, Raylib.GetMousePosition(), Math.Max(0, touches - 1));
         for (int i = 0; i < keys.Length; i++)
-            if (keys[i] != Key.None) GameInput.FeedKey(keys[i], Raylib.IsKeyDown((KeyboardKey)(int)keys[i]));
+            if (keys[i] != Key.None && keys[i] != Key.MouseRight) GameInput.FeedKey(keys[i], Raylib.IsKeyDown((KeyboardKey)(int)keys[i]));
+        GameInput.FeedKey(Key.MouseRight, Raylib.IsMouseButtonDown(MouseButton.Right));
         if (!Raylib.IsWindowFocused() && down) GameInput.CancelTouch();
     }
 

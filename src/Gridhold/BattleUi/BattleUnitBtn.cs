@@ -1,0 +1,24 @@
+using Gridhold.Battle;
+using Gridhold.Platform;
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.BattleUi;
+
+/// <summary>One buy button: the unit's picture, its level and its price, with a shine between waves.</summary>
+public sealed class BattleUnitBtn : Component
+{
+    public UiImage? image;
+    public UiText? lvText;
+    public UiText? costText;
+    /// <summary>The sweep shine; may be absent.</summary>
+    public SceneObject? animator;
+
+    public void SetUnitInfo(Unit unit)
+    {
+        if (image != null) image.sprite = unit.sprite_ui;
+        if (lvText != null) lvText.text = "1";
+        if (costText != null) costText.text = unit.attribute.cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void SetSweep(bool start) => animator?.SetActive(start);
+}
