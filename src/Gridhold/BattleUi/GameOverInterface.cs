@@ -14,6 +14,8 @@ public sealed class GameOverInterface : Component
     public SceneObject? starsContainer;
     public SceneObject? vBtns;
     public SceneObject? fBtns;
+    /// <summary>The headline on the background: victory or defeat.</summary>
+    public UiText? titleText;
 
     public bool shown;
     public bool victory;
@@ -25,6 +27,7 @@ public sealed class GameOverInterface : Component
         shown = true;
         victory = true;
         if (bottom != null) bottom.sprite = vSprite;
+        if (titleText != null) titleText.text = "VICTORY";
         var starter = Starter.GetInstantiate();
         if (starter != null && Starter.chosenPassIndex + 1 == starter.passConfigs.Count && vBtns != null && vBtns.childCount > 1)
             vBtns.GetChild(1).SetActive(false);
@@ -39,6 +42,7 @@ public sealed class GameOverInterface : Component
         shown = true;
         victory = false;
         if (bottom != null) bottom.sprite = fSprite;
+        if (titleText != null) titleText.text = "DEFEAT";
         starsContainer?.SetActive(false);
         popUpAni?.Open();
         vBtns?.SetActive(false);
