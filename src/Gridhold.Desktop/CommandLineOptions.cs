@@ -10,6 +10,8 @@ public sealed class CommandLineOptions
     public string? script;
     public bool gallery;
     public int? seed;
+    /// <summary>Developer option: go straight into this pass with the saved (or first four) characters.</summary>
+    public int? battle;
     /// <summary>The first argument "simulate" (reserved for the headless autoplayer).</summary>
     public bool simulate;
 }

@@ -51,10 +51,10 @@ public static class BattleHud
         pause.onClick.Add(() => bc.PauseStart());
         hud.waveText = Label(ui, "WaveText", new Vector2(-240, 880), "", 46);
         Icon(ui, "CoinIcon", new Vector2(-40, 880), 64, "ui/coin");
-        hud.coinText = Label(ui, "CoinText", new Vector2(50, 880), "", 52, TextAlign.Left, 200);
+        hud.coinText = Label(ui, "CoinText", new Vector2(110, 880), "", 52, TextAlign.Left, 200);
         hud.coinText.color = BattleLooks.Gold;
         Icon(ui, "DeedIcon", new Vector2(200, 880), 60, "ui/deed");
-        hud.deedText = Label(ui, "DeedText", new Vector2(290, 880), "", 46, TextAlign.Left, 140);
+        hud.deedText = Label(ui, "DeedText", new Vector2(310, 880), "", 46, TextAlign.Left, 160);
         var speed = Button(ui, "SpeedBtn", new Vector2(450, 880), new Vector2(130, 100), "x1", 44);
         var speedLabel = speed.sceneObject.GetComponentInChildren<UiText>()!;
         var controls = SceneObject.Find("Hover")?.GetComponent<BattleControls>();
@@ -63,8 +63,8 @@ public static class BattleHud
         _ = top;
 
         // the base's health under the camp, the base ability and the start-wave button beside it
-        Icon(ui, "HeartIcon", new Vector2(-80, -700), 52, "ui/heart");
-        hud.healthText = Label(ui, "HealthText", new Vector2(20, -700), "", 44, TextAlign.Left, 260);
+        Icon(ui, "HeartIcon", new Vector2(-110, -700), 52, "ui/heart");
+        hud.healthText = Label(ui, "HealthText", new Vector2(60, -700), "", 44, TextAlign.Left, 260);
         var ability = Button(ui, "BaseAbilityBtn", new Vector2(-430, -560), new Vector2(190, 150), "+coin", 38);
         ability.sceneObject.GetComponent<UiImage>()!.color = new Rgba(200, 150, 40);
         ability.onClick.Add(() => bc.baseAbility?.Use());

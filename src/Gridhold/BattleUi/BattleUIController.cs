@@ -55,6 +55,7 @@ public sealed class BattleUIController : Component
         WaveEnd(-1, battleController?.passConfig?.waveConfigs.Count ?? 0);
         SetUnitBtn();
         SetCoinText(battleController?.coin ?? 0);
+        SetDeedText(battleController?.extendChance ?? 0);
         unitInfoPanel ??= GetComponent<UnitInfoPanel>();
         unitInfoPanel?.Init();
     }
