@@ -264,11 +264,8 @@ public sealed class BattleTouch : Component
 
     public void InitDragging(Dragging dragging)
     {
-        if (dragging.unit != null)
-        {
-            dragging.unit.dragging = false;
-            dragging.unit = null;
-        }
+        if (dragging.unit is { } u) u.dragging = false;
+        dragging.unit = null;
         dragging.startBlockId = -1;
         dragging.endBlockId = -1;
     }
