@@ -33,6 +33,11 @@ public sealed class BattleControls : Renderer
     private static readonly Rgba HoverEnemy = new(255, 110, 110, 190);
     private static readonly Rgba HoverRange = new(255, 230, 120, 110);
 
+    // Every battle starts at normal speed, and leaving it never carries the speed into the menus.
+    protected internal override void OnCreate() => GameTime.timeScale = 1;
+
+    protected internal override void OnDestroy() => GameTime.timeScale = 1;
+
     public void CycleSpeed() => SetSpeed(speed % 3 + 1);
 
     public void SetSpeed(int s)
