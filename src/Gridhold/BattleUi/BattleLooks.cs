@@ -53,6 +53,22 @@ public static class BattleLooks
         });
         SpritePainters.Register("bar/fill_1", static (l, t) => l.FillRect(Vector2.Zero, Vector2.One, new Rgba(100, 220, 120) * t));
         SpritePainters.Register("bar/fill_2", static (l, t) => l.FillRect(Vector2.Zero, Vector2.One, new Rgba(240, 90, 80) * t));
+        SpritePainters.Register("tile/locked", static (l, t) =>
+        {
+            l.FillRect(Vector2.Zero, new Vector2(0.98f), new Rgba(70, 84, 96) * t, 0.2f);
+            l.FillRect(Vector2.Zero, new Vector2(0.92f), new Rgba(46, 56, 64) * t, 0.2f);
+            l.FillRect(new Vector2(0, -0.06f), new Vector2(0.24f, 0.2f), new Rgba(90, 104, 118) * t, 0.2f);
+            l.Ring(new Vector2(0, 0.05f), 0.07f, 0.11f, new Rgba(90, 104, 118) * t, 0, 180);
+        });
+        SpritePainters.Register("tile/closed", static (l, t) =>
+        {
+            l.FillRect(Vector2.Zero, new Vector2(0.98f), new Rgba(50, 44, 40) * t, 0.2f);
+            l.FillRect(Vector2.Zero, new Vector2(0.9f), new Rgba(84, 76, 70) * t, 0.2f);
+            l.Circle(new Vector2(-0.18f, -0.12f), 0.16f, new Rgba(120, 110, 100) * t);
+            l.Circle(new Vector2(0.16f, -0.1f), 0.13f, new Rgba(110, 100, 92) * t);
+            l.Circle(new Vector2(0.02f, 0.16f), 0.15f, new Rgba(130, 120, 108) * t);
+        });
+        SpritePainters.Register("tile/other", static (l, t) => l.FillRect(Vector2.Zero, new Vector2(0.94f), new Rgba(34, 38, 50) * t, 0.2f));
         SpritePainters.Register("fx/hit", static (l, t) =>
         {
             var c = new Rgba(255, 120, 90) * t;
@@ -100,6 +116,18 @@ public static class BattleLooks
             int o = occ;
             SpritePainters.Register("ui/unit_" + occ, (l, t) => PaintPortrait(l, t, o));
         }
+        for (int skin = 1; skin <= 8; skin++)
+        {
+            int k = skin;
+            SpritePainters.Register(standSprites[k - 1], (l, t) => PaintStand(l, t, k, StandAspect));
+        }
+        for (int team = 1; team <= 2; team++)
+        for (int occ = 0; occ < 4; occ++)
+        for (int tier = 1; tier <= 4; tier++)
+        {
+            int te = team, oc = occ, ti = tier;
+            SpritePainters.Register(bodySprites[BodyIndex(te, oc, ti)], (l, t) => PaintBody(l, t, te, oc, ti, BodyAspect));
+        }
         for (int s = 1; s <= 8; s++) SkeletalFigure.RegisterLook(s.ToString(System.Globalization.CultureInfo.InvariantCulture), DrawFigure);
         SkeletalFigure.durations["up"] = 0.3f;
         SkeletalFigure.durations["left"] = 0.3f;
@@ -116,12 +144,43 @@ public static class BattleLooks
         OccSign(l, new Vector2(0, -0.02f), 0.16f, occ, t);
     }
 
-    /// <summary>One figure: a stand (the object named "Bottom") or a body figure, by its skin.</summary>
+    /// <summary>Shape of a stand's and a body's picture inside its square sprite (width, height; the larger is 1).</summary>
+    private static readonly Vector2 StandAspect = new(1f, 0.34f);
+    private static readonly Vector2 BodyAspect = new(0.78f, 1f);
+
+    private static readonly string[] standSprites = MakeNames(8, i => "look/stand_" + (i + 1));
+    private static readonly string[] bodySprites = MakeNames(32, i => "look/body_" + (i / 16 + 1) + "_" + (i / 4 % 4) + "_" + (i % 4 + 1));
+
+    private static string[] MakeNames(int n, Func<int, string> name)
+    {
+        var a = new string[n];
+        for (int i = 0; i < n; i++) a[i] = name(i);
+        return a;
+    }
+
+    private static int BodyIndex(int team, int occ, int tier) => (team == 1 ? 0 : 16) + (occ & 3) * 4 + (Math.Clamp(tier, 1, 4) - 1);
+
+    /// <summary>One figure: a stand (the object named "Bottom") or a body figure, by its skin; a painted sprite moved by its animation.</summary>
     private static void DrawFigure(DrawList list, SkeletalFigure figure)
     {
         int skin = figure.skin.Length == 1 ? figure.skin[0] - '0' : 1;
-        if (figure.sceneObject.name == "Bottom") DrawStand(list, figure, skin);
-        else DrawBody(list, figure, skin);
+        string name;
+        if (figure.sceneObject.name == "Bottom")
+        {
+            name = standSprites[Math.Clamp(skin, 1, 8) - 1];
+        }
+        else
+        {
+            var look = figure.sceneObject.parent?.parent?.GetComponent<UnitAppearance>();
+            var unit = look?.unit;
+            name = bodySprites[BodyIndex(unit?.team == 1 || unit == null ? 1 : 2, unit?.attribute.occupation ?? 0, skin)];
+        }
+        var off = Motion(figure, out float squash, out float lean);
+        var m = Matrix3x2.CreateScale(1, squash) * Matrix3x2.CreateRotation(-lean * MathF.PI / 180f) * Matrix3x2.CreateTranslation(off);
+        list.PushTransform(m);
+        float side = MathF.Max(figure.size.X, figure.size.Y);
+        list.Sprite(name, Vector2.Zero, new Vector2(side), figure.color);
+        list.PopTransform();
     }
 
     private static Vector2 Motion(SkeletalFigure f, out float squash, out float lean)
@@ -129,7 +188,7 @@ public static class BattleLooks
         squash = 1;
         lean = 0;
         var a = f.currentAnimation;
-        if (a == SkeletalFigure.IdleAnimation) return new Vector2(0, MathF.Sin(f.animationTime * 3f + f.sceneObject.serialHash()) * 0.012f);
+        if (a == SkeletalFigure.IdleAnimation) return new Vector2(0, MathF.Sin(f.animationTime * 3f + f.sceneObject.name.Length * 0.7f) * 0.012f);
         float arc = MathF.Sin(f.progress * MathF.PI);
         switch (a)
         {
@@ -150,75 +209,58 @@ public static class BattleLooks
         return new Vector2(0, arc * 0.1f);
     }
 
-    private static float serialHash(this SceneObject o) => (o.name.Length * 37 % 11) * 0.7f;
-
     /// <summary>Stands: 1–4 the player's rounded plinths, 5–8 the enemy's spiked ones; the band shows the occupation.</summary>
-    private static void DrawStand(DrawList list, SkeletalFigure f, int skin)
+    private static void PaintStand(DrawList list, Rgba t, int skin, Vector2 s)
     {
         bool enemy = skin >= 5;
         int occ = (enemy ? skin - 5 : skin - 1) & 3;
-        var off = Motion(f, out float squash, out float lean);
-        var m = Matrix3x2.CreateScale(1, squash) * Matrix3x2.CreateRotation(-lean * MathF.PI / 180f) * Matrix3x2.CreateTranslation(off);
-        list.PushTransform(m);
-        var s = f.size;
         if (!enemy)
         {
-            list.FillRect(Vector2.Zero, s, PlayerDark * f.color, 0.6f);
-            list.FillRect(new Vector2(0, s.Y * 0.06f), s * new Vector2(0.9f, 0.74f), Player * f.color, 0.6f);
-            list.FillRect(new Vector2(0, -s.Y * 0.12f), new Vector2(s.X * 0.7f, s.Y * 0.18f), OccColor(occ) * f.color, 1f);
+            list.FillRect(Vector2.Zero, s, PlayerDark * t, 0.6f);
+            list.FillRect(new Vector2(0, s.Y * 0.06f), s * new Vector2(0.92f, 0.74f), Player * t, 0.6f);
+            list.FillRect(new Vector2(0, -s.Y * 0.12f), new Vector2(s.X * 0.7f, s.Y * 0.2f), OccColor(occ) * t, 1f);
         }
         else
         {
-            var d = EnemyDark * f.color;
-            list.Triangle(new Vector2(-s.X * 0.55f, -s.Y * 0.45f), new Vector2(-s.X * 0.3f, s.Y * 0.55f), new Vector2(-s.X * 0.05f, -s.Y * 0.45f), d);
-            list.Triangle(new Vector2(s.X * 0.05f, -s.Y * 0.45f), new Vector2(s.X * 0.3f, s.Y * 0.55f), new Vector2(s.X * 0.55f, -s.Y * 0.45f), d);
-            list.FillRect(Vector2.Zero, s * new Vector2(0.8f, 0.8f), Enemy * f.color, 0.15f);
-            list.FillRect(new Vector2(0, -s.Y * 0.1f), new Vector2(s.X * 0.6f, s.Y * 0.16f), OccColor(occ) * f.color, 0f);
+            var d = EnemyDark * t;
+            list.Triangle(new Vector2(-s.X * 0.5f, -s.Y * 0.5f), new Vector2(-s.X * 0.3f, s.Y * 0.5f), new Vector2(-s.X * 0.05f, -s.Y * 0.5f), d);
+            list.Triangle(new Vector2(s.X * 0.05f, -s.Y * 0.5f), new Vector2(s.X * 0.3f, s.Y * 0.5f), new Vector2(s.X * 0.5f, -s.Y * 0.5f), d);
+            list.FillRect(Vector2.Zero, s * new Vector2(0.8f, 0.8f), Enemy * t, 0.15f);
+            list.FillRect(new Vector2(0, -s.Y * 0.1f), new Vector2(s.X * 0.6f, s.Y * 0.18f), OccColor(occ) * t, 0f);
         }
-        list.PopTransform();
     }
 
     /// <summary>Body figures: round-headed for the player, horned for the enemy; higher tiers wear more.</summary>
-    private static void DrawBody(DrawList list, SkeletalFigure f, int tier)
+    private static void PaintBody(DrawList list, Rgba t, int team, int occ, int tier, Vector2 s)
     {
-        var look = f.sceneObject.parent?.parent?.GetComponent<UnitAppearance>();
-        var unit = look?.unit;
-        int team = unit?.team ?? 1;
-        int occ = unit?.attribute.occupation ?? 0;
-        var off = Motion(f, out float squash, out float lean);
-        var m = Matrix3x2.CreateScale(1, squash) * Matrix3x2.CreateRotation(-lean * MathF.PI / 180f) * Matrix3x2.CreateTranslation(off);
-        list.PushTransform(m);
-        var s = f.size;
         var outline = team == 1 ? PlayerDark : EnemyDark;
-        var bodyColor = OccColor(occ) * f.color;
-        list.FillRect(new Vector2(0, -s.Y * 0.12f), new Vector2(s.X * 0.78f, s.Y * 0.6f), outline * f.color, 0.5f);
-        list.FillRect(new Vector2(0, -s.Y * 0.12f), new Vector2(s.X * 0.62f, s.Y * 0.48f), bodyColor, 0.5f);
-        var head = new Vector2(0, s.Y * 0.3f);
+        list.FillRect(new Vector2(0, -s.Y * 0.14f), new Vector2(s.X * 0.78f, s.Y * 0.56f), outline * t, 0.5f);
+        list.FillRect(new Vector2(0, -s.Y * 0.14f), new Vector2(s.X * 0.62f, s.Y * 0.44f), OccColor(occ) * t, 0.5f);
+        var head = new Vector2(0, s.Y * 0.24f);
         if (team == 1)
         {
-            list.Circle(head, s.X * 0.32f, outline * f.color);
-            list.Circle(head, s.X * 0.25f, new Rgba(250, 220, 190) * f.color);
-            list.Circle(head + new Vector2(s.X * 0.09f, s.Y * 0.02f), s.X * 0.05f, Ink * f.color);
+            list.Circle(head, s.X * 0.32f, outline * t);
+            list.Circle(head, s.X * 0.25f, new Rgba(250, 220, 190) * t);
+            list.Circle(head + new Vector2(s.X * 0.09f, s.Y * 0.02f), s.X * 0.05f, Ink * t);
         }
         else
         {
-            var horn = EnemyDark * f.color;
-            list.Triangle(head + new Vector2(-s.X * 0.3f, 0), head + new Vector2(-s.X * 0.38f, s.Y * 0.3f), head + new Vector2(-s.X * 0.08f, s.Y * 0.1f), horn);
-            list.Triangle(head + new Vector2(s.X * 0.3f, 0), head + new Vector2(s.X * 0.38f, s.Y * 0.3f), head + new Vector2(s.X * 0.08f, s.Y * 0.1f), horn);
-            list.FillRect(head, new Vector2(s.X * 0.52f), outline * f.color, 0.2f, 45f);
-            list.FillRect(head, new Vector2(s.X * 0.4f), new Rgba(170, 210, 140) * f.color, 0.2f, 45f);
-            list.Circle(head + new Vector2(-s.X * 0.08f, 0), s.X * 0.05f, new Rgba(255, 240, 80) * f.color);
-            list.Circle(head + new Vector2(s.X * 0.08f, 0), s.X * 0.05f, new Rgba(255, 240, 80) * f.color);
+            var horn = EnemyDark * t;
+            list.Triangle(head + new Vector2(-s.X * 0.28f, 0), head + new Vector2(-s.X * 0.38f, s.Y * 0.24f), head + new Vector2(-s.X * 0.08f, s.Y * 0.1f), horn);
+            list.Triangle(head + new Vector2(s.X * 0.28f, 0), head + new Vector2(s.X * 0.38f, s.Y * 0.24f), head + new Vector2(s.X * 0.08f, s.Y * 0.1f), horn);
+            list.FillRect(head, new Vector2(s.X * 0.5f), outline * t, 0.2f, 45f);
+            list.FillRect(head, new Vector2(s.X * 0.38f), new Rgba(170, 210, 140) * t, 0.2f, 45f);
+            list.Circle(head + new Vector2(-s.X * 0.08f, 0), s.X * 0.05f, new Rgba(255, 240, 80) * t);
+            list.Circle(head + new Vector2(s.X * 0.08f, 0), s.X * 0.05f, new Rgba(255, 240, 80) * t);
         }
-        OccSign(list, new Vector2(0, -s.Y * 0.12f), s.X * 0.2f, occ, f.color);
-        if (tier >= 2) list.FillRect(head + new Vector2(0, s.Y * 0.2f), new Vector2(s.X * 0.5f, s.Y * 0.08f), Gold * f.color, 1f);
+        OccSign(list, new Vector2(0, -s.Y * 0.14f), s.X * 0.2f, occ, t);
+        if (tier >= 2) list.FillRect(head + new Vector2(0, s.Y * 0.17f), new Vector2(s.X * 0.5f, s.Y * 0.07f), Gold * t, 1f);
         if (tier >= 3)
         {
-            list.Triangle(head + new Vector2(-s.X * 0.25f, s.Y * 0.22f), head + new Vector2(-s.X * 0.15f, s.Y * 0.38f), head + new Vector2(-s.X * 0.05f, s.Y * 0.22f), Gold * f.color);
-            list.Triangle(head + new Vector2(s.X * 0.05f, s.Y * 0.22f), head + new Vector2(s.X * 0.15f, s.Y * 0.38f), head + new Vector2(s.X * 0.25f, s.Y * 0.22f), Gold * f.color);
+            list.Triangle(head + new Vector2(-s.X * 0.25f, s.Y * 0.19f), head + new Vector2(-s.X * 0.15f, s.Y * 0.26f), head + new Vector2(-s.X * 0.05f, s.Y * 0.19f), Gold * t);
+            list.Triangle(head + new Vector2(s.X * 0.05f, s.Y * 0.19f), head + new Vector2(s.X * 0.15f, s.Y * 0.26f), head + new Vector2(s.X * 0.25f, s.Y * 0.19f), Gold * t);
         }
-        if (tier >= 4) list.Ring(Vector2.Zero, s.X * 0.55f, s.X * 0.62f, new Rgba(255, 240, 160, 160) * f.color);
-        list.PopTransform();
+        if (tier >= 4) list.Ring(new Vector2(0, -s.Y * 0.05f), s.X * 0.44f, s.X * 0.5f, new Rgba(255, 240, 160, 170) * t);
     }
 
     /// <summary>The occupation's sign: sword, bow, gear or bomb.</summary>
@@ -382,38 +424,9 @@ public static class BattleLooks
         bool alt = (col + row) % 2 == 1;
         if (attr.appearance_1 != null)
         {
-            var locked = attr.appearance_1.AddComponent<ShapeRenderer>();
-            locked.size = new Vector2(0.94f);
-            locked.roundness = 0.2f;
-            if (attr.blockType == 1)
-            {
-                locked.color = new Rgba(46, 56, 64);
-                locked.outline = 0.03f;
-                locked.outlineColor = new Rgba(70, 84, 96);
-                var cross = new SceneObject("Lock", attr.appearance_1).AddComponent<PaintRenderer>();
-                cross.painter = static l =>
-                {
-                    l.FillRect(new Vector2(0, -0.06f), new Vector2(0.24f, 0.2f), new Rgba(90, 104, 118), 0.2f);
-                    l.Ring(new Vector2(0, 0.05f), 0.07f, 0.11f, new Rgba(90, 104, 118), 0, 180);
-                };
-            }
-            else if (attr.blockType == 2)
-            {
-                locked.color = new Rgba(84, 76, 70);
-                locked.outline = 0.04f;
-                locked.outlineColor = new Rgba(50, 44, 40);
-                var stones = new SceneObject("Stones", attr.appearance_1).AddComponent<PaintRenderer>();
-                stones.painter = static l =>
-                {
-                    l.Circle(new Vector2(-0.18f, -0.12f), 0.16f, new Rgba(120, 110, 100));
-                    l.Circle(new Vector2(0.16f, -0.1f), 0.13f, new Rgba(110, 100, 92));
-                    l.Circle(new Vector2(0.02f, 0.16f), 0.15f, new Rgba(130, 120, 108));
-                };
-            }
-            else
-            {
-                locked.color = new Rgba(34, 38, 50);
-            }
+            var locked = attr.appearance_1.AddComponent<SpriteRenderer>();
+            locked.size = new Vector2(0.96f);
+            locked.sprite = new Sprite(attr.blockType == 1 ? "tile/locked" : attr.blockType == 2 ? "tile/closed" : "tile/other");
         }
         if (attr.appearance_2 != null)
         {
