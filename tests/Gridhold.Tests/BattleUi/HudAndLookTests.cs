@@ -157,6 +157,21 @@ public class HudAndLookTests : BattleUiTest
         if (figures == 1) Assert.Equal(look.bodyPos_1[0], look.bodyAniSkels[0].transform.localPosition);
     }
 
+    [Fact]
+    public void AnInstantiatedUnitsPartsAreNotRootsSoTheyAreDrawnAndUpdatedOnce()
+    {
+        StartUi(OpenPass());
+        var u = Place(Shooter(1), 1, 10, battleId: 0);
+        int roots = 0;
+        foreach (var r in engine.Roots)
+            if (r == u.appearance || r == u.bar!.sceneObject || r.name == "Shadow") roots++;
+        Assert.Equal(0, roots);
+        var fig = u.unitAppearance!.bodyAniSkels[0];
+        fig.PlayAnimation("up");
+        Frames(6);
+        Assert.InRange(fig.animationTime, 0.09f, 0.11f);
+    }
+
     [Theory]
     [InlineData(1, 2, "3")]
     [InlineData(2, 2, "7")]
