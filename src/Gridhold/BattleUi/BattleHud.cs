@@ -213,33 +213,33 @@ public static class BattleHud
 
     private static GameOverInterface BuildGameOver(SceneObject ui, BattleController bc)
     {
-        var (pop, c) = Popup(ui, "GameOver", new Vector2(820, 760));
+        var (pop, c) = Popup(ui, "GameOver", new Vector2(820, 660));
         var go = pop.sceneObject.AddComponent<GameOverInterface>();
         go.popUpAni = pop;
-        var bottom = Panel(c, "Bottom", new Vector2(0, 230), new Vector2(700, 170), Rgba.White, 0.3f);
+        var bottom = Panel(c, "Bottom", new Vector2(0, 190), new Vector2(700, 170), Rgba.White, 0.3f);
         go.bottom = bottom;
         go.vSprite = new Sprite("ui/victory");
         go.fSprite = new Sprite("ui/defeat");
         SpritePainters.Register("ui/victory", static (l, t) =>
         {
-            l.FillRect(Vector2.Zero, Vector2.One, new Rgba(60, 150, 90) * t, 0.3f);
+            l.FillRect(Vector2.Zero, new Vector2(0.98f), new Rgba(60, 150, 90) * t, 0.12f);
         });
         SpritePainters.Register("ui/defeat", static (l, t) =>
         {
-            l.FillRect(Vector2.Zero, Vector2.One, new Rgba(150, 50, 60) * t, 0.3f);
+            l.FillRect(Vector2.Zero, new Vector2(0.98f), new Rgba(150, 50, 60) * t, 0.12f);
         });
         var title = Label(bottom.sceneObject, "Title", Vector2.Zero, "", 80);
         var stars = new SceneObject("Stars", c);
-        stars.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, 40), new Vector2(600, 150));
+        stars.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, 10), new Vector2(600, 150));
         for (int i = 0; i < 3; i++) Icon(stars, "Star" + i, new Vector2(-180 + i * 180, i == 1 ? 20 : 0), i == 1 ? 150 : 120, "ui/star");
         go.starsContainer = stars;
         var v = new SceneObject("VBtns", c);
-        v.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -230), new Vector2(780, 140));
+        v.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -190), new Vector2(780, 140));
         Button(v, "Back", new Vector2(-250, 0), new Vector2(230, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
         Button(v, "Next", new Vector2(0, 0), new Vector2(230, 110), "Next", 40).onClick.Add(() => bc.NextPass());
         Button(v, "Retry", new Vector2(250, 0), new Vector2(230, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
         var f = new SceneObject("FBtns", c);
-        f.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -230), new Vector2(780, 140));
+        f.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -190), new Vector2(780, 140));
         Button(f, "Back", new Vector2(-150, 0), new Vector2(260, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
         Button(f, "Retry", new Vector2(150, 0), new Vector2(260, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
         go.vBtns = v;
