@@ -54,7 +54,17 @@ public sealed class BattleControls : Renderer
         Keys(bc);
         Press(bc);
         hovered = UnitAt(GameInput.mousePosition);
-        if (GameInput.GetKeyDown(Key.MouseRight) && hovered != null) bc.battleUIController?.unitInfoPanel?.Open(hovered);
+        if (GameInput.GetKeyDown(Key.MouseRight) && hovered != null && GameInput.touchCount == 0)
+        {
+            // like a long press: the unit is selected too, so the next touch closes the panel
+            var touch = bc.battleTouch;
+            if (touch != null)
+            {
+                if (touch.selectedUnit != null) touch.CancelSelectUnit(touch.selectedUnit);
+                touch.SelectUnit(hovered);
+            }
+            bc.battleUIController?.unitInfoPanel?.Open(hovered);
+        }
     }
 
     private void Keys(BattleController bc)

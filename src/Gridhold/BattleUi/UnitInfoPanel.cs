@@ -90,7 +90,10 @@ public sealed class UnitInfoPanel : Component
         for (int i = 0; i < slots; i++)
         {
             var info = abilityInfos[i];
-            if (info.ability == null && info.nameText != null) info.nameText.text = "";
+            if (info.nameText == null) continue;
+            if (info.ability == null) info.nameText.text = "";
+            // an empty slot is not drawn at all
+            info.nameText.sceneObject.parent?.SetActive(info.ability != null);
         }
         RefreshInfo(6);
     }

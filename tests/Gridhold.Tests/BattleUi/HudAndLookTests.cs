@@ -4,6 +4,7 @@ using Gridhold.Battle;
 using Gridhold.BattleUi;
 using Gridhold.Content;
 using Gridhold.Platform;
+using Gridhold.Platform.Input;
 using Xunit;
 
 namespace Gridhold.Tests.BattleUi;
@@ -195,5 +196,49 @@ public class HudAndLookTests : BattleUiTest
         var mineLook = mine.unitAppearance!;
         mine.ChangeHealth(-10000);
         Assert.False(mineLook.coinVfx!.isPlaying);
+    }
+
+    [Fact]
+    public void InfoPanelShowsCooldownsTickByTickAndClosesOnTheNextTouch()
+    {
+        StartUi(OpenPass(), Shooter(1));
+        var u = Place(Shooter(1, health: 100), 1, 10, battleId: 0);
+        var panel = bc.battleUIController!.unitInfoPanel!;
+        var attack = u.GetAbility<Ability_2>()!;
+        attack.CDTimer = 4;
+        GameInput.FeedKey(Key.MouseRight, true);
+        GameInput.FeedPointer(false, Screen(1, 2));
+        engine.Step(1f / 60f);
+        GameInput.FeedKey(Key.MouseRight, false);
+        Assert.Same(u, touch.selectedUnit);
+        Assert.True(panel.showed);
+        Assert.Equal("100/100", panel.hpText!.text);
+        Assert.True(panel.abilityInfos[0].mask!.ActiveSelf);
+        Assert.Equal("4", panel.abilityInfos[0].timerText!.text);
+        Assert.False(panel.abilityInfos[1].nameText!.sceneObject.parent!.ActiveSelf);
+        attack.CDTimer = 1;
+        panel.RefreshInfo(6);
+        Assert.Equal("1", panel.abilityInfos[0].timerText!.text);
+        attack.CDTimer = 0;
+        panel.RefreshInfo(6);
+        Assert.False(panel.abilityInfos[0].mask!.ActiveSelf);
+        Tap(4, 6);
+        Assert.False(panel.showed);
+        Assert.Null(panel.abilityInfos[0].ability);
+    }
+
+    [Theory]
+    [InlineData(40, 0f, true)]    // held still for two thirds of a second
+    [InlineData(20, 0f, false)]   // released too soon: a tap, the selection only
+    [InlineData(40, 0.3f, false)] // moved while held
+    public void LongPressOpensTheInfoPanelAndTheReleaseStillSelects(int frames, float drift, bool opens)
+    {
+        StartUi(OpenPass(), Shooter(1));
+        var u = Place(Shooter(1), 1, 10, battleId: 0);
+        Down(1, 2);
+        for (int i = 0; i < frames; i++) Down(1 + drift * i / frames, 2);
+        Up(1 + drift, 2);
+        Assert.Equal(opens, bc.battleUIController!.unitInfoPanel!.showed);
+        Assert.Same(u, touch.selectedUnit);
     }
 }
