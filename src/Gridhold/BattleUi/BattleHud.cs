@@ -115,10 +115,7 @@ public static class BattleHud
         var shine = new SceneObject("Sweep", t);
         shine.AddComponent<UiRect>().Stretch(-6);
         var sImg = shine.AddComponent<UiImage>();
-        sImg.color = new Rgba(255, 230, 120, 0);
-        sImg.outline = 5;
-        sImg.outlineColor = new Rgba(255, 230, 120, 220);
-        sImg.roundness = 0.3f;
+        sImg.sprite = new Sprite("ui/shine");
         sImg.raycastTarget = false;
         btn.animator = shine;
         var pic = new SceneObject("Picture", t);

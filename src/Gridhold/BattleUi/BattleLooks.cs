@@ -53,6 +53,11 @@ public static class BattleLooks
         });
         SpritePainters.Register("bar/fill_1", static (l, t) => l.FillRect(Vector2.Zero, Vector2.One, new Rgba(100, 220, 120) * t));
         SpritePainters.Register("bar/fill_2", static (l, t) => l.FillRect(Vector2.Zero, Vector2.One, new Rgba(240, 90, 80) * t));
+        SpritePainters.Register("ui/shine", static (l, t) =>
+        {
+            l.OutlineRect(Vector2.Zero, new Vector2(0.96f), new Rgba(255, 230, 120) * t, 0.04f, 0.3f);
+            l.Triangle(new Vector2(-0.48f, 0.2f), new Vector2(-0.48f, 0.48f), new Vector2(-0.2f, 0.48f), new Rgba(255, 255, 255, 120) * t);
+        });
         SpritePainters.Register("tile/locked", static (l, t) =>
         {
             l.FillRect(Vector2.Zero, new Vector2(0.98f), new Rgba(70, 84, 96) * t, 0.2f);

@@ -21,4 +21,12 @@ public sealed class BattleUnitBtn : Component
     }
 
     public void SetSweep(bool start) => animator?.SetActive(start);
+
+    /// <summary>The shine pulses while it is shown.</summary>
+    protected internal override void OnUpdate()
+    {
+        if (animator == null || !animator.ActiveSelf) return;
+        var img = animator.GetComponent<UiImage>();
+        if (img != null) img.color = img.color.WithAlpha(0.55f + 0.45f * MathF.Sin(GameTime.unscaledTime * 4f));
+    }
 }
