@@ -241,4 +241,36 @@ public class HudAndLookTests : BattleUiTest
         Assert.Equal(opens, bc.battleUIController!.unitInfoPanel!.showed);
         Assert.Same(u, touch.selectedUnit);
     }
+
+    [Fact]
+    public void KeysBuyStartTheWaveAndSetTheSpeedWhichEndsWithTheBattle()
+    {
+        StartUi(OpenPass(coins: 100), Shooter(1, cost: 10), Shooter(2, cost: 12));
+        Press(Key.D2);
+        Assert.Equal(88, bc.coin);
+        Press(Key.F);
+        Press(Key.F);
+        Assert.Equal(3f, GameTime.timeScale);
+        Press(Key.F);
+        Assert.Equal(1f, GameTime.timeScale);
+        Press(Key.F);
+        Press(Key.Space);
+        Assert.True(tick.ticking);
+        Press(Key.Escape);
+        Assert.True(bc.battleUIController!.pausePopUp.showed);
+        Press(Key.Escape);
+        Assert.False(bc.battleUIController.pausePopUp.showed);
+        engine.scenes.Register("Empty", _ => { });
+        engine.scenes.Load("Empty");
+        engine.Step(1f / 60f);
+        Assert.Equal(1f, GameTime.timeScale);
+    }
+
+    private void Press(Key key)
+    {
+        GameInput.FeedKey(key, true);
+        engine.Step(1f / 60f);
+        GameInput.FeedKey(key, false);
+        engine.Step(1f / 60f);
+    }
 }
