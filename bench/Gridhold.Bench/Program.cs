@@ -10,12 +10,13 @@ namespace Gridhold.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | sim [...] | wins [SEEDS] | save | menu | guide";
+    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | battle [--window] [--frames N] | sim [...] | wins [SEEDS] | save | menu | guide";
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "sim") return SimBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "wins") return WinRate.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "battle") return BattleBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "save") { SaveBench.Run(); return 0; }
         if (args.Length > 0 && args[0] == "menu") return MenuBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "guide") { GuideBench.Run(5000); return 0; }

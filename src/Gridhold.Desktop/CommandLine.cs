@@ -5,7 +5,7 @@ namespace Gridhold.Desktop;
 /// <summary>Reads the arguments of <c>gridhold</c>; a fault throws <see cref="CommandLineException"/> with a one-line message.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: gridhold [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details] [--guide-demo] [--seed S] | gridhold simulate --pass N [--seed S]";
+    public const string Usage = "usage: gridhold [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details] [--guide-demo] [--battle N] [--seed S] | gridhold simulate --pass N [--seed S]";
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -26,6 +26,7 @@ public static class CommandLine
                 case "--screenshot": o.screenshot = Value(args, ref i, a); break;
                 case "--script": o.script = Value(args, ref i, a); break;
                 case "--seed": o.seed = Int(Value(args, ref i, a), a, min: int.MinValue); break;
+                case "--battle": o.battle = Int(Value(args, ref i, a), a, min: int.MinValue) is int n && n >= 0 ? n : throw new CommandLineException($"--battle wants a pass number of at least 0, not \"{args[i - 1]}\""); break;
                 case "--headless": o.headless = true; break;
                 case "--gallery": o.gallery = true; break;
                 case "--dev-page": o.devPage = OneOf(Value(args, ref i, a), a, Gridhold.Meta.DevPagesScene.Pages); break;

@@ -14,6 +14,8 @@ public sealed class CommandLineOptions
     public int? seed;
     /// <summary>A page shown alone in place of the main menu (developer screenshots).</summary>
     public string? devPage;
+    /// <summary>Developer option: go straight into this pass with the saved (or first four) characters.</summary>
+    public int? battle;
     /// <summary>The first argument "simulate" (reserved for the headless autoplayer).</summary>
     public bool simulate;
 }

@@ -54,7 +54,14 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private bool hasMask;
 
     private const int SpriteTextureSize = 128;
-    private readonly Dictionary<string, RenderTexture2D> spriteCache = new(StringComparer.Ordinal);
+    // Painted sprites share one atlas texture, and the shapes sample its white cell, so shapes and
+    // sprites draw in one batch: a texture change would end raylib's batch.
+    private const int AtlasCells = 16;
+    private const int AtlasSize = AtlasCells * SpriteTextureSize;
+    private readonly Dictionary<string, Rectangle> spriteCache = new(StringComparer.Ordinal);
+    private RenderTexture2D atlas;
+    private bool atlasReady;
+    private int atlasNext = 1;
     private readonly DrawList spriteList = new();
 
     public Rgba letterbox = new(8, 9, 12);
@@ -93,7 +100,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
         GameInput.FeedPointer(down, Raylib.GetMousePosition(), Math.Max(0, touches - 1));
         for (int i = 0; i < keys.Length; i++)
-            if (keys[i] != Key.None) GameInput.FeedKey(keys[i], Raylib.IsKeyDown((KeyboardKey)(int)keys[i]));
+            if (keys[i] != Key.None && keys[i] != Key.MouseRight) GameInput.FeedKey(keys[i], Raylib.IsKeyDown((KeyboardKey)(int)keys[i]));
+        GameInput.FeedKey(Key.MouseRight, Raylib.IsMouseButtonDown(MouseButton.Right));
         if (!Raylib.IsWindowFocused() && down) GameInput.CancelTouch();
     }
 
@@ -160,30 +168,60 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         }
     }
 
-    /// <summary>Paints a procedural sprite once into its own texture.</summary>
+    private void EnsureAtlas()
+    {
+        if (atlasReady) return;
+        atlasReady = true;
+        atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+        Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+        Raylib.BeginTextureMode(atlas);
+        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        // cell 0: white, for the shapes
+        Raylib.DrawRectangle(0, 0, SpriteTextureSize, SpriteTextureSize, Color.White);
+        Raylib.EndTextureMode();
+        UseAtlasForShapes(true);
+    }
+
+    private static readonly Rectangle whiteCell = new(SpriteTextureSize / 2 - 2, AtlasSize - SpriteTextureSize / 2 - 2, 4, 4);
+
+    private void UseAtlasForShapes(bool on)
+    {
+        if (on) Raylib.SetShapesTexture(atlas.Texture, whiteCell);
+        else Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+    }
+
+    /// <summary>Paints a procedural sprite once into its cell of the atlas.</summary>
     private void CacheSprite(string name)
     {
+        EnsureAtlas();
         const float n = SpriteTextureSize;
-        var target = Raylib.LoadRenderTexture(SpriteTextureSize, SpriteTextureSize);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        int cell = atlasNext;
+        if (cell >= AtlasCells * AtlasCells) return;
+        atlasNext++;
+        int cx = cell % AtlasCells * SpriteTextureSize, cy = cell / AtlasCells * SpriteTextureSize;
         spriteList.Reset();
-        spriteList.SetTransform(new Matrix3x2(n, 0, 0, -n, n / 2, n / 2));
+        spriteList.SetTransform(new Matrix3x2(n, 0, 0, -n, cx + n / 2, cy + n / 2));
         SpritePainters.Paint(spriteList, name, Rgba.White);
         spriteList.Sort();
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        // never sample the atlas while painting into it
+        UseAtlasForShapes(false);
+        Raylib.BeginTextureMode(atlas);
+        Raylib.BeginScissorMode(cx, cy, SpriteTextureSize, SpriteTextureSize);
         for (int i = 0; i < spriteList.Count; i++) Draw(spriteList, in spriteList[i]);
+        Raylib.EndScissorMode();
         Raylib.EndTextureMode();
-        spriteCache[name] = target;
+        UseAtlasForShapes(true);
+        // render textures are stored bottom up; a border of two texels keeps the neighbours' edges from bleeding in
+        spriteCache[name] = new Rectangle(cx + 2, AtlasSize - cy - SpriteTextureSize + 2, SpriteTextureSize - 4, SpriteTextureSize - 4);
     }
 
     private void DrawSprite(in DrawCommand c, Color col)
     {
-        if (!spriteCache.TryGetValue(c.spriteName!, out var tex)) return;
+        if (!spriteCache.TryGetValue(c.spriteName!, out var cell)) return;
         float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
-        // render textures are stored bottom up: a negative source height turns them upright
-        var src = new Rectangle(0, 0, c.size.X < 0 ? -SpriteTextureSize : SpriteTextureSize, -SpriteTextureSize);
-        Raylib.DrawTexturePro(tex.Texture, src, new Rectangle(c.a.X, c.a.Y, w, h), new Vector2(w, h) * 0.5f, c.rotation, col);
+        // a negative source height turns the bottom-up cell upright
+        var src = new Rectangle(cell.X, cell.Y, c.size.X < 0 ? -cell.Width : cell.Width, -cell.Height);
+        Raylib.DrawTexturePro(atlas.Texture, src, new Rectangle(c.a.X, c.a.Y, w, h), new Vector2(w, h) * 0.5f, c.rotation, col);
     }
 
     private void DrawPolygon(ReadOnlySpan<Vector2> pts, Color col)
@@ -353,7 +391,8 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         if (ownFont) Raylib.UnloadFont(font);
-        foreach (var t in spriteCache.Values) Raylib.UnloadRenderTexture(t);
+        if (atlasReady) Raylib.UnloadRenderTexture(atlas);
+        atlasReady = false;
         spriteCache.Clear();
         if (hasMask) Raylib.UnloadShader(mask);
         TextMetrics.measureUnitWidth = null;

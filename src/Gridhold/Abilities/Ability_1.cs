@@ -32,7 +32,9 @@ public sealed class Ability_1 : UnitAbility
         }
         pBlock = BattleFieldController.GetBlockById(unit.blockId);
         unit.ChangeBlock(pBlock, next);
+        var from = unit.transform.position;
         unit.transform.position = next.pos;
+        unit.unitAppearance?.Step(from);
         unit.attribute.currActionPoint -= actionPointCost;
         if (pBlock != null && unit.unitAppearance != null)
         {

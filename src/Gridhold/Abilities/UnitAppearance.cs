@@ -1,39 +1,204 @@
+using System.Globalization;
+using System.Numerics;
 using Gridhold.Battle;
+using Gridhold.BattleUi;
 using Gridhold.Platform;
+using Gridhold.Platform.Effects;
+using Gridhold.Platform.Tweens;
+using PlatformParticles = Gridhold.Platform.Effects.ParticleEffect;
 
 namespace Gridhold.Abilities;
 
-/// <summary>The look of a unit: what the drawing layer needs to know to show it.</summary>
+/// <summary>
+/// The look of a unit: a bottom whose skin tells side and occupation, carrying one to four body
+/// figures whose skin tells the level tier; the short animations, the level-up effect and the death fall.
+/// </summary>
 public sealed class UnitAppearance : Component
 {
     public Unit? unit;
+    public List<Sprite> bodySprite = new();
+    public SceneObject? bodiesContainer;
+    public List<SkeletalFigure> bodyAniSkels = new();
+    public List<Vector3> bodyPos_1 = new();
+    public List<Vector3> bodyPos_2 = new();
+    public List<Vector3> bodyPos_3 = new();
+    public SceneObject? bottom;
+    public SkeletalFigure? bottomSkelAni;
+    public List<SceneObject> bodyCollections = new();
+    public BattleController? battleController;
+    public PlatformParticles? coinVfx;
+    public PlatformParticles? levelUpVfx;
+    public SceneObject? buffVfxContainer;
+    public SceneObject? shadow;
+    public DeadAniPara deadPara = new();
+
     public int level = 1;
-    /// <summary>The last one-shot animation asked for.</summary>
+    /// <summary>The last animation operation asked for.</summary>
     public string lastAnimation = "";
     public bool dead;
     /// <summary>The side the bottom part shows: 1 the player's, 2 the enemy's.</summary>
     public int team;
 
+    /// <summary>Seconds a walking step takes on screen.</summary>
+    public const float StepSeconds = 0.1f;
+    [NotCopied] private Vector3 stepFrom;
+    [NotCopied] private float stepTime = -1;
+
     public void Init(Unit unit)
     {
+        battleController = BattleController.GetInstantiate();
         this.unit = unit;
         team = unit.team;
+        SetBottomSkin();
+    }
+
+    /// <summary>The bottom's skin: occupation + 1 for the player's side, occupation + 5 for any other.</summary>
+    public static string BottomSkin(int team, int occupation) =>
+        (occupation + (team == 1 ? 1 : 5)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The body tier of a level: 1–3 → 1, 4–7 → 2, 8–11 → 3, 12 and above → 4.</summary>
+    public static int SkinTier(int lv) => Math.Min(lv / 4, 3) + 1;
+
+    /// <summary>Index of the last figure shown at a level, cycling over <paramref name="collections"/> figure counts.</summary>
+    public static int FigureIndex(int lv, int collections) => collections == 0 ? lv - 1 : ((lv - 1) % collections + collections) % collections;
+
+    private void SetBottomSkin()
+    {
+        if (unit == null || bottomSkelAni == null) return;
+        bottomSkelAni.SetSkin(BottomSkin(unit.team, unit.attribute.occupation));
     }
 
     /// <summary>Shows the unit's current side again; for a unit that changed sides.</summary>
     public void ReFreshTeam()
     {
         if (unit != null) team = unit.team;
+        SetBottomSkin();
     }
 
-    public void SetLevel(int level)
+    public void SetLevel(int lv)
     {
-        if (unit != null && unit.isBoss) return;
-        this.level = level;
+        if (unit == null || !unit.isBoss)
+        {
+            level = lv;
+            string tier = SkinTier(lv).ToString(CultureInfo.InvariantCulture);
+            int k = FigureIndex(lv, bodyCollections.Count);
+            var positions = k switch { 0 => bodyPos_1, 1 => bodyPos_2, 2 => bodyPos_3, _ => null };
+            for (int i = 0; i < bodyAniSkels.Count; i++)
+            {
+                var fig = bodyAniSkels[i];
+                if (fig == null) continue;
+                bool show = i <= k;
+                fig.sceneObject.SetActive(show);
+                if (!show) continue;
+                fig.SetSkin(tier);
+                if (positions != null && i < positions.Count) fig.transform.localPosition = positions[i];
+                fig.PlayAnimation("up");
+            }
+        }
+        levelUpVfx?.Play();
+        Ani_WholeDraw1();
     }
 
-    public void PlayAnimation(string animationName) => lastAnimation = animationName;
+    /// <summary>Plays an animation operation by its name (as the abilities ask for it).</summary>
+    public void PlayAnimation(string animationName)
+    {
+        lastAnimation = animationName;
+        switch (animationName)
+        {
+            case "Ani_WholeDraw1": Bottom("body_draw"); break;
+            case "Ani_Move_L": Bottom("body_draw_L"); break;
+            case "Ani_Move_R": Bottom("body_draw_R"); break;
+            case "Ani_Move_U": Bottom("body_draw_U"); break;
+            case "Ani_Move_D": Bottom("body_draw_D"); break;
+            case "Ani_BodyJump_T": Bodies("up"); break;
+            case "Ani_BodyJump_L": Bodies("left"); break;
+            case "Ani_BodyJump_R": Bodies("right"); break;
+            case "Ani_BottomHit": Bottom("body_hit"); break;
+            case "Ani_BottomHit_T": Bottom("body_hit_up"); break;
+            case "Ani_BottomHit_B": Bottom("body_hit_down"); break;
+            case "Ani_BottomHit_L": Bottom("body_hit_left"); break;
+            case "Ani_BottomHit_R": Bottom("body_hit_right"); break;
+        }
+    }
 
-    /// <summary>The death of the unit; <paramref name="dropCoin"/> for enemies.</summary>
-    public void Dead(bool dropCoin) => dead = true;
+    public void Ani_WholeDraw1() => PlayAnimation("Ani_WholeDraw1");
+    public void Ani_Move_L() => PlayAnimation("Ani_Move_L");
+    public void Ani_Move_R() => PlayAnimation("Ani_Move_R");
+    public void Ani_Move_U() => PlayAnimation("Ani_Move_U");
+    public void Ani_Move_D() => PlayAnimation("Ani_Move_D");
+    public void Ani_BodyJump_T() => PlayAnimation("Ani_BodyJump_T");
+    public void Ani_BodyJump_L() => PlayAnimation("Ani_BodyJump_L");
+    public void Ani_BodyJump_R() => PlayAnimation("Ani_BodyJump_R");
+    public void Ani_BottomHit() => PlayAnimation("Ani_BottomHit");
+    public void Ani_BottomHit_T() => PlayAnimation("Ani_BottomHit_T");
+    public void Ani_BottomHit_B() => PlayAnimation("Ani_BottomHit_B");
+    public void Ani_BottomHit_L() => PlayAnimation("Ani_BottomHit_L");
+    public void Ani_BottomHit_R() => PlayAnimation("Ani_BottomHit_R");
+
+    private void Bottom(string name) => bottomSkelAni?.PlayAnimation(name);
+
+    private void Bodies(string name)
+    {
+        foreach (var fig in bodyAniSkels)
+            if (fig != null && !fig.IsGone && fig.sceneObject.activeInHierarchy) fig.PlayAnimation(name);
+    }
+
+    /// <summary>
+    /// Shows a step from <paramref name="fromWorld"/> to where the unit now stands: the picture slides
+    /// there over <see cref="StepSeconds"/> while the unit itself has already arrived.
+    /// </summary>
+    public void Step(Vector3 fromWorld)
+    {
+        if (unit == null || dead || unit.dragging) return;
+        stepFrom = fromWorld - unit.transform.position;
+        stepTime = 0;
+        transform.localPosition = stepFrom;
+    }
+
+    protected internal override void OnUpdate()
+    {
+        if (stepTime < 0) return;
+        if (dead || unit == null || unit.dragging)
+        {
+            stepTime = -1;
+            return;
+        }
+        stepTime += GameTime.deltaTime;
+        float t = Math.Clamp(stepTime / StepSeconds, 0, 1);
+        transform.localPosition = stepFrom * (1 - MathF.Sin(t * MathF.PI / 2));
+        if (t >= 1) stepTime = -1;
+    }
+
+    public void Dead(bool dropCoin)
+    {
+        dead = true;
+        stepTime = -1;
+        shadow?.SetActive(false);
+        var container = battleController?.deadUnitsContainer;
+        sceneObject.SetParent(container);
+        var rnd = LookRandom.random;
+        var d = deadPara;
+        float a = rnd.Range(-d.range, d.range);
+        float b = a <= 0 ? rnd.Range(0, d.range) : rnd.Range(-d.range, 0);
+        var p = bottom?.transform.localPosition ?? Vector3.Zero;
+        if (bottom != null)
+        {
+            bottom.transform.PathTo(CustomFunc.GetBezierPath(p, p + new Vector3(a, -d.down, 0), d.height, 10), d.duration, local: true).SetEase(Ease.Linear);
+            bottom.transform.RotateTo(new Vector3(0, 0, rnd.Range(d.rotateMin, d.rotateMax)), d.duration);
+        }
+        if (bodiesContainer != null)
+        {
+            var from = bodiesContainer.transform.localPosition;
+            bodiesContainer.transform.PathTo(CustomFunc.GetBezierPath(from, p + new Vector3(b, -d.down, 0), d.height, 10), d.duration, local: true).SetEase(Ease.Linear);
+            bodiesContainer.transform.RotateTo(new Vector3(0, 0, rnd.Range(d.rotateMin, d.rotateMax)), d.duration);
+        }
+        if (dropCoin) coinVfx?.Play();
+        StartRoutine(RemoveAfter(d.duration));
+    }
+
+    private IEnumerator<Wait> RemoveAfter(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        SceneObject.Destroy(sceneObject);
+    }
 }

@@ -1,19 +1,16 @@
+using System.Numerics;
 using Gridhold.Battle;
+using Gridhold.BattleUi;
 using Gridhold.Platform;
+using Gridhold.Platform.Tweens;
 
 namespace Gridhold.Abilities;
 
-/// <summary>Effects of the battle: projectiles and the shared effects of short buffs.</summary>
+/// <summary>Effects of the battle: one-shot effects, projectiles and the shared effects of short buffs.</summary>
 public sealed class VFXController : Component
 {
-    private struct Custody
-    {
-        public SceneObject vfx;
-        public int id;
-        public List<Buff> buffs;
-    }
-
     public BattleController? battleController;
+    public List<CustodialBuffVfx> custodialBuffVfxes = new();
     /// <summary>Projectiles asked for in this battle.</summary>
     public int projectileCount;
     public ProjectileSpawn? lastProjectile;
@@ -21,12 +18,34 @@ public sealed class VFXController : Component
     public int vfxCount;
     public VFXSpawn? lastVfx;
 
-    private readonly List<Custody> custody = new();
+    private const int ArcPoints = 5;
 
     public void Init()
     {
-        battleController = BattleController.GetInstantiate();
+        battleController = GetComponent<BattleController>() ?? BattleController.GetInstantiate();
         battleController?.battleTick?.battleTick_6.Add(ClearCustodialBuffVfx);
+    }
+
+    public void CreatVFX(VFXSpawn vfx)
+    {
+        if (vfx.vfx == null) return;
+        vfxCount++;
+        lastVfx = vfx;
+        if (vfx.delay != 0) StartRoutine(DelayedVFX(vfx.vfx, vfx.pos, vfx.euler, vfx.delay));
+        else Spawn(vfx.vfx, vfx.pos, vfx.euler);
+    }
+
+    private static IEnumerator<Wait> DelayedVFX(SceneObject tmpl, Vector3 pos, Vector3 euler, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        Spawn(tmpl, pos, euler);
+    }
+
+    private static SceneObject Spawn(SceneObject tmpl, Vector3 pos, Vector3 euler)
+    {
+        var obj = SceneObject.Instantiate(tmpl, null, pos);
+        obj.transform.localEulerAngles = euler;
+        return obj;
     }
 
     public void CreateProjectile(ProjectileSpawn spawn)
@@ -34,38 +53,55 @@ public sealed class VFXController : Component
         if (spawn.projectile == null) return;
         projectileCount++;
         lastProjectile = spawn;
+        StartRoutine(Fly(spawn.type, spawn.projectile, spawn.hit, spawn.hitEuler, spawn.sPos, spawn.ePos, spawn.duration));
+    }
+
+    /// <summary>The path of an arcing shot: half the horizontal distance high, five points ending on the target.</summary>
+    public static Vector3[] ArcPath(Vector3 sPos, Vector3 ePos) =>
+        CustomFunc.GetBezierPath(sPos, ePos, MathF.Abs(sPos.X - ePos.X) * 0.5f, ArcPoints);
+
+    private static IEnumerator<Wait> Fly(int type, SceneObject tmpl, SceneObject? hit, Vector3 hitEuler, Vector3 sPos, Vector3 ePos, float duration)
+    {
+        var shot = SceneObject.Instantiate(tmpl, null, sPos);
+        if (type == 2) shot.transform.PathTo(ArcPath(sPos, ePos), duration).SetEase(Ease.Linear);
+        else if (type == 1) shot.transform.MoveTo(ePos, duration).SetEase(Ease.Linear);
+        yield return Wait.Seconds(duration);
+        SceneObject.Destroy(shot);
+        if (hit != null) Spawn(hit, ePos, hitEuler);
     }
 
     /// <summary>A one-shot effect; the drawing layer shows it after its delay.</summary>
-    public void CreatVFX(VFXSpawn vfx)
-    {
-        if (vfx.vfx == null) return;
-        vfxCount++;
-        lastVfx = vfx;
-    }
-
     /// <summary>A buff's effect on a unit; none while an effect of the same buff id is kept alive.</summary>
     public SceneObject? CreatBuffVfx(SceneObject template, int id, Unit unit)
     {
-        foreach (var c in custody)
-            if (c.id == id) return null;
-        return SceneObject.Instantiate(template, unit.sceneObject, unit.transform.position);
+        foreach (var c in custodialBuffVfxes)
+            if (c.buffId == id) return null;
+        var parent = unit.unitAppearance?.buffVfxContainer ?? unit.appearance ?? unit.sceneObject;
+        return SceneObject.Instantiate(template, parent, unit.transform.position);
     }
 
     public void DestroyBuffVfxDelayed(SceneObject vfx, int id, List<Buff> buffs) =>
-        custody.Add(new Custody { vfx = vfx, id = id, buffs = buffs });
+        custodialBuffVfxes.Add(new CustodialBuffVfx { vfx = vfx, buffId = id, buffs = buffs });
 
+    public void DestroyBuffVfx(SceneObject vfx) => SceneObject.Destroy(vfx);
+
+    /// <summary>Keeps the effects whose buff came back on their unit; destroys the others.</summary>
     public void ClearCustodialBuffVfx(int priority)
     {
-        for (int i = custody.Count - 1; i >= 0; i--)
+        int i = 0;
+        while (i < custodialBuffVfxes.Count)
         {
-            var c = custody[i];
+            var c = custodialBuffVfxes[i];
             bool kept = false;
             foreach (var b in c.buffs)
-                if (b.id == c.id) kept = true;
-            if (kept && !c.vfx.IsGone) continue;
+                if (b.id == c.buffId) kept = true;
+            if (kept && !c.vfx.IsGone)
+            {
+                i++;
+                continue;
+            }
             SceneObject.Destroy(c.vfx);
-            custody.RemoveAt(i);
+            custodialBuffVfxes.RemoveAt(i);
         }
     }
 }

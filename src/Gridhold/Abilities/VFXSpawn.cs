@@ -8,7 +8,7 @@ public sealed class VFXSpawn
 {
     public SceneObject? vfx;
     public Vector3 pos;
-    /// <summary>Seconds to wait before the effect appears; 0 at once.</summary>
+    /// <summary>Seconds of game time before the effect appears; 0 at once.</summary>
     public float delay;
     /// <summary>Rotation, Euler angles in degrees.</summary>
     public Vector3 euler;

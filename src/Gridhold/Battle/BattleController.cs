@@ -188,13 +188,13 @@ public sealed class BattleController : Component
         if (succeed)
         {
             Log.Info("vectory");
-            battleUIController?.gameOverInterface.Victor();
+            battleUIController?.gameOverInterface?.Victor();
             RecordVictory();
         }
         else
         {
             Log.Info("failure");
-            battleUIController?.gameOverInterface.Fail();
+            battleUIController?.gameOverInterface?.Fail();
         }
     }
 
@@ -215,9 +215,9 @@ public sealed class BattleController : Component
         starter.SavePlayerFile(true);
     }
 
-    public void PauseStart() => battleUIController?.pausePopUp.Open();
+    public void PauseStart() => battleUIController?.pausePopUp?.Open();
 
-    public void PauseEnd() => battleUIController?.pausePopUp.Close();
+    public void PauseEnd() => battleUIController?.pausePopUp?.Close();
 
     public void AbandonPass()
     {

@@ -31,9 +31,11 @@ public static class BattleScene
         bc.enemyUnitController.unitContainer = new SceneObject("EnemyUnits", root);
         bc.deadUnitsContainer = new SceneObject("DeadUnits", root);
 
+        BattleHud.BuildWorld(bc);
         var ui = new SceneObject("BattleUI");
         bc.battleUIController = ui.AddComponent<BattleUIController>();
         bc.battleUIController.unitInfoPanel = ui.AddComponent<UnitInfoPanel>();
+        BattleHud.BuildUi(ui, bc);
 
         bc.StartUp();
         return bc;

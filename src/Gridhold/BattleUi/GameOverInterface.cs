@@ -1,20 +1,51 @@
+using Gridhold.Meta;
+using Gridhold.Platform;
+using Gridhold.Platform.Ui;
+
 namespace Gridhold.BattleUi;
 
-/// <summary>The game-over popup: victory or defeat.</summary>
-public sealed class GameOverInterface
+/// <summary>The game-over popup: the victory or the defeat face, with its buttons.</summary>
+public sealed class GameOverInterface : Component
 {
+    public PopUpAni? popUpAni;
+    public UiImage? bottom;
+    public Sprite? vSprite;
+    public Sprite? fSprite;
+    public SceneObject? starsContainer;
+    public SceneObject? vBtns;
+    public SceneObject? fBtns;
+    /// <summary>The headline on the background: victory or defeat.</summary>
+    public UiText? titleText;
+
     public bool shown;
     public bool victory;
+
+    protected internal override void OnCreate() => popUpAni ??= GetComponent<PopUpAni>();
 
     public void Victor()
     {
         shown = true;
         victory = true;
+        if (bottom != null) bottom.sprite = vSprite;
+        if (titleText != null) titleText.text = "VICTORY";
+        var starter = Starter.GetInstantiate();
+        if (starter != null && Starter.chosenPassIndex + 1 == starter.passConfigs.Count && vBtns != null && vBtns.childCount > 1)
+            vBtns.GetChild(1).SetActive(false);
+        starsContainer?.SetActive(true);
+        popUpAni?.Open();
+        vBtns?.SetActive(true);
+        fBtns?.SetActive(false);
     }
 
     public void Fail()
     {
         shown = true;
         victory = false;
+        if (bottom != null) bottom.sprite = fSprite;
+        if (titleText != null) titleText.text = "DEFEAT";
+        starsContainer?.SetActive(false);
+        popUpAni?.Open();
+        vBtns?.SetActive(false);
+        fBtns?.SetActive(true);
     }
 }

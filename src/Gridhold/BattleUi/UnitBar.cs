@@ -1,23 +1,84 @@
+using System.Globalization;
+using System.Numerics;
 using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
 
 namespace Gridhold.BattleUi;
 
-/// <summary>A unit's level and health bar.</summary>
+/// <summary>The bar above a unit: a level badge framed by side, a health bar hidden at full health, and damage numbers.</summary>
 public sealed class UnitBar : Component
 {
+    public List<SpriteForTeam> spriteForTeams = new();
+    public SceneObject? lvContainer;
+    public SceneObject? healthContainer;
+    public WorldText? lvText;
+    public SceneObject? healthBar;
+    public SpriteRenderer? lvFrame;
+    public SpriteRenderer? bar;
+    public SceneObject? dmgTextTmpl;
     public int team = 1;
+    public Vector3 lvOriginPos;
+
     public int level = 1;
     public float healthRatio = 1;
     /// <summary>The last change of health shown (negative: damage).</summary>
     public float lastAmt;
 
-    public void Init(int team) => this.team = team;
-
-    public void SetLvText(int level) => this.level = level;
-
-    public void SetHealthBar(float ratio, float amt)
+    protected internal override void OnCreate()
     {
-        healthRatio = ratio;
-        lastAmt = amt;
+        if (lvContainer != null) lvOriginPos = lvContainer.transform.localPosition;
+    }
+
+    public void Init(int team)
+    {
+        this.team = team;
+        ShowTeam();
+    }
+
+    public void SetLvText(int lv)
+    {
+        level = lv;
+        if (lvText != null) lvText.text = lv.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetHealthBar(float percentage, float changeAmt)
+    {
+        healthRatio = percentage;
+        lastAmt = changeAmt;
+        if (percentage == 1)
+        {
+            healthContainer?.SetActive(false);
+            if (lvContainer != null) lvContainer.transform.localPosition = Vector3.Zero;
+        }
+        else if (healthContainer != null && !healthContainer.ActiveSelf)
+        {
+            healthContainer.SetActive(true);
+            if (lvContainer != null) lvContainer.transform.localPosition = lvOriginPos;
+        }
+        if (healthBar == null) return;
+        var s = healthBar.transform.localScale;
+        healthBar.transform.localScale = new Vector3(percentage, s.Y, 1);
+        if (changeAmt < 0 && dmgTextTmpl != null)
+        {
+            var rnd = LookRandom.random;
+            float r1 = rnd.Range(-0.25f, 0.25f), r2 = rnd.Range(-0.1f, 0f);
+            var at = healthBar.transform.position + new Vector3(r1, r2, 0);
+            var number = SceneObject.Instantiate(dmgTextTmpl, sceneObject, at);
+            number.GetComponent<DamageText>()?.SetNum(-changeAmt);
+        }
+    }
+
+    public void ChangeTeam()
+    {
+        team = team == 1 ? 2 : 1;
+        ShowTeam();
+    }
+
+    private void ShowTeam()
+    {
+        int i = team - 1;
+        if (i < 0 || i >= spriteForTeams.Count) return;
+        if (lvFrame != null) lvFrame.sprite = spriteForTeams[i].lvFrame;
+        if (bar != null) bar.sprite = spriteForTeams[i].bar;
     }
 }

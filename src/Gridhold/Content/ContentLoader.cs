@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Gridhold.Abilities;
 using Gridhold.Battle;
+using Gridhold.BattleUi;
 using Gridhold.Platform;
 
 namespace Gridhold.Content;
@@ -244,7 +245,11 @@ public static class ContentLoader
             {
                 if (v.ValueKind != JsonValueKind.String) throw c.Fault("vfxs", "expected effect names");
                 string name = v.GetString()!;
-                if (!effects.TryGetValue(name, out var fx)) effects[name] = fx = SceneObject.CreateTemplate(name);
+                if (!effects.TryGetValue(name, out var fx))
+                {
+                    effects[name] = fx = SceneObject.CreateTemplate(name);
+                    BattleLooks.DressEffect(fx, name);
+                }
                 info.vfxs.Add(fx);
             }
         }

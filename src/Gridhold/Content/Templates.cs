@@ -22,7 +22,9 @@ public static class Templates
         look.AddComponent<UnitAppearance>();
         unit.appearance = look;
         unit.bar = new SceneObject("Bar", root).AddComponent<UnitBar>();
+        BattleLooks.DressUnit(unit, root, look);
         setup?.Invoke(unit);
+        unit.sprite_ui ??= new Sprite("ui/unit_" + Math.Clamp(unit.attribute.occupation, 0, 3));
         return root;
     }
 
@@ -74,6 +76,7 @@ public static class Templates
                 attr.purchaseMask.SetActive(false);
                 attr.rangeMask = new SceneObject("RangeMask", ent);
                 attr.rangeMask.SetActive(false);
+                BattleLooks.DressBlock(attr, ent, c, r);
                 col.blocks.Add(new FieldBlock { id = id, pos = new Vector3(c, r, 0), ent = ent, attribute = attr });
             }
             info.blockCols.Add(col);
@@ -90,6 +93,7 @@ public static class Templates
         b.attribute.currHealth = maxHealth;
         b.abilityCDTime = abilityCD;
         b.warningVFX = new SceneObject("Warning", root).AddComponent<ParticleEffect>();
+        BattleLooks.DressBase(root, b);
         return root;
     }
 

@@ -26,7 +26,7 @@ public sealed class SceneObject
     {
     }
 
-    private SceneObject(string name, SceneObject? parent, bool template)
+    private SceneObject(string name, SceneObject? parent, bool template, bool detached = false)
     {
         this.name = name;
         transform = new Transform(this);
@@ -36,7 +36,7 @@ public sealed class SceneObject
             parentObject = parent;
             parent.children.Add(this);
         }
-        else if (!template)
+        else if (!template && !detached)
         {
             Engine.Current.AddRoot(this);
         }
@@ -45,7 +45,8 @@ public sealed class SceneObject
     /// <summary>A template root, kept outside every scene.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, null, template: true);
 
-    internal static SceneObject CreateDetached(string name, bool template) => new(name, null, template);
+    /// <summary>A node under no parent and in no root list yet: the copier attaches it where it belongs.</summary>
+    internal static SceneObject CreateDetached(string name, bool template) => new(name, null, template, detached: true);
 
     public Transform transform { get; }
 

@@ -120,11 +120,18 @@ public class CombatAbilityTests : AbilityTest
         Assert.True(shown.IsGone);
     }
 
-    private static int CountChildren(Unit u, string name)
+    // effects hang somewhere below the unit (under its look when it has one)
+    private static int CountChildren(Unit u, string name) => CountBelow(u.sceneObject, name);
+
+    private static int CountBelow(SceneObject o, string name)
     {
         int n = 0;
-        foreach (var child in u.sceneObject.children)
-            if (child.name.StartsWith(name) && !child.IsGone) n++;
+        foreach (var child in o.Children)
+        {
+            if (child.IsGone) continue;
+            if (child.name.StartsWith(name)) n++;
+            n += CountBelow(child, name);
+        }
         return n;
     }
 

@@ -78,4 +78,6 @@ public enum Key
     RightShift = 344,
     RightControl = 345,
     RightAlt = 346,
+    /// <summary>The secondary (right) mouse button, reported like a key.</summary>
+    MouseRight = 390,
 }

@@ -1,0 +1,30 @@
+using Gridhold.Platform;
+using PlatformParticles = Gridhold.Platform.Effects.ParticleEffect;
+
+namespace Gridhold.Abilities;
+
+/// <summary>Deletes an effect object once all its particle systems have finished.</summary>
+public sealed class ParticleAutoDestruction : Component
+{
+    [NotCopied] public PlatformParticles[] particleSystems = Array.Empty<PlatformParticles>();
+    /// <summary>Destroy the parent object instead of this one.</summary>
+    public bool destoryParent;
+
+    [NotCopied] private static readonly List<PlatformParticles> scratch = new();
+
+    protected internal override void OnCreate()
+    {
+        scratch.Clear();
+        sceneObject.GetComponentsInChildren(scratch);
+        particleSystems = scratch.ToArray();
+        scratch.Clear();
+    }
+
+    protected internal override void OnUpdate()
+    {
+        foreach (var ps in particleSystems)
+            if (!ps.IsGone && (ps.isPlaying || ps.particleCount > 0)) return;
+        var target = destoryParent && sceneObject.parent != null ? sceneObject.parent : sceneObject;
+        SceneObject.Destroy(target);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using Gridhold.Battle;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Input;
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.BattleUi;
+
+/// <summary>
+/// Desktop comforts of the battle: the game speed (×1/×2/×3), keys for buying, the wave, the base
+/// ability and the pause popup; the info panel on a right-click or a long press on a unit; and the
+/// highlight of what the pointer is over, with the hovered unit's range.
+/// </summary>
+public sealed class BattleControls : Renderer
+{
+    public const float LongPressSeconds = 0.5f;
+    /// <summary>How far (screen pixels) a finger may drift and still count as held still.</summary>
+    public const float StillPixels = 10f;
+
+    public BattleController? battleController;
+    public UiText? speedText;
+    public int speed = 1;
+
+    [NotCopied] private Unit? hovered;
+    [NotCopied] private Unit? pressed;
+    [NotCopied] private float pressTime;
+    [NotCopied] private Vector2 pressPos;
+    [NotCopied] private bool pressOpened;
+
+    private static readonly Rgba HoverMine = new(255, 255, 255, 190);
+    private static readonly Rgba HoverEnemy = new(255, 110, 110, 190);
+    private static readonly Rgba HoverRange = new(255, 230, 120, 110);
+
+    // Every battle starts at normal speed, and leaving it never carries the speed into the menus.
+    protected internal override void OnCreate() => GameTime.timeScale = 1;
+
+    protected internal override void OnDestroy() => GameTime.timeScale = 1;
+
+    public void CycleSpeed() => SetSpeed(speed % 3 + 1);
+
+    public void SetSpeed(int s)
+    {
+        speed = Math.Clamp(s, 1, 3);
+        GameTime.timeScale = speed;
+        if (speedText != null) speedText.text = speed switch { 1 => "x1", 2 => "x2", _ => "x3" };
+    }
+
+    protected internal override void OnUpdate()
+    {
+        var bc = battleController;
+        if (bc == null || bc.IsGone) return;
+        Keys(bc);
+        Press(bc);
+        hovered = UnitAt(GameInput.mousePosition);
+        if (GameInput.GetKeyDown(Key.MouseRight) && hovered != null && GameInput.touchCount == 0)
+        {
+            // like a long press: the unit is selected too, so the next touch closes the panel
+            var touch = bc.battleTouch;
+            if (touch != null)
+            {
+                if (touch.selectedUnit != null) touch.CancelSelectUnit(touch.selectedUnit);
+                touch.SelectUnit(hovered);
+            }
+            bc.battleUIController?.unitInfoPanel?.Open(hovered);
+        }
+    }
+
+    private void Keys(BattleController bc)
+    {
+        if (bc.over) return;
+        if (GameInput.GetKeyDown(Key.F) || GameInput.GetKeyDown(Key.Tab)) CycleSpeed();
+        var hud = bc.battleUIController;
+        if (GameInput.GetKeyDown(Key.Escape))
+        {
+            if (hud != null && hud.pausePopUp != null && hud.pausePopUp.showed) bc.PauseEnd();
+            else bc.PauseStart();
+        }
+        if (GameInput.GetKeyDown(Key.Space) && bc.battlePhase == 0 && bc.battleTick != null && !bc.battleTick.ticking) bc.battleTick.StartTick();
+        if (GameInput.GetKeyDown(Key.B)) bc.baseAbility?.Use();
+        var roster = bc.playerUnitController;
+        if (roster == null) return;
+        for (int i = 0; i < 4; i++)
+        {
+            if (!GameInput.GetKeyDown(Key.D1 + i) || i >= PlayerUnitController.unitTypes.Count) continue;
+            roster.TryCreatPlayerUnit(i, roster.CostOf(i));
+        }
+    }
+
+    /// <summary>A long press held still on a unit opens its info panel; the release still selects it.</summary>
+    private void Press(BattleController bc)
+    {
+        if (!GameInput.TryGetTouch(out var touch) || GameInput.touchCount < 1)
+        {
+            pressed = null;
+            return;
+        }
+        if (touch.phase == TouchPhase.Began)
+        {
+            pressed = UnitAt(touch.position);
+            pressTime = 0;
+            pressPos = touch.position;
+            pressOpened = false;
+            return;
+        }
+        if (pressed == null || pressOpened) return;
+        if (pressed.Removed || Vector2.Distance(touch.position, pressPos) > StillPixels)
+        {
+            pressed = null;
+            return;
+        }
+        pressTime += GameTime.unscaledDeltaTime;
+        if (pressTime >= LongPressSeconds && touch.phase is TouchPhase.Moved or TouchPhase.Stationary)
+        {
+            pressOpened = true;
+            bc.battleUIController?.unitInfoPanel?.Open(pressed);
+        }
+    }
+
+    private static Unit? UnitAt(Vector2 screen)
+    {
+        if (!Physics2D.RayCast(screen, out var hit) || hit == null) return null;
+        var u = hit.GetComponent<Unit>();
+        return u != null && !u.Removed ? u : null;
+    }
+
+    public override void Draw(DrawList list)
+    {
+        var u = hovered;
+        if (u == null || u.Removed || u.dragging || GameInput.touchCount > 0) return;
+        var here = BattleFieldController.GetBlockById(u.blockId);
+        if (here == null) return;
+        var blocks = u.attackableBlocks;
+        for (int i = 0; i < blocks.Count; i++)
+        {
+            var p = new Vector2(blocks[i].pos.X, blocks[i].pos.Y);
+            list.OutlineRect(p, new Vector2(0.84f), HoverRange, 0.04f, 0.2f);
+        }
+        var c = new Vector2(here.pos.X, here.pos.Y);
+        list.OutlineRect(c, new Vector2(0.98f), u.team == 1 ? HoverMine : HoverEnemy, 0.06f, 0.25f);
+    }
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Gridhold.Battle;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.BattleUi;
+
+/// <summary>Builds the battle's camera, background and HUD canvas with its popups, and binds every button.</summary>
+public static class BattleHud
+{
+    /// <summary>World units from the camera's centre to the top of the view.</summary>
+    public const float CameraSize = 6.6f;
+    public static readonly Vector3 CameraCentre = new(2f, 2.6f, -10f);
+
+    public static void BuildWorld(BattleController bc)
+    {
+        BattleLooks.Register();
+        var cam = new SceneObject("Main Camera");
+        cam.transform.localPosition = CameraCentre;
+        var wc = cam.AddComponent<WorldCamera>();
+        wc.orthographicSize = CameraSize;
+        wc.background = BattleLooks.Ink;
+        var bg = new SceneObject("Background");
+        bg.transform.localPosition = new Vector3(2f, 2.6f, 5f);
+        var look = bg.AddComponent<BattleBackground>();
+        look.battleController = bc;
+        look.sortingOrder = -100;
+        var mask = new SceneObject("DraggingMask");
+        var m = mask.AddComponent<ShapeRenderer>();
+        m.shape = ShapeKind.Ring;
+        m.size = new Vector2(1.05f);
+        m.outline = 0.06f;
+        m.color = new Rgba(255, 255, 255, 200);
+        m.sortingOrder = 30;
+        mask.layer = Physics2D.IgnoreRaycastLayer;
+        if (bc.battleTouch != null) bc.battleTouch.draggingMask = mask;
+        var hover = new SceneObject("Hover").AddComponent<BattleControls>();
+        hover.battleController = bc;
+        hover.sortingOrder = 4;
+    }
+
+    public static void BuildUi(SceneObject ui, BattleController bc)
+    {
+        var hud = ui.GetComponent<BattleUIController>()!;
+        var canvas = ui.AddComponent<Canvas>();
+
+        // top bar: pause, wave, coins, deeds, speed
+        var top = Panel(ui, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), BattleLooks.Panel.WithAlpha(0.92f), 0f);
+        var pause = Button(ui, "PauseBtn", new Vector2(-460, 880), new Vector2(110, 110), "II", 52);
+        pause.onClick.Add(() => bc.PauseStart());
+        hud.waveText = Label(ui, "WaveText", new Vector2(-240, 880), "", 46);
+        Icon(ui, "CoinIcon", new Vector2(-40, 880), 64, "ui/coin");
+        hud.coinText = Label(ui, "CoinText", new Vector2(110, 880), "", 52, TextAlign.Left, 200);
+        hud.coinText.color = BattleLooks.Gold;
+        Icon(ui, "DeedIcon", new Vector2(200, 880), 60, "ui/deed");
+        hud.deedText = Label(ui, "DeedText", new Vector2(310, 880), "", 46, TextAlign.Left, 160);
+        var speed = Button(ui, "SpeedBtn", new Vector2(450, 880), new Vector2(130, 100), "x1", 44);
+        var speedLabel = speed.sceneObject.GetComponentInChildren<UiText>()!;
+        var controls = SceneObject.Find("Hover")?.GetComponent<BattleControls>();
+        if (controls != null) controls.speedText = speedLabel;
+        speed.onClick.Add(() => controls?.CycleSpeed());
+        _ = top;
+
+        // the base's health under the camp, the base ability and the start-wave button beside it
+        Icon(ui, "HeartIcon", new Vector2(-110, -700), 52, "ui/heart");
+        hud.healthText = Label(ui, "HealthText", new Vector2(60, -700), "", 44, TextAlign.Left, 260);
+        var ability = Button(ui, "BaseAbilityBtn", new Vector2(-430, -560), new Vector2(190, 150), "+coin", 38);
+        ability.sceneObject.GetComponent<UiImage>()!.color = new Rgba(200, 150, 40);
+        ability.onClick.Add(() => bc.baseAbility?.Use());
+        var cd = Label(ability.sceneObject, "CDText", new Vector2(0, -100), "", 40);
+        cd.color = new Rgba(255, 220, 140);
+        hud.baseAbilityCDText = cd;
+        var start = Button(ui, "StartWaveBtn", new Vector2(430, -560), new Vector2(190, 150), "START", 42);
+        start.sceneObject.GetComponent<UiImage>()!.color = new Rgba(70, 170, 90);
+        start.onClick.Add(() => bc.battleTick?.StartTick());
+        hud.startWaveBtn = start.sceneObject.GetComponent<UiRect>();
+
+        // buy buttons
+        var container = new SceneObject("UnitBtns", ui);
+        container.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -845), new Vector2(1000, 170));
+        hud.unitBtnTmplContainer = container;
+        hud.unitBtnMaxX = 920;
+        hud.unitBtnTmpl = UnitButtonTemplate();
+
+        // the banner, parked above the screen between showings
+        var banner = new SceneObject("Banner", ui);
+        banner.transform.localPosition = new Vector3(0, 260, 0);
+        Panel(banner, "BannerBack", Vector2.Zero, new Vector2(1080, 200), new Rgba(20, 24, 36, 215), 0f);
+        var b2 = Label(banner, "BannerShadow", new Vector2(6, -6), "", 110);
+        b2.color = new Rgba(0, 0, 0, 160);
+        var b1 = Label(banner, "BannerText", Vector2.Zero, "", 110);
+        b1.color = BattleLooks.Gold;
+        hud.banner = banner;
+        hud.bannerText1 = b1;
+        hud.bannerText2 = b2;
+
+        hud.unitInfoPanel = BuildInfoPanel(ui, hud, canvas);
+        hud.pausePopUp = BuildPause(ui, bc);
+        hud.tipPopUp = BuildTip(ui);
+        hud.gameOverInterface = BuildGameOver(ui, bc);
+    }
+
+    private static SceneObject UnitButtonTemplate()
+    {
+        var t = SceneObject.CreateTemplate("UnitBtn");
+        t.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), Vector2.Zero, new Vector2(210, 165));
+        var img = t.AddComponent<UiImage>();
+        img.color = new Rgba(60, 130, 220);
+        img.roundness = 0.3f;
+        img.outline = 4;
+        img.outlineColor = BattleLooks.PlayerDark;
+        t.AddComponent<UiButton>();
+        var btn = t.AddComponent<BattleUnitBtn>();
+        var shine = new SceneObject("Sweep", t);
+        shine.AddComponent<UiRect>().Stretch(-6);
+        var sImg = shine.AddComponent<UiImage>();
+        sImg.sprite = new Sprite("ui/shine");
+        sImg.raycastTarget = false;
+        btn.animator = shine;
+        var pic = new SceneObject("Picture", t);
+        pic.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(-40, 12), new Vector2(110, 110));
+        var picImg = pic.AddComponent<UiImage>();
+        picImg.raycastTarget = false;
+        btn.image = picImg;
+        var lvBadge = new SceneObject("Lv", t);
+        lvBadge.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(60, 45), new Vector2(60, 60));
+        var lvImg = lvBadge.AddComponent<UiImage>();
+        lvImg.sprite = new Sprite("bar/frame_1");
+        lvImg.raycastTarget = false;
+        btn.lvText = Label(lvBadge, "LvText", Vector2.Zero, "1", 36);
+        var price = new SceneObject("Price", t);
+        price.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -55), new Vector2(180, 46));
+        var pImg = price.AddComponent<UiImage>();
+        pImg.color = new Rgba(20, 30, 60, 200);
+        pImg.roundness = 1;
+        pImg.raycastTarget = false;
+        Icon(price, "Coin", new Vector2(-40, 0), 36, "ui/coin");
+        btn.costText = Label(price, "Cost", new Vector2(20, 0), "", 38);
+        btn.costText.color = BattleLooks.Gold;
+        return t;
+    }
+
+    private static UnitInfoPanel BuildInfoPanel(SceneObject ui, BattleUIController hud, Canvas canvas)
+    {
+        var panel = ui.GetComponent<UnitInfoPanel>() ?? ui.AddComponent<UnitInfoPanel>();
+        var host = new SceneObject("UnitInfo", ui);
+        var pop = host.AddComponent<PopUpAni>();
+        var content = Panel(host, "InfoContent", Vector2.Zero, new Vector2(560, 330), new Rgba(30, 36, 54, 240), 0.15f);
+        content.outline = 4;
+        content.outlineColor = BattleLooks.Gold;
+        pop.content = content.sceneObject;
+        panel.popUpAni = pop;
+        panel.canvas = canvas;
+        var c = content.sceneObject;
+        panel.nameText = Label(c, "Name", new Vector2(0, 120), "", 42);
+        panel.nameText.color = BattleLooks.Gold;
+        Icon(c, "Hp", new Vector2(-220, 55), 40, "ui/heart");
+        panel.hpText = Label(c, "HpText", new Vector2(-80, 55), "", 38, TextAlign.Left, 200);
+        panel.hpText.rect.anchoredPosition = new Vector2(-90, 55);
+        panel.atkText = Label(c, "AtkText", new Vector2(170, 55), "", 38);
+        Label(c, "AtkLabel", new Vector2(90, 55), "ATK", 30).color = new Rgba(200, 200, 220);
+        panel.buffText = Label(c, "BuffText", new Vector2(170, 10), "", 32);
+        Label(c, "BuffLabel", new Vector2(90, 10), "BUFF", 26).color = new Rgba(200, 200, 220);
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = Panel(c, "Ability" + i, new Vector2(-170 + i * 170, -90), new Vector2(150, 110), new Rgba(60, 70, 100), 0.2f);
+            var info = new UnitInfoPanel.AbilityInfo();
+            info.nameText = Label(slot.sceneObject, "Name", Vector2.Zero, "", 26, TextAlign.Center, 150);
+            var m = Panel(slot.sceneObject, "CD", Vector2.Zero, new Vector2(150, 110), new Rgba(0, 0, 0, 170), 0.2f);
+            info.mask = m.sceneObject;
+            info.timerText = Label(m.sceneObject, "Timer", Vector2.Zero, "", 48);
+            m.sceneObject.SetActive(false);
+            panel.abilityInfos.Add(info);
+        }
+        content.sceneObject.SetActive(false);
+        return panel;
+    }
+
+    private static (PopUpAni pop, SceneObject content) Popup(SceneObject ui, string name, Vector2 size)
+    {
+        var host = new SceneObject(name, ui);
+        var pop = host.AddComponent<PopUpAni>();
+        var mask = Panel(host, name + "Mask", Vector2.Zero, new Vector2(1080, 1920), new Rgba(0, 0, 0, 150), 0f);
+        var content = Panel(host, name + "Content", Vector2.Zero, size, BattleLooks.Panel, 0.12f);
+        content.outline = 5;
+        content.outlineColor = BattleLooks.PanelEdge;
+        pop.mask = mask.sceneObject;
+        pop.content = content.sceneObject;
+        pop.Close();
+        return (pop, content.sceneObject);
+    }
+
+    private static PopUpAni BuildPause(SceneObject ui, BattleController bc)
+    {
+        var (pop, c) = Popup(ui, "PausePopUp", new Vector2(700, 560));
+        Label(c, "Title", new Vector2(0, 190), "PAUSED", 72);
+        Button(c, "Resume", new Vector2(0, 40), new Vector2(420, 120), "Resume", 48).onClick.Add(() => bc.PauseEnd());
+        Button(c, "Abandon", new Vector2(0, -130), new Vector2(420, 120), "Abandon", 48).onClick.Add(() => bc.AbandonPass());
+        return pop;
+    }
+
+    private static PopUpAni BuildTip(SceneObject ui)
+    {
+        var (pop, c) = Popup(ui, "TipPopUp", new Vector2(760, 480));
+        Label(c, "Tip", new Vector2(0, 80), "Drag a unit onto an equal one\nto merge it into the next level.", 40);
+        Button(c, "Close", new Vector2(0, -140), new Vector2(320, 110), "OK", 48).onClick.Add(() => pop.Close());
+        return pop;
+    }
+
+    private static GameOverInterface BuildGameOver(SceneObject ui, BattleController bc)
+    {
+        var (pop, c) = Popup(ui, "GameOver", new Vector2(820, 660));
+        var go = pop.sceneObject.AddComponent<GameOverInterface>();
+        go.popUpAni = pop;
+        var bottom = Panel(c, "Bottom", new Vector2(0, 190), new Vector2(700, 170), Rgba.White, 0.3f);
+        go.bottom = bottom;
+        go.vSprite = new Sprite("ui/victory");
+        go.fSprite = new Sprite("ui/defeat");
+        SpritePainters.Register("ui/victory", static (l, t) =>
+        {
+            l.FillRect(Vector2.Zero, new Vector2(0.98f), new Rgba(60, 150, 90) * t, 0.12f);
+        });
+        SpritePainters.Register("ui/defeat", static (l, t) =>
+        {
+            l.FillRect(Vector2.Zero, new Vector2(0.98f), new Rgba(150, 50, 60) * t, 0.12f);
+        });
+        var title = Label(bottom.sceneObject, "Title", Vector2.Zero, "", 80);
+        var stars = new SceneObject("Stars", c);
+        stars.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, 10), new Vector2(600, 150));
+        for (int i = 0; i < 3; i++) Icon(stars, "Star" + i, new Vector2(-180 + i * 180, i == 1 ? 20 : 0), i == 1 ? 150 : 120, "ui/star");
+        go.starsContainer = stars;
+        var v = new SceneObject("VBtns", c);
+        v.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -190), new Vector2(780, 140));
+        Button(v, "Back", new Vector2(-250, 0), new Vector2(230, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
+        Button(v, "Next", new Vector2(0, 0), new Vector2(230, 110), "Next", 40).onClick.Add(() => bc.NextPass());
+        Button(v, "Retry", new Vector2(250, 0), new Vector2(230, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
+        var f = new SceneObject("FBtns", c);
+        f.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -190), new Vector2(780, 140));
+        Button(f, "Back", new Vector2(-150, 0), new Vector2(260, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
+        Button(f, "Retry", new Vector2(150, 0), new Vector2(260, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
+        go.vBtns = v;
+        go.fBtns = f;
+        go.titleText = title;
+        return go;
+    }
+
+    public static UiImage Panel(SceneObject parent, string name, Vector2 pos, Vector2 size, Rgba color, float roundness)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), pos, size);
+        var img = o.AddComponent<UiImage>();
+        img.color = color;
+        img.roundness = roundness;
+        return img;
+    }
+
+    private static UiImage Icon(SceneObject parent, string name, Vector2 pos, float size, string sprite)
+    {
+        var img = Panel(parent, name, pos, new Vector2(size), Rgba.White, 0);
+        img.sprite = new Sprite(sprite);
+        img.raycastTarget = false;
+        return img;
+    }
+
+    public static UiText Label(SceneObject parent, string name, Vector2 pos, string text, float size, TextAlign align = TextAlign.Center, float width = 0)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), pos, new Vector2(width > 0 ? width : 1000, size * 2.2f));
+        var t = o.AddComponent<UiText>();
+        t.text = text;
+        t.fontSize = size;
+        t.alignment = align;
+        return t;
+    }
+
+    private static UiButton Button(SceneObject parent, string name, Vector2 pos, Vector2 size, string text, float fontSize)
+    {
+        var img = Panel(parent, name, pos, size, new Rgba(60, 130, 220), 0.35f);
+        img.outline = 4;
+        img.outlineColor = BattleLooks.PlayerDark;
+        var label = Label(img.sceneObject, name + "Text", Vector2.Zero, text, fontSize);
+        label.rect.sizeDelta = size;
+        return img.sceneObject.AddComponent<UiButton>();
+    }
+}

@@ -1,0 +1,524 @@
+using System.Numerics;
+using Gridhold.Abilities;
+using Gridhold.Battle;
+using Gridhold.Platform;
+using Gridhold.Platform.Effects;
+using Gridhold.Platform.Graphics;
+using PlatformParticles = Gridhold.Platform.Effects.ParticleEffect;
+
+namespace Gridhold.BattleUi;
+
+/// <summary>
+/// The battle's procedural art: the palette, the painted sprites, the looks of stands and figures,
+/// and the visible parts added to unit, block, base and effect templates.
+/// </summary>
+public static class BattleLooks
+{
+    public static readonly Rgba Ink = new(28, 32, 44);
+    public static readonly Rgba Panel = new(40, 46, 66);
+    public static readonly Rgba PanelEdge = new(20, 24, 36);
+    public static readonly Rgba Gold = new(255, 205, 60);
+    public static readonly Rgba Player = new(70, 140, 230);
+    public static readonly Rgba PlayerDark = new(20, 40, 90);
+    public static readonly Rgba Enemy = new(215, 70, 70);
+    public static readonly Rgba EnemyDark = new(90, 20, 30);
+    public static readonly Rgba Ground = new(70, 110, 80);
+    public static readonly Rgba GroundAlt = new(60, 96, 70);
+    public static readonly Rgba Range = new(255, 230, 120);
+
+    /// <summary>Warrior, marksman, engineer, demolitionist.</summary>
+    private static readonly Rgba[] occColors =
+    {
+        new(225, 130, 70), new(95, 195, 115), new(235, 200, 80), new(175, 120, 230),
+    };
+
+    public static Rgba OccColor(int occ) => occColors[Math.Clamp(occ, 0, 3)];
+
+    private static bool registered;
+
+    /// <summary>Registers the painted sprites and the figure looks once per run.</summary>
+    public static void Register()
+    {
+        if (registered && SpritePainters.IsRegistered("bar/frame_1")) return;
+        registered = true;
+        SpritePainters.Register("bar/frame_1", static (l, t) =>
+        {
+            l.Circle(Vector2.Zero, 0.5f, PlayerDark * t);
+            l.Circle(Vector2.Zero, 0.4f, Player * t);
+        });
+        SpritePainters.Register("bar/frame_2", static (l, t) =>
+        {
+            l.FillRect(Vector2.Zero, new Vector2(0.72f), EnemyDark * t, 0.1f, 45f);
+            l.FillRect(Vector2.Zero, new Vector2(0.56f), Enemy * t, 0.1f, 45f);
+        });
+        SpritePainters.Register("bar/fill_1", static (l, t) => l.FillRect(Vector2.Zero, Vector2.One, new Rgba(100, 220, 120) * t));
+        SpritePainters.Register("bar/fill_2", static (l, t) => l.FillRect(Vector2.Zero, Vector2.One, new Rgba(240, 90, 80) * t));
+        SpritePainters.Register("ui/shine", static (l, t) =>
+        {
+            l.OutlineRect(Vector2.Zero, new Vector2(0.96f), new Rgba(255, 230, 120) * t, 0.04f, 0.3f);
+            l.Triangle(new Vector2(-0.48f, 0.2f), new Vector2(-0.48f, 0.48f), new Vector2(-0.2f, 0.48f), new Rgba(255, 255, 255, 120) * t);
+        });
+        SpritePainters.Register("tile/locked", static (l, t) =>
+        {
+            l.FillRect(Vector2.Zero, new Vector2(0.98f), new Rgba(70, 84, 96) * t, 0.2f);
+            l.FillRect(Vector2.Zero, new Vector2(0.92f), new Rgba(46, 56, 64) * t, 0.2f);
+            l.FillRect(new Vector2(0, -0.06f), new Vector2(0.24f, 0.2f), new Rgba(90, 104, 118) * t, 0.2f);
+            l.Ring(new Vector2(0, 0.05f), 0.07f, 0.11f, new Rgba(90, 104, 118) * t, 0, 180);
+        });
+        SpritePainters.Register("tile/closed", static (l, t) =>
+        {
+            l.FillRect(Vector2.Zero, new Vector2(0.98f), new Rgba(50, 44, 40) * t, 0.2f);
+            l.FillRect(Vector2.Zero, new Vector2(0.9f), new Rgba(84, 76, 70) * t, 0.2f);
+            l.Circle(new Vector2(-0.18f, -0.12f), 0.16f, new Rgba(120, 110, 100) * t);
+            l.Circle(new Vector2(0.16f, -0.1f), 0.13f, new Rgba(110, 100, 92) * t);
+            l.Circle(new Vector2(0.02f, 0.16f), 0.15f, new Rgba(130, 120, 108) * t);
+        });
+        SpritePainters.Register("tile/other", static (l, t) => l.FillRect(Vector2.Zero, new Vector2(0.94f), new Rgba(34, 38, 50) * t, 0.2f));
+        SpritePainters.Register("fx/hit", static (l, t) =>
+        {
+            var c = new Rgba(255, 120, 90) * t;
+            l.Triangle(new Vector2(0, 0.5f), new Vector2(-0.2f, 0), new Vector2(0.2f, 0), c);
+            l.Triangle(new Vector2(0, -0.5f), new Vector2(-0.2f, 0), new Vector2(0.2f, 0), c);
+            l.Triangle(new Vector2(0.5f, 0), new Vector2(0, 0.2f), new Vector2(0, -0.2f), c);
+            l.Triangle(new Vector2(-0.5f, 0), new Vector2(0, 0.2f), new Vector2(0, -0.2f), c);
+        });
+        SpritePainters.Register("ui/coin", static (l, t) =>
+        {
+            l.Circle(Vector2.Zero, 0.5f, new Rgba(200, 140, 20) * t);
+            l.Circle(Vector2.Zero, 0.38f, Gold * t);
+            l.FillRect(Vector2.Zero, new Vector2(0.12f, 0.45f), new Rgba(200, 140, 20) * t, 1f);
+        });
+        SpritePainters.Register("ui/heart", static (l, t) =>
+        {
+            var c = new Rgba(230, 60, 80) * t;
+            l.Circle(new Vector2(-0.2f, 0.12f), 0.26f, c);
+            l.Circle(new Vector2(0.2f, 0.12f), 0.26f, c);
+            l.Triangle(new Vector2(-0.45f, 0.02f), new Vector2(0, -0.45f), new Vector2(0.45f, 0.02f), c);
+        });
+        SpritePainters.Register("ui/deed", static (l, t) =>
+        {
+            l.FillRect(Vector2.Zero, new Vector2(0.7f, 0.9f), new Rgba(235, 220, 180) * t, 0.2f);
+            l.FillRect(new Vector2(0, 0.2f), new Vector2(0.45f, 0.08f), new Rgba(120, 90, 60) * t);
+            l.FillRect(new Vector2(0, 0f), new Vector2(0.45f, 0.08f), new Rgba(120, 90, 60) * t);
+            l.Circle(new Vector2(0.15f, -0.25f), 0.14f, Enemy * t);
+        });
+        SpritePainters.Register("ui/star", static (l, t) =>
+        {
+            Span<Vector2> pts = stackalloc Vector2[3];
+            for (int i = 0; i < 5; i++)
+            {
+                float a = MathF.PI / 2 + i * MathF.PI * 2 / 5;
+                pts[0] = Vector2.Zero;
+                pts[1] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
+                pts[2] = new Vector2(MathF.Cos(a + 0.63f), MathF.Sin(a + 0.63f)) * 0.2f;
+                l.Polygon(pts, Gold * t);
+                pts[2] = new Vector2(MathF.Cos(a - 0.63f), MathF.Sin(a - 0.63f)) * 0.2f;
+                l.Polygon(pts, Gold * t);
+            }
+        });
+        for (int occ = 0; occ < 4; occ++)
+        {
+            int o = occ;
+            SpritePainters.Register("ui/unit_" + occ, (l, t) => PaintPortrait(l, t, o));
+        }
+        for (int skin = 1; skin <= 8; skin++)
+        {
+            int k = skin;
+            SpritePainters.Register(standSprites[k - 1], (l, t) => PaintStand(l, t, k, StandAspect));
+        }
+        for (int team = 1; team <= 2; team++)
+        for (int occ = 0; occ < 4; occ++)
+        for (int tier = 1; tier <= 4; tier++)
+        {
+            int te = team, oc = occ, ti = tier;
+            SpritePainters.Register(bodySprites[BodyIndex(te, oc, ti)], (l, t) => PaintBody(l, t, te, oc, ti, BodyAspect));
+        }
+        for (int s = 1; s <= 8; s++) SkeletalFigure.RegisterLook(s.ToString(System.Globalization.CultureInfo.InvariantCulture), DrawFigure);
+        SkeletalFigure.durations["up"] = 0.3f;
+        SkeletalFigure.durations["left"] = 0.3f;
+        SkeletalFigure.durations["right"] = 0.3f;
+        foreach (var n in new[] { "body_hit", "body_hit_up", "body_hit_down", "body_hit_left", "body_hit_right" }) SkeletalFigure.durations[n] = 0.25f;
+        foreach (var n in new[] { "body_draw", "body_draw_L", "body_draw_R", "body_draw_U", "body_draw_D" }) SkeletalFigure.durations[n] = 0.3f;
+    }
+
+    private static void PaintPortrait(DrawList l, Rgba t, int occ)
+    {
+        l.FillRect(new Vector2(0, -0.3f), new Vector2(0.8f, 0.28f), Player * t, 0.5f);
+        l.FillRect(new Vector2(0, -0.02f), new Vector2(0.42f, 0.42f), OccColor(occ) * t, 0.5f);
+        l.Circle(new Vector2(0, 0.28f), 0.19f, new Rgba(250, 220, 190) * t);
+        OccSign(l, new Vector2(0, -0.02f), 0.16f, occ, t);
+    }
+
+    /// <summary>Shape of a stand's and a body's picture inside its square sprite (width, height; the larger is 1).</summary>
+    private static readonly Vector2 StandAspect = new(1f, 0.34f);
+    private static readonly Vector2 BodyAspect = new(0.78f, 1f);
+
+    private static readonly string[] standSprites = MakeNames(8, i => "look/stand_" + (i + 1));
+    private static readonly string[] bodySprites = MakeNames(32, i => "look/body_" + (i / 16 + 1) + "_" + (i / 4 % 4) + "_" + (i % 4 + 1));
+
+    private static string[] MakeNames(int n, Func<int, string> name)
+    {
+        var a = new string[n];
+        for (int i = 0; i < n; i++) a[i] = name(i);
+        return a;
+    }
+
+    private static int BodyIndex(int team, int occ, int tier) => (team == 1 ? 0 : 16) + (occ & 3) * 4 + (Math.Clamp(tier, 1, 4) - 1);
+
+    /// <summary>One figure: a stand (the object named "Bottom") or a body figure, by its skin; a painted sprite moved by its animation.</summary>
+    private static void DrawFigure(DrawList list, SkeletalFigure figure)
+    {
+        int skin = figure.skin.Length == 1 ? figure.skin[0] - '0' : 1;
+        string name;
+        if (figure.sceneObject.name == "Bottom")
+        {
+            name = standSprites[Math.Clamp(skin, 1, 8) - 1];
+        }
+        else
+        {
+            var look = figure.sceneObject.parent?.parent?.GetComponent<UnitAppearance>();
+            var unit = look?.unit;
+            name = bodySprites[BodyIndex(unit?.team == 1 || unit == null ? 1 : 2, unit?.attribute.occupation ?? 0, skin)];
+        }
+        var off = Motion(figure, out float squash, out float lean);
+        var m = Matrix3x2.CreateScale(1, squash) * Matrix3x2.CreateRotation(-lean * MathF.PI / 180f) * Matrix3x2.CreateTranslation(off);
+        list.PushTransform(m);
+        float side = MathF.Max(figure.size.X, figure.size.Y);
+        list.Sprite(name, Vector2.Zero, new Vector2(side), figure.color);
+        list.PopTransform();
+    }
+
+    private static Vector2 Motion(SkeletalFigure f, out float squash, out float lean)
+    {
+        squash = 1;
+        lean = 0;
+        var a = f.currentAnimation;
+        if (a == SkeletalFigure.IdleAnimation) return new Vector2(0, MathF.Sin(f.animationTime * 3f + f.sceneObject.name.Length * 0.7f) * 0.012f);
+        float arc = MathF.Sin(f.progress * MathF.PI);
+        switch (a)
+        {
+            case "up": return new Vector2(0, arc * 0.22f);
+            case "left": lean = arc * 18; return new Vector2(-arc * 0.18f, arc * 0.08f);
+            case "right": lean = -arc * 18; return new Vector2(arc * 0.18f, arc * 0.08f);
+            case "body_hit": squash = 1 - arc * 0.35f; return Vector2.Zero;
+            case "body_hit_up": squash = 1 - arc * 0.2f; return new Vector2(0, arc * 0.12f);
+            case "body_hit_down": squash = 1 - arc * 0.2f; return new Vector2(0, -arc * 0.12f);
+            case "body_hit_left": return new Vector2(-arc * 0.14f, 0);
+            case "body_hit_right": return new Vector2(arc * 0.14f, 0);
+            case "body_draw": squash = 1 + arc * 0.25f; return Vector2.Zero;
+            case "body_draw_L": lean = arc * 10; return new Vector2(arc * 0.05f, 0);
+            case "body_draw_R": lean = -arc * 10; return new Vector2(-arc * 0.05f, 0);
+            case "body_draw_U": squash = 1 + arc * 0.2f; return Vector2.Zero;
+            case "body_draw_D": squash = 1 - arc * 0.2f; return Vector2.Zero;
+        }
+        return new Vector2(0, arc * 0.1f);
+    }
+
+    /// <summary>Stands: 1–4 the player's rounded plinths, 5–8 the enemy's spiked ones; the band shows the occupation.</summary>
+    private static void PaintStand(DrawList list, Rgba t, int skin, Vector2 s)
+    {
+        bool enemy = skin >= 5;
+        int occ = (enemy ? skin - 5 : skin - 1) & 3;
+        if (!enemy)
+        {
+            list.FillRect(Vector2.Zero, s, PlayerDark * t, 0.6f);
+            list.FillRect(new Vector2(0, s.Y * 0.06f), s * new Vector2(0.92f, 0.74f), Player * t, 0.6f);
+            list.FillRect(new Vector2(0, -s.Y * 0.12f), new Vector2(s.X * 0.7f, s.Y * 0.2f), OccColor(occ) * t, 1f);
+        }
+        else
+        {
+            var d = EnemyDark * t;
+            list.Triangle(new Vector2(-s.X * 0.5f, -s.Y * 0.5f), new Vector2(-s.X * 0.3f, s.Y * 0.5f), new Vector2(-s.X * 0.05f, -s.Y * 0.5f), d);
+            list.Triangle(new Vector2(s.X * 0.05f, -s.Y * 0.5f), new Vector2(s.X * 0.3f, s.Y * 0.5f), new Vector2(s.X * 0.5f, -s.Y * 0.5f), d);
+            list.FillRect(Vector2.Zero, s * new Vector2(0.8f, 0.8f), Enemy * t, 0.15f);
+            list.FillRect(new Vector2(0, -s.Y * 0.1f), new Vector2(s.X * 0.6f, s.Y * 0.18f), OccColor(occ) * t, 0f);
+        }
+    }
+
+    /// <summary>Body figures: round-headed for the player, horned for the enemy; higher tiers wear more.</summary>
+    private static void PaintBody(DrawList list, Rgba t, int team, int occ, int tier, Vector2 s)
+    {
+        var outline = team == 1 ? PlayerDark : EnemyDark;
+        list.FillRect(new Vector2(0, -s.Y * 0.14f), new Vector2(s.X * 0.78f, s.Y * 0.56f), outline * t, 0.5f);
+        list.FillRect(new Vector2(0, -s.Y * 0.14f), new Vector2(s.X * 0.62f, s.Y * 0.44f), OccColor(occ) * t, 0.5f);
+        var head = new Vector2(0, s.Y * 0.24f);
+        if (team == 1)
+        {
+            list.Circle(head, s.X * 0.32f, outline * t);
+            list.Circle(head, s.X * 0.25f, new Rgba(250, 220, 190) * t);
+            list.Circle(head + new Vector2(s.X * 0.09f, s.Y * 0.02f), s.X * 0.05f, Ink * t);
+        }
+        else
+        {
+            var horn = EnemyDark * t;
+            list.Triangle(head + new Vector2(-s.X * 0.28f, 0), head + new Vector2(-s.X * 0.38f, s.Y * 0.24f), head + new Vector2(-s.X * 0.08f, s.Y * 0.1f), horn);
+            list.Triangle(head + new Vector2(s.X * 0.28f, 0), head + new Vector2(s.X * 0.38f, s.Y * 0.24f), head + new Vector2(s.X * 0.08f, s.Y * 0.1f), horn);
+            list.FillRect(head, new Vector2(s.X * 0.5f), outline * t, 0.2f, 45f);
+            list.FillRect(head, new Vector2(s.X * 0.38f), new Rgba(170, 210, 140) * t, 0.2f, 45f);
+            list.Circle(head + new Vector2(-s.X * 0.08f, 0), s.X * 0.05f, new Rgba(255, 240, 80) * t);
+            list.Circle(head + new Vector2(s.X * 0.08f, 0), s.X * 0.05f, new Rgba(255, 240, 80) * t);
+        }
+        OccSign(list, new Vector2(0, -s.Y * 0.14f), s.X * 0.2f, occ, t);
+        if (tier >= 2) list.FillRect(head + new Vector2(0, s.Y * 0.17f), new Vector2(s.X * 0.5f, s.Y * 0.07f), Gold * t, 1f);
+        if (tier >= 3)
+        {
+            list.Triangle(head + new Vector2(-s.X * 0.25f, s.Y * 0.19f), head + new Vector2(-s.X * 0.15f, s.Y * 0.26f), head + new Vector2(-s.X * 0.05f, s.Y * 0.19f), Gold * t);
+            list.Triangle(head + new Vector2(s.X * 0.05f, s.Y * 0.19f), head + new Vector2(s.X * 0.15f, s.Y * 0.26f), head + new Vector2(s.X * 0.25f, s.Y * 0.19f), Gold * t);
+        }
+        if (tier >= 4) list.Ring(new Vector2(0, -s.Y * 0.05f), s.X * 0.44f, s.X * 0.5f, new Rgba(255, 240, 160, 170) * t);
+    }
+
+    /// <summary>The occupation's sign: sword, bow, gear or bomb.</summary>
+    private static void OccSign(DrawList l, Vector2 c, float r, int occ, Rgba t)
+    {
+        var ink = Ink * t;
+        switch (occ)
+        {
+            case 0:
+                l.Line(c + new Vector2(0, -r), c + new Vector2(0, r), r * 0.3f, ink);
+                l.Line(c + new Vector2(-r * 0.5f, -r * 0.4f), c + new Vector2(r * 0.5f, -r * 0.4f), r * 0.3f, ink);
+                break;
+            case 1:
+                l.Ring(c, r * 0.7f, r, ink, -60, 120);
+                l.Line(c + new Vector2(-r, 0), c + new Vector2(r, 0), r * 0.2f, ink);
+                break;
+            case 2:
+                l.Ring(c, r * 0.45f, r * 0.85f, ink);
+                break;
+            default:
+                l.Circle(c, r * 0.75f, ink);
+                l.Line(c + new Vector2(r * 0.4f, r * 0.5f), c + new Vector2(r * 0.8f, r), r * 0.2f, Gold * t);
+                break;
+        }
+    }
+
+    // ---- template parts ----
+
+    /// <summary>The visible parts of a unit template: shadow, stand, four figures, effects, collider and bar.</summary>
+    public static void DressUnit(Unit unit, SceneObject root, SceneObject look)
+    {
+        Register();
+        root.AddComponent<BoxCollider2D>().size = new Vector2(0.9f);
+        var app = look.GetComponent<UnitAppearance>()!;
+        var shadow = new SceneObject("Shadow", look);
+        shadow.transform.localPosition = new Vector3(0, -0.36f, 0);
+        var sr = shadow.AddComponent<ShapeRenderer>();
+        sr.size = new Vector2(0.78f, 0.16f);
+        sr.roundness = 1;
+        sr.color = new Rgba(0, 0, 0, 80);
+        sr.sortingOrder = 10;
+        app.shadow = shadow;
+
+        var bottom = new SceneObject("Bottom", look);
+        bottom.transform.localPosition = new Vector3(0, -0.26f, 0);
+        var bottomFig = bottom.AddComponent<SkeletalFigure>();
+        bottomFig.size = new Vector2(0.78f, 0.26f);
+        bottomFig.sortingOrder = 11;
+        app.bottom = bottom;
+        app.bottomSkelAni = bottomFig;
+
+        var bodies = new SceneObject("Bodies", look);
+        bodies.transform.localPosition = new Vector3(0, 0.02f, 0);
+        app.bodiesContainer = bodies;
+        Vector3[] four = { new(-0.17f, -0.06f, 0), new(0.17f, -0.06f, 0), new(-0.09f, 0.12f, 0), new(0.11f, 0.12f, 0) };
+        for (int i = 0; i < 4; i++)
+        {
+            var b = new SceneObject("Body" + i, bodies);
+            b.transform.localPosition = four[i];
+            var fig = b.AddComponent<SkeletalFigure>();
+            fig.size = new Vector2(0.34f, 0.44f);
+            fig.sortingOrder = 12 + (i < 2 ? 1 : 0);
+            app.bodyAniSkels.Add(fig);
+            app.bodyCollections.Add(b);
+        }
+        app.bodyPos_1.Add(new Vector3(0, 0.02f, 0));
+        app.bodyPos_2.AddRange(new[] { new Vector3(-0.15f, 0, 0), new Vector3(0.15f, 0, 0) });
+        app.bodyPos_3.AddRange(new[] { new Vector3(-0.18f, -0.05f, 0), new Vector3(0.18f, -0.05f, 0), new Vector3(0, 0.12f, 0) });
+
+        app.levelUpVfx = Particles(look, "LevelUp", Gold, new Rgba(255, 255, 255, 0), 18, 0.5f, 16);
+        app.levelUpVfx.gravity = 1.5f;
+        app.coinVfx = Particles(look, "Coins", Gold, new Rgba(200, 140, 20, 0), 14, 0.7f, 16);
+        app.coinVfx.speed = 2.6f;
+        app.coinVfx.gravity = -6f;
+        app.buffVfxContainer = new SceneObject("Buffs", look);
+        app.deadPara = new DeadAniPara { height = 0.45f, down = 0.3f, range = 0.4f, duration = 0.7f, rotateMin = 70, rotateMax = 200 };
+
+        DressBar(unit.bar!);
+    }
+
+    private static PlatformParticles Particles(SceneObject parent, string name, Rgba start, Rgba end, int burst, float life, int order)
+    {
+        var o = new SceneObject(name, parent);
+        var p = o.AddComponent<PlatformParticles>();
+        p.playOnCreate = false;
+        p.burst = burst;
+        p.duration = 0.1f;
+        p.lifetime = life;
+        p.startColor = start;
+        p.endColor = end;
+        p.startSize = 0.09f;
+        p.endSize = 0.02f;
+        p.sortingOrder = order + 20;
+        return p;
+    }
+
+    private static void DressBar(UnitBar bar)
+    {
+        var root = bar.sceneObject;
+        root.transform.localPosition = new Vector3(0, 0.5f, 0);
+        bar.spriteForTeams.Add(new SpriteForTeam { lvFrame = new Sprite("bar/frame_1"), bar = new Sprite("bar/fill_1") });
+        bar.spriteForTeams.Add(new SpriteForTeam { lvFrame = new Sprite("bar/frame_2"), bar = new Sprite("bar/fill_2") });
+
+        var health = new SceneObject("Health", root);
+        health.transform.localPosition = new Vector3(0.1f, 0, 0);
+        var back = health.AddComponent<ShapeRenderer>();
+        back.size = new Vector2(0.56f, 0.11f);
+        back.roundness = 1;
+        back.color = new Rgba(20, 22, 30, 220);
+        back.sortingOrder = 40;
+        var fillPivot = new SceneObject("Fill", health);
+        fillPivot.transform.localPosition = new Vector3(-0.26f, 0, 0);
+        var fill = new SceneObject("FillSprite", fillPivot);
+        fill.transform.localPosition = new Vector3(0.26f, 0, 0);
+        var fillSr = fill.AddComponent<SpriteRenderer>();
+        fillSr.size = new Vector2(0.52f, 0.07f);
+        fillSr.sortingOrder = 41;
+        bar.healthContainer = health;
+        bar.healthBar = fillPivot;
+        bar.bar = fillSr;
+
+        var lv = new SceneObject("Level", root);
+        lv.transform.localPosition = new Vector3(-0.3f, 0, 0);
+        var frame = lv.AddComponent<SpriteRenderer>();
+        frame.size = new Vector2(0.27f);
+        frame.sortingOrder = 42;
+        var text = new SceneObject("LevelText", lv).AddComponent<WorldText>();
+        text.fontSize = 0.19f;
+        text.sortingOrder = 43;
+        text.shadow = Rgba.Clear;
+        bar.lvContainer = lv;
+        bar.lvFrame = frame;
+        bar.lvText = text;
+        bar.lvOriginPos = lv.transform.localPosition;
+
+        var dmg = SceneObject.CreateTemplate("DamageNumber");
+        var dt = dmg.AddComponent<DamageText>();
+        dt.duration = 0.8f;
+        dt.height = 0.45f;
+        var label = new SceneObject("Text", dmg).AddComponent<WorldText>();
+        label.fontSize = 0.26f;
+        label.color = new Rgba(255, 236, 120);
+        label.sortingOrder = 60;
+        var icon = new SceneObject("Icon", dmg);
+        icon.transform.localPosition = new Vector3(-0.07f, 0, 0);
+        var iconSr = icon.AddComponent<SpriteRenderer>();
+        iconSr.sprite = new Sprite("fx/hit");
+        iconSr.size = new Vector2(0.2f);
+        iconSr.color = new Rgba(255, 255, 255, 220);
+        iconSr.sortingOrder = 59;
+        dt.text = label;
+        dt.icon = iconSr;
+        bar.dmgTextTmpl = dmg;
+    }
+
+    /// <summary>The look of a block: ground tile (checkered), locked slab, closed stone, and its masks.</summary>
+    public static void DressBlock(FieldBlockAttribute attr, SceneObject ent, int col, int row)
+    {
+        Register();
+        ent.AddComponent<BoxCollider2D>().size = Vector2.One;
+        bool alt = (col + row) % 2 == 1;
+        if (attr.appearance_1 != null)
+        {
+            var locked = attr.appearance_1.AddComponent<SpriteRenderer>();
+            locked.size = new Vector2(0.96f);
+            locked.sprite = new Sprite(attr.blockType == 1 ? "tile/locked" : attr.blockType == 2 ? "tile/closed" : "tile/other");
+        }
+        if (attr.appearance_2 != null)
+        {
+            var open = attr.appearance_2.AddComponent<ShapeRenderer>();
+            open.size = new Vector2(0.96f);
+            open.roundness = 0.2f;
+            open.color = alt ? GroundAlt : Ground;
+        }
+        if (attr.purchaseMask != null)
+        {
+            attr.purchaseMask.transform.localPosition = new Vector3(0, 0, -0.05f);
+            var p = attr.purchaseMask.AddComponent<PaintRenderer>();
+            p.sortingOrder = 2;
+            p.painter = static l =>
+            {
+                float pulse = 0.5f + 0.5f * MathF.Sin(GameTime.time * 4f);
+                l.OutlineRect(Vector2.Zero, new Vector2(0.86f), new Rgba(255, 205, 60, (byte)(140 + 100 * pulse)), 0.06f, 0.2f);
+                l.FillRect(Vector2.Zero, new Vector2(0.3f, 0.08f), Gold, 1f);
+                l.FillRect(Vector2.Zero, new Vector2(0.08f, 0.3f), Gold, 1f);
+            };
+        }
+        if (attr.rangeMask != null)
+        {
+            attr.rangeMask.transform.localPosition = new Vector3(0, 0, -0.05f);
+            var r = attr.rangeMask.AddComponent<ShapeRenderer>();
+            r.size = new Vector2(0.9f);
+            r.roundness = 0.2f;
+            r.color = new Rgba(255, 230, 120, 70);
+            r.outline = 0.05f;
+            r.outlineColor = new Rgba(255, 230, 120, 200);
+            r.sortingOrder = 3;
+        }
+    }
+
+    /// <summary>The base below the grid: a walled camp with a banner.</summary>
+    public static void DressBase(SceneObject root, BaseUnit b)
+    {
+        Register();
+        var look = root.AddComponent<BaseLook>();
+        look.baseUnit = b;
+        look.sortingOrder = 5;
+    }
+
+    /// <summary>The look of an effect template by its name: flying shots and the bursts where they land.</summary>
+    public static void DressEffect(SceneObject fx, string name)
+    {
+        Register();
+        bool hit = name.EndsWith("_hit", StringComparison.Ordinal) || name.Contains("blast", StringComparison.Ordinal);
+        if (hit)
+        {
+            var p = fx.AddComponent<PlatformParticles>();
+            p.burst = name.Contains("blast", StringComparison.Ordinal) ? 26 : 12;
+            p.duration = 0.1f;
+            p.lifetime = 0.4f;
+            p.speed = name.Contains("blast", StringComparison.Ordinal) ? 3f : 1.8f;
+            p.gravity = 0;
+            p.startSize = 0.12f;
+            p.startColor = name.Contains("blast", StringComparison.Ordinal) ? new Rgba(255, 160, 60) : new Rgba(255, 240, 180);
+            p.endColor = new Rgba(200, 60, 30, 0);
+            p.sortingOrder = 70;
+            fx.AddComponent<ParticleAutoDestruction>();
+            return;
+        }
+        var shot = fx.AddComponent<PaintRenderer>();
+        shot.sortingOrder = 65;
+        switch (name)
+        {
+            case "arrow":
+            case "bolt":
+                shot.painter = static l =>
+                {
+                    l.Line(new Vector2(0, -0.22f), new Vector2(0, 0.2f), 0.05f, new Rgba(230, 220, 200));
+                    l.Triangle(new Vector2(0, 0.3f), new Vector2(-0.07f, 0.17f), new Vector2(0.07f, 0.17f), new Rgba(200, 210, 230));
+                };
+                break;
+            case "bomb":
+            case "keg":
+                shot.painter = static l =>
+                {
+                    l.Circle(Vector2.Zero, 0.14f, Ink);
+                    l.Circle(new Vector2(-0.04f, 0.04f), 0.04f, new Rgba(120, 120, 140));
+                    l.Circle(new Vector2(0.1f, 0.12f), 0.04f + 0.02f * MathF.Sin(GameTime.time * 30f), Gold);
+                };
+                break;
+            default:
+                shot.painter = static l => l.Circle(Vector2.Zero, 0.1f, new Rgba(170, 160, 150));
+                break;
+        }
+    }
+}
