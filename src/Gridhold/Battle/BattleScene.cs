@@ -36,6 +36,7 @@ public static class BattleScene
         bc.battleUIController = ui.AddComponent<BattleUIController>();
         bc.battleUIController.unitInfoPanel = ui.AddComponent<UnitInfoPanel>();
         BattleHud.BuildUi(ui, bc);
+        ui.AddComponent<Gridhold.Guide.BattleGuide>();
 
         bc.StartUp();
         return bc;

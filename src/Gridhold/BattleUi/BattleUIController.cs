@@ -8,7 +8,7 @@ using Gridhold.Platform.Ui;
 namespace Gridhold.BattleUi;
 
 /// <summary>The battle HUD: buy buttons, the start-wave button, wave banners, counters and popups.</summary>
-public sealed class BattleUIController : Component
+public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideHud
 {
     public SceneObject? unitBtnTmpl;
     public SceneObject? unitBtnTmplContainer;
@@ -58,7 +58,15 @@ public sealed class BattleUIController : Component
         SetDeedText(battleController?.extendChance ?? 0);
         unitInfoPanel ??= GetComponent<UnitInfoPanel>();
         unitInfoPanel?.Init();
+        // the first pass's tutorial starts last, once the start-wave button has been shown
+        GetComponent<Gridhold.Guide.BattleGuide>()?.Init(this);
     }
+
+    public UiRect? firstUnitBtnRect => battleUnitBtns.Count > 0 ? battleUnitBtns[0].GetComponent<UiRect>() : null;
+
+    public UiRect? startWaveBtnRect => startWaveBtn;
+
+    public void OpenTipPopUp() => tipPopUp?.Open();
 
     public void WaveStart(int waveNum, int waveAmt)
     {

@@ -37,7 +37,7 @@ public sealed class BattleGuide : Component
         if (battleController?.passConfig == null || battleController.passConfig.index != 0) return;
         if (guideController == null || guideController.IsGone)
         {
-            Log.Error("guide: no guide controller; the tutorial is skipped");
+            Log.Warning("guide: no guide controller; the tutorial is skipped");
             return;
         }
         if (guideSteps.Count == 0) BuildSteps();

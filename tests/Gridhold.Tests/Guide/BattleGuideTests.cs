@@ -69,7 +69,9 @@ public class BattleGuideTests : BattleTest
     {
         var ui = SceneObject.Find("BattleUI")!;
         hud = new FakeHud(ui);
-        tutorial = ui.AddComponent<BattleGuide>();
+        // the scene's own tutorial started with the real HUD; these tests drive it through a stand-in
+        tutorial = ui.GetComponent<BattleGuide>() ?? ui.AddComponent<BattleGuide>();
+        tutorial.Detach();
         tutorial.Init(hud);
     }
 
