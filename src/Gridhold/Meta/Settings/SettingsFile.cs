@@ -70,7 +70,10 @@ public sealed class SettingsFile
             s.soundVolume = Volume(root, "soundVolume", s.soundVolume, notes);
             s.musicVolume = Volume(root, "musicVolume", s.musicVolume, notes);
             if (Number(root, "gameSpeed", notes) is double speed)
+            {
+                if (speed != Math.Round(speed)) notes.Add("gameSpeed is not a whole number; it is rounded");
                 s.gameSpeed = (int)Clamped("gameSpeed", Math.Round(speed), GameSettings.MinSpeed, GameSettings.MaxSpeed, notes);
+            }
             double? w = Number(root, "windowWidth", notes), h = Number(root, "windowHeight", notes);
             if (w != null || h != null)
             {
