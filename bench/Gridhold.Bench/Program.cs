@@ -10,13 +10,14 @@ namespace Gridhold.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | sim [...] | wins [SEEDS] | save | menu";
+    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | sim [...] | wins [SEEDS] | save | menu | sound";
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "sim") return SimBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "wins") return WinRate.Run(args[1..]);
         if (args.Length > 0 && args[0] == "save") { SaveBench.Run(); return 0; }
+        if (args.Length > 0 && args[0] == "sound") { SoundBench.Run(); return 0; }
         if (args.Length > 0 && args[0] == "menu") return MenuBench.Run(args[1..]);
         if (args.Length == 0 || args[0] != "frame")
         {

@@ -36,17 +36,19 @@ public sealed class SoundBuilder
     {
         int first = (int)MathF.Round(start * rate);
         int n = (int)MathF.Round(duration * rate);
+        // the glide and the decay are running products: one multiplication a sample
+        double hz = fromHz, glide = fromHz > 0 && toHz > 0 && n > 0 ? Math.Pow(toHz / fromHz, 1.0 / n) : 1.0;
+        float fall = decay > 0f ? MathF.Exp(-decay / rate) : 1f, d = 1f;
         double phase = 0;
-        double ratio = fromHz > 0 && toHz > 0 ? Math.Log(toHz / fromHz) : 0;
         for (int i = 0; i < n; i++)
         {
             int at = Index(first + i);
             if (at < 0) break;
-            float t = i / (float)rate;
-            double hz = ratio == 0 ? fromHz : fromHz * Math.Exp(ratio * i / n);
             phase += hz / rate;
-            phase -= Math.Floor(phase);
-            mix[at] += gain * Envelope(t, duration, attack, decay, release) * Shape(wave, (float)phase);
+            if (phase >= 1.0) phase -= Math.Floor(phase);
+            hz *= glide;
+            mix[at] += gain * d * Envelope(i / (float)rate, duration, attack, release) * Shape(wave, (float)phase);
+            d *= fall;
         }
         return this;
     }
@@ -61,12 +63,14 @@ public sealed class SoundBuilder
         int first = (int)MathF.Round(start * rate);
         int n = (int)MathF.Round(duration * rate);
         float low = 0f, keep = Math.Clamp(smoothing, 0f, 0.99f);
+        float fall = decay > 0f ? MathF.Exp(-decay / rate) : 1f, d = 1f;
         for (int i = 0; i < n; i++)
         {
             int at = Index(first + i);
             if (at < 0) break;
             low = low * keep + NextNoise() * (1f - keep);
-            mix[at] += gain * Envelope(i / (float)rate, duration, attack, decay, release) * low;
+            mix[at] += gain * d * Envelope(i / (float)rate, duration, attack, release) * low;
+            d *= fall;
         }
         return this;
     }
@@ -91,12 +95,11 @@ public sealed class SoundBuilder
         return i < 0 ? i + mix.Length : i;
     }
 
-    private static float Envelope(float t, float duration, float attack, float decay, float release)
+    private static float Envelope(float t, float duration, float attack, float release)
     {
         float a = attack > 0f ? MathF.Min(1f, t / attack) : 1f;
         float r = release > 0f ? Math.Clamp((duration - t) / release, 0f, 1f) : 1f;
-        float d = decay > 0f ? MathF.Exp(-decay * t) : 1f;
-        return a * r * d;
+        return a * r;
     }
 
     private static float Shape(Waveform wave, float p) => wave switch
