@@ -30,6 +30,9 @@ public sealed class SettingsController : Component
 
     public static SettingsController? Current { get; private set; }
 
+    /// <summary>Forgets the run's controller (a restarted engine builds a new one).</summary>
+    public static void ResetCurrent() => Current = null;
+
     protected internal override void OnCreate()
     {
         Current = this;
