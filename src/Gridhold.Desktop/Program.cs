@@ -1,7 +1,9 @@
 using Gridhold.Content;
 using Gridhold.Content.Simulation;
 using Gridhold.Guide;
+using Gridhold.Meta.Settings;
 using Gridhold.Platform;
+using Gridhold.Platform.Audio;
 using Gridhold.Platform.Gallery;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Input;
@@ -79,6 +81,7 @@ public static class Program
         }
 
         RaylibBackend? window = null;
+        RaylibAudio? sound = null;
         IRenderBackend backend;
         if (options.headless) backend = new HeadlessBackend();
         else
@@ -86,10 +89,12 @@ public static class Program
             window = new RaylibBackend();
             window.Open("Gridhold");
             backend = window;
+            sound = RaylibAudio.TryOpen();
         }
         try
         {
             Presentation.Install(engine, backend);
+            AudioSystem.Install(engine, sound ?? (IAudioBackend)new SilentAudioBackend());
             ScriptPlayer? player = null;
             if (script != null)
             {
@@ -127,6 +132,9 @@ public static class Program
         }
         finally
         {
+            // the last moment the game was seen running, for the note after a long absence
+            SettingsController.Current?.MarkSeen();
+            sound?.Dispose();
             window?.Dispose();
             Engine.Shutdown();
         }

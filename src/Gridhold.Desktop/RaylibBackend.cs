@@ -94,6 +94,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Window size and, unless a script drives input, mouse and keys.</summary>
     public void PollInput(bool feedInput)
     {
+        ApplyWindowRequests();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!feedInput) return;
         int touches = Raylib.GetTouchPointCount();
@@ -103,6 +104,26 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             if (keys[i] != Key.None && keys[i] != Key.MouseRight) GameInput.FeedKey(keys[i], Raylib.IsKeyDown((KeyboardKey)(int)keys[i]));
         GameInput.FeedKey(Key.MouseRight, Raylib.IsMouseButtonDown(MouseButton.Right));
         if (!Raylib.IsWindowFocused() && down) GameInput.CancelTouch();
+    }
+
+    /// <summary>Fullscreen is a borderless window over the monitor (no change of video mode); a size applies to the window.</summary>
+    private static void ApplyWindowRequests()
+    {
+        if (Screen.TakeFullscreenRequest(out bool full) && full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            Raylib.ToggleBorderlessWindowed();
+        Screen.fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (Screen.TakeWindowSizeRequest(out int w, out int h) && !Screen.fullscreen)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            int mh = Raylib.GetMonitorHeight(monitor) * 9 / 10;
+            // a size taller than the monitor (less its panels) keeps its shape at what fits
+            if (mh > 0 && h > mh)
+            {
+                w = w * mh / h;
+                h = mh;
+            }
+            if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        }
     }
 
     public void Render(DrawList list, Rgba background)

@@ -1,5 +1,7 @@
 using Gridhold.Battle;
 using Gridhold.Meta;
+using Gridhold.Meta.Settings;
+using Gridhold.Meta.Sound;
 using Gridhold.Platform;
 
 namespace Gridhold.Content;
@@ -26,6 +28,9 @@ public static class GameScenes
     {
         var obj = new SceneObject("Starter");
         var starter = obj.AddComponent<Starter>();
+        // settings first: the sounds start at the player's volumes
+        obj.AddComponent<SettingsController>();
+        obj.AddComponent<GameSounds>();
         starter.passConfigs = content.passConfigs;
         starter.mainController = obj.AddComponent<MainController>();
         starter.itemController = obj.AddComponent<ItemController>();

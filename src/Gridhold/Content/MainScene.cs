@@ -4,6 +4,7 @@ using Gridhold.Meta;
 using Gridhold.Meta.Buildings;
 using Gridhold.Meta.Details;
 using Gridhold.Meta.Menus;
+using Gridhold.Meta.Settings;
 using Gridhold.Meta.Treasures;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
@@ -61,7 +62,10 @@ public static class MainScene
         var overlay = new SceneObject("Overlay", root);
         overlay.AddComponent<UiRect>().Stretch();
         gameUI.charaDetailPanel = CharaDetailPanel.Create(overlay);
-        gameUI.noticePopup = BuildNotice(root);
+        gameUI.settingsPopup = SettingsPopup.Create(root);
+        SettingsPopup.GearButton(gameUI.currencyBar.sceneObject, new Vector2(475, 0), 92, gameUI.settingsPopup);
+        gameUI.awayNotePopup = BuildNotice(root, "AwayNote", "While you were away", new Vector2(940, 700));
+        gameUI.noticePopup = BuildNotice(root, "Notice", "Notice", new Vector2(940, 560));
     }
 
     // ---- widgets
@@ -135,9 +139,9 @@ public static class MainScene
     {
         var bar = Image(root, "TopBar", new Vector2(0, 960 - TopBarHeight * 0.5f), new Vector2(1080, TopBarHeight), MenuArt.PanelDark);
         var currency = bar.sceneObject.AddComponent<CurrencyBar>();
-        currency.goldText = Pill(bar.sceneObject, "Gold", new Vector2(-300, 0), MenuArt.Gold_);
-        currency.diamondText = Pill(bar.sceneObject, "Diamonds", new Vector2(100, 0), MenuArt.Diamond);
-        Text(bar.sceneObject, "Name", new Vector2(420, 0), new Vector2(220, 80), "Gridhold", 36, MenuArt.TextDim);
+        currency.goldText = Pill(bar.sceneObject, "Gold", new Vector2(-330, 0), MenuArt.Gold_);
+        currency.diamondText = Pill(bar.sceneObject, "Diamonds", new Vector2(50, 0), MenuArt.Diamond);
+        Text(bar.sceneObject, "Name", new Vector2(325, 0), new Vector2(170, 80), "Gridhold", 36, MenuArt.TextDim);
         return currency;
     }
 
@@ -360,16 +364,8 @@ public static class MainScene
 
     private static (SceneObject popup, PopUpAni ani, SceneObject body) Popup(SceneObject root, string name, Vector2 size)
     {
-        var popup = Node(root, name, Vector2.Zero, new Vector2(1080, 1920));
-        var mask = Image(popup, "Mask", Vector2.Zero, new Vector2(1080, 1920), new Rgba(0, 0, 0, 170));
-        var body = Image(popup, "Content", Vector2.Zero, size, MenuArt.Panel, null, 0.08f);
-        body.outline = 5;
-        body.outlineColor = MenuArt.Blue;
-        var ani = popup.AddComponent<PopUpAni>();
-        ani.mask = mask.sceneObject;
-        ani.content = body.sceneObject;
-        ani.Close();
-        return (popup, ani, body.sceneObject);
+        var ani = MenuWidgets.Popup(root, name, size);
+        return (ani.sceneObject, ani, ani.content!);
     }
 
     private static SetOutInerFace BuildSetOut(SceneObject root)
@@ -396,14 +392,16 @@ public static class MainScene
         return setOut;
     }
 
-    private static NoticePopup BuildNotice(SceneObject root)
+    private static NoticePopup BuildNotice(SceneObject root, string name, string title, Vector2 size)
     {
-        var (popup, ani, body) = Popup(root, "Notice", new Vector2(940, 560));
+        var (popup, ani, body) = Popup(root, name, size);
         var notice = popup.AddComponent<NoticePopup>();
         notice.popUp = ani;
-        Text(body, "Title", new Vector2(0, 200), new Vector2(800, 80), "Notice", 52, MenuArt.Gold);
-        notice.messageText = Text(body, "Message", new Vector2(0, 20), new Vector2(880, 260), "", 36);
-        var ok = Button(body, "Ok", new Vector2(0, -190), new Vector2(300, 100), MenuArt.Blue, "OK", 46, out _);
+        float top = size.Y * 0.5f;
+        Text(body, "Title", new Vector2(0, top - 80), new Vector2(800, 80), title, 52, MenuArt.Gold);
+        notice.messageText = Text(body, "Message", new Vector2(0, 20), new Vector2(880, size.Y - 300), "", 36);
+        notice.messageText.spriteNames = MenuWidgets.ItemIcons;
+        var ok = Button(body, "Ok", new Vector2(0, -top + 90), new Vector2(300, 100), MenuArt.Blue, "OK", 46, out _);
         ok.onClick.Add(notice.Close);
         return notice;
     }

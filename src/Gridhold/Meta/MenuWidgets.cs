@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridhold.BattleUi;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
@@ -92,6 +93,44 @@ public static class MenuWidgets
         img.sprite = new Sprite(sprite);
         img.raycastTarget = false;
         return img;
+    }
+
+    /// <summary>
+    /// A closed popup over the whole canvas: a dimming backdrop and a body of <paramref name="size"/>
+    /// (the popup's <c>content</c>) that grows open through <see cref="PopUpAni"/>.
+    /// </summary>
+    public static PopUpAni Popup(SceneObject parent, string name, Vector2 size)
+    {
+        var popup = Node(parent, name, Vector2.Zero, new Vector2(1080, 1920));
+        var mask = Panel(popup, "Mask", Vector2.Zero, new Vector2(1080, 1920), new Rgba(0, 0, 0, 170), 0f);
+        var body = Panel(popup, "Content", Vector2.Zero, size, PanelColor, 0.08f);
+        body.outline = 5;
+        body.outlineColor = ButtonColor;
+        var ani = popup.AddComponent<PopUpAni>();
+        ani.mask = mask.sceneObject;
+        ani.content = body.sceneObject;
+        ani.Close();
+        return ani;
+    }
+
+    /// <summary>A horizontal slider from 0 to 1: a rounded track, a gold fill and a round handle.</summary>
+    public static UiSlider Slider(SceneObject parent, string name, Vector2 pos, float width)
+    {
+        var track = Panel(parent, name, pos, new Vector2(width, 36), Backdrop, 1f);
+        var fill = Panel(track.sceneObject, "Fill", Vector2.Zero, Vector2.Zero, Gold, 1f);
+        fill.raycastTarget = false;
+        fill.rect.anchorMin = Vector2.Zero;
+        fill.rect.anchorMax = new Vector2(0.5f, 1f);
+        fill.rect.sizeDelta = Vector2.Zero;
+        fill.rect.pivot = new Vector2(0, 0.5f);
+        var handle = Panel(track.sceneObject, "Handle", Vector2.Zero, new Vector2(64), Rgba.White, 1f);
+        handle.raycastTarget = false;
+        handle.outline = 4;
+        handle.outlineColor = Outline;
+        var slider = track.sceneObject.AddComponent<UiSlider>();
+        slider.fillRect = fill.rect;
+        slider.handleRect = handle.rect;
+        return slider;
     }
 
     /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/> at spaces (not for per-frame use).</summary>

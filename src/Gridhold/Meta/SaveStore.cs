@@ -20,7 +20,6 @@ public sealed class SaveStore
     private readonly ArrayBufferWriter<byte> buffer = new(16 * 1024);
     private string folder = "";
     private string path = "";
-    private string tmpPath = "";
     private string bakPath = "";
 
     /// <summary>The save file's path in <paramref name="dataFolder"/> (plain concatenation, as the log shows it).</summary>
@@ -36,48 +35,10 @@ public sealed class SaveStore
         {
             folder = dataFolder;
             path = PathIn(dataFolder);
-            tmpPath = path + ".tmp";
             bakPath = path + ".bak";
         }
         buffer.ResetWrittenCount();
         SaveFileJson.Write(file, buffer);
-        try
-        {
-            WriteTemporary(buffer.WrittenSpan);
-            if (File.Exists(path)) File.Replace(tmpPath, path, bakPath, ignoreMetadataErrors: true);
-            else File.Move(tmpPath, path);
-        }
-        catch
-        {
-            TryDelete(tmpPath);
-            throw;
-        }
-    }
-
-    private void WriteTemporary(ReadOnlySpan<byte> data)
-    {
-        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
-        using var fs = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        int fault = faultAfterBytes;
-        if (fault >= 0 && fault < data.Length)
-        {
-            fs.Write(data[..fault]);
-            fs.Flush(flushToDisk: true);
-            throw new IOException($"write stopped after {fault} of {data.Length} bytes");
-        }
-        fs.Write(data);
-        fs.Flush(flushToDisk: true);
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is harmless: it is never read and the next save replaces it.
-        }
+        SafeFile.Replace(path, buffer.WrittenSpan, bakPath, faultAfterBytes);
     }
 }

@@ -86,6 +86,7 @@ public sealed class Starter : Component
         utcClock = SystemUtcNow;
         socialSdk = new LogOnlySocialSdk();
         storagePermission = new DesktopStoragePermission();
+        Settings.SettingsController.ResetCurrent();
     }
 
     /// <summary>The start-up sequence; the "Start" scene builder calls it once its scene data is set.</summary>

@@ -45,6 +45,12 @@ public sealed class GameUI : Component
     /// <summary>The popup that shows a start-up message once.</summary>
     public NoticePopup? noticePopup;
 
+    /// <summary>The settings popup the top bar's gear opens.</summary>
+    public Settings.SettingsPopup? settingsPopup;
+
+    /// <summary>The note of what happened while the player was away, shown once after a long absence.</summary>
+    public NoticePopup? awayNotePopup;
+
     /// <summary>(old page, new page).</summary>
     public readonly Callback<int, int> onSwitchPage = new();
 
@@ -81,6 +87,10 @@ public sealed class GameUI : Component
         switchBtnPanel?.Init();
         setOutInerFace?.Init();
         charaDetailPanel?.Init();
+        // what the records held before the building page makes up for the time away
+        var settings = Settings.SettingsController.Current;
+        double lastSeen = -1;
+        var away = settings != null && settings.TakeAbsence(AwayNote.MinAbsence, out lastSeen) ? AwaySnapshot.Take(starter.playerFile) : null;
         if (buildingPage != null)
         {
             buildingPage.clock = onTimestampChange;
@@ -91,6 +101,17 @@ public sealed class GameUI : Component
         SwitchPage(0);
         var notice = Starter.TakeStartupNotice();
         if (notice != null) noticePopup?.Show(notice);
+        else if (away != null) ShowAwayNote(away, lastSeen);
+    }
+
+    private void ShowAwayNote(AwaySnapshot before, double lastSeen)
+    {
+        if (starter == null || awayNotePopup == null) return;
+        var buildings = buildingPage?.buildings ?? new List<BuildingBase?>();
+        var note = AwayNote.Compose(before, buildings, starter.playerFile.treasures, starter.treasureDict, lastSeen, Starter.GetUnixTimestamp());
+        if (note.IsEmpty) return;
+        awayNotePopup.ShowLines(note.Text());
+        Log.Info($"away note: {note.lines.Count} events in {AwayNote.Duration(note.awaySeconds)}");
     }
 
     /// <summary>Slides the strip to page <paramref name="index"/> and tells the subscribers.</summary>
@@ -125,7 +146,9 @@ public sealed class GameUI : Component
         // desktop shortcut: Escape closes the popup on top
         if (GameInput.GetKeyDown(Key.Escape))
         {
-            if (noticePopup?.popUp?.showed == true) noticePopup.Close();
+            if (noticePopup?.IsOpen == true) noticePopup.Close();
+            else if (awayNotePopup?.IsOpen == true) awayNotePopup.Close();
+            else if (settingsPopup?.IsOpen == true) settingsPopup.Close();
             else setOutInerFace?.Close();
         }
         double now = Starter.GetUnixTimestamp();

@@ -20,6 +20,15 @@ public sealed class NoticePopup : Component
         (popUp ?? GetComponent<PopUpAni>())?.Open();
     }
 
+    /// <summary>Shows a message already broken into lines, as it stands.</summary>
+    public void ShowLines(string text)
+    {
+        if (messageText != null) messageText.text = text;
+        (popUp ?? GetComponent<PopUpAni>())?.Open();
+    }
+
+    public bool IsOpen => (popUp ?? GetComponent<PopUpAni>())?.showed == true;
+
     public void Close() => (popUp ?? GetComponent<PopUpAni>())?.Close();
 
     /// <summary>Breaks after each full stop and between words so no line runs past <paramref name="width"/> characters.</summary>

@@ -38,6 +38,40 @@ public static class Screen
         viewportMin = new Vector2((width - vw) * 0.5f, (height - vh) * 0.5f);
     }
 
+    private static int requestedWidth, requestedHeight;
+    private static bool? requestedFullscreen;
+
+    /// <summary>True while the window covers the whole monitor (the backend keeps it).</summary>
+    public static bool fullscreen { get; set; }
+
+    /// <summary>Asks the window for this size in pixels; the backend applies it at its next poll (headless runs ignore it).</summary>
+    public static void RequestWindowSize(int w, int h)
+    {
+        requestedWidth = Math.Max(1, w);
+        requestedHeight = Math.Max(1, h);
+    }
+
+    /// <summary>Asks the window to cover the monitor, or to be a window again.</summary>
+    public static void RequestFullscreen(bool on) => requestedFullscreen = on;
+
+    /// <summary>The backend takes a pending size request once.</summary>
+    public static bool TakeWindowSizeRequest(out int w, out int h)
+    {
+        w = requestedWidth;
+        h = requestedHeight;
+        requestedWidth = requestedHeight = 0;
+        return w > 0 && h > 0;
+    }
+
+    /// <summary>The backend takes a pending fullscreen request once.</summary>
+    public static bool TakeFullscreenRequest(out bool on)
+    {
+        on = requestedFullscreen ?? false;
+        bool any = requestedFullscreen.HasValue;
+        requestedFullscreen = null;
+        return any;
+    }
+
     public static bool InViewport(Vector2 p) =>
         p.X >= viewportMin.X && p.Y >= viewportMin.Y && p.X <= viewportMin.X + viewportSize.X && p.Y <= viewportMin.Y + viewportSize.Y;
 }

@@ -10,6 +10,9 @@ namespace Gridhold.Platform.Ui;
 public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public readonly Callback onClick = new();
+
+    /// <summary>Raised with the button before its own <see cref="onClick"/>, for every click of every button (a click sound).</summary>
+    public static readonly Callback<UiButton> onAnyClick = new();
     public bool interactable = true;
     public UiGraphic? targetGraphic;
     public Rgba pressedTint = new(200, 200, 200);
@@ -42,7 +45,9 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
 
     public void OnPointerClick(PointerEvent e)
     {
-        if (interactable) onClick.Invoke();
+        if (!interactable) return;
+        onAnyClick.Invoke(this);
+        onClick.Invoke();
     }
 
     private void ApplyLook()

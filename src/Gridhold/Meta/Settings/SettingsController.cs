@@ -1,0 +1,157 @@
+using Gridhold.Battle;
+using Gridhold.Platform;
+using Gridhold.Platform.Audio;
+using Gridhold.Platform.Graphics;
+
+namespace Gridhold.Meta.Settings;
+
+/// <summary>
+/// Holds the player's settings for the whole run (it lives on the start-up object): reads them at
+/// start-up, applies volumes, window and battle speed, writes them when they change, and notes
+/// every minute that the game is running, so the next start can tell how long the player was away.
+/// </summary>
+public sealed class SettingsController : Component
+{
+    /// <summary>Seconds between two notes that the game still runs.</summary>
+    public const double SeenInterval = 60;
+
+    public GameSettings settings = new();
+
+    /// <summary>When the game was last seen running before this run; -1 when unknown.</summary>
+    public double previousLastSeen = -1;
+
+    /// <summary>When false nothing is written (a test's choice).</summary>
+    public bool saveEnabled = true;
+
+    [NotCopied] private readonly SettingsFile file = new();
+    [NotCopied] private Action<Scene, LoadSceneMode>? sceneLoaded;
+    [NotCopied] private bool absenceTaken;
+    [NotCopied] private bool inBattle;
+
+    public static SettingsController? Current { get; private set; }
+
+    /// <summary>Forgets the run's controller (a restarted engine builds a new one).</summary>
+    public static void ResetCurrent() => Current = null;
+
+    protected internal override void OnCreate()
+    {
+        Current = this;
+        var notes = new List<string>();
+        settings = SettingsFile.Load(GamePaths.persistentDataPath, notes);
+        foreach (var n in notes) Log.Warning("settings: " + n);
+        previousLastSeen = settings.lastSeen;
+        sceneLoaded = OnSceneLoaded;
+        Engine.Current.scenes.sceneLoaded.Add(sceneLoaded);
+        ApplyVolumes();
+        ApplyWindow();
+        MarkSeen();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (Current == this) Current = null;
+        if (sceneLoaded != null && Engine.TryGetCurrent(out var engine)) engine.scenes.sceneLoaded.Remove(sceneLoaded);
+    }
+
+    protected internal override void OnUpdate()
+    {
+        double now = Starter.GetUnixTimestamp();
+        // a clock set back counts from now on
+        if (now - settings.lastSeen >= SeenInterval || now < settings.lastSeen) MarkSeen();
+    }
+
+    /// <summary>Notes that the game runs now and writes the file (also at the end of a run).</summary>
+    public void MarkSeen()
+    {
+        settings.lastSeen = Starter.GetUnixTimestamp();
+        Save();
+    }
+
+    /// <summary>
+    /// Once per run: true with the seconds since the game last ran when that is more than
+    /// <paramref name="minSeconds"/>; false after a short absence, when unknown, or when already taken.
+    /// </summary>
+    public bool TakeAbsence(double minSeconds, out double lastSeen)
+    {
+        lastSeen = previousLastSeen;
+        if (absenceTaken) return false;
+        absenceTaken = true;
+        return previousLastSeen >= 0 && Starter.GetUnixTimestamp() - previousLastSeen > minSeconds;
+    }
+
+    public void SetSoundVolume(float v)
+    {
+        settings.soundVolume = Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f);
+        ApplyVolumes();
+    }
+
+    public void SetMusicVolume(float v)
+    {
+        settings.musicVolume = Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f);
+        ApplyVolumes();
+    }
+
+    public void SetGameSpeed(int speed)
+    {
+        settings.gameSpeed = Math.Clamp(speed, GameSettings.MinSpeed, GameSettings.MaxSpeed);
+        ApplySpeed();
+        Save();
+    }
+
+    public void SetWindowSize(int index)
+    {
+        settings.windowSize = Math.Clamp(index, 0, GameSettings.WindowSizes.Length - 1);
+        var (w, h) = settings.Window;
+        Screen.RequestWindowSize(w, h);
+        Save();
+    }
+
+    public void SetFullscreen(bool on)
+    {
+        settings.fullscreen = on;
+        Screen.RequestFullscreen(on);
+        if (!on)
+        {
+            var (w, h) = settings.Window;
+            Screen.RequestWindowSize(w, h);
+        }
+        Save();
+    }
+
+    /// <summary>Writes the settings; a failure is logged and the old file stays.</summary>
+    public void Save()
+    {
+        if (!saveEnabled) return;
+        try
+        {
+            file.Write(settings, GamePaths.persistentDataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("settings: cannot write " + SettingsFile.PathIn(GamePaths.persistentDataPath) + ": " + e.Message);
+        }
+    }
+
+    private void ApplyVolumes()
+    {
+        var audio = AudioSystem.For(Engine.Current);
+        audio.effectsVolume = settings.soundVolume;
+        audio.musicVolume = settings.musicVolume;
+    }
+
+    private void ApplyWindow()
+    {
+        if (settings.fullscreen) Screen.RequestFullscreen(true);
+        var (w, h) = settings.Window;
+        if (w != Screen.DefaultWidth || h != Screen.DefaultHeight) Screen.RequestWindowSize(w, h);
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        inBattle = scene.name == BattleScene.Name;
+        ApplySpeed();
+    }
+
+    /// <summary>A battle runs at the chosen speed; everything else at 1.</summary>
+    private void ApplySpeed() => GameTime.timeScale = inBattle ? settings.gameSpeed : 1f;
+}
