@@ -203,10 +203,18 @@ public sealed class BattleController : Component
         if (starter == null) return;
         var file = starter.playerFile;
         int index = Starter.chosenPassIndex;
-        if (index < 0 || index >= file.passInfos.Count || file.passInfos[index] == null)
+        if (index < 0)
         {
             Log.Error($"no save record for pass {index}; the victory is not recorded");
             return;
+        }
+        if (index >= file.passInfos.Count || file.passInfos[index] == null)
+        {
+            // A battle entered before the pass list was built: the victory must not be lost,
+            // so the missing records are added here as the pass list would add them.
+            Log.Warning($"no save record for pass {index}; it is added");
+            for (int i = file.passInfos.Count; i <= index; i++) file.passInfos.Add(new PassFile { index = i });
+            file.passInfos[index] ??= new PassFile { index = index };
         }
         var record = file.passInfos[index];
         record.pass = true;

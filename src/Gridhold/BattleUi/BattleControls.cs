@@ -74,7 +74,8 @@ public sealed class BattleControls : Renderer
         var hud = bc.battleUIController;
         if (GameInput.GetKeyDown(Key.Escape))
         {
-            if (hud != null && hud.pausePopUp != null && hud.pausePopUp.showed) bc.PauseEnd();
+            if (hud?.settingsPopup != null && hud.settingsPopup.IsOpen) hud.settingsPopup.Close();
+            else if (hud != null && hud.pausePopUp != null && hud.pausePopUp.showed) bc.PauseEnd();
             else bc.PauseStart();
         }
         if (GameInput.GetKeyDown(Key.Space) && bc.battlePhase == 0 && bc.battleTick != null && !bc.battleTick.ticking) bc.battleTick.StartTick();

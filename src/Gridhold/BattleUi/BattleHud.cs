@@ -99,6 +99,10 @@ public static class BattleHud
         hud.pausePopUp = BuildPause(ui, bc);
         hud.tipPopUp = BuildTip(ui);
         hud.gameOverInterface = BuildGameOver(ui, bc);
+        // the settings open from the pause popup and draw over it
+        hud.settingsPopup = Gridhold.Meta.Settings.SettingsPopup.Create(ui);
+        if (hud.pausePopUp.content != null)
+            Gridhold.Meta.Settings.SettingsPopup.GearButton(hud.pausePopUp.content, new Vector2(270, 200), 92, hud.settingsPopup);
     }
 
     private static SceneObject UnitButtonTemplate()

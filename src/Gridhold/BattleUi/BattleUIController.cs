@@ -30,6 +30,8 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     public BattleController? battleController;
     public GameOverInterface gameOverInterface = null!;
     public List<BattleUnitBtn> battleUnitBtns = new();
+    /// <summary>Sound, music, speed and window settings, opened from the pause popup.</summary>
+    public Gridhold.Meta.Settings.SettingsPopup? settingsPopup;
 
     // What is shown, as numbers: read by tests and the autoplayer.
     public int coinAmt;

@@ -140,13 +140,16 @@ public class WaveTests : BattleTest
     }
 
     [Fact]
-    public void AVictoryWithoutItsPassRecordIsLoggedNotThrown()
+    public void AVictoryWithoutItsPassRecordAddsTheRecordAndKeepsTheWin()
     {
         Start(PassOf(Templates.Wave(1, Templates.Spawn(Dummy(), 0))));
         starter.playerFile.passInfos.Clear();
         bc.GameOver(true);
         Assert.True(bc.victory);
-        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("no save record"));
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no save record"));
+        var record = Assert.Single(starter.playerFile.passInfos);
+        Assert.True(record.pass);
+        Assert.Equal(1, starter.playerFile.currPassIndex);
     }
 
     [Fact]
