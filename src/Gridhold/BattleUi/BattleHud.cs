@@ -96,11 +96,15 @@ public static class BattleHud
         hud.bannerText2 = b2;
 
         hud.unitInfoPanel = BuildInfoPanel(ui, hud, canvas);
-        hud.pausePopUp = BuildPause(ui, bc);
-        hud.tipPopUp = BuildTip(ui);
-        hud.gameOverInterface = BuildGameOver(ui, bc);
+        // The popups sit on a canvas of their own above the tutorial's, so that pausing, the tip and
+        // the end of the battle stay reachable while a tutorial step dims the screen.
+        var popups = new SceneObject("BattlePopups");
+        popups.AddComponent<Canvas>().sortOrder = Gridhold.Guide.GuideCanvas.SortOrder + 1;
+        hud.pausePopUp = BuildPause(popups, bc);
+        hud.tipPopUp = BuildTip(popups);
+        hud.gameOverInterface = BuildGameOver(popups, bc);
         // the settings open from the pause popup and draw over it
-        hud.settingsPopup = Gridhold.Meta.Settings.SettingsPopup.Create(ui);
+        hud.settingsPopup = Gridhold.Meta.Settings.SettingsPopup.Create(popups);
         if (hud.pausePopUp.content != null)
             Gridhold.Meta.Settings.SettingsPopup.GearButton(hud.pausePopUp.content, new Vector2(270, 200), 92, hud.settingsPopup);
     }
