@@ -6,6 +6,64 @@ namespace Gridhold.Tests.Platform;
 public class WindowSmokeTests
 {
     [Fact]
+    public async Task The_tutorial_of_pass_0_plays_to_victory_in_the_window_and_the_save_holds_the_win()
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "gridhold.dll");
+        string? script = EndToEnd.TutorialScript.Find();
+        Assert.True(script != null, "the tutorial script is in the checkout");
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        Process? xvfb = null;
+        try
+        {
+            if (string.IsNullOrEmpty(display))
+            {
+                string? xvfbPath = FindOnPath("Xvfb");
+                if (xvfbPath == null)
+                {
+                    Console.WriteLine("window tutorial test skipped: no DISPLAY and no Xvfb");
+                    return;
+                }
+                int n = FreeDisplay();
+                xvfb = Process.Start(new ProcessStartInfo(xvfbPath, [$":{n}", "-screen", "0", "1024x1024x24", "-nolisten", "tcp"]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true })!;
+                display = $":{n}";
+                for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
+            }
+            string dir = Directory.CreateTempSubdirectory("gridhold-e2e").FullName;
+            string data = Path.Combine(dir, "data");
+            var psi = new ProcessStartInfo("dotnet", [exe, "--script", script!, "--data-dir", data, "--seed", "1"])
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                WorkingDirectory = dir,
+            };
+            psi.Environment["DISPLAY"] = display;
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(180));
+            try
+            {
+                await p.WaitForExitAsync(cts.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                p.Kill();
+                Assert.Fail("gridhold did not finish the tutorial run within 180 s");
+            }
+            string errText = await stderr, outText = await stdout;
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errText}");
+            EndToEnd.TutorialScript.AssertWon(data);
+            Assert.True(File.Exists(Path.Combine(dir, "shots", "tutorial-t1-buy-hole.png")), "the run took its screenshots");
+            Assert.Contains("新手引导开始", outText);
+        }
+        finally
+        {
+            if (xvfb != null) StopXvfb(xvfb, display!);
+        }
+    }
+
+    [Fact]
     public async Task WindowDrawsTheMainMenuIntoAScreenshot()
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "gridhold.dll");

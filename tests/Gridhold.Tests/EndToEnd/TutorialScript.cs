@@ -1,0 +1,73 @@
+using Gridhold.Desktop;
+using Gridhold.Meta;
+using Gridhold.Platform;
+
+namespace Gridhold.Tests.EndToEnd;
+
+/// <summary>The scripted first sitting: launch, the tutorial of pass 0, victory. Shared by the window and headless runs.</summary>
+public static class TutorialScript
+{
+    public const string RelativePath = "scripts/tutorial-pass0.txt";
+
+    /// <summary>The script in the checkout, found upwards from the test binaries.</summary>
+    public static string? Find()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var f = Path.Combine(d.FullName, RelativePath);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    /// <summary>The save file holds the win of pass 0 and opens pass 1.</summary>
+    public static void AssertWon(string dataDir)
+    {
+        string text = File.ReadAllText(Path.Combine(dataDir, "byJson.json"));
+        Assert.Contains("{\"index\":0,\"pass\":true,\"stars\":[true,true,true]}", text);
+        Assert.Contains("\"currPassIndex\":1", text);
+    }
+}
+
+public class TutorialReplayTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("gridhold-replay").FullName;
+
+    public TutorialReplayTests()
+    {
+        Log.ToConsole = false;
+        Starter.ResetStatics();
+        MainController.dispTeams.Clear();
+    }
+
+    public void Dispose()
+    {
+        Starter.ResetStatics();
+        GamePaths.Reset();
+        Engine.Shutdown();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+
+    [Fact]
+    public void The_same_script_played_headless_wins_pass_0_and_opens_pass_1()
+    {
+        string script = TutorialScript.Find()!;
+        string data = Path.Combine(dir, "data");
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, Program.Main(["--headless", "--script", script, "--data-dir", data, "--seed", "1"]));
+        }
+        finally
+        {
+            Console.SetOut(old);
+        }
+        TutorialScript.AssertWon(data);
+        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Contains("新手引导开始", log);
+        Assert.Contains("vectory", log);
+    }
+}
