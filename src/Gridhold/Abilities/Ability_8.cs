@@ -17,6 +17,10 @@ public sealed class Ability_8 : UnitAbility
     {
         if (IsGone || unit.Removed) return;
         float r = Engine.Current.random.Value();
-        if (r <= Para(0) && damage.caster != null && !damage.caster.Removed) damage.damageAmt = 0;
+        if (r <= Para(0) && damage.caster != null && !damage.caster.Removed)
+        {
+            damage.damageAmt = 0;
+            unit.bar?.ShowMiss();
+        }
     }
 }

@@ -26,6 +26,19 @@ public sealed class DamageText : Component
     {
         int n = (int)num;
         if (text != null) text.text = "-    " + n.ToString(CultureInfo.InvariantCulture);
+        Rise();
+    }
+
+    /// <summary>A dodged hit: "MISS" rises and fades instead of a number.</summary>
+    public void SetMiss()
+    {
+        if (text != null) text.text = "MISS";
+        icon?.sceneObject.SetActive(false);
+        Rise();
+    }
+
+    private void Rise()
+    {
         var p = transform.localPosition;
         transform.LocalMoveTo(new Vector3(p.X, p.Y + height, p.Z), duration);
         icon?.FadeTo(0, duration).SetEase(Ease.InCubic);

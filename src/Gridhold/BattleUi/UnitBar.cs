@@ -68,6 +68,14 @@ public sealed class UnitBar : Component
         }
     }
 
+    /// <summary>Shows that a hit was dodged.</summary>
+    public void ShowMiss()
+    {
+        if (dmgTextTmpl == null || healthBar == null) return;
+        var at = healthBar.transform.position + new Vector3(LookRandom.random.Range(-0.25f, 0.25f), 0, 0);
+        SceneObject.Instantiate(dmgTextTmpl, sceneObject, at).GetComponent<DamageText>()?.SetMiss();
+    }
+
     public void ChangeTeam()
     {
         team = team == 1 ? 2 : 1;

@@ -92,6 +92,20 @@ public class HudAndLookTests : BattleUiTest
     }
 
     [Fact]
+    public void A_dodged_hit_shows_a_miss_and_takes_no_health()
+    {
+        StartUi(OpenPass(), Shooter(1, health: 100));
+        var u = Place(Shooter(1, health: 100), 1, 10, battleId: 0);
+        var dodge = u.AddComponent<Gridhold.Abilities.Ability_8>();
+        dodge.paras = new List<float> { 1f };
+        var foe = Place(Shooter(1, health: 100), 2, 11, battleId: -1);
+        dodge.GetDamage(new Damage { caster = foe, victim = u, damageAmt = 30 });
+        var miss = u.bar!.sceneObject.GetComponentInChildren<DamageText>()!;
+        Assert.Equal("MISS", miss.text!.text);
+        Assert.Equal(100f, u.attribute.currHealth);
+    }
+
+    [Fact]
     public void ProjectilePathExamples()
     {
         var arc = VFXController.ArcPath(new Vector3(1, 3.4f, 0), new Vector3(3, 0.4f, 0));
