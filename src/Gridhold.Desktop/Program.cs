@@ -120,6 +120,12 @@ public static class Program
                 float dt = window != null ? Math.Clamp(window.FrameTime, 0f, 0.1f) : 1f / 60f;
                 if (window != null && frame == 0) dt = 1f / 60f;
                 engine.Step(dt);
+                if (frame == 0)
+                {
+                    // start-up cost as the player feels it: process start to the first drawn frame
+                    var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                    Log.Info($"first frame drawn {since.TotalMilliseconds:0} ms after the process started");
+                }
                 if (player != null)
                 {
                     while (player.TryTakeScreenshot(out var shot))
