@@ -30,16 +30,7 @@ public static class BattleBench
         }
         Log.ToConsole = false;
         var engine = new Engine(1);
-        RaylibBackend? raylib = null;
-        IRenderBackend backend = new HeadlessBackend();
-        if (window)
-        {
-            raylib = new RaylibBackend();
-            raylib.Open("Gridhold battle bench");
-            GameTime.targetFrameRate = 0;
-            Raylib_cs.Raylib.SetTargetFPS(0);
-            backend = raylib;
-        }
+        var backend = BenchWindow.Open(window, "Gridhold battle bench", out var raylib);
         var draw = Presentation.Install(engine, backend);
         var bc = Build(engine);
         var units = new List<Unit>();

@@ -41,16 +41,7 @@ public static class Program
     {
         Log.ToConsole = false;
         var engine = new Engine(1);
-        RaylibBackend? raylib = null;
-        IRenderBackend backend = new HeadlessBackend();
-        if (window)
-        {
-            raylib = new RaylibBackend();
-            raylib.Open("Gridhold bench");
-            GameTime.targetFrameRate = 0;
-            Raylib_cs.Raylib.SetTargetFPS(0);
-            backend = raylib;
-        }
+        var backend = BenchWindow.Open(window, "Gridhold bench", out var raylib);
         var draw = Presentation.Install(engine, backend);
         BuildScene();
 
