@@ -24,7 +24,8 @@ public static class Templates
         unit.bar = new SceneObject("Bar", root).AddComponent<UnitBar>();
         BattleLooks.DressUnit(unit, root, look);
         setup?.Invoke(unit);
-        unit.sprite_ui ??= new Sprite("ui/unit_" + Math.Clamp(unit.attribute.occupation, 0, 3));
+        // one picture per character everywhere: buy buttons, cards, the team, the detail panel
+        unit.sprite_ui ??= Gridhold.Meta.Menus.MenuArt.PortraitOf(unit);
         return root;
     }
 
