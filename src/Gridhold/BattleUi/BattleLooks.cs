@@ -497,6 +497,18 @@ public static class BattleLooks
         }
         var shot = fx.AddComponent<PaintRenderer>();
         shot.sortingOrder = 65;
+        if (name.Contains("aura", StringComparison.Ordinal))
+        {
+            // a buff carried by the unit: a soft golden ring that breathes around its stand
+            shot.sortingOrder = 4;
+            shot.painter = static l =>
+            {
+                float r = 0.42f + 0.03f * MathF.Sin(GameTime.time * 5f);
+                l.Circle(new Vector2(0, -0.05f), r, new Rgba(255, 210, 90, 40));
+                l.Ring(new Vector2(0, -0.05f), r - 0.04f, r, new Rgba(255, 215, 100, 190));
+            };
+            return;
+        }
         switch (name)
         {
             case "arrow":
