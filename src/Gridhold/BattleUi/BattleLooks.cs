@@ -513,6 +513,8 @@ public static class BattleLooks
         {
             case "arrow":
             case "bolt":
+            case "enemy_bolt":
+            case "perfect_bolt":
                 shot.painter = static l =>
                 {
                     l.Line(new Vector2(0, -0.22f), new Vector2(0, 0.2f), 0.05f, new Rgba(230, 220, 200));
@@ -521,6 +523,8 @@ public static class BattleLooks
                 break;
             case "bomb":
             case "keg":
+            case "barrel":
+            case "satchel":
                 shot.painter = static l =>
                 {
                     l.Circle(Vector2.Zero, 0.14f, Ink);
