@@ -8,63 +8,38 @@ public class WindowSmokeTests
     [Fact]
     public async Task The_tutorial_of_pass_0_plays_to_victory_in_the_window_and_the_save_holds_the_win()
     {
-        string exe = Path.Combine(AppContext.BaseDirectory, "gridhold.dll");
         string? script = EndToEnd.TutorialScript.Find();
         Assert.True(script != null, "the tutorial script is in the checkout");
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        Process? xvfb = null;
-        try
-        {
-            if (string.IsNullOrEmpty(display))
-            {
-                string? xvfbPath = FindOnPath("Xvfb");
-                if (xvfbPath == null)
-                {
-                    Console.WriteLine("window tutorial test skipped: no DISPLAY and no Xvfb");
-                    return;
-                }
-                int n = FreeDisplay();
-                xvfb = Process.Start(new ProcessStartInfo(xvfbPath, [$":{n}", "-screen", "0", "1024x1024x24", "-nolisten", "tcp"]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true })!;
-                display = $":{n}";
-                for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
-            }
-            string dir = Directory.CreateTempSubdirectory("gridhold-e2e").FullName;
-            string data = Path.Combine(dir, "data");
-            var psi = new ProcessStartInfo("dotnet", [exe, "--script", script!, "--data-dir", data, "--seed", "1"])
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                WorkingDirectory = dir,
-            };
-            psi.Environment["DISPLAY"] = display;
-            using var p = Process.Start(psi)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(180));
-            try
-            {
-                await p.WaitForExitAsync(cts.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                p.Kill();
-                Assert.Fail("gridhold did not finish the tutorial run within 180 s");
-            }
-            string errText = await stderr, outText = await stdout;
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errText}");
-            EndToEnd.TutorialScript.AssertWon(data);
-            Assert.True(File.Exists(Path.Combine(dir, "shots", "tutorial-t1-buy-hole.png")), "the run took its screenshots");
-            Assert.Contains("新手引导开始", outText);
-        }
-        finally
-        {
-            if (xvfb != null) StopXvfb(xvfb, display!);
-        }
+        string dir = Directory.CreateTempSubdirectory("gridhold-e2e").FullName;
+        string data = Path.Combine(dir, "data");
+        var run = await RunInWindow(["--script", script!, "--data-dir", data, "--seed", "1"], dir, 180, "window tutorial test");
+        if (run == null) return;
+        Assert.True(run.Value.exitCode == 0, $"exit {run.Value.exitCode}: {run.Value.stderr}");
+        EndToEnd.TutorialScript.AssertWon(data);
+        Assert.True(File.Exists(Path.Combine(dir, "shots", "tutorial-t1-buy-hole.png")), "the run took its screenshots");
+        Assert.Contains("新手引导开始", run.Value.stdout);
     }
 
     [Fact]
     public async Task WindowDrawsTheMainMenuIntoAScreenshot()
+    {
+        string dir = Directory.CreateTempSubdirectory("gridhold-smoke").FullName;
+        string png = Path.Combine(dir, "shot.png");
+        var run = await RunInWindow(["--frames", "60", "--screenshot", png, "--data-dir", dir, "--seed", "1"], dir, 30, "window smoke test");
+        if (run == null) return;
+        Assert.True(run.Value.exitCode == 0, $"exit {run.Value.exitCode}: {run.Value.stderr} {run.Value.stdout}");
+        Assert.True(File.Exists(png), "the screenshot was written");
+        var colours = Colours(File.ReadAllBytes(png));
+        Assert.True(colours.Count >= 8, "the screenshot shows a drawn frame");
+        // the selected switch button's marker is a flat fill in the menu's blue
+        Assert.True(colours.GetValueOrDefault(0x3C82DC) > 500, "the screenshot shows the main menu's switch bar");
+    }
+
+    /// <summary>
+    /// Runs the built gridhold with <paramref name="args"/> in a window: on the display there is, or on an
+    /// Xvfb of our own that is stopped afterwards. Null (with the reason printed) when no display can be had.
+    /// </summary>
+    private static async Task<(int exitCode, string stdout, string stderr)?> RunInWindow(string[] args, string workDir, int seconds, string what)
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "gridhold.dll");
         Assert.True(File.Exists(exe), "the built gridhold is beside the tests");
@@ -77,27 +52,26 @@ public class WindowSmokeTests
                 string? xvfbPath = FindOnPath("Xvfb");
                 if (xvfbPath == null)
                 {
-                    Console.WriteLine("window smoke test skipped: no DISPLAY and no Xvfb");
-                    return;
+                    Console.WriteLine(what + " skipped: no DISPLAY and no Xvfb");
+                    return null;
                 }
                 int n = FreeDisplay();
                 xvfb = Process.Start(new ProcessStartInfo(xvfbPath, [$":{n}", "-screen", "0", "1024x1024x24", "-nolisten", "tcp"]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true })!;
                 display = $":{n}";
                 for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
             }
-            string dir = Directory.CreateTempSubdirectory("gridhold-smoke").FullName;
-            string png = Path.Combine(dir, "shot.png");
-            var psi = new ProcessStartInfo("dotnet", [exe, "--frames", "60", "--screenshot", png, "--data-dir", dir, "--seed", "1"])
+            var psi = new ProcessStartInfo("dotnet", [exe, .. args])
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
+                WorkingDirectory = workDir,
             };
             psi.Environment["DISPLAY"] = display;
             using var p = Process.Start(psi)!;
             var stderr = p.StandardError.ReadToEndAsync();
             var stdout = p.StandardOutput.ReadToEndAsync();
-            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             try
             {
                 await p.WaitForExitAsync(cts.Token);
@@ -105,15 +79,9 @@ public class WindowSmokeTests
             catch (OperationCanceledException)
             {
                 p.Kill();
-                Assert.Fail("gridhold did not finish within 30 s");
+                Assert.Fail($"gridhold did not finish within {seconds} s");
             }
-            string errText = await stderr, outText = await stdout;
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errText} {outText}");
-            Assert.True(File.Exists(png), "the screenshot was written");
-            var colours = Colours(File.ReadAllBytes(png));
-            Assert.True(colours.Count >= 8, "the screenshot shows a drawn frame");
-            // the selected switch button's marker is a flat fill in the menu's blue
-            Assert.True(colours.GetValueOrDefault(0x3C82DC) > 500, "the screenshot shows the main menu's switch bar");
+            return (p.ExitCode, await stdout, await stderr);
         }
         finally
         {
