@@ -33,6 +33,8 @@ public sealed class UnitAppearance : Component
     public DeadAniPara deadPara = new();
 
     public int level = 1;
+    /// <summary>Which kind's body sprites the figures wear (set with the template's look).</summary>
+    public int figureStyle;
     /// <summary>The last animation operation asked for.</summary>
     public string lastAnimation = "";
     public bool dead;
@@ -92,6 +94,8 @@ public sealed class UnitAppearance : Component
                 if (!show) continue;
                 fig.SetSkin(tier);
                 if (positions != null && i < positions.Count) fig.transform.localPosition = positions[i];
+                // a lone figure stands tall; a crowd of them shares the stand
+                fig.transform.localScale = new Vector3(k switch { 0 => 1.45f, 1 => 1.2f, _ => 1f });
                 fig.PlayAnimation("up");
             }
         }

@@ -126,13 +126,6 @@ public static class BattleLooks
             int k = skin;
             SpritePainters.Register(standSprites[k - 1], (l, t) => PaintStand(l, t, k, StandAspect));
         }
-        for (int team = 1; team <= 2; team++)
-        for (int occ = 0; occ < 4; occ++)
-        for (int tier = 1; tier <= 4; tier++)
-        {
-            int te = team, oc = occ, ti = tier;
-            SpritePainters.Register(bodySprites[BodyIndex(te, oc, ti)], (l, t) => PaintBody(l, t, te, oc, ti, BodyAspect));
-        }
         for (int s = 1; s <= 8; s++) SkeletalFigure.RegisterLook(s.ToString(System.Globalization.CultureInfo.InvariantCulture), DrawFigure);
         SkeletalFigure.durations["up"] = 0.3f;
         SkeletalFigure.durations["left"] = 0.3f;
@@ -146,15 +139,13 @@ public static class BattleLooks
         l.FillRect(new Vector2(0, -0.3f), new Vector2(0.8f, 0.28f), Player * t, 0.5f);
         l.FillRect(new Vector2(0, -0.02f), new Vector2(0.42f, 0.42f), OccColor(occ) * t, 0.5f);
         l.Circle(new Vector2(0, 0.28f), 0.19f, new Rgba(250, 220, 190) * t);
-        OccSign(l, new Vector2(0, -0.02f), 0.16f, occ, t);
+        FigureStyles.OccSign(l, new Vector2(0, -0.02f), 0.16f, occ, t);
     }
 
     /// <summary>Shape of a stand's and a body's picture inside its square sprite (width, height; the larger is 1).</summary>
     private static readonly Vector2 StandAspect = new(1f, 0.34f);
-    private static readonly Vector2 BodyAspect = new(0.78f, 1f);
 
     private static readonly string[] standSprites = MakeNames(8, i => "look/stand_" + (i + 1));
-    private static readonly string[] bodySprites = MakeNames(32, i => "look/body_" + (i / 16 + 1) + "_" + (i / 4 % 4) + "_" + (i % 4 + 1));
 
     private static string[] MakeNames(int n, Func<int, string> name)
     {
@@ -162,8 +153,6 @@ public static class BattleLooks
         for (int i = 0; i < n; i++) a[i] = name(i);
         return a;
     }
-
-    private static int BodyIndex(int team, int occ, int tier) => (team == 1 ? 0 : 16) + (occ & 3) * 4 + (Math.Clamp(tier, 1, 4) - 1);
 
     /// <summary>One figure: a stand (the object named "Bottom") or a body figure, by its skin; a painted sprite moved by its animation.</summary>
     private static void DrawFigure(DrawList list, SkeletalFigure figure)
@@ -178,7 +167,7 @@ public static class BattleLooks
         {
             var look = figure.sceneObject.parent?.parent?.GetComponent<UnitAppearance>();
             var unit = look?.unit;
-            name = bodySprites[BodyIndex(unit?.team == 1 || unit == null ? 1 : 2, unit?.attribute.occupation ?? 0, skin)];
+            name = FigureStyles.Sprite(look?.figureStyle ?? 0, unit?.team == 1 || unit == null ? 1 : 2, skin);
         }
         var off = Motion(figure, out float squash, out float lean);
         var m = Matrix3x2.CreateScale(1, squash) * Matrix3x2.CreateRotation(-lean * MathF.PI / 180f) * Matrix3x2.CreateTranslation(off);
@@ -232,63 +221,6 @@ public static class BattleLooks
             list.Triangle(new Vector2(s.X * 0.05f, -s.Y * 0.5f), new Vector2(s.X * 0.3f, s.Y * 0.5f), new Vector2(s.X * 0.5f, -s.Y * 0.5f), d);
             list.FillRect(Vector2.Zero, s * new Vector2(0.8f, 0.8f), Enemy * t, 0.15f);
             list.FillRect(new Vector2(0, -s.Y * 0.1f), new Vector2(s.X * 0.6f, s.Y * 0.18f), OccColor(occ) * t, 0f);
-        }
-    }
-
-    /// <summary>Body figures: round-headed for the player, horned for the enemy; higher tiers wear more.</summary>
-    private static void PaintBody(DrawList list, Rgba t, int team, int occ, int tier, Vector2 s)
-    {
-        var outline = team == 1 ? PlayerDark : EnemyDark;
-        list.FillRect(new Vector2(0, -s.Y * 0.14f), new Vector2(s.X * 0.78f, s.Y * 0.56f), outline * t, 0.5f);
-        list.FillRect(new Vector2(0, -s.Y * 0.14f), new Vector2(s.X * 0.62f, s.Y * 0.44f), OccColor(occ) * t, 0.5f);
-        var head = new Vector2(0, s.Y * 0.24f);
-        if (team == 1)
-        {
-            list.Circle(head, s.X * 0.32f, outline * t);
-            list.Circle(head, s.X * 0.25f, new Rgba(250, 220, 190) * t);
-            list.Circle(head + new Vector2(s.X * 0.09f, s.Y * 0.02f), s.X * 0.05f, Ink * t);
-        }
-        else
-        {
-            var horn = EnemyDark * t;
-            list.Triangle(head + new Vector2(-s.X * 0.28f, 0), head + new Vector2(-s.X * 0.38f, s.Y * 0.24f), head + new Vector2(-s.X * 0.08f, s.Y * 0.1f), horn);
-            list.Triangle(head + new Vector2(s.X * 0.28f, 0), head + new Vector2(s.X * 0.38f, s.Y * 0.24f), head + new Vector2(s.X * 0.08f, s.Y * 0.1f), horn);
-            list.FillRect(head, new Vector2(s.X * 0.5f), outline * t, 0.2f, 45f);
-            list.FillRect(head, new Vector2(s.X * 0.38f), new Rgba(170, 210, 140) * t, 0.2f, 45f);
-            list.Circle(head + new Vector2(-s.X * 0.08f, 0), s.X * 0.05f, new Rgba(255, 240, 80) * t);
-            list.Circle(head + new Vector2(s.X * 0.08f, 0), s.X * 0.05f, new Rgba(255, 240, 80) * t);
-        }
-        OccSign(list, new Vector2(0, -s.Y * 0.14f), s.X * 0.2f, occ, t);
-        if (tier >= 2) list.FillRect(head + new Vector2(0, s.Y * 0.17f), new Vector2(s.X * 0.5f, s.Y * 0.07f), Gold * t, 1f);
-        if (tier >= 3)
-        {
-            list.Triangle(head + new Vector2(-s.X * 0.25f, s.Y * 0.19f), head + new Vector2(-s.X * 0.15f, s.Y * 0.26f), head + new Vector2(-s.X * 0.05f, s.Y * 0.19f), Gold * t);
-            list.Triangle(head + new Vector2(s.X * 0.05f, s.Y * 0.19f), head + new Vector2(s.X * 0.15f, s.Y * 0.26f), head + new Vector2(s.X * 0.25f, s.Y * 0.19f), Gold * t);
-        }
-        if (tier >= 4) list.Ring(new Vector2(0, -s.Y * 0.05f), s.X * 0.44f, s.X * 0.5f, new Rgba(255, 240, 160, 170) * t);
-    }
-
-    /// <summary>The occupation's sign: sword, bow, gear or bomb.</summary>
-    private static void OccSign(DrawList l, Vector2 c, float r, int occ, Rgba t)
-    {
-        var ink = Ink * t;
-        switch (occ)
-        {
-            case 0:
-                l.Line(c + new Vector2(0, -r), c + new Vector2(0, r), r * 0.3f, ink);
-                l.Line(c + new Vector2(-r * 0.5f, -r * 0.4f), c + new Vector2(r * 0.5f, -r * 0.4f), r * 0.3f, ink);
-                break;
-            case 1:
-                l.Ring(c, r * 0.7f, r, ink, -60, 120);
-                l.Line(c + new Vector2(-r, 0), c + new Vector2(r, 0), r * 0.2f, ink);
-                break;
-            case 2:
-                l.Ring(c, r * 0.45f, r * 0.85f, ink);
-                break;
-            default:
-                l.Circle(c, r * 0.75f, ink);
-                l.Line(c + new Vector2(r * 0.4f, r * 0.5f), c + new Vector2(r * 0.8f, r), r * 0.2f, Gold * t);
-                break;
         }
     }
 

@@ -24,6 +24,7 @@ public static class Templates
         unit.bar = new SceneObject("Bar", root).AddComponent<UnitBar>();
         BattleLooks.DressUnit(unit, root, look);
         setup?.Invoke(unit);
+        look.GetComponent<UnitAppearance>()!.figureStyle = FigureStyles.Index(unit.lookKey.Length > 0 ? unit.lookKey : name, unit.attribute.occupation);
         // one picture per character everywhere: buy buttons, cards, the team, the detail panel
         unit.sprite_ui ??= Gridhold.Meta.Menus.MenuArt.PortraitOf(unit);
         return root;

@@ -76,6 +76,20 @@ public class ContentTests : ContentFolderTest
     }
 
     [Fact]
+    public void EveryShippedKindWearsALookOfItsOwnOnTheField()
+    {
+        var content = ContentLoader.Load(GameContent.DefaultFolder);
+        var units = content.characterTmpls.Concat(content.enemyTmpls.Values).Select(t => t.GetComponent<Gridhold.Battle.Unit>()!).ToList();
+        var styles = units.Select(u => Gridhold.BattleUi.FigureStyles.Of(u.lookKey)).ToList();
+        for (int i = 0; i < units.Count; i++)
+        for (int j = i + 1; j < units.Count; j++)
+            Assert.False(styles[i] == styles[j], $"{units[i].unitName} and {units[j].unitName} look alike");
+        // and each template draws its own sprites
+        var sprites = units.Select(u => Gridhold.BattleUi.FigureStyles.Sprite(u.appearance!.GetComponent<Gridhold.Abilities.UnitAppearance>()!.figureStyle, 2, 1)).ToList();
+        Assert.Equal(sprites.Count, sprites.Distinct().Count());
+    }
+
+    [Fact]
     public void EveryShippedPassPlaysToItsEndWithoutAnError()
     {
         int passes = ContentLoader.Load(GameContent.DefaultFolder).passConfigs.Count;

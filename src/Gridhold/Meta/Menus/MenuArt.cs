@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridhold.Battle;
+using Gridhold.BattleUi;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 
@@ -47,8 +48,8 @@ public static class MenuArt
         s = new Sprite(key);
         portraits[key] = s;
         int occ = Math.Clamp(unit.attribute.occupation, 0, 3);
-        int variant = StableHash(key);
-        SpritePainters.Register(key, (l, t) => PaintPortrait(l, t, occ, variant));
+        var style = FigureStyles.Of(unit.lookKey.Length > 0 ? unit.lookKey : key);
+        SpritePainters.Register(key, (l, t) => PaintPortrait(l, t, occ, style));
         return s;
     }
 
@@ -79,48 +80,19 @@ public static class MenuArt
         SpritePainters.Register(PageIcons[3], PaintChest);
     }
 
-    private static int StableHash(string s)
-    {
-        int h = 17;
-        foreach (char c in s) h = h * 31 + c;
-        return h & 0x7fffffff;
-    }
-
-    private static void PaintPortrait(DrawList l, Rgba t, int occ, int variant)
+    private static void PaintPortrait(DrawList l, Rgba t, int occ, FigureStyle style)
     {
         var body = OccColors[occ];
-        var skin = (variant % 3) switch { 0 => new Rgba(240, 200, 160), 1 => new Rgba(200, 150, 110), _ => new Rgba(150, 105, 80) };
-        var hair = (variant / 3 % 4) switch { 0 => new Rgba(60, 40, 30), 1 => new Rgba(200, 160, 60), 2 => new Rgba(150, 60, 40), _ => new Rgba(90, 90, 100) };
         // shoulders and body in the occupation's colour
         l.FillRect(new Vector2(0, -0.36f), new Vector2(0.8f, 0.34f), body * t, 0.6f);
         l.FillRect(new Vector2(0, -0.36f), new Vector2(0.22f, 0.34f), Rgba.Lerp(body, Rgba.White, 0.35f) * t, 0.3f);
-        // head
-        l.Circle(new Vector2(0, 0.08f), 0.25f, skin * t);
-        switch (occ)
-        {
-            case 0: // helmet with a crest
-                l.Ring(new Vector2(0, 0.08f), 0.2f, 0.28f, new Rgba(170, 175, 190) * t, 0f, 180f);
-                l.FillRect(new Vector2(0, 0.4f), new Vector2(0.08f, 0.14f), Red * t, 0.5f);
-                break;
-            case 1: // hood
-                l.Ring(new Vector2(0, 0.08f), 0.22f, 0.3f, Rgba.Lerp(body, Rgba.Black, 0.3f) * t, 10f, 160f);
-                break;
-            case 2: // goggles on the brow
-                l.FillRect(new Vector2(0, 0.2f), new Vector2(0.5f, 0.07f), new Rgba(80, 60, 40) * t);
-                l.Circle(new Vector2(-0.1f, 0.2f), 0.07f, new Rgba(140, 220, 255) * t);
-                l.Circle(new Vector2(0.1f, 0.2f), 0.07f, new Rgba(140, 220, 255) * t);
-                break;
-            default: // hair and a bomb
-                l.Ring(new Vector2(0, 0.08f), 0.2f, 0.27f, hair * t, 20f, 140f);
-                l.Circle(new Vector2(0.3f, -0.32f), 0.1f, new Rgba(40, 40, 48) * t);
-                l.Line(new Vector2(0.33f, -0.24f), new Vector2(0.38f, -0.16f), 0.03f, Gold * t);
-                break;
-        }
-        if (occ != 0 && occ != 3) l.Ring(new Vector2(0, 0.08f), 0.19f, 0.26f, hair * t, 30f, 120f);
-        // eyes
+        // head, and what the character wears on it in battle too
+        var head = new Vector2(0, 0.06f);
+        l.Circle(head, 0.25f, style.skin * t);
         var eye = new Rgba(30, 30, 40) * t;
-        l.Circle(new Vector2(-0.08f, 0.06f), 0.03f, eye);
-        l.Circle(new Vector2(0.08f, 0.06f), 0.03f, eye);
+        l.Circle(new Vector2(-0.08f, 0.04f), 0.03f, eye);
+        l.Circle(new Vector2(0.08f, 0.04f), 0.03f, eye);
+        FigureStyles.DrawGear(l, head, 0.25f, style.gear, style.gearColor * t, new Rgba(30, 34, 48) * t);
     }
 
     private static void PaintOccIcon(DrawList l, Rgba t, int occ)
