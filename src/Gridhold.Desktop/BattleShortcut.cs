@@ -11,14 +11,22 @@ public sealed class BattleShortcut : Component
 {
     public int pass;
 
-    public static void Install(Engine engine, int pass)
+    /// <param name="autoplay">let the autoplayer play the battle on screen</param>
+    public static void Install(Engine engine, int pass, bool autoplay = false)
     {
-        bool done = false;
+        bool done = false, playing = false;
         engine.scenes.sceneLoaded.Add((scene, _) =>
         {
-            if (done || scene.name != "Main") return;
-            done = true;
-            new SceneObject("BattleShortcut").AddComponent<BattleShortcut>().pass = pass;
+            if (!done && scene.name == "Main")
+            {
+                done = true;
+                new SceneObject("BattleShortcut").AddComponent<BattleShortcut>().pass = pass;
+            }
+            else if (done && autoplay && !playing && scene.name == Gridhold.Battle.BattleScene.Name)
+            {
+                playing = true;
+                new SceneObject("AutoPlay").AddComponent<Gridhold.Content.Simulation.AutoPlayDriver>();
+            }
         });
     }
 

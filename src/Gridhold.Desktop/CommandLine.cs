@@ -5,7 +5,7 @@ namespace Gridhold.Desktop;
 /// <summary>Reads the arguments of <c>gridhold</c>; a fault throws <see cref="CommandLineException"/> with a one-line message.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: gridhold [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details] [--guide-demo] [--battle N] [--seed S] | gridhold simulate --pass N [--seed S]";
+    public const string Usage = "usage: gridhold [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details] [--guide-demo] [--battle N [--autoplay]] [--seed S] | gridhold simulate --pass N [--seed S]";
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -27,6 +27,7 @@ public static class CommandLine
                 case "--script": o.script = Value(args, ref i, a); break;
                 case "--seed": o.seed = Int(Value(args, ref i, a), a, min: int.MinValue); break;
                 case "--battle": o.battle = Int(Value(args, ref i, a), a, min: int.MinValue) is int n && n >= 0 ? n : throw new CommandLineException($"--battle wants a pass number of at least 0, not \"{args[i - 1]}\""); break;
+                case "--autoplay": o.autoplay = true; break;
                 case "--headless": o.headless = true; break;
                 case "--gallery": o.gallery = true; break;
                 case "--dev-page": o.devPage = OneOf(Value(args, ref i, a), a, Gridhold.Meta.DevPagesScene.Pages); break;
@@ -35,6 +36,7 @@ public static class CommandLine
                     throw new CommandLineException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument \"{a}\"");
             }
         }
+        if (o.autoplay && o.battle == null) throw new CommandLineException("--autoplay goes with --battle N");
         return o;
     }
 

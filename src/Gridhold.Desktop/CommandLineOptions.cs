@@ -16,6 +16,8 @@ public sealed class CommandLineOptions
     public string? devPage;
     /// <summary>Developer option: go straight into this pass with the saved (or first four) characters.</summary>
     public int? battle;
+    /// <summary>Developer option, with <see cref="battle"/>: the autoplayer plays that battle on screen.</summary>
+    public bool autoplay;
     /// <summary>The first argument "simulate" (reserved for the headless autoplayer).</summary>
     public bool simulate;
 }

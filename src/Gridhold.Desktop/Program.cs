@@ -102,7 +102,7 @@ public static class Program
                 if (window != null) player.onScreenshot = window.RequestScreenshot;
                 engine.AddSystem(player);
             }
-            if (options.battle is int pass && !options.gallery && !options.guideDemo) BattleShortcut.Install(engine, pass);
+            if (options.battle is int pass && !options.gallery && !options.guideDemo) BattleShortcut.Install(engine, pass, options.autoplay);
             engine.scenes.Load(options.gallery ? GalleryScene.Name : options.guideDemo ? GuideDemoScene.Name : firstScene);
             Log.Info($"started ({(options.headless ? "headless" : "window")}), data folder {GamePaths.persistentDataPath}");
 

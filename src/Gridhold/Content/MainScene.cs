@@ -178,14 +178,16 @@ public static class MainScene
                 item.path1 = Path(paths, "Open" + i, positions[i - 1], positions[i], new Rgba(240, 190, 70));
                 item.path2 = Path(paths, "Locked" + i, positions[i - 1], positions[i], new Rgba(70, 76, 96));
             }
-            item.point = Marker(itemObj);
+            // stars and the "GO" tag sit on the path's outer side, where no other ball is
+            float outer = positions[i].X < 0 ? -1f : 1f;
+            item.point = Marker(itemObj, outer);
             var ball = Image(itemObj, "Ball", Vector2.Zero, new Vector2(170), Rgba.White, MenuArt.Ball);
             item.ballImage = ball;
             Text(ball.sceneObject, "Number", new Vector2(0, -4), new Vector2(170), (i + 1).ToString(), 64);
             var lockImg = Picture(itemObj, "Lock", Vector2.Zero, 150, MenuArt.LockedBall);
             item.lockImage = lockImg.sceneObject;
-            item.emptyStars = Stars(itemObj, "EmptyStars", new Rgba(60, 64, 80));
-            item.fillStars = Stars(itemObj, "FillStars", MenuArt.Gold);
+            item.emptyStars = Stars(itemObj, "EmptyStars", new Rgba(60, 64, 80), outer);
+            item.fillStars = Stars(itemObj, "FillStars", MenuArt.Gold, outer);
             itemObj.AddComponent<UiButton>().onClick.Add(item.OnBtnClick);
             // the item catches taps over the ball; its rectangle itself draws nothing
             var hit = itemObj.AddComponent<UiImage>();
@@ -203,27 +205,31 @@ public static class MainScene
         return img.sceneObject;
     }
 
-    private static SceneObject Stars(SceneObject parent, string name, Rgba color)
+    private static SceneObject Stars(SceneObject parent, string name, Rgba color, float outer)
     {
-        var group = Node(parent, name, new Vector2(0, 120), new Vector2(200, 60));
+        var group = Node(parent, name, new Vector2(outer * 120, 0), new Vector2(70, 190));
         for (int s = 0; s < 3; s++)
         {
-            var star = Picture(group, "Star" + s, new Vector2(-62 + s * 62, s == 1 ? 12 : 0), 58, MenuArt.Star);
+            // an arc around the ball, the middle star a little farther out and larger
+            var star = Picture(group, "Star" + s, new Vector2(outer * (s == 1 ? 14 : 0), 62 - s * 62), s == 1 ? 60 : 52, MenuArt.Star);
             star.color = color;
         }
         return group;
     }
 
-    private static SceneObject Marker(SceneObject parent)
+    private static SceneObject Marker(SceneObject parent, float outer)
     {
         var marker = Node(parent, "Current", Vector2.Zero, new Vector2(220, 220));
         var ring = Image(marker, "Ring", Vector2.Zero, new Vector2(200), MenuArt.Gold, null, 1f);
         ring.raycastTarget = false;
-        var arrow = Node(marker, "Arrow", new Vector2(0, 150), new Vector2(120, 80));
-        var tag = Image(arrow, "Tag", Vector2.Zero, new Vector2(120, 56), MenuArt.Gold, null, 1f);
+        var arrow = Node(marker, "Arrow", new Vector2(outer * 170, 0), new Vector2(120, 80));
+        var tip = Picture(arrow, "Tip", new Vector2(-outer * 62, 0), 34, MenuArt.TagTip);
+        tip.color = MenuArt.Gold;
+        if (outer > 0) tip.transform.localEulerAngles = new Vector3(0, 0, 180);
+        var tag = Image(arrow, "Tag", Vector2.Zero, new Vector2(112, 56), MenuArt.Gold, null, 1f);
         tag.raycastTarget = false;
-        Text(tag.sceneObject, "Go", Vector2.Zero, new Vector2(120, 56), "GO", 36, MenuArt.BlueDark);
-        arrow.GetComponent<UiRect>()!.AnchorPosTo(new Vector2(0, 168), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        Text(tag.sceneObject, "Go", Vector2.Zero, new Vector2(112, 56), "GO", 36, MenuArt.BlueDark);
+        arrow.GetComponent<UiRect>()!.AnchorPosTo(new Vector2(outer * 152, 0), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return marker;
     }
 

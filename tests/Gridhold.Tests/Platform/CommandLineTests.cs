@@ -14,6 +14,8 @@ public class CommandLineTests
         Assert.True(o.headless && o.gallery);
         Assert.Equal("s.txt", o.script);
         Assert.Equal(-7, o.seed);
+        var battle = CommandLine.Parse(["--battle", "3", "--autoplay"]);
+        Assert.True(battle.battle == 3 && battle.autoplay);
     }
 
     [Theory]
@@ -24,6 +26,8 @@ public class CommandLineTests
     [InlineData("--data-dir --headless")]
     [InlineData("--fast")]
     [InlineData("play")]
+    [InlineData("--autoplay")]
+    [InlineData("--battle -1")]
     public void BadArgumentsAreRejected(string line)
     {
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));

@@ -29,6 +29,8 @@ public static class MenuArt
     public static readonly string[] OccNames = ["Warrior", "Marksman", "Engineer", "Demolitionist"];
 
     public const string Lock = "menu/lock";
+    /// <summary>A tag's pointed end, pointing right.</summary>
+    public const string TagTip = "menu/tag_tip";
     public const string Star = "menu/star";
     public const string Ball = "menu/pass_ball";
     public const string LockedBall = "menu/pass_lock";
@@ -63,6 +65,8 @@ public static class MenuArt
             SpritePainters.Register("occ_bottom_" + o, (l, t) => PaintOccBottom(l, t, o));
         }
         SpritePainters.Register(Lock, PaintLock);
+        SpritePainters.Register(TagTip, static (l, t) =>
+            l.Triangle(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0f), new Vector2(-0.5f, 0.5f), Rgba.White * t));
         SpritePainters.Register(Star, PaintStar);
         SpritePainters.Register(Ball, PaintBall);
         SpritePainters.Register(LockedBall, static (l, t) =>
