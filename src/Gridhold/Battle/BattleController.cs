@@ -34,6 +34,8 @@ public sealed class BattleController : Component
 
     /// <summary>Set once the battle has ended (victory or defeat).</summary>
     public bool over;
+    /// <summary>Gold the victory paid into the save (0 until then).</summary>
+    public int victoryGold;
     public bool victory;
 
     private static readonly List<Unit> targetScratch = new();
@@ -217,11 +219,17 @@ public sealed class BattleController : Component
             file.passInfos[index] ??= new PassFile { index = index };
         }
         var record = file.passInfos[index];
+        victoryGold = VictoryGold(passConfig?.goldReward ?? 0, firstWin: !record.pass);
+        if (victoryGold > 0) ItemController.AddAmt(starter, ItemController.GoldId, victoryGold);
         record.pass = true;
         record.stars = new[] { true, true, true };
         file.currPassIndex = Math.Max(file.currPassIndex, index + 1);
         starter.SavePlayerFile(true);
+        battleUIController?.gameOverInterface?.ShowReward(victoryGold);
     }
+
+    /// <summary>Gold for a victory: the pass's reward the first time, a third of it (rounded down) after.</summary>
+    public static int VictoryGold(int reward, bool firstWin) => firstWin ? reward : reward / 3;
 
     public void PauseStart() => battleUIController?.pausePopUp?.Open();
 

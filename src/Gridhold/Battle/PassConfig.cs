@@ -11,6 +11,8 @@ public sealed class PassConfig
     public SceneObject? baseUnitTmpl;
     public SceneObject? fieldTmpl;
     public int originCoinAmt;
+    /// <summary>Gold paid for the first victory of the pass; a later one pays a third of it.</summary>
+    public int goldReward;
     public List<WaveConfig> waveConfigs = new();
     public Sprite? bg;
 }

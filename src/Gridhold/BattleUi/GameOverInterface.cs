@@ -16,6 +16,8 @@ public sealed class GameOverInterface : Component
     public SceneObject? fBtns;
     /// <summary>The headline on the background: victory or defeat.</summary>
     public UiText? titleText;
+    /// <summary>The gold a victory paid, under the stars.</summary>
+    public UiText? rewardText;
 
     public bool shown;
     public bool victory;
@@ -32,9 +34,18 @@ public sealed class GameOverInterface : Component
         if (starter != null && Starter.chosenPassIndex + 1 == starter.passConfigs.Count && vBtns != null && vBtns.childCount > 1)
             vBtns.GetChild(1).SetActive(false);
         starsContainer?.SetActive(true);
+        rewardText?.sceneObject.SetActive(false);
         popUpAni?.Open();
         vBtns?.SetActive(true);
         fBtns?.SetActive(false);
+    }
+
+    /// <summary>Shows what the victory paid; nothing for none.</summary>
+    public void ShowReward(int gold)
+    {
+        if (rewardText == null) return;
+        rewardText.sceneObject.SetActive(gold > 0);
+        if (gold > 0) rewardText.text = "+" + gold.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold";
     }
 
     public void Fail()
@@ -44,6 +55,7 @@ public sealed class GameOverInterface : Component
         if (bottom != null) bottom.sprite = fSprite;
         if (titleText != null) titleText.text = "DEFEAT";
         starsContainer?.SetActive(false);
+        rewardText?.sceneObject.SetActive(false);
         popUpAni?.Open();
         vBtns?.SetActive(false);
         fBtns?.SetActive(true);

@@ -184,6 +184,9 @@ public static class ContentLoader
         ReadKeyed(file, root, "enemies", content.enemyTmpls, (c, u, key, i) => ReadUnit(c, u, key, EnemyTypeIdBase + i, effects));
     }
 
+    /// <summary>The first victory's gold of a pass that names none: more for later passes.</summary>
+    public static int DefaultGold(int passIndex) => 40 + 20 * passIndex;
+
     private static SceneObject ReadUnit(Ctx c, JsonElement u, string key, int typeId, Dictionary<string, SceneObject> effects)
     {
         var abilityRows = new List<AbilityInfo>();
@@ -382,6 +385,8 @@ public static class ContentLoader
             int coins = c.Int(p, "coins");
             if (coins < 0) throw c.Fault("coins", "must not be negative");
             var pass = Templates.Pass(i, field, baseTmpl, coins);
+            pass.goldReward = c.Int(p, "gold", DefaultGold(i));
+            if (pass.goldReward < 0) throw c.Fault("gold", "must not be negative");
             string bg = c.Str(p, "bg", "");
             if (bg.Length > 0) pass.bg = new Sprite(bg);
             int w = 0;

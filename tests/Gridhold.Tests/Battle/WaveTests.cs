@@ -139,6 +139,21 @@ public class WaveTests : BattleTest
         Assert.True(starter.playerFile.passInfos[pass].pass);
     }
 
+    [Theory]
+    [InlineData(false, 90)]
+    [InlineData(true, 30)]
+    public void AVictoryPaysGoldIntoTheSaveTheFirstWinMost(bool wonBefore, int paid)
+    {
+        var pass = PassOf(Templates.Wave(1, Templates.Spawn(Dummy(), 0)));
+        pass.goldReward = 90;
+        Start(pass);
+        starter.playerFile.passInfos[0].pass = wonBefore;
+        ItemController.AddAmt(starter, ItemController.GoldId, 5);
+        bc.GameOver(true);
+        Assert.Equal(paid, bc.victoryGold);
+        Assert.Equal(5 + paid, ItemController.GetAmt(starter, ItemController.GoldId));
+    }
+
     [Fact]
     public void AVictoryWithoutItsPassRecordAddsTheRecordAndKeepsTheWin()
     {
