@@ -42,7 +42,7 @@ public static class GameScenes
         starter.attributionSdk = obj.AddComponent<AttributionSdk>();
         starter.occSigns.Clear();
         for (int occ = 0; occ < 4; occ++)
-            starter.occSigns.Add(new OccSign { bottom = new Sprite("occ_bottom_" + occ), icon = new Sprite("occ_icon_" + occ) });
+            starter.occSigns.Add(new OccSign { bottom = new Sprite("occ_bottom_" + occ), icon = new Sprite(Gridhold.Meta.Menus.MenuArt.OccIcon(occ)) });
         MainScene.Connect(starter);
         starter.guideController = Gridhold.Guide.GuideCanvas.Build(content.guideScript);
         starter.StartUp();

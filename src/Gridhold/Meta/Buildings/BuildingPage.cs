@@ -3,6 +3,7 @@ using System.Numerics;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
+using Gridhold.Meta.Menus;
 using W = Gridhold.Meta.MenuWidgets;
 
 namespace Gridhold.Meta.Buildings;
@@ -126,20 +127,20 @@ public sealed class BuildingPage : Component
         var wallet = W.Panel(pageRoot, "Wallet", new Vector2(0, 730), new Vector2(700, 90), W.PanelColor, 1f);
         page.walletText = W.Label(wallet.sceneObject, "WalletText", Vector2.Zero, new Vector2(680, 90), "", 46);
 
-        page.buildings.Add(Tile<MainBuilding>(pageRoot, 0, "Main Hall", "Heart of the base", new Vector2(0, 480), new Vector2(960, 300)));
+        page.buildings.Add(Tile<MainBuilding>(pageRoot, 0, "Main Hall", "Heart of the base", new Vector2(0, 480), new Vector2(960, 300), MenuArt.PageIcons[1]));
         string[] occ = ["Warrior Camp", "Archery Range", "Workshop", "Powder House"];
         string[] occNames = ["warriors", "marksmen", "engineers", "demolitionists"];
         for (int i = 0; i < 4; i++)
         {
             var pos = new Vector2(i % 2 == 0 ? -245 : 245, i < 2 ? 130 : -200);
-            var e = Tile<EnhancementBuilding>(pageRoot, 1 + i, occ[i], "Boosts " + occNames[i], pos, new Vector2(470, 300));
+            var e = Tile<EnhancementBuilding>(pageRoot, 1 + i, occ[i], "Boosts " + occNames[i], pos, new Vector2(470, 300), MenuArt.OccIcon(i));
             e.type = (EnhBuildingType)i;
             e.buildingDescibe.des2 = "Raises health, power and buffs";
             page.buildings.Add(e);
         }
-        var gold = Tile<ProducerBuilding>(pageRoot, 5, "Gold Mine", "Digs gold over time", new Vector2(-245, -540), new Vector2(470, 340));
+        var gold = Tile<ProducerBuilding>(pageRoot, 5, "Gold Mine", "Digs gold over time", new Vector2(-245, -540), new Vector2(470, 340), W.GoldIcon);
         gold.type = ProducerBuildingType.Gold;
-        var diamond = Tile<ProducerBuilding>(pageRoot, 6, "Gem Mine", "Finds diamonds slowly", new Vector2(245, -540), new Vector2(470, 340));
+        var diamond = Tile<ProducerBuilding>(pageRoot, 6, "Gem Mine", "Finds diamonds slowly", new Vector2(245, -540), new Vector2(470, 340), W.DiamondIcon);
         diamond.type = ProducerBuildingType.Diamond;
         diamond.ProductionSpeed = 1;
         diamond.productionPeriod = 60;
@@ -151,7 +152,7 @@ public sealed class BuildingPage : Component
         return page;
     }
 
-    private static T Tile<T>(SceneObject parent, int id, string name, string des, Vector2 pos, Vector2 size) where T : BuildingBase, new()
+    private static T Tile<T>(SceneObject parent, int id, string name, string des, Vector2 pos, Vector2 size, string icon) where T : BuildingBase, new()
     {
         var img = W.Panel(parent, "Building" + id, pos, size, W.CardColor, 0.15f);
         img.outline = 4;
@@ -163,8 +164,11 @@ public sealed class BuildingPage : Component
         b.buildingDescibe.name = name;
         b.buildingDescibe.des1 = des;
         float top = size.Y / 2;
-        W.Label(o, "Name", new Vector2(0, top - 55), new Vector2(size.X - 30, 70), name, 44);
-        b.levelText = W.Label(o, "Level", new Vector2(0, top - 115), new Vector2(size.X - 30, 60), "", 38);
+        // the picture in the top-left corner; on a narrow tile the texts make room for it
+        W.Icon(o, "Icon", new Vector2(-size.X / 2 + 68, top - 78), 92, icon);
+        float x = size.X < 600 ? 46 : 0, w = size.X - 30 - 2 * x;
+        W.Label(o, "Name", new Vector2(x, top - 55), new Vector2(w, 70), name, 44);
+        b.levelText = W.Label(o, "Level", new Vector2(x, top - 115), new Vector2(w, 60), "", 38);
         b.levelText.color = W.Gold;
         if (b is not ProducerBuilding) W.Label(o, "Des", new Vector2(0, -10), new Vector2(size.X - 30, 60), des, 34).color = W.Muted;
         var timer = W.Panel(o, "Timer", new Vector2(0, -top + 50), new Vector2(size.X - 60, 64), W.Backdrop, 1f);

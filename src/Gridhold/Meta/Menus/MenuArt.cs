@@ -38,6 +38,9 @@ public static class MenuArt
     public const string Diamond = "item_diamond";
     public static readonly string[] PageIcons = ["menu/icon_passes", "menu/icon_buildings", "menu/icon_characters", "menu/icon_treasures"];
 
+    /// <summary>The round occupation icon: sword, arrow, wrench, bomb.</summary>
+    public static string OccIcon(int occ) => "occ_icon_" + Math.Clamp(occ, 0, 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     private static readonly Dictionary<string, Sprite> portraits = new(StringComparer.Ordinal);
 
     /// <summary>The picture of a character: its own UI sprite, else a portrait painted from its look and occupation.</summary>
