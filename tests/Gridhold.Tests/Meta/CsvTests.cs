@@ -166,7 +166,7 @@ public sealed class CsvTests : MetaTest
                 Assert.True(x.unit.growthAttrs[l].power >= x.unit.growthAttrs[l - 1].power, "each level is at least as strong as the one before");
         });
         Assert.NotNull(t);
-        Assert.Equal("木质宝箱", t[0].attribute.name);
+        Assert.Equal("Wooden Chest", t[0].attribute.name);
         Assert.All(t.Values, x => Assert.True(x.reward.minGold <= x.reward.maxGold));
     }
 
