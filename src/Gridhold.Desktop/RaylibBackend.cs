@@ -74,6 +74,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
         Raylib.SetWindowMinSize(180, 320);
+        GlRenderer.AdaptToRenderer();
         Raylib.SetTargetFPS(GameTime.targetFrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
         for (int c = 32; c < 256; c++) codepoints.Add(c);

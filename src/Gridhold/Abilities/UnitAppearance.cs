@@ -95,7 +95,7 @@ public sealed class UnitAppearance : Component
                 fig.SetSkin(tier);
                 if (positions != null && i < positions.Count) fig.transform.localPosition = positions[i];
                 // a lone figure stands tall; a crowd of them shares the stand
-                fig.transform.localScale = new Vector3(k switch { 0 => 1.45f, 1 => 1.2f, _ => 1f });
+                fig.transform.localScale = new Vector3(k switch { 0 => 1.3f, 1 => 1.12f, _ => 1f });
                 fig.PlayAnimation("up");
             }
         }

@@ -1,0 +1,57 @@
+using System.Runtime.InteropServices;
+
+namespace Gridhold.Desktop;
+
+/// <summary>
+/// Asks the OpenGL driver who draws the window. A software rasteriser (a virtual machine, a display
+/// without a graphics card) pays for 4× edge smoothing with more than half of every frame, so there
+/// the smoothing is switched off and the game keeps its 60 frames per second.
+/// </summary>
+public static unsafe class GlRenderer
+{
+    private const uint GL_RENDERER = 0x1F01;
+    private const uint GL_MULTISAMPLE = 0x809D;
+
+    private static readonly string[] softwareNames = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic"];
+
+    /// <summary>True for the renderer names of the software rasterisers.</summary>
+    public static bool IsSoftware(string? renderer)
+    {
+        if (string.IsNullOrEmpty(renderer)) return false;
+        foreach (var s in softwareNames)
+            if (renderer.Contains(s, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// With the window's context current: on a software rasteriser, turns multisampling off and says
+    /// so in the log. Returns the renderer's name, or null when the driver could not be asked.
+    /// </summary>
+    public static string? AdaptToRenderer()
+    {
+        try
+        {
+            if (!TryLoad(out var lib)) return null;
+            if (!NativeLibrary.TryGetExport(lib, "glGetString", out var getString)) return null;
+            var name = Marshal.PtrToStringUTF8(((delegate* unmanaged<uint, IntPtr>)getString)(GL_RENDERER));
+            if (IsSoftware(name) && NativeLibrary.TryGetExport(lib, "glDisable", out var disable))
+            {
+                ((delegate* unmanaged<uint, void>)disable)(GL_MULTISAMPLE);
+                Gridhold.Platform.Log.Info($"software renderer ({name}): edge smoothing off");
+            }
+            return name;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return null;
+        }
+    }
+
+    private static bool TryLoad(out IntPtr lib)
+    {
+        string name = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        return NativeLibrary.TryLoad(name, out lib);
+    }
+}
