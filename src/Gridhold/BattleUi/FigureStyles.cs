@@ -153,8 +153,8 @@ public static class FigureStyles
         if (tier >= 2) list.FillRect(new Vector2(0, -s.Y * 0.3f), new Vector2(w * 0.62f, s.Y * 0.06f), gold, 0.3f);
         if (tier >= 3)
         {
-            list.Circle(new Vector2(-w * 0.33f, -s.Y * 0.0f), s.X * 0.09f, gold);
-            list.Circle(new Vector2(w * 0.33f, -s.Y * 0.0f), s.X * 0.09f, gold);
+            list.Circle(new Vector2(-w * 0.33f, 0), s.X * 0.09f, gold);
+            list.Circle(new Vector2(w * 0.33f, 0), s.X * 0.09f, gold);
         }
         if (tier >= 4) list.Ring(new Vector2(0, -s.Y * 0.05f), s.X * 0.44f, s.X * 0.5f, new Rgba(255, 240, 160, 170) * t);
     }
