@@ -12,4 +12,10 @@ public sealed class PlayerFile
 
     /// <summary>The furthest pass reached; the pass with this index is the one open for play.</summary>
     public int currPassIndex;
+
+    /// <summary>
+    /// The latest clock time this save has seen (seconds since 1970). The game's clock never reads
+    /// earlier than it, so a clock set back and then forward again makes no time twice.
+    /// </summary>
+    public double latestTimeSeen;
 }

@@ -8,7 +8,7 @@ namespace Gridhold.Tests.Meta;
 public sealed class SaveFileTests : MetaTest
 {
     private const string EmptyFile =
-        "{\"charas\":[],\"heroes\":[],\"passInfos\":[],\"buildings\":[],\"treasures\":[],\"itemFiles\":[],\"currPassIndex\":0}";
+        "{\"charas\":[],\"heroes\":[],\"passInfos\":[],\"buildings\":[],\"treasures\":[],\"itemFiles\":[],\"currPassIndex\":0,\"latestTimeSeen\":0.0}";
 
     private const string Owned = "\"level\":1,\"debrisAmt\":0,\"team\":[0]}";
     private const string Locked = "\"level\":0,\"debrisAmt\":0,\"team\":[]}";
@@ -16,7 +16,7 @@ public sealed class SaveFileTests : MetaTest
     private const string FirstRunFile =
         "{\"charas\":[{\"id\":0," + Owned + ",{\"id\":1," + Owned + ",{\"id\":2," + Owned + ",{\"id\":3," + Owned +
         ",{\"id\":4," + Locked + ",{\"id\":5," + Locked + "],\"heroes\":[],\"passInfos\":[],\"buildings\":[],\"treasures\":[]," +
-        "\"itemFiles\":[{\"id\":0,\"amt\":0},{\"id\":1,\"amt\":0}],\"currPassIndex\":0}";
+        "\"itemFiles\":[{\"id\":0,\"amt\":0},{\"id\":1,\"amt\":0}],\"currPassIndex\":0,\"latestTimeSeen\":0.0}";
 
     private static string Write(PlayerFile f)
     {
@@ -150,7 +150,7 @@ public sealed class SaveFileTests : MetaTest
             "\"buildings\":[{\"id\":3,\"level\":0,\"upgradeEndTime\":-1.0,\"product\":{\"amt\":0.0,\"lastCountTime\":-1.0,\"speedUp\":0.0}}," +
             "{\"id\":1,\"level\":0,\"upgradeEndTime\":-1.0,\"product\":null}," +
             "{\"id\":5,\"level\":2,\"upgradeEndTime\":1766438100.0,\"product\":{\"amt\":0.1,\"lastCountTime\":1E+20,\"speedUp\":2.5}}]," +
-            "\"treasures\":[{\"treasureId\":2,\"finishTime\":-1.0}],\"itemFiles\":[],\"currPassIndex\":0}",
+            "\"treasures\":[{\"treasureId\":2,\"finishTime\":-1.0}],\"itemFiles\":[],\"currPassIndex\":0,\"latestTimeSeen\":0.0}",
             text);
         Assert.Equal(text, Write(Read(text)!));
     }
