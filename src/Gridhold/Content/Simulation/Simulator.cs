@@ -15,8 +15,17 @@ public static class Simulator
     /// Plays pass <paramref name="passIndex"/> of freshly loaded <paramref name="content"/> on a new engine
     /// (the play raises postponed spawn delays in the content, as a battle does).
     /// </summary>
-    public static SimulationResult Play(GameContent content, int passIndex, int seed)
+    public static SimulationResult Play(GameContent content, int passIndex, int seed) => Play(content, passIndex, seed, MaxTicks);
+
+    /// <summary>
+    /// As <see cref="Play(GameContent, int, int)"/> with a tick cap of <paramref name="maxTicks"/>. The cap
+    /// is also one on frames (enough for that many ticks at the content's tick interval), so the play
+    /// ends on every input, even one whose ticks never come.
+    /// </summary>
+    public static SimulationResult Play(GameContent content, int passIndex, int seed, int maxTicks)
     {
+        float interval = Math.Clamp(content.tickInterval, FrameTime, 60f);
+        long maxFrames = (long)maxTicks * (long)Math.Ceiling(interval / FrameTime + 1) + 1000;
         bool console = Log.ToConsole;
         Log.ToConsole = false;
         var engine = new Engine(seed);
@@ -32,7 +41,8 @@ public static class Simulator
             var tick = bc.battleTick!;
             int lastTick = -1;
             var coinsBeforeWave = new List<int>();
-            while (!bc.over && tick.tickCount < MaxTicks)
+            long frames = 0;
+            while (!bc.over && tick.tickCount < maxTicks && frames++ < maxFrames)
             {
                 if (!tick.ticking)
                 {
