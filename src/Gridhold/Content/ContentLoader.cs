@@ -57,6 +57,14 @@ public static class ContentLoader
         ReadFields(folder, content);
         ReadBases(folder, content);
         ReadPasses(folder, content);
+        // the shipped tables beside the content folder, as the game will read their copies
+        string tables = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(folder)) ?? folder, "Statistics");
+        if (Directory.Exists(tables))
+        {
+            var ids = new List<int>();
+            foreach (var t in content.characterTmpls) ids.Add(t.GetComponent<Unit>()!.attribute.typeId);
+            TableCheck.Run(tables, ids);
+        }
         // The first pass's tutorial; without its file the game plays without the guide.
         if (File.Exists(Path.Combine(folder, Gridhold.Guide.GuideFile.FileName))) content.guideScript = Gridhold.Guide.GuideFile.Load(folder);
         else Log.Warning($"{Gridhold.Guide.GuideFile.FileName} is missing in {folder}: the tutorial is skipped");
