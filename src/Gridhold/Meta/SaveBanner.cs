@@ -32,7 +32,7 @@ public sealed class SaveBanner : Component
         var strip = new SceneObject("Strip", root);
         strip.AddComponent<UiRect>().SetPoint(new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1040, 110));
         var img = strip.AddComponent<UiImage>();
-        img.color = new Rgba(150, 40, 40, 235);
+        img.color = new Rgba(150, 40, 40);
         img.roundness = 0.3f;
         img.outline = 4;
         img.outlineColor = new Rgba(255, 200, 120);
