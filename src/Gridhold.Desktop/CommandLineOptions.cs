@@ -20,4 +20,6 @@ public sealed class CommandLineOptions
     public bool autoplay;
     /// <summary>The first argument "simulate" (reserved for the headless autoplayer).</summary>
     public bool simulate;
+    /// <summary>Print the game's name and version and exit.</summary>
+    public bool version;
 }
