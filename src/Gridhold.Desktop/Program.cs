@@ -39,8 +39,11 @@ public static class Program
         }
 
         if (options.dataDir != null) GamePaths.persistentDataPath = options.dataDir;
+        // the console stays quiet for players: errors only, and where the whole log is
+        if (!options.verbose) Log.ConsoleLevel = LogLevel.Error;
         Log.OpenFile(GamePaths.persistentDataPath);
         Log.Info(GameVersion.LogLine);
+        if (Log.FilePath != null && !options.verbose) Console.WriteLine($"Gridhold: the log is in {Log.FilePath}");
         try
         {
             // Without its shipped data the game cannot start: say what is missing (stderr and the log)
