@@ -153,7 +153,8 @@ public static class Program
                     window.PollInput(feedInput: player == null);
                     if (options.screenshot != null && frame == frames - 1) window.RequestScreenshot(options.screenshot);
                 }
-                float dt = window != null ? Math.Clamp(window.FrameTime, 0f, 0.1f) : 1f / 60f;
+                // a scripted run steps a fixed frame time, so the same script and seed play the same game in the window and headless
+                float dt = window != null && player == null ? Math.Clamp(window.FrameTime, 0f, 0.1f) : 1f / 60f;
                 if (window != null && frame == 0) dt = 1f / 60f;
                 engine.Step(dt);
                 if (frame == 0)
