@@ -15,14 +15,12 @@ public static class Simulator
     /// Plays pass <paramref name="passIndex"/> of freshly loaded <paramref name="content"/> on a new engine
     /// (the play raises postponed spawn delays in the content, as a battle does).
     /// </summary>
-    public static SimulationResult Play(GameContent content, int passIndex, int seed) => Play(content, passIndex, seed, MaxTicks);
-
-    /// <summary>
-    /// As <see cref="Play(GameContent, int, int)"/> with a tick cap of <paramref name="maxTicks"/>. The cap
-    /// is also one on frames (enough for that many ticks at the content's tick interval), so the play
-    /// ends on every input, even one whose ticks never come.
-    /// </summary>
-    public static SimulationResult Play(GameContent content, int passIndex, int seed, int maxTicks)
+    /// <remarks>
+    /// The play stops after <paramref name="maxTicks"/> ticks. The cap is also one on frames (enough for
+    /// that many ticks at the content's tick interval), so the play ends on every input, even one whose
+    /// ticks never come.
+    /// </remarks>
+    public static SimulationResult Play(GameContent content, int passIndex, int seed, IReadOnlyList<string>? team = null, int maxTicks = MaxTicks)
     {
         float interval = Math.Clamp(content.tickInterval, FrameTime, 60f);
         long maxFrames = (long)maxTicks * (long)Math.Ceiling(interval / FrameTime + 1) + 1000;
@@ -31,7 +29,8 @@ public static class Simulator
         var engine = new Engine(seed);
         try
         {
-            content.SetTeam(passIndex, TeamSize);
+            if (team != null) content.SetTeam(passIndex, team);
+            else content.SetTeam(passIndex, TeamSize);
             content.CreateStarter(saveEnabled: false);
             Starter.chosenPassIndex = passIndex;
             BattleScene.Register(engine.scenes, content.tickInterval);
@@ -41,9 +40,13 @@ public static class Simulator
             var tick = bc.battleTick!;
             int lastTick = -1;
             var coinsBeforeWave = new List<int>();
+            int firstHitWave = 0;
+            float maxHealth = bc.baseUnit?.attribute.maxHealth ?? 0;
             long frames = 0;
             while (!bc.over && tick.tickCount < maxTicks && frames++ < maxFrames)
             {
+                if (firstHitWave == 0 && bc.baseUnit != null && bc.baseUnit.attribute.currHealth < maxHealth)
+                    firstHitWave = (bc.enemyUnitController?.wavesFinished ?? 0) + 1;
                 if (!tick.ticking)
                 {
                     // The coins in hand when a wave's preparation begins, before the player spends them.
@@ -67,6 +70,8 @@ public static class Simulator
                 ticks = tick.tickCount,
                 coinsLeft = bc.coin,
                 baseHealthLeft = (int)(bc.baseUnit?.attribute.currHealth ?? 0),
+                baseHealthMax = (int)maxHealth,
+                firstBaseHitWave = firstHitWave != 0 ? firstHitWave : bc.over && !bc.victory ? (bc.enemyUnitController?.wavesFinished ?? 0) + 1 : 0,
                 unitsBought = bc.playerUnitController?.unitsBought ?? 0,
                 merges = player.merges,
                 waveCount = bc.enemyUnitController?.waveAmt ?? 0,
