@@ -179,6 +179,9 @@ public sealed class Starter : Component
     /// <summary>The message told once when the backup was loaded in place of a damaged save.</summary>
     public const string BackupLoadedNotice = "Your last save was damaged; the previous one was loaded";
 
+    /// <summary>The save strip's text when this run keeps its hands off the files it found.</summary>
+    public const string NotSavedThisRun = "Progress is not saved this run: the save files could not be read or set aside (see the log).";
+
     public const string NewGameNotice = "存档已损坏, 已另存, 游戏重新开始。 The save file was damaged and has been set aside; a new game starts.";
 
     /// <summary>
@@ -202,6 +205,7 @@ public sealed class Starter : Component
             Log.Error($"cannot read the save file {path}: {main.reason}; this run saves nothing");
             startupNotice = "存档无法读取, 本次游戏不会保存进度。 The save file could not be read; progress is not saved this run.";
             saveEnabled = false;
+            ReportSaveProblem(NotSavedThisRun);
             playerFile = new PlayerFile();
             return;
         }
@@ -226,7 +230,11 @@ public sealed class Starter : Component
         if (backup.Exists)
         {
             Log.Error($"the backup {backup.path} is {Describe(backup)}");
-            if (backup.kind == SaveProbe.Kind.Unreadable) saveEnabled = false;
+            if (backup.kind == SaveProbe.Kind.Unreadable)
+            {
+                saveEnabled = false;
+                ReportSaveProblem(NotSavedThisRun);
+            }
         }
         if (main.Exists) SetAside(main, "broken");
         if (backup.Exists && backup.kind != SaveProbe.Kind.Unreadable) SetAside(backup, "broken-bak");
@@ -279,6 +287,7 @@ public sealed class Starter : Component
         {
             Log.Error($"save file: {probe.path} cannot be moved aside ({e.Message}); this run saves nothing");
             saveEnabled = false;
+            ReportSaveProblem(NotSavedThisRun);
         }
     }
 
@@ -309,6 +318,7 @@ public sealed class Starter : Component
         {
             Log.Error($"save file: cannot keep a copy as {copy} ({e.Message}); this run saves nothing");
             saveEnabled = false;
+            ReportSaveProblem(NotSavedThisRun);
         }
     }
 
