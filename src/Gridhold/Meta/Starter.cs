@@ -196,7 +196,7 @@ public sealed class Starter : Component
         string folder = GamePaths.persistentDataPath;
         string path = SaveStore.PathIn(folder);
         Log.Info(path);
-        CheckDataFolder(folder);
+        if (saveEnabled) CheckDataFolder(folder);
 
         var main = SaveProbe.Of(path);
         if (main.kind == SaveProbe.Kind.Unreadable)
