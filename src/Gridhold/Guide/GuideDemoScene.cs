@@ -31,6 +31,8 @@ public sealed class GuideDemoScene : Component, IBattleGuideHud
 
     public UiRect? firstUnitBtnRect => buyBtn;
     public UiRect? startWaveBtnRect => startBtn;
+    public UiRect? basePowerBtnRect => null;
+    public UiRect? fieldRect => null;
 
     public static void Register(Engine engine) => engine.scenes.Register(Name, Build);
 
