@@ -59,6 +59,7 @@ public sealed class BattleUnitBtn : Component
             costText.color = can ? price : RefusedPrice;
         }
         faceTaken = true;
+        animator?.SetActive(sweeping && can);
         if (image != null) image.color = can ? Rgba.White : new Rgba(170, 170, 175);
     }
 
@@ -78,7 +79,14 @@ public sealed class BattleUnitBtn : Component
 
     private static Rgba Mix(Rgba a, Rgba b) => new((byte)((a.r + b.r * 3) / 4), (byte)((a.g + b.g * 3) / 4), (byte)((a.b + b.b * 3) / 4), a.a);
 
-    public void SetSweep(bool start) => animator?.SetActive(start && affordable);
+    // the shine runs between waves, on what the coins pay for
+    [NotCopied] private bool sweeping = true;
+
+    public void SetSweep(bool start)
+    {
+        sweeping = start;
+        animator?.SetActive(start && affordable);
+    }
 
     /// <summary>The shine pulses while it is shown.</summary>
     protected internal override void OnUpdate()

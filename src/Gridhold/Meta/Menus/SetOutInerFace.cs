@@ -42,6 +42,7 @@ public sealed class SetOutInerFace : Component
     public void Open(int index)
     {
         var team = MainController.CurrentTeam;
+        TeamShow.Close(team); // the members in the order of the battle's buy buttons
         bool any = false;
         for (int i = 0; i < memberImages.Count; i++)
         {
