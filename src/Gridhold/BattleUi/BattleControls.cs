@@ -30,6 +30,8 @@ public sealed class BattleControls : Renderer
     /// <summary>The freeze button's label and face, if the HUD has one.</summary>
     public UiText? freezeText;
     public UiImage? freezeFace;
+    /// <summary>Says on the field that the clock stands.</summary>
+    public SceneObject? freezeNote;
     public bool frozen;
 
     [NotCopied] private bool tickingAtFreeze;
@@ -63,6 +65,7 @@ public sealed class BattleControls : Renderer
         if (tick != null) tick.frozen = on;
         if (freezeText != null) freezeText.text = on ? "GO" : "STOP";
         if (freezeFace != null) freezeFace.color = on ? FreezeOn : FreezeOff;
+        freezeNote?.SetActive(on);
         Log.Info(on ? "clock stopped" : "clock goes on");
     }
 

@@ -62,10 +62,15 @@ public static class BattleHud
         speed.onClick.Add(() => controls?.CycleSpeed());
         // the clock: stops the battle's time until pressed again (also the P key)
         var freeze = Button(ui, "FreezeBtn", new Vector2(450, 770), new Vector2(130, 70), "STOP", 32);
+        var frozenNote = Panel(ui, "FrozenNote", new Vector2(-70, 770), new Vector2(700, 64), new Rgba(30, 60, 90, 220), 1f);
+        frozenNote.raycastTarget = false;
+        Label(frozenNote.sceneObject, "Text", Vector2.Zero, "Clock stopped: P or GO goes on", 34).color = new Rgba(190, 230, 255);
+        frozenNote.sceneObject.SetActive(false);
         if (controls != null)
         {
             controls.freezeText = freeze.sceneObject.GetComponentInChildren<UiText>();
             controls.freezeFace = freeze.sceneObject.GetComponent<UiImage>();
+            controls.freezeNote = frozenNote.sceneObject;
         }
         freeze.onClick.Add(() =>
         {
