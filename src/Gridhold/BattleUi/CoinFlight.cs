@@ -65,7 +65,7 @@ public sealed class CoinFlight : Component
     /// <summary>The base power paid <paramref name="gain"/> coins: a sign at the button and coins to the counter.</summary>
     public void Paid(Vector2 from, int gain)
     {
-        Sign(from + new Vector2(0, 90), "+" + gain.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Sign(from + new Vector2(120, 110), "+" + gain.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Fly(from, 5);
     }
 
