@@ -207,10 +207,13 @@ public class TutorialInputTests : EngineTest
     private UiRect NextButton => guide.nextStepBtn!.GetComponent<UiRect>()!;
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ANewcomerWhoFollowsTheTutorialWinsWithTheButtonsOrWithTheShortcuts(bool shortcuts)
+    [InlineData(false, 1)]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    [InlineData(true, 3)]
+    public void ANewcomerWhoFollowsTheTutorialWinsWithTheButtonsOrWithTheShortcuts(bool shortcuts, int seed)
     {
+        engine.random.Reseed(seed);
         StartPass0();
         void Press(Key key, UiRect button)
         {
