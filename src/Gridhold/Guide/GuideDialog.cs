@@ -8,14 +8,14 @@ namespace Gridhold.Guide;
 
 /// <summary>
 /// The guide's dialog: bubbles that swing in and out by the step's state, and a panel that flies
-/// in from the right and leaves to the right. A swing is a fade with a slight grow or shrink: the
-/// two bubbles share one spot, so the text changes by a cross-fade and a card never tilts.
+/// in from the right and leaves to the right. A swing is a fade: the two bubbles share one spot and
+/// one size, so the text changes by a cross-fade, a card never tilts and no text is squashed.
 /// </summary>
 public sealed class GuideDialog : Component
 {
     public const float SwingSeconds = 0.2f;
-    /// <summary>The scale of a bubble swung out; it grows from here to 1 as it swings in.</summary>
-    public const float OutScale = 0.9f;
+    /// <summary>The scale of a bubble swung out: the same as swung in, so that two bubbles crossing show one text.</summary>
+    public const float OutScale = 1f;
 
     public UiRect? rectTransform;
     public List<DialogBubble> bubbles = new();
@@ -97,7 +97,7 @@ public sealed class GuideDialog : Component
     {
         var t = b.bubble.transform;
         Stop(b);
-        t.ScaleTo(1f, SwingSeconds).SetEase(Ease.OutCubic);
+        t.localScale = Vector3.One;
         Group(b).FadeTo(1f, SwingSeconds);
         b.text.text = content;
         b.hidden = false;
@@ -106,8 +106,8 @@ public sealed class GuideDialog : Component
     private static void SwingOut(DialogBubble b)
     {
         Stop(b);
-        b.bubble.transform.ScaleTo(OutScale, SwingSeconds);
-        Group(b).FadeTo(0f, SwingSeconds * 0.6f);
+        b.bubble.transform.localScale = new Vector3(OutScale);
+        Group(b).FadeTo(0f, SwingSeconds);
     }
 
     /// <summary>At once: transparent and a little small, upright.</summary>
