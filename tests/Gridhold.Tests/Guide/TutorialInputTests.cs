@@ -275,4 +275,35 @@ public class TutorialInputTests : EngineTest
         Assert.True(bc.victory);
         Assert.True(bc.baseUnit!.attribute.currHealth > 0);
     }
+
+    [Theory]
+    [InlineData(0, false, -1)] // nothing to unlock, the power not ready: the tutorial ends with the wave
+    [InlineData(1, false, 6)]
+    [InlineData(0, true, 7)]
+    [InlineData(1, true, 6)]
+    public void AfterTheWaveTheStepsTheBattleCannotShowArePassedOver(int chances, bool powerReady, int expected)
+    {
+        StartPass0();
+        GoTo(4);
+        bc.battleTick!.StartTick();
+        Frames(2);
+        Assert.Equal(5, Step);
+        bc.battlePhase = 0;                           // the wave is over, as the wave driver ends it
+        bc.battleTick.StopTick();
+        bc.ChangeExtendChance(chances - bc.extendChance);
+        bc.baseAbility!.canUse = powerReady;
+        Frames(2);
+        if (expected < 0)
+        {
+            Assert.False(guide.running);
+            Frames((int)(BattleGuide.TipDelay * 60) + 5);
+            Assert.True(hud.tipPopUp!.showed);
+        }
+        else
+        {
+            Assert.True(guide.running);
+            Assert.Equal(expected, Step);
+            Assert.False(guide.resting);
+        }
+    }
 }
