@@ -188,7 +188,7 @@ public sealed class BattleController : Component
         battleTick?.StopTick();
         battleTouch?.OutBattle();
         // one line that two plays of the same battle can be compared by
-        Log.Info($"battle over: {(succeed ? "victory" : "defeat")} after {battleTick?.tickCount ?? 0} ticks, coins {coin}, base {(int)(baseUnit?.attribute.currHealth ?? 0)}");
+        Log.Info("battle over: " + EndSummary());
         if (succeed)
         {
             Log.Info("vectory");
@@ -201,6 +201,10 @@ public sealed class BattleController : Component
             battleUIController?.gameOverInterface?.Fail();
         }
     }
+
+    /// <summary>How the battle ended, in one line that two plays of the same battle can be compared by.</summary>
+    public string EndSummary() =>
+        $"{(victory ? "victory" : "defeat")} after {battleTick?.tickCount ?? 0} ticks, coins {coin}, base {(int)(baseUnit?.attribute.currHealth ?? 0)}";
 
     private void RecordVictory()
     {

@@ -18,6 +18,9 @@ public sealed class GameOverInterface : Component
     public UiText? titleText;
     /// <summary>The gold a victory paid, under the stars.</summary>
     public UiText? rewardText;
+    /// <summary>On a defeat: what beat the player, and one tip for the next try.</summary>
+    public UiText? reasonText;
+    public UiText? tipText;
 
     public bool shown;
     public bool victory;
@@ -35,6 +38,8 @@ public sealed class GameOverInterface : Component
             vBtns.GetChild(1).SetActive(false);
         starsContainer?.SetActive(true);
         rewardText?.sceneObject.SetActive(false);
+        reasonText?.sceneObject.SetActive(false);
+        tipText?.sceneObject.SetActive(false);
         popUpAni?.Open();
         vBtns?.SetActive(true);
         fBtns?.SetActive(false);
@@ -48,6 +53,21 @@ public sealed class GameOverInterface : Component
         if (gold > 0) rewardText.text = "+" + gold.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold";
     }
 
+    /// <summary>Says on the defeat face what beat the player and what to try next.</summary>
+    public void ShowDefeat(string reason, string tip)
+    {
+        if (reasonText != null)
+        {
+            reasonText.text = reason;
+            reasonText.sceneObject.SetActive(reason.Length > 0);
+        }
+        if (tipText != null)
+        {
+            tipText.text = tip;
+            tipText.sceneObject.SetActive(tip.Length > 0);
+        }
+    }
+
     public void Fail()
     {
         shown = true;
@@ -56,6 +76,8 @@ public sealed class GameOverInterface : Component
         if (titleText != null) titleText.text = "DEFEAT";
         starsContainer?.SetActive(false);
         rewardText?.sceneObject.SetActive(false);
+        var hud = Gridhold.Battle.BattleController.GetInstantiate()?.battleUIController;
+        if (hud != null) ShowDefeat(hud.DefeatReason(), hud.DefeatTip());
         popUpAni?.Open();
         vBtns?.SetActive(false);
         fBtns?.SetActive(true);

@@ -392,6 +392,7 @@ public static class MainScene
         tip.raycastTarget = false;
         Text(tip.sceneObject, "Text", Vector2.Zero, new Vector2(820, 110), "No one is deployed: add characters first", 38, MenuArt.Gold);
         setOut.tip = tip.sceneObject;
+        setOut.passInfoText = Text(body, "PassInfo", new Vector2(0, -104), new Vector2(840, 84), "", 32, MenuArt.TextDim);
         setOut.setOutBtn = Button(body, "SetOutBtn", new Vector2(0, -220), new Vector2(420, 120), MenuArt.Green, "SET OUT", 52, out _);
         var close = Button(body, "Close", new Vector2(390, 330), new Vector2(90, 90), MenuArt.Red, "X", 46, out _);
         close.onClick.Add(setOut.Close);

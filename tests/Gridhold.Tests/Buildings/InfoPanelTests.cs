@@ -48,6 +48,19 @@ public sealed class InfoPanelTests : BuildingsTest
     }
 
     [Fact]
+    public void EscapeClosesThePanel()
+    {
+        Presentation.Install(engine);
+        Open(0, level: 0);
+        Frames(2);
+        Gridhold.Platform.Input.GameInput.FeedKey(Gridhold.Platform.Input.Key.Escape, true);
+        Frames(1);
+        Gridhold.Platform.Input.GameInput.FeedKey(Gridhold.Platform.Input.Key.Escape, false);
+        Frames(1);
+        Assert.False(panel.Showed);
+    }
+
+    [Fact]
     public void TheButtonWalksTheUpgradeThroughItsPhases()
     {
         Open(0, level: 0);

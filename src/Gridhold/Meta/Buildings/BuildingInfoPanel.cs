@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gridhold.BattleUi;
 using Gridhold.Platform;
+using Gridhold.Platform.Input;
 using Gridhold.Platform.Ui;
 using W = Gridhold.Meta.MenuWidgets;
 
@@ -212,6 +213,12 @@ public sealed class BuildingInfoPanel : Component
     protected internal override void OnUpdate()
     {
         if (!awaked) return;
+        // desktop shortcut: Escape closes this popup like every other
+        if (Showed && GameInput.GetKeyDown(Key.Escape))
+        {
+            Close();
+            return;
+        }
         var b = currBuilding;
         if (Showed && b != null && b.upgradeTimer > 0)
         {
