@@ -40,12 +40,14 @@ public sealed class GameOverInterface : Component
         fBtns?.SetActive(false);
     }
 
-    /// <summary>Shows what the victory paid; nothing for none.</summary>
-    public void ShowReward(int gold)
+    /// <summary>Shows what the victory paid (gold, then a first victory's diamonds and shards); nothing for none.</summary>
+    public void ShowReward(int gold, string extras = "")
     {
         if (rewardText == null) return;
-        rewardText.sceneObject.SetActive(gold > 0);
-        if (gold > 0) rewardText.text = "+" + gold.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold";
+        string line = gold > 0 ? "+" + gold.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold" : "";
+        if (extras.Length > 0) line = line.Length > 0 ? line + "  " + extras : extras;
+        rewardText.sceneObject.SetActive(line.Length > 0);
+        if (line.Length > 0) rewardText.text = line;
     }
 
     public void Fail()

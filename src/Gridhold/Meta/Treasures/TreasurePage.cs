@@ -13,12 +13,6 @@ namespace Gridhold.Meta.Treasures;
 /// </summary>
 public sealed class TreasurePage : Component
 {
-    /// <summary>
-    /// Id of the item record that keeps the minute (since 1970, UTC) of the last free chest. It is
-    /// no game item: it is never shown, only kept with the player's items.
-    /// </summary>
-    public const int FreeChestClockItemId = 1000;
-
     public Starter? starter;
     public int maxTreasureAmt = 4;
     public SceneObject? barTmpl;
@@ -92,22 +86,18 @@ public sealed class TreasurePage : Component
     public double FreeChestWait()
     {
         if (starter == null) return 0;
-        var files = starter.playerFile.itemFiles;
+        var file = starter.playerFile;
         double now = Starter.GetUnixTimestamp();
-        for (int i = 0; i < files.Count; i++)
+        double last = file.freeChestTime;
+        if (!(last >= 0)) return 0;
+        if (last > now)
         {
-            if (files[i].id != FreeChestClockItemId) continue;
-            double last = files[i].amt * 60.0;
-            if (last > now)
-            {
-                // The clock was set back: the wait starts again from now.
-                files[i].amt = (int)(now / 60);
-                starter.SavePlayerFile(false);
-                last = files[i].amt * 60.0;
-            }
-            return Math.Max(0, last + freeChestHours * 3600 - now);
+            // The clock was set back: the wait starts again from now.
+            file.freeChestTime = now;
+            starter.SavePlayerFile(false);
+            last = now;
         }
-        return 0;
+        return Math.Max(0, last + freeChestHours * 3600 - now);
     }
 
     private void FreeChestBtnDown() => GainFreeTreasure();
@@ -132,22 +122,44 @@ public sealed class TreasurePage : Component
         int pick = Engine.Current.random.Range(0, table!.Count), k = 0, kind = 0;
         foreach (var id in table.Keys)
             if (k++ == pick) kind = id;
-        ItemController.GetItemFile(starter, FreeChestClockItemId).amt = (int)(Starter.GetUnixTimestamp() / 60);
+        starter.playerFile.freeChestTime = Math.Floor(Starter.GetUnixTimestamp() / 60) * 60;
         GainNewTreasure(kind);
         SetTip("");
         return true;
     }
 
+    /// <summary>The opened chest leaves the slots at once; its bar stays for the opening and then goes.</summary>
     internal void OnTreasureOpened(TreasureBar bar, int gold)
     {
         bars.Remove(bar);
-        SetTip(string.Format(CultureInfo.InvariantCulture, "+<sprite=0> {0}", gold));
+        SetTip(RewardLine(bar), false);
+        ChestOpening.Play(this, bar);
         Layout();
     }
 
-    private void SetTip(string text)
+    /// <summary>"+gold +diamonds +shards Name" for what a chest gave.</summary>
+    private string RewardLine(TreasureBar bar)
     {
-        if (tipText != null) tipText.text = text;
+        var sb = new System.Text.StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"+<sprite=0> {bar.openedGold}");
+        if (bar.openedDiamonds > 0) sb.Append(CultureInfo.InvariantCulture, $"   +<sprite=1> {bar.openedDiamonds}");
+        var infos = starter?.gameCharacterController?.charaInfos;
+        foreach (var (index, amt) in bar.openedShards)
+        {
+            string name = infos != null && index < infos.Count ? infos[index].unit?.unitName ?? "" : "";
+            sb.Append(CultureInfo.InvariantCulture, $"   +<sprite=2> {amt} {name}");
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>A line for the player under the slots; a refusal shows in the warning colour.</summary>
+    public void ShowTip(string text, bool warning) => SetTip(text, warning);
+
+    private void SetTip(string text, bool warning = true)
+    {
+        if (tipText == null) return;
+        tipText.text = text;
+        tipText.color = warning ? W.Warning : W.Gold;
     }
 
     /// <summary>Stacks the bars from the top of the container.</summary>
