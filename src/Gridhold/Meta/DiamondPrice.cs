@@ -1,9 +1,9 @@
 namespace Gridhold.Meta;
 
-/// <summary>What diamonds buy: the time left on an upgrade or a chest, one diamond for every started ten minutes.</summary>
+/// <summary>What diamonds buy: the time left on an upgrade or a chest, one diamond for every started six minutes.</summary>
 public static class DiamondPrice
 {
-    public const double SecondsPerDiamond = 600;
+    public const double SecondsPerDiamond = 360;
 
     /// <summary>Diamonds that skip <paramref name="secondsLeft"/>: 0 when nothing is left, else at least 1.</summary>
     public static int ForSeconds(double secondsLeft)

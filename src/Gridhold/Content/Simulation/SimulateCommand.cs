@@ -8,26 +8,32 @@ namespace Gridhold.Content.Simulation;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: simulate (--pass N [--runs K] | --all [--runs K]) [--seed S] [--content DIR]";
+    public const string Usage = "usage: simulate (--pass N [--runs K] | --all [--runs K] | --meta [--days D]) [--seed S] [--content DIR]";
+    public const int MaxDays = 365;
     /// <summary>Seeds played per pass by --all when --runs is not given.</summary>
     public const int DefaultRuns = 20;
     public const int MaxRuns = 100000;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        int? pass = null, seed = null, runs = null;
-        bool all = false;
+        int? pass = null, seed = null, runs = null, days = null;
+        bool all = false, meta = false;
         string? folder = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
-            if (a is not ("--pass" or "--seed" or "--content" or "--runs" or "--all"))
+            if (a is not ("--pass" or "--seed" or "--content" or "--runs" or "--all" or "--meta" or "--days"))
                 return Bad(stderr, $"unknown argument \"{a}\"");
             if (!seen.Add(a)) return Bad(stderr, $"{a} is given twice");
             if (a == "--all")
             {
                 all = true;
+                continue;
+            }
+            if (a == "--meta")
+            {
+                meta = true;
                 continue;
             }
             if (i + 1 >= args.Length) return Bad(stderr, $"{a} needs a value");
@@ -43,6 +49,11 @@ public static class SimulateCommand
                         return Bad(stderr, $"--runs needs a whole number 1 to {MaxRuns}, not \"{v}\"");
                     runs = k;
                     break;
+                case "--days":
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int d) || d < 1 || d > MaxDays)
+                        return Bad(stderr, $"--days needs a whole number 1 to {MaxDays}, not \"{v}\"");
+                    days = d;
+                    break;
                 case "--seed":
                     if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)) return Bad(stderr, $"--seed needs a whole number, not \"{v}\"");
                     seed = s;
@@ -52,6 +63,9 @@ public static class SimulateCommand
                     break;
             }
         }
+        if (meta && (all || pass != null || runs != null)) return Bad(stderr, "--meta cannot be used with --pass, --all or --runs");
+        if (days != null && !meta) return Bad(stderr, "--days needs --meta");
+        if (meta) return RunMeta(folder ?? GameContent.DefaultFolder, days ?? 7, seed ?? 1, stdout, stderr);
         if (all && pass != null) return Bad(stderr, "--pass and --all cannot be used together");
         if (!all && pass == null) return Bad(stderr, "--pass or --all is required");
         bool many = all || runs != null;
@@ -95,6 +109,50 @@ public static class SimulateCommand
         }
         if (all) stdout.WriteLine(SimulationSummary.AllToJson(summaries, count));
         return 0;
+    }
+
+    /// <summary>The meta game over days by the headless player; one line per day, then what the first sitting did.</summary>
+    private static int RunMeta(string folder, int days, int seed, TextWriter stdout, TextWriter stderr)
+    {
+        if (!Directory.Exists(folder)) return Bad(stderr, $"content folder \"{folder}\" does not exist");
+        string statistics = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(folder)) ?? ".", "Statistics");
+        MetaTables tables;
+        try
+        {
+            tables = MetaTables.Load(folder, statistics);
+        }
+        catch (ContentException e)
+        {
+            stderr.WriteLine("content fault: " + e.Message);
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or KeyNotFoundException)
+        {
+            stderr.WriteLine($"table fault in {statistics}: {e.Message}");
+            return 1;
+        }
+        var sim = new MetaSimulator(tables, AutoplayerBattles(folder), seed);
+        foreach (var day in sim.Run(days)) stdout.WriteLine(day.ToLine());
+        stdout.WriteLine($"first sitting: affordable building after the first pass {Yes(sim.affordableAfterTutorial)}, upgrade started {Yes(sim.firstSittingUpgraded)}, chest opened {Yes(sim.firstSittingOpenedChest)}, character levelled {Yes(sim.firstSittingLevelled)}");
+        return 0;
+    }
+
+    private static string Yes(bool b) => b ? "yes" : "no";
+
+    /// <summary>
+    /// Battles by the autoplayer: attempt n of a pass plays seed 1 + n mod 3, and each pass and seed
+    /// is played once and remembered, so a long run costs a few dozen battles.
+    /// </summary>
+    public static Func<int, int, bool> AutoplayerBattles(string folder)
+    {
+        var seen = new Dictionary<(int, int), bool>();
+        return (pass, attempt) =>
+        {
+            int s = 1 + attempt % 3;
+            if (!seen.TryGetValue((pass, s), out bool v))
+                seen[(pass, s)] = v = Simulator.Play(ContentLoader.Load(folder), pass, s).victory;
+            return v;
+        };
     }
 
     private static int Bad(TextWriter stderr, string message)

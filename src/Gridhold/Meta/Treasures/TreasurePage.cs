@@ -18,7 +18,9 @@ public sealed class TreasurePage : Component
     public SceneObject? barTmpl;
     public SceneObject? barsContainer;
 
-    public float freeChestHours = 4;
+    public const float DefaultFreeChestHours = 4;
+
+    public float freeChestHours = DefaultFreeChestHours;
     public float barSpacing = 250;
 
     public UiText? slotsText;
@@ -103,6 +105,24 @@ public sealed class TreasurePage : Component
     private void FreeChestBtnDown() => GainFreeTreasure();
 
     /// <summary>
+    /// The kind of a free chest: drawn from the table, except a new player's very first one, which
+    /// is the table's first kind (quick to unlock, so it opens within the first sitting).
+    /// </summary>
+    public static int FreeChestKind(Dictionary<int, Treasure> table, bool firstEver, Func<int, int> roll)
+    {
+        int kind = int.MaxValue;
+        if (firstEver)
+        {
+            foreach (var id in table.Keys) kind = Math.Min(kind, id);
+            return kind;
+        }
+        int pick = roll(table.Count), k = 0;
+        foreach (var id in table.Keys)
+            if (k++ == pick) return id;
+        return kind;
+    }
+
+    /// <summary>
     /// Grants a chest of a kind drawn from the table when the wait is over and a slot is free;
     /// false otherwise, with the reason on the page.
     /// </summary>
@@ -119,9 +139,7 @@ public sealed class TreasurePage : Component
             SetTip(reason);
             return false;
         }
-        int pick = Engine.Current.random.Range(0, table!.Count), k = 0, kind = 0;
-        foreach (var id in table.Keys)
-            if (k++ == pick) kind = id;
+        int kind = FreeChestKind(table!, starter.playerFile.freeChestTime < 0, static n => Engine.Current.random.Range(0, n));
         starter.playerFile.freeChestTime = Math.Floor(Starter.GetUnixTimestamp() / 60) * 60;
         GainNewTreasure(kind);
         SetTip("");
