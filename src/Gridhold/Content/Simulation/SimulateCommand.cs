@@ -132,8 +132,10 @@ public static class SimulateCommand
             return 1;
         }
         var sim = new MetaSimulator(tables, AutoplayerBattles(folder), seed);
-        foreach (var day in sim.Run(days)) stdout.WriteLine(day.ToLine());
+        var curve = sim.Run(days);
+        foreach (var day in curve) stdout.WriteLine(day.ToLine());
         stdout.WriteLine($"first sitting: affordable building after the first pass {Yes(sim.affordableAfterTutorial)}, upgrade started {Yes(sim.firstSittingUpgraded)}, chest opened {Yes(sim.firstSittingOpenedChest)}, character levelled {Yes(sim.firstSittingLevelled)}");
+        foreach (var fault in MetaTargets.Check(curve, tables.charaNames)) stdout.WriteLine("off target: " + fault);
         return 0;
     }
 

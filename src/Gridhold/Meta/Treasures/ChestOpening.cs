@@ -56,7 +56,7 @@ public static class ChestOpening
             Fly(page, from, charaBtn, W.ShardIcon, Math.Min(shards, MaxFlyers));
         });
         seq.Join(chest.FadeTo(0f, FlyTime));
-        seq.AppendInterval(FlyTime + 0.35f);
+        seq.AppendInterval(0.35f); // after the fade, which lasts as long as the flight
         seq.AppendCallback(() =>
         {
             if (!bar.IsGone) SceneObject.Destroy(bar.sceneObject);
