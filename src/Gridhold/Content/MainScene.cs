@@ -333,7 +333,7 @@ public static class MainScene
         card.progressFill = Image(track.sceneObject, "Fill", Vector2.Zero, new Vector2(card.progressWidth, 16), new Rgba(190, 120, 240), null, 1f);
         card.progressFill.raycastTarget = false;
         track.sceneObject.SetActive(false);
-        card.recruitBtn = Button(tmpl, "Recruit", new Vector2(0, -size.Y * 0.5f + 100), new Vector2(190, 70), MenuArt.Green, "RECRUIT", 30, out _);
+        card.recruitBtn = Button(tmpl, "Recruit", new Vector2(0, -size.Y * 0.5f + 122), new Vector2(190, 64), MenuArt.Green, "RECRUIT", 30, out _);
         card.recruitBtn.sceneObject.SetActive(false);
 
         // the button row below the card, shown while it is selected

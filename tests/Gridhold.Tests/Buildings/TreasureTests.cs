@@ -171,7 +171,7 @@ public sealed class TreasureTests : BuildingsTest
         Assert.Equal(7, charas[5].debrisAmt); // the larger half
         Assert.Equal(3, charas.Sum(c => c.debrisAmt) - 7); // the rest to an owned character
         Assert.Contains("\"treasures\":[]", SaveText);
-        Assert.StartsWith("+<sprite=0> 10   +<sprite=1> 2   +<sprite=2> 4", page.tipText!.text);
+        Assert.StartsWith("+<sprite=0> 10  +<sprite=1> 2  +<sprite=2> 4", page.tipText!.text);
 
         // the bar stays for the opening (a second tap gives nothing), then goes
         Assert.False(bar.IsGone);

@@ -160,12 +160,15 @@ public sealed class TreasurePage : Component
     {
         var sb = new System.Text.StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"+<sprite=0> {bar.openedGold}");
-        if (bar.openedDiamonds > 0) sb.Append(CultureInfo.InvariantCulture, $"   +<sprite=1> {bar.openedDiamonds}");
+        if (bar.openedDiamonds > 0) sb.Append(CultureInfo.InvariantCulture, $"  +<sprite=1> {bar.openedDiamonds}");
         var infos = starter?.gameCharacterController?.charaInfos;
         foreach (var (index, amt) in bar.openedShards)
         {
+            // the first word of the name ("Hilde Ironwall" → "Hilde") keeps the line on the page
             string name = infos != null && index < infos.Count ? infos[index].unit?.unitName ?? "" : "";
-            sb.Append(CultureInfo.InvariantCulture, $"   +<sprite=2> {amt} {name}");
+            int space = name.IndexOf(' ');
+            if (space > 0) name = name[..space];
+            sb.Append(CultureInfo.InvariantCulture, $"  +<sprite=2> {amt} {name}");
         }
         return sb.ToString();
     }
@@ -243,7 +246,7 @@ public sealed class TreasurePage : Component
 
         page.freeChestBtn = W.Button(pageRoot, "FreeChest", new Vector2(0, -560), new Vector2(620, 140), "FREE CHEST", W.GainColor, 46);
         page.freeChestText = W.ButtonLabel(page.freeChestBtn);
-        page.tipText = W.Label(pageRoot, "Tip", new Vector2(0, -690), new Vector2(1000, 70), "", 42);
+        page.tipText = W.Label(pageRoot, "Tip", new Vector2(0, -690), new Vector2(1000, 70), "", 38);
         page.tipText.color = W.Gold;
         return page;
     }
