@@ -243,7 +243,10 @@ public sealed class BattleController : Component
             && starter.gameCharacterController.charaInfoDic.TryGetValue(pass.shardCharaId, out var info) && info.playerFile != null)
         {
             info.playerFile.debrisAmt = (int)Math.Min((long)info.playerFile.debrisAmt + pass.shardAmt, int.MaxValue);
-            line += (line.Length > 0 ? "  " : "") + "+" + pass.shardAmt.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + (info.unit?.unitName ?? "") + " shards";
+            string name = info.unit?.unitName ?? "";
+            int space = name.IndexOf(' ');
+            if (space > 0) name = name[..space]; // "Lyra Swiftbow" → "Lyra"
+            line += (line.Length > 0 ? "  " : "") + "+" + pass.shardAmt.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + name + " shards";
         }
         return line;
     }
