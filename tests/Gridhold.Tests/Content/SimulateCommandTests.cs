@@ -91,6 +91,10 @@ public class SimulateCommandTests : ContentFolderTest
     [InlineData("--all", "--runs", "1000000")]
     [InlineData("--pass", "1", "--runs", "5", "--seed", "2147483647")]
     [InlineData("--runs", "5")]
+    [InlineData("--meta", "--days", "0")]
+    [InlineData("--meta", "--days", "x")]
+    [InlineData("--days", "3")]
+    [InlineData("--meta", "--pass", "1")]
     public void BadRunArgumentsGiveOneLineAndExitTwo(params string[] args)
     {
         var (code, lines, err) = Sim(args);
