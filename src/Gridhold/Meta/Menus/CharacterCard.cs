@@ -125,7 +125,9 @@ public sealed class CharacterCard : Component
         if (starter == null || charaInfo == null || !locked) return;
         if (!CharacterLevelUp.TryLevelUp(starter, charaInfo, out string? refusal))
         {
+            // the card says why in place of its shard count, until the record changes
             Log.Info($"character {charaInfo.id}: recruit refused: {refusal}");
+            if (expText != null) expText.text = refusal ?? "";
             return;
         }
         FollowRecord();
