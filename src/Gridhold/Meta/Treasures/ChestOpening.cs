@@ -33,6 +33,8 @@ public static class ChestOpening
             return;
         }
         var t = chest.transform;
+        // the counters take the new amounts as the first coins land
+        ui?.currencyBar?.Hold(ShakeTime + 0.2f + FlyTime * 0.8f);
         var seq = TweenExtensions.NewSequence(bar);
         for (int i = 0; i < 3; i++)
         {
