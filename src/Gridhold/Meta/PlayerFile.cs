@@ -15,4 +15,7 @@ public sealed class PlayerFile
 
     /// <summary>When the last free chest was taken (seconds of the game's clock); -1 when none has been, so a new player's first one is ready.</summary>
     public double freeChestTime = -1.0;
+
+    /// <summary>Set by the reader when it moved a record of an earlier version into its new place; not saved.</summary>
+    public bool migrated;
 }

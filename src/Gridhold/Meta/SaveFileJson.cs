@@ -216,6 +216,7 @@ public static class SaveFileJson
         if (at < 0) return;
         if (!sawFreeChestTime) f.freeChestTime = f.itemFiles[at].amt * 60.0;
         f.itemFiles.RemoveAll(static i => i.id == OldFreeChestItemId);
+        f.migrated = true;
         notes.Add("the free-chest clock kept as item 1000 moved to freeChestTime; the item is dropped");
     }
 

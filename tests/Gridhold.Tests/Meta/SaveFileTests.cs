@@ -311,6 +311,14 @@ public sealed class SaveFileTests : MetaTest
         Assert.Single(notes); // the loader keeps the original beside the migrated save
         Assert.EndsWith(",\"currPassIndex\":2,\"freeChestTime\":1699999980.0}", Write(f));
 
+        // at start-up the moved clock is written back at once, and the original kept beside it
+        WriteSave("{\"charas\":[],\"itemFiles\":[{\"id\":0,\"amt\":70},{\"id\":1000,\"amt\":28333333}],\"currPassIndex\":0}");
+        StartUp(characters: 0, passes: 0);
+        Assert.False(Starter.firstGame);
+        Assert.DoesNotContain("\"id\":1000", SaveText);
+        Assert.EndsWith("\"freeChestTime\":1699999980.0}", SaveText);
+        Assert.Single(Directory.GetFiles(dataDir, "byJson.kept-*.json"));
+
         // a file that already has the key keeps its value; the stray item still goes
         var both = Read("{\"itemFiles\":[{\"id\":1000,\"amt\":5}],\"freeChestTime\":1234.5}")!;
         Assert.Equal((1234.5, 0), (both.freeChestTime, both.itemFiles.Count));
