@@ -8,7 +8,7 @@ namespace Gridhold.Content.Simulation;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: simulate (--pass N [--runs K] | --all [--runs K] | --meta [--days D]) [--seed S] [--content DIR]";
+    public const string Usage = "usage: simulate (--pass N [--runs K] | --all [--runs K]) [--seed S] [--team KEY,KEY,...] [--content DIR] | simulate --meta [--days D] [--seed S] [--content DIR]";
     public const int MaxDays = 365;
     /// <summary>Seeds played per pass by --all when --runs is not given.</summary>
     public const int DefaultRuns = 20;
@@ -19,11 +19,12 @@ public static class SimulateCommand
         int? pass = null, seed = null, runs = null, days = null;
         bool all = false, meta = false;
         string? folder = null;
+        string[]? team = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
-            if (a is not ("--pass" or "--seed" or "--content" or "--runs" or "--all" or "--meta" or "--days"))
+            if (a is not ("--pass" or "--seed" or "--content" or "--runs" or "--all" or "--team" or "--meta" or "--days"))
                 return Bad(stderr, $"unknown argument \"{a}\"");
             if (!seen.Add(a)) return Bad(stderr, $"{a} is given twice");
             if (a == "--all")
@@ -58,12 +59,17 @@ public static class SimulateCommand
                     if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)) return Bad(stderr, $"--seed needs a whole number, not \"{v}\"");
                     seed = s;
                     break;
+                case "--team":
+                    team = v.Split(',', StringSplitOptions.TrimEntries);
+                    if (team.Length is < 1 or > Simulator.TeamSize || Array.Exists(team, k => k.Length == 0) || new HashSet<string>(team).Count != team.Length)
+                        return Bad(stderr, $"--team needs 1 to {Simulator.TeamSize} different character keys separated by commas, not \"{v}\"");
+                    break;
                 default:
                     folder = v;
                     break;
             }
         }
-        if (meta && (all || pass != null || runs != null)) return Bad(stderr, "--meta cannot be used with --pass, --all or --runs");
+        if (meta && (all || pass != null || runs != null || team != null)) return Bad(stderr, "--meta cannot be used with --pass, --all, --runs or --team");
         if (days != null && !meta) return Bad(stderr, "--days needs --meta");
         if (meta) return RunMeta(folder ?? GameContent.DefaultFolder, days ?? 7, seed ?? 1, stdout, stderr);
         if (all && pass != null) return Bad(stderr, "--pass and --all cannot be used together");
@@ -87,12 +93,16 @@ public static class SimulateCommand
             return 1;
         }
         int passes = content.passConfigs.Count;
+        if (team != null)
+            foreach (var key in team)
+                if (content.FindCharacter(key) == null)
+                    return Bad(stderr, $"--team: no character \"{key}\" (the characters are {string.Join(", ", content.characterTmpls.ConvertAll(t => t.name))})");
         if (pass != null && pass.Value >= passes)
             return Bad(stderr, $"--pass {pass.Value} does not exist (passes 0 to {passes - 1})");
 
         if (!many)
         {
-            var result = Simulator.Play(content, pass!.Value, first);
+            var result = Simulator.Play(content, pass!.Value, first, team);
             stdout.WriteLine(result.ToJson());
             if (result.stalled) stderr.WriteLine($"the pass did not end within {Simulator.MaxTicks} ticks");
             return 0;
@@ -102,7 +112,7 @@ public static class SimulateCommand
         var summaries = new List<SimulationSummary>();
         for (int p = from; p <= to; p++)
         {
-            var summary = SimulationSummary.Run(folder, p, first, count);
+            var summary = SimulationSummary.Run(folder, p, first, count, team);
             summaries.Add(summary);
             stdout.WriteLine(summary.ToJson());
             if (summary.stalls > 0) stderr.WriteLine($"pass {p}: {summary.stalls} play(s) did not end within {Simulator.MaxTicks} ticks");
