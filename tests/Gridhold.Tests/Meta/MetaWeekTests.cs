@@ -13,7 +13,7 @@ public sealed class MetaWeekTests
     public void AWeekWithTheShippedTablesWinsEveryCharacterAndSpendsEveryCurrency()
     {
         var tables = MetaTables.Load(Content, Statistics);
-        var sim = new MetaSimulator(tables, SimulateCommand.AutoplayerBattles(Content));
+        var sim = new MetaSimulator(tables, SimulateCommand.AutoplayerBattles(Content, tables));
         var week = sim.Run(7);
 
         Assert.Empty(MetaTargets.Check(week, tables.charaNames));
@@ -28,7 +28,7 @@ public sealed class MetaWeekTests
     {
         var tables = MetaTables.Load(Content, Statistics);
         tables.charaRows[7][0].debrisAmt = 100000;
-        var week = new MetaSimulator(tables, static (_, _) => true).Run(7);
+        var week = new MetaSimulator(tables, static (_, _, _) => true).Run(7);
         Assert.Contains($"character 7 ({tables.charaNames[7]}) is not won within 7 days", MetaTargets.Check(week, tables.charaNames));
     }
 

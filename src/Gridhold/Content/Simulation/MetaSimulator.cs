@@ -24,7 +24,7 @@ public sealed class MetaSimulator
     public const int ChestSlots = 4;
 
     private readonly MetaTables tables;
-    private readonly Func<int, int, bool> battle;
+    private readonly Func<int, int, int[], bool> battle;
     private readonly Random random;
 
     // the player's state
@@ -54,8 +54,8 @@ public sealed class MetaSimulator
         public List<BuildingBaseGrowthAttr> rows = new();
     }
 
-    /// <param name="battle">(pass, attempt number) to victory.</param>
-    public MetaSimulator(MetaTables tables, Func<int, int, bool> battle, int seed = 1)
+    /// <param name="battle">(pass, attempt number, team) to victory; the team is one level per character, 0 for those left out.</param>
+    public MetaSimulator(MetaTables tables, Func<int, int, int[], bool> battle, int seed = 1)
     {
         this.tables = tables;
         this.battle = battle;
@@ -101,12 +101,27 @@ public sealed class MetaSimulator
             int pass = Math.Min(currPassIndex, tables.passes.Count - 1);
             // after a defeat at the open pass the player earns gold on the one before and tries again
             if (b > 0 && attempts > 0 && pass > 0 && !won[pass] && attempts % 2 == 1) pass -= 1;
-            bool victory = battle(pass, attempts++);
+            bool victory = battle(pass, attempts++, Team());
             now += secondsPerBattle;
             if (victory) Victory(pass);
             if (first && b == 0 && victory) affordableAfterTutorial = CheapestBuildingPrice() <= gold;
             Menus();
         }
+    }
+
+    /// <summary>The team of four: the owned characters of the highest levels, the earlier in the roster at equal levels.</summary>
+    private int[] Team()
+    {
+        var team = new int[charas.Count];
+        for (int slot = 0; slot < Simulator.TeamSize; slot++)
+        {
+            int best = -1;
+            for (int i = 0; i < charas.Count; i++)
+                if (team[i] == 0 && charas[i].level >= 1 && (best < 0 || charas[i].level > charas[best].level)) best = i;
+            if (best < 0) break;
+            team[best] = charas[best].level;
+        }
+        return team;
     }
 
     private void Victory(int pass)

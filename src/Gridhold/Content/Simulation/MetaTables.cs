@@ -11,6 +11,8 @@ public sealed class MetaTables
     public readonly List<List<UnitGrowthAttribute>> charaRows = new();
     public readonly List<int> charaTypeIds = new();
     public readonly List<string> charaNames = new();
+    /// <summary>The characters' keys in units.json (the autoplayer's team is named by them).</summary>
+    public readonly List<string> charaKeys = new();
 
     /// <summary>Each building's level rows by building id (row k − 1 is level k).</summary>
     public readonly SortedDictionary<int, List<BuildingBaseGrowthAttr>> buildingRows = new();
@@ -23,6 +25,7 @@ public sealed class MetaTables
     {
         var content = ContentLoader.Load(contentFolder);
         var t = new MetaTables { passes = content.passConfigs };
+        t.charaKeys.AddRange(content.characterKeys);
         var byType = new Dictionary<int, List<UnitGrowthAttribute>>();
         foreach (var tmpl in content.characterTmpls)
         {
@@ -39,6 +42,9 @@ public sealed class MetaTables
             if (!int.TryParse(chara["id"][i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) || !byType.TryGetValue(id, out var rows)) continue;
             rows.Add(new UnitGrowthAttribute
             {
+                power = Float(chara, "power", i),
+                health = Float(chara, "health", i),
+                buffAmt = Float(chara, "buffAmt", i),
                 debrisAmt = Int(chara, "debris", i),
                 gold = chara.ContainsKey("gold") ? Int(chara, "gold", i) : 0,
             });
@@ -52,7 +58,7 @@ public sealed class MetaTables
             row.upgradation.goldCost = Int(building, "goldCost", i);
             row.upgradation.diamondCost = Int(building, "diamondCost", i);
             row.upgradation.timeCost = Int(building, "timeCost", i);
-            row.paras.Add(float.Parse(building["para"][i], NumberStyles.Float, CultureInfo.InvariantCulture));
+            row.paras.Add(Float(building, "para", i));
             rows.Add(row);
         }
         t.treasures = CsvController.GetTreasures(Path.GetFullPath(Path.Combine(statisticsFolder, "Treasure.csv")))
@@ -62,6 +68,12 @@ public sealed class MetaTables
 
     private static Dictionary<string, List<string>> Columns(string folder, string name) =>
         CsvController.GetCsvInfo(Path.GetFullPath(Path.Combine(folder, name)), 0) ?? throw new InvalidDataException($"no {name} in {folder}");
+
+    private static float Float(Dictionary<string, List<string>> table, string column, int row)
+    {
+        if (!table.TryGetValue(column, out var cells)) throw new InvalidDataException($"the table has no column \"{column}\"");
+        return float.Parse(cells[row], NumberStyles.Float, CultureInfo.InvariantCulture);
+    }
 
     private static int Int(Dictionary<string, List<string>> table, string column, int row)
     {

@@ -141,7 +141,7 @@ public static class SimulateCommand
             stderr.WriteLine($"table fault in {statistics}: {e.Message}");
             return 1;
         }
-        var sim = new MetaSimulator(tables, AutoplayerBattles(folder), seed);
+        var sim = new MetaSimulator(tables, AutoplayerBattles(folder, tables), seed);
         var curve = sim.Run(days);
         foreach (var day in curve) stdout.WriteLine(day.ToLine());
         stdout.WriteLine($"first sitting: affordable building after the first pass {Yes(sim.affordableAfterTutorial)}, upgrade started {Yes(sim.firstSittingUpgraded)}, chest opened {Yes(sim.firstSittingOpenedChest)}, character levelled {Yes(sim.firstSittingLevelled)}");
@@ -152,17 +152,35 @@ public static class SimulateCommand
     private static string Yes(bool b) => b ? "yes" : "no";
 
     /// <summary>
-    /// Battles by the autoplayer: attempt n of a pass plays seed 1 + n mod 3, and each pass and seed
-    /// is played once and remembered, so a long run costs a few dozen battles.
+    /// Battles by the autoplayer with the headless player's team at its levels: attempt n of a pass
+    /// plays seed 1 + n mod 3; each pass, seed and team is played once and remembered.
     /// </summary>
-    public static Func<int, int, bool> AutoplayerBattles(string folder)
+    public static Func<int, int, int[], bool> AutoplayerBattles(string folder, MetaTables tables)
     {
-        var seen = new Dictionary<(int, int), bool>();
-        return (pass, attempt) =>
+        var seen = new Dictionary<string, bool>(StringComparer.Ordinal);
+        return (pass, attempt, team) =>
         {
             int s = 1 + attempt % 3;
-            if (!seen.TryGetValue((pass, s), out bool v))
-                seen[(pass, s)] = v = Simulator.Play(ContentLoader.Load(folder), pass, s).victory;
+            string key = pass.ToString(CultureInfo.InvariantCulture) + "/" + s.ToString(CultureInfo.InvariantCulture) + "/" + string.Join(',', team);
+            if (seen.TryGetValue(key, out bool v)) return v;
+            var content = ContentLoader.Load(folder);
+            var keys = new List<string>();
+            for (int i = 0; i < team.Length; i++)
+            {
+                if (team[i] < 1) continue;
+                keys.Add(tables.charaKeys[i]);
+                // the character fights at its level, as the game writes the growth row into its template
+                var rows = tables.charaRows[i];
+                var unit = content.characterTmpls[i].GetComponent<Gridhold.Battle.Unit>();
+                if (unit != null && team[i] <= rows.Count)
+                {
+                    var row = rows[team[i] - 1];
+                    unit.attribute.basePower = row.power;
+                    unit.attribute.baseMaxHealth = row.health;
+                    unit.attribute.baseBuffAmt = row.buffAmt;
+                }
+            }
+            seen[key] = v = Simulator.Play(content, pass, s, keys.Count > 0 ? keys : null).victory;
             return v;
         };
     }
