@@ -286,7 +286,7 @@ public static class BattleLooks
             app.bodyCollections.Add(b);
         }
         app.bodyPos_1.Add(new Vector3(0, 0.02f, 0));
-        app.bodyPos_2.AddRange(new[] { new Vector3(-0.2f, 0, 0), new Vector3(0.2f, 0, 0) });
+        app.bodyPos_2.AddRange(new[] { new Vector3(-0.21f, 0, 0), new Vector3(0.21f, 0, 0) });
         app.bodyPos_3.AddRange(new[] { new Vector3(-0.29f, -0.04f, 0), new Vector3(0.29f, -0.04f, 0), new Vector3(0, 0.06f, 0) });
 
         var halo = look.AddComponent<UnitHalo>();
