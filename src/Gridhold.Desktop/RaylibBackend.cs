@@ -14,7 +14,7 @@ namespace Gridhold.Desktop;
 /// it, the frame's draw list drawn with raylib's shapes and a system font, the mask through a
 /// shader, mouse and keys fed in as touch 0 and shortcuts.
 /// </summary>
-public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
+public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 {
     private const int FontBaseSize = 48;
     private const string MaskFragment = """
