@@ -41,6 +41,9 @@ public sealed class UnitAppearance : Component
     /// <summary>The side the bottom part shows: 1 the player's, 2 the enemy's.</summary>
     public int team;
 
+    /// <summary>How far the sorting order of a dead unit's parts is raised, above every living unit's and below the bars.</summary>
+    public const int RemainsInFront = 16;
+
     /// <summary>Seconds a walking step takes on screen.</summary>
     public const float StepSeconds = 0.1f;
     /// <summary>Where each figure stands in the template, taken at <see cref="Init"/>: the layout of the largest count.</summary>
@@ -196,6 +199,11 @@ public sealed class UnitAppearance : Component
         dead = true;
         stepTime = -1;
         shadow?.SetActive(false);
+        // The remains fall in front of the living: the enemy that steps into the freed block at once
+        // would otherwise hide the whole fall.
+        if (bottomSkelAni != null) bottomSkelAni.sortingOrder += RemainsInFront;
+        foreach (var fig in bodyAniSkels)
+            if (fig != null) fig.sortingOrder += RemainsInFront;
         var container = battleController?.deadUnitsContainer;
         sceneObject.SetParent(container);
         var rnd = LookRandom.random;

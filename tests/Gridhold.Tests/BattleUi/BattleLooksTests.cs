@@ -109,6 +109,12 @@ public class BattleLooksTests : BattleUiTest
         var look = mine.unitAppearance!;
         var start = look.bottom!.transform.localPosition;
         mine.ChangeHealth(-10000);
+        // an enemy stepping into the freed block at once does not hide the fall
+        var next = Place(Dummy(), 2, Id(1, 2)).unitAppearance!;
+        int front = 0;
+        foreach (var f in next.bodyAniSkels) front = Math.Max(front, f.sortingOrder);
+        Assert.True(look.bottomSkelAni!.sortingOrder > front);
+        foreach (var f in look.bodyAniSkels) Assert.True(f.sortingOrder > front && f.sortingOrder < 40);
         Frames(20);
         Assert.True(look.sceneObject.Exists());
         Assert.True(look.sceneObject.activeInHierarchy);
