@@ -376,6 +376,7 @@ public static class BattleLooks
         label.color = HitColor;
         label.shadow = Rgba.Clear;
         label.outline = TextOutline;
+        label.outlineWidth = 0.1f;
         label.sortingOrder = 61;
         var icon = new SceneObject("Icon", dmg);
         icon.transform.localPosition = new Vector3(-0.07f, 0, 0);

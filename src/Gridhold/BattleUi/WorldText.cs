@@ -5,7 +5,7 @@ namespace Gridhold.BattleUi;
 
 /// <summary>
 /// A line of text in the world, centred on its object; <see cref="fontSize"/> is in world units. An
-/// outline (eight copies around the text) keeps it readable on light and dark ground alike.
+/// outline (four copies around the text) keeps it readable on light and dark ground alike.
 /// </summary>
 public sealed class WorldText : Renderer
 {
@@ -44,14 +44,10 @@ public sealed class WorldText : Renderer
         list.Text(buffer, top, fontSize, alpha >= 1 ? color : color.Fade(alpha), TextAlign.Center);
     }
 
-    /// <summary>Draws a text's outline: eight copies around <paramref name="at"/>, <paramref name="width"/> of the font size out.</summary>
+    /// <summary>Draws a text's outline: four copies, diagonally around <paramref name="at"/>, <paramref name="width"/> of the font size out.</summary>
     public static void Outline(DrawList list, TextBuffer text, Vector2 at, float fontSize, Rgba color, float width, TextAlign align)
     {
-        float d = fontSize * width, e = d * 0.7071f;
-        list.Text(text, at + new Vector2(d, 0), fontSize, color, align);
-        list.Text(text, at + new Vector2(-d, 0), fontSize, color, align);
-        list.Text(text, at + new Vector2(0, d), fontSize, color, align);
-        list.Text(text, at + new Vector2(0, -d), fontSize, color, align);
+        float e = fontSize * width * 0.85f;
         list.Text(text, at + new Vector2(e, e), fontSize, color, align);
         list.Text(text, at + new Vector2(-e, e), fontSize, color, align);
         list.Text(text, at + new Vector2(e, -e), fontSize, color, align);
@@ -61,7 +57,7 @@ public sealed class WorldText : Renderer
     /// <summary>An outlined text with its top at <paramref name="top"/>.</summary>
     public static void Outlined(DrawList list, TextBuffer text, Vector2 top, float fontSize, Rgba color, TextAlign align = TextAlign.Center)
     {
-        Outline(list, text, top, fontSize, BattleLooks.TextOutline.Fade(color.alpha), 0.08f, align);
+        Outline(list, text, top, fontSize, BattleLooks.TextOutline.Fade(color.alpha), 0.1f, align);
         list.Text(text, top, fontSize, color, align);
     }
 
