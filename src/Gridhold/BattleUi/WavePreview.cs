@@ -29,6 +29,7 @@ public sealed class WavePreview : Renderer
     [NotCopied] private int shownWave = -2;
     [NotCopied] private int shownPhase = -1;
     [NotCopied] private readonly List<TextBuffer> counts = new();
+    [NotCopied] private readonly List<TextBuffer> levels = new();
     [NotCopied] private readonly List<int> styles = new();
     [NotCopied] private readonly TextBuffer leftText = new();
     [NotCopied] private readonly TextBuffer nextText = new("NEXT");
@@ -87,10 +88,12 @@ public sealed class WavePreview : Renderer
     private void Prepare()
     {
         while (counts.Count < entries.Count) counts.Add(new TextBuffer());
+        while (levels.Count < entries.Count) levels.Add(new TextBuffer());
         styles.Clear();
         for (int i = 0; i < entries.Count; i++)
         {
             counts[i].Set("x" + NumberText(entries[i].count));
+            levels[i].Set(NumberText(entries[i].level));
             var look = entries[i].kind.GetComponent<Unit>()?.appearance?.GetComponent<UnitAppearance>();
             styles.Add(look?.figureStyle ?? 0);
         }
@@ -129,6 +132,8 @@ public sealed class WavePreview : Renderer
                 float x = col - 0.47f + cell * (k + 0.5f);
                 int tier = UnitAppearance.SkinTier(e.level);
                 var sprite = FigureStyles.Sprite(styles[i + k], 2, tier);
+                // a level above the first is told by the enemy's badge on the figure's shoulder
+                var badgeAt = new Vector2(x + (shown == 1 ? -0.34f : -cell * 0.3f), BandY + 0.06f);
                 if (shown == 1)
                 {
                     // one kind: its figure with the count beside it
@@ -140,6 +145,11 @@ public sealed class WavePreview : Renderer
                     // several: each figure with its count at its foot
                     l.Sprite(sprite, new Vector2(x, BandY + 0.03f), new Vector2(MathF.Min(0.4f, cell * 1.25f)), Rgba.White);
                     WorldText.Outlined(l, counts[i + k], new Vector2(x + cell * 0.2f, BandY - 0.04f), 0.19f, Rgba.White);
+                }
+                if (e.level > 1)
+                {
+                    l.Sprite("bar/frame_2", badgeAt, new Vector2(0.27f), Rgba.White);
+                    WorldText.Outlined(l, levels[i + k], badgeAt + new Vector2(0, 0.1f), 0.18f, Rgba.White);
                 }
             }
             i += n;
