@@ -5,7 +5,7 @@ namespace Gridhold.Desktop;
 /// <summary>Reads the arguments of <c>gridhold</c>; a fault throws <see cref="CommandLineException"/> with a one-line message.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: gridhold [--version] [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details] [--guide-demo] [--battle N [--autoplay]] [--seed S] [--verbose] [--replay FILE] | gridhold simulate --pass N [--seed S]";
+    public const string Usage = "usage: gridhold [--version] [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details|looks] [--guide-demo] [--battle N [--autoplay]] [--seed S] [--verbose] [--replay FILE] | gridhold simulate --pass N [--seed S]";
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {

@@ -38,6 +38,7 @@ public static class BattleHud
         var hover = new SceneObject("Hover").AddComponent<BattleControls>();
         hover.battleController = bc;
         hover.sortingOrder = 4;
+        FieldOverlays.Build(bc);
     }
 
     public static void BuildUi(SceneObject ui, BattleController bc)

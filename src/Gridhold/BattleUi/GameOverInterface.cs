@@ -45,12 +45,20 @@ public sealed class GameOverInterface : Component
         fBtns?.SetActive(false);
     }
 
-    /// <summary>Shows what the victory paid; nothing for none.</summary>
-    public void ShowReward(int gold)
+    [NotCopied] private float rewardFontSize;
+
+    /// <summary>Shows what the victory paid (gold, then a first victory's diamonds and shards); nothing for none.</summary>
+    public void ShowReward(int gold, string extras = "")
     {
         if (rewardText == null) return;
-        rewardText.sceneObject.SetActive(gold > 0);
-        if (gold > 0) rewardText.text = "+" + gold.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold";
+        string line = gold > 0 ? "+" + gold.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold" : "";
+        if (extras.Length > 0) line = line.Length > 0 ? line + "  " + extras : extras;
+        rewardText.sceneObject.SetActive(line.Length > 0);
+        if (line.Length == 0) return;
+        rewardText.text = line;
+        // a first victory's longer line in a smaller size, so it stays inside the popup
+        if (rewardFontSize <= 0) rewardFontSize = rewardText.fontSize;
+        rewardText.fontSize = extras.Length > 0 ? rewardFontSize * 0.75f : rewardFontSize;
     }
 
     /// <summary>Says on the defeat face what beat the player and what to try next.</summary>

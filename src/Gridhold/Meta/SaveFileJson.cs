@@ -19,6 +19,7 @@ public static class SaveFileJson
     private static readonly JsonEncodedText kTreasures = JsonEncodedText.Encode("treasures");
     private static readonly JsonEncodedText kItemFiles = JsonEncodedText.Encode("itemFiles");
     private static readonly JsonEncodedText kCurrPassIndex = JsonEncodedText.Encode("currPassIndex");
+    private static readonly JsonEncodedText kFreeChestTime = JsonEncodedText.Encode("freeChestTime");
     private static readonly JsonEncodedText kId = JsonEncodedText.Encode("id");
     private static readonly JsonEncodedText kLevel = JsonEncodedText.Encode("level");
     private static readonly JsonEncodedText kDebrisAmt = JsonEncodedText.Encode("debrisAmt");
@@ -138,6 +139,7 @@ public static class SaveFileJson
         w.WriteEndArray();
 
         w.WriteNumber(kCurrPassIndex, file.currPassIndex);
+        WriteDouble(w, kFreeChestTime, file.freeChestTime);
         WriteDouble(w, kLatestTimeSeen, file.latestTimeSeen);
         w.WriteEndObject();
         w.Flush();
@@ -180,9 +182,13 @@ public static class SaveFileJson
         return ReadPlayerFile(root, notes);
     }
 
+    /// <summary>Id of the item record in which saves of earlier versions kept the free-chest clock (minutes since 1970).</summary>
+    public const int OldFreeChestItemId = 1000;
+
     private static PlayerFile ReadPlayerFile(JsonElement e, List<string> notes)
     {
         var f = new PlayerFile();
+        bool sawFreeChestTime = false;
         foreach (var p in e.EnumerateObject())
         {
             switch (p.Name)
@@ -194,11 +200,31 @@ public static class SaveFileJson
                 case "treasures": ReadList(p.Value, f.treasures, ReadTreasure, "treasures", notes, MaxTreasures); break;
                 case "itemFiles": ReadList(p.Value, f.itemFiles, ReadItem, "itemFiles", notes); break;
                 case "currPassIndex": ReadInt(p.Value, ref f.currPassIndex, "currPassIndex", notes); break;
+                case "freeChestTime":
+                    sawFreeChestTime = true;
+                    ReadDouble(p.Value, ref f.freeChestTime, "freeChestTime", notes);
+                    break;
                 case "latestTimeSeen": ReadDouble(p.Value, ref f.latestTimeSeen, "latestTimeSeen", notes); break;
                 default: Unknown(p.Name, "PlayerFile", notes); break;
             }
         }
+        MigrateFreeChestItem(f, sawFreeChestTime, notes);
         return f;
+    }
+
+    /// <summary>
+    /// Earlier saves kept the free-chest clock as a make-believe item among the real ones: its
+    /// minutes move to <see cref="PlayerFile.freeChestTime"/> (unless the file has that key too)
+    /// and the record is dropped.
+    /// </summary>
+    private static void MigrateFreeChestItem(PlayerFile f, bool sawFreeChestTime, List<string> notes)
+    {
+        int at = f.itemFiles.FindIndex(static i => i.id == OldFreeChestItemId);
+        if (at < 0) return;
+        if (!sawFreeChestTime) f.freeChestTime = f.itemFiles[at].amt * 60.0;
+        f.itemFiles.RemoveAll(static i => i.id == OldFreeChestItemId);
+        f.migrated = true;
+        notes.Add("the free-chest clock kept as item 1000 moved to freeChestTime; the item is dropped");
     }
 
     private static CharacterFile ReadCharacter(JsonElement e, string where, List<string> notes)

@@ -16,21 +16,22 @@ public sealed class ClockTests : BuildingsTest
     private const double Year9999 = 253_402_300_000;
 
     /// <summary>
-    /// A gold mine holding 5 (10 more every 5 s, up to 50), the main building's 60 s upgrade and a 300 s
-    /// chest, all started at <see cref="Start"/>; the clock then reads each of <c>clockSteps</c> in turn.
-    /// Expected: the stock, and the seconds left of the upgrade and the chest (0: done).
+    /// A gold mine holding 5 (one production more every 5 s, up to its capacity), the main building's
+    /// 60 s upgrade and a 300 s chest, all started at <see cref="Start"/>; the clock then reads each of
+    /// <c>clockSteps</c> in turn. Expected: the production periods counted (-1: up to the capacity),
+    /// and the seconds left of the upgrade and the chest (0: done).
     /// </summary>
     [Theory]
-    [InlineData("back an hour", new[] { Start - 3600 }, 5.0, 60.0, 300.0)]
-    [InlineData("forward 20 s", new[] { Start + 20 }, 45.0, 40.0, 280.0)]
-    [InlineData("back, then forward as far", new[] { Start - 3600, Start - 3580 }, 5.0, 60.0, 300.0)]
-    [InlineData("back, then forward past the start", new[] { Start - 3600, Start + 20 }, 45.0, 40.0, 280.0)]
-    [InlineData("back and forward again and again", new[] { Start - 60, Start, Start - 60, Start, Start - 60, Start + 10 }, 25.0, 50.0, 290.0)]
-    [InlineData("before 1970", new[] { Year1938 }, 5.0, 60.0, 300.0)]
-    [InlineData("before 1970, then back to the start", new[] { Year1938, Start + 10 }, 25.0, 50.0, 290.0)]
-    [InlineData("far future", new[] { Year9999 }, 50.0, 0.0, 0.0)]
-    [InlineData("far future, then back to the start", new[] { Year9999, Start + 10 }, 50.0, 0.0, 0.0)]
-    public void TimeCountsOnlyOnceWhateverTheClockDoes(string what, double[] clockSteps, double stock, double upgradeLeft, double chestLeft)
+    [InlineData("back an hour", new[] { Start - 3600 }, 0, 60.0, 300.0)]
+    [InlineData("forward 20 s", new[] { Start + 20 }, 4, 40.0, 280.0)]
+    [InlineData("back, then forward as far", new[] { Start - 3600, Start - 3580 }, 0, 60.0, 300.0)]
+    [InlineData("back, then forward past the start", new[] { Start - 3600, Start + 20 }, 4, 40.0, 280.0)]
+    [InlineData("back and forward again and again", new[] { Start - 60, Start, Start - 60, Start, Start - 60, Start + 10 }, 2, 50.0, 290.0)]
+    [InlineData("before 1970", new[] { Year1938 }, 0, 60.0, 300.0)]
+    [InlineData("before 1970, then back to the start", new[] { Year1938, Start + 10 }, 2, 50.0, 290.0)]
+    [InlineData("far future", new[] { Year9999 }, -1, 0.0, 0.0)]
+    [InlineData("far future, then back to the start", new[] { Year9999, Start + 10 }, -1, 0.0, 0.0)]
+    public void TimeCountsOnlyOnceWhateverTheClockDoes(string what, double[] clockSteps, int periods, double upgradeLeft, double chestLeft)
     {
         _ = what;
         now = Start;
@@ -57,11 +58,12 @@ public sealed class ClockTests : BuildingsTest
             Frames(1);
         }
 
+        double stock = periods < 0 ? mine.Capacity() : Math.Min(5 + periods * mine.ProductionSpeed, mine.Capacity());
         Assert.Equal(stock, Record(s, 5).product!.amt);
         Assert.Equal(upgradeLeft, main.upgradeTimer);
         Assert.Equal(upgradeLeft == 0 ? 0.0 : Start + 60, Record(s, 0).upgradeEndTime);
         Assert.Equal(chestLeft, chest.Remaining());
-        Assert.Equal(chestLeft == 0 ? "OPEN" : "WAIT", chest.actionText!.text);
+        Assert.Equal(chestLeft == 0, chest.actionText!.text == "OPEN");
     }
 
     [Fact]

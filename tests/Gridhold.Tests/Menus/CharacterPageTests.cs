@@ -177,4 +177,63 @@ public class CharacterPageTests : MenuTest
         Assert.Equal([first.charaObj!, third.charaObj!], starter.passConfigs[0].playerUnitTmpls);
         Assert.Equal(2, PlayerUnitController.unitTypes.Count);
     }
+
+    [Fact]
+    public void A_level_bought_in_the_details_shows_at_once_on_the_card_and_its_team_slot()
+    {
+        Launch();
+        ui.SwitchPage(2);
+        Frames(1);
+        var card = CardInSlot(2);
+        var info = card.charaInfo!;
+        info.playerFile!.debrisAmt = 100;
+        ItemController.AddAmt(starter, ItemController.GoldId, 1000);
+        var panel = ui.charaDetailPanel!;
+        panel.Open(info, card);
+        panel.UpgradeBtnClick();
+        Assert.Equal(2, info.playerFile.level);
+        Assert.Equal("2", team.charaItems[2].lvText!.text);
+        Frames(1);
+        Assert.Equal("LV.2", card.lv_text!.text);
+    }
+
+    [Fact]
+    public void A_locked_card_shows_its_shards_and_once_complete_recruits_into_the_roster()
+    {
+        Launch();
+        ui.SwitchPage(2);
+        Frames(1);
+        var card = charaPage.charaCards[4];
+        var file = card.charaInfo!.playerFile!;
+        int total = charaPage.charaCards.Count;
+        Assert.Equal("<sprite=2> 0/10", card.expText!.text);
+        Assert.False(card.recruitBtn!.sceneObject.ActiveSelf);
+
+        file.debrisAmt = 7; // a chest's shards arrive while the page is open
+        Frames(1);
+        Assert.Equal("<sprite=2> 7/10", card.expText.text);
+        Assert.False(card.recruitBtn.sceneObject.ActiveSelf);
+        file.debrisAmt = 12;
+        Frames(1);
+        Assert.True(card.recruitBtn.sceneObject.ActiveSelf);
+
+        card.recruitBtn.onClick.Invoke();
+        Frames(1);
+        Assert.Equal((1, 2), (file.level, file.debrisAmt));
+        Assert.False(card.locked);
+        Assert.False(card.lockedMask!.ActiveSelf);
+        Assert.False(card.expText.sceneObject.ActiveSelf);
+        Assert.Equal("LV.1", card.lv_text!.text);
+        Assert.Equal($"5/{total}", charaPage.charaAmtText!.text);
+
+        // owned now: it is deployed by the roster's rules once a slot is free
+        CardInSlot(0).CancelDispChara();
+        card.DispChara();
+        Assert.True(card.dispatched);
+        Assert.Contains(MainController.currentTeam, file.team);
+
+        ReloadMain(); // and it stays so
+        Assert.False(charaPage.charaCards[4].locked);
+        Assert.Equal($"5/{total}", charaPage.charaAmtText!.text);
+    }
 }
