@@ -70,6 +70,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
+        FitWindow(Screen.DefaultWidth, Screen.DefaultHeight);
         Raylib.SetWindowMinSize(180, 320);
         GlRenderer.AdaptToRenderer();
         Raylib.SetTargetFPS(GameTime.targetFrameRate);
@@ -108,18 +109,28 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (Screen.TakeFullscreenRequest(out bool full) && full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             Raylib.ToggleBorderlessWindowed();
         Screen.fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (Screen.TakeWindowSizeRequest(out int w, out int h) && !Screen.fullscreen)
+        if (Screen.TakeWindowSizeRequest(out int w, out int h) && !Screen.fullscreen) FitWindow(w, h);
+    }
+
+    /// <summary>
+    /// Sizes the window for a wanted size in the game's pixels: scaled with the monitor's DPI, kept
+    /// on the monitor (a saved size larger than this monitor shrinks with its shape), and centred.
+    /// </summary>
+    private static void FitWindow(int w, int h)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        // macOS sizes windows in points and scales them itself; elsewhere a window is in device pixels
+        float dpi = OperatingSystem.IsMacOS() ? 1f : Raylib.GetWindowScaleDPI().Y;
+        var (fw, fh) = WindowFit.Fit(w, h, dpi, mw, mh);
+        if (fw == Raylib.GetScreenWidth() && fh == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(fw, fh);
+        if (mw > 0 && mh > 0)
         {
-            int monitor = Raylib.GetCurrentMonitor();
-            int mh = Raylib.GetMonitorHeight(monitor) * 9 / 10;
-            // a size taller than the monitor (less its panels) keeps its shape at what fits
-            if (mh > 0 && h > mh)
-            {
-                w = w * mh / h;
-                h = mh;
-            }
-            if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (mw - fw) / 2, (int)origin.Y + Math.Max(0, (mh - fh) / 2));
         }
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public void Render(DrawList list, Rgba background)

@@ -139,8 +139,9 @@ public sealed class TrueTypeFont
     {
         var head = ReadAt(s, 0, 12);
         uint tag = BinaryPrimitives.ReadUInt32BigEndian(head);
-        if (tag == 0x74746366) // 'ttcf'
-            return BinaryPrimitives.ReadUInt32BigEndian(head.AsSpan(8));
+        // 'ttcf': a collection's header (tag, version, count) is followed by each font's offset
+        if (tag == 0x74746366)
+            return BinaryPrimitives.ReadUInt32BigEndian(ReadAt(s, 12, 4));
         if (tag is 0x00010000 or 0x4F54544F or 0x74727565) return 0; // TrueType, 'OTTO', 'true'
         throw new FormatException("not a TrueType or OpenType font");
     }
