@@ -136,6 +136,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void Render(DrawList list, Rgba background)
     {
         renderScale = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        text!.BeginFrame();
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var c = ref list[i];

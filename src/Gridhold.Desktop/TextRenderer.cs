@@ -28,6 +28,8 @@ public sealed unsafe class TextRenderer : IDisposable
     private const int StepsPerOctave = 8;
     private const int SizeSteps = StepsPerOctave * 5 + 1; // 8 to 256 px
     private const byte BoxFace = 255;
+    // a popup growing in passes through many sizes: a few atlases a frame, the nearest built one meanwhile
+    private const int BuildsPerFrame = 2;
 
     private sealed class Face
     {
@@ -55,8 +57,8 @@ public sealed unsafe class TextRenderer : IDisposable
     private readonly List<int> pending = [];
     private readonly HashSet<int> boxLogged = [];
     private readonly SystemFonts systemFonts;
-    private readonly FontCandidate? own;
     private float emPerHeight = 1f;
+    private int buildsLeft = BuildsPerFrame;
 
     /// <param name="ownFont">The game's font file (null or unreadable: the best system font takes its place).</param>
     public TextRenderer(string? ownFont, SystemFonts systemFonts)
@@ -65,29 +67,19 @@ public sealed unsafe class TextRenderer : IDisposable
         if (ownFont != null)
         {
             var face = LoadFace(ownFont);
-            if (face != null)
-            {
-                SetFirst(face);
-                own = FontCandidate.Of(face.info);
-            }
+            if (face != null) SetFirst(face);
         }
         // the Latin range is in the atlases from the start; other characters join as texts bring them
         for (int c = 32; c < 127; c++) pending.Add(c);
         if (faces[0] != null)
         {
-            for (int c = 160; c < 0x250; c++)
+            for (int c = 160; c < 256; c++)
                 if (faces[0]!.info.Has(c)) pending.Add(c);
             foreach (char c in "–—‘’“”•…×→←↑↓−≥≤★☆✓")
                 if (faces[0]!.info.Has(c)) pending.Add(c);
         }
         Resolve();
     }
-
-    /// <summary>The game font's file name (or the system font standing in for it), for the log.</summary>
-    public string? FirstFont => faces[0]?.info.path;
-
-    /// <summary>The system font drawing what the game's font lacks, if one is in use.</summary>
-    public string? SecondFont => faces[1]?.info.path;
 
     /// <summary>Looks at a text's characters once per change of the text; new ones get their font.</summary>
     public void Scan(TextBuffer text)
@@ -125,21 +117,23 @@ public sealed unsafe class TextRenderer : IDisposable
         return MathF.Max(widest, any ? line - Spacing : 0);
     }
 
+    /// <summary>A new frame: it may build a few atlases again.</summary>
+    public void BeginFrame() => buildsLeft = BuildsPerFrame;
+
     /// <summary>Builds the atlases a text at this size needs (outside drawing, before the frame).</summary>
     public void Prepare(TextBuffer text, float fontSize, float renderScale)
     {
         Scan(text);
         for (int f = 0; f < faces.Length; f++)
-            if (faces[f] is { } face && face.codepoints.Count > 0) Atlas(face, fontSize * face.heightFactor * renderScale);
+            if (faces[f] is { } face && face.codepoints.Count > 0) AtlasStep(face, fontSize * face.heightFactor * renderScale);
     }
 
     /// <summary>Draws the text with its top-left corner at <paramref name="pos"/> (window pixels).</summary>
     public void Draw(TextBuffer text, Vector2 pos, float fontSize, Color color, float renderScale)
     {
         Scan(text);
-        var first = faces[0];
-        if (first == null) return;
-        float baseline = pos.Y + first.Baseline * fontSize;
+        // with no font at all every character is a box, on a baseline at four fifths
+        float baseline = pos.Y + (faces[0]?.Baseline ?? 0.8f) * fontSize;
         float x = pos.X;
         foreach (var rune in text.text.EnumerateRunes())
         {
@@ -160,8 +154,9 @@ public sealed unsafe class TextRenderer : IDisposable
     private void DrawGlyph(Face face, int index, float x, float baseline, float fontSize, Color color, float renderScale)
     {
         float height = fontSize * face.heightFactor;
-        int step = Step(height * renderScale);
-        ref Font font = ref Atlas(face, height * renderScale);
+        int step = AtlasStep(face, height * renderScale);
+        if (step < 0) return;
+        ref Font font = ref face.atlases[step];
         if (font.GlyphCount <= index) return;
         var rec = font.Recs[index];
         if (rec.Width <= 0) return;
@@ -192,15 +187,30 @@ public sealed unsafe class TextRenderer : IDisposable
 
     private static int StepPixels(int step) => (int)MathF.Round(MinPixels * MathF.Pow(2f, step / (float)StepsPerOctave));
 
-    private ref Font Atlas(Face face, float pixels)
+    /// <summary>The size step whose atlas draws the face at this pixel size: its own, or the nearest built one while this frame's builds are spent; -1 when none can be had.</summary>
+    private int AtlasStep(Face face, float pixels)
     {
         int step = Step(pixels);
+        if (Current(face, step)) return step;
+        if (buildsLeft <= 0)
+            for (int d = 1; d < SizeSteps; d++)
+            {
+                if (step - d >= 0 && Current(face, step - d)) return step - d;
+                if (step + d < SizeSteps && Current(face, step + d)) return step + d;
+            }
+        buildsLeft--;
+        return Build(face, step) ? step : -1;
+    }
+
+    private static bool Current(Face face, int step) => face.atlasVersion[step] == face.version && face.atlases[step].GlyphCount > 0;
+
+    private static bool Build(Face face, int step)
+    {
         ref Font font = ref face.atlases[step];
-        if (face.atlasVersion[step] == face.version && font.GlyphCount > 0) return ref font;
         if (font.GlyphCount > 0) Raylib.UnloadFont(font);
         font = default;
+        if (face.codepoints.Count == 0 || face.atlasVersion[step] == face.version) return false;
         face.atlasVersion[step] = face.version;
-        if (face.codepoints.Count == 0) return ref font;
         int px = StepPixels(step);
         var cps = face.codepoints.ToArray();
         font = Raylib.LoadFontFromMemory(face.info.path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf", face.data, px, cps, cps.Length);
@@ -209,12 +219,12 @@ public sealed unsafe class TextRenderer : IDisposable
             Log.Warning($"fonts: {Path.GetFileName(face.info.path)} could not be rasterised at {px} px");
             if (font.GlyphCount > 0) Raylib.UnloadFont(font);
             font = default;
-            return ref font;
+            return false;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         // the rasteriser puts the baseline this many pixels below a glyph's top offset origin
         face.atlasBaseline[step] = (int)(face.info.ascent * (px / (float)(face.info.ascent - face.info.descent)));
-        return ref font;
+        return true;
     }
 
     private Face? LoadFace(string path)
