@@ -212,9 +212,8 @@ public sealed unsafe class TextRenderer : IDisposable
         if (face.codepoints.Count == 0 || face.atlasVersion[step] == face.version) return false;
         face.atlasVersion[step] = face.version;
         int px = StepPixels(step);
-        var cps = face.codepoints.ToArray();
-        font = Raylib.LoadFontFromMemory(face.info.path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? ".otf" : ".ttf", face.data, px, cps, cps.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount != cps.Length)
+        font = Rasterise(face.data, px, face.codepoints.ToArray());
+        if (font.Texture.Id == 0)
         {
             Log.Warning($"fonts: {Path.GetFileName(face.info.path)} could not be rasterised at {px} px");
             if (font.GlyphCount > 0) Raylib.UnloadFont(font);
@@ -225,6 +224,72 @@ public sealed unsafe class TextRenderer : IDisposable
         // the rasteriser puts the baseline this many pixels below a glyph's top offset origin
         face.atlasBaseline[step] = (int)(face.info.ascent * (px / (float)(face.info.ascent - face.info.descent)));
         return true;
+    }
+
+    private const int Padding = 4;
+
+    /// <summary>
+    /// The glyphs at this pixel size packed into one texture, row by row, each with a margin of
+    /// <see cref="Padding"/> pixels (drawing samples a little around a glyph). The atlas is sized for
+    /// the glyphs it holds, however few or large.
+    /// </summary>
+    private static Font Rasterise(byte[] data, int px, int[] codepoints)
+    {
+        int n = codepoints.Length;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, px, cp, n, FontType.Default);
+        if (glyphs == null) return default;
+
+        long area = 0;
+        int widest = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var img = glyphs[i].Image;
+            area += (long)(img.Width + 2 * Padding) * (img.Height + 2 * Padding);
+            widest = Math.Max(widest, img.Width + 2 * Padding);
+        }
+        int width = 64;
+        while (width < widest || (long)width * width < area * 5 / 4) width *= 2;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
+        int x = 0, y = 0, row = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var img = glyphs[i].Image;
+            int w = img.Width + 2 * Padding, h = img.Height + 2 * Padding;
+            if (x + w > width)
+            {
+                x = 0;
+                y += row;
+                row = 0;
+            }
+            recs[i] = new Rectangle(x + Padding, y + Padding, img.Width, img.Height);
+            x += w;
+            row = Math.Max(row, h);
+        }
+        int height = Math.Max(1, (y + row + 3) & ~3);
+        // white with the glyph's coverage as alpha, as the text drawing tints it
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (int k = 0; k < width * height; k++)
+        {
+            pixels[2 * k] = 255;
+            pixels[2 * k + 1] = 0;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var img = glyphs[i].Image;
+            if (img.Data == null || img.Format != PixelFormat.UncompressedGrayscale) continue;
+            var src = (byte*)img.Data;
+            int rx = (int)recs[i].X, ry = (int)recs[i].Y;
+            for (int row2 = 0; row2 < img.Height; row2++)
+                for (int col = 0; col < img.Width; col++)
+                    pixels[((ry + row2) * width + rx + col) * 2 + 1] = src[row2 * img.Width + col];
+        }
+        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var font = new Font { BaseSize = px, GlyphCount = n, GlyphPadding = Padding, Glyphs = glyphs, Recs = recs, Texture = Raylib.LoadTextureFromImage(atlas) };
+        Raylib.UnloadImage(atlas);
+        return font;
     }
 
     private Face? LoadFace(string path)
