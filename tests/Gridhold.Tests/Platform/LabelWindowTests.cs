@@ -63,6 +63,42 @@ public class LabelWindowTests
     }
 
     [Fact]
+    public async Task AChineseChestNameFromThePlayersTableShowsThroughTheFallbackOrAsBoxes()
+    {
+        string dir = Directory.CreateTempSubdirectory("gridhold-cjk").FullName;
+        var env = new Dictionary<string, string> { ["FONTCONFIG_FILE"] = FontConfigWithOnlyTheCjkFont(dir, out string fonts) };
+        bool fallback = !fonts.StartsWith("none");
+        // the player's own table, as the game reads it (GBK): every chest's name starts with two Chinese characters
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        System.Text.Encoding.RegisterProvider(System.Text.CodePagesEncodingProvider.Instance);
+        var gbk = System.Text.Encoding.GetEncoding(936);
+        var rows = gbk.GetString(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Statistics", "Treasure.csv"))).Split('\n');
+        for (int i = 1; i < rows.Length; i++)
+        {
+            var cells = rows[i].Split(',');
+            if (cells.Length > 1) rows[i] = cells[0] + ",宝箱" + string.Join(',', cells[1..]);
+        }
+        File.WriteAllBytes(Path.Combine(data, "Treasure.csv"), gbk.GetBytes(string.Join('\n', rows)));
+        File.WriteAllText(Path.Combine(dir, "chest.txt"), $"""
+            0.5 tap 540 1520
+            1.0 tap 540 1520
+            2.0 screenshot {dir}/chest.png
+            2.1 quit
+            """);
+        var run = await WindowSmokeTests.RunInWindow(["--dev-page", "treasures", "--script", Path.Combine(dir, "chest.txt"), "--data-dir", data, "--seed", "1"], dir, 60, "Chinese label window test", env);
+        if (run == null) return;
+        Assert.True(run.Value.exitCode == 0, $"exit {run.Value.exitCode}: {run.Value.stderr}");
+
+        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        int boxes = log.Split('\n').Count(l => l.Contains("U+5B9D") && l.Contains("draws as a box"));
+        Assert.Equal(fallback ? 0 : 1, boxes);
+        // the two characters at the start of the first chest's name: drawn by the fallback font, or as boxes
+        int ink = TextPixels(WindowSmokeTests.DecodePng(File.ReadAllBytes(Path.Combine(dir, "chest.png"))), 250, 335, 75, 45, out int area);
+        Assert.True(ink >= area / 50, $"the Chinese characters show ({ink} of {area} pixels; fonts: {fonts})");
+    }
+
+    [Fact]
     public async Task OnA1366x768ScreenTheWholeGameAreaShows()
     {
         string dir = Directory.CreateTempSubdirectory("gridhold-fit").FullName;
