@@ -178,6 +178,7 @@ public static class ContentLoader
             var occ = tmpl.GetComponent<Unit>()!.attribute.occupation;
             if (occ < 0 || occ > 3) throw c.Fault("occupation", "must be 0 to 3");
             content.characterTmpls.Add(tmpl);
+            content.characterKeys.Add(key);
             return tmpl;
         });
         if (content.characterTmpls.Count == 0) throw new Ctx(file, "(top)").Fault("characters", "at least one character is needed");
@@ -387,6 +388,19 @@ public static class ContentLoader
             var pass = Templates.Pass(i, field, baseTmpl, coins);
             pass.goldReward = c.Int(p, "gold", DefaultGold(i));
             if (pass.goldReward < 0) throw c.Fault("gold", "must not be negative");
+            pass.diamondReward = c.Int(p, "diamonds", 0);
+            if (pass.diamondReward < 0) throw c.Fault("diamonds", "must not be negative");
+            if (c.Has(p, "shards"))
+            {
+                // "shards": { "character": "hilde", "amt": 10 }, paid to that character on the first victory
+                var sh = c.Get(p, "shards", JsonValueKind.Object);
+                string who = c.Str(sh, "character");
+                int at = content.characterKeys.IndexOf(who);
+                if (at < 0) throw c.Fault("shards", $"unknown character \"{who}\"");
+                pass.shardCharaId = content.characterTmpls[at].GetComponent<Unit>()!.attribute.typeId;
+                pass.shardAmt = c.Int(sh, "amt");
+                if (pass.shardAmt < 1) throw c.Fault("shards", "amt must be 1 or more");
+            }
             string bg = c.Str(p, "bg", "");
             if (bg.Length > 0) pass.bg = new Sprite(bg);
             int w = 0;

@@ -72,6 +72,7 @@ public static class CsvController
                 health = Float(cells, 3),
                 buffAmt = Float(cells, 4),
                 debrisAmt = Int(cells, 5),
+                gold = OptionalInt(cells, 6),
             };
             info.unit.growthAttrs.Add(row);
         });
@@ -88,6 +89,8 @@ public static class CsvController
             t.reward.minGold = Int(cells, 2);
             t.reward.maxGold = Int(cells, 3);
             t.attribute.unlockTime = Double(cells, 4);
+            t.reward.debris = OptionalInt(cells, 5);
+            t.reward.diamonds = OptionalInt(cells, 6);
             table.TryAdd(id, t);
         });
         return found ? table : null;
@@ -182,6 +185,10 @@ public static class CsvController
             throw new RowException($"column {column} \"{s}\" is not an integer");
         return v;
     }
+
+    /// <summary>A column added after the first tables shipped: 0 where an older copy has none.</summary>
+    private static int OptionalInt(string[] cells, int column) =>
+        column < cells.Length && cells[column].Length > 0 ? Int(cells, column) : 0;
 
     private static float Float(string[] cells, int column)
     {

@@ -19,6 +19,7 @@ public static class SaveFileJson
     private static readonly JsonEncodedText kTreasures = JsonEncodedText.Encode("treasures");
     private static readonly JsonEncodedText kItemFiles = JsonEncodedText.Encode("itemFiles");
     private static readonly JsonEncodedText kCurrPassIndex = JsonEncodedText.Encode("currPassIndex");
+    private static readonly JsonEncodedText kFreeChestTime = JsonEncodedText.Encode("freeChestTime");
     private static readonly JsonEncodedText kId = JsonEncodedText.Encode("id");
     private static readonly JsonEncodedText kLevel = JsonEncodedText.Encode("level");
     private static readonly JsonEncodedText kDebrisAmt = JsonEncodedText.Encode("debrisAmt");
@@ -133,6 +134,7 @@ public static class SaveFileJson
         w.WriteEndArray();
 
         w.WriteNumber(kCurrPassIndex, file.currPassIndex);
+        WriteDouble(w, kFreeChestTime, file.freeChestTime);
         w.WriteEndObject();
         w.Flush();
     }
@@ -174,9 +176,13 @@ public static class SaveFileJson
         return ReadPlayerFile(root, notes);
     }
 
+    /// <summary>Id of the item record in which saves of earlier versions kept the free-chest clock (minutes since 1970).</summary>
+    public const int OldFreeChestItemId = 1000;
+
     private static PlayerFile ReadPlayerFile(JsonElement e, List<string> notes)
     {
         var f = new PlayerFile();
+        bool sawFreeChestTime = false;
         foreach (var p in e.EnumerateObject())
         {
             switch (p.Name)
@@ -188,10 +194,30 @@ public static class SaveFileJson
                 case "treasures": ReadList(p.Value, f.treasures, ReadTreasure, "treasures", notes); break;
                 case "itemFiles": ReadList(p.Value, f.itemFiles, ReadItem, "itemFiles", notes); break;
                 case "currPassIndex": ReadInt(p.Value, ref f.currPassIndex, "currPassIndex", notes); break;
+                case "freeChestTime":
+                    sawFreeChestTime = true;
+                    ReadDouble(p.Value, ref f.freeChestTime, "freeChestTime", notes);
+                    break;
                 default: Unknown(p.Name, "PlayerFile", notes); break;
             }
         }
+        MigrateFreeChestItem(f, sawFreeChestTime, notes);
         return f;
+    }
+
+    /// <summary>
+    /// Earlier saves kept the free-chest clock as a make-believe item among the real ones: its
+    /// minutes move to <see cref="PlayerFile.freeChestTime"/> (unless the file has that key too)
+    /// and the record is dropped.
+    /// </summary>
+    private static void MigrateFreeChestItem(PlayerFile f, bool sawFreeChestTime, List<string> notes)
+    {
+        int at = f.itemFiles.FindIndex(static i => i.id == OldFreeChestItemId);
+        if (at < 0) return;
+        if (!sawFreeChestTime) f.freeChestTime = f.itemFiles[at].amt * 60.0;
+        f.itemFiles.RemoveAll(static i => i.id == OldFreeChestItemId);
+        f.migrated = true;
+        notes.Add("the free-chest clock kept as item 1000 moved to freeChestTime; the item is dropped");
     }
 
     private static CharacterFile ReadCharacter(JsonElement e, string where, List<string> notes)

@@ -140,18 +140,20 @@ public class WaveTests : BattleTest
     }
 
     [Theory]
-    [InlineData(false, 90)]
-    [InlineData(true, 30)]
-    public void AVictoryPaysGoldIntoTheSaveTheFirstWinMost(bool wonBefore, int paid)
+    [InlineData(false, 90, 4)]
+    [InlineData(true, 30, 0)]
+    public void AVictoryPaysGoldIntoTheSaveTheFirstWinMostAndItsDiamondsOnlyOnce(bool wonBefore, int paid, int diamonds)
     {
         var pass = PassOf(Templates.Wave(1, Templates.Spawn(Dummy(), 0)));
         pass.goldReward = 90;
+        pass.diamondReward = 4;
         Start(pass);
         starter.playerFile.passInfos[0].pass = wonBefore;
         ItemController.AddAmt(starter, ItemController.GoldId, 5);
         bc.GameOver(true);
         Assert.Equal(paid, bc.victoryGold);
         Assert.Equal(5 + paid, ItemController.GetAmt(starter, ItemController.GoldId));
+        Assert.Equal(diamonds, ItemController.GetAmt(starter, ItemController.DiamondId));
     }
 
     [Fact]
