@@ -1,5 +1,6 @@
 using Gridhold.Battle.Replays;
 using Gridhold.Content;
+using Gridhold.Content.Checks;
 using Gridhold.Content.Simulation;
 using Gridhold.Guide;
 using Gridhold.Meta.Menus;
@@ -14,6 +15,9 @@ namespace Gridhold.Desktop;
 
 public static class Program
 {
+    /// <summary>Content faults spelt out on the fault screen; the rest are counted there and listed in the log.</summary>
+    private const int FaultsShown = 3;
+
     public static int Main(string[] args)
     {
         CommandLineOptions options;
@@ -31,6 +35,11 @@ public static class Program
             {
                 Log.ToConsole = false;
                 return SimulateCommand.Run(args[1..], Console.Out, Console.Error);
+            }
+            if (options.check)
+            {
+                Log.ToConsole = false;
+                return CheckCommand.Run(args[1..], Console.Out, Console.Error);
             }
             if (options.script != null) script = ReadScript(options.script);
             if (options.replay != null) replay = ReadReplay(options.replay);
@@ -128,8 +137,9 @@ public static class Program
             }
             catch (ContentException e)
             {
-                Log.Error(e.Message);
-                ContentFaultScene.Register(engine, e.Message);
+                foreach (var fault in e.Faults) Log.Error(fault.Message);
+                ContentFaultScene.Register(engine, e.Summary(FaultsShown), hint: e.Faults.Count > FaultsShown
+                    ? "Fix the files and start the game again; log.txt lists every fault." : ContentFaultScene.FaultHint);
                 firstScene = ContentFaultScene.Name;
             }
         }
