@@ -138,8 +138,10 @@ public static class Program
             catch (ContentException e)
             {
                 foreach (var fault in e.Faults) Log.Error(fault.Message);
-                ContentFaultScene.Register(engine, e.Summary(FaultsShown), hint: e.Faults.Count > FaultsShown
-                    ? "Fix the files and start the game again; log.txt lists every fault." : ContentFaultScene.FaultHint);
+                bool many = e.Faults.Count > 1;
+                ContentFaultScene.Register(engine, e.Summary(FaultsShown, "\n\n"),
+                    many ? $"The game data has {e.Faults.Count} faults" : ContentFaultScene.FaultTitle,
+                    e.Faults.Count > FaultsShown ? "Fix the files and start the game again; log.txt lists every fault." : ContentFaultScene.FaultHint);
                 firstScene = ContentFaultScene.Name;
             }
         }

@@ -35,12 +35,12 @@ public sealed class ContentException : Exception
     public string Problem { get; }
     public IReadOnlyList<ContentFault> Faults { get; }
 
-    /// <summary>The first <paramref name="shown"/> faults, one a line, and how many more there are.</summary>
-    public string Summary(int shown)
+    /// <summary>The first <paramref name="shown"/> faults, one a line (or apart by <paramref name="separator"/>), and how many more there are.</summary>
+    public string Summary(int shown, string separator = "\n")
     {
         var lines = new List<string>();
         for (int i = 0; i < Faults.Count && i < shown; i++) lines.Add(Faults[i].Message);
         if (Faults.Count > shown) lines.Add($"and {Faults.Count - shown} more fault(s)");
-        return string.Join("\n", lines);
+        return string.Join(separator, lines);
     }
 }

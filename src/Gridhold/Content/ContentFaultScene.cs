@@ -41,7 +41,7 @@ public static class ContentFaultScene
         t.color = color;
     }
 
-    /// <summary>Breaks a message into lines at spaces and at its own line breaks, at most <paramref name="width"/> characters each.</summary>
+    /// <summary>Breaks a message into lines at spaces and at its own line breaks (an empty line stays), at most <paramref name="width"/> characters each.</summary>
     public static List<string> Wrap(string text, int width)
     {
         var lines = new List<string>();
@@ -51,6 +51,11 @@ public static class ContentFaultScene
 
     private static void WrapParagraph(string text, int width, List<string> lines)
     {
+        if (text.Trim().Length == 0)
+        {
+            lines.Add("");
+            return;
+        }
         var line = new System.Text.StringBuilder();
         foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
