@@ -10,6 +10,7 @@ namespace Gridhold.Abilities;
 public static class AbilityRegistry
 {
     private static readonly Dictionary<int, Type?> byId = new();
+    private static readonly Dictionary<int, AbilityRowAttribute> needs = new();
     private static readonly object gate = new();
     private static bool registered;
 
@@ -29,7 +30,12 @@ public static class AbilityRegistry
     {
         EnsureRegistered();
         ComponentRegistry.Register<T>();
-        lock (gate) byId.Remove(IdOf(typeof(T)));
+        int id = IdOf(typeof(T));
+        lock (gate)
+        {
+            byId.Remove(id);
+            needs.Remove(id);
+        }
     }
 
     public static Type? Find(int abilityId)
@@ -44,8 +50,14 @@ public static class AbilityRegistry
     }
 
     /// <summary>What the row of this ability needs; nothing for an unknown id.</summary>
-    public static AbilityRowAttribute Needs(int abilityId) =>
-        Find(abilityId)?.GetCustomAttribute<AbilityRowAttribute>(inherit: false) ?? AbilityRowAttribute.None;
+    public static AbilityRowAttribute Needs(int abilityId)
+    {
+        lock (gate)
+            if (needs.TryGetValue(abilityId, out var known)) return known;
+        var declared = Find(abilityId)?.GetCustomAttribute<AbilityRowAttribute>(inherit: false) ?? AbilityRowAttribute.None;
+        lock (gate) needs[abilityId] = declared;
+        return declared;
+    }
 
     private static int IdOf(Type type)
     {
