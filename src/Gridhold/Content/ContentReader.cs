@@ -150,6 +150,23 @@ public sealed class ContentReader
         return list;
     }
 
+    /// <summary>A list whose items are all of one kind, or null when it is not.</summary>
+    private List<T>? List<T>(ContentPlace at, JsonElement obj, string field, JsonValueKind kind, string problem, Func<JsonElement, T> item)
+    {
+        if (Arr(at, obj, field) is not JsonElement arr) return null;
+        var list = new List<T>();
+        foreach (var el in arr.EnumerateArray())
+        {
+            if (el.ValueKind != kind)
+            {
+                report.Fault(at, field, problem);
+                return null;
+            }
+            list.Add(item(el));
+        }
+        return list;
+    }
+
     private static string Describe(JsonValueKind kind) => kind switch
     {
         JsonValueKind.Number => "a number",
@@ -233,40 +250,8 @@ public sealed class ContentReader
             levelLimit = Int(at, row, "levelLimit", 0),
             locked = Bool(at, row, "locked", false),
         };
-        if (Has(row, "paras"))
-        {
-            if (Arr(at, row, "paras") is JsonElement paras)
-            {
-                foreach (var p in paras.EnumerateArray())
-                {
-                    if (p.ValueKind != JsonValueKind.Number)
-                    {
-                        report.Fault(at, "paras", "expected numbers");
-                        r.paras = null;
-                        break;
-                    }
-                    r.paras!.Add(p.GetSingle());
-                }
-            }
-            else r.paras = null;
-        }
-        if (Has(row, "vfxs"))
-        {
-            if (Arr(at, row, "vfxs") is JsonElement vfxs)
-            {
-                foreach (var v in vfxs.EnumerateArray())
-                {
-                    if (v.ValueKind != JsonValueKind.String)
-                    {
-                        report.Fault(at, "vfxs", "expected effect names");
-                        r.vfxs = null;
-                        break;
-                    }
-                    r.vfxs!.Add(v.GetString()!);
-                }
-            }
-            else r.vfxs = null;
-        }
+        if (Has(row, "paras")) r.paras = List(at, row, "paras", JsonValueKind.Number, "expected numbers", p => p.GetSingle());
+        if (Has(row, "vfxs")) r.vfxs = List(at, row, "vfxs", JsonValueKind.String, "expected effect names", v => v.GetString()!);
         return r;
     }
 

@@ -2,40 +2,13 @@ using System.Text.Json.Nodes;
 using Gridhold.Content;
 using Gridhold.Content.Checks;
 using Gridhold.Content.Simulation;
-using Gridhold.Platform;
 
 namespace Gridhold.Tests.Content;
 
 /// <summary>check lists every fault of a content folder and its tables, and the game and simulate refuse the same.</summary>
-public sealed class CheckCommandTests : IDisposable
+public sealed class CheckCommandTests() : ContentFolderTest(withTables: true)
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "gridhold-check-" + Guid.NewGuid().ToString("N"));
-    private string Content => Path.Combine(root, "content");
-    private string Tables => Path.Combine(root, "Statistics");
-
-    public CheckCommandTests()
-    {
-        Log.ToConsole = false;
-        Directory.CreateDirectory(Content);
-        Directory.CreateDirectory(Tables);
-        foreach (var f in Directory.GetFiles(GameContent.DefaultFolder)) File.Copy(f, Path.Combine(Content, Path.GetFileName(f)));
-        foreach (var f in Directory.GetFiles(Path.Combine(GamePaths.streamingAssetsPath, "Statistics")))
-            File.Copy(f, Path.Combine(Tables, Path.GetFileName(f)));
-    }
-
-    public void Dispose()
-    {
-        Directory.Delete(root, true);
-        GC.SuppressFinalize(this);
-    }
-
-    private void Edit(string file, Action<JsonNode> change)
-    {
-        string path = Path.Combine(Content, file);
-        var node = JsonNode.Parse(File.ReadAllText(path))!;
-        change(node);
-        File.WriteAllText(path, node.ToJsonString());
-    }
+    private string Content => folder;
 
     private static (int code, string[] lines, string err) Check(params string[] args)
     {
