@@ -100,6 +100,7 @@ public static class MainScene
         t.fontSize = fontSize;
         t.color = color ?? Rgba.White;
         t.alignment = align;
+        t.overflow = TextOverflow.Shrink;
         return t;
     }
 
@@ -108,7 +109,7 @@ public static class MainScene
         var img = Image(parent, name, pos, size, color, null, 0.5f);
         img.outline = 4;
         img.outlineColor = Rgba.Lerp(color, Rgba.Black, 0.55f);
-        text = Text(img.sceneObject, name + "Text", Vector2.Zero, size, label, fontSize);
+        text = Text(img.sceneObject, name + "Text", Vector2.Zero, new Vector2(MathF.Max(size.X - 24, size.X * 0.8f), size.Y), label, fontSize);
         return img.sceneObject.AddComponent<UiButton>();
     }
 
@@ -390,7 +391,7 @@ public static class MainScene
         }
         var tip = Image(body, "Tip", new Vector2(0, 40), new Vector2(820, 110), new Rgba(20, 22, 30, 235), null, 0.4f);
         tip.raycastTarget = false;
-        Text(tip.sceneObject, "Text", Vector2.Zero, new Vector2(820, 110), "No one is deployed: add characters first", 38, MenuArt.Gold);
+        Text(tip.sceneObject, "Text", Vector2.Zero, new Vector2(780, 110), "No one is deployed: add characters first", 38, MenuArt.Gold).overflow = TextOverflow.Wrap;
         setOut.tip = tip.sceneObject;
         setOut.setOutBtn = Button(body, "SetOutBtn", new Vector2(0, -220), new Vector2(420, 120), MenuArt.Green, "SET OUT", 52, out _);
         var close = Button(body, "Close", new Vector2(390, 330), new Vector2(90, 90), MenuArt.Red, "X", 46, out _);
@@ -407,6 +408,8 @@ public static class MainScene
         Text(body, "Title", new Vector2(0, top - 80), new Vector2(800, 80), title, 52, MenuArt.Gold);
         notice.messageText = Text(body, "Message", new Vector2(0, 20), new Vector2(880, size.Y - 300), "", 36);
         notice.messageText.spriteNames = MenuWidgets.ItemIcons;
+        notice.messageText.overflow = TextOverflow.Wrap;
+        notice.messageText.minFontSize = 26;
         var ok = Button(body, "Ok", new Vector2(0, -top + 90), new Vector2(300, 100), MenuArt.Blue, "OK", 46, out _);
         ok.onClick.Add(notice.Close);
         return notice;

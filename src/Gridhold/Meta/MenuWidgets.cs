@@ -70,6 +70,16 @@ public static class MenuWidgets
         t.fontSize = fontSize;
         t.alignment = align;
         t.spriteNames = ItemIcons;
+        t.overflow = TextOverflow.Shrink;
+        return t;
+    }
+
+    /// <summary>A label whose text wraps inside its rectangle (descriptions, tips, notes).</summary>
+    public static UiText Paragraph(SceneObject parent, string name, Vector2 pos, Vector2 size, string text, float fontSize, TextAlign align = TextAlign.Center)
+    {
+        var t = Label(parent, name, pos, size, text, fontSize, align);
+        t.overflow = TextOverflow.Wrap;
+        t.minFontSize = fontSize * 0.75f;
         return t;
     }
 
@@ -79,7 +89,8 @@ public static class MenuWidgets
         var img = Panel(parent, name, pos, size, color, 0.5f);
         img.outline = 4;
         img.outlineColor = Outline;
-        Label(img.sceneObject, name + "Text", Vector2.Zero, size, text, fontSize);
+        // a little room at the ends, so a name shrunk to fit does not touch the rim
+        Label(img.sceneObject, name + "Text", Vector2.Zero, new Vector2(MathF.Max(size.X - 24, size.X * 0.8f), size.Y), text, fontSize);
         return img.sceneObject.AddComponent<UiButton>();
     }
 
@@ -131,26 +142,6 @@ public static class MenuWidgets
         slider.fillRect = fill.rect;
         slider.handleRect = handle.rect;
         return slider;
-    }
-
-    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/> at spaces (not for per-frame use).</summary>
-    public static string Wrap(string text, float fontSize, float width)
-    {
-        var measure = new TextBuffer();
-        var sb = new System.Text.StringBuilder(text.Length + 8);
-        string line = "";
-        foreach (var word in text.Split(' '))
-        {
-            string candidate = line.Length == 0 ? word : line + " " + word;
-            measure.Set(candidate);
-            if (line.Length > 0 && TextMetrics.Width(measure, fontSize) > width)
-            {
-                sb.Append(line).Append('\n');
-                line = word;
-            }
-            else line = candidate;
-        }
-        return sb.Append(line).ToString();
     }
 
     /// <summary>Text of a count, culture-free.</summary>

@@ -81,6 +81,35 @@ public class TextFitTests
     }
 
     [Fact]
+    public void WrapsByTheWidthAsDrawnWhenGlyphGapsMakeWordsWiderTogether()
+    {
+        // Like a real font: a gap after every glyph, so a line is wider than its words added up.
+        var saved = TextMetrics.measureUnitWidth;
+        try
+        {
+            TextMetrics.measureUnitWidth = b => TextMetrics.Estimate(b.text) + 0.1f * Math.Max(0, b.text.Length - 1);
+            TextMetrics.generation++;
+            var t = new UiText { text = "Holds the line in front and lets most blows glance off", fontSize = 10, overflow = TextOverflow.Wrap };
+            var probe = new TextBuffer();
+            for (int width = 100; width <= 200; width += 5)
+            {
+                string shown = Show(t, new Vector2(width, 200), out _);
+                Assert.Equal(t.text, shown.Replace('|', ' '));
+                foreach (var line in shown.Split('|'))
+                {
+                    probe.Set(line);
+                    Assert.True(TextMetrics.Width(probe, 10) <= width, $"'{line}' is wider than {width}");
+                }
+            }
+        }
+        finally
+        {
+            TextMetrics.measureUnitWidth = saved;
+            TextMetrics.generation++;
+        }
+    }
+
+    [Fact]
     public void LaysOutAgainOnlyWhenTextBoxOrFontChange()
     {
         var t = new UiText { text = "the quick brown fox", fontSize = 10, overflow = TextOverflow.Wrap };

@@ -151,7 +151,7 @@ public sealed class CharaDetailPanel : Component
             Set(nameText1, unit.unitName);
             Set(nameText2, unit.unitName);
             if (desPanel != null && desPanel.label != null && desPanel.label == charaDes)
-                desPanel.SetText(MenuWidgets.Wrap(unit.unitDes, charaDes.fontSize, charaDes.rect.size.X));
+                desPanel.SetText(unit.unitDes);
             else Set(charaDes, unit.unitDes);
             if (abilities.Count > abilityBtns.Count)
                 Log.Error($"character {info.id} has {abilities.Count} abilities, the panel {abilityBtns.Count} slots; the rest are not shown");
@@ -275,7 +275,7 @@ public sealed class CharaDetailPanel : Component
         des.sceneObject.AddComponent<UiButton>();
         p.desPanel = des.sceneObject.AddComponent<ScalableTextPanel>();
         p.desPanel.expandHeight = 160;
-        p.charaDes = W.Label(des.sceneObject, "Des", Vector2.Zero, new Vector2(870, 80), "", 30, TextAlign.Left);
+        p.charaDes = W.Paragraph(des.sceneObject, "Des", Vector2.Zero, new Vector2(870, 80), "", 30, TextAlign.Left);
         p.charaDes.rect.Stretch(10);
         p.charaDes.color = W.Muted;
         p.desPanel.label = p.charaDes;
@@ -308,7 +308,7 @@ public sealed class CharaDetailPanel : Component
         p.abilityName = W.Label(c, "AbilityName", new Vector2(0, 60), new Vector2(900, 70), "", 48);
         p.CDText = W.Label(c, "CD", new Vector2(0, 0), new Vector2(900, 60), "", 38);
         p.CDText.color = W.Gold;
-        p.abilityDes = W.Label(c, "AbilityDes", new Vector2(0, -60), new Vector2(900, 60), "", 34);
+        p.abilityDes = W.Paragraph(c, "AbilityDes", new Vector2(0, -60), new Vector2(900, 60), "", 34);
         p.abilityDes.color = W.Muted;
 
         p.nameText2 = W.Label(c, "RangeOf", new Vector2(0, -125), new Vector2(900, 50), "", 30);

@@ -13,12 +13,12 @@ public sealed class ScalableTextPanel : Component
     public float originHeight;
     public bool isExpanded;
 
-    /// <summary>The text inside: all its lines when expanded, the first one when collapsed.</summary>
+    /// <summary>The text inside, wrapping in the box: all its lines when expanded, as many as fit when collapsed.</summary>
     public UiText? label;
 
     private string fullText = "";
 
-    /// <summary>Sets the text (already broken into lines).</summary>
+    /// <summary>Sets the text; the label breaks it into lines.</summary>
     public void SetText(string text)
     {
         fullText = text;
@@ -28,8 +28,7 @@ public sealed class ScalableTextPanel : Component
     private void ShowText()
     {
         if (label == null) return;
-        int nl = fullText.IndexOf('\n');
-        label.text = isExpanded || nl < 0 ? fullText : fullText[..nl] + " ...";
+        label.text = fullText;
     }
 
     public void Init()

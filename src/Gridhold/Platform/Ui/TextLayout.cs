@@ -29,7 +29,8 @@ internal sealed class TextLayout
 
     // The piece of source text being gathered for the current line.
     private int pieceRun = -1, pieceStart, pieceEnd;
-    private int lineStart;
+    private float lineDone;
+    private (int count, int run, int start, int end, float done) saved;
     private int lines;
 
     /// <summary>
@@ -117,7 +118,7 @@ internal sealed class TextLayout
     {
         into.Clear();
         pieceRun = -1;
-        lineStart = 0;
+        lineDone = 0;
         lines = 1;
         float x = 0;
         int i = 0;
@@ -135,13 +136,25 @@ internal sealed class TextLayout
                 continue;
             }
             int segEnd = i + 1;
-            float seg = tokens[i].width;
             while (segEnd < tokens.Count && tokens[segEnd].kind is not (Kind.Space or Kind.Break) && !CanBreakBetween(tokens[segEnd - 1].kind, tokens[segEnd].kind))
-                seg += tokens[segEnd++].width;
-            if (x > 0 && x + gap + seg > width) { NewLine(); x = 0; }
-            if (x > 0) { EmitRange(spaceFrom, i); x += gap; }
-            if (x + seg <= width) { EmitRange(i, segEnd); x += seg; }
-            else x = SplitSegment(i, segEnd, width, x);
+                segEnd++;
+            // Try the segment on this line as it will be drawn (piece by piece); take it back if it is too wide.
+            if (x > 0)
+            {
+                Save();
+                EmitRange(spaceFrom, segEnd);
+                if (LineX() <= width) { x = LineX(); i = segEnd; continue; }
+                Restore();
+                NewLine();
+            }
+            Save();
+            EmitRange(i, segEnd);
+            if (LineX() <= width) x = LineX();
+            else
+            {
+                Restore();
+                x = SplitSegment(i, segEnd, width, 0);
+            }
             i = segEnd;
         }
         Flush();
@@ -189,7 +202,7 @@ internal sealed class TextLayout
         for (int k = from; k < to; k++)
         {
             var t = tokens[k];
-            if (t.kind == Kind.Icon) { Flush(); into.Add(source[t.run]); }
+            if (t.kind == Kind.Icon) { Flush(); into.Add(source[t.run]); lineDone += 1f; }
             else Emit(t.run, t.start, t.start + t.length);
         }
     }
@@ -209,14 +222,26 @@ internal sealed class TextLayout
         var run = source[pieceRun];
         string text = pieceStart == 0 && pieceEnd == run.text.Length ? run.text : run.text.Substring(pieceStart, pieceEnd - pieceStart);
         into.Add(new RichRun(text, -1, run.color, false));
+        lineDone += Measure(text, 0, text.Length);
         pieceRun = -1;
+    }
+
+    /// <summary>Width of the line so far, measured piece by piece as it is drawn.</summary>
+    private float LineX() => lineDone + (pieceRun < 0 ? 0 : Measure(source[pieceRun].text, pieceStart, pieceEnd - pieceStart));
+
+    private void Save() => saved = (into.Count, pieceRun, pieceStart, pieceEnd, lineDone);
+
+    private void Restore()
+    {
+        into.RemoveRange(saved.count, into.Count - saved.count);
+        (_, pieceRun, pieceStart, pieceEnd, lineDone) = saved;
     }
 
     private void NewLine()
     {
         Flush();
         into.Add(new RichRun("", -1, null, true));
-        lineStart = into.Count;
+        lineDone = 0;
         lines++;
     }
 
