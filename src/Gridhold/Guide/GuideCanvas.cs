@@ -2,6 +2,7 @@ using System.Numerics;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.Guide;
 
@@ -14,9 +15,9 @@ public static class GuideCanvas
     public const int SortOrder = 100;
     public const string AvatarSprite = "guide/avatar";
 
-    public static readonly Rgba BubbleColor = new(252, 248, 236);
-    public static readonly Rgba InkColor = new(40, 46, 66);
-    public static readonly Rgba AccentColor = new(60, 130, 220);
+    public static readonly Rgba BubbleColor = Palette.Bubble;
+    public static readonly Rgba InkColor = Palette.BubbleInk;
+    public static readonly Rgba AccentColor = Palette.Accent;
 
     /// <summary>The guide controller of this run; one that already exists is returned as it is.</summary>
     public static GuideController Build(GuideScript? script = null)

@@ -6,6 +6,7 @@ using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
 using W = Gridhold.Meta.MenuWidgets;
+using Gridhold.Ui;
 
 namespace Gridhold.Meta.Details;
 
@@ -255,7 +256,7 @@ public sealed class CharaDetailPanel : Component
         W.RegisterSprites();
         var root = new SceneObject("CharaDetailPanel", parent);
         root.AddComponent<UiRect>().Stretch();
-        root.AddComponent<UiImage>().color = new Rgba(0, 0, 0, 170);
+        root.AddComponent<UiImage>().color = Palette.Dim;
         var p = root.AddComponent<CharaDetailPanel>();
         var card = W.Panel(root, "Card", Vector2.Zero, new Vector2(980, 1740), W.PanelColor, 0.05f);
         card.outline = 5;
@@ -325,11 +326,11 @@ public sealed class CharaDetailPanel : Component
             var rc = o.AddComponent<RangeCell>();
             rc.emptyCell = W.Panel(o, "Empty", Vector2.Zero, new Vector2(cell - 4), W.Backdrop, 0.2f).sceneObject;
             rc.filledCell = W.Panel(o, "Filled", Vector2.Zero, new Vector2(cell - 8), new Rgba(240, 120, 60), 0.2f).sceneObject;
-            rc.centerCell = W.Panel(o, "Center", Vector2.Zero, new Vector2(cell - 8), new Rgba(90, 210, 110), 0.5f).sceneObject;
+            rc.centerCell = W.Panel(o, "Center", Vector2.Zero, new Vector2(cell - 8), Palette.Good, 0.5f).sceneObject;
             rc.filledCell.SetActive(false);
             rc.centerCell.SetActive(false);
         }
-        var rm = W.Panel(c, "RangeMask", new Vector2(0, -385), new Vector2(GridColumns * cell + 10, GridRows * cell + 10), new Rgba(24, 28, 40, 230), 0.1f);
+        var rm = W.Panel(c, "RangeMask", new Vector2(0, -385), new Vector2(GridColumns * cell + 10, GridRows * cell + 10), Palette.Backdrop.WithAlpha(230 / 255f), 0.1f);
         W.Label(rm.sceneObject, "Text", Vector2.Zero, new Vector2(340, 60), "No range", 38).color = W.Muted;
         p.rangeMask = rm.sceneObject;
 
