@@ -55,8 +55,9 @@ public class TextFitTests
         Assert.Equal("Powder House", Show(t, new Vector2(50, 20), out float size));
         Assert.Equal(50 / 6.6f, size, 3);
 
-        Assert.Equal("Supercalifra...", Show(new UiText { text = "Supercalifragilistic", fontSize = 10, overflow = TextOverflow.Shrink }, new Vector2(50, 20), out size));
-        Assert.Equal(6f, size, 3);
+        // seven tenths of the size is the floor
+        Assert.Equal("Supercali...", Show(new UiText { text = "Supercalifragilistic", fontSize = 10, overflow = TextOverflow.Shrink }, new Vector2(50, 20), out size));
+        Assert.Equal(7f, size, 3);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ internal sealed class TextLayout
         source = from;
         into = to;
         Tokenize();
-        float floor = MathF.Min(fontSize, minFontSize > 0 ? minFontSize : fontSize * 0.6f);
+        float floor = MathF.Min(fontSize, minFontSize > 0 ? minFontSize : fontSize * 0.7f);
         if (mode == TextOverflow.Ellipsis) floor = fontSize;
         bool wrap = mode == TextOverflow.Wrap;
         float size = fontSize;

@@ -39,7 +39,7 @@ public sealed class UiText : UiGraphic
     /// <summary>What happens to text that does not fit the rectangle.</summary>
     public TextOverflow overflow = TextOverflow.Overflow;
 
-    /// <summary>The smallest size shrinking goes to; 0 means six tenths of <see cref="fontSize"/>.</summary>
+    /// <summary>The smallest size shrinking goes to; 0 means seven tenths of <see cref="fontSize"/>.</summary>
     public float minFontSize;
 
     public UiText() => raycastTarget = false;
