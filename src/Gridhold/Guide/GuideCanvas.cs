@@ -69,9 +69,10 @@ public static class GuideCanvas
         btnImg.color = AccentColor;
         btnImg.roundness = 1f;
         btnImg.outline = 4;
-        btnImg.outlineColor = new Rgba(20, 40, 90);
+        btnImg.outlineColor = Palette.Outline;
         var label = Text(btnObj, "NextStepText", "Next", 40, Rgba.White);
-        label.rect.Stretch();
+        label.rect.Stretch(12);
+        label.overflow = TextOverflow.Shrink;
         guide.nextStepBtn = btnObj.AddComponent<UiButton>();
         btnObj.SetActive(false);
         dialogObj.SetActive(false);
@@ -98,6 +99,7 @@ public static class GuideCanvas
         tailImg.raycastTarget = false;
         var text = Text(obj, "Text", "", 42, InkColor);
         text.rect.Stretch(24);
+        text.overflow = TextOverflow.Wrap;
         obj.transform.localScale = Vector3.Zero;
         obj.transform.localEulerAngles = new Vector3(0, 0, -90);
         return new DialogBubble { bubble = obj, text = text, hidden = true };
@@ -120,7 +122,7 @@ public static class GuideCanvas
         if (SpritePainters.IsRegistered(AvatarSprite)) return;
         SpritePainters.Register(AvatarSprite, static (l, t) =>
         {
-            l.Circle(Vector2.Zero, 0.5f, new Rgba(20, 40, 90) * t);
+            l.Circle(Vector2.Zero, 0.5f, Palette.Outline * t);
             l.Circle(Vector2.Zero, 0.46f, new Rgba(120, 180, 240) * t);
             l.Circle(new Vector2(0, -0.04f), 0.3f, new Rgba(250, 214, 170) * t);
             l.FillRect(new Vector2(0, 0.22f), new Vector2(0.62f, 0.14f), new Rgba(60, 130, 220) * t, 1f);
