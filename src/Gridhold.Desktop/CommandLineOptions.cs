@@ -18,6 +18,8 @@ public sealed class CommandLineOptions
     public int? battle;
     /// <summary>Developer option, with <see cref="battle"/>: the autoplayer plays that battle on screen.</summary>
     public bool autoplay;
+    /// <summary>Echo the whole log to the console (else only errors and where the log is).</summary>
+    public bool verbose;
     /// <summary>The first argument "simulate" (reserved for the headless autoplayer).</summary>
     public bool simulate;
 }

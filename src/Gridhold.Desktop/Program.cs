@@ -33,7 +33,10 @@ public static class Program
         }
 
         if (options.dataDir != null) GamePaths.persistentDataPath = options.dataDir;
+        // the console stays quiet for players: errors only, and where the whole log is
+        if (!options.verbose) Log.ConsoleLevel = LogLevel.Error;
         Log.OpenFile(GamePaths.persistentDataPath);
+        if (Log.FilePath != null && !options.verbose) Console.WriteLine($"Gridhold: the log is in {Log.FilePath}");
         try
         {
             return Run(options, script);

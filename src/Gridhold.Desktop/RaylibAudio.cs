@@ -32,7 +32,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the default audio device; null (after one log line) when there is none.</summary>
     public static RaylibAudio? TryOpen()
     {
+        // without a sound card raylib and ALSA would print a screenful; our own log line says it once
+        AlsaQuiet.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("audio: no audio device; the game runs silently");

@@ -15,6 +15,12 @@ public static class Log
     /// <summary>Whether lines are echoed to the console. Off in tests unless asked for.</summary>
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>The lowest level echoed to the console; the file and the memory keep every line.</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Where "log.txt" is being written, or null.</summary>
+    public static string? FilePath { get; private set; }
+
     /// <summary>Lines kept in memory at the most; the oldest are dropped past it.</summary>
     public static int MemoryLimit { get; set; } = 20000;
 
@@ -32,7 +38,7 @@ public static class Log
             if (entries.Count >= MemoryLimit) entries.RemoveRange(0, entries.Count / 2);
             entries.Add(new LogEntry(level, message, frame));
             string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " };
-            if (ToConsole)
+            if (ToConsole && level >= ConsoleLevel)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(prefix + message);
                 else Console.WriteLine(prefix + message);
@@ -63,7 +69,9 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(folder);
-                file = new StreamWriter(Path.Combine(folder, "log.txt"), false, new UTF8Encoding(false)) { AutoFlush = true };
+                string path = Path.Combine(folder, "log.txt");
+                file = new StreamWriter(path, false, new UTF8Encoding(false)) { AutoFlush = true };
+                FilePath = path;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -79,6 +87,7 @@ public static class Log
         {
             file?.Dispose();
             file = null;
+            FilePath = null;
         }
     }
 

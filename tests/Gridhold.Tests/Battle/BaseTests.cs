@@ -104,4 +104,17 @@ public class BaseTests : BattleTest
         Assert.False(mask.ActiveSelf);
         Assert.Equal(0, bc.battleUIController!.deedAmt);
     }
+
+    [Fact]
+    public void StartingAWaveHidesTheUnlockMasksThoughChancesRemain()
+    {
+        Start(OpenPass(Templates.Field("f", "#####", "#####", "#####", "#####", "#####", "#####", "#####", "#...#"), coins: 50));
+        bc.ChangeExtendChance(1);
+        var masks = BattleFieldController.extensibleBlocks.ConvertAll(b => b.attribute.purchaseMask!);
+        Assert.NotEmpty(masks);
+        Assert.All(masks, m => Assert.True(m.ActiveSelf));
+        StartWave();
+        Assert.Equal(1, bc.extendChance);
+        Assert.All(masks, m => Assert.False(m.ActiveSelf));
+    }
 }

@@ -76,13 +76,15 @@ public class TickTests : BattleTest
             if (made != null) return;
             made = Place(tmpl, 2, Id(0, 7));
             made.attribute.currActionPoint = 0;
+            // set inside the creating tick: a cooldown step in this same tick would lower it
+            made.GetAbility<Gridhold.Abilities.Ability_1>()!.CDTimer = 3;
         });
         StartWave();
         Assert.NotNull(made);
         Assert.Equal(1, made!.attribute.currActionPoint);
         // Its abilities' channel-0 cooldown step starts with the next tick.
         var walk = made.GetAbility<Gridhold.Abilities.Ability_1>()!;
-        walk.CDTimer = 3;
+        Assert.Equal(3, walk.CDTimer);
         NextTick();
         Assert.Equal(2, walk.CDTimer);
     }

@@ -54,7 +54,7 @@ public class PassPageTests : MenuTest
         Assert.True(items[0].emptyStars!.ActiveSelf);
         Assert.True(items[0].fillStars!.ActiveSelf);
         Assert.False(items[0].point!.ActiveSelf);
-        Assert.True(items[0].path1 == null || items[0].path1!.ActiveSelf);
+        Assert.Null(items[0].path1); // the first pass has no path leading to it
         Assert.True(items[1].canClick);
         Assert.True(items[1].point!.ActiveSelf);
         Assert.True(items[1].path1!.ActiveSelf);

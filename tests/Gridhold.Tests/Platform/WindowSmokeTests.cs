@@ -17,7 +17,7 @@ public class WindowSmokeTests
         Assert.True(run.Value.exitCode == 0, $"exit {run.Value.exitCode}: {run.Value.stderr}");
         EndToEnd.TutorialScript.AssertWon(data);
         Assert.True(File.Exists(Path.Combine(dir, "shots", "tutorial-t1-buy-hole.png")), "the run took its screenshots");
-        Assert.Contains("新手引导开始", run.Value.stdout);
+        Assert.Contains("新手引导开始", File.ReadAllText(Path.Combine(data, "log.txt")));
     }
 
     [Fact]

@@ -109,4 +109,25 @@ public class TemplateCopyTests : EngineTest
         Assert.IsType<Other>(obj.AddComponent("Other"));
         Assert.Null(obj.AddComponent("NoSuchClass"));
     }
+
+    [Fact]
+    public void Two_classes_of_one_simple_name_are_found_only_by_their_full_names()
+    {
+        ComponentRegistry.Register<FirstKind.Twin>();
+        ComponentRegistry.Register<SecondKind.Twin>();
+        var obj = new SceneObject("o");
+        Assert.Null(obj.AddComponent("Twin"));
+        Assert.IsType<FirstKind.Twin>(obj.AddComponent(typeof(FirstKind.Twin).FullName!));
+        Assert.IsType<SecondKind.Twin>(obj.AddComponent(typeof(SecondKind.Twin).FullName!));
+    }
+
+    private static class FirstKind
+    {
+        public sealed class Twin : Component;
+    }
+
+    private static class SecondKind
+    {
+        public sealed class Twin : Component;
+    }
 }
