@@ -70,6 +70,14 @@ public static class Palette
     /// <summary>The range marks around a selected unit.</summary>
     public static readonly Rgba Range = new(255, 230, 120);
 
+    /// <summary>Chests by kind: wooden, silver, golden, diamond (more kinds take these in turn).</summary>
+    private static readonly Rgba[] chests =
+    [
+        new(150, 95, 45), new(170, 180, 195), new(230, 170, 40), new(80, 190, 230),
+    ];
+
+    public static Rgba Chest(int kind) => chests[(kind % chests.Length + chests.Length) % chests.Length];
+
     /// <summary>Warrior, marksman, engineer, demolitionist: set apart from the two sides' blue and red.</summary>
     private static readonly Rgba[] occupations =
     [
