@@ -275,7 +275,7 @@ public sealed class CharaDetailPanel : Component
         var des = W.Panel(c, "DesPanel", new Vector2(0, 500), new Vector2(900, 90), W.Backdrop, 0.2f);
         des.sceneObject.AddComponent<UiButton>();
         p.desPanel = des.sceneObject.AddComponent<ScalableTextPanel>();
-        p.desPanel.expandHeight = 160;
+        p.desPanel.expandHeight = 150; // clear of the stats below
         p.charaDes = W.Paragraph(des.sceneObject, "Des", Vector2.Zero, new Vector2(870, 80), "", 30, TextAlign.Left);
         p.charaDes.rect.Stretch(10);
         p.charaDes.color = W.Muted;
