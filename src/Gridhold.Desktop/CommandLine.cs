@@ -5,7 +5,7 @@ namespace Gridhold.Desktop;
 /// <summary>Reads the arguments of <c>gridhold</c>; a fault throws <see cref="CommandLineException"/> with a one-line message.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: gridhold [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details] [--guide-demo] [--battle N [--autoplay]] [--seed S] [--verbose] | gridhold simulate --pass N [--seed S]";
+    public const string Usage = "usage: gridhold [--version] [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details] [--guide-demo] [--battle N [--autoplay]] [--seed S] [--verbose] | gridhold simulate --pass N [--seed S]";
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -32,6 +32,7 @@ public static class CommandLine
                 case "--gallery": o.gallery = true; break;
                 case "--dev-page": o.devPage = OneOf(Value(args, ref i, a), a, Gridhold.Meta.DevPagesScene.Pages); break;
                 case "--guide-demo": o.guideDemo = true; break;
+                case "--version": o.version = true; break;
                 case "--verbose": o.verbose = true; break;
                 default:
                     throw new CommandLineException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument \"{a}\"");

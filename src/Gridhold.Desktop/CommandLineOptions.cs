@@ -22,4 +22,6 @@ public sealed class CommandLineOptions
     public bool verbose;
     /// <summary>The first argument "simulate" (reserved for the headless autoplayer).</summary>
     public bool simulate;
+    /// <summary>Print the game's name and version and exit.</summary>
+    public bool version;
 }

@@ -1,6 +1,7 @@
 using Gridhold.Content;
 using Gridhold.Content.Simulation;
 using Gridhold.Guide;
+using Gridhold.Meta.Menus;
 using Gridhold.Meta.Settings;
 using Gridhold.Platform;
 using Gridhold.Platform.Audio;
@@ -19,6 +20,11 @@ public static class Program
         try
         {
             options = CommandLine.Parse(args);
+            if (options.version)
+            {
+                Console.WriteLine(GameVersion.Title);
+                return 0;
+            }
             if (options.simulate)
             {
                 Log.ToConsole = false;
@@ -36,10 +42,17 @@ public static class Program
         // the console stays quiet for players: errors only, and where the whole log is
         if (!options.verbose) Log.ConsoleLevel = LogLevel.Error;
         Log.OpenFile(GamePaths.persistentDataPath);
+        Log.Info(GameVersion.LogLine);
         if (Log.FilePath != null && !options.verbose) Console.WriteLine($"Gridhold: the log is in {Log.FilePath}");
         try
         {
-            return Run(options, script);
+            // Without its shipped data the game cannot start: say what is missing (stderr and the log)
+            // and, in a window, on screen, since a player who double-clicked sees no console.
+            var missing = ShippedAssets.Missing(GamePaths.streamingAssetsPath);
+            if (missing.Count == 0) return Run(options, script, null);
+            Log.Error(ShippedAssets.Describe(missing));
+            if (!options.headless) Run(options, script, missing);
+            return 1;
         }
         finally
         {
@@ -61,14 +74,23 @@ public static class Program
         return InputScript.Parse(text);
     }
 
-    private static int Run(CommandLineOptions options, List<ScriptStep>? script)
+    /// <summary>Plays; with <paramref name="missingAssets"/> set, only shows what is missing until the window is closed.</summary>
+    private static int Run(CommandLineOptions options, List<ScriptStep>? script, List<string>? missingAssets)
     {
         var engine = new Engine(options.seed ?? Environment.TickCount);
         GalleryScene.Register(engine);
         GuideDemoScene.Register(engine);
         // The game's first scene. A fault in the designer data is shown instead of playing broken data.
         string firstScene = GameScenes.Start;
-        if (!options.gallery && !options.guideDemo)
+        if (missingAssets != null)
+        {
+            ContentFaultScene.Register(engine, string.Join(" ", missingAssets), "The game's files are missing",
+                "Unpack the whole download again: the assets folder belongs beside the game.");
+            firstScene = ContentFaultScene.Name;
+            options.gallery = options.guideDemo = false;
+            options.battle = null;
+        }
+        else if (!options.gallery && !options.guideDemo)
         {
             try
             {
@@ -90,7 +112,18 @@ public static class Program
         else
         {
             window = new RaylibBackend();
-            window.Open("Gridhold");
+            try
+            {
+                window.Open(GameVersion.Title);
+            }
+            catch (DllNotFoundException)
+            {
+                string lib = OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
+                Log.Error($"the window cannot open: raylib's library {lib} could not be loaded; it belongs beside the game in {AppContext.BaseDirectory} (unpack the whole download again)");
+                return 1;
+            }
+            GameIcon.Register();
+            window.SetIcon(GameIcon.SpriteName);
             backend = window;
             sound = RaylibAudio.TryOpen();
         }
@@ -120,7 +153,8 @@ public static class Program
                     window.PollInput(feedInput: player == null);
                     if (options.screenshot != null && frame == frames - 1) window.RequestScreenshot(options.screenshot);
                 }
-                float dt = window != null ? Math.Clamp(window.FrameTime, 0f, 0.1f) : 1f / 60f;
+                // a scripted run steps a fixed frame time, so the same script and seed play the same game in the window and headless
+                float dt = window != null && player == null ? Math.Clamp(window.FrameTime, 0f, 0.1f) : 1f / 60f;
                 if (window != null && frame == 0) dt = 1f / 60f;
                 engine.Step(dt);
                 if (frame == 0)

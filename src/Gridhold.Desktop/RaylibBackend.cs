@@ -14,7 +14,7 @@ namespace Gridhold.Desktop;
 /// it, the frame's draw list drawn with raylib's shapes and a system font, the mask through a
 /// shader, mouse and keys fed in as touch 0 and shortcuts.
 /// </summary>
-public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
+public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 {
     private const int FontBaseSize = 48;
     private const string MaskFragment = """
@@ -52,6 +52,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     private Shader mask;
     private int locCenter, locRadius, locHalf, locRect, locHeight;
     private bool hasMask;
+    private bool wasFocused = true, wasInside = true;
 
     private const int SpriteTextureSize = 128;
     // Painted sprites share one atlas texture, and the shapes sample its white cell, so shapes and
@@ -83,6 +84,7 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         LoadFont();
         LoadMaskShader();
         TextMetrics.measureUnitWidth = MeasureUnit;
+        if (!GlfwEvents.TryInstall(out string why)) Log.Warning("input is sampled once a frame (" + why + "): a click shorter than a frame can be missed");
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose();
@@ -92,19 +94,33 @@ public sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Saves a PNG of the next drawn frame.</summary>
     public void RequestScreenshot(string path) => screenshots.Enqueue(path);
 
-    /// <summary>Window size and, unless a script drives input, mouse and keys.</summary>
+    /// <summary>
+    /// Window size and, unless a script drives input, mouse and keys. With the window's events
+    /// hooked (<see cref="GlfwEvents"/>) they were fed as they came; else raylib's state is sampled.
+    /// </summary>
     public void PollInput(bool feedInput)
     {
         ApplyWindowRequests();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (!feedInput) return;
-        int touches = Raylib.GetTouchPointCount();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
-        GameInput.FeedPointer(down, Raylib.GetMousePosition(), Math.Max(0, touches - 1));
+        GlfwEvents.feeding = feedInput;
+        if (!feedInput || GlfwEvents.installed) return;
+        // losing focus or the pointer takes the gesture away before the releases that come with it
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        bool inside = Raylib.IsCursorOnScreen();
+        if (wasFocused && !focused)
+        {
+            GameInput.CancelTouch();
+            GameInput.CancelKeys();
+        }
+        else if (wasInside && !inside) GameInput.CancelTouch();
+        wasFocused = focused;
+        wasInside = inside;
+        // raylib queues the keys pressed since the last poll: a tap shorter than a frame is still a press
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) GameInput.FeedKey((Key)k, true);
+        GameInput.FeedPointer(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
         for (int i = 0; i < keys.Length; i++)
             if (keys[i] != Key.None && keys[i] != Key.MouseRight) GameInput.FeedKey(keys[i], Raylib.IsKeyDown((KeyboardKey)(int)keys[i]));
         GameInput.FeedKey(Key.MouseRight, Raylib.IsMouseButtonDown(MouseButton.Right));
-        if (!Raylib.IsWindowFocused() && down) GameInput.CancelTouch();
     }
 
     /// <summary>Fullscreen is a borderless window over the monitor (no change of video mode); a size applies to the window.</summary>

@@ -187,6 +187,8 @@ public sealed class BattleController : Component
         victory = succeed;
         battleTick?.StopTick();
         battleTouch?.OutBattle();
+        // one line that two plays of the same battle can be compared by
+        Log.Info($"battle over: {(succeed ? "victory" : "defeat")} after {battleTick?.tickCount ?? 0} ticks, coins {coin}, base {(int)(baseUnit?.attribute.currHealth ?? 0)}");
         if (succeed)
         {
             Log.Info("vectory");

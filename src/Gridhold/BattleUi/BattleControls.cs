@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Gridhold.Battle;
+using Gridhold.Meta.Settings;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Input;
@@ -20,8 +21,8 @@ public sealed class BattleControls : Renderer
     public const float StillPixels = 10f;
 
     public BattleController? battleController;
-    public UiText? speedText;
     public int speed = 1;
+    private UiText? speedLabel;
 
     [NotCopied] private Unit? hovered;
     [NotCopied] private Unit? pressed;
@@ -33,8 +34,20 @@ public sealed class BattleControls : Renderer
     private static readonly Rgba HoverEnemy = new(255, 110, 110, 190);
     private static readonly Rgba HoverRange = new(255, 230, 120, 110);
 
-    // Every battle starts at normal speed, and leaving it never carries the speed into the menus.
-    protected internal override void OnCreate() => GameTime.timeScale = 1;
+    /// <summary>The HUD's speed label; it shows the speed from the moment it is bound.</summary>
+    public UiText? speedText
+    {
+        get => speedLabel;
+        set
+        {
+            speedLabel = value;
+            ShowSpeed();
+        }
+    }
+
+    // Every battle starts at the speed chosen in the settings (normal speed without them), and
+    // leaving it never carries the speed into the menus.
+    protected internal override void OnCreate() => SetSpeed(SettingsController.Current?.settings.gameSpeed ?? 1);
 
     protected internal override void OnDestroy() => GameTime.timeScale = 1;
 
@@ -44,13 +57,25 @@ public sealed class BattleControls : Renderer
     {
         speed = Math.Clamp(s, 1, 3);
         GameTime.timeScale = speed;
-        if (speedText != null) speedText.text = speed switch { 1 => "x1", 2 => "x2", _ => "x3" };
+        ShowSpeed();
+    }
+
+    private void ShowSpeed()
+    {
+        if (speedLabel != null) speedLabel.text = speed switch { 1 => "x1", 2 => "x2", _ => "x3" };
     }
 
     protected internal override void OnUpdate()
     {
         var bc = battleController;
         if (bc == null || bc.IsGone) return;
+        // the settings (opened from the pause popup) can change the speed mid-battle
+        float running = GameTime.timeScale;
+        if (running is 1f or 2f or 3f && running != speed)
+        {
+            speed = (int)running;
+            ShowSpeed();
+        }
         Keys(bc);
         Press(bc);
         hovered = UnitAt(GameInput.mousePosition);

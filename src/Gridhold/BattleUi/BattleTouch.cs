@@ -110,10 +110,11 @@ public sealed class BattleTouch : Component
         if (DraggedUnit != null) DraggingEnded(touch, false);
     }
 
+    /// <summary>The touch was taken away (the window lost focus, the pointer left it): the drag is undone, not dropped.</summary>
     public void TouchCanceled(Touch touch)
     {
         if (!Alive(TouchEvent.touchCanceled, canceled)) return;
-        if (DraggedUnit != null) DraggingEnded(touch, false);
+        if (DraggedUnit != null) DraggingCanceled();
     }
 
     public void DraggingBegan(Unit unit)
@@ -174,6 +175,21 @@ public sealed class BattleTouch : Component
             SelectUnit(unit);
         }
         if (onDragEnd.Count > 0) onDragEnd.Invoke(currDragging);
+        InitDragging(currDragging);
+    }
+
+    /// <summary>
+    /// Undoes a drag the player did not finish: the unit's picture goes back onto its own block
+    /// (it never left it), and nothing is moved, merged, swapped or selected.
+    /// </summary>
+    public void DraggingCanceled()
+    {
+        var unit = currDragging.unit;
+        DraggingEnded(default, true);
+        if (unit == null) return;
+        unit.bar?.sceneObject.SetActive(true);
+        if (unit.appearance != null) unit.appearance.transform.localPosition = Vector3.Zero;
+        Log.Info("drag canceled;start:" + currDragging.startBlockId);
         InitDragging(currDragging);
     }
 

@@ -11,18 +11,24 @@ public static class ContentFaultScene
     public const string Name = "ContentFault";
     private const int LineLength = 44;
 
-    public static void Register(Engine engine, string message) =>
-        engine.scenes.Register(Name, _ => Build(message));
+    public const string FaultTitle = "The game data has a fault";
+    public const string FaultHint = "Fix the file and start the game again.";
 
-    private static void Build(string message)
+    /// <summary>The scene for <paramref name="message"/>; a headline and a hint other than a content fault's may be given.</summary>
+    public static void Register(Engine engine, string message, string title = FaultTitle, string hint = FaultHint) =>
+        engine.scenes.Register(Name, _ => Build(message, title, hint));
+
+    private static void Build(string message, string title, string hint)
     {
         var canvasObj = new SceneObject("Canvas");
         canvasObj.AddComponent<Canvas>();
-        Label(canvasObj, new Vector2(0, 500), "The game data has a fault", 60, new Rgba(255, 120, 110));
+        Label(canvasObj, new Vector2(0, 500), title, 60, new Rgba(255, 120, 110));
         var lines = Wrap(message, LineLength);
         for (int i = 0; i < lines.Count; i++)
             Label(canvasObj, new Vector2(0, 300 - i * 70), lines[i], 40, new Rgba(230, 230, 240));
-        Label(canvasObj, new Vector2(0, 300 - lines.Count * 70 - 80), "Fix the file and start the game again.", 40, new Rgba(160, 170, 190));
+        var hintLines = Wrap(hint, LineLength);
+        for (int i = 0; i < hintLines.Count; i++)
+            Label(canvasObj, new Vector2(0, 300 - lines.Count * 70 - 80 - i * 60), hintLines[i], 40, new Rgba(160, 170, 190));
     }
 
     private static void Label(SceneObject parent, Vector2 pos, string text, float size, Rgba color)

@@ -44,4 +44,21 @@ public sealed class GameContent
         pass.playerUnitTmpls.Clear();
         for (int i = 0; i < teamSize && i < characterTmpls.Count; i++) pass.playerUnitTmpls.Add(characterTmpls[i]);
     }
+
+    /// <summary>Puts the characters named by their keys into the pass's team, in that order.</summary>
+    public void SetTeam(int passIndex, IReadOnlyList<string> keys)
+    {
+        var pass = passConfigs[passIndex];
+        pass.playerUnitTmpls.Clear();
+        foreach (var key in keys)
+            pass.playerUnitTmpls.Add(FindCharacter(key) ?? throw new ArgumentException($"no character \"{key}\"", nameof(keys)));
+    }
+
+    /// <summary>The character template of this key, or null.</summary>
+    public SceneObject? FindCharacter(string key)
+    {
+        foreach (var t in characterTmpls)
+            if (t.name == key) return t;
+        return null;
+    }
 }

@@ -18,10 +18,10 @@ public static class GamePaths
         set => persistent = Path.GetFullPath(value);
     }
 
-    /// <summary>The shipped data: "assets" beside the executable unless set otherwise.</summary>
+    /// <summary>The shipped data: "assets" beside the executable (not the working folder) unless set otherwise.</summary>
     public static string streamingAssetsPath
     {
-        get => streaming ??= FindAssets();
+        get => streaming ??= FindAssets(AppContext.BaseDirectory);
         set => streaming = Path.GetFullPath(value);
     }
 
@@ -39,17 +39,20 @@ public static class GamePaths
         return Path.Combine(home, ".local", "share", "Gridhold");
     }
 
-    private static string FindAssets()
+    /// <summary>
+    /// The "assets" folder beside <paramref name="baseDirectory"/> (the executable's folder), else the
+    /// nearest one above it that holds shipped data (a checkout's source tree); else the one beside it,
+    /// missing, so that a message can name where it belongs.
+    /// </summary>
+    public static string FindAssets(string baseDirectory)
     {
-        // Beside the executable when built; walking up finds the source tree's copy in a checkout.
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        for (var d = dir; d != null; d = d.Parent)
+        for (var d = new DirectoryInfo(baseDirectory); d != null; d = d.Parent)
         {
             var candidate = Path.Combine(d.FullName, "assets");
             if (Directory.Exists(Path.Combine(candidate, "content")) || Directory.Exists(Path.Combine(candidate, "Statistics")))
                 return candidate;
         }
-        return Path.Combine(AppContext.BaseDirectory, "assets");
+        return Path.Combine(Path.GetFullPath(baseDirectory), "assets");
     }
 
     /// <summary>Forgets overrides (tests).</summary>

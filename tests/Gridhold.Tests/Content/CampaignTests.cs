@@ -1,6 +1,7 @@
 using Gridhold.Battle;
 using Gridhold.Content;
 using Gridhold.Content.Simulation;
+using Gridhold.Platform;
 
 namespace Gridhold.Tests.Content;
 
@@ -53,6 +54,19 @@ public class CampaignTests
         Assert.True(bossPasses.Count >= 3, "fewer than three boss passes");
         Assert.Equal(passes.Count - 1, bossPasses[^1]);
         for (int i = 1; i < bossPasses.Count; i++) Assert.InRange(bossPasses[i] - bossPasses[i - 1], 1, 5);
+    }
+
+    [Fact]
+    public void EveryPassIsFoughtOnAFieldOfItsOwn()
+    {
+        var content = ContentLoader.Load(GameContent.DefaultFolder);
+        var seen = new Dictionary<SceneObject, int>();
+        for (int p = 0; p < content.passConfigs.Count; p++)
+        {
+            var field = content.passConfigs[p].fieldTmpl!;
+            Assert.False(seen.TryGetValue(field, out int earlier), $"pass {p} uses the field {field.name} of pass {earlier}");
+            seen[field] = p;
+        }
     }
 
     [Fact]

@@ -91,12 +91,40 @@ public class SimulateCommandTests : ContentFolderTest
     [InlineData("--all", "--runs", "1000000")]
     [InlineData("--pass", "1", "--runs", "5", "--seed", "2147483647")]
     [InlineData("--runs", "5")]
+    [InlineData("--pass", "1", "--team", "bram,bram")]
+    [InlineData("--pass", "1", "--team", "nobody")]
+    [InlineData("--pass", "1", "--team", "bram,lyra,tink,rook,hilde")]
+    [InlineData("--pass", "1", "--team", "bram,")]
     public void BadRunArgumentsGiveOneLineAndExitTwo(params string[] args)
     {
         var (code, lines, err) = Sim(args);
         Assert.Equal(2, code);
         Assert.Empty(lines);
         Assert.Single(err.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void ATeamWithoutCoinsLosesAndTheLineSaysInWhichWaveTheBaseWasFirstHit()
+    {
+        Edit("passes.json", n => n["passes"]![0]!["coins"] = JsonValue.Create(0));
+        var (code, lines, _) = Sim("--pass", "0", "--team", "lyra", "--content", folder);
+        Assert.Equal(0, code);
+        var d = JsonDocument.Parse(Assert.Single(lines)).RootElement;
+        Assert.Equal("defeat", d.GetProperty("result").GetString());
+        Assert.Equal(1, d.GetProperty("firstBaseHitWave").GetInt32());
+        Assert.Equal(0, d.GetProperty("baseHealthLeft").GetInt32());
+        Assert.True(d.GetProperty("baseHealthMax").GetInt32() > 0);
+    }
+
+    [Fact]
+    public void VictoriesReportTheBaseHealthTheyKept()
+    {
+        var (_, lines, _) = Sim("--pass", "0", "--runs", "2", "--team", "bram,lyra", "--content", folder);
+        var d = JsonDocument.Parse(Assert.Single(lines)).RootElement;
+        Assert.Equal(2, d.GetProperty("wins").GetInt32());
+        var health = d.GetProperty("victoryHealth");
+        Assert.InRange(health.GetProperty("min").GetDouble(), 0.01, 1);
+        Assert.InRange(health.GetProperty("mean").GetDouble(), health.GetProperty("min").GetDouble(), 1);
     }
 
     [Fact]

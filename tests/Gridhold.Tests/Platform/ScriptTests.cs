@@ -65,4 +65,25 @@ public class ScriptTests : EngineTest
         Assert.Equal("x.png", shot);
         Assert.True(player.finished);
     }
+
+    [Theory]
+    [InlineData(524_288.5)]      // 2^19 s: a float clock stops at frame-sized steps here
+    [InlineData(9_000_000.25)]
+    public void StepsLongAfterTheStartStillFire(double at)
+    {
+        Presentation.Install(engine);
+        var steps = InputScript.Parse(FormattableString.Invariant($"{at} key a\n{at + 0.5} quit"));
+        Assert.Equal(at, steps[0].time);
+        var player = new ScriptPlayer(steps) { clock = at - 0.1 };
+        engine.AddSystem(player);
+        bool sawKey = false;
+        for (int i = 0; i < 60 && !player.quitRequested; i++)
+        {
+            Frames(1);
+            sawKey |= GameInput.GetKeyDown(Key.A);
+        }
+        Assert.True(sawKey, "the key step fired");
+        Assert.True(player.quitRequested, "the quit step fired");
+        Assert.InRange(player.clock, at + 0.5, at + 0.6);
+    }
 }

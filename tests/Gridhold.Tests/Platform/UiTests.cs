@@ -86,6 +86,54 @@ public class UiTests : EngineTest
     }
 
     [Fact]
+    public void AClickShorterThanAFrameClicksOnceAndAPressTakenAwayNever()
+    {
+        var log = new List<string>();
+        var c = MakeCanvas("c", 0);
+        var b = MakeButton(c.sceneObject, "b", Vector2.Zero, log);
+        var probe = new SceneObject("probe", c.sceneObject);
+        probe.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, 300), new Vector2(300, 100));
+        probe.AddComponent<UiImage>();
+        var ups = probe.AddComponent<UpProbe>().ups;
+        Frames(1);
+        var at = c.CanvasLocalToScreen(Vector2.Zero);
+        GameInput.FeedPointer(true, at);
+        GameInput.FeedPointer(false, at);
+        Frames(1);
+        Assert.True(b.IsPressed, "the press is seen in the first frame");
+        Assert.Empty(log);
+        Frames(1);
+        Assert.Equal(["b"], log);
+        Assert.False(b.IsPressed);
+
+        // held, then the window loses focus (the release it reports comes after the cancel)
+        GameInput.FeedPointer(true, at);
+        Frames(3);
+        GameInput.CancelTouch();
+        GameInput.FeedPointer(false, at);
+        Frames(3);
+        Assert.Equal(["b"], log);
+        Assert.False(b.IsPressed);
+
+        // a handler of releases learns that this one was no release of the player's
+        var there = c.CanvasLocalToScreen(new Vector2(0, 300));
+        GameInput.FeedPointer(true, there);
+        GameInput.FeedPointer(false, there);
+        GameInput.FeedPointer(true, there);
+        GameInput.CancelTouch();
+        Frames(6);
+        Assert.Equal([false, true], ups);
+    }
+
+    /// <summary>Notes each release that reaches it: whether it was canceled.</summary>
+    private sealed class UpProbe : Component, IPointerUpHandler
+    {
+        public readonly List<bool> ups = new();
+
+        public void OnPointerUp(PointerEvent e) => ups.Add(e.canceled);
+    }
+
+    [Fact]
     public void CanvasFilterSwallowsTouchesOutsideTheHole()
     {
         var log = new List<string>();

@@ -17,7 +17,16 @@ public class WindowSmokeTests
         Assert.True(run.Value.exitCode == 0, $"exit {run.Value.exitCode}: {run.Value.stderr}");
         EndToEnd.TutorialScript.AssertWon(data);
         Assert.True(File.Exists(Path.Combine(dir, "shots", "tutorial-t1-buy-hole.png")), "the run took its screenshots");
-        Assert.Contains("新手引导开始", File.ReadAllText(Path.Combine(data, "log.txt")));
+        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Contains("新手引导开始", log);
+
+        // the same script and seed, headless, plays the very same battle
+        string headlessData = Path.Combine(dir, "headless");
+        var headless = await RunInWindow(["--headless", "--script", script!, "--data-dir", headlessData, "--seed", "1"], dir, 120, "headless replay");
+        Assert.True(headless!.Value.exitCode == 0, $"exit {headless.Value.exitCode}: {headless.Value.stderr}");
+        string? windowEnd = BattleEnd(log), headlessEnd = BattleEnd(File.ReadAllText(Path.Combine(headlessData, "log.txt")));
+        Assert.NotNull(windowEnd);
+        Assert.Equal(windowEnd, headlessEnd);
     }
 
     [Fact]
@@ -87,6 +96,18 @@ public class WindowSmokeTests
         {
             if (xvfb != null) StopXvfb(xvfb, display!);
         }
+    }
+
+    /// <summary>The last "battle over" line of a log, without its time stamp.</summary>
+    private static string? BattleEnd(string log)
+    {
+        string? end = null;
+        foreach (var line in log.Split('\n'))
+        {
+            int at = line.IndexOf("battle over: ", StringComparison.Ordinal);
+            if (at >= 0) end = line[at..].Trim();
+        }
+        return end;
     }
 
     /// <summary>Stops our Xvfb politely so it removes its lock and socket; kills it if it does not go.</summary>

@@ -64,9 +64,77 @@ public sealed class AutoPlayer
             int cost = roster.CostOf(type);
             if (bc.coin < cost) return;
             int before = bc.coin, bought = roster.unitsBought;
+            var landing = BattleFieldController.GetAEmptyBlock();
             roster.TryCreatPlayerUnit(type, cost);
             if (bc.coin == before && roster.unitsBought == bought) return;
+            var unit = landing?.attribute.unit;
+            if (unit != null && unit.team == 1 && !unit.Removed) Place(unit, landing!);
         }
+    }
+
+    /// <summary>
+    /// Moves a freshly bought unit where it does the most, as a player would: in front of the
+    /// enemies' lanes when it fights at arm's length, a little behind them when it reaches farther.
+    /// </summary>
+    private void Place(Unit unit, FieldBlock from)
+    {
+        FillLanes();
+        bool closeQuarters = Reach(unit) <= 1;
+        FieldBlock best = from;
+        float bestScore = Score(unit, from, closeQuarters);
+        foreach (var b in BattleFieldController.placeableBlocks)
+        {
+            if (b.attribute.unit != null || !b.attribute.placeable || EnemyUnitController.enemyStartingBlocks.Contains(b)) continue;
+            float score = Score(unit, b, closeQuarters);
+            if (score > bestScore + 0.01f)
+            {
+                best = b;
+                bestScore = score;
+            }
+        }
+        if (best == from) return;
+        unit.ChangeBlock(from, best);
+        unit.transform.position = best.pos;
+    }
+
+    // how many enemies of the coming wave walk through each block (they go down their column, then along the bottom row to the middle)
+    private readonly float[,] lanes = new float[5, 8];
+
+    private void FillLanes()
+    {
+        Array.Clear(lanes);
+        var waves = bc.enemyUnitController?.waveConfigs;
+        int w = bc.enemyUnitController?.currWaveNum ?? 0;
+        if (waves == null || w >= waves.Count) return;
+        foreach (var e in waves[w].enemies)
+        {
+            int c = Math.Clamp(e.posIndex, 0, 4);
+            for (int y = 0; y < 8; y++) lanes[c, y] += 1;
+            for (int x = c; x != 2; x += c < 2 ? 1 : -1) lanes[x, 0] += 1;
+            if (c != 2) lanes[2, 0] += 1;
+        }
+    }
+
+    private float Lane(float x, float y)
+    {
+        int ix = (int)MathF.Round(x), iy = (int)MathF.Round(y);
+        return ix is >= 0 and < 5 && iy is >= 0 and < 8 ? lanes[ix, iy] : 0;
+    }
+
+    private static int Reach(Unit unit)
+    {
+        int reach = 0;
+        foreach (var r in unit.attackRange) reach = Math.Max(reach, (int)(MathF.Abs(r.X) + MathF.Abs(r.Y)));
+        return reach;
+    }
+
+    private float Score(Unit unit, FieldBlock b, bool closeQuarters)
+    {
+        float covered = 0;
+        foreach (var r in unit.attackRange) covered += Lane(b.pos.X + r.X, b.pos.Y + r.Y);
+        float onLane = Lane(b.pos.X, b.pos.Y);
+        // fighters stand in the way; the others keep out of it, and everyone stays nearer the base than the spawns
+        return covered + (closeQuarters ? onLane * 1.5f : -onLane * 0.75f) - b.pos.Y * 0.05f;
     }
 
     private void Merge()

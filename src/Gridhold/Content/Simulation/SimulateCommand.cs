@@ -8,7 +8,7 @@ namespace Gridhold.Content.Simulation;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: simulate (--pass N [--runs K] | --all [--runs K]) [--seed S] [--content DIR]";
+    public const string Usage = "usage: simulate (--pass N [--runs K] | --all [--runs K]) [--seed S] [--team KEY,KEY,...] [--content DIR]";
     /// <summary>Seeds played per pass by --all when --runs is not given.</summary>
     public const int DefaultRuns = 20;
     public const int MaxRuns = 100000;
@@ -18,11 +18,12 @@ public static class SimulateCommand
         int? pass = null, seed = null, runs = null;
         bool all = false;
         string? folder = null;
+        string[]? team = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
-            if (a is not ("--pass" or "--seed" or "--content" or "--runs" or "--all"))
+            if (a is not ("--pass" or "--seed" or "--content" or "--runs" or "--all" or "--team"))
                 return Bad(stderr, $"unknown argument \"{a}\"");
             if (!seen.Add(a)) return Bad(stderr, $"{a} is given twice");
             if (a == "--all")
@@ -46,6 +47,11 @@ public static class SimulateCommand
                 case "--seed":
                     if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)) return Bad(stderr, $"--seed needs a whole number, not \"{v}\"");
                     seed = s;
+                    break;
+                case "--team":
+                    team = v.Split(',', StringSplitOptions.TrimEntries);
+                    if (team.Length is < 1 or > Simulator.TeamSize || Array.Exists(team, k => k.Length == 0) || new HashSet<string>(team).Count != team.Length)
+                        return Bad(stderr, $"--team needs 1 to {Simulator.TeamSize} different character keys separated by commas, not \"{v}\"");
                     break;
                 default:
                     folder = v;
@@ -73,12 +79,16 @@ public static class SimulateCommand
             return 1;
         }
         int passes = content.passConfigs.Count;
+        if (team != null)
+            foreach (var key in team)
+                if (content.FindCharacter(key) == null)
+                    return Bad(stderr, $"--team: no character \"{key}\" (the characters are {string.Join(", ", content.characterTmpls.ConvertAll(t => t.name))})");
         if (pass != null && pass.Value >= passes)
             return Bad(stderr, $"--pass {pass.Value} does not exist (passes 0 to {passes - 1})");
 
         if (!many)
         {
-            var result = Simulator.Play(content, pass!.Value, first);
+            var result = Simulator.Play(content, pass!.Value, first, team);
             stdout.WriteLine(result.ToJson());
             if (result.stalled) stderr.WriteLine($"the pass did not end within {Simulator.MaxTicks} ticks");
             return 0;
@@ -88,7 +98,7 @@ public static class SimulateCommand
         var summaries = new List<SimulationSummary>();
         for (int p = from; p <= to; p++)
         {
-            var summary = SimulationSummary.Run(folder, p, first, count);
+            var summary = SimulationSummary.Run(folder, p, first, count, team);
             summaries.Add(summary);
             stdout.WriteLine(summary.ToJson());
             if (summary.stalls > 0) stderr.WriteLine($"pass {p}: {summary.stalls} play(s) did not end within {Simulator.MaxTicks} ticks");

@@ -15,6 +15,10 @@ public sealed class SimulationResult
     public int ticks;
     public int coinsLeft;
     public int baseHealthLeft;
+    /// <summary>The base's full health in this pass.</summary>
+    public int baseHealthMax;
+    /// <summary>The wave (from 1) in which the base was first hit; 0 when it never was.</summary>
+    public int firstBaseHitWave;
     public int unitsBought;
     public int merges;
     /// <summary>The pass's number of waves.</summary>
@@ -31,7 +35,8 @@ public sealed class SimulationResult
         var sb = new StringBuilder(160);
         sb.Append(CultureInfo.InvariantCulture, $"{{\"pass\":{pass},\"seed\":{seed},\"result\":\"{(victory ? "victory" : "defeat")}\",");
         sb.Append(CultureInfo.InvariantCulture, $"\"wavesFinished\":{wavesFinished},\"ticks\":{ticks},\"coinsLeft\":{coinsLeft},");
-        sb.Append(CultureInfo.InvariantCulture, $"\"baseHealthLeft\":{baseHealthLeft},\"unitsBought\":{unitsBought},\"merges\":{merges}}}");
+        sb.Append(CultureInfo.InvariantCulture, $"\"baseHealthLeft\":{baseHealthLeft},\"baseHealthMax\":{baseHealthMax},\"firstBaseHitWave\":{firstBaseHitWave},");
+        sb.Append(CultureInfo.InvariantCulture, $"\"unitsBought\":{unitsBought},\"merges\":{merges}}}");
         return sb.ToString();
     }
 }

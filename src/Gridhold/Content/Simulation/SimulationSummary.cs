@@ -15,6 +15,15 @@ public sealed class SimulationSummary
     public double meanWavesReached;
     public int minWavesReached;
     public double meanBaseHealthLeft;
+    /// <summary>The base's full health in this pass.</summary>
+    public int baseHealthMax;
+    /// <summary>Base health left at victory, as a share of the full health: mean and lowest over the wins.</summary>
+    public double meanVictoryHealthShare;
+    public double minVictoryHealthShare;
+    /// <summary>Victories in which the base was hit at least once.</summary>
+    public int victoriesWithBaseHit;
+    /// <summary>The mean wave (from 1) of the first base hit, over the plays in which the base was hit; 0 when never.</summary>
+    public double meanFirstHitWave;
     /// <summary>Mean coins in hand as each wave's preparation began, over the runs that reached that wave.</summary>
     public readonly List<double> meanCoinsBeforeWave = new();
 
@@ -24,17 +33,31 @@ public sealed class SimulationSummary
     /// Plays pass <paramref name="passIndex"/> once per seed from <paramref name="firstSeed"/>, each time on
     /// content freshly loaded from <paramref name="folder"/> (a play changes its content's spawn delays).
     /// </summary>
-    public static SimulationSummary Run(string folder, int passIndex, int firstSeed, int runs)
+    public static SimulationSummary Run(string folder, int passIndex, int firstSeed, int runs, IReadOnlyList<string>? team = null)
     {
         var summary = new SimulationSummary { pass = passIndex, firstSeed = firstSeed, runs = runs, minWavesReached = int.MaxValue };
         var coinSums = new List<long>();
         var coinRuns = new List<int>();
-        long reached = 0, health = 0;
+        long reached = 0, health = 0, hitWaves = 0, hitPlays = 0;
+        double shareSum = 0, shareMin = 1;
         for (int i = 0; i < runs; i++)
         {
-            var r = Simulator.Play(ContentLoader.Load(folder), passIndex, firstSeed + i);
+            var r = Simulator.Play(ContentLoader.Load(folder), passIndex, firstSeed + i, team);
             summary.waveCount = r.waveCount;
-            if (r.victory) summary.wins++;
+            summary.baseHealthMax = r.baseHealthMax;
+            if (r.victory)
+            {
+                summary.wins++;
+                double share = r.baseHealthMax > 0 ? r.baseHealthLeft / (double)r.baseHealthMax : 1;
+                shareSum += share;
+                shareMin = Math.Min(shareMin, share);
+                if (r.firstBaseHitWave > 0) summary.victoriesWithBaseHit++;
+            }
+            if (r.firstBaseHitWave > 0)
+            {
+                hitPlays++;
+                hitWaves += r.firstBaseHitWave;
+            }
             if (r.stalled) summary.stalls++;
             reached += r.WavesReached;
             summary.minWavesReached = Math.Min(summary.minWavesReached, r.WavesReached);
@@ -53,6 +76,9 @@ public sealed class SimulationSummary
         if (runs == 0) summary.minWavesReached = 0;
         summary.meanWavesReached = runs == 0 ? 0 : reached / (double)runs;
         summary.meanBaseHealthLeft = runs == 0 ? 0 : health / (double)runs;
+        summary.meanVictoryHealthShare = summary.wins == 0 ? 0 : shareSum / summary.wins;
+        summary.minVictoryHealthShare = summary.wins == 0 ? 0 : shareMin;
+        summary.meanFirstHitWave = hitPlays == 0 ? 0 : hitWaves / (double)hitPlays;
         for (int w = 0; w < coinSums.Count; w++) summary.meanCoinsBeforeWave.Add(coinSums[w] / (double)coinRuns[w]);
         return summary;
     }
@@ -65,7 +91,9 @@ public sealed class SimulationSummary
         sb.Append(inv, $"{{\"pass\":{pass},\"firstSeed\":{firstSeed},\"runs\":{runs},\"waves\":{waveCount},");
         sb.Append(inv, $"\"wins\":{wins},\"winRate\":{Round(WinRate, 3)},\"stalled\":{stalls},");
         sb.Append(inv, $"\"wavesReached\":{{\"mean\":{Round(meanWavesReached, 2)},\"min\":{minWavesReached}}},");
-        sb.Append(inv, $"\"meanBaseHealthLeft\":{Round(meanBaseHealthLeft, 1)},\"meanCoinsBeforeWave\":[");
+        sb.Append(inv, $"\"meanBaseHealthLeft\":{Round(meanBaseHealthLeft, 1)},\"baseHealthMax\":{baseHealthMax},");
+        sb.Append(inv, $"\"victoryHealth\":{{\"mean\":{Round(meanVictoryHealthShare, 3)},\"min\":{Round(minVictoryHealthShare, 3)}}},");
+        sb.Append(inv, $"\"victoriesWithBaseHit\":{victoriesWithBaseHit},\"meanFirstHitWave\":{Round(meanFirstHitWave, 2)},\"meanCoinsBeforeWave\":[");
         for (int w = 0; w < meanCoinsBeforeWave.Count; w++)
         {
             if (w > 0) sb.Append(',');

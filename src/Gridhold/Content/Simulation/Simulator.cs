@@ -15,14 +15,15 @@ public static class Simulator
     /// Plays pass <paramref name="passIndex"/> of freshly loaded <paramref name="content"/> on a new engine
     /// (the play raises postponed spawn delays in the content, as a battle does).
     /// </summary>
-    public static SimulationResult Play(GameContent content, int passIndex, int seed)
+    public static SimulationResult Play(GameContent content, int passIndex, int seed, IReadOnlyList<string>? team = null)
     {
         bool console = Log.ToConsole;
         Log.ToConsole = false;
         var engine = new Engine(seed);
         try
         {
-            content.SetTeam(passIndex, TeamSize);
+            if (team != null) content.SetTeam(passIndex, team);
+            else content.SetTeam(passIndex, TeamSize);
             content.CreateStarter(saveEnabled: false);
             Starter.chosenPassIndex = passIndex;
             BattleScene.Register(engine.scenes, content.tickInterval);
@@ -32,8 +33,12 @@ public static class Simulator
             var tick = bc.battleTick!;
             int lastTick = -1;
             var coinsBeforeWave = new List<int>();
+            int firstHitWave = 0;
+            float maxHealth = bc.baseUnit?.attribute.maxHealth ?? 0;
             while (!bc.over && tick.tickCount < MaxTicks)
             {
+                if (firstHitWave == 0 && bc.baseUnit != null && bc.baseUnit.attribute.currHealth < maxHealth)
+                    firstHitWave = (bc.enemyUnitController?.wavesFinished ?? 0) + 1;
                 if (!tick.ticking)
                 {
                     // The coins in hand when a wave's preparation begins, before the player spends them.
@@ -57,6 +62,8 @@ public static class Simulator
                 ticks = tick.tickCount,
                 coinsLeft = bc.coin,
                 baseHealthLeft = (int)(bc.baseUnit?.attribute.currHealth ?? 0),
+                baseHealthMax = (int)maxHealth,
+                firstBaseHitWave = firstHitWave != 0 ? firstHitWave : bc.over && !bc.victory ? (bc.enemyUnitController?.wavesFinished ?? 0) + 1 : 0,
                 unitsBought = bc.playerUnitController?.unitsBought ?? 0,
                 merges = player.merges,
                 waveCount = bc.enemyUnitController?.waveAmt ?? 0,

@@ -106,6 +106,8 @@ public sealed class CharacterCard : Component
 
     public void OnPointerUpDelegate(PointerEvent data)
     {
+        // a press taken away (the window lost focus) is no tap
+        if (data.canceled) return;
         if (selected) CancelSelect();
         else Select();
     }

@@ -24,7 +24,7 @@ public static class InputScript
     {
         var steps = new List<ScriptStep>();
         var lines = text.Split('\n');
-        float last = 0;
+        double last = 0;
         for (int n = 0; n < lines.Length; n++)
         {
             var raw = lines[n];
@@ -43,7 +43,7 @@ public static class InputScript
     {
         var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2) throw Bad(n, "expected TIME ACTION ...");
-        float time = Number(n, parts[0], "time");
+        double time = Number(n, parts[0], "time");
         if (time < 0) throw Bad(n, "time must not be negative");
         string action = parts[1].ToLowerInvariant();
         switch (action)
@@ -54,7 +54,7 @@ public static class InputScript
                 return new ScriptStep(n, time, ScriptAction.Tap, p, p, 0, Key.None, null);
             case "drag":
                 Count(n, parts, 6, 7, "drag X1 Y1 X2 Y2 [SECONDS]");
-                float d = parts.Length == 7 ? Number(n, parts[6], "duration") : DefaultDragSeconds;
+                float d = parts.Length == 7 ? (float)Number(n, parts[6], "duration") : DefaultDragSeconds;
                 if (d <= 0) throw Bad(n, "drag duration must be above 0");
                 return new ScriptStep(n, time, ScriptAction.Drag, Point(n, parts, 2), Point(n, parts, 4), d, Key.None, null);
             case "key":
@@ -78,11 +78,11 @@ public static class InputScript
         if (parts.Length < min || parts.Length > max) throw Bad(n, $"expected TIME {form}");
     }
 
-    private static Vector2 Point(int n, string[] parts, int at) => new(Number(n, parts[at], "x"), Number(n, parts[at + 1], "y"));
+    private static Vector2 Point(int n, string[] parts, int at) => new((float)Number(n, parts[at], "x"), (float)Number(n, parts[at + 1], "y"));
 
-    private static float Number(int n, string s, string what)
+    private static double Number(int n, string s, string what)
     {
-        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v) || Math.Abs(v) > float.MaxValue)
             throw Bad(n, $"{what} \"{s}\" is not a number");
         return v;
     }

@@ -14,7 +14,6 @@ public sealed class ScriptPlayer : EngineSystem
     private readonly List<ScriptStep> steps;
     private readonly Queue<string> shots = new();
     private int index;
-    private float now;
     private bool holding;
     private long holdFrame;
     private Key keyDown;
@@ -28,6 +27,12 @@ public sealed class ScriptPlayer : EngineSystem
 
     public bool finished => index >= steps.Count;
 
+    /// <summary>
+    /// Seconds since the script started (a host or test may set it to skip ahead). A double: a
+    /// float's frame-sized steps stop adding up after some days.
+    /// </summary>
+    public double clock { get; set; }
+
     public bool quitRequested { get; private set; }
 
     /// <summary>When set, screenshot steps go here at once (so the frame that is being built is the one saved) instead of the queue.</summary>
@@ -40,7 +45,7 @@ public sealed class ScriptPlayer : EngineSystem
 
     public override void BeginFrame(Engine engine)
     {
-        now += GameTime.unscaledDeltaTime;
+        clock += GameTime.unscaledDeltaTime;
         if (keyDown != Key.None)
         {
             GameInput.FeedKey(keyDown, false);
@@ -49,7 +54,7 @@ public sealed class ScriptPlayer : EngineSystem
         while (index < steps.Count)
         {
             var s = steps[index];
-            if (now + 1e-4f < s.time) return;
+            if (clock + 1e-4 < s.time) return;
             switch (s.action)
             {
                 case ScriptAction.Tap:
@@ -60,13 +65,13 @@ public sealed class ScriptPlayer : EngineSystem
                         holdFrame = GameTime.frameCount;
                         return;
                     }
-                    if (GameTime.frameCount == holdFrame || now < s.time + TapHold) return;
+                    if (GameTime.frameCount == holdFrame || clock < s.time + TapHold) return;
                     GameInput.FeedPointer(false, ToScreen(s.from));
                     holding = false;
                     index++;
                     return;
                 case ScriptAction.Drag:
-                    float u = (now - s.time) / s.duration;
+                    float u = (float)((clock - s.time) / s.duration);
                     if (!holding)
                     {
                         GameInput.FeedPointer(true, ToScreen(s.from));

@@ -8,7 +8,8 @@ namespace Gridhold.Platform.Ui;
 /// touch-catching graphic under it, canvases from the highest sort order down; a canvas's touch
 /// filter can catch the touch where no target of it is. The press goes to the nearest down
 /// handler on the target or its parents; moves to the nearest drag handler; the release to the
-/// up handler, and a click when it ends over the same click handler.
+/// up handler, and a click when it ends over the same click handler. A canceled touch (the
+/// window lost focus) reaches the up handler marked as canceled and never clicks.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -40,7 +41,7 @@ public sealed class UiSystem : EngineSystem
     public override void BeginFrame(Engine engine)
     {
         if (!GameInput.TryGetTouch(out var touch)) return;
-        var ev = new PointerEvent(touch.position, pressPosition, touch.deltaPosition, pressCanvas);
+        var ev = new PointerEvent(touch.position, pressPosition, touch.deltaPosition, pressCanvas, touch.phase == TouchPhase.Canceled);
         switch (touch.phase)
         {
             case TouchPhase.Began:
@@ -51,7 +52,7 @@ public sealed class UiSystem : EngineSystem
                 break;
             case TouchPhase.Ended:
             case TouchPhase.Canceled:
-                Release(ev, touch.phase == TouchPhase.Ended);
+                Release(ev);
                 break;
         }
     }
@@ -73,10 +74,10 @@ public sealed class UiSystem : EngineSystem
         if (downHandler != null) downHandler.OnPointerDown(new PointerEvent(position, position, Vector2.Zero, pressCanvas));
     }
 
-    private void Release(PointerEvent ev, bool ended)
+    private void Release(PointerEvent ev)
     {
         if (Live(upHandler)) upHandler!.OnPointerUp(ev);
-        if (ended && Live(clickHandler))
+        if (!ev.canceled && Live(clickHandler))
         {
             var over = Raycast(ev.position, out _);
             if (over != null && FindHandler<IPointerClickHandler>(over.sceneObject) == clickHandler) clickHandler!.OnPointerClick(ev);
