@@ -16,19 +16,10 @@ public sealed class ScalableTextPanel : Component
     /// <summary>The text inside, wrapping in the box: all its lines when expanded, as many as fit when collapsed.</summary>
     public UiText? label;
 
-    private string fullText = "";
-
-    /// <summary>Sets the text; the label breaks it into lines.</summary>
+    /// <summary>Sets the text; the label breaks it into lines (and shrinks it when the box is collapsed).</summary>
     public void SetText(string text)
     {
-        fullText = text;
-        ShowText();
-    }
-
-    private void ShowText()
-    {
-        if (label == null) return;
-        label.text = fullText;
+        if (label != null) label.text = text;
     }
 
     public void Init()
@@ -48,7 +39,6 @@ public sealed class ScalableTextPanel : Component
         if (isExpanded || rect == null) return;
         rect.SizeTo(new Vector2(rect.sizeDelta.X, expandHeight), 0.1f);
         isExpanded = true;
-        ShowText();
     }
 
     public void Collapse()
@@ -56,7 +46,6 @@ public sealed class ScalableTextPanel : Component
         if (!isExpanded || rect == null) return;
         rect.SizeTo(new Vector2(rect.sizeDelta.X, originHeight), 0.1f);
         isExpanded = false;
-        ShowText();
     }
 
     public void ChangeState()
