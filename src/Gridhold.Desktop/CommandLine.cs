@@ -5,7 +5,7 @@ namespace Gridhold.Desktop;
 /// <summary>Reads the arguments of <c>gridhold</c>; a fault throws <see cref="CommandLineException"/> with a one-line message.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: gridhold [--version] [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details] [--guide-demo] [--battle N [--autoplay]] [--seed S] [--verbose] | gridhold simulate --pass N [--seed S]";
+    public const string Usage = "usage: gridhold [--version] [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details|looks] [--guide-demo] [--battle N [--autoplay]] [--seed S] [--verbose] [--replay FILE] | gridhold simulate --pass N [--seed S]";
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -34,11 +34,14 @@ public static class CommandLine
                 case "--guide-demo": o.guideDemo = true; break;
                 case "--version": o.version = true; break;
                 case "--verbose": o.verbose = true; break;
+                case "--replay": o.replay = Value(args, ref i, a); break;
                 default:
                     throw new CommandLineException(a.StartsWith('-') ? $"unknown option {a}" : $"unexpected argument \"{a}\"");
             }
         }
         if (o.autoplay && o.battle == null) throw new CommandLineException("--autoplay goes with --battle N");
+        if (o.replay != null && (o.script != null || o.battle != null || o.gallery || o.guideDemo || o.devPage != null))
+            throw new CommandLineException("--replay plays a kept battle alone (not with --script, --battle, --gallery, --guide-demo or --dev-page)");
         return o;
     }
 

@@ -20,6 +20,8 @@ public sealed class CommandLineOptions
     public bool autoplay;
     /// <summary>Echo the whole log to the console (else only errors and where the log is).</summary>
     public bool verbose;
+    /// <summary>A kept battle to play back.</summary>
+    public string? replay;
     /// <summary>The first argument "simulate" (reserved for the headless autoplayer).</summary>
     public bool simulate;
     /// <summary>Print the game's name and version and exit.</summary>

@@ -1,3 +1,4 @@
+using Gridhold.Battle.Replays;
 using Gridhold.Content;
 using Gridhold.Content.Simulation;
 using Gridhold.Guide;
@@ -17,6 +18,7 @@ public static class Program
     {
         CommandLineOptions options;
         List<ScriptStep>? script = null;
+        BattleReplay? replay = null;
         try
         {
             options = CommandLine.Parse(args);
@@ -31,6 +33,7 @@ public static class Program
                 return SimulateCommand.Run(args[1..], Console.Out, Console.Error);
             }
             if (options.script != null) script = ReadScript(options.script);
+            if (options.replay != null) replay = ReadReplay(options.replay);
         }
         catch (Exception e) when (e is CommandLineException or ScriptException)
         {
@@ -38,25 +41,35 @@ public static class Program
             return 2;
         }
 
+        // a replay plays on a throwaway data folder, so the player's own save is never touched
+        string? replayData = replay != null && options.dataDir == null ? Path.Combine(Path.GetTempPath(), $"gridhold-replay-{Environment.ProcessId}") : null;
         if (options.dataDir != null) GamePaths.persistentDataPath = options.dataDir;
+        else if (replayData != null) GamePaths.persistentDataPath = replayData;
         // the console stays quiet for players: errors only, and where the whole log is
         if (!options.verbose) Log.ConsoleLevel = LogLevel.Error;
         Log.OpenFile(GamePaths.persistentDataPath);
         Log.Info(GameVersion.LogLine);
-        if (Log.FilePath != null && !options.verbose) Console.WriteLine($"Gridhold: the log is in {Log.FilePath}");
+        // (a replay's throwaway folder goes when it ends, so its log is not worth pointing at)
+        if (Log.FilePath != null && !options.verbose && replayData == null) Console.WriteLine($"Gridhold: the log is in {Log.FilePath}");
         try
         {
             // Without its shipped data the game cannot start: say what is missing (stderr and the log)
             // and, in a window, on screen, since a player who double-clicked sees no console.
             var missing = ShippedAssets.Missing(GamePaths.streamingAssetsPath);
-            if (missing.Count == 0) return Run(options, script, null);
+            if (missing.Count == 0) return Run(options, script, null, replay);
             Log.Error(ShippedAssets.Describe(missing));
-            if (!options.headless) Run(options, script, missing);
+            if (!options.headless) Run(options, script, missing, null);
             return 1;
         }
         finally
         {
             Log.CloseFile();
+            if (replayData != null)
+            {
+                try { Directory.Delete(replayData, true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
         }
     }
 
@@ -74,8 +87,24 @@ public static class Program
         return InputScript.Parse(text);
     }
 
+    private static BattleReplay ReadReplay(string path)
+    {
+        try
+        {
+            return BattleReplay.Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new CommandLineException($"cannot read the replay {path}: {e.Message}");
+        }
+        catch (ReplayException e)
+        {
+            throw new CommandLineException($"replay {path}: {e.Message}");
+        }
+    }
+
     /// <summary>Plays; with <paramref name="missingAssets"/> set, only shows what is missing until the window is closed.</summary>
-    private static int Run(CommandLineOptions options, List<ScriptStep>? script, List<string>? missingAssets)
+    private static int Run(CommandLineOptions options, List<ScriptStep>? script, List<string>? missingAssets, BattleReplay? replay)
     {
         var engine = new Engine(options.seed ?? Environment.TickCount);
         GalleryScene.Register(engine);
@@ -139,10 +168,18 @@ public static class Program
                 engine.AddSystem(player);
             }
             if (options.battle is int pass && !options.gallery && !options.guideDemo) BattleShortcut.Install(engine, pass, options.autoplay);
+            ReplayPlayer? replaying = null;
+            if (replay != null && missingAssets == null)
+            {
+                replaying = ReplayPlayer.Install(engine, replay);
+                ReplayShortcut.Install(engine, replay);
+            }
+            else if (missingAssets == null && !options.gallery && !options.guideDemo)
+                ReplayRecorder.Install(engine, GamePaths.persistentDataPath);
             engine.scenes.Load(options.gallery ? GalleryScene.Name : options.guideDemo ? GuideDemoScene.Name : firstScene);
             Log.Info($"started ({(options.headless ? "headless" : "window")}), data folder {GamePaths.persistentDataPath}");
 
-            int frames = options.frames ?? (options.headless && script == null ? 60 : int.MaxValue);
+            int frames = options.frames ?? (options.headless && script == null && replaying == null ? 60 : int.MaxValue);
             if (options.headless && options.screenshot != null)
                 Console.WriteLine($"headless: nothing is rendered, so no screenshot is written ({options.screenshot})");
             for (int frame = 0; frame < frames; frame++)
@@ -150,12 +187,14 @@ public static class Program
                 if (window != null)
                 {
                     if (window.ShouldClose) break;
-                    window.PollInput(feedInput: player == null);
+                    // while a replay runs, the player's own mouse and keys stay out of it
+                    window.PollInput(feedInput: player == null && (replaying == null || replaying.finished));
                     if (options.screenshot != null && frame == frames - 1) window.RequestScreenshot(options.screenshot);
                 }
                 // a scripted run steps a fixed frame time, so the same script and seed play the same game in the window and headless
                 float dt = window != null && player == null ? Math.Clamp(window.FrameTime, 0f, 0.1f) : 1f / 60f;
                 if (window != null && frame == 0) dt = 1f / 60f;
+                if (replaying != null) dt = replaying.FrameTime(replaying.started ? dt : 1f / 60f);
                 engine.Step(dt);
                 if (frame == 0)
                 {
@@ -170,6 +209,17 @@ public static class Program
                     if (player.quitRequested) break;
                     if (player.finished && options.frames == null && options.headless) break;
                 }
+                if (replaying != null && replaying.finished && options.headless && options.frames == null) break;
+            }
+            if (replaying != null)
+            {
+                if (!replaying.finished)
+                {
+                    Console.Error.WriteLine("replay: the run stopped before the replayed battle ended");
+                    return 1;
+                }
+                if (replaying.matches) Console.WriteLine($"replay: the battle ended as recorded ({replaying.playedEnd})");
+                return replaying.matches ? 0 : 1;
             }
             return 0;
         }
@@ -177,6 +227,7 @@ public static class Program
         {
             // the last moment the game was seen running, for the note after a long absence
             SettingsController.Current?.MarkSeen();
+            ReplayHooks.Clear();
             sound?.Dispose();
             window?.Dispose();
             Engine.Shutdown();

@@ -41,8 +41,13 @@ public sealed class UnitAppearance : Component
     /// <summary>The side the bottom part shows: 1 the player's, 2 the enemy's.</summary>
     public int team;
 
+    /// <summary>How far the sorting order of a dead unit's parts is raised, above every living unit's and below the bars.</summary>
+    public const int RemainsInFront = 16;
+
     /// <summary>Seconds a walking step takes on screen.</summary>
     public const float StepSeconds = 0.1f;
+    /// <summary>Where each figure stands in the template, taken at <see cref="Init"/>: the layout of the largest count.</summary>
+    [NotCopied] private readonly List<Vector3> templatePos = new();
     [NotCopied] private Vector3 stepFrom;
     [NotCopied] private float stepTime = -1;
 
@@ -51,6 +56,8 @@ public sealed class UnitAppearance : Component
         battleController = BattleController.GetInstantiate();
         this.unit = unit;
         team = unit.team;
+        templatePos.Clear();
+        for (int i = 0; i < bodyAniSkels.Count; i++) templatePos.Add(bodyAniSkels[i]?.transform.localPosition ?? Vector3.Zero);
         SetBottomSkin();
     }
 
@@ -63,6 +70,18 @@ public sealed class UnitAppearance : Component
 
     /// <summary>Index of the last figure shown at a level, cycling over <paramref name="collections"/> figure counts.</summary>
     public static int FigureIndex(int lv, int collections) => collections == 0 ? lv - 1 : ((lv - 1) % collections + collections) % collections;
+
+    /// <summary>
+    /// Scale of the figures when <paramref name="k"/> + 1 are shown: a lone figure stands tall, a crowd
+    /// shares the stand; from the second round of counts on (level 5 and up with four figures) a lone
+    /// figure and a pair stand a size larger.
+    /// </summary>
+    public static float FigureScale(int k, int lv, int collections)
+    {
+        float s = k switch { 0 => 1.3f, 1 => 1.1f, 2 => 0.85f, _ => 0.75f };
+        bool later = collections > 0 && lv > collections;
+        return later && k <= 1 ? s * 1.1f : s;
+    }
 
     private void SetBottomSkin()
     {
@@ -84,7 +103,10 @@ public sealed class UnitAppearance : Component
             level = lv;
             string tier = SkinTier(lv).ToString(CultureInfo.InvariantCulture);
             int k = FigureIndex(lv, bodyCollections.Count);
-            var positions = k switch { 0 => bodyPos_1, 1 => bodyPos_2, 2 => bodyPos_3, _ => null };
+            // Four and more figures go back to where the template put them: the three-figure layout
+            // left in place would put the fourth on top of the third.
+            var positions = k switch { 0 => bodyPos_1, 1 => bodyPos_2, 2 => bodyPos_3, _ => templatePos };
+            float scale = FigureScale(k, lv, bodyCollections.Count);
             for (int i = 0; i < bodyAniSkels.Count; i++)
             {
                 var fig = bodyAniSkels[i];
@@ -94,8 +116,7 @@ public sealed class UnitAppearance : Component
                 if (!show) continue;
                 fig.SetSkin(tier);
                 if (positions != null && i < positions.Count) fig.transform.localPosition = positions[i];
-                // a lone figure stands tall; a crowd of them shares the stand
-                fig.transform.localScale = new Vector3(k switch { 0 => 1.3f, 1 => 1.12f, _ => 1f });
+                fig.transform.localScale = new Vector3(scale);
                 fig.PlayAnimation("up");
             }
         }
@@ -178,6 +199,11 @@ public sealed class UnitAppearance : Component
         dead = true;
         stepTime = -1;
         shadow?.SetActive(false);
+        // The remains fall in front of the living: the enemy that steps into the freed block at once
+        // would otherwise hide the whole fall.
+        if (bottomSkelAni != null) bottomSkelAni.sortingOrder += RemainsInFront;
+        foreach (var fig in bodyAniSkels)
+            if (fig != null) fig.sortingOrder += RemainsInFront;
         var container = battleController?.deadUnitsContainer;
         sceneObject.SetParent(container);
         var rnd = LookRandom.random;

@@ -188,7 +188,7 @@ public sealed class BattleController : Component
         battleTick?.StopTick();
         battleTouch?.OutBattle();
         // one line that two plays of the same battle can be compared by
-        Log.Info($"battle over: {(succeed ? "victory" : "defeat")} after {battleTick?.tickCount ?? 0} ticks, coins {coin}, base {(int)(baseUnit?.attribute.currHealth ?? 0)}");
+        Log.Info("battle over: " + EndSummary());
         if (succeed)
         {
             Log.Info("vectory");
@@ -201,6 +201,10 @@ public sealed class BattleController : Component
             battleUIController?.gameOverInterface?.Fail();
         }
     }
+
+    /// <summary>How the battle ended, in one line that two plays of the same battle can be compared by.</summary>
+    public string EndSummary() =>
+        $"{(victory ? "victory" : "defeat")} after {battleTick?.tickCount ?? 0} ticks, coins {coin}, base {(int)(baseUnit?.attribute.currHealth ?? 0)}";
 
     private void RecordVictory()
     {
@@ -221,13 +225,36 @@ public sealed class BattleController : Component
             file.passInfos[index] ??= new PassFile { index = index };
         }
         var record = file.passInfos[index];
-        victoryGold = VictoryGold(passConfig?.goldReward ?? 0, firstWin: !record.pass);
+        bool firstWin = !record.pass;
+        victoryGold = VictoryGold(passConfig?.goldReward ?? 0, firstWin);
         if (victoryGold > 0) ItemController.AddAmt(starter, ItemController.GoldId, victoryGold);
+        var extras = firstWin && passConfig != null ? FirstVictoryExtras(starter, passConfig) : "";
         record.pass = true;
         record.stars = new[] { true, true, true };
         file.currPassIndex = Math.Max(file.currPassIndex, index + 1);
         starter.SavePlayerFile(true);
-        battleUIController?.gameOverInterface?.ShowReward(victoryGold);
+        battleUIController?.gameOverInterface?.ShowReward(victoryGold, extras);
+    }
+
+    /// <summary>The diamonds and shards a pass pays on its first victory only; the line that names them.</summary>
+    private static string FirstVictoryExtras(Starter starter, PassConfig pass)
+    {
+        string line = "";
+        if (pass.diamondReward > 0)
+        {
+            ItemController.AddAmt(starter, ItemController.DiamondId, pass.diamondReward);
+            line = "+" + pass.diamondReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " diamonds";
+        }
+        if (pass.shardAmt > 0 && starter.gameCharacterController != null
+            && starter.gameCharacterController.charaInfoDic.TryGetValue(pass.shardCharaId, out var info) && info.playerFile != null)
+        {
+            info.playerFile.debrisAmt = (int)Math.Min((long)info.playerFile.debrisAmt + pass.shardAmt, int.MaxValue);
+            string name = info.unit?.unitName ?? "";
+            int space = name.IndexOf(' ');
+            if (space > 0) name = name[..space]; // "Lyra Swiftbow" → "Lyra"
+            line += (line.Length > 0 ? "  " : "") + "+" + pass.shardAmt.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + name + " shards";
+        }
+        return line;
     }
 
     /// <summary>Gold for a victory: the pass's reward the first time, a third of it (rounded down) after.</summary>

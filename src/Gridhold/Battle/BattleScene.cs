@@ -1,4 +1,5 @@
 using Gridhold.Abilities;
+using Gridhold.Battle.Replays;
 using Gridhold.BattleUi;
 using Gridhold.Platform;
 
@@ -16,6 +17,8 @@ public static class BattleScene
     public static BattleController Build(Scene scene, float tickInterval)
     {
         AbilityRegistry.EnsureRegistered();
+        // a battle that is recorded or replayed draws from a random source of its own
+        if (ReplayHooks.seedForBattle is { } seed) Engine.Current.random.Reseed(seed());
         var root = new SceneObject(BattleController.ObjectName);
         var tick = root.AddComponent<BattleTick>();
         tick.tickInterval = tickInterval;
@@ -39,6 +42,7 @@ public static class BattleScene
         ui.AddComponent<Gridhold.Guide.BattleGuide>();
 
         bc.StartUp();
+        ReplayHooks.onBattleBuilt?.Invoke(bc);
         return bc;
     }
 }

@@ -58,9 +58,12 @@ public sealed class BattleTick : Component
         }
     }
 
+    /// <summary>The player stopped the clock: no tick falls due until it is lifted; the phase stays as it is.</summary>
+    [NotCopied] public bool frozen;
+
     protected internal override void OnUpdate()
     {
-        if (!ticking) return;
+        if (!ticking || frozen) return;
         tickTimer += GameTime.deltaTime;
         if (tickTimer >= tickInterval)
         {

@@ -6,5 +6,9 @@ public sealed class UnitGrowthAttribute
     public float power;
     public float health;
     public float buffAmt;
+    /// <summary>The shards it takes to reach this level (recruiting at level 1).</summary>
     public int debrisAmt;
+
+    /// <summary>The gold it takes to reach this level.</summary>
+    public int gold;
 }

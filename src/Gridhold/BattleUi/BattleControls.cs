@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Gridhold.Battle;
+using Gridhold.Guide;
 using Gridhold.Meta.Settings;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
@@ -12,7 +13,11 @@ namespace Gridhold.BattleUi;
 /// <summary>
 /// Desktop comforts of the battle: the game speed (×1/×2/×3), keys for buying, the wave, the base
 /// ability and the pause popup; the info panel on a right-click or a long press on a unit; and the
-/// highlight of what the pointer is over, with the hovered unit's range.
+/// highlight of what the pointer is over, with the hovered unit's range. While the tutorial waits
+/// for an action, only the key that does it gets through.
+/// The freeze (P or the HUD's clock button) stops the battle's clock until it is pressed again: no
+/// tick falls due, so enemies stand, nothing attacks and no cooldown runs, while the player may
+/// still buy, drag, merge and open panels as between waves. Starting a wave lifts it.
 /// </summary>
 public sealed class BattleControls : Renderer
 {
@@ -22,6 +27,14 @@ public sealed class BattleControls : Renderer
 
     public BattleController? battleController;
     public int speed = 1;
+    /// <summary>The freeze button's label and face, if the HUD has one.</summary>
+    public UiText? freezeText;
+    public UiImage? freezeFace;
+    /// <summary>Says on the field that the clock stands.</summary>
+    public SceneObject? freezeNote;
+    public bool frozen;
+
+    [NotCopied] private bool tickingAtFreeze;
     private UiText? speedLabel;
 
     [NotCopied] private Unit? hovered;
@@ -51,6 +64,24 @@ public sealed class BattleControls : Renderer
 
     protected internal override void OnDestroy() => GameTime.timeScale = 1;
 
+    private static readonly Rgba FreezeOff = new(60, 130, 220);
+    private static readonly Rgba FreezeOn = new(120, 200, 240);
+
+    public void ToggleFreeze() => SetFrozen(!frozen);
+
+    public void SetFrozen(bool on)
+    {
+        var tick = battleController?.battleTick;
+        if (on && (battleController == null || battleController.over)) return;
+        frozen = on;
+        tickingAtFreeze = tick?.ticking == true;
+        if (tick != null) tick.frozen = on;
+        if (freezeText != null) freezeText.text = on ? "GO" : "STOP";
+        if (freezeFace != null) freezeFace.color = on ? FreezeOn : FreezeOff;
+        freezeNote?.SetActive(on);
+        Log.Info(on ? "clock stopped" : "clock goes on");
+    }
+
     public void CycleSpeed() => SetSpeed(speed % 3 + 1);
 
     public void SetSpeed(int s)
@@ -69,6 +100,8 @@ public sealed class BattleControls : Renderer
     {
         var bc = battleController;
         if (bc == null || bc.IsGone) return;
+        // a wave sent in while frozen, or the end of the battle, lifts the freeze
+        if (frozen && (bc.over || (!tickingAtFreeze && bc.battleTick?.ticking == true))) SetFrozen(false);
         // the settings (opened from the pause popup) can change the speed mid-battle
         float running = GameTime.timeScale;
         if (running is 1f or 2f or 3f && running != speed)
@@ -79,7 +112,8 @@ public sealed class BattleControls : Renderer
         Keys(bc);
         Press(bc);
         hovered = UnitAt(GameInput.mousePosition);
-        if (GameInput.GetKeyDown(Key.MouseRight) && hovered != null && GameInput.touchCount == 0)
+        if (GameInput.GetKeyDown(Key.MouseRight) && hovered != null && GameInput.touchCount == 0
+            && bc.battleUIController?.Allows(GuideInput.UnitInfo) != false)
         {
             // like a long press: the unit is selected too, so the next touch closes the panel
             var touch = bc.battleTouch;
@@ -95,24 +129,33 @@ public sealed class BattleControls : Renderer
     private void Keys(BattleController bc)
     {
         if (bc.over) return;
-        if (GameInput.GetKeyDown(Key.F) || GameInput.GetKeyDown(Key.Tab)) CycleSpeed();
         var hud = bc.battleUIController;
-        if (GameInput.GetKeyDown(Key.Escape))
+        if ((GameInput.GetKeyDown(Key.F) || GameInput.GetKeyDown(Key.Tab)) && Allows(hud, GuideInput.SpeedKey)) CycleSpeed();
+        if (GameInput.GetKeyDown(Key.P) && Allows(hud, GuideInput.FreezeKey)) ToggleFreeze();
+        if (GameInput.GetKeyDown(Key.Enter) && hud?.battleGuide != null && Allows(hud, GuideInput.NextKey)) hud.battleGuide.PressNext();
+        if (GameInput.GetKeyDown(Key.Escape) && Allows(hud, GuideInput.PauseKey) && (hud == null || !hud.CloseTopPopup()))
         {
-            if (hud?.settingsPopup != null && hud.settingsPopup.IsOpen) hud.settingsPopup.Close();
-            else if (hud != null && hud.pausePopUp != null && hud.pausePopUp.showed) bc.PauseEnd();
+            if (hud != null && hud.pausePopUp != null && hud.pausePopUp.showed) bc.PauseEnd();
             else bc.PauseStart();
         }
-        if (GameInput.GetKeyDown(Key.Space) && bc.battlePhase == 0 && bc.battleTick != null && !bc.battleTick.ticking) bc.battleTick.StartTick();
-        if (GameInput.GetKeyDown(Key.B)) bc.baseAbility?.Use();
+        if (GameInput.GetKeyDown(Key.Space) && bc.battlePhase == 0 && bc.battleTick != null && !bc.battleTick.ticking
+            && Allows(hud, GuideInput.StartKey)) bc.battleTick.StartTick();
+        if (GameInput.GetKeyDown(Key.B) && Allows(hud, GuideInput.BasePowerKey))
+        {
+            if (hud != null) hud.UseBasePower();
+            else bc.baseAbility?.Use();
+        }
         var roster = bc.playerUnitController;
         if (roster == null) return;
         for (int i = 0; i < 4; i++)
         {
-            if (!GameInput.GetKeyDown(Key.D1 + i) || i >= PlayerUnitController.unitTypes.Count) continue;
-            roster.TryCreatPlayerUnit(i, roster.CostOf(i));
+            if (!GameInput.GetKeyDown(Key.D1 + i) || i >= PlayerUnitController.unitTypes.Count || !Allows(hud, GuideInput.BuyKey, i)) continue;
+            if (hud != null) hud.Buy(i);
+            else roster.TryCreatPlayerUnit(i, roster.CostOf(i));
         }
     }
+
+    private static bool Allows(BattleUIController? hud, GuideInput input, int index = 0) => hud == null || hud.Allows(input, index);
 
     /// <summary>A long press held still on a unit opens its info panel; the release still selects it.</summary>
     private void Press(BattleController bc)
@@ -137,7 +180,8 @@ public sealed class BattleControls : Renderer
             return;
         }
         pressTime += GameTime.unscaledDeltaTime;
-        if (pressTime >= LongPressSeconds && touch.phase is TouchPhase.Moved or TouchPhase.Stationary)
+        if (pressTime >= LongPressSeconds && touch.phase is TouchPhase.Moved or TouchPhase.Stationary
+            && bc.battleUIController?.Allows(GuideInput.UnitInfo) != false)
         {
             pressOpened = true;
             bc.battleUIController?.unitInfoPanel?.Open(pressed);

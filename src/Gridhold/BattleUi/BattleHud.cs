@@ -39,6 +39,7 @@ public static class BattleHud
         var hover = new SceneObject("Hover").AddComponent<BattleControls>();
         hover.battleController = bc;
         hover.sortingOrder = 4;
+        FieldOverlays.Build(bc);
     }
 
     public static void BuildUi(SceneObject ui, BattleController bc)
@@ -61,14 +62,36 @@ public static class BattleHud
         var controls = SceneObject.Find("Hover")?.GetComponent<BattleControls>();
         if (controls != null) controls.speedText = speedLabel;
         speed.onClick.Add(() => controls?.CycleSpeed());
+        // the clock: stops the battle's time until pressed again (also the P key)
+        var freeze = Button(ui, "FreezeBtn", new Vector2(450, 770), new Vector2(130, 70), "STOP", 32);
+        var frozenNote = Panel(ui, "FrozenNote", new Vector2(-70, 770), new Vector2(700, 64), new Rgba(30, 60, 90, 220), 1f);
+        frozenNote.raycastTarget = false;
+        Label(frozenNote.sceneObject, "Text", Vector2.Zero, "Clock stopped: P or GO goes on", 34).color = new Rgba(190, 230, 255);
+        frozenNote.sceneObject.SetActive(false);
+        if (controls != null)
+        {
+            controls.freezeText = freeze.sceneObject.GetComponentInChildren<UiText>();
+            controls.freezeFace = freeze.sceneObject.GetComponent<UiImage>();
+            controls.freezeNote = frozenNote.sceneObject;
+        }
+        freeze.onClick.Add(() =>
+        {
+            if (hud.Allows(Gridhold.Guide.GuideInput.FreezeKey)) controls?.ToggleFreeze();
+        });
         _ = top;
 
         // the base's health under the camp, the base ability and the start-wave button beside it
         Icon(ui, "HeartIcon", new Vector2(-110, -700), 52, "ui/heart");
         hud.healthText = Label(ui, "HealthText", new Vector2(60, -700), "", 44, TextAlign.Left, 260);
+        // the glow sits behind the button and shows while the power is ready
+        var glow = Panel(ui, "BaseAbilityGlow", new Vector2(-430, -560), new Vector2(236, 196), new Rgba(255, 220, 110, 200), 0.45f);
+        glow.raycastTarget = false;
+        glow.sceneObject.SetActive(false);
+        hud.basePowerGlow = glow;
         var ability = Button(ui, "BaseAbilityBtn", new Vector2(-430, -560), new Vector2(190, 150), "+coin", 38);
         ability.sceneObject.GetComponent<UiImage>()!.color = Palette.GoldButton;
-        ability.onClick.Add(() => bc.baseAbility?.Use());
+        ability.onClick.Add(() => hud.UseBasePower());
+        hud.basePowerBtn = ability.sceneObject.GetComponent<UiRect>();
         var cd = Label(ability.sceneObject, "CDText", new Vector2(0, -100), "", 40);
         cd.color = Palette.GoldLight;
         hud.baseAbilityCDText = cd;
@@ -76,6 +99,13 @@ public static class BattleHud
         start.sceneObject.GetComponent<UiImage>()!.color = Palette.Gain;
         start.onClick.Add(() => bc.battleTick?.StartTick());
         hud.startWaveBtn = start.sceneObject.GetComponent<UiRect>();
+
+        // the field's area on the canvas (the grid's blocks, a margin of half a block), for the tutorial
+        var field = new SceneObject("FieldArea", ui);
+        float unit = 960f / CameraSize;
+        field.AddComponent<UiRect>().SetPoint(new Vector2(0.5f),
+            new Vector2((2f - CameraCentre.X) * unit, (3.5f - CameraCentre.Y) * unit), new Vector2(5 * unit, 8 * unit));
+        hud.fieldArea = field.GetComponent<UiRect>();
 
         // buy buttons
         var container = new SceneObject("UnitBtns", ui);
@@ -101,13 +131,21 @@ public static class BattleHud
         // the end of the battle stay reachable while a tutorial step dims the screen.
         var popups = new SceneObject("BattlePopups");
         popups.AddComponent<Canvas>().sortOrder = Gridhold.Guide.GuideCanvas.SortOrder + 1;
-        hud.pausePopUp = BuildPause(popups, bc);
+        hud.pausePopUp = BuildPause(popups, bc, hud);
+        hud.abandonPopUp = BuildAbandon(popups, bc);
         hud.tipPopUp = BuildTip(popups);
         hud.gameOverInterface = BuildGameOver(popups, bc);
         // the settings open from the pause popup and draw over it
         hud.settingsPopup = Gridhold.Meta.Settings.SettingsPopup.Create(popups);
         if (hud.pausePopUp.content != null)
             Gridhold.Meta.Settings.SettingsPopup.GearButton(hud.pausePopUp.content, new Vector2(270, 200), 92, hud.settingsPopup);
+
+        // coins fly over the HUD, under the popups
+        var flights = new SceneObject("CoinFlights", ui);
+        flights.AddComponent<UiRect>().Stretch();
+        hud.coinFlight = ui.AddComponent<CoinFlight>();
+        hud.coinFlight.canvas = canvas;
+        hud.coinFlight.Build(flights);
     }
 
     private static SceneObject UnitButtonTemplate()
@@ -200,19 +238,31 @@ public static class BattleHud
         return (pop, content.sceneObject);
     }
 
-    private static PopUpAni BuildPause(SceneObject ui, BattleController bc)
+    private static PopUpAni BuildPause(SceneObject ui, BattleController bc, BattleUIController hud)
     {
         var (pop, c) = Popup(ui, "PausePopUp", new Vector2(700, 560));
         Label(c, "Title", new Vector2(0, 190), "PAUSED", 72);
         Button(c, "Resume", new Vector2(0, 40), new Vector2(420, 120), "Resume", 48).onClick.Add(() => bc.PauseEnd());
-        Button(c, "Abandon", new Vector2(0, -130), new Vector2(420, 120), "Abandon", 48).onClick.Add(() => bc.AbandonPass());
+        Button(c, "Abandon", new Vector2(0, -130), new Vector2(420, 120), "Abandon", 48).onClick.Add(() => hud.AskAbandon());
+        return pop;
+    }
+
+    private static PopUpAni BuildAbandon(SceneObject ui, BattleController bc)
+    {
+        var (pop, c) = Popup(ui, "AbandonPopUp", new Vector2(760, 460));
+        Label(c, "Title", new Vector2(0, 140), "Leave the battle?", 56);
+        Label(c, "Body", new Vector2(0, 40), "This try is lost; nothing is saved.", 36).color = new Rgba(210, 214, 230);
+        var leave = Button(c, "Leave", new Vector2(-170, -120), new Vector2(280, 110), "Leave", 44);
+        leave.sceneObject.GetComponent<UiImage>()!.color = new Rgba(190, 70, 70);
+        leave.onClick.Add(() => bc.AbandonPass());
+        Button(c, "Stay", new Vector2(170, -120), new Vector2(280, 110), "Stay", 44).onClick.Add(() => pop.Close());
         return pop;
     }
 
     private static PopUpAni BuildTip(SceneObject ui)
     {
         var (pop, c) = Popup(ui, "TipPopUp", new Vector2(760, 480));
-        Label(c, "Tip", new Vector2(0, 80), "Drag a unit onto an equal one\nto merge it into the next level.", 40, TextAlign.Center, 700).overflow = TextOverflow.Wrap;
+        Label(c, "Tip", new Vector2(0, 80), "Buy, merge and unlock between\nwaves, then press START.\nGood luck, commander!", 40, TextAlign.Center, 700).overflow = TextOverflow.Wrap;
         Button(c, "Close", new Vector2(0, -140), new Vector2(320, 110), "OK", 48).onClick.Add(() => pop.Close());
         return pop;
     }
@@ -243,6 +293,15 @@ public static class BattleHud
         reward.color = BattleLooks.Gold;
         reward.sceneObject.SetActive(false);
         go.rewardText = reward;
+        var reason = Label(c, "Reason", new Vector2(0, 40), "", 40, TextAlign.Center, 760);
+        reason.rect.sizeDelta = new Vector2(760, 120);
+        reason.sceneObject.SetActive(false);
+        go.reasonText = reason;
+        var tip = Label(c, "DefeatTip", new Vector2(0, -90), "", 34, TextAlign.Center, 760);
+        tip.rect.sizeDelta = new Vector2(760, 100);
+        tip.color = new Rgba(255, 214, 120);
+        tip.sceneObject.SetActive(false);
+        go.tipText = tip;
         var v = new SceneObject("VBtns", c);
         v.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -215), new Vector2(780, 140));
         Button(v, "Back", new Vector2(-250, 0), new Vector2(230, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());

@@ -21,11 +21,19 @@ public static class BattleLooks
     public static readonly Rgba Gold = Palette.Gold;
     public static readonly Rgba Player = Palette.Player;
     public static readonly Rgba PlayerDark = Palette.PlayerDark;
+    public static readonly Rgba PlayerLight = Palette.PlayerLight;
     public static readonly Rgba Enemy = Palette.Enemy;
     public static readonly Rgba EnemyDark = Palette.EnemyDark;
+    /// <summary>The top of the enemy's stand: dark, so that the figures on it stand out.</summary>
+    public static readonly Rgba EnemySlab = Palette.EnemySlab;
     public static readonly Rgba Ground = Palette.Ground;
     public static readonly Rgba GroundAlt = Palette.GroundAlt;
     public static readonly Rgba Range = Palette.Range;
+    /// <summary>Around every number over the field, so that it reads on any ground.</summary>
+    public static readonly Rgba TextOutline = Palette.TextOutline;
+    /// <summary>Damage numbers over enemies (the player's hits) and over the player's units.</summary>
+    public static readonly Rgba HitColor = Palette.Hit;
+    public static readonly Rgba HurtColor = Palette.Hurt;
 
     /// <summary>Warrior, marksman, engineer, demolitionist.</summary>
     public static Rgba OccColor(int occ) => Palette.Occupation(occ);
@@ -112,11 +120,6 @@ public static class BattleLooks
                 l.Polygon(pts, Gold * t);
             }
         });
-        for (int occ = 0; occ < 4; occ++)
-        {
-            int o = occ;
-            SpritePainters.Register("ui/unit_" + occ, (l, t) => PaintPortrait(l, t, o));
-        }
         for (int skin = 1; skin <= 8; skin++)
         {
             int k = skin;
@@ -130,18 +133,16 @@ public static class BattleLooks
         foreach (var n in new[] { "body_draw", "body_draw_L", "body_draw_R", "body_draw_U", "body_draw_D" }) SkeletalFigure.durations[n] = 0.3f;
     }
 
-    private static void PaintPortrait(DrawList l, Rgba t, int occ)
-    {
-        l.FillRect(new Vector2(0, -0.3f), new Vector2(0.8f, 0.28f), Player * t, 0.5f);
-        l.FillRect(new Vector2(0, -0.02f), new Vector2(0.42f, 0.42f), OccColor(occ) * t, 0.5f);
-        l.Circle(new Vector2(0, 0.28f), 0.19f, new Rgba(250, 220, 190) * t);
-        FigureStyles.OccSign(l, new Vector2(0, -0.02f), 0.16f, occ, t);
-    }
+    /// <summary>The box of one body figure at scale 1, world units; its picture stays inside it.</summary>
+    public static readonly Vector2 FigureSize = new(0.34f, 0.44f);
 
     /// <summary>Shape of a stand's and a body's picture inside its square sprite (width, height; the larger is 1).</summary>
     private static readonly Vector2 StandAspect = new(1f, 0.34f);
 
     private static readonly string[] standSprites = MakeNames(8, i => "look/stand_" + (i + 1));
+
+    /// <summary>The sprite of a stand skin (1–4 the player's, 5–8 the enemy's).</summary>
+    public static string StandSprite(int skin) => standSprites[Math.Clamp(skin, 1, 8) - 1];
 
     private static string[] MakeNames(int n, Func<int, string> name)
     {
@@ -199,24 +200,43 @@ public static class BattleLooks
         return new Vector2(0, arc * 0.1f);
     }
 
-    /// <summary>Stands: 1–4 the player's rounded plinths, 5–8 the enemy's spiked ones; the band shows the occupation.</summary>
+    /// <summary>
+    /// Stands: 1–4 the player's round plates (a rim, a lighter top and the occupation's band),
+    /// 5–8 the enemy's dark, angular slabs with spikes at the back and the corners.
+    /// </summary>
     private static void PaintStand(DrawList list, Rgba t, int skin, Vector2 s)
     {
         bool enemy = skin >= 5;
         int occ = (enemy ? skin - 5 : skin - 1) & 3;
         if (!enemy)
         {
-            list.FillRect(Vector2.Zero, s, PlayerDark * t, 0.6f);
-            list.FillRect(new Vector2(0, s.Y * 0.06f), s * new Vector2(0.92f, 0.74f), Player * t, 0.6f);
-            list.FillRect(new Vector2(0, -s.Y * 0.12f), new Vector2(s.X * 0.7f, s.Y * 0.2f), OccColor(occ) * t, 1f);
+            list.FillRect(new Vector2(0, -s.Y * 0.06f), s * new Vector2(1f, 0.88f), PlayerDark * t, 1f);
+            list.FillRect(new Vector2(0, s.Y * 0.06f), s * new Vector2(0.94f, 0.76f), Player * t, 1f);
+            list.FillRect(new Vector2(0, s.Y * 0.16f), s * new Vector2(0.7f, 0.36f), PlayerLight * t, 1f);
+            list.FillRect(new Vector2(0, -s.Y * 0.2f), new Vector2(s.X * 0.5f, s.Y * 0.16f), OccColor(occ) * t, 1f);
         }
         else
         {
             var d = EnemyDark * t;
-            list.Triangle(new Vector2(-s.X * 0.5f, -s.Y * 0.5f), new Vector2(-s.X * 0.3f, s.Y * 0.5f), new Vector2(-s.X * 0.05f, -s.Y * 0.5f), d);
-            list.Triangle(new Vector2(s.X * 0.05f, -s.Y * 0.5f), new Vector2(s.X * 0.3f, s.Y * 0.5f), new Vector2(s.X * 0.5f, -s.Y * 0.5f), d);
-            list.FillRect(Vector2.Zero, s * new Vector2(0.8f, 0.8f), Enemy * t, 0.15f);
-            list.FillRect(new Vector2(0, -s.Y * 0.1f), new Vector2(s.X * 0.6f, s.Y * 0.18f), OccColor(occ) * t, 0f);
+            // spikes behind the slab: the outer pair leaning out, a tall one in the middle
+            list.Triangle(new Vector2(-s.X * 0.5f, s.Y * 0.1f), new Vector2(-s.X * 0.3f, s.Y * 0.3f), new Vector2(-s.X * 0.58f, s.Y * 0.9f), d);
+            list.Triangle(new Vector2(s.X * 0.5f, s.Y * 0.1f), new Vector2(s.X * 0.3f, s.Y * 0.3f), new Vector2(s.X * 0.58f, s.Y * 0.9f), d);
+            list.Triangle(new Vector2(-s.X * 0.12f, s.Y * 0.3f), new Vector2(s.X * 0.12f, s.Y * 0.3f), new Vector2(0, s.Y * 1.1f), d);
+            Span<Vector2> slab = stackalloc Vector2[6];
+            slab[0] = new Vector2(-s.X * 0.5f, 0);
+            slab[1] = new Vector2(-s.X * 0.38f, s.Y * 0.5f);
+            slab[2] = new Vector2(s.X * 0.38f, s.Y * 0.5f);
+            slab[3] = new Vector2(s.X * 0.5f, 0);
+            slab[4] = new Vector2(s.X * 0.38f, -s.Y * 0.5f);
+            slab[5] = new Vector2(-s.X * 0.38f, -s.Y * 0.5f);
+            list.Polygon(slab, d);
+            for (int i = 0; i < slab.Length; i++) slab[i] *= new Vector2(0.9f, 0.7f);
+            list.Polygon(slab, EnemySlab * t);
+            list.Line(slab[1], slab[2], s.Y * 0.08f, Enemy * t);
+            // teeth along the front edge
+            for (int i = -2; i <= 2; i++)
+                list.Triangle(new Vector2(i * s.X * 0.15f - s.X * 0.05f, -s.Y * 0.5f), new Vector2(i * s.X * 0.15f + s.X * 0.05f, -s.Y * 0.5f), new Vector2(i * s.X * 0.15f, -s.Y * 0.8f), d);
+            list.FillRect(new Vector2(0, -s.Y * 0.08f), new Vector2(s.X * 0.44f, s.Y * 0.14f), OccColor(occ) * t, 0f);
         }
     }
 
@@ -240,28 +260,34 @@ public static class BattleLooks
         var bottom = new SceneObject("Bottom", look);
         bottom.transform.localPosition = new Vector3(0, -0.26f, 0);
         var bottomFig = bottom.AddComponent<SkeletalFigure>();
-        bottomFig.size = new Vector2(0.78f, 0.26f);
+        bottomFig.size = new Vector2(0.88f, 0.28f);
         bottomFig.sortingOrder = 11;
         app.bottom = bottom;
         app.bottomSkelAni = bottomFig;
 
+        // Figure layouts side by side or in rows, so that no figure covers another at any count:
+        // one tall figure, a pair, a row of three (the middle one a step back), two rows of two.
         var bodies = new SceneObject("Bodies", look);
         bodies.transform.localPosition = new Vector3(0, 0.02f, 0);
         app.bodiesContainer = bodies;
-        Vector3[] four = { new(-0.17f, -0.06f, 0), new(0.17f, -0.06f, 0), new(-0.09f, 0.12f, 0), new(0.11f, 0.12f, 0) };
+        Vector3[] four = { new(-0.15f, -0.1f, 0), new(0.15f, -0.1f, 0), new(-0.15f, 0.235f, 0), new(0.15f, 0.235f, 0) };
         for (int i = 0; i < 4; i++)
         {
             var b = new SceneObject("Body" + i, bodies);
             b.transform.localPosition = four[i];
             var fig = b.AddComponent<SkeletalFigure>();
-            fig.size = new Vector2(0.34f, 0.44f);
+            fig.size = FigureSize;
             fig.sortingOrder = 12 + (i < 2 ? 1 : 0);
             app.bodyAniSkels.Add(fig);
             app.bodyCollections.Add(b);
         }
         app.bodyPos_1.Add(new Vector3(0, 0.02f, 0));
-        app.bodyPos_2.AddRange(new[] { new Vector3(-0.15f, 0, 0), new Vector3(0.15f, 0, 0) });
-        app.bodyPos_3.AddRange(new[] { new Vector3(-0.18f, -0.05f, 0), new Vector3(0.18f, -0.05f, 0), new Vector3(0, 0.12f, 0) });
+        app.bodyPos_2.AddRange(new[] { new Vector3(-0.21f, 0, 0), new Vector3(0.21f, 0, 0) });
+        app.bodyPos_3.AddRange(new[] { new Vector3(-0.29f, -0.04f, 0), new Vector3(0.29f, -0.04f, 0), new Vector3(0, 0.06f, 0) });
+
+        var halo = look.AddComponent<UnitHalo>();
+        halo.look = app;
+        halo.sortingOrder = 9;
 
         app.levelUpVfx = Particles(look, "LevelUp", Gold, new Rgba(255, 255, 255, 0), 18, 0.5f, 16);
         app.levelUpVfx.gravity = 1.5f;
@@ -304,6 +330,7 @@ public static class BattleLooks
         back.roundness = 1;
         back.color = new Rgba(20, 22, 30, 220);
         back.sortingOrder = 40;
+        bar.healthBack = back;
         var fillPivot = new SceneObject("Fill", health);
         fillPivot.transform.localPosition = new Vector3(-0.26f, 0, 0);
         var fill = new SceneObject("FillSprite", fillPivot);
@@ -317,13 +344,20 @@ public static class BattleLooks
 
         var lv = new SceneObject("Level", root);
         lv.transform.localPosition = new Vector3(-0.3f, 0, 0);
-        var frame = lv.AddComponent<SpriteRenderer>();
+        var rank = lv.AddComponent<LevelBadge>();
+        rank.bar = bar;
+        bar.rank = rank;
+        rank.sortingOrder = 42;
+        var frameObj = new SceneObject("Frame", lv);
+        var frame = frameObj.AddComponent<SpriteRenderer>();
         frame.size = new Vector2(0.27f);
-        frame.sortingOrder = 42;
+        frame.sortingOrder = 43;
         var text = new SceneObject("LevelText", lv).AddComponent<WorldText>();
         text.fontSize = 0.19f;
-        text.sortingOrder = 43;
+        text.sortingOrder = 44;
         text.shadow = Rgba.Clear;
+        text.outline = TextOutline;
+        text.outlineWidth = 0.07f;
         bar.lvContainer = lv;
         bar.lvFrame = frame;
         bar.lvText = text;
@@ -332,18 +366,21 @@ public static class BattleLooks
         var dmg = SceneObject.CreateTemplate("DamageNumber");
         var dt = dmg.AddComponent<DamageText>();
         dt.duration = 0.8f;
-        dt.height = 0.45f;
+        dt.height = 0.3f;
         var label = new SceneObject("Text", dmg).AddComponent<WorldText>();
-        label.fontSize = 0.26f;
-        label.color = new Rgba(255, 236, 120);
-        label.sortingOrder = 60;
+        label.fontSize = 0.24f;
+        label.color = HitColor;
+        label.shadow = Rgba.Clear;
+        label.outline = TextOutline;
+        label.outlineWidth = 0.1f;
+        label.sortingOrder = 61;
         var icon = new SceneObject("Icon", dmg);
         icon.transform.localPosition = new Vector3(-0.07f, 0, 0);
         var iconSr = icon.AddComponent<SpriteRenderer>();
         iconSr.sprite = new Sprite("fx/hit");
         iconSr.size = new Vector2(0.2f);
-        iconSr.color = new Rgba(255, 255, 255, 220);
-        iconSr.sortingOrder = 59;
+        iconSr.color = new Rgba(255, 255, 255, 230);
+        iconSr.sortingOrder = 62;
         dt.text = label;
         dt.icon = iconSr;
         bar.dmgTextTmpl = dmg;
@@ -404,6 +441,15 @@ public static class BattleLooks
     }
 
     /// <summary>The look of an effect template by its name: flying shots and the bursts where they land.</summary>
+    /// <summary>
+    /// Whether <see cref="DressEffect"/> knows how to draw an effect of this name: a hit or blast, an
+    /// aura, or one of the named shots.
+    /// </summary>
+    public static bool IsKnownEffect(string name) =>
+        name.EndsWith("_hit", StringComparison.Ordinal) || name.Contains("blast", StringComparison.Ordinal)
+        || name.Contains("aura", StringComparison.Ordinal)
+        || name is "arrow" or "bolt" or "enemy_bolt" or "perfect_bolt" or "bomb" or "keg" or "barrel" or "satchel" or "stone";
+
     public static void DressEffect(SceneObject fx, string name)
     {
         Register();
@@ -427,14 +473,10 @@ public static class BattleLooks
         shot.sortingOrder = 65;
         if (name.Contains("aura", StringComparison.Ordinal))
         {
-            // a buff carried by the unit: a soft golden ring that breathes around its stand
-            shot.sortingOrder = 4;
-            shot.painter = static l =>
-            {
-                float r = 0.42f + 0.03f * MathF.Sin(GameTime.time * 5f);
-                l.Circle(new Vector2(0, -0.05f), r, new Rgba(255, 210, 90, 40));
-                l.Ring(new Vector2(0, -0.05f), r - 0.04f, r, new Rgba(255, 215, 100, 190));
-            };
+            // A buff carried by the unit. Its ring is drawn by the unit's own halo, which every unit
+            // carrying the buff shows (while one effect is kept alive it is not made for other units),
+            // so the effect itself draws nothing.
+            shot.painter = null;
             return;
         }
         switch (name)

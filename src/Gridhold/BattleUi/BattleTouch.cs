@@ -82,8 +82,9 @@ public sealed class BattleTouch : Component
         if (Physics2D.RayCast(touch.position, out var hit) && hit != null)
         {
             var unit = hit.GetComponent<Unit>();
-            if (unit != null && unit.team == 1 && !unit.Removed) DraggingBegan(unit);
-            if (hit.GetComponent<FieldBlockAttribute>() != null)
+            var hud = battleController?.battleUIController;
+            if (unit != null && unit.team == 1 && !unit.Removed && hud?.Allows(Gridhold.Guide.GuideInput.Drag) != false) DraggingBegan(unit);
+            if (hit.GetComponent<FieldBlockAttribute>() != null && hud?.Allows(Gridhold.Guide.GuideInput.Unlock) != false)
             {
                 var block = BlockUnder(touch);
                 if (block != null) TryUnlockBlock(block);

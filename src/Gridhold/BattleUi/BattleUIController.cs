@@ -29,6 +29,21 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     public UiText? deedText;
     public BattleController? battleController;
     public GameOverInterface gameOverInterface = null!;
+    public Gridhold.Guide.BattleGuide? battleGuide;
+    /// <summary>The base power's button.</summary>
+    public UiRect? basePowerBtn;
+    /// <summary>An empty rectangle over the battle field, for the tutorial's hole.</summary>
+    public UiRect? fieldArea;
+    /// <summary>The glow behind the base power's button, shown while the power is ready.</summary>
+    public UiImage? basePowerGlow;
+    /// <summary>Asks before leaving the battle from the pause popup.</summary>
+    public PopUpAni? abandonPopUp;
+    /// <summary>Coins flying to the counter and the signs of what was paid.</summary>
+    public CoinFlight? coinFlight;
+
+    // What hit the base: damage by enemy name, in the order the kinds first hit.
+    [NotCopied] public readonly List<string> baseDamageKinds = new();
+    [NotCopied] public readonly List<float> baseDamageAmts = new();
     public List<BattleUnitBtn> battleUnitBtns = new();
     /// <summary>Sound, music, speed and window settings, opened from the pause popup.</summary>
     public Gridhold.Meta.Settings.SettingsPopup? settingsPopup;
@@ -58,15 +73,26 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         SetUnitBtn();
         SetCoinText(battleController?.coin ?? 0);
         SetDeedText(battleController?.extendChance ?? 0);
+        coinFlight ??= GetComponent<CoinFlight>();
+        coinFlight?.Listen();
         unitInfoPanel ??= GetComponent<UnitInfoPanel>();
         unitInfoPanel?.Init();
         // the first pass's tutorial starts last, once the start-wave button has been shown
-        GetComponent<Gridhold.Guide.BattleGuide>()?.Init(this);
+        battleGuide ??= GetComponent<Gridhold.Guide.BattleGuide>();
+        battleGuide?.Init(this);
     }
+
+    /// <summary>True when the tutorial lets the battle act on this input now.</summary>
+    public bool Allows(Gridhold.Guide.GuideInput input, int index = 0) =>
+        battleGuide == null || battleGuide.IsGone || battleGuide.Allows(input, index);
 
     public UiRect? firstUnitBtnRect => battleUnitBtns.Count > 0 ? battleUnitBtns[0].GetComponent<UiRect>() : null;
 
     public UiRect? startWaveBtnRect => startWaveBtn;
+
+    public UiRect? basePowerBtnRect => basePowerBtn;
+
+    public UiRect? fieldRect => fieldArea;
 
     public void OpenTipPopUp() => tipPopUp?.Open();
 
@@ -80,6 +106,8 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         SetText(waveText, string.Format(CultureInfo.InvariantCulture, "WAVE {0}/{1}", k, waveAmt));
         SetStartBtn(false);
         foreach (var b in battleUnitBtns) b.SetSweep(false);
+        // the tip is for the time between waves: it never stays over a running one
+        if (tipPopUp != null && tipPopUp.showed) tipPopUp.Close();
     }
 
     public void WaveEnd(int waveNum, int waveAmt)
@@ -138,6 +166,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
 
     public void SetHealthText(int curr, int max)
     {
+        if (curr < healthCurr && healthMax > 0) NoteBaseDamage(healthCurr - curr);
         healthCurr = curr;
         healthMax = max;
         SetText(healthText, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", curr, max));
@@ -147,15 +176,124 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     {
         coinAmt = amt;
         SetText(coinText, amt.ToString(CultureInfo.InvariantCulture));
+        for (int i = 0; i < battleUnitBtns.Count; i++) battleUnitBtns[i].SetCoins(amt);
+    }
+
+    /// <summary>A buy button's tap or key: buys a unit of the type, or shakes the button when refused.</summary>
+    public void Buy(int typeId)
+    {
+        var roster = battleController?.playerUnitController;
+        if (roster == null || typeId < 0 || typeId >= PlayerUnitController.unitTypes.Count) return;
+        int before = roster.unitsBought;
+        roster.TryCreatPlayerUnit(typeId, roster.CostOf(typeId));
+        if (roster.unitsBought == before && typeId < battleUnitBtns.Count)
+        {
+            battleUnitBtns[typeId].Shake();
+            Log.Info("buy refused");
+        }
+    }
+
+    /// <summary>The base power's button or key: when it pays, the coins fly and the gain shows.</summary>
+    public void UseBasePower()
+    {
+        var bc = battleController;
+        if (bc?.baseAbility == null) return;
+        int before = bc.coin;
+        bc.baseAbility.Use();
+        int gain = bc.coin - before;
+        if (gain > 0 && basePowerBtn != null) coinFlight?.Paid(basePowerBtn.anchoredPosition, gain);
+    }
+
+    /// <summary>Closes the topmost popup Escape should close first; false when none of them is open.</summary>
+    public bool CloseTopPopup()
+    {
+        if (settingsPopup != null && settingsPopup.IsOpen) settingsPopup.Close();
+        else if (abandonPopUp != null && abandonPopUp.showed) abandonPopUp.Close();
+        else if (tipPopUp != null && tipPopUp.showed) tipPopUp.Close();
+        else if (unitInfoPanel?.popUpAni != null && unitInfoPanel.popUpAni.showed) unitInfoPanel.popUpAni.Close();
+        else return false;
+        return true;
+    }
+
+    /// <summary>The pause popup's Abandon: asks first.</summary>
+    public void AskAbandon()
+    {
+        if (abandonPopUp != null) abandonPopUp.Open();
+        else battleController?.AbandonPass();
+    }
+
+    private void NoteBaseDamage(int amt)
+    {
+        var hitter = battleController?.baseUnit?.finalBlock?.attribute.unit;
+        string kind = hitter != null && hitter.team == 2 && hitter.unitName.Length > 0 ? hitter.unitName : "";
+        int i = baseDamageKinds.IndexOf(kind);
+        if (i < 0)
+        {
+            baseDamageKinds.Add(kind);
+            baseDamageAmts.Add(amt);
+        }
+        else baseDamageAmts[i] += amt;
+    }
+
+    /// <summary>The enemy kind that did the base the most damage, and how much; empty when none is known.</summary>
+    public (string kind, int damage) TopBaseHitter()
+    {
+        int best = -1;
+        for (int i = 0; i < baseDamageKinds.Count; i++)
+            if (baseDamageKinds[i].Length > 0 && (best < 0 || baseDamageAmts[i] > baseDamageAmts[best])) best = i;
+        return best < 0 ? ("", 0) : (baseDamageKinds[best], (int)baseDamageAmts[best]);
+    }
+
+    /// <summary>What beat the player, as the defeat popup says it: the wave and the worst enemy kind.</summary>
+    public string DefeatReason()
+    {
+        var (kind, dmg) = TopBaseHitter();
+        string wave = waveAmt > 0
+            ? string.Format(CultureInfo.InvariantCulture, "The base fell in wave {0} of {1}", Math.Max(1, waveNum + 1), waveAmt)
+            : "The base fell";
+        return kind.Length == 0 ? wave + "." : string.Format(CultureInfo.InvariantCulture, "{0}:\n{1} dealt it {2} damage.", wave, Plural(kind), dmg);
+    }
+
+    private static string Plural(string kind) => kind.EndsWith('s') ? kind : kind + "s";
+
+    /// <summary>One tip for the next try, chosen from how the battle went.</summary>
+    public string DefeatTip()
+    {
+        var bc = battleController;
+        int units = 0, merged = 0;
+        var types = PlayerUnitController.unitTypes;
+        for (int t = 0; t < types.Count; t++)
+        for (int l = 0; l < types[t].unitsInLevels.Count; l++)
+        {
+            int n = types[t].unitsInLevels[l].units.Count;
+            units += n;
+            if (l > 0) merged += n;
+        }
+        if (units < 3) return "Tip: spend your coins; every unit on the field fights.";
+        if (merged == 0) return "Tip: drop a unit on an equal one to merge it: much stronger.";
+        if (bc != null && bc.extendChance > 0) return "Tip: unlock blocks between waves to field more units.";
+        if (bc?.baseAbility?.canUse == true) return "Tip: tap +coin when it glows for extra coins.";
+        return "Tip: put strong units in the columns the enemies walk down.";
     }
 
     public void SetBaseAbilityCD(int timer, int time)
     {
         baseAbilityCDTimer = timer;
         baseAbilityCDVisible = timer != 0;
+        basePowerGlow?.sceneObject.SetActive(timer == 0);
         if (baseAbilityCDText == null) return;
         baseAbilityCDText.text = timer.ToString(CultureInfo.InvariantCulture);
         baseAbilityCDText.sceneObject.SetActive(timer != 0);
+    }
+
+    /// <summary>The ready glow breathes.</summary>
+    protected internal override void OnUpdate()
+    {
+        if (basePowerGlow == null || !basePowerGlow.sceneObject.activeSelf) return;
+        float k = 0.5f + 0.5f * MathF.Sin(GameTime.unscaledTime * 5f);
+        basePowerGlow.color = basePowerGlow.color.WithAlpha(0.35f + 0.55f * k);
+        float sc = 1f + 0.06f * k;
+        basePowerGlow.transform.localScale = new Vector3(sc, sc, 1);
     }
 
     public void SetDeedText(int amt)
@@ -176,10 +314,8 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
             var obj = SceneObject.Instantiate(unitBtnTmpl, unitBtnTmplContainer);
             obj.GetComponent<UiButton>()?.onClick.Add(() =>
             {
-                var bc = battleController;
-                if (bc == null || typeId >= tmpls.Count) return;
-                int cost = tmpls[typeId].GetComponent<Unit>()?.attribute.cost ?? 0;
-                bc.playerUnitController?.TryCreatPlayerUnit(typeId, cost);
+                if (battleController == null || typeId >= tmpls.Count) return;
+                Buy(typeId);
             });
             float x = ButtonX(i, n, unitBtnMaxX);
             var rect = obj.GetComponent<UiRect>();

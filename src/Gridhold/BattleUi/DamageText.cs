@@ -14,12 +14,43 @@ public sealed class DamageText : Component
     public float duration = 0.8f;
     public float height = 0.2f;
     public float deadTime;
+    /// <summary>How far the label layout lifts the number (eased towards its target) and whether it is shown faint.</summary>
+    [NotCopied] public float lift;
+    [NotCopied] private float iconX = float.NaN;
 
     protected internal override void OnCreate() => deadTime = GameTime.time + duration + 0.1f;
 
     protected internal override void OnUpdate()
     {
         if (GameTime.time > deadTime) SceneObject.Destroy(sceneObject);
+    }
+
+    /// <summary>Moves the number's picture up by the layout's lift (eased) and fades it when it found no place.</summary>
+    public void SetLift(float target, float alpha)
+    {
+        // up at once, so that it never covers what it was lifted off; down eased, as its rise frees room
+        if (target >= lift) lift = target;
+        else lift = MathF.Max(target, lift - (lift - target) * MathF.Min(1f, GameTime.deltaTime * 12f) - 0.002f);
+        if (text != null)
+        {
+            text.transform.localPosition = new Vector3(0, lift, 0);
+            text.alpha = alpha;
+        }
+        if (icon != null)
+        {
+            if (float.IsNaN(iconX)) iconX = icon.transform.localPosition.X;
+            icon.transform.localPosition = new Vector3(iconX, lift, 0);
+            icon.visible = alpha >= 1;
+        }
+    }
+
+    /// <summary>The number's box at rest (world units), without the layout's lift.</summary>
+    public void Box(out Vector2 centre, out Vector2 size)
+    {
+        var p = transform.position;
+        float fs = text?.fontSize ?? 0.26f;
+        centre = new Vector2(p.X, p.Y + fs * 0.05f);
+        size = new Vector2((text?.Width ?? fs * 3) + 0.04f, fs * 0.95f);
     }
 
     public void SetNum(float num)

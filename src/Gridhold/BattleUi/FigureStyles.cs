@@ -61,6 +61,9 @@ public static class FigureStyles
     private static readonly List<int> occupations = new();
     private static readonly List<string[]> spriteNames = new();
 
+    /// <summary>Whether a look has its own entry (the designer data names only these).</summary>
+    public static bool IsNamed(string look) => named.ContainsKey(look);
+
     /// <summary>The style of a look name (an own entry, else one derived from the name).</summary>
     public static FigureStyle Of(string look)
     {
@@ -86,6 +89,12 @@ public static class FigureStyles
         // The painters may have been cleared since (a new run in the same process): register again.
         if (!SpritePainters.IsRegistered(spriteNames[i][0])) RegisterSprites(i);
         return i;
+    }
+
+    /// <summary>Registers a style's body sprites again if they were cleared since (a new run in the same process).</summary>
+    public static void EnsurePainted(int style)
+    {
+        if ((uint)style < (uint)spriteNames.Count && !SpritePainters.IsRegistered(spriteNames[style][0])) RegisterSprites(style);
     }
 
     /// <summary>The body sprite of a style for a side (1 the player's) and a level tier (1–4).</summary>
@@ -117,46 +126,101 @@ public static class FigureStyles
     }
 
     /// <summary>
-    /// One body: round-headed for the player's side, a diamond head for the enemy's; the kind's
-    /// headgear on top; higher tiers add a golden belt, shoulder plates and a glow.
+    /// One body. The player's side stands upright: a round head over a rounded tunic with the
+    /// occupation's sign. The enemy's side is hunched and angular: a humped back with spikes, a
+    /// pointed jaw low in front, glowing slit eyes and claws. The kind's headgear goes on top;
+    /// higher tiers add a golden belt and shoulder plates, a crest, and a glow.
     /// </summary>
     private static void Paint(DrawList list, Rgba t, FigureStyle st, int team, int occ, int tier, Vector2 s)
     {
         if (st.alpha < 255) t = t * new Rgba(255, 255, 255, st.alpha);
         var outline = (team == 1 ? BattleLooks.PlayerDark : BattleLooks.EnemyDark) * t;
         var bodyColor = (st.HasBody ? st.body : BattleLooks.OccColor(occ)) * t;
-        float w = s.X * st.bulk;
-        var torso = new Vector2(0, -s.Y * 0.14f);
-        list.FillRect(torso, new Vector2(w * 0.78f, s.Y * 0.56f), outline, 0.5f);
-        list.FillRect(torso, new Vector2(w * 0.62f, s.Y * 0.44f), bodyColor, 0.5f);
-        var head = new Vector2(0, s.Y * 0.24f);
+        // girth widens the body but never past the sprite's box
+        float w = s.X * Math.Min(st.bulk, 1.2f);
+        var gold = BattleLooks.Gold * t;
+        Vector2 head;
         float r;
         if (team == 1)
         {
+            var torso = new Vector2(0, -s.Y * 0.14f);
+            list.FillRect(torso, new Vector2(w * 0.78f, s.Y * 0.56f), outline, 0.5f);
+            list.FillRect(torso, new Vector2(w * 0.62f, s.Y * 0.44f), bodyColor, 0.5f);
+            head = new Vector2(0, s.Y * 0.24f);
             r = s.X * 0.25f;
             list.Circle(head, s.X * 0.32f, outline);
             list.Circle(head, r, st.skin * t);
             list.Circle(head + new Vector2(s.X * 0.09f, s.Y * 0.02f), s.X * 0.05f, BattleLooks.Ink * t);
+            DrawGear(list, head, r, st.gear, st.gearColor * t, outline);
+            OccSign(list, torso, s.X * 0.2f, occ, t);
+            if (tier >= 2)
+            {
+                list.FillRect(new Vector2(0, -s.Y * 0.3f), new Vector2(w * 0.64f, s.Y * 0.07f), gold, 0.3f);
+                list.Circle(new Vector2(-w * 0.34f, s.Y * 0.02f), s.X * 0.1f, gold);
+                list.Circle(new Vector2(w * 0.34f, s.Y * 0.02f), s.X * 0.1f, gold);
+            }
         }
         else
         {
-            r = s.X * 0.24f;
-            list.FillRect(head, new Vector2(s.X * 0.5f), outline, 0.2f, 45f);
-            list.FillRect(head, new Vector2(s.X * 0.38f), st.skin * t, 0.2f, 45f);
-            var eye = new Rgba(255, 240, 80) * t;
-            list.Circle(head + new Vector2(-s.X * 0.08f, 0), s.X * 0.05f, eye);
-            list.Circle(head + new Vector2(s.X * 0.08f, 0), s.X * 0.05f, eye);
+            Hunch(list, w, s.Y, 1.14f, outline);
+            Hunch(list, w, s.Y, 1f, bodyColor);
+            // spikes along the hump
+            for (int i = -1; i <= 1; i++)
+            {
+                float x = i * w * 0.2f - w * 0.04f;
+                float y = s.Y * (0.16f - MathF.Abs(i) * 0.08f);
+                list.Triangle(new Vector2(x - w * 0.07f, y - s.Y * 0.02f), new Vector2(x + w * 0.07f, y - s.Y * 0.02f), new Vector2(x - w * 0.03f, y + s.Y * 0.13f), outline);
+            }
+            // claws
+            list.Triangle(new Vector2(-w * 0.46f, -s.Y * 0.2f), new Vector2(-w * 0.3f, -s.Y * 0.2f), new Vector2(-w * 0.5f, -s.Y * 0.36f), outline);
+            list.Triangle(new Vector2(w * 0.46f, -s.Y * 0.2f), new Vector2(w * 0.3f, -s.Y * 0.2f), new Vector2(w * 0.5f, -s.Y * 0.36f), outline);
+            // the head hangs low and forward: a wedge with a pointed jaw
+            head = new Vector2(s.X * 0.06f, s.Y * 0.14f);
+            r = s.X * 0.25f;
+            Jaw(list, head, r * 1.25f, outline);
+            Jaw(list, head, r, st.skin * t);
+            var eye = new Rgba(255, 235, 60) * t;
+            list.Line(head + new Vector2(-r * 0.62f, r * 0.42f), head + new Vector2(-r * 0.18f, r * 0.22f), r * 0.2f, eye);
+            list.Line(head + new Vector2(r * 0.62f, r * 0.42f), head + new Vector2(r * 0.18f, r * 0.22f), r * 0.2f, eye);
+            DrawGear(list, head + new Vector2(0, r * 0.25f), r, st.gear, st.gearColor * t, outline);
+            if (tier >= 2)
+            {
+                list.FillRect(new Vector2(0, -s.Y * 0.3f), new Vector2(w * 0.7f, s.Y * 0.07f), gold, 0f);
+                list.Triangle(new Vector2(-w * 0.44f, s.Y * 0.0f), new Vector2(-w * 0.2f, s.Y * 0.06f), new Vector2(-w * 0.4f, s.Y * 0.16f), gold);
+                list.Triangle(new Vector2(w * 0.44f, s.Y * 0.0f), new Vector2(w * 0.2f, s.Y * 0.06f), new Vector2(w * 0.4f, s.Y * 0.16f), gold);
+            }
         }
-        DrawGear(list, head, r, st.gear, st.gearColor * t, outline);
-        OccSign(list, torso, s.X * 0.2f, occ, t);
-        var gold = BattleLooks.Gold * t;
-        if (tier >= 2) list.FillRect(new Vector2(0, -s.Y * 0.3f), new Vector2(w * 0.62f, s.Y * 0.06f), gold, 0.3f);
+        // a crest on the head, and at the top tier a glow around the whole figure
         if (tier >= 3)
-        {
-            list.Circle(new Vector2(-w * 0.33f, 0), s.X * 0.09f, gold);
-            list.Circle(new Vector2(w * 0.33f, 0), s.X * 0.09f, gold);
-        }
+            list.Triangle(head + new Vector2(-r * 0.3f, r * 0.9f), head + new Vector2(r * 0.3f, r * 0.9f), head + new Vector2(0, r * 1.9f), gold);
         if (tier >= 4) list.Ring(new Vector2(0, -s.Y * 0.05f), s.X * 0.44f, s.X * 0.5f, new Rgba(255, 240, 160, 170) * t);
+    }
+
+    /// <summary>The enemy's body: a humped, forward-leaning block, wider at the bottom.</summary>
+    private static void Hunch(DrawList l, float w, float h, float grow, Rgba c)
+    {
+        Span<Vector2> p = stackalloc Vector2[6];
+        p[0] = new Vector2(-w * 0.42f, -h * 0.46f);
+        p[1] = new Vector2(w * 0.42f, -h * 0.46f);
+        p[2] = new Vector2(w * 0.42f, -h * 0.04f);
+        p[3] = new Vector2(w * 0.14f, h * 0.16f);
+        p[4] = new Vector2(-w * 0.2f, h * 0.18f);
+        p[5] = new Vector2(-w * 0.42f, h * 0.02f);
+        var centre = new Vector2(0, -h * 0.16f);
+        for (int i = 0; i < p.Length; i++) p[i] = centre + (p[i] - centre) * grow;
+        l.Polygon(p, c);
+    }
+
+    /// <summary>The enemy's head: a flat brow narrowing to a pointed jaw.</summary>
+    private static void Jaw(DrawList l, Vector2 h, float r, Rgba c)
+    {
+        Span<Vector2> p = stackalloc Vector2[5];
+        p[0] = h + new Vector2(-r, r * 0.7f);
+        p[1] = h + new Vector2(r, r * 0.7f);
+        p[2] = h + new Vector2(r * 0.8f, -r * 0.2f);
+        p[3] = h + new Vector2(0, -r * 0.9f);
+        p[4] = h + new Vector2(-r * 0.8f, -r * 0.2f);
+        l.Polygon(p, c);
     }
 
     /// <summary>Headgear on a head of radius <paramref name="r"/> centred at <paramref name="h"/>.</summary>

@@ -18,6 +18,9 @@ public sealed class GameOverInterface : Component
     public UiText? titleText;
     /// <summary>The gold a victory paid, under the stars.</summary>
     public UiText? rewardText;
+    /// <summary>On a defeat: what beat the player, and one tip for the next try.</summary>
+    public UiText? reasonText;
+    public UiText? tipText;
 
     public bool shown;
     public bool victory;
@@ -35,17 +38,42 @@ public sealed class GameOverInterface : Component
             vBtns.GetChild(1).SetActive(false);
         starsContainer?.SetActive(true);
         rewardText?.sceneObject.SetActive(false);
+        reasonText?.sceneObject.SetActive(false);
+        tipText?.sceneObject.SetActive(false);
         popUpAni?.Open();
         vBtns?.SetActive(true);
         fBtns?.SetActive(false);
     }
 
-    /// <summary>Shows what the victory paid; nothing for none.</summary>
-    public void ShowReward(int gold)
+    [NotCopied] private float rewardFontSize;
+
+    /// <summary>Shows what the victory paid (gold, then a first victory's diamonds and shards); nothing for none.</summary>
+    public void ShowReward(int gold, string extras = "")
     {
         if (rewardText == null) return;
-        rewardText.sceneObject.SetActive(gold > 0);
-        if (gold > 0) rewardText.text = "+" + gold.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold";
+        string line = gold > 0 ? "+" + gold.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold" : "";
+        if (extras.Length > 0) line = line.Length > 0 ? line + "  " + extras : extras;
+        rewardText.sceneObject.SetActive(line.Length > 0);
+        if (line.Length == 0) return;
+        rewardText.text = line;
+        // a first victory's longer line in a smaller size, so it stays inside the popup
+        if (rewardFontSize <= 0) rewardFontSize = rewardText.fontSize;
+        rewardText.fontSize = extras.Length > 0 ? rewardFontSize * 0.75f : rewardFontSize;
+    }
+
+    /// <summary>Says on the defeat face what beat the player and what to try next.</summary>
+    public void ShowDefeat(string reason, string tip)
+    {
+        if (reasonText != null)
+        {
+            reasonText.text = reason;
+            reasonText.sceneObject.SetActive(reason.Length > 0);
+        }
+        if (tipText != null)
+        {
+            tipText.text = tip;
+            tipText.sceneObject.SetActive(tip.Length > 0);
+        }
     }
 
     public void Fail()
@@ -56,6 +84,8 @@ public sealed class GameOverInterface : Component
         if (titleText != null) titleText.text = "DEFEAT";
         starsContainer?.SetActive(false);
         rewardText?.sceneObject.SetActive(false);
+        var hud = Gridhold.Battle.BattleController.GetInstantiate()?.battleUIController;
+        if (hud != null) ShowDefeat(hud.DefeatReason(), hud.DefeatTip());
         popUpAni?.Open();
         vBtns?.SetActive(false);
         fBtns?.SetActive(true);

@@ -23,10 +23,47 @@ public sealed class UnitBar : Component
     public float healthRatio = 1;
     /// <summary>The last change of health shown (negative: damage).</summary>
     public float lastAmt;
+    /// <summary>The bar's own place above its unit, taken when it is created.</summary>
+    public Vector3 restPos;
+    /// <summary>The rank behind the badge, the health bar's back: faded with the rest of the bar.</summary>
+    public LevelBadge? rank;
+    public ShapeRenderer? healthBack;
+    [NotCopied] private float shownAlpha = 1f;
 
     protected internal override void OnCreate()
     {
         if (lvContainer != null) lvOriginPos = lvContainer.transform.localPosition;
+        restPos = transform.localPosition;
+    }
+
+    /// <summary>The bar's box over the field (world units): the badge, with the health bar while it shows.</summary>
+    public void Box(out Vector2 centre, out Vector2 size)
+    {
+        var p = transform.position;
+        centre = new Vector2(p.X, p.Y);
+        size = new Vector2(BadgeSize);
+        if (healthContainer != null && healthContainer.ActiveSelf && lvContainer != null)
+        {
+            float left = lvContainer.transform.localPosition.X - BadgeSize * 0.5f;
+            float right = healthContainer.transform.localPosition.X + HealthWidth * 0.5f;
+            centre.X += (left + right) * 0.5f;
+            size.X = right - left;
+        }
+    }
+
+    public const float BadgeSize = 0.27f;
+    public const float HealthWidth = 0.56f;
+
+    /// <summary>Fades the whole bar (the label layout's call when it would cover another).</summary>
+    public void SetAlpha(float alpha)
+    {
+        if (alpha == shownAlpha) return;
+        shownAlpha = alpha;
+        if (lvText != null) lvText.alpha = alpha;
+        if (rank != null) rank.alpha = alpha;
+        if (lvFrame != null) lvFrame.color = lvFrame.color.WithAlpha(alpha);
+        if (bar != null) bar.color = bar.color.WithAlpha(alpha);
+        if (healthBack != null) healthBack.color = healthBack.color.WithAlpha(alpha * 0.86f);
     }
 
     public void Init(int team)
@@ -63,8 +100,11 @@ public sealed class UnitBar : Component
             var rnd = LookRandom.random;
             float r1 = rnd.Range(-0.25f, 0.25f), r2 = rnd.Range(-0.1f, 0f);
             var at = healthBar.transform.position + new Vector3(r1, r2, 0);
-            var number = SceneObject.Instantiate(dmgTextTmpl, sceneObject, at);
-            number.GetComponent<DamageText>()?.SetNum(-changeAmt);
+            var number = SceneObject.Instantiate(dmgTextTmpl, sceneObject, at).GetComponent<DamageText>();
+            if (number == null) return;
+            // the player's hits read light, the player's losses red
+            if (number.text != null) number.text.color = team == 1 ? BattleLooks.HurtColor : BattleLooks.HitColor;
+            number.SetNum(-changeAmt);
         }
     }
 

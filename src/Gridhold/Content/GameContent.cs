@@ -11,6 +11,8 @@ public sealed class GameContent
     public readonly List<PassConfig> passConfigs = new();
     /// <summary>The player characters' unit templates, in order; the first four are the starter team.</summary>
     public readonly List<SceneObject> characterTmpls = new();
+    /// <summary>The characters' keys in units.json, in the same order as <see cref="characterTmpls"/>.</summary>
+    public readonly List<string> characterKeys = new();
     public readonly Dictionary<string, SceneObject> enemyTmpls = new(StringComparer.Ordinal);
     public readonly Dictionary<string, SceneObject> fieldTmpls = new(StringComparer.Ordinal);
     public readonly Dictionary<string, SceneObject> baseTmpls = new(StringComparer.Ordinal);

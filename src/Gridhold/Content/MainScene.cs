@@ -322,9 +322,21 @@ public static class MainScene
 
         var lockMask = Node(tmpl, "Locked", Vector2.Zero, size);
         Picture(lockMask, "Lock", new Vector2(0, 20), 100, MenuArt.Lock);
-        Text(lockMask, "Text", new Vector2(0, -size.Y * 0.5f + 42), new Vector2(size.X, 50), "LOCKED", 34, MenuArt.TextDim);
+        Text(lockMask, "Text", new Vector2(0, -size.Y * 0.5f + 100), new Vector2(size.X, 44), "LOCKED", 30, MenuArt.TextDim);
         lockMask.SetActive(false);
         card.lockedMask = lockMask;
+
+        // a locked card's shards towards recruiting, and the recruit button once they are complete
+        card.expText = Text(tmpl, "Shards", new Vector2(0, -size.Y * 0.5f + 58), new Vector2(size.X, 44), "", 32, Rgba.White);
+        card.expText.spriteNames = MenuWidgets.ItemIcons;
+        card.expText.sceneObject.SetActive(false);
+        var track = Image(tmpl, "ShardBar", new Vector2(0, -size.Y * 0.5f + 24), new Vector2(card.progressWidth, 16), new Rgba(20, 22, 30, 230), null, 1f);
+        track.raycastTarget = false;
+        card.progressFill = Image(track.sceneObject, "Fill", Vector2.Zero, new Vector2(card.progressWidth, 16), new Rgba(190, 120, 240), null, 1f);
+        card.progressFill.raycastTarget = false;
+        track.sceneObject.SetActive(false);
+        card.recruitBtn = Button(tmpl, "Recruit", new Vector2(0, -size.Y * 0.5f + 122), new Vector2(190, 64), MenuArt.Green, "RECRUIT", 30, out _);
+        card.recruitBtn.sceneObject.SetActive(false);
 
         // the button row below the card, shown while it is selected
         var row = Node(tmpl, "Buttons", new Vector2(0, -size.Y * 0.5f - 62), new Vector2(size.X + 10, 100));
@@ -394,6 +406,7 @@ public static class MainScene
         tip.raycastTarget = false;
         Text(tip.sceneObject, "Text", Vector2.Zero, new Vector2(780, 110), "No one is deployed: add characters first", 38, MenuArt.Gold).overflow = TextOverflow.Wrap;
         setOut.tip = tip.sceneObject;
+        setOut.passInfoText = Text(body, "PassInfo", new Vector2(0, -104), new Vector2(840, 84), "", 32, MenuArt.TextDim);
         setOut.setOutBtn = Button(body, "SetOutBtn", new Vector2(0, -220), new Vector2(420, 120), MenuArt.Green, "SET OUT", 52, out _);
         var close = Button(body, "Close", new Vector2(390, 330), new Vector2(90, 90), MenuArt.Red, "X", 46, out _);
         close.onClick.Add(setOut.Close);

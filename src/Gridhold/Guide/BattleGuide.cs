@@ -7,6 +7,11 @@ namespace Gridhold.Guide;
 /// The tutorial of the first pass, a component of the battle HUD. It moves one step on when a
 /// purchase leaves a pair of equal units, jumps to step 3 at the first merge (any unit reaching
 /// level 2), holds the start-wave button back until then, and opens the tip popup at the end.
+/// Each step waits for one action (<see cref="GuideStep.awaits"/>): meanwhile every other input
+/// of the battle, keys and field touches included, is held back (<see cref="Allows"/>); a step
+/// waiting for START ends when the wave is sent in, and a wave step keeps the guide out of sight
+/// until the wave is over. Steps the battle cannot show (no block to unlock, the base's power not
+/// ready) are passed over.
 /// When the battle scene ends it lets go of the persistent guide: a running tutorial is finished
 /// and no later battle or menu calls this object.
 /// </summary>
@@ -23,7 +28,10 @@ public sealed class BattleGuide : Component
     [NotCopied] private Action? onCharaBtnDown;
     [NotCopied] private Action<Unit, bool, int, int>? onUnitSetLevel;
     [NotCopied] private Action<List<GuideStep>>? onGuideFinish;
+    [NotCopied] private Action<int>? onEnterStep;
     [NotCopied] private PlayerUnitController? roster;
+    // what the step waited on when it was entered: the chances to spend
+    [NotCopied] private int chancesAtEntry;
 
     /// <summary>True while this battle's tutorial is subscribed to the guide.</summary>
     public bool attached => onGuideFinish != null;
@@ -53,9 +61,11 @@ public sealed class BattleGuide : Component
         onCharaBtnDown ??= OnCharaBtnDown;
         onUnitSetLevel ??= OnUnitSetLevel;
         onGuideFinish ??= OnGuideFinish;
+        onEnterStep ??= OnEnterStep;
         roster?.onCharaBtnDown.Add(onCharaBtnDown);
         Unit.onSetLevel.Add(onUnitSetLevel);
         guideController.onGuideFinish.Add(onGuideFinish);
+        guideController.onEnterStep.Add(onEnterStep);
         guideSteps[1].focus.focusRect = firstBtn;
         hud.SetStartBtn(false);
         guideController.StartGuide(guideSteps);
@@ -72,6 +82,8 @@ public sealed class BattleGuide : Component
             {
                 GuideStepEntry.FirstBuyButton => battleUIController?.firstUnitBtnRect,
                 GuideStepEntry.StartWaveButton => battleUIController?.startWaveBtnRect,
+                GuideStepEntry.BasePowerButton => battleUIController?.basePowerBtnRect,
+                GuideStepEntry.Field => battleUIController?.fieldRect,
                 _ => null,
             };
             guideSteps.Add(e.CreateStep(rect));
@@ -105,7 +117,126 @@ public sealed class BattleGuide : Component
 
     public void OnGuideFinish(List<GuideStep> finished)
     {
-        if (ReferenceEquals(finished, guideSteps)) battleUIController?.OpenTipPopUp();
+        if (!ReferenceEquals(finished, guideSteps)) return;
+        // the tip is for the time between waves; a finish during a wave or at the end shows none
+        tipDue = TipDelay;
+    }
+
+    /// <summary>Seconds from the tutorial's end to the tip, so that what the last step did is seen first.</summary>
+    public const float TipDelay = 1.2f;
+
+    // counts down to the tip; below zero when none is due
+    [NotCopied] private float tipDue = -1;
+
+    private void TipWhenDue()
+    {
+        if (tipDue < 0) return;
+        tipDue -= GameTime.unscaledDeltaTime;
+        if (tipDue >= 0) return;
+        var bc = battleController;
+        // the tip is for the time between waves; none over a running wave or the end of the battle
+        if (bc == null || bc.IsGone || (!bc.over && bc.battlePhase == 0 && bc.battleTick?.ticking != true))
+            battleUIController?.OpenTipPopUp();
+    }
+
+    /// <summary>The step this battle's tutorial is waiting on, or none when it is not running.</summary>
+    public GuideStep? currentStep
+    {
+        get
+        {
+            var g = guideController;
+            if (g == null || g.IsGone || !attached || !g.running || !ReferenceEquals(g.currGuideSteps, guideSteps)) return null;
+            int i = g.currStepIndex;
+            return i >= 0 && i < guideSteps.Count ? guideSteps[i] : null;
+        }
+    }
+
+    /// <summary>
+    /// True when the battle may act on <paramref name="input"/> now (for a buy key,
+    /// <paramref name="index"/> is the unit type): always without a running tutorial, and otherwise
+    /// only for the input that does what the current step waits for.
+    /// </summary>
+    public bool Allows(GuideInput input, int index = 0)
+    {
+        var step = currentStep;
+        if (step == null) return true;
+        return (step.awaits, input) switch
+        {
+            (GuideAwait.Wave, _) => true,
+            (GuideAwait.Buy, GuideInput.BuyKey) => index == 0,
+            (GuideAwait.Start, GuideInput.StartKey) => true,
+            (GuideAwait.BasePower, GuideInput.BasePowerKey) => true,
+            (GuideAwait.Next, GuideInput.NextKey) => true,
+            (GuideAwait.Merge, GuideInput.Drag) => true,
+            (GuideAwait.Unlock, GuideInput.Unlock) => true,
+            _ => false,
+        };
+    }
+
+    /// <summary>The next-step shortcut: the same as the button, where the step lets it be pressed.</summary>
+    public void PressNext()
+    {
+        var step = currentStep;
+        if (step != null && step.awaits == GuideAwait.Next && step.canSkip) Advance();
+    }
+
+    /// <summary>Goes on to the next step the battle can show.</summary>
+    private void Advance()
+    {
+        var g = guideController;
+        if (g == null) return;
+        int i = g.currStepIndex + 1;
+        while (i < guideSteps.Count && !CanShow(guideSteps[i])) i++;
+        g.EnterStep(i);
+    }
+
+    private bool CanShow(GuideStep step)
+    {
+        var bc = battleController;
+        if (bc == null || bc.IsGone) return true;
+        return step.awaits switch
+        {
+            GuideAwait.Unlock => bc.battlePhase == 0 && bc.extendChance > 0 && BattleFieldController.extensibleBlocks.Count > 0,
+            GuideAwait.BasePower => bc.baseAbility?.canUse == true,
+            _ => true,
+        };
+    }
+
+    private void OnEnterStep(int index)
+    {
+        var g = guideController;
+        if (g == null || !ReferenceEquals(g.currGuideSteps, guideSteps) || index < 0 || index >= guideSteps.Count) return;
+        var step = guideSteps[index];
+        // a wave step keeps the guide out of sight; any other brings it back
+        g.SetShown(step.awaits != GuideAwait.Wave);
+        // the next-step button shows only where it is the way on
+        if (!g.resting && g.nextStepBtn != null && !g.nextStepBtn.IsGone) g.nextStepBtn.sceneObject.SetActive(step.awaits == GuideAwait.Next);
+        chancesAtEntry = battleController?.extendChance ?? 0;
+    }
+
+    /// <summary>Watches the battle for what the current step waits on.</summary>
+    protected internal override void OnUpdate()
+    {
+        TipWhenDue();
+        var step = currentStep;
+        var bc = battleController;
+        if (step == null || bc == null || bc.IsGone) return;
+        if (bc.over)
+        {
+            Detach();
+            return;
+        }
+        bool ticking = bc.battleTick?.ticking == true;
+        bool done = step.awaits switch
+        {
+            GuideAwait.Start => ticking,
+            GuideAwait.Wave => !ticking,
+            GuideAwait.Unlock => bc.extendChance < chancesAtEntry,
+            GuideAwait.BasePower => bc.baseAbility?.canUse != true,
+            _ => false,
+        };
+        // a step entered by the next-step button that the battle cannot show is passed over too
+        if (done || !CanShow(step)) Advance();
     }
 
     /// <summary>
@@ -119,6 +250,7 @@ public sealed class BattleGuide : Component
         var guide = guideController;
         if (guide == null || guide.IsGone || onGuideFinish == null) return;
         guide.onGuideFinish.Remove(onGuideFinish);
+        if (onEnterStep != null) guide.onEnterStep.Remove(onEnterStep);
         onGuideFinish = null;
         if (guide.running && ReferenceEquals(guide.currGuideSteps, guideSteps))
         {

@@ -100,8 +100,8 @@ public static class GuideCanvas
         var text = Text(obj, "Text", "", 42, InkColor);
         text.rect.Stretch(24);
         text.overflow = TextOverflow.Wrap;
-        obj.transform.localScale = Vector3.Zero;
-        obj.transform.localEulerAngles = new Vector3(0, 0, -90);
+        obj.AddComponent<CanvasGroup>().alpha = 0f;
+        obj.transform.localScale = new Vector3(GuideDialog.OutScale);
         return new DialogBubble { bubble = obj, text = text, hidden = true };
     }
 

@@ -39,6 +39,9 @@ public sealed class GuideController : Component
     /// <summary>True from <see cref="StartGuide"/> until the guide finishes.</summary>
     public bool running { get; private set; }
 
+    /// <summary>True while a running guide is out of sight (<see cref="SetShown"/>).</summary>
+    public bool resting { get; private set; }
+
     /// <summary>Takes the canvas and checks the scene data; the guide must not run without its mask and materials.</summary>
     public void Init()
     {
@@ -101,9 +104,24 @@ public sealed class GuideController : Component
         GuideFocus(focus.focusRect, focus.type);
     }
 
+    /// <summary>
+    /// Puts a running guide out of sight, or brings it back: the mask (and with it the touch
+    /// filter), the dialog and the next-step button. Out of sight, every touch passes.
+    /// </summary>
+    public void SetShown(bool shown)
+    {
+        if (!running || resting == !shown) return;
+        resting = !shown;
+        SetShown(circleGuide, shown);
+        SetShown(nextStepBtn, shown);
+        if (shown) guideDialog?.Return();
+        else guideDialog?.Exit();
+    }
+
     public void FinishGuide()
     {
         running = false;
+        resting = false;
         if (onGuideFinish.Count > 0) onGuideFinish.Invoke(currGuideSteps);
         currStepIndex = 0;
         SetShown(circleGuide, false);

@@ -11,7 +11,8 @@ namespace Gridhold.Guide;
 /// <summary>
 /// A developer scene for the tutorial's look: a battle-like HUD drawn in the UI with the shipped
 /// tutorial running over it. Tapping the first buy button through the hole buys; the second
-/// purchase moves on, M merges, Next goes on, R starts again.
+/// purchase moves on, M merges, Next goes on, Start passes the START step, N passes any step (the
+/// scene has no wave, block or base power to wait for), R starts again.
 /// </summary>
 public sealed class GuideDemoScene : Component, IBattleGuideHud
 {
@@ -31,6 +32,8 @@ public sealed class GuideDemoScene : Component, IBattleGuideHud
 
     public UiRect? firstUnitBtnRect => buyBtn;
     public UiRect? startWaveBtnRect => startBtn;
+    public UiRect? basePowerBtnRect => null;
+    public UiRect? fieldRect => null;
 
     public static void Register(Engine engine) => engine.scenes.Register(Name, Build);
 
@@ -98,7 +101,7 @@ public sealed class GuideDemoScene : Component, IBattleGuideHud
         start.outline = 4;
         start.outlineColor = new Rgba(110, 60, 10);
         Label(start.sceneObject, "Label", Vector2.Zero, "Start", 44);
-        start.sceneObject.AddComponent<UiButton>();
+        start.sceneObject.AddComponent<UiButton>().onClick.Add(OnStart);
         startBtn = start.rect;
         tip = Box(root, "Tip", new Vector2(0, 0), new Vector2(820, 360), Panel, 0.3f);
         tip.outline = 5;
@@ -138,7 +141,14 @@ public sealed class GuideDemoScene : Component, IBattleGuideHud
             guide.EnterStep(BattleGuide.MergeStep);
             SetStartBtn(true);
         }
+        if (GameInput.GetKeyDown(Key.N) && guide != null && guide.running) guide.NextStep();
         if (GameInput.GetKeyDown(Key.R)) Restart();
+    }
+
+    private void OnStart()
+    {
+        if (guide == null || !guide.running || guide.currStepIndex >= steps.Count) return;
+        if (steps[guide.currStepIndex].awaits == GuideAwait.Start) guide.NextStep();
     }
 
     public void SetStartBtn(bool isShow)

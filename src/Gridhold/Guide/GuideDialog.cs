@@ -8,11 +8,14 @@ namespace Gridhold.Guide;
 
 /// <summary>
 /// The guide's dialog: bubbles that swing in and out by the step's state, and a panel that flies
-/// in from the right and leaves to the right.
+/// in from the right and leaves to the right. A swing is a fade: the two bubbles share one spot and
+/// one size, so the text changes by a cross-fade, a card never tilts and no text is squashed.
 /// </summary>
 public sealed class GuideDialog : Component
 {
     public const float SwingSeconds = 0.2f;
+    /// <summary>The scale of a bubble swung out: the same as swung in, so that two bubbles crossing show one text.</summary>
+    public const float OutScale = 1f;
 
     public UiRect? rectTransform;
     public List<DialogBubble> bubbles = new();
@@ -29,8 +32,7 @@ public sealed class GuideDialog : Component
                 Log.Info("dialog appear");
                 foreach (var b in bubbles)
                 {
-                    b.bubble.transform.localEulerAngles = new Vector3(0, 0, -90);
-                    b.bubble.transform.localScale = Vector3.Zero;
+                    ResetOut(b);
                     b.hidden = true;
                 }
                 if (bubbles.Count > 0) Show(bubbles[0], dialog.content);
@@ -49,7 +51,7 @@ public sealed class GuideDialog : Component
                 {
                     if (b.hidden)
                     {
-                        b.bubble.transform.localEulerAngles = new Vector3(0, 0, -90);
+                        ResetOut(b);
                         Show(b, dialog.content);
                     }
                     else
@@ -80,22 +82,52 @@ public sealed class GuideDialog : Component
         rectTransform.AnchorPosTo(new Vector2(OffScreenX, rectTransform.anchoredPosition.Y), SwingSeconds);
     }
 
+    /// <summary>Flies back in from where <see cref="Exit"/> left it, at the same height.</summary>
+    public void Return()
+    {
+        if (rectTransform == null) return;
+        StopFlight();
+        rectTransform.AnchorPosTo(new Vector2(0, rectTransform.anchoredPosition.Y), SwingSeconds);
+    }
+
     // A flight still under way would otherwise outlast the new one and leave the dialog where it ended.
     private void StopFlight() => TweenSystem.For(Engine.Current).Kill(rectTransform!);
 
     private static void Show(DialogBubble b, string content)
     {
         var t = b.bubble.transform;
-        t.LocalRotateTo(Vector3.Zero, SwingSeconds);
-        t.ScaleTo(1f, SwingSeconds);
+        Stop(b);
+        t.localScale = Vector3.One;
+        Group(b).FadeTo(1f, SwingSeconds);
         b.text.text = content;
         b.hidden = false;
     }
 
     private static void SwingOut(DialogBubble b)
     {
-        var t = b.bubble.transform;
-        t.LocalRotateTo(new Vector3(0, 0, 90), SwingSeconds);
-        t.ScaleTo(0f, SwingSeconds);
+        Stop(b);
+        b.bubble.transform.localScale = new Vector3(OutScale);
+        Group(b).FadeTo(0f, SwingSeconds);
     }
+
+    /// <summary>At once: transparent and a little small, upright.</summary>
+    private static void ResetOut(DialogBubble b)
+    {
+        Stop(b);
+        var t = b.bubble.transform;
+        t.localEulerAngles = Vector3.Zero;
+        t.localScale = new Vector3(OutScale);
+        Group(b).alpha = 0f;
+    }
+
+    // A swing still under way would fight the new one.
+    private static void Stop(DialogBubble b)
+    {
+        var tweens = TweenSystem.For(Engine.Current);
+        tweens.Kill(b.bubble.transform);
+        tweens.Kill(Group(b));
+    }
+
+    private static CanvasGroup Group(DialogBubble b) =>
+        b.bubble.GetComponent<CanvasGroup>() ?? b.bubble.AddComponent<CanvasGroup>();
 }

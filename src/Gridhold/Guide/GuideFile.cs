@@ -11,12 +11,14 @@ namespace Gridhold.Guide;
 ///   "battle": [                                                      at least two steps
 ///     { "dialog": { "content": "text", "posY": 560, "state": 0 },   optional; state 0 appear, 1 keep, 2 disappear
 ///       "focus": { "type": "Rect", "target": "firstBuyButton" },    optional; type "Rect" or "Circle"
-///       "canSkip": true }                                            optional, true when left out
+///       "canSkip": true,                                             optional, true when left out
+///       "await": "next" }                                            optional: next, buy, merge, start, wave, unlock, basePower
 ///   ]
 /// }
 /// </code>
-/// Targets are "firstBuyButton" and "startWaveButton"; step 1 always highlights the first buy
-/// button. Unknown fields are faults, so a misspelt one is not silently ignored. Any fault throws
+/// Targets are "firstBuyButton", "startWaveButton", "basePowerButton" and "field"; step 1 always
+/// highlights the first buy button. A step waits for what "await" names and holds back every other
+/// input meanwhile; "canSkip" is true exactly on the steps that wait for the next-step button. Unknown fields are faults, so a misspelt one is not silently ignored. Any fault throws
 /// a <see cref="ContentException"/> naming the file, the entry and the field.
 /// </summary>
 public static class GuideFile
@@ -67,13 +69,15 @@ public static class GuideFile
             throw Fault("(top)", "battle", "at least two steps are needed: step 1 highlights the first buy button");
         if (script.battle[1].target != GuideStepEntry.FirstBuyButton)
             throw Fault("battle[1]", "focus.target", $"step 1 always highlights the first buy button; write \"{GuideStepEntry.FirstBuyButton}\"");
+        if (script.battle[1].awaits != GuideAwait.Buy)
+            throw Fault("battle[1]", "await", "step 1 waits for the first purchases; write \"buy\"");
         return script;
     }
 
     private static GuideStepEntry ReadStep(JsonElement el, string entry)
     {
         if (el.ValueKind != JsonValueKind.Object) throw Fault(entry, "(entry)", "expected an object");
-        Only(el, entry, "", "dialog", "focus", "canSkip");
+        Only(el, entry, "", "dialog", "focus", "canSkip", "await");
         var step = new GuideStepEntry();
         if (Has(el, "dialog"))
         {
@@ -110,6 +114,17 @@ public static class GuideFile
                 throw Fault(entry, "canSkip", "expected true or false");
             step.canSkip = v.GetBoolean();
         }
+        if (Has(el, "await"))
+        {
+            string name = Get(el, entry, "await", JsonValueKind.String).GetString()!;
+            int k = Array.IndexOf(GuideStepEntry.awaitNames, name);
+            if (k < 0) throw Fault(entry, "await", $"\"{name}\" is not one of: {string.Join(", ", GuideStepEntry.awaitNames)}");
+            step.awaits = (GuideAwait)k;
+        }
+        if (step.canSkip != (step.awaits == GuideAwait.Next))
+            throw Fault(entry, "canSkip", step.canSkip
+                ? "a step that waits for an action must not let the next-step button pass it; write false"
+                : "a step that waits for the next-step button must let it be pressed; name what it waits for in \"await\"");
         return step;
     }
 

@@ -11,6 +11,8 @@ public sealed class GuideStep
     public Focus focus = new();
     /// <summary>The next-step button is pressable in this step.</summary>
     public bool canSkip = true;
+    /// <summary>What the step waits for; the battle tutorial holds back every other input meanwhile.</summary>
+    public GuideAwait awaits = GuideAwait.Next;
 
     public sealed class Dialog
     {

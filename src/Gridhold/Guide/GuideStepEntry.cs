@@ -7,9 +7,14 @@ public sealed class GuideStepEntry
 {
     public const string FirstBuyButton = "firstBuyButton";
     public const string StartWaveButton = "startWaveButton";
+    public const string BasePowerButton = "basePowerButton";
+    public const string Field = "field";
 
     /// <summary>The HUD targets a step may highlight.</summary>
-    public static readonly string[] targets = [FirstBuyButton, StartWaveButton];
+    public static readonly string[] targets = [FirstBuyButton, StartWaveButton, BasePowerButton, Field];
+
+    /// <summary>The names of <see cref="GuideAwait"/> in the data, in its order.</summary>
+    public static readonly string[] awaitNames = ["next", "buy", "merge", "start", "wave", "unlock", "basePower"];
 
     /// <summary>Null: the step leaves the dialog as it is.</summary>
     public GuideStep.Dialog? dialog;
@@ -17,6 +22,7 @@ public sealed class GuideStepEntry
     /// <summary>A name from <see cref="targets"/>, or empty for no hole.</summary>
     public string target = "";
     public bool canSkip = true;
+    public GuideAwait awaits = GuideAwait.Next;
 
     /// <summary>A fresh step with its own copy of the dialog, highlighting <paramref name="focusRect"/>.</summary>
     public GuideStep CreateStep(UiRect? focusRect) => new()
@@ -24,5 +30,6 @@ public sealed class GuideStepEntry
         dialog = dialog == null ? null : new GuideStep.Dialog { content = dialog.content, posY = dialog.posY, state = dialog.state },
         focus = new GuideStep.Focus { type = type, focusRect = focusRect },
         canSkip = canSkip,
+        awaits = awaits,
     };
 }

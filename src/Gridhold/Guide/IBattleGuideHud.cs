@@ -11,6 +11,12 @@ public interface IBattleGuideHud
     /// <summary>The start-wave button's rectangle.</summary>
     UiRect? startWaveBtnRect { get; }
 
+    /// <summary>The base power's button; none where the HUD has none.</summary>
+    UiRect? basePowerBtnRect { get; }
+
+    /// <summary>A rectangle over the battle field, where units are dragged and blocks unlocked.</summary>
+    UiRect? fieldRect { get; }
+
     /// <summary>Slides the start-wave button in or out.</summary>
     void SetStartBtn(bool isShow);
 

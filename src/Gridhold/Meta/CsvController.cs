@@ -72,6 +72,7 @@ public static class CsvController
                 health = Float(cells, 3),
                 buffAmt = Float(cells, 4),
                 debrisAmt = Int(cells, 5),
+                gold = OptionalInt(cells, 6),
             };
             info.unit.growthAttrs.Add(row);
         });
@@ -88,6 +89,8 @@ public static class CsvController
             t.reward.minGold = Int(cells, 2);
             t.reward.maxGold = Int(cells, 3);
             t.attribute.unlockTime = Double(cells, 4);
+            t.reward.debris = OptionalInt(cells, 5);
+            t.reward.diamonds = OptionalInt(cells, 6);
             table.TryAdd(id, t);
         });
         return found ? table : null;
@@ -145,14 +148,28 @@ public static class CsvController
         }
         using (var reader = new StreamReader(full, encoding, detectEncodingFromByteOrderMarks: true))
         {
-            reader.ReadLine(); // the header, whatever it holds
-            int lineNo = 1;
+            string? header = reader.ReadLine(); // the header, whatever it holds
+            if (header == null)
+            {
+                Log.Error($"{filePath}: the table is empty");
+                return true;
+            }
+            if (int.TryParse(header.Split(',')[0], IntStyle, CultureInfo.InvariantCulture, out _))
+                Log.Error($"{filePath} line 1: a data row stands where the header belongs; it is not read");
+            int lineNo = 1, rows = 0;
             string? line;
             while ((line = reader.ReadLine()) != null)
             {
                 lineNo++;
                 var cells = line.Split(',');
-                if (!int.TryParse(cells[0], IntStyle, CultureInfo.InvariantCulture, out int id)) continue;
+                if (!int.TryParse(cells[0], IntStyle, CultureInfo.InvariantCulture, out int id))
+                {
+                    // blank lines, comments and a repeated header are skipped quietly; anything else is a fault
+                    if (line.Trim().Trim(',').Trim().Length > 0 && !line.TrimStart().StartsWith('#') && line != header)
+                        Log.Error($"{filePath} line {lineNo}: column 0 \"{cells[0]}\" is not an integer id; the row is skipped");
+                    continue;
+                }
+                rows++;
                 try
                 {
                     readRow(cells, id);
@@ -163,6 +180,7 @@ public static class CsvController
                     return true;
                 }
             }
+            if (rows == 0) Log.Error($"{filePath}: the table has no rows");
         }
         Log.Info("Load csv:" + filePath);
         return true;
@@ -182,6 +200,10 @@ public static class CsvController
             throw new RowException($"column {column} \"{s}\" is not an integer");
         return v;
     }
+
+    /// <summary>A column added after the first tables shipped: 0 where an older copy has none.</summary>
+    private static int OptionalInt(string[] cells, int column) =>
+        column < cells.Length && cells[column].Length > 0 ? Int(cells, column) : 0;
 
     private static float Float(string[] cells, int column)
     {

@@ -12,7 +12,7 @@ namespace Gridhold.Meta;
 /// </summary>
 public static class DevPagesScene
 {
-    public static readonly string[] Pages = ["buildings", "treasures", "details"];
+    public static readonly string[] Pages = ["buildings", "treasures", "details", "looks"];
 
     /// <summary>Replaces the "Main" scene's builder with the page's; call after the game's scenes are registered.</summary>
     public static void Register(Engine engine, string page) => engine.scenes.Register("Main", scene => Build(page));
@@ -23,6 +23,11 @@ public static class DevPagesScene
         if (starter == null)
         {
             Engine.Current.scenes.Load("Start");
+            return;
+        }
+        if (page == "looks")
+        {
+            Gridhold.BattleUi.LooksDemo.Enter();
             return;
         }
         var canvasObj = new SceneObject("Canvas");

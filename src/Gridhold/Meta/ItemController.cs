@@ -25,6 +25,12 @@ public sealed class ItemController : Component
         playerItemDict = new Dictionary<int, ItemFile>();
         foreach (var f in starter.playerFile.itemFiles) playerItemDict.TryAdd(f.id, f);
         UpdateGameItem();
+        if (starter.playerFile.migrated)
+        {
+            // an earlier version's free-chest item was moved to its own key: write that back now
+            starter.playerFile.migrated = false;
+            starter.SavePlayerFile(true);
+        }
     }
 
     public static Item? GetGameItem(int id) => gameItemDict.GetValueOrDefault(id);

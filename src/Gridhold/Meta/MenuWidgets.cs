@@ -23,9 +23,10 @@ public static class MenuWidgets
     public const string GoldIcon = "item_gold";
     public const string DiamondIcon = "item_diamond";
     public const string FigureIcon = "menu/figure";
+    public const string ShardIcon = "item_shard";
 
-    /// <summary>The rich-text icons of the menus: index 0 gold, index 1 diamonds.</summary>
-    public static readonly string[] ItemIcons = [GoldIcon, DiamondIcon];
+    /// <summary>The rich-text icons of the menus: index 0 gold, index 1 diamonds, index 2 a character's shards.</summary>
+    public static readonly string[] ItemIcons = [GoldIcon, DiamondIcon, ShardIcon];
 
     /// <summary>Paints the item icons (once per run is enough; repeating is harmless).</summary>
     public static void RegisterSprites()
@@ -40,6 +41,11 @@ public static class MenuWidgets
         {
             l.Circle(new Vector2(0, 0.22f), 0.2f, t);
             l.FillRect(new Vector2(0, -0.22f), new Vector2(0.6f, 0.5f), t, 0.6f);
+        });
+        SpritePainters.Register(ShardIcon, static (l, t) =>
+        {
+            l.Triangle(new Vector2(-0.3f, -0.45f), new Vector2(0.05f, 0.5f), new Vector2(0.3f, -0.3f), new Rgba(170, 90, 230) * t);
+            l.Triangle(new Vector2(-0.3f, -0.45f), new Vector2(0.05f, 0.5f), new Vector2(-0.12f, 0.1f), new Rgba(215, 160, 255) * t);
         });
         SpritePainters.Register(DiamondIcon, static (l, t) =>
         {

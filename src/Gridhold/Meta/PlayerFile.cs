@@ -12,4 +12,16 @@ public sealed class PlayerFile
 
     /// <summary>The furthest pass reached; the pass with this index is the one open for play.</summary>
     public int currPassIndex;
+
+    /// <summary>When the last free chest was taken (seconds of the game's clock); -1 when none has been, so a new player's first one is ready.</summary>
+    public double freeChestTime = -1.0;
+
+    /// <summary>Set by the reader when it moved a record of an earlier version into its new place; not saved.</summary>
+    public bool migrated;
+
+    /// <summary>
+    /// The latest clock time this save has seen (seconds since 1970). The game's clock never reads
+    /// earlier than it, so a clock set back and then forward again makes no time twice.
+    /// </summary>
+    public double latestTimeSeen;
 }

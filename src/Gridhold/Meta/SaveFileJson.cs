@@ -19,6 +19,7 @@ public static class SaveFileJson
     private static readonly JsonEncodedText kTreasures = JsonEncodedText.Encode("treasures");
     private static readonly JsonEncodedText kItemFiles = JsonEncodedText.Encode("itemFiles");
     private static readonly JsonEncodedText kCurrPassIndex = JsonEncodedText.Encode("currPassIndex");
+    private static readonly JsonEncodedText kFreeChestTime = JsonEncodedText.Encode("freeChestTime");
     private static readonly JsonEncodedText kId = JsonEncodedText.Encode("id");
     private static readonly JsonEncodedText kLevel = JsonEncodedText.Encode("level");
     private static readonly JsonEncodedText kDebrisAmt = JsonEncodedText.Encode("debrisAmt");
@@ -34,6 +35,11 @@ public static class SaveFileJson
     private static readonly JsonEncodedText kSpeedUp = JsonEncodedText.Encode("speedUp");
     private static readonly JsonEncodedText kTreasureId = JsonEncodedText.Encode("treasureId");
     private static readonly JsonEncodedText kFinishTime = JsonEncodedText.Encode("finishTime");
+
+    private static readonly JsonEncodedText kLatestTimeSeen = JsonEncodedText.Encode("latestTimeSeen");
+
+    /// <summary>The chests the treasure page has slots for; a file holding more keeps the first ones.</summary>
+    public const int MaxTreasures = 4;
 
     private static readonly JsonWriterOptions writerOptions = new() { Indented = false, SkipValidation = true };
 
@@ -133,6 +139,8 @@ public static class SaveFileJson
         w.WriteEndArray();
 
         w.WriteNumber(kCurrPassIndex, file.currPassIndex);
+        WriteDouble(w, kFreeChestTime, file.freeChestTime);
+        WriteDouble(w, kLatestTimeSeen, file.latestTimeSeen);
         w.WriteEndObject();
         w.Flush();
     }
@@ -166,7 +174,7 @@ public static class SaveFileJson
         var span = utf8.Span;
         if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
         if (utf8.Span.Trim((ReadOnlySpan<byte>)[(byte)' ', (byte)'\t', (byte)'\r', (byte)'\n']).IsEmpty) return null;
-        using var doc = JsonDocument.Parse(utf8);
+        using var doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = 16 });
         var root = doc.RootElement;
         if (root.ValueKind == JsonValueKind.Null) return null;
         if (root.ValueKind != JsonValueKind.Object)
@@ -174,9 +182,13 @@ public static class SaveFileJson
         return ReadPlayerFile(root, notes);
     }
 
+    /// <summary>Id of the item record in which saves of earlier versions kept the free-chest clock (minutes since 1970).</summary>
+    public const int OldFreeChestItemId = 1000;
+
     private static PlayerFile ReadPlayerFile(JsonElement e, List<string> notes)
     {
         var f = new PlayerFile();
+        bool sawFreeChestTime = false;
         foreach (var p in e.EnumerateObject())
         {
             switch (p.Name)
@@ -185,13 +197,34 @@ public static class SaveFileJson
                 case "heroes": ReadList(p.Value, f.heroes, ReadHero, "heroes", notes); break;
                 case "passInfos": ReadList(p.Value, f.passInfos, ReadPass, "passInfos", notes); break;
                 case "buildings": ReadList(p.Value, f.buildings, ReadBuilding, "buildings", notes); break;
-                case "treasures": ReadList(p.Value, f.treasures, ReadTreasure, "treasures", notes); break;
+                case "treasures": ReadList(p.Value, f.treasures, ReadTreasure, "treasures", notes, MaxTreasures); break;
                 case "itemFiles": ReadList(p.Value, f.itemFiles, ReadItem, "itemFiles", notes); break;
                 case "currPassIndex": ReadInt(p.Value, ref f.currPassIndex, "currPassIndex", notes); break;
+                case "freeChestTime":
+                    sawFreeChestTime = true;
+                    ReadDouble(p.Value, ref f.freeChestTime, "freeChestTime", notes);
+                    break;
+                case "latestTimeSeen": ReadDouble(p.Value, ref f.latestTimeSeen, "latestTimeSeen", notes); break;
                 default: Unknown(p.Name, "PlayerFile", notes); break;
             }
         }
+        MigrateFreeChestItem(f, sawFreeChestTime, notes);
         return f;
+    }
+
+    /// <summary>
+    /// Earlier saves kept the free-chest clock as a make-believe item among the real ones: its
+    /// minutes move to <see cref="PlayerFile.freeChestTime"/> (unless the file has that key too)
+    /// and the record is dropped.
+    /// </summary>
+    private static void MigrateFreeChestItem(PlayerFile f, bool sawFreeChestTime, List<string> notes)
+    {
+        int at = f.itemFiles.FindIndex(static i => i.id == OldFreeChestItemId);
+        if (at < 0) return;
+        if (!sawFreeChestTime) f.freeChestTime = f.itemFiles[at].amt * 60.0;
+        f.itemFiles.RemoveAll(static i => i.id == OldFreeChestItemId);
+        f.migrated = true;
+        notes.Add("the free-chest clock kept as item 1000 moved to freeChestTime; the item is dropped");
     }
 
     private static CharacterFile ReadCharacter(JsonElement e, string where, List<string> notes)
@@ -310,7 +343,8 @@ public static class SaveFileJson
         return i;
     }
 
-    private static void ReadList<T>(JsonElement e, List<T> into, Func<JsonElement, string, List<string>, T> read, string where, List<string> notes)
+    private static void ReadList<T>(JsonElement e, List<T> into, Func<JsonElement, string, List<string>, T> read, string where,
+        List<string> notes, int max = int.MaxValue)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
@@ -320,6 +354,11 @@ public static class SaveFileJson
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
+            if (into.Count >= max)
+            {
+                notes.Add($"{where}: {e.GetArrayLength()} entries where at most {max} fit; the first {max} are kept");
+                return;
+            }
             string at = where + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
             if (item.ValueKind == JsonValueKind.Object) into.Add(read(item, at, notes));
             else Wrong(at, "an object; the entry is dropped", notes);
@@ -359,11 +398,32 @@ public static class SaveFileJson
         }
     }
 
+    /// <summary>
+    /// An integer field. A hand-edited number that is not a 32-bit integer ("12345.0", 2147483648) keeps
+    /// its value as near as an int can: rounded, and clamped to the int range.
+    /// </summary>
     private static void ReadInt(JsonElement e, ref int field, string where, List<string> notes)
     {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v)) field = v;
-        else Wrong(where, "an integer", notes);
+        if (e.ValueKind != JsonValueKind.Number)
+        {
+            Wrong(where, "an integer", notes);
+            return;
+        }
+        if (e.TryGetInt32(out int v))
+        {
+            field = v;
+            return;
+        }
+        double d = e.TryGetDouble(out double parsed) && double.IsFinite(parsed)
+            ? parsed
+            : (e.GetRawText().StartsWith('-') ? double.NegativeInfinity : double.PositiveInfinity);
+        field = d >= int.MaxValue ? int.MaxValue
+            : d <= int.MinValue ? int.MinValue
+            : (int)Math.Round(d, MidpointRounding.AwayFromZero);
+        notes.Add($"{where} is not a 32-bit integer ({Clip(e.GetRawText())}); read as {field.ToString(CultureInfo.InvariantCulture)}");
     }
+
+    private static string Clip(string raw) => raw.Length <= 40 ? raw : raw[..40] + "...";
 
     private static void ReadDouble(JsonElement e, ref double field, string where, List<string> notes)
     {

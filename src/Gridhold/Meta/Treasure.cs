@@ -17,10 +17,12 @@ public sealed class Treasure
         public double unlockTime;
     }
 
-    /// <summary>The gold a treasure gives.</summary>
+    /// <summary>What a treasure gives: gold in a range, shards for the characters and diamonds.</summary>
     public sealed class Reward
     {
         public int minGold;
         public int maxGold;
+        public int debris;
+        public int diamonds;
     }
 }

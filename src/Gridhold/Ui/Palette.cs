@@ -63,12 +63,20 @@ public static class Palette
     // The two sides of a battle and its ground.
     public static readonly Rgba Player = new(70, 140, 230);
     public static readonly Rgba PlayerDark = Outline;
+    public static readonly Rgba PlayerLight = new(130, 185, 250);
     public static readonly Rgba Enemy = new(215, 70, 70);
     public static readonly Rgba EnemyDark = new(90, 20, 30);
+    /// <summary>The top of the enemy's stand: dark, so that the figures on it stand out.</summary>
+    public static readonly Rgba EnemySlab = new(58, 30, 40);
     public static readonly Rgba Ground = new(70, 110, 80);
     public static readonly Rgba GroundAlt = new(60, 96, 70);
     /// <summary>The range marks around a selected unit.</summary>
     public static readonly Rgba Range = new(255, 230, 120);
+    /// <summary>Around every number over the field, so that it reads on any ground.</summary>
+    public static readonly Rgba TextOutline = new(16, 14, 22, 235);
+    /// <summary>Damage numbers over enemies (the player's hits) and over the player's units.</summary>
+    public static readonly Rgba Hit = new(255, 246, 210);
+    public static readonly Rgba Hurt = new(255, 120, 95);
 
     /// <summary>Chests by kind: wooden, silver, golden, diamond (more kinds take these in turn).</summary>
     private static readonly Rgba[] chests =

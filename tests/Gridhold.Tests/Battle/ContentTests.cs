@@ -17,6 +17,7 @@ public class ContentTests : ContentFolderTest
         { "no power", "units.json", "enemies[0] \"grunt\"", "power" },
         { "short row", "fields.json", "fields[0] \"meadow\"", "rows" },
         { "bad json", "bases.json", "line 1", "(json)" },
+        { "shards of nobody", "passes.json", "passes[0]", "shards" },
     };
 
     [Theory]
@@ -32,6 +33,7 @@ public class ContentTests : ContentFolderTest
             case "no flight time": Edit(file, n => n["characters"]![1]!["abilities"]![0]!.AsObject().Remove("paras")); break;
             case "no power": Edit(file, n => n["enemies"]![0]!.AsObject().Remove("power")); break;
             case "short row": Edit(file, n => n["fields"]![0]!["rows"]![3] = "...."); break;
+            case "shards of nobody": Edit(file, n => n["passes"]![0]!["shards"]!["character"] = "nobody"); break;
             case "bad json": File.WriteAllText(Path.Combine(folder, file), "{ \"bases\": [ {"); break;
         }
         var e = Assert.Throws<ContentException>(() => ContentLoader.Load(folder));

@@ -48,6 +48,19 @@ public sealed class InfoPanelTests : BuildingsTest
     }
 
     [Fact]
+    public void EscapeClosesThePanel()
+    {
+        Presentation.Install(engine);
+        Open(0, level: 0);
+        Frames(2);
+        Gridhold.Platform.Input.GameInput.FeedKey(Gridhold.Platform.Input.Key.Escape, true);
+        Frames(1);
+        Gridhold.Platform.Input.GameInput.FeedKey(Gridhold.Platform.Input.Key.Escape, false);
+        Frames(1);
+        Assert.False(panel.Showed);
+    }
+
+    [Fact]
     public void TheButtonWalksTheUpgradeThroughItsPhases()
     {
         Open(0, level: 0);
@@ -60,8 +73,15 @@ public sealed class InfoPanelTests : BuildingsTest
 
         Pass(30);
         Assert.Equal("30s", panel.upgradingLine.timerText.text);
+        // SPEED UP shows its price in diamonds and refuses, saying why, while the player has none
+        Assert.Equal(("1", "diamond"), (panel.upgradeBtn.costText!.text, panel.upgradeBtn.costIcon!.sprite!.name));
+        panel.UpgradeBtnDown();
+        Assert.Equal("Not enough diamonds: the speed-up costs 1", panel.tipText!.text);
+        Assert.Equal(("SPEED UP", true, true), Button);
+        ItemController.AddAmt(s, ItemController.DiamondId, 1); // exactly enough
         int saves = Saves;
-        panel.UpgradeBtnDown(); // skipped at once, free of charge
+        panel.UpgradeBtnDown(); // skipped at once for the diamond
+        Assert.Equal(0, ItemController.GetAmt(s, ItemController.DiamondId));
         Assert.Equal(("FINISH", false, true), Button);
         Assert.Equal("finished", panel.upgradingLine.timerText.text);
         Assert.Equal(0, Record(s, 0).upgradeEndTime);

@@ -12,6 +12,7 @@ public sealed class ProducerTests : BuildingsTest
         Record(s, 5).level = level;
         var mine = Building<ProducerBuilding>(page, 5);
         Assert.Equal(5, mine.productionPeriod);
+        mine.ProductionSpeed = 10; // round numbers for the counting; the game's rate is a tuning
         return mine;
     }
 
@@ -60,35 +61,17 @@ public sealed class ProducerTests : BuildingsTest
     }
 
     [Fact]
-    public void TheClockSetBackTakesNothingAwayAndCountsAgainFromNow()
-    {
-        var mine = GoldMine(out var s, level: 1);
-        var product = Record(s, 5).product!;
-        product.lastCountTime = now - 100;
-        mine.UpdateInventory();
-        Assert.Equal(50, product.amt);
-        product.amt = 30;
-
-        now -= 7200; // two hours back
-        mine.UpdateInventory();
-        Assert.Equal((30.0, now), (product.amt, product.lastCountTime));
-        now += 10;
-        mine.UpdateInventory();
-        Assert.Equal(50, product.amt);
-    }
-
-    [Fact]
     public void ProductionMadeWhileClosedIsCountedAtTheNextStart()
     {
         var mine = GoldMine(out var s, level: 2);
         var product = Record(s, 5).product!;
         product.lastCountTime = now;
         s.SavePlayerFile(false);
-        now += 40; // 8 periods of 10
+        now += 40; // 8 periods, counted by the new page's mine at the game's rate
         OpenPage(s);
-        Assert.Equal(80, product.amt);
+        Assert.Equal(8 * MineRates.GoldPerPeriod, product.amt);
         Frames(1);
-        Assert.Contains("\"amt\":80.0", SaveText.Substring(SaveText.IndexOf("\"id\":5", StringComparison.Ordinal)));
+        Assert.Contains($"\"amt\":{8 * MineRates.GoldPerPeriod}.0", SaveText.Substring(SaveText.IndexOf("\"id\":5", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -102,6 +85,8 @@ public sealed class ProducerTests : BuildingsTest
         Record(s, 6).product!.lastCountTime = now - 120;
         var gold = Building<ProducerBuilding>(page, 5);
         var gems = Building<ProducerBuilding>(page, 6);
+        gold.ProductionSpeed = 10;
+        gems.productionPeriod = 60;
         File.Delete(SavePath);
 
         gold.UpdateInventory();
@@ -138,8 +123,8 @@ public sealed class ProducerTests : BuildingsTest
 
         var gems = Building<ProducerBuilding>(OpenPage(s), 6);
         Record(s, 6).level = 1;
-        Record(s, 6).product!.lastCountTime = now - 600;
-        Assert.Equal(10, gems.Collect()); // one a minute for ten minutes
-        Assert.Equal(10, ItemController.GetAmt(s, ItemController.DiamondId));
+        Record(s, 6).product!.lastCountTime = now - 10 * MineRates.GemPeriod;
+        Assert.Equal(10 * MineRates.GemsPerPeriod, gems.Collect()); // ten periods
+        Assert.Equal(10 * MineRates.GemsPerPeriod, ItemController.GetAmt(s, ItemController.DiamondId));
     }
 }

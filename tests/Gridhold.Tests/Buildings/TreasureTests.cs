@@ -66,7 +66,7 @@ public sealed class TreasureTests : BuildingsTest
         Assert.Equal(now + 300, s.playerFile.treasures[0].finishTime);
         Assert.Contains($"\"finishTime\":{now + 300}.0", SaveText);
         Frames(1);
-        Assert.Equal(("WAIT", false), (bar.actionText.text, bar.actionBtn!.interactable));
+        Assert.Equal(("SKIP <sprite=1> 1", true), (bar.actionText.text, bar.actionBtn!.interactable));
         Assert.Equal(0, bar.Open());
 
         now += 300;
@@ -78,17 +78,6 @@ public sealed class TreasureTests : BuildingsTest
         Assert.Empty(s.playerFile.treasures);
         Assert.Empty(page.Bars);
         Assert.Contains("\"treasures\":[]", SaveText);
-    }
-
-    [Fact]
-    public void TheClockSetBackDoesNotStretchAnUnlock()
-    {
-        var s = StartWithTable(0);
-        var bar = OpenTreasures(s).Bars[0];
-        bar.Unlock();
-        now -= 86400;
-        Frames(1);
-        Assert.Equal(now + 300, s.playerFile.treasures[0].finishTime);
     }
 
     [Fact]
@@ -127,5 +116,56 @@ public sealed class TreasureTests : BuildingsTest
         Assert.Equal(new[] { (0, 70), (1, 0), (2, 0) }, later.playerFile.itemFiles.ConvertAll(f => (f.id, f.amt)));
         Assert.Null(ItemController.GetGameItem(9));
         Assert.Equal("item2", ItemController.GetGameItem(2)!.name);
+    }
+
+    [Fact]
+    public void DiamondsSkipAnUnlockByTheTimeLeftAndARefusalSaysWhy()
+    {
+        var s = StartWithTable(1);
+        var page = OpenTreasures(s);
+        var bar = page.Bars[0];
+        bar.Unlock();
+        now += 1800 - 721; // 12 minutes and a second left: 3 diamonds
+        Frames(1);
+        Assert.Equal("SKIP <sprite=1> 3", bar.actionText!.text);
+        ItemController.AddAmt(s, ItemController.DiamondId, 2);
+        bar.ActionBtnDown();
+        Assert.Equal("Not enough diamonds: the skip costs 3", page.tipText!.text);
+        Assert.Equal(now + 721, s.playerFile.treasures[0].finishTime);
+
+        ItemController.AddAmt(s, ItemController.DiamondId, 1);
+        bar.ActionBtnDown();
+        Assert.Equal(0, ItemController.GetAmt(s, ItemController.DiamondId));
+        Assert.Equal(0, bar.Remaining());
+        Frames(1);
+        Assert.Equal("OPEN", bar.actionText.text);
+    }
+
+    [Fact]
+    public void AChestGivesItsShardsAndDiamondsAndTheBarGoesAfterItsOpening()
+    {
+        WriteData("Treasure.csv", "id,name,minGold,maxGold,unlockTime,debris,diamonds\n0,Box,10,10,0,7,2\n", CsvController.Gbk);
+        var s = StartGame();
+        s.playerFile.treasures.Add(new TreasureFile { treasureId = 0 });
+        var charas = s.playerFile.charas;
+        charas[5].debrisAmt = 3; // the locked one closest to recruiting
+        foreach (var info in s.gameCharacterController!.charaInfos)
+            for (int i = 0; i < 3; i++) info.unit!.growthAttrs.Add(new Gridhold.Battle.UnitGrowthAttribute { debrisAmt = 10 });
+        var page = OpenTreasures(s);
+        var bar = page.Bars[0];
+        bar.Unlock();
+        Assert.Equal(10, bar.Open());
+
+        Assert.Equal((10, 2), (ItemController.GetAmt(s, ItemController.GoldId), ItemController.GetAmt(s, ItemController.DiamondId)));
+        Assert.Equal(7, charas[5].debrisAmt); // the larger half
+        Assert.Equal(3, charas.Sum(c => c.debrisAmt) - 7); // the rest to an owned character
+        Assert.Contains("\"treasures\":[]", SaveText);
+        Assert.StartsWith("+<sprite=0> 10  +<sprite=1> 2  +<sprite=2> 4", page.tipText!.text);
+
+        // the bar stays for the opening (a second tap gives nothing), then goes
+        Assert.False(bar.IsGone);
+        Assert.Equal(0, bar.Open());
+        Frames((int)(Gridhold.Meta.Treasures.ChestOpening.TotalTime * 60) + 10);
+        Assert.True(bar.IsGone);
     }
 }

@@ -69,5 +69,30 @@ public class TutorialReplayTests : IDisposable
         string log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Contains("新手引导开始", log);
         Assert.Contains("vectory", log);
+
+        // the battle kept its replay, which plays back to the same end; a replay that was tampered with does not
+        string replay = Assert.Single(Directory.GetFiles(Path.Combine(data, "replays"), "*.replay"));
+        Assert.Equal(0, Quietly(() => Program.Main(["--headless", "--replay", replay])));
+        string tampered = Path.Combine(dir, "tampered.replay");
+        File.WriteAllLines(tampered, File.ReadAllLines(replay).Where(l => !l.StartsWith("t ", StringComparison.Ordinal)));
+        Assert.Equal(1, Quietly(() => Program.Main(["--headless", "--replay", tampered])));
+        Assert.Equal(2, Quietly(() => Program.Main(["--headless", "--replay", Path.Combine(dir, "no-such.replay")])));
+        TutorialScript.AssertWon(data);
+    }
+
+    private static int Quietly(Func<int> run)
+    {
+        var old = (Console.Out, Console.Error);
+        Console.SetOut(TextWriter.Null);
+        Console.SetError(TextWriter.Null);
+        try
+        {
+            return run();
+        }
+        finally
+        {
+            Console.SetOut(old.Out);
+            Console.SetError(old.Error);
+        }
     }
 }

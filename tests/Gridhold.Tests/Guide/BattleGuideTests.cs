@@ -30,6 +30,8 @@ public class BattleGuideTests : BattleTest
 
         public UiRect? firstUnitBtnRect => buyRect;
         public UiRect? startWaveBtnRect => startRect;
+        public UiRect? basePowerBtnRect => null;
+        public UiRect? fieldRect => null;
         public void SetStartBtn(bool isShow) => startShown.Add(isShow);
         public void OpenTipPopUp() => tipsOpened++;
     }
@@ -46,7 +48,8 @@ public class BattleGuideTests : BattleTest
             {
                 dialog = new GuideStep.Dialog { content = "step " + i, state = i == 0 ? 0 : 1 },
                 target = i == 1 ? GuideStepEntry.FirstBuyButton : i == 4 ? GuideStepEntry.StartWaveButton : "",
-                canSkip = i != 1 && i != 2,
+                awaits = i switch { 1 => GuideAwait.Buy, 2 => GuideAwait.Merge, 4 => GuideAwait.Start, _ => GuideAwait.Next },
+                canSkip = i != 1 && i != 2 && i != 4,
             });
         return s;
     }
@@ -166,10 +169,13 @@ public class BattleGuideTests : BattleTest
         Buy();
         Assert.True(BattleController.CheckMerge(UnitsAt(1)[0], UnitsAt(1)[1], true)); // step 3 of three: done
         Assert.False(guide.running);
+        Assert.Equal(0, hud.tipsOpened); // what the last step did is seen first
+        Frames((int)(BattleGuide.TipDelay * 60) + 5);
         Assert.Equal(1, hud.tipsOpened);
 
         guide.StartGuide([new GuideStep()]);
         guide.NextStep();
+        Frames((int)(BattleGuide.TipDelay * 60) + 5);
         Assert.Equal(1, hud.tipsOpened);
     }
 

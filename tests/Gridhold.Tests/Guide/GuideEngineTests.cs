@@ -163,6 +163,8 @@ public class GuideEngineTests : EngineTest
         Assert.Equal(2, guide.currStepIndex);
     }
 
+    private static float Alpha(DialogBubble b) => b.bubble.GetComponent<CanvasGroup>()!.alpha;
+
     [Fact]
     public void KeepFlipsTheTextFromOneBubbleToTheOther()
     {
@@ -179,20 +181,23 @@ public class GuideEngineTests : EngineTest
         Frames(20);
         Assert.Equal((true, false), (b[0].hidden, b[1].hidden));
         Assert.Equal("two", b[1].text.text);
-        Assert.Equal(Vector3.Zero, b[0].bubble.transform.localScale);
-        Assert.Equal(90, b[0].bubble.transform.localEulerAngles.Z, 3);
+        // the swing is a cross-fade in place: the card never tilts, its text never squashes
+        Assert.Equal(0f, Alpha(b[0]));
+        Assert.Equal(1f, Alpha(b[1]));
         Assert.Equal(Vector3.One, b[1].bubble.transform.localScale);
+        Assert.All(b, x => Assert.Equal(0, x.bubble.transform.localEulerAngles.Z, 3));
 
         guide.NextStep();
         Frames(20);
         Assert.Equal((false, true), (b[0].hidden, b[1].hidden));
         Assert.Equal("three", b[0].text.text);
-        Assert.Equal(0, b[0].bubble.transform.localEulerAngles.Z, 3);
+        Assert.Equal(1f, Alpha(b[0]));
+        Assert.Equal(0f, Alpha(b[1]));
 
         guide.NextStep(); // disappear: the visible bubble swings out but stays marked visible
         Frames(20);
         Assert.Equal((false, true), (b[0].hidden, b[1].hidden));
-        Assert.Equal(Vector3.Zero, b[0].bubble.transform.localScale);
+        Assert.Equal(0f, Alpha(b[0]));
         Assert.True(Log.Contains(LogLevel.Info, "guide content: \"bye\" || state:2"));
     }
 

@@ -6,7 +6,7 @@ namespace Gridhold.Tests.Guide;
 public class GuideFileTests
 {
     private const string Step0 = """{ "dialog": { "content": "hi", "posY": 400, "state": 0 } }""";
-    private const string Step1 = """{ "focus": { "type": "Rect", "target": "firstBuyButton" }, "canSkip": false }""";
+    private const string Step1 = """{ "focus": { "type": "Rect", "target": "firstBuyButton" }, "await": "buy", "canSkip": false }""";
 
     private static string File(params string[] steps) => "{ \"battle\": [" + string.Join(",", steps) + "] }";
 
@@ -17,14 +17,18 @@ public class GuideFileTests
         Assert.True(script.battle.Count > BattleGuide.MergeStep);
         Assert.Equal(GuideStepEntry.FirstBuyButton, script.battle[1].target);
         Assert.False(script.battle[1].canSkip);
+        Assert.Equal(GuideAwait.Buy, script.battle[1].awaits);
         Assert.Equal(0, script.battle[0].dialog!.state);
-        Assert.All(script.battle, s => Assert.False(string.IsNullOrWhiteSpace(s.dialog?.content)));
+        // every step but a wave's, which shows nothing, has something to say
+        Assert.All(script.battle, s => Assert.Equal(s.awaits != GuideAwait.Wave, !string.IsNullOrWhiteSpace(s.dialog?.content)));
+        // the first wave is sent in by the tutorial's own START step
+        Assert.Contains(script.battle, s => s.awaits == GuideAwait.Start && s.target == GuideStepEntry.StartWaveButton);
     }
 
     [Fact]
     public void AFocusAndTheDefaultsAreRead()
     {
-        var script = GuideFile.Parse("""{ "margins": { "circle": 3 }, "battle": [ {}, { "focus": { "type": "Circle", "target": "firstBuyButton" } } ] }""");
+        var script = GuideFile.Parse("""{ "margins": { "circle": 3 }, "battle": [ {}, { "focus": { "type": "Circle", "target": "firstBuyButton" }, "await": "buy", "canSkip": false } ] }""");
         Assert.Equal(3, script.circleMargin);
         Assert.Null(script.battle[0].dialog);
         Assert.Equal("", script.battle[0].target);
@@ -48,6 +52,10 @@ public class GuideFileTests
         { File(Step0, Step1, """{ "dialog": { "content": "x", "state": 1, "posY": "top" } }"""), "battle[2]", "dialog.posY" },
         { File(Step0, Step1, """{ "focus": { "type": "Square" } }"""), "battle[2]", "focus.type" },
         { File(Step0, Step1, """{ "focus": { "type": "Rect", "target": "coinText" } }"""), "battle[2]", "focus.target" },
+        { File(Step0, Step1, """{ "await": "jump", "canSkip": false }"""), "battle[2]", "await" },
+        { File(Step0, Step1, """{ "await": "start" }"""), "battle[2]", "canSkip" },
+        { File(Step0, Step1, """{ "await": "next", "canSkip": false }"""), "battle[2]", "canSkip" },
+        { File(Step0, """{ "focus": { "type": "Rect", "target": "firstBuyButton" } }"""), "battle[1]", "await" },
         { "{ \"margins\": { \"circle\": -1 }, \"battle\": [" + Step0 + "," + Step1 + "] }", "(top)", "margins.circle" },
     };
 

@@ -50,22 +50,28 @@ public class CharacterPageTests : MenuTest
     }
 
     [Fact]
-    public void A_character_deployed_after_a_retreat_from_slot_1_takes_slot_1()
+    public void A_retreat_closes_the_team_up_and_a_new_member_joins_at_the_end()
     {
         Launch();
         var fifth = UnlockFifth();
         var leaving = CardInSlot(1);
+        var third = CardInSlot(2).charaInfo!;
+        var fourth = CardInSlot(3).charaInfo!;
 
         leaving.DispBtnClick();
         Assert.False(leaving.dispatched);
         Assert.Equal("DEPLOY", leaving.dispBtnText!.text);
         Assert.DoesNotContain(MainController.currentTeam, leaving.charaInfo!.playerFile!.team);
-        Assert.Null(MainController.CurrentTeam!.charaInfos[1].unit);
-        Assert.False(team.charaItems[1].charaImage!.sceneObject.ActiveSelf);
+        var slots = MainController.CurrentTeam!.charaInfos;
+        Assert.Same(third, slots[1]);
+        Assert.Same(fourth, slots[2]);
+        Assert.Null(slots[3].unit);
+        Assert.Equal([third.id, fourth.id, -1], team.charaItems.Skip(1).Select(i => i.charaId));
+        Assert.False(team.charaItems[3].charaImage!.sceneObject.ActiveSelf);
 
         fifth.DispBtnClick();
-        Assert.Same(fifth.charaInfo, MainController.CurrentTeam.charaInfos[1]);
-        Assert.Equal(fifth.charaInfo!.id, team.charaItems[1].charaId);
+        Assert.Same(fifth.charaInfo, slots[3]);
+        Assert.Equal(fifth.charaInfo!.id, team.charaItems[3].charaId);
         Assert.Equal("RETREAT", fifth.dispBtnText!.text);
         Assert.Contains(MainController.currentTeam, fifth.charaInfo.playerFile!.team);
         Assert.Same(fifth, charaPage.dispCards[^1]);
@@ -132,7 +138,7 @@ public class CharacterPageTests : MenuTest
     public void With_an_empty_team_the_popup_shows_the_hint_and_cannot_set_out()
     {
         Launch();
-        for (int slot = 0; slot < 4; slot++) CardInSlot(slot).CancelDispChara();
+        for (int i = 0; i < 4; i++) CardInSlot(0).CancelDispChara(); // the team closes up behind each
         Assert.True(team.emptyTip!.ActiveSelf);
 
         starter.mainController!.SelectPass(0);
@@ -147,18 +153,22 @@ public class CharacterPageTests : MenuTest
     }
 
     [Fact]
-    public void Setting_out_with_slots_0_and_2_filled_gives_two_buy_types_in_slot_order()
+    public void The_page_the_dispatch_popup_and_the_buy_buttons_show_the_team_in_one_order()
     {
         Launch();
         var first = CardInSlot(0).charaInfo!;
         var third = CardInSlot(2).charaInfo!;
-        CardInSlot(1).DispBtnClick();
-        CardInSlot(3).DispBtnClick();
+        var (second, fourth) = (CardInSlot(1), CardInSlot(3));
+        second.DispBtnClick();
+        fourth.DispBtnClick();
+        Assert.Equal([first.id, third.id, -1, -1], team.charaItems.Select(i => i.charaId));
 
         starter.mainController!.SelectPass(0);
         Assert.False(popup.tip!.ActiveSelf);
         Assert.True(popup.setOutBtn!.interactable);
-        Assert.Equal([true, false, true, false], popup.memberImages.Select(i => i.sceneObject.ActiveSelf));
+        Assert.Equal([true, true, false, false], popup.memberImages.Select(i => i.sceneObject.ActiveSelf));
+        Assert.Equal([MenuArt.PortraitOf(first.unit), MenuArt.PortraitOf(third.unit)], popup.memberImages.Take(2).Select(i => i.sprite));
+        Assert.Equal($"2 waves: Grunt\nFirst win pays {starter.passConfigs[0].goldReward} gold", popup.passInfoText!.text);
         Frames(20);
         Tap(popup.setOutBtn.sceneObject);
         Frames(2);
@@ -166,5 +176,64 @@ public class CharacterPageTests : MenuTest
         Assert.Equal(BattleScene.Name, engine.scenes.activeScene!.name);
         Assert.Equal([first.charaObj!, third.charaObj!], starter.passConfigs[0].playerUnitTmpls);
         Assert.Equal(2, PlayerUnitController.unitTypes.Count);
+    }
+
+    [Fact]
+    public void A_level_bought_in_the_details_shows_at_once_on_the_card_and_its_team_slot()
+    {
+        Launch();
+        ui.SwitchPage(2);
+        Frames(1);
+        var card = CardInSlot(2);
+        var info = card.charaInfo!;
+        info.playerFile!.debrisAmt = 100;
+        ItemController.AddAmt(starter, ItemController.GoldId, 1000);
+        var panel = ui.charaDetailPanel!;
+        panel.Open(info, card);
+        panel.UpgradeBtnClick();
+        Assert.Equal(2, info.playerFile.level);
+        Assert.Equal("2", team.charaItems[2].lvText!.text);
+        Frames(1);
+        Assert.Equal("LV.2", card.lv_text!.text);
+    }
+
+    [Fact]
+    public void A_locked_card_shows_its_shards_and_once_complete_recruits_into_the_roster()
+    {
+        Launch();
+        ui.SwitchPage(2);
+        Frames(1);
+        var card = charaPage.charaCards[4];
+        var file = card.charaInfo!.playerFile!;
+        int total = charaPage.charaCards.Count;
+        Assert.Equal("<sprite=2> 0/10", card.expText!.text);
+        Assert.False(card.recruitBtn!.sceneObject.ActiveSelf);
+
+        file.debrisAmt = 7; // a chest's shards arrive while the page is open
+        Frames(1);
+        Assert.Equal("<sprite=2> 7/10", card.expText.text);
+        Assert.False(card.recruitBtn.sceneObject.ActiveSelf);
+        file.debrisAmt = 12;
+        Frames(1);
+        Assert.True(card.recruitBtn.sceneObject.ActiveSelf);
+
+        card.recruitBtn.onClick.Invoke();
+        Frames(1);
+        Assert.Equal((1, 2), (file.level, file.debrisAmt));
+        Assert.False(card.locked);
+        Assert.False(card.lockedMask!.ActiveSelf);
+        Assert.False(card.expText.sceneObject.ActiveSelf);
+        Assert.Equal("LV.1", card.lv_text!.text);
+        Assert.Equal($"5/{total}", charaPage.charaAmtText!.text);
+
+        // owned now: it is deployed by the roster's rules once a slot is free
+        CardInSlot(0).CancelDispChara();
+        card.DispChara();
+        Assert.True(card.dispatched);
+        Assert.Contains(MainController.currentTeam, file.team);
+
+        ReloadMain(); // and it stays so
+        Assert.False(charaPage.charaCards[4].locked);
+        Assert.Equal($"5/{total}", charaPage.charaAmtText!.text);
     }
 }

@@ -107,4 +107,18 @@ public class GameUITests : MenuTest
         ReloadMain();
         Assert.False(ui.noticePopup!.popUp!.showed);
     }
+
+    [Fact]
+    public void Escape_closes_the_character_details()
+    {
+        Launch();
+        var details = ui.charaDetailPanel!;
+        details.Open(starter.gameCharacterController!.charaInfos[0], null);
+        Assert.True(details.popUpAni!.showed);
+        GameInput.FeedKey(Key.Escape, true);
+        Frames(1);
+        GameInput.FeedKey(Key.Escape, false);
+        Frames(1);
+        Assert.False(details.popUpAni.showed);
+    }
 }

@@ -64,13 +64,16 @@ public class PassPageTests : MenuTest
     }
 
     [Fact]
-    public void A_tap_on_a_locked_pass_does_nothing_and_one_on_the_open_pass_opens_the_popup()
+    public void A_tap_on_a_locked_pass_says_what_opens_it_and_one_on_the_open_pass_opens_the_popup()
     {
         Launch();
         Starter.chosenPassIndex = 0;
         Tap(items[2].ballImage!.sceneObject);
         Assert.Equal(0, Starter.chosenPassIndex);
         Assert.False(popup.popUp!.showed);
+        Assert.True(ui.noticePopup!.IsOpen);
+        Assert.Equal("Pass 3 is locked.\nWin pass 2 to open it.\nYour next pass is pass 1.", ui.noticePopup.messageText!.text);
+        ui.noticePopup.Close();
 
         starter.playerFile.currPassIndex = 1;
         starter.playerFile.passInfos[0].pass = true;
@@ -79,5 +82,13 @@ public class PassPageTests : MenuTest
         Assert.Equal(1, Starter.chosenPassIndex);
         Assert.True(popup.popUp!.showed);
         Assert.Equal("Pass 2", popup.titleText!.text);
+        Assert.StartsWith("First win pays ", popup.passInfoText!.text.Split('\n')[1]);
     }
+
+    [Theory]
+    [InlineData(1, 0, "Pass 2 is locked.\nWin pass 1 to open it.")]
+    [InlineData(4, 3, "Pass 5 is locked.\nWin pass 4 to open it.")]
+    [InlineData(4, 1, "Pass 5 is locked.\nWin pass 4 to open it.\nYour next pass is pass 2.")]
+    public void A_locked_pass_names_the_win_that_opens_it(int pass, int current, string message) =>
+        Assert.Equal(message, PassItem.LockedMessage(pass, current));
 }

@@ -27,6 +27,15 @@ public class WindowSmokeTests
         string? windowEnd = BattleEnd(log), headlessEnd = BattleEnd(File.ReadAllText(Path.Combine(headlessData, "log.txt")));
         Assert.NotNull(windowEnd);
         Assert.Equal(windowEnd, headlessEnd);
+
+        // the battle played in the window kept its replay; played back in the window and headless, it ends the same
+        string replay = Assert.Single(Directory.GetFiles(Path.Combine(data, "replays"), "*.replay"));
+        var recorded = Gridhold.Battle.Replays.BattleReplay.Parse(File.ReadAllText(replay));
+        var replayedHeadless = await RunInWindow(["--headless", "--replay", replay], dir, 120, "headless replay");
+        Assert.True(replayedHeadless!.Value.exitCode == 0, $"exit {replayedHeadless.Value.exitCode}: {replayedHeadless.Value.stderr}");
+        var replayedInWindow = await RunInWindow(["--replay", replay, "--frames", (recorded.FrameCount + 600).ToString()], dir, 180, "window replay");
+        Assert.True(replayedInWindow!.Value.exitCode == 0, $"exit {replayedInWindow.Value.exitCode}: {replayedInWindow.Value.stderr}");
+        Assert.Contains("replay: the battle ended as recorded (" + windowEnd!["battle over: ".Length..] + ")", replayedInWindow.Value.stdout);
     }
 
     [Fact]

@@ -8,27 +8,33 @@ namespace Gridhold.Content.Simulation;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: simulate (--pass N [--runs K] | --all [--runs K]) [--seed S] [--team KEY,KEY,...] [--content DIR]";
+    public const string Usage = "usage: simulate (--pass N [--runs K] | --all [--runs K]) [--seed S] [--team KEY,KEY,...] [--content DIR] | simulate --meta [--days D] [--seed S] [--content DIR]";
+    public const int MaxDays = 365;
     /// <summary>Seeds played per pass by --all when --runs is not given.</summary>
     public const int DefaultRuns = 20;
     public const int MaxRuns = 100000;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        int? pass = null, seed = null, runs = null;
-        bool all = false;
+        int? pass = null, seed = null, runs = null, days = null;
+        bool all = false, meta = false;
         string? folder = null;
         string[]? team = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
-            if (a is not ("--pass" or "--seed" or "--content" or "--runs" or "--all" or "--team"))
+            if (a is not ("--pass" or "--seed" or "--content" or "--runs" or "--all" or "--team" or "--meta" or "--days"))
                 return Bad(stderr, $"unknown argument \"{a}\"");
             if (!seen.Add(a)) return Bad(stderr, $"{a} is given twice");
             if (a == "--all")
             {
                 all = true;
+                continue;
+            }
+            if (a == "--meta")
+            {
+                meta = true;
                 continue;
             }
             if (i + 1 >= args.Length) return Bad(stderr, $"{a} needs a value");
@@ -44,6 +50,11 @@ public static class SimulateCommand
                         return Bad(stderr, $"--runs needs a whole number 1 to {MaxRuns}, not \"{v}\"");
                     runs = k;
                     break;
+                case "--days":
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int d) || d < 1 || d > MaxDays)
+                        return Bad(stderr, $"--days needs a whole number 1 to {MaxDays}, not \"{v}\"");
+                    days = d;
+                    break;
                 case "--seed":
                     if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)) return Bad(stderr, $"--seed needs a whole number, not \"{v}\"");
                     seed = s;
@@ -58,6 +69,9 @@ public static class SimulateCommand
                     break;
             }
         }
+        if (meta && (all || pass != null || runs != null || team != null)) return Bad(stderr, "--meta cannot be used with --pass, --all, --runs or --team");
+        if (days != null && !meta) return Bad(stderr, "--days needs --meta");
+        if (meta) return RunMeta(folder ?? GameContent.DefaultFolder, days ?? 7, seed ?? 1, stdout, stderr);
         if (all && pass != null) return Bad(stderr, "--pass and --all cannot be used together");
         if (!all && pass == null) return Bad(stderr, "--pass or --all is required");
         bool many = all || runs != null;
@@ -105,6 +119,70 @@ public static class SimulateCommand
         }
         if (all) stdout.WriteLine(SimulationSummary.AllToJson(summaries, count));
         return 0;
+    }
+
+    /// <summary>The meta game over days by the headless player; one line per day, then what the first sitting did.</summary>
+    private static int RunMeta(string folder, int days, int seed, TextWriter stdout, TextWriter stderr)
+    {
+        if (!Directory.Exists(folder)) return Bad(stderr, $"content folder \"{folder}\" does not exist");
+        string statistics = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(folder)) ?? ".", "Statistics");
+        MetaTables tables;
+        try
+        {
+            tables = MetaTables.Load(folder, statistics);
+        }
+        catch (ContentException e)
+        {
+            stderr.WriteLine("content fault: " + e.Message);
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or KeyNotFoundException)
+        {
+            stderr.WriteLine($"table fault in {statistics}: {e.Message}");
+            return 1;
+        }
+        var sim = new MetaSimulator(tables, AutoplayerBattles(folder, tables), seed);
+        var curve = sim.Run(days);
+        foreach (var day in curve) stdout.WriteLine(day.ToLine());
+        stdout.WriteLine($"first sitting: affordable building after the first pass {Yes(sim.affordableAfterTutorial)}, upgrade started {Yes(sim.firstSittingUpgraded)}, chest opened {Yes(sim.firstSittingOpenedChest)}, character levelled {Yes(sim.firstSittingLevelled)}");
+        foreach (var fault in MetaTargets.Check(curve, tables.charaNames)) stdout.WriteLine("off target: " + fault);
+        return 0;
+    }
+
+    private static string Yes(bool b) => b ? "yes" : "no";
+
+    /// <summary>
+    /// Battles by the autoplayer with the headless player's team at its levels: attempt n of a pass
+    /// plays seed 1 + n mod 3; each pass, seed and team is played once and remembered.
+    /// </summary>
+    public static Func<int, int, int[], bool> AutoplayerBattles(string folder, MetaTables tables)
+    {
+        var seen = new Dictionary<string, bool>(StringComparer.Ordinal);
+        return (pass, attempt, team) =>
+        {
+            int s = 1 + attempt % 3;
+            string key = pass.ToString(CultureInfo.InvariantCulture) + "/" + s.ToString(CultureInfo.InvariantCulture) + "/" + string.Join(',', team);
+            if (seen.TryGetValue(key, out bool v)) return v;
+            var content = ContentLoader.Load(folder);
+            var keys = new List<string>();
+            for (int i = 0; i < team.Length; i++)
+            {
+                if (team[i] < 1) continue;
+                keys.Add(tables.charaKeys[i]);
+                // the character fights at its level, as the game writes the growth row into its template
+                var rows = tables.charaRows[i];
+                var unit = content.characterTmpls[i].GetComponent<Gridhold.Battle.Unit>();
+                if (unit != null && team[i] <= rows.Count)
+                {
+                    var row = rows[team[i] - 1];
+                    unit.attribute.basePower = row.power;
+                    unit.attribute.baseMaxHealth = row.health;
+                    unit.attribute.baseBuffAmt = row.buffAmt;
+                }
+            }
+            seen[key] = v = Simulator.Play(content, pass, s, keys.Count > 0 ? keys : null).victory;
+            return v;
+        };
     }
 
     private static int Bad(TextWriter stderr, string message)

@@ -65,6 +65,13 @@ public class BuildingBase : Component
 
         // A record saved while waiting is restored as waiting; one still counting shows its
         // count-down at once (and ends it if the end passed while the game was closed).
+        if (file.upgradeEndTime < 0 && file.upgradeEndTime != -1)
+        {
+            // An end time before 1970 (started on a clock set that far back): the upgrade was
+            // paid for and its end has passed, so it waits to be finished.
+            file.upgradeEndTime = 0;
+            starter.SavePlayerFile(true);
+        }
         if (file.upgradeEndTime == 0) upgradeTimer = 0;
         else if (file.upgradeEndTime > 0) OnTimestampChange(Starter.GetUnixTimestamp());
         else upgradeTimer = -1;
@@ -137,7 +144,7 @@ public class BuildingBase : Component
 
     public void OnTimestampChange(double timestamp)
     {
-        if (file == null || file.upgradeEndTime <= 0) return;
+        if (file == null || !(file.upgradeEndTime > 0)) return;
         upgradeTimer = Math.Max(file.upgradeEndTime - timestamp, 0);
         var c = buildingTimer.container;
         if (c != null && !c.ActiveSelf) c.SetActive(true);
@@ -226,9 +233,25 @@ public class BuildingBase : Component
         return true;
     }
 
-    /// <summary>Skips the count-down (free of charge).</summary>
+    /// <summary>The diamonds that skip what is left of the count-down; 0 when none is running.</summary>
+    public int SpeedUpPrice() => upgradeTimer > 0 ? DiamondPrice.ForSeconds(upgradeTimer) : 0;
+
+    /// <summary>
+    /// Skips the count-down for the diamonds its time left is worth; false with the reason in
+    /// <see cref="refusal"/> when none is running or the player cannot pay.
+    /// </summary>
     public bool TrySpeedUp()
     {
+        refusal = null;
+        if (file == null || starter == null || upgradeTimer <= 0) refusal = "Nothing to speed up";
+        else
+        {
+            int price = SpeedUpPrice();
+            if (!ItemController.TryPay(starter, ItemController.DiamondId, price))
+                refusal = string.Format(CultureInfo.InvariantCulture, "Not enough diamonds: the speed-up costs {0}", price);
+            else Log.Info($"building {id}: upgrade sped up for {price} diamonds");
+        }
+        if (refusal != null) return false;
         SpeedUp();
         return true;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Gridhold.BattleUi;
 using Gridhold.Platform;
+using Gridhold.Platform.Input;
 using Gridhold.Platform.Ui;
 using W = Gridhold.Meta.MenuWidgets;
 using Gridhold.Ui;
@@ -30,6 +31,17 @@ public sealed class BuildingInfoPanel : Component
     public UiText? tipText;
 
     [NotCopied] private int shownSeconds = -1;
+    [NotCopied] private int shownSpeedUpPrice = -1;
+
+    /// <summary>SPEED UP costs diamonds by the time left: the price follows the count-down.</summary>
+    private void ShowSpeedUpPrice(BuildingBase b)
+    {
+        int price = b.SpeedUpPrice();
+        if (price == shownSpeedUpPrice) return;
+        shownSpeedUpPrice = price;
+        upgradeBtn.SetCostIcon(ItemController.GetGameItem(ItemController.DiamondId)?.icon);
+        upgradeBtn.SetCostText(price.ToString(CultureInfo.InvariantCulture));
+    }
 
     public void Init()
     {
@@ -58,7 +70,6 @@ public sealed class BuildingInfoPanel : Component
         if (desInfo.des2 != null) desInfo.des2.text = building.buildingDescibe.des2;
         UpdateUpgradePhase();
         UpdateGainBtn();
-        SetCost(building.GetAttr((building.file?.level ?? 0) + 1));
         sceneObject.SetActive(true);
         popUp?.Open();
     }
@@ -118,6 +129,8 @@ public sealed class BuildingInfoPanel : Component
         {
             upgradeBtn.SetLableText("SPEED UP");
             upgradeBtn.SetCostVisible(true);
+            shownSpeedUpPrice = -1;
+            ShowSpeedUpPrice(b);
             SetInteractable(true);
             ShowTimer(timer);
         }
@@ -176,8 +189,12 @@ public sealed class BuildingInfoPanel : Component
         }
         else if (timer > 0)
         {
-            b.upgradeTimer = 0;
-            b.UpgradeCountEnd();
+            if (!b.TrySpeedUp())
+            {
+                SetTip(b.refusal ?? "", W.Warning);
+                return;
+            }
+            SetTip("");
         }
         else if (timer == 0) b.FinishUpgrade();
         else return;
@@ -213,11 +230,18 @@ public sealed class BuildingInfoPanel : Component
     protected internal override void OnUpdate()
     {
         if (!awaked) return;
+        // desktop shortcut: Escape closes this popup like every other
+        if (Showed && GameInput.GetKeyDown(Key.Escape))
+        {
+            Close();
+            return;
+        }
         var b = currBuilding;
         if (Showed && b != null && b.upgradeTimer > 0)
         {
             upgrading = true;
             ShowTimer(b.upgradeTimer);
+            ShowSpeedUpPrice(b);
         }
         if (upgrading && b != null && b.upgradeTimer == 0)
         {

@@ -140,10 +140,12 @@ public sealed class BuildingPage : Component
         }
         var gold = Tile<ProducerBuilding>(pageRoot, 5, "Gold Mine", "Digs gold over time", new Vector2(-245, -540), new Vector2(470, 340), W.GoldIcon);
         gold.type = ProducerBuildingType.Gold;
+        gold.ProductionSpeed = MineRates.GoldPerPeriod;
+        gold.productionPeriod = MineRates.GoldPeriod;
         var diamond = Tile<ProducerBuilding>(pageRoot, 6, "Gem Mine", "Finds diamonds slowly", new Vector2(245, -540), new Vector2(470, 340), W.DiamondIcon);
         diamond.type = ProducerBuildingType.Diamond;
-        diamond.ProductionSpeed = 1;
-        diamond.productionPeriod = 60;
+        diamond.ProductionSpeed = MineRates.GemsPerPeriod;
+        diamond.productionPeriod = MineRates.GemPeriod;
         gold.buildingDescibe.des2 = diamond.buildingDescibe.des2 = "Stock waits here up to the storage";
         page.buildings.Add(gold);
         page.buildings.Add(diamond);

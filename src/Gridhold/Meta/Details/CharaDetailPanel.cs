@@ -60,6 +60,9 @@ public sealed class CharaDetailPanel : Component
     public UiText? abilityDes;
     public UiText? CDText;
     public UpgradeBtn upgradeBtn = new();
+
+    /// <summary>Why the last upgrade was refused, or what it did.</summary>
+    public UiText? tipText;
     public List<AbilityBtn> abilityBtns = new();
     public UiRect? rangeCellContainer;
     public List<RangeCell> rangeCells = new();
@@ -130,15 +133,17 @@ public sealed class CharaDetailPanel : Component
         int level = info.playerFile.level;
         if (level < unit.growthAttrs.Count)
         {
-            // A character not owned yet is not bought here: only owned ones are upgraded.
-            upgradeBtn.btn?.sceneObject.SetActive(level >= 1);
+            // A locked character is recruited here too: reaching level 1 is priced like any level.
+            upgradeBtn.btn?.sceneObject.SetActive(true);
             Set(lvText, string.Format(CultureInfo.InvariantCulture, "LV.{0}", level));
+            ShowPrice(unit, level);
         }
         else
         {
             upgradeBtn.btn?.sceneObject.SetActive(false);
             Set(lvText, "LV MAX");
         }
+        if (!same) Set(tipText, "");
         var abilities = unit.attribute.abilityInfos;
         if (!same)
         {
@@ -182,6 +187,16 @@ public sealed class CharaDetailPanel : Component
         ShowAbility(same ? currAbilityIndex : 0);
     }
 
+    /// <summary>The button's label and price, the price in the warning colour while the player cannot pay it.</summary>
+    private void ShowPrice(Battle.Unit unit, int level)
+    {
+        CharacterLevelUp.TryGetPrice(unit.growthAttrs, level, out int gold, out int debris);
+        Set(upgradeBtn.lable, level == 0 ? "RECRUIT" : "UPGRADE");
+        Set(upgradeBtn.cost, CharacterLevelUp.PriceText(gold, debris));
+        if (upgradeBtn.cost != null && starter != null && info != null)
+            upgradeBtn.cost.color = CharacterLevelUp.Refusal(starter, info) == null ? Rgba.White : W.Warning;
+    }
+
     private static void Set(UiText? t, string s)
     {
         if (t != null) t.text = s;
@@ -213,14 +228,17 @@ public sealed class CharaDetailPanel : Component
 
     public void AbilityBtnClick(int index) => ShowAbility(index);
 
+    /// <summary>Buys the next level (or recruits a locked character) when the player can pay; otherwise says why.</summary>
     public void UpgradeBtnClick()
     {
         if (info?.unit == null || info.playerFile == null || starter == null) return;
-        if (info.playerFile.level < 1 || info.playerFile.level >= info.unit.growthAttrs.Count) return;
-        info.playerFile.level += 1;
-        info.UpdateBaseAttr();
-        starter.SavePlayerFile(true);
+        if (!CharacterLevelUp.TryLevelUp(starter, info, out string? refusal))
+        {
+            Set(tipText, refusal ?? "");
+            return;
+        }
         SetInfo(info);
+        Set(tipText, info.playerFile.level == 1 ? "Recruited!" : string.Format(CultureInfo.InvariantCulture, "Now LV.{0}", info.playerFile.level));
     }
 
     public void SetRange(List<Vector3>? range)
@@ -337,6 +355,12 @@ public sealed class CharaDetailPanel : Component
         var up = W.Button(c, "UpgradeBtn", new Vector2(0, -745), new Vector2(560, 140), "UPGRADE", W.ButtonColor, 50);
         p.upgradeBtn.btn = up;
         p.upgradeBtn.lable = W.ButtonLabel(up);
+        p.upgradeBtn.lable.rect.anchoredPosition = new Vector2(0, 26);
+        p.upgradeBtn.lable.rect.sizeDelta = new Vector2(560, 70);
+        p.upgradeBtn.cost = W.Label(up.sceneObject, "Cost", new Vector2(0, -34), new Vector2(540, 50), "", 34);
+        p.upgradeBtn.costContainer = p.upgradeBtn.cost.sceneObject;
+        p.tipText = W.Label(c, "Tip", new Vector2(0, -642), new Vector2(900, 50), "", 34);
+        p.tipText.color = W.Gold;
         root.SetActive(false);
         return p;
     }

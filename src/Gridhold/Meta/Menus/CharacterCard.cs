@@ -33,7 +33,16 @@ public sealed class CharacterCard : Component
     public UiButton? dispBtn;
     public UiButton? DetailBtn;
     public UiSlider? expProgressBar;
+
+    /// <summary>A locked card's shard progress ("7/10").</summary>
     public UiText? expText;
+
+    /// <summary>The bar under the shard progress, filled by its share; its full width is <see cref="progressWidth"/>.</summary>
+    public UiImage? progressFill;
+    public float progressWidth = 180;
+
+    /// <summary>Shown on a locked card once its shards are complete.</summary>
+    public UiButton? recruitBtn;
     public CharacterInfo? charaInfo;
     public bool locked;
     public bool selected;
@@ -43,6 +52,7 @@ public sealed class CharacterCard : Component
     public static readonly Callback<CharacterCard> onCardSelected = new();
 
     [NotCopied] private Action<CharacterCard>? selectedHandler;
+    [NotCopied] private int shownLevel = int.MinValue, shownDebris = int.MinValue;
     [NotCopied] private Sequence? rising;
 
     public void Init(CharacterInfo charaInfo)
@@ -57,6 +67,7 @@ public sealed class CharacterCard : Component
         gameUI?.onSwitchPage.Add(OnSwitchPage);
         dispBtn?.onClick.Add(DispBtnClick);
         DetailBtn?.onClick.Add(DetailBtnClick);
+        recruitBtn?.onClick.Add(RecruitBtnClick);
 
         this.charaInfo = charaInfo;
         var unit = charaInfo.unit;
@@ -65,15 +76,61 @@ public sealed class CharacterCard : Component
         int occ = unit?.attribute.occupation ?? 0;
         if (occIcon != null && signs != null && occ >= 0 && occ < signs.Count) occIcon.sprite = signs[occ].icon;
         if (cost_text != null) cost_text.text = (unit?.attribute.cost ?? 0).ToString();
-        FreshLevelText();
         SetEventTrigger();
+        shownLevel = shownDebris = int.MinValue;
+        FollowRecord();
+    }
 
-        if ((charaInfo.playerFile?.level ?? 0) <= 0)
+    protected internal override void OnUpdate() => FollowRecord();
+
+    /// <summary>Follows the character's save record: level, lock and shard progress change the moment it does.</summary>
+    private void FollowRecord()
+    {
+        var file = charaInfo?.playerFile;
+        if (file == null || (file.level == shownLevel && file.debrisAmt == shownDebris)) return;
+        shownLevel = file.level;
+        shownDebris = file.debrisAmt;
+        FreshLevelText();
+        bool wasLocked = locked;
+        locked = file.level <= 0;
+        if (locked || wasLocked) SetLocked(locked);
+        ShowProgress();
+    }
+
+    /// <summary>A locked card shows its shards against the recruit price, and the recruit button when they are complete.</summary>
+    private void ShowProgress()
+    {
+        var file = charaInfo?.playerFile;
+        var rows = charaInfo?.unit?.growthAttrs;
+        bool show = locked && file != null && rows != null && CharacterLevelUp.TryGetPrice(rows, 0, out _, out _);
+        int need = 0;
+        if (show) CharacterLevelUp.TryGetPrice(rows!, 0, out _, out need);
+        int have = file?.debrisAmt ?? 0;
+        expText?.sceneObject.SetActive(show);
+        progressFill?.sceneObject.parent?.SetActive(show);
+        if (show && expText != null) expText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "<sprite=2> {0}/{1}", have, need);
+        if (show && progressFill != null)
         {
-            locked = true;
-            SetLocked(true);
+            float share = need <= 0 ? 1f : Math.Clamp(have / (float)need, 0f, 1f);
+            progressFill.rect.sizeDelta = new Vector2(progressWidth * share, progressFill.rect.sizeDelta.Y);
+            progressFill.rect.anchoredPosition = new Vector2(-progressWidth * (1 - share) * 0.5f, progressFill.rect.anchoredPosition.Y);
         }
-        else locked = false;
+        recruitBtn?.sceneObject.SetActive(show && have >= need);
+    }
+
+    /// <summary>Recruits the locked character when its shards (and any gold) are complete; the card follows the record.</summary>
+    public void RecruitBtnClick()
+    {
+        var starter = Starter.GetInstantiate();
+        if (starter == null || charaInfo == null || !locked) return;
+        if (!CharacterLevelUp.TryLevelUp(starter, charaInfo, out string? refusal))
+        {
+            // the card says why in place of its shard count, until the record changes
+            Log.Info($"character {charaInfo.id}: recruit refused: {refusal}");
+            if (expText != null) expText.text = refusal ?? "";
+            return;
+        }
+        FollowRecord();
     }
 
     protected internal override void OnDestroy()
@@ -179,7 +236,6 @@ public sealed class CharacterCard : Component
         characterPage?.dispCards.Remove(this);
     }
 
-    /// <summary>The details button; it opens nothing yet.</summary>
     /// <summary>Opens the character's detail panel.</summary>
     public void DetailBtnClick()
     {

@@ -17,6 +17,8 @@ public sealed class CharacterPage : Component
     public TeamShow teamShow = new();
     public UiText? charaAmtText;
 
+    [NotCopied] private Action<CharacterInfo>? levelHandler;
+
     public void Init()
     {
         foreach (var card in charaCards)
@@ -31,11 +33,36 @@ public sealed class CharacterPage : Component
             return;
         }
         SetCharacterList(charas);
+        levelHandler ??= OnLevelChanged;
+        CharacterLevelUp.onLevelChanged.Remove(levelHandler);
+        CharacterLevelUp.onLevelChanged.Add(levelHandler);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (levelHandler != null) CharacterLevelUp.onLevelChanged.Remove(levelHandler);
+    }
+
+    /// <summary>A level bought anywhere shows at once in the team slots and the owned count.</summary>
+    private void OnLevelChanged(CharacterInfo info)
+    {
+        if (IsGone) return;
+        teamShow.Refresh();
+        var charas = starter?.gameCharacterController?.charaInfos;
+        if (charas != null) ShowOwned(charas);
+    }
+
+    private void ShowOwned(List<CharacterInfo> charas)
+    {
+        if (charaAmtText == null) return;
+        int owned = 0;
+        foreach (var info in charas)
+            if (info.playerFile != null && info.playerFile.level > 0) owned++;
+        charaAmtText.text = $"{owned}/{charas.Count}";
     }
 
     public void SetCharacterList(List<CharacterInfo> charas)
     {
-        int owned = 0;
         if (charaCardTmpl != null)
         {
             foreach (var info in charas)
@@ -51,10 +78,8 @@ public sealed class CharacterPage : Component
                 if (info.playerFile != null && info.playerFile.team.Contains(MainController.currentTeam)) card.DispChara();
             }
         }
-        foreach (var info in charas)
-            if (info.playerFile != null && info.playerFile.level > 0) owned++;
         charasContainer?.GetComponent<CardGrid>()?.Arrange();
         teamShow.Refresh();
-        if (charaAmtText != null) charaAmtText.text = $"{owned}/{charas.Count}";
+        ShowOwned(charas);
     }
 }

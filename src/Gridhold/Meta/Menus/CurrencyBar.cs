@@ -25,7 +25,16 @@ public sealed class CurrencyBar : Component
         Refresh();
     }
 
-    protected internal override void OnUpdate() => Refresh();
+    [NotCopied] private float heldUntil = float.MinValue;
+
+    /// <summary>Keeps the shown amounts for <paramref name="seconds"/>, so a reward changes them as it arrives.</summary>
+    public void Hold(float seconds) => heldUntil = GameTime.unscaledTime + seconds;
+
+    protected internal override void OnUpdate()
+    {
+        if (GameTime.unscaledTime < heldUntil) return;
+        Refresh();
+    }
 
     private void Refresh()
     {

@@ -149,6 +149,7 @@ public sealed class GameUI : Component
             if (noticePopup?.IsOpen == true) noticePopup.Close();
             else if (awayNotePopup?.IsOpen == true) awayNotePopup.Close();
             else if (settingsPopup?.IsOpen == true) settingsPopup.Close();
+            else if (charaDetailPanel?.popUpAni?.showed == true) charaDetailPanel.Close();
             else setOutInerFace?.Close();
         }
         double now = Starter.GetUnixTimestamp();

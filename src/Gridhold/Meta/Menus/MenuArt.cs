@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridhold.Abilities;
 using Gridhold.Battle;
 using Gridhold.BattleUi;
 using Gridhold.Platform;
@@ -41,20 +42,28 @@ public static class MenuArt
 
     private static readonly Dictionary<string, Sprite> portraits = new(StringComparer.Ordinal);
 
-    /// <summary>The picture of a character: its own UI sprite, else a portrait painted from its look and occupation.</summary>
+    /// <summary>
+    /// The picture of a character: its own UI sprite, else its battle figure (the same painted body
+    /// the field shows at the first level), so that buttons, cards and the field show one look.
+    /// </summary>
     public static Sprite? PortraitOf(Unit? unit)
     {
         if (unit == null) return null;
         if (unit.sprite_ui != null) return unit.sprite_ui;
-        string key = "portrait/" + (unit.lookKey.Length > 0 ? unit.lookKey : "occ" + unit.attribute.occupation);
-        if (portraits.TryGetValue(key, out var s)) return s;
-        s = new Sprite(key);
-        portraits[key] = s;
         int occ = Math.Clamp(unit.attribute.occupation, 0, 3);
-        var style = FigureStyles.Of(unit.lookKey.Length > 0 ? unit.lookKey : key);
-        SpritePainters.Register(key, (l, t) => PaintPortrait(l, t, occ, style));
+        string look = unit.lookKey.Length > 0 ? unit.lookKey : unit.unitName;
+        string key = "portrait/" + look + "#" + occ.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (portraits.TryGetValue(key, out var s) && SpritePainters.IsRegistered(key)) return s;
+        s ??= new Sprite(key);
+        portraits[key] = s;
+        int style = unit.appearance?.GetComponent<UnitAppearance>()?.figureStyle ?? FigureStyles.Index(look, occ);
+        int team = unit.team == 2 ? 2 : 1;
+        SpritePainters.Register(key, (l, t) => PaintPortrait(l, t, style, team));
         return s;
     }
+
+    /// <summary>The sprite name of a portrait's figure (what the field draws for that character at level 1).</summary>
+    public static string PortraitFigure(int style, int team) => FigureStyles.Sprite(style, team, 1);
 
     /// <summary>Registers the menu's fixed pictures (idempotent).</summary>
     public static void RegisterSprites()
@@ -85,19 +94,10 @@ public static class MenuArt
         SpritePainters.Register(PageIcons[3], PaintChest);
     }
 
-    private static void PaintPortrait(DrawList l, Rgba t, int occ, FigureStyle style)
+    private static void PaintPortrait(DrawList l, Rgba t, int style, int team)
     {
-        var body = Palette.Occupation(occ);
-        // shoulders and body in the occupation's colour
-        l.FillRect(new Vector2(0, -0.36f), new Vector2(0.8f, 0.34f), body * t, 0.6f);
-        l.FillRect(new Vector2(0, -0.36f), new Vector2(0.22f, 0.34f), Rgba.Lerp(body, Rgba.White, 0.35f) * t, 0.3f);
-        // head, and what the character wears on it in battle too
-        var head = new Vector2(0, 0.06f);
-        l.Circle(head, 0.25f, style.skin * t);
-        var eye = new Rgba(30, 30, 40) * t;
-        l.Circle(new Vector2(-0.08f, 0.04f), 0.03f, eye);
-        l.Circle(new Vector2(0.08f, 0.04f), 0.03f, eye);
-        FigureStyles.DrawGear(l, head, 0.25f, style.gear, style.gearColor * t, Palette.PanelDark * t);
+        FigureStyles.EnsurePainted(style);
+        l.Sprite(PortraitFigure(style, team), new Vector2(0, -0.02f), new Vector2(1f), t);
     }
 
     private static void PaintOccIcon(DrawList l, Rgba t, int occ)

@@ -41,7 +41,20 @@ public sealed class PassItem : Component
 
     public void OnBtnClick()
     {
-        if (!canClick) return;
+        if (!canClick)
+        {
+            // a locked pass says what opens it
+            GameUI.GetInstantiate()?.noticePopup?.ShowLines(LockedMessage(passIndex, Starter.GetInstantiate()?.playerFile.currPassIndex ?? 0));
+            return;
+        }
         Starter.GetInstantiate()?.mainController?.SelectPass(passIndex);
+    }
+
+    /// <summary>What opens a locked pass (0-based indexes; passes open one by one as they are won).</summary>
+    public static string LockedMessage(int passIndex, int currPassIndex)
+    {
+        string text = $"Pass {passIndex + 1} is locked.\nWin pass {passIndex} to open it.";
+        if (passIndex - 1 > currPassIndex) text += $"\nYour next pass is pass {currPassIndex + 1}.";
+        return text;
     }
 }

@@ -4,7 +4,10 @@ using Gridhold.Platform.Ui;
 
 namespace Gridhold.Meta.Menus;
 
-/// <summary>The dispatch popup: shows the current team for the chosen pass and sets it out; an empty team cannot set out.</summary>
+/// <summary>
+/// The dispatch popup: shows the chosen pass (its waves, the enemy kinds it brings and the gold a
+/// win pays) and the current team, and sets it out; an empty team cannot set out.
+/// </summary>
 public sealed class SetOutInerFace : Component
 {
     public Starter? starter;
@@ -16,6 +19,8 @@ public sealed class SetOutInerFace : Component
 
     /// <summary>The popup's title, naming the chosen pass.</summary>
     public UiText? titleText;
+    /// <summary>What the pass holds: waves, enemy kinds, reward.</summary>
+    public UiText? passInfoText;
 
     [NotCopied] private Action? enterPass;
 
@@ -37,6 +42,7 @@ public sealed class SetOutInerFace : Component
     public void Open(int index)
     {
         var team = MainController.CurrentTeam;
+        TeamShow.Close(team); // the members in the order of the battle's buy buttons
         bool any = false;
         for (int i = 0; i < memberImages.Count; i++)
         {
@@ -53,7 +59,33 @@ public sealed class SetOutInerFace : Component
         tip?.SetActive(!any);
         if (setOutBtn != null) setOutBtn.interactable = any;
         if (titleText != null) titleText.text = $"Pass {index + 1}";
+        if (passInfoText != null) passInfoText.text = PassInfo(index);
         popUp?.Open();
+    }
+
+    /// <summary>
+    /// The pass in two lines: its waves and enemy kinds (in the order they first come), then the gold
+    /// a win pays (the first win's reward, or a replay's share once it is won).
+    /// </summary>
+    public string PassInfo(int index)
+    {
+        var configs = starter?.passConfigs;
+        if (configs == null || index < 0 || index >= configs.Count) return "";
+        var pass = configs[index];
+        var kinds = new List<string>();
+        foreach (var wave in pass.waveConfigs)
+            foreach (var e in wave.enemies)
+            {
+                var unit = e.enemyTmpl?.GetComponent<Gridhold.Battle.Unit>();
+                string name = unit == null ? "" : unit.unitName.Length > 0 ? unit.unitName : e.enemyTmpl!.name;
+                if (name.Length > 0 && !kinds.Contains(name)) kinds.Add(name);
+            }
+        int waves = pass.waveConfigs.Count;
+        var record = starter?.playerFile.passInfos.Find(p => p.index == pass.index);
+        bool won = record?.pass == true;
+        int gold = Gridhold.Battle.BattleController.VictoryGold(pass.goldReward, firstWin: !won);
+        string enemies = kinds.Count == 0 ? "" : ": " + string.Join(", ", kinds);
+        return $"{waves} {(waves == 1 ? "wave" : "waves")}{enemies}\n{(won ? "A replay pays" : "First win pays")} {gold} gold";
     }
 
     public void Close() => popUp?.Close();

@@ -60,7 +60,8 @@ public sealed class TreasureBar : Component
     /// <summary>Seconds until the chest opens: -1 locked, 0 ready, above 0 counting.</summary>
     public double Remaining()
     {
-        if (file == null || file.finishTime < 0) return -1;
+        if (file == null || file.finishTime == -1 || double.IsNaN(file.finishTime)) return -1;
+        // any other time before 1970 was an unlock started on a clock set that far back: it has ended
         return Math.Max(file.finishTime - Starter.GetUnixTimestamp(), 0);
     }
 
@@ -74,7 +75,8 @@ public sealed class TreasureBar : Component
         else
         {
             double left = Remaining();
-            // A clock set back would stretch the count-down past the kind's unlock time: restart it.
+            // An end further off than the kind's unlock time (a hand-edited file, a shorter time in a
+            // newer table) is brought back to it; the clock itself never runs back.
             if (left > treasure.attribute.unlockTime && starter != null)
             {
                 file.finishTime = Starter.GetUnixTimestamp() + treasure.attribute.unlockTime;
@@ -95,16 +97,17 @@ public sealed class TreasureBar : Component
         }
         else if (state == -1)
         {
-            st = string.Format(CultureInfo.InvariantCulture, "<sprite=0> {0}-{1}   · {2}",
-                treasure!.reward.minGold, treasure.reward.maxGold, CustomFunc.GetTimeStr(treasure.attribute.unlockTime));
+            st = string.Format(CultureInfo.InvariantCulture, "<sprite=0> {0}-{1}  <sprite=2> {2}  · {3}",
+                treasure!.reward.minGold, treasure.reward.maxGold, treasure.reward.debris, CustomFunc.GetTimeStr(treasure.attribute.unlockTime));
             action = "UNLOCK";
             enabled = true;
         }
         else if (state > 0)
         {
+            // while it counts, diamonds skip the rest of the wait
             st = "Unlocking " + CustomFunc.GetTimeStr(state);
-            action = "WAIT";
-            enabled = false;
+            action = string.Format(CultureInfo.InvariantCulture, "SKIP <sprite=1> {0}", DiamondPrice.ForSeconds(state));
+            enabled = true;
         }
         else
         {
@@ -117,37 +120,99 @@ public sealed class TreasureBar : Component
         if (actionBtn != null) actionBtn.interactable = enabled;
     }
 
-    /// <summary>Unlock a locked chest, or open a ready one.</summary>
+    /// <summary>Unlock a locked chest, skip the wait of an unlocking one with diamonds, or open a ready one.</summary>
     public void ActionBtnDown()
     {
-        if (file == null || treasure == null || starter == null) return;
+        if (file == null || treasure == null || starter == null || opening) return;
         double left = Remaining();
         if (left < 0) Unlock();
-        else if (left == 0) Open();
+        else if (left > 0)
+        {
+            if (!TrySkip(out string? refusal)) page?.ShowTip(refusal ?? "", true);
+        }
+        else Open();
     }
 
     /// <summary>Starts the count-down (the end time is saved).</summary>
     public void Unlock()
     {
-        if (file == null || treasure == null || starter == null || file.finishTime >= 0) return;
+        if (file == null || treasure == null || starter == null || Remaining() >= 0) return;
         file.finishTime = Starter.GetUnixTimestamp() + Math.Max(0, treasure.attribute.unlockTime);
         starter.SavePlayerFile(true);
         Refresh();
     }
 
-    /// <summary>Opens a ready chest: its gold goes to the player, the chest leaves the slots. The gold given; 0 when not ready.</summary>
+    /// <summary>Ends an unlocking chest's wait for the diamonds its time left is worth; false with the reason when it cannot.</summary>
+    public bool TrySkip(out string? refusal)
+    {
+        refusal = null;
+        if (file == null || treasure == null || starter == null) refusal = "Not ready";
+        else if (Remaining() <= 0) refusal = Remaining() < 0 ? "Unlock it first" : "Already open";
+        else
+        {
+            int price = DiamondPrice.ForSeconds(Remaining());
+            if (!ItemController.TryPay(starter, ItemController.DiamondId, price))
+                refusal = string.Format(CultureInfo.InvariantCulture, "Not enough diamonds: the skip costs {0}", price);
+            else
+            {
+                file.finishTime = Starter.GetUnixTimestamp();
+                starter.SavePlayerFile(true);
+                Log.Info($"treasure {treasure.id}: unlock skipped for {price} diamonds");
+                shownSeconds = int.MinValue;
+                Refresh();
+            }
+        }
+        return refusal == null;
+    }
+
+    /// <summary>What the last <see cref="Open"/> gave.</summary>
+    public int openedGold, openedDiamonds;
+
+    /// <summary>The shards the last <see cref="Open"/> gave, by roster index.</summary>
+    [NotCopied] public readonly List<(int index, int amt)> openedShards = new();
+
+    [NotCopied] private bool opening;
+
+    /// <summary>
+    /// Opens a ready chest: its gold, diamonds and shards go to the player and the chest leaves the
+    /// slots (saved at once); the page then plays the opening. The gold given; 0 when not ready.
+    /// </summary>
     public int Open()
     {
-        if (file == null || treasure == null || starter == null || Remaining() != 0) return 0;
+        if (file == null || treasure == null || starter == null || opening || Remaining() != 0) return 0;
         int min = Math.Min(treasure.reward.minGold, treasure.reward.maxGold);
         int max = Math.Max(treasure.reward.minGold, treasure.reward.maxGold);
         int gold = max == int.MaxValue ? max : Engine.Current.random.Range(min, max + 1);
         ItemController.AddAmt(starter, ItemController.GoldId, gold);
+        int diamonds = Math.Max(0, treasure.reward.diamonds);
+        if (diamonds > 0) ItemController.AddAmt(starter, ItemController.DiamondId, diamonds);
+        GiveShards(starter, Math.Max(0, treasure.reward.debris), openedShards);
+        openedGold = gold;
+        openedDiamonds = diamonds;
         starter.playerFile.treasures.Remove(file);
         starter.SavePlayerFile(true);
-        Log.Info($"treasure {treasure.id} opened: {gold} gold");
-        page?.OnTreasureOpened(this, gold);
-        SceneObject.Destroy(sceneObject);
+        Log.Info($"treasure {treasure.id} opened: {gold} gold, {diamonds} diamonds, {treasure.reward.debris} shards");
+        opening = true;
+        if (actionBtn != null) actionBtn.interactable = false;
+        if (page != null) page.OnTreasureOpened(this, gold);
+        else SceneObject.Destroy(sceneObject);
         return gold;
+    }
+
+    /// <summary>Shares shards out among the characters (see <see cref="ShardDrop"/>).</summary>
+    public static void GiveShards(Starter starter, int amt, List<(int index, int amt)> given)
+    {
+        given.Clear();
+        var infos = starter.gameCharacterController?.charaInfos;
+        if (infos == null || amt <= 0) return;
+        var files = new List<CharacterFile>(infos.Count);
+        var rows = new List<int>(infos.Count);
+        foreach (var info in infos)
+        {
+            if (info.playerFile == null) continue;
+            files.Add(info.playerFile);
+            rows.Add(info.unit?.growthAttrs.Count ?? 0);
+        }
+        ShardDrop.Give(files, rows, amt, static n => Engine.Current.random.Range(0, n), given);
     }
 }

@@ -13,18 +13,14 @@ namespace Gridhold.Meta.Treasures;
 /// </summary>
 public sealed class TreasurePage : Component
 {
-    /// <summary>
-    /// Id of the item record that keeps the minute (since 1970, UTC) of the last free chest. It is
-    /// no game item: it is never shown, only kept with the player's items.
-    /// </summary>
-    public const int FreeChestClockItemId = 1000;
-
     public Starter? starter;
     public int maxTreasureAmt = 4;
     public SceneObject? barTmpl;
     public SceneObject? barsContainer;
 
-    public float freeChestHours = 4;
+    public const float DefaultFreeChestHours = 4;
+
+    public float freeChestHours = DefaultFreeChestHours;
     public float barSpacing = 250;
 
     public UiText? slotsText;
@@ -92,25 +88,39 @@ public sealed class TreasurePage : Component
     public double FreeChestWait()
     {
         if (starter == null) return 0;
-        var files = starter.playerFile.itemFiles;
+        var file = starter.playerFile;
         double now = Starter.GetUnixTimestamp();
-        for (int i = 0; i < files.Count; i++)
+        double last = file.freeChestTime;
+        if (!(last >= 0)) return 0;
+        if (last > now)
         {
-            if (files[i].id != FreeChestClockItemId) continue;
-            double last = files[i].amt * 60.0;
-            if (last > now)
-            {
-                // The clock was set back: the wait starts again from now.
-                files[i].amt = (int)(now / 60);
-                starter.SavePlayerFile(false);
-                last = files[i].amt * 60.0;
-            }
-            return Math.Max(0, last + freeChestHours * 3600 - now);
+            // The clock was set back: the wait starts again from now.
+            file.freeChestTime = now;
+            starter.SavePlayerFile(false);
+            last = now;
         }
-        return 0;
+        return Math.Max(0, last + freeChestHours * 3600 - now);
     }
 
     private void FreeChestBtnDown() => GainFreeTreasure();
+
+    /// <summary>
+    /// The kind of a free chest: drawn from the table, except a new player's very first one, which
+    /// is the table's first kind (quick to unlock, so it opens within the first sitting).
+    /// </summary>
+    public static int FreeChestKind(Dictionary<int, Treasure> table, bool firstEver, Func<int, int> roll)
+    {
+        int kind = int.MaxValue;
+        if (firstEver)
+        {
+            foreach (var id in table.Keys) kind = Math.Min(kind, id);
+            return kind;
+        }
+        int pick = roll(table.Count), k = 0;
+        foreach (var id in table.Keys)
+            if (k++ == pick) return id;
+        return kind;
+    }
 
     /// <summary>
     /// Grants a chest of a kind drawn from the table when the wait is over and a slot is free;
@@ -129,25 +139,48 @@ public sealed class TreasurePage : Component
             SetTip(reason);
             return false;
         }
-        int pick = Engine.Current.random.Range(0, table!.Count), k = 0, kind = 0;
-        foreach (var id in table.Keys)
-            if (k++ == pick) kind = id;
-        ItemController.GetItemFile(starter, FreeChestClockItemId).amt = (int)(Starter.GetUnixTimestamp() / 60);
+        int kind = FreeChestKind(table!, starter.playerFile.freeChestTime < 0, static n => Engine.Current.random.Range(0, n));
+        starter.playerFile.freeChestTime = Math.Floor(Starter.GetUnixTimestamp() / 60) * 60;
         GainNewTreasure(kind);
         SetTip("");
         return true;
     }
 
+    /// <summary>The opened chest leaves the slots at once; its bar stays for the opening and then goes.</summary>
     internal void OnTreasureOpened(TreasureBar bar, int gold)
     {
         bars.Remove(bar);
-        SetTip(string.Format(CultureInfo.InvariantCulture, "+<sprite=0> {0}", gold));
+        SetTip(RewardLine(bar), false);
+        ChestOpening.Play(this, bar);
         Layout();
     }
 
-    private void SetTip(string text)
+    /// <summary>"+gold +diamonds +shards Name" for what a chest gave.</summary>
+    private string RewardLine(TreasureBar bar)
     {
-        if (tipText != null) tipText.text = text;
+        var sb = new System.Text.StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"+<sprite=0> {bar.openedGold}");
+        if (bar.openedDiamonds > 0) sb.Append(CultureInfo.InvariantCulture, $"  +<sprite=1> {bar.openedDiamonds}");
+        var infos = starter?.gameCharacterController?.charaInfos;
+        foreach (var (index, amt) in bar.openedShards)
+        {
+            // the first word of the name ("Hilde Ironwall" → "Hilde") keeps the line on the page
+            string name = infos != null && index < infos.Count ? infos[index].unit?.unitName ?? "" : "";
+            int space = name.IndexOf(' ');
+            if (space > 0) name = name[..space];
+            sb.Append(CultureInfo.InvariantCulture, $"  +<sprite=2> {amt} {name}");
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>A line for the player under the slots; a refusal shows in the warning colour.</summary>
+    public void ShowTip(string text, bool warning) => SetTip(text, warning);
+
+    private void SetTip(string text, bool warning = true)
+    {
+        if (tipText == null) return;
+        tipText.text = text;
+        tipText.color = warning ? W.Warning : W.Gold;
     }
 
     /// <summary>Stacks the bars from the top of the container.</summary>
@@ -213,7 +246,7 @@ public sealed class TreasurePage : Component
 
         page.freeChestBtn = W.Button(pageRoot, "FreeChest", new Vector2(0, -560), new Vector2(620, 140), "FREE CHEST", W.GainColor, 46);
         page.freeChestText = W.ButtonLabel(page.freeChestBtn);
-        page.tipText = W.Label(pageRoot, "Tip", new Vector2(0, -690), new Vector2(1000, 70), "", 42);
+        page.tipText = W.Label(pageRoot, "Tip", new Vector2(0, -690), new Vector2(1000, 70), "", 38);
         page.tipText.color = W.Gold;
         return page;
     }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Gridhold.Battle;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+
+namespace Gridhold.BattleUi;
+
+/// <summary>
+/// Warns before the base is hit: while an enemy stands one step from the block at the base's gate
+/// (or on it), that enemy's block is marked and a line over the base says so.
+/// </summary>
+public sealed class BaseWarning : Renderer
+{
+    public BattleController? battleController;
+
+    /// <summary>The state shown: 0 nothing, 1 an enemy one step from the gate, 2 an enemy at the gate.</summary>
+    public int level;
+
+    [NotCopied] private readonly int[] marked = new int[4];
+    [NotCopied] private int markedCount;
+    [NotCopied] private readonly TextBuffer nearText = new("ENEMY NEAR THE BASE!");
+    [NotCopied] private readonly TextBuffer gateText = new("THE BASE IS UNDER ATTACK!");
+
+    /// <summary>The gate block and the blocks one step from it, the gate first.</summary>
+    public static readonly int[] WatchedBlocks = Watched();
+
+    private static int[] Watched()
+    {
+        const int rows = BattleFieldController.Rows;
+        int gate = BattleFieldController.FinalBlockId, col = gate / rows, row = gate % rows;
+        var list = new List<int> { gate, col * rows + row + 1 };
+        if (col > 0) list.Add((col - 1) * rows + row);
+        if (col < BattleFieldController.Columns - 1) list.Add((col + 1) * rows + row);
+        return list.ToArray();
+    }
+
+    protected internal override void OnUpdate() => Refresh();
+
+    public void Refresh()
+    {
+        level = 0;
+        markedCount = 0;
+        if (battleController == null || battleController.over) return;
+        for (int i = 0; i < WatchedBlocks.Length; i++)
+        {
+            var u = BattleFieldController.GetBlockById(WatchedBlocks[i])?.attribute.unit;
+            if (u == null || u.team != 2 || u.Removed) continue;
+            marked[markedCount++] = WatchedBlocks[i];
+            level = Math.Max(level, i == 0 ? 2 : 1);
+        }
+    }
+
+    public override void Draw(DrawList l)
+    {
+        if (level == 0) return;
+        float pulse = 0.5f + 0.5f * MathF.Sin(GameTime.time * 8f);
+        var red = new Rgba(255, 70, 60, (byte)(150 + 100 * pulse));
+        const int rows = BattleFieldController.Rows;
+        for (int i = 0; i < markedCount; i++)
+        {
+            var at = new Vector2(marked[i] / rows, marked[i] % rows) - new Vector2(transform.position.X, transform.position.Y);
+            l.OutlineRect(at, new Vector2(0.94f), red, 0.06f, 0.2f);
+            // a warning sign in the block's upper right corner
+            var sign = at + new Vector2(0.32f, 0.3f);
+            l.Triangle(sign + new Vector2(-0.13f, -0.1f), sign + new Vector2(0.13f, -0.1f), sign + new Vector2(0, 0.13f), BattleLooks.Ink);
+            l.Triangle(sign + new Vector2(-0.1f, -0.08f), sign + new Vector2(0.1f, -0.08f), sign + new Vector2(0, 0.09f), new Rgba(255, 200, 40));
+            l.FillRect(sign + new Vector2(0, 0.0f), new Vector2(0.025f, 0.07f), BattleLooks.Ink);
+            l.FillRect(sign + new Vector2(0, -0.06f), new Vector2(0.025f, 0.02f), BattleLooks.Ink);
+        }
+        var text = level == 2 ? gateText : nearText;
+        var c = new Vector2(0, 0.16f);
+        l.FillRect(c - new Vector2(0, 0.16f), new Vector2(3.4f, 0.4f), new Rgba(60, 10, 14, (byte)(170 + 60 * pulse)), 1f);
+        WorldText.Outlined(l, text, c, 0.26f, new Rgba(255, 225, 210));
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Gridhold.Battle;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Tweens;
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.BattleUi;
+
+/// <summary>
+/// Coins that fly to the coin counter: from a killed enemy, and from the base power's button when
+/// it pays, with a rising "+N" sign there. The coins and signs are made once and reused.
+/// </summary>
+public sealed class CoinFlight : Component
+{
+    public const int PoolSize = 16;
+    public const float FlightSeconds = 0.55f;
+
+    /// <summary>Where the coins go: the coin counter's icon, in canvas units.</summary>
+    public Vector2 counterPos = new(-40, 880);
+    public Canvas? canvas;
+    public readonly List<UiImage> coins = new();
+    public readonly List<UiText> signs = new();
+    /// <summary>Flights started since the battle began (tests read it).</summary>
+    public int flights;
+
+    [NotCopied] private int nextCoin, nextSign;
+    [NotCopied] private Action<Unit, bool>? onRemoved;
+
+    public void Build(SceneObject parent)
+    {
+        for (int i = 0; i < PoolSize; i++)
+        {
+            var o = new SceneObject("FlyingCoin" + i, parent);
+            o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), Vector2.Zero, new Vector2(52, 52));
+            var img = o.AddComponent<UiImage>();
+            img.sprite = new Sprite("ui/coin");
+            img.raycastTarget = false;
+            o.SetActive(false);
+            coins.Add(img);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            var t = BattleHud.Label(parent, "GainSign" + i, Vector2.Zero, "", 56);
+            t.color = new Rgba(255, 214, 90);
+            t.sceneObject.SetActive(false);
+            signs.Add(t);
+        }
+    }
+
+    /// <summary>Kills fly their coins from where the enemy fell.</summary>
+    public void Listen()
+    {
+        onRemoved ??= OnUnitRemoved;
+        if (!Unit.onUnitRemoved.Contains(onRemoved)) Unit.onUnitRemoved.Add(onRemoved);
+    }
+
+    private void OnUnitRemoved(Unit unit, bool killed)
+    {
+        if (!killed || unit.team != 2 || canvas == null || IsGone) return;
+        var at = CustomFunc.WorldPosToRectLocalPos(unit.transform.position, canvas);
+        Fly(new Vector2(at.X, at.Y), 2);
+    }
+
+    /// <summary>The base power paid <paramref name="gain"/> coins: a sign at the button and coins to the counter.</summary>
+    public void Paid(Vector2 from, int gain)
+    {
+        Sign(from + new Vector2(120, 110), "+" + gain.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Fly(from, 5);
+    }
+
+    /// <summary><paramref name="count"/> coins from <paramref name="from"/> to the counter, one after the other.</summary>
+    public void Fly(Vector2 from, int count)
+    {
+        if (coins.Count == 0) return;
+        flights++;
+        for (int k = 0; k < count; k++)
+        {
+            var img = coins[nextCoin];
+            nextCoin = (nextCoin + 1) % coins.Count;
+            var rect = img.rect;
+            var o = img.sceneObject;
+            TweenSystem.For(Engine.Current).Kill(rect);
+            TweenSystem.For(Engine.Current).Kill(o.transform);
+            o.SetActive(true);
+            var start = from + new Vector2((k - count * 0.5f) * 22f, (k % 2) * 18f);
+            rect.anchoredPosition = start;
+            o.transform.localScale = Vector3.One;
+            float delay = k * 0.06f;
+            TweenExtensions.NewSequence(rect)
+                .AppendInterval(delay)
+                .Append(rect.AnchorPosTo(start + new Vector2(0, 60), 0.15f).SetEase(Ease.OutCubic))
+                .Append(rect.AnchorPosTo(counterPos, FlightSeconds).SetEase(Ease.InCubic))
+                .AppendCallback(() => o.SetActive(false));
+        }
+    }
+
+    private void Sign(Vector2 at, string text)
+    {
+        if (signs.Count == 0) return;
+        var t = signs[nextSign];
+        nextSign = (nextSign + 1) % signs.Count;
+        var rect = t.rect;
+        TweenSystem.For(Engine.Current).Kill(rect);
+        TweenSystem.For(Engine.Current).Kill(t);
+        t.text = text;
+        t.color = t.color.WithAlpha(1f);
+        t.sceneObject.SetActive(true);
+        rect.anchoredPosition = at;
+        rect.AnchorPosTo(at + new Vector2(0, 110), 1.1f).SetEase(Ease.OutCubic);
+        TweenExtensions.NewSequence(t)
+            .AppendInterval(0.7f)
+            .Append(t.FadeTo(0f, 0.4f))
+            .AppendCallback(() => t.sceneObject.SetActive(false));
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (onRemoved != null) Unit.onUnitRemoved.Remove(onRemoved);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Gridhold.Abilities;
+using Gridhold.Platform;
+using Gridhold.Platform.Graphics;
+
+namespace Gridhold.BattleUi;
+
+/// <summary>
+/// Drawn under a unit's stand: a golden glow for the highest levels, and the power aura's ring for as
+/// long as the unit carries an aura buff. The ring follows the buff on the unit itself, so every ally
+/// in reach shows it, also one that steps into the aura while it is being cast.
+/// </summary>
+public sealed class UnitHalo : Renderer
+{
+    /// <summary>From this level up the unit glows, brighter with every further level.</summary>
+    public const int GlowLevel = 5;
+
+    /// <summary>The buff id of the power aura.</summary>
+    public const int AuraBuffId = 13;
+
+    public UnitAppearance? look;
+
+    /// <summary>True while the unit shows the aura ring.</summary>
+    public bool ShowsAura
+    {
+        get
+        {
+            var u = look?.unit;
+            if (look == null || look.dead || u == null || u.Removed) return false;
+            var buffs = u.buffs;
+            for (int i = 0; i < buffs.Count; i++)
+                if (buffs[i].id == AuraBuffId) return true;
+            return false;
+        }
+    }
+
+    /// <summary>0 below <see cref="GlowLevel"/>, else the glow's strength (up to 1).</summary>
+    public static float GlowOf(int level) => level < GlowLevel ? 0f : MathF.Min(1f, 0.6f + 0.1f * (level - GlowLevel));
+
+    public override void Draw(DrawList l)
+    {
+        if (look == null || look.dead) return;
+        float glow = GlowOf(look.level);
+        if (glow > 0)
+        {
+            float pulse = 0.5f + 0.5f * MathF.Sin(GameTime.time * 3f);
+            byte a = (byte)(glow * (60 + 40 * pulse));
+            l.Circle(new Vector2(0, 0.02f), 0.47f, new Rgba(255, 215, 90, (byte)(a / 2)));
+            l.Circle(new Vector2(0, 0.02f), 0.38f, new Rgba(255, 225, 120, a));
+            l.Ring(new Vector2(0, 0.02f), 0.44f, 0.47f, new Rgba(255, 235, 150, (byte)(glow * 200)));
+        }
+        if (ShowsAura)
+        {
+            float r = 0.43f + 0.03f * MathF.Sin(GameTime.time * 5f);
+            l.Circle(new Vector2(0, -0.08f), r, new Rgba(255, 210, 90, 45));
+            l.Ring(new Vector2(0, -0.08f), r - 0.045f, r, new Rgba(255, 215, 100, 210));
+            // and sparks rising beside the stand
+            float t = GameTime.time * 1.5f % 1f;
+            var c = new Rgba(255, 230, 130, (byte)(220 * (1 - t)));
+            float y = -0.2f + t * 0.45f;
+            l.Triangle(new Vector2(-0.36f, y), new Vector2(-0.28f, y), new Vector2(-0.32f, y + 0.1f), c);
+            y = -0.32f + (t + 0.5f) % 1f * 0.45f;
+            l.Triangle(new Vector2(0.28f, y), new Vector2(0.36f, y), new Vector2(0.32f, y + 0.1f), c);
+        }
+    }
+}

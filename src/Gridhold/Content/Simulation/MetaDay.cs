@@ -1,0 +1,30 @@
+using System.Globalization;
+using System.Text;
+
+namespace Gridhold.Content.Simulation;
+
+/// <summary>Where the headless player stands at the end of one day, and what went in and out that day.</summary>
+public sealed class MetaDay
+{
+    public int day;
+    public int gold, diamonds;
+    public int[] buildingLevels = [];
+    public int[] charaLevels = [];
+    public int owned;
+    public int passesWon;
+
+    /// <summary>Things bought that day: levels, recruits, upgrades, speed-ups and chest skips.</summary>
+    public int purchases;
+
+    public int goldIn, goldOut, diamondsIn, diamondsOut, shardsIn, shardsOut;
+
+    public string ToLine()
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"day {day}: gold {gold} (+{goldIn} -{goldOut}), diamonds {diamonds} (+{diamondsIn} -{diamondsOut}), ");
+        sb.Append("buildings ").Append(string.Join(' ', buildingLevels));
+        sb.Append(CultureInfo.InvariantCulture, $", characters {owned}/{charaLevels.Length} levels ").Append(string.Join(' ', charaLevels));
+        sb.Append(CultureInfo.InvariantCulture, $" (shards +{shardsIn} -{shardsOut}), passes won {passesWon}, bought {purchases}");
+        return sb.ToString();
+    }
+}
