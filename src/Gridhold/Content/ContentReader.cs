@@ -98,6 +98,14 @@ public sealed class ContentReader
         return v;
     }
 
+    /// <summary>Whether an entry is an object; one that is not is reported once (at its first field) and skipped.</summary>
+    private bool IsObject(ContentPlace at, JsonElement el, string firstField)
+    {
+        if (el.ValueKind == JsonValueKind.Object) return true;
+        report.Fault(at, firstField, "the entry is not an object");
+        return false;
+    }
+
     private static bool Has(JsonElement obj, string field) =>
         obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(field, out var v) && v.ValueKind != JsonValueKind.Null;
 
@@ -189,13 +197,13 @@ public sealed class ContentReader
         int i = 0;
         foreach (var el in arr.EnumerateArray())
         {
-            var first = Place(file, $"{list}[{i}]");
+            var first = Place(file, $"{list}[{i++}]");
+            if (!IsObject(first, el, "key")) continue;
             string? key = Str(first, el, "key");
-            var entry = make(key == null ? first : Place(file, $"{list}[{i}] \"{key}\""));
+            var entry = make(key == null ? first : Place(file, $"{list}[{i - 1}] \"{key}\""));
             setKey(entry, key);
-            read(entry, el, i);
+            read(entry, el, i - 1);
             into.Add(entry);
-            i++;
         }
     }
 
@@ -291,6 +299,11 @@ public sealed class ContentReader
         {
             var pass = new PassEntry(Place(file, $"passes[{i}]"));
             var at = pass.place;
+            if (!IsObject(at, p, "field"))
+            {
+                i++;
+                continue;
+            }
             pass.field = Str(at, p, "field");
             pass.baseKey = Str(at, p, "base");
             pass.coins = Int(at, p, "coins");
@@ -321,13 +334,13 @@ public sealed class ContentReader
                         int e = 0;
                         foreach (var entry in enemies.EnumerateArray())
                         {
-                            var s = new SpawnEntry(Place(file, $"passes[{i}] waves[{w}] enemies[{e}]"));
+                            var s = new SpawnEntry(Place(file, $"passes[{i}] waves[{w}] enemies[{e++}]"));
+                            if (!IsObject(s.place, entry, "enemy")) continue;
                             s.enemy = Str(s.place, entry, "enemy");
                             s.pos = Int(s.place, entry, "pos");
                             s.level = Int(s.place, entry, "level", 1);
                             s.delay = Int(s.place, entry, "delay", 0);
                             wc.enemies.Add(s);
-                            e++;
                         }
                     }
                     pass.waves.Add(wc);
