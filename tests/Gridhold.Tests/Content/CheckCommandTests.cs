@@ -69,13 +69,17 @@ public sealed class CheckCommandTests() : ContentFolderTest(withTables: true)
         Assert.Equal(expected.Length, se.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
-    [Fact]
-    public void AFileThatCannotBeReadIsOneFaultNotOneForEveryNameLookedUpInIt()
+    /// <summary>Something broken as a whole is one fault, not one for every field or name looked up in it.</summary>
+    [Theory]
+    [InlineData("bad JSON", "fields.json: line ")]
+    [InlineData("not an object", "units.json: enemies[1]: field \"key\": the entry is not an object")]
+    public void AWholeThingBrokenIsOneFault(string broken, string fault)
     {
-        File.WriteAllText(Path.Combine(Content, "fields.json"), "{ \"fields\": [");
+        if (broken == "bad JSON") File.WriteAllText(Path.Combine(Content, "fields.json"), "{ \"fields\": [");
+        else Edit("units.json", n => n["enemies"]!.AsArray().Insert(1, 7));
         var (code, lines, _) = Check("--content", Content);
         Assert.Equal(1, code);
-        Assert.StartsWith("fields.json: line ", Assert.Single(lines[..^1]));
+        Assert.StartsWith(fault, Assert.Single(lines[..^1]));
     }
 
     [Fact]
