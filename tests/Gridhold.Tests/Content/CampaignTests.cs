@@ -88,4 +88,20 @@ public class CampaignTests
         // The last passes are harder than the first ones.
         Assert.True(rates[passes - 1] < rates[1], $"the curve does not rise: {curve}");
     }
+
+    [Fact]
+    public void OnTheMiddlePassesSomeVictoriesCostTheBaseAShareOfItsHealth()
+    {
+        // A leak costs a share of the base, not all of it: some won battles end with the base hit but standing.
+        string folder = GameContent.DefaultFolder;
+        int hitButStanding = 0;
+        foreach (int p in new[] { 6, 7 })
+        {
+            var s = SimulationSummary.Run(folder, p, 1, 6);
+            Assert.True(s.wins > 0, $"pass {p} was never won");
+            hitButStanding += s.victoriesWithBaseHit;
+            Assert.InRange(s.minVictoryHealthShare, 0.0001, 1);
+        }
+        Assert.True(hitButStanding > 0, "every victory on passes 6 and 7 ended at full base health");
+    }
 }
