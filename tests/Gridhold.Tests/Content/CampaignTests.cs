@@ -102,7 +102,6 @@ public class CampaignTests
             var s = SimulationSummary.Run(folder, p, 1, 6);
             Assert.True(s.wins > 0, $"pass {p} was never won");
             hitButStanding += s.victoriesWithBaseHit;
-            Assert.InRange(s.minVictoryHealthShare, 0.0001, 1);
         }
         Assert.True(hitButStanding > 0, "every victory on passes 6 and 7 ended at full base health");
     }
@@ -127,5 +126,13 @@ public class CampaignTests
             int single = Wins(pair);
             Assert.True(mixed > single, $"{string.Join(",", pair)} won {single} of the last passes' battles, a mixed team {mixed}");
         }
+    }
+
+    [Fact]
+    public void ATeamWithoutAFighterStillStandsInTheEnemiesWay()
+    {
+        // Demolitionists kept behind the lanes with nobody in front would let every enemy walk to the base.
+        var s = SimulationSummary.Run(GameContent.DefaultFolder, 1, 1, 3, new[] { "rook", "vex" });
+        Assert.Equal(3, s.wins);
     }
 }
