@@ -1,3 +1,4 @@
+using Gridhold.Scenes;
 using System.Diagnostics;
 using System.Numerics;
 using Gridhold.Abilities;

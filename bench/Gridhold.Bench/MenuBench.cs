@@ -1,3 +1,4 @@
+using Gridhold.Scenes;
 using System.Diagnostics;
 using Gridhold.Content;
 using Gridhold.Meta;

@@ -1,5 +1,6 @@
 using Gridhold.Meta;
 using Gridhold.Platform;
+using Gridhold.Scenes;
 
 namespace Gridhold.Desktop;
 
@@ -22,7 +23,7 @@ public sealed class BattleShortcut : Component
                 done = true;
                 new SceneObject("BattleShortcut").AddComponent<BattleShortcut>().pass = pass;
             }
-            else if (done && autoplay && !playing && scene.name == Gridhold.Battle.BattleScene.Name)
+            else if (done && autoplay && !playing && scene.name == Gridhold.Scenes.BattleScene.Name)
             {
                 playing = true;
                 new SceneObject("AutoPlay").AddComponent<Gridhold.Content.Simulation.AutoPlayDriver>();

@@ -1,3 +1,4 @@
+using Gridhold.Scenes;
 using System.Globalization;
 
 namespace Gridhold.Desktop;
@@ -35,7 +36,7 @@ public static class CommandLine
                 case "--autoplay": o.autoplay = true; break;
                 case "--headless": o.headless = true; break;
                 case "--gallery": o.gallery = true; break;
-                case "--dev-page": o.devPage = OneOf(Value(args, ref i, a), a, Gridhold.Meta.DevPagesScene.Pages); break;
+                case "--dev-page": o.devPage = OneOf(Value(args, ref i, a), a, Gridhold.Scenes.DevPagesScene.Pages); break;
                 case "--guide-demo": o.guideDemo = true; break;
                 case "--version": o.version = true; break;
                 case "--verbose": o.verbose = true; break;

@@ -7,9 +7,9 @@ using Gridhold.Meta.Menus;
 using Gridhold.Meta.Settings;
 using Gridhold.Platform;
 using Gridhold.Platform.Audio;
-using Gridhold.Platform.Gallery;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Input;
+using Gridhold.Scenes;
 
 namespace Gridhold.Desktop;
 
@@ -133,7 +133,7 @@ public static class Program
             try
             {
                 GameScenes.Register(engine, ContentLoader.Load(GameContent.DefaultFolder));
-                if (options.devPage != null) Gridhold.Meta.DevPagesScene.Register(engine, options.devPage);
+                if (options.devPage != null) Gridhold.Scenes.DevPagesScene.Register(engine, options.devPage);
             }
             catch (ContentException e)
             {

@@ -1,6 +1,7 @@
 using Gridhold.Battle.Replays;
 using Gridhold.Meta;
 using Gridhold.Platform;
+using Gridhold.Scenes;
 
 namespace Gridhold.Desktop;
 
@@ -65,6 +66,6 @@ public sealed class ReplayShortcut : Component
         Gridhold.Meta.Settings.SettingsController.Current?.SetGameSpeed(r.speed);
         Starter.chosenPassIndex = r.pass;
         pass.playerUnitTmpls = team;
-        Engine.Current.scenes.Load(Gridhold.Battle.BattleScene.Name);
+        Engine.Current.scenes.Load(Gridhold.Scenes.BattleScene.Name);
     }
 }

@@ -4,6 +4,7 @@ using Gridhold.Content;
 using Gridhold.Platform;
 using Gridhold.Platform.Input;
 using Gridhold.Platform.Ui;
+using Gridhold.Scenes;
 
 namespace Gridhold.Tests.BattleUi;
 

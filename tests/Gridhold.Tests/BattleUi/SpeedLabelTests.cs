@@ -4,6 +4,7 @@ using Gridhold.Meta.Settings;
 using Gridhold.Platform;
 using Gridhold.Platform.Input;
 using Gridhold.Platform.Ui;
+using Gridhold.Scenes;
 using Gridhold.Tests.Menus;
 
 namespace Gridhold.Tests.BattleUi;

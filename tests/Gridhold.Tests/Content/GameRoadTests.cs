@@ -2,6 +2,7 @@ using Gridhold.Battle;
 using Gridhold.Content;
 using Gridhold.Meta;
 using Gridhold.Platform;
+using Gridhold.Scenes;
 
 namespace Gridhold.Tests.Content;
 

@@ -1,3 +1,4 @@
+using Gridhold.Scenes;
 using System.Numerics;
 using Gridhold.Battle;
 using Gridhold.Guide;
@@ -201,7 +202,7 @@ public class BattleGuideTests : BattleTest
         Frames(30);
         Assert.Equal(GuideDialog.OffScreenX, guide.guideDialog!.rectTransform!.anchoredPosition.X);
 
-        engine.scenes.Load(Gridhold.Battle.BattleScene.Name);
+        engine.scenes.Load(Gridhold.Scenes.BattleScene.Name);
         bc = BattleController.GetInstantiate()!;
         AttachTutorial();
         Assert.Equal(0, guide.currStepIndex);

@@ -3,6 +3,7 @@ using Gridhold.Content;
 using Gridhold.Meta;
 using Gridhold.Meta.Menus;
 using Gridhold.Platform;
+using Gridhold.Scenes;
 
 namespace Gridhold.Tests.Menus;
 

@@ -3,6 +3,7 @@ using Gridhold.Meta;
 using Gridhold.Meta.Menus;
 using Gridhold.Platform;
 using Gridhold.Platform.Input;
+using Gridhold.Scenes;
 
 namespace Gridhold.Tests.Menus;
 

@@ -1,3 +1,4 @@
+using Gridhold.Scenes;
 using System.Numerics;
 using Gridhold.Content;
 using Gridhold.Meta;

@@ -1,3 +1,4 @@
+using Gridhold.Scenes;
 using System.Buffers;
 using Gridhold.Battle;
 using Gridhold.Content;

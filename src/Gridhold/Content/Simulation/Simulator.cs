@@ -1,6 +1,7 @@
 using Gridhold.Battle;
 using Gridhold.Meta;
 using Gridhold.Platform;
+using Gridhold.Scenes;
 
 namespace Gridhold.Content.Simulation;
 

@@ -2,6 +2,7 @@ using Gridhold.Battle;
 using Gridhold.Platform;
 using Gridhold.Platform.Audio;
 using Gridhold.Platform.Graphics;
+using Gridhold.Scenes;
 
 namespace Gridhold.Meta.Settings;
 

@@ -11,8 +11,9 @@ using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
 using Gridhold.Ui;
+using Gridhold.Content;
 
-namespace Gridhold.Content;
+namespace Gridhold.Scenes;
 
 /// <summary>
 /// The main menu scene, laid out in code on a portrait canvas: the gold and diamonds at the top,

@@ -5,8 +5,9 @@ using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Input;
 using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
+using Gridhold.Guide;
 
-namespace Gridhold.Guide;
+namespace Gridhold.Scenes;
 
 /// <summary>
 /// A developer scene for the tutorial's look: a battle-like HUD drawn in the UI with the shipped

@@ -3,8 +3,9 @@ using Gridhold.Meta.Details;
 using Gridhold.Meta.Treasures;
 using Gridhold.Platform;
 using Gridhold.Platform.Ui;
+using Gridhold.Meta;
 
-namespace Gridhold.Meta;
+namespace Gridhold.Scenes;
 
 /// <summary>
 /// A developer's stand-in for the main menu: after the normal start-up, "Main" shows one page

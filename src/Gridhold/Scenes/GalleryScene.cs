@@ -1,10 +1,11 @@
+using Gridhold.Platform;
 using System.Numerics;
 using Gridhold.Platform.Effects;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
 
-namespace Gridhold.Platform.Gallery;
+namespace Gridhold.Scenes;
 
 /// <summary>
 /// A scene that shows what the engine layer can draw and animate: world shapes under the camera,

@@ -3,8 +3,9 @@ using Gridhold.Meta;
 using Gridhold.Meta.Settings;
 using Gridhold.Meta.Sound;
 using Gridhold.Platform;
+using Gridhold.Content;
 
-namespace Gridhold.Content;
+namespace Gridhold.Scenes;
 
 /// <summary>
 /// The game's three scenes. "Start" builds the start-up object from the designer data and runs

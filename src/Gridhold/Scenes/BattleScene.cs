@@ -2,8 +2,9 @@ using Gridhold.Abilities;
 using Gridhold.Battle.Replays;
 using Gridhold.BattleUi;
 using Gridhold.Platform;
+using Gridhold.Battle;
 
-namespace Gridhold.Battle;
+namespace Gridhold.Scenes;
 
 /// <summary>Builds the battle scene: the controller object with its parts, containers and the HUD, then starts the battle.</summary>
 public static class BattleScene

@@ -2,8 +2,9 @@ using System.Numerics;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
+using Gridhold.Content;
 
-namespace Gridhold.Content;
+namespace Gridhold.Scenes;
 
 /// <summary>Shown instead of the game when the designer data has a fault: the message, line by line.</summary>
 public static class ContentFaultScene
