@@ -8,6 +8,7 @@ using Gridhold.Platform.Ui;
 namespace Gridhold.BattleUi;
 
 /// <summary>The battle HUD: buy buttons, the start-wave button, wave banners, counters and popups.</summary>
+[VisualOnly]
 public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideHud
 {
     public SceneObject? unitBtnTmpl;

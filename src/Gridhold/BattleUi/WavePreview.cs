@@ -12,6 +12,7 @@ namespace Gridhold.BattleUi;
 /// kind as its figure with a count at the top of the column it enters. During a wave: how many of
 /// its enemies are left (those still to come included).
 /// </summary>
+[VisualOnly]
 public sealed class WavePreview : Renderer
 {
     /// <summary>The band's height above the top row's centre, world units.</summary>

@@ -13,6 +13,7 @@ public abstract class Component
     [NotCopied] internal bool isDestroyed;
     [NotCopied] internal bool hookCreated;
     [NotCopied] internal bool isRegistered;
+    [NotCopied] internal bool inUpdateList;
 
     /// <summary>Disabled components get no per-frame update.</summary>
     public bool enabled = true;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Gridhold.Platform;
@@ -11,9 +12,18 @@ namespace Gridhold.Platform;
 /// remapped to their copies; references outside it, shared assets, strings, delegates and types
 /// are kept. Callback lists and fields marked <see cref="NotCopiedAttribute"/> keep what the
 /// copy's constructor made; fields marked <see cref="SharedRefAttribute"/> keep the reference.
+/// Each class gets, the first time it is copied, a made-to-measure constructor call and field copier
+/// (plain values copied straight, the rest through <see cref="CopyValue"/>), so a unit bought in
+/// battle costs no reflection per field.
 /// </summary>
 internal static class ObjectCloner
 {
+    private delegate void FieldCopier(object from, object to, Context ctx);
+
+    private static readonly ConcurrentDictionary<Type, FieldCopier> copiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>> factories = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, object>?> plainCollections = new();
+
     private sealed class FieldPlan
     {
         public required FieldInfo Field;
@@ -56,7 +66,7 @@ internal static class ObjectCloner
         foreach (var c in src.components)
         {
             if (c.isDestroyed) continue;
-            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var cc = (Component)FactoryFor(c.GetType())();
             cc.attachedObject = copy;
             copy.components.Add(cc);
             ctx.copies[c] = cc;
@@ -89,7 +99,70 @@ internal static class ObjectCloner
         return false;
     }
 
+    private static Func<object> FactoryFor(Type type) => factories.GetOrAdd(type, static t =>
+    {
+        var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (ctor == null) return () => Activator.CreateInstance(t, nonPublic: true)!;
+        var dm = new DynamicMethod("New" + t.Name, typeof(object), Type.EmptyTypes, typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        il.Emit(OpCodes.Newobj, ctor);
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Func<object>>();
+    });
+
     private static void CopyFields(object from, object to, Context ctx)
+    {
+        var type = from.GetType();
+        if (type.IsValueType)
+        {
+            CopyFieldsSlowly(from, to, ctx);
+            return;
+        }
+        copiers.GetOrAdd(type, BuildCopier)(from, to, ctx);
+    }
+
+    /// <summary>The field copier of a class: a straight copy of plain and shared fields, <see cref="CopyValue"/> for the rest.</summary>
+    private static FieldCopier BuildCopier(Type type)
+    {
+        var dm = new DynamicMethod("Copy" + type.Name, typeof(void), [typeof(object), typeof(object), typeof(Context)], typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        var src = il.DeclareLocal(type);
+        var dst = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, src);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, dst);
+        var copyValue = typeof(ObjectCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+        foreach (var plan in PlanFor(type))
+        {
+            if (plan.Skip) continue;
+            var f = plan.Field;
+            var ft = f.FieldType;
+            il.Emit(OpCodes.Ldloc, dst);
+            il.Emit(OpCodes.Ldloc, src);
+            il.Emit(OpCodes.Ldfld, f);
+            if (!plan.Keep && !IsPlain(ft))
+            {
+                if (ft.IsValueType) il.Emit(OpCodes.Box, ft);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, copyValue);
+                il.Emit(ft.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, ft);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<FieldCopier>();
+    }
+
+    /// <summary>A field type whose value is copied as it stands, whatever it holds.</summary>
+    private static bool IsPlain(Type t) =>
+        t == typeof(string) || t == typeof(Type) || typeof(Delegate).IsAssignableFrom(t) || (t.IsValueType && !IsNullable(t) && IsSimpleValueType(t));
+
+    private static bool IsNullable(Type t) => Nullable.GetUnderlyingType(t) != null;
+
+    private static void CopyFieldsSlowly(object from, object to, Context ctx)
     {
         foreach (var plan in PlanFor(from.GetType()))
         {
@@ -115,6 +188,23 @@ internal static class ObjectCloner
         }
         return true;
     }
+
+    /// <summary>A one-step copy of an array or list whose elements are plain values (ranges, ids, names); null for any other type.</summary>
+    private static Func<object, object>? PlainCollectionCopier(Type type)
+    {
+        if (type.IsArray && type.GetArrayRank() == 1 && IsPlainElement(type.GetElementType()!))
+            return static a => ((Array)a).Clone();
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && IsPlainElement(type.GetGenericArguments()[0]))
+        {
+            var m = typeof(ObjectCloner).GetMethod(nameof(CopyPlainList), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(type.GetGenericArguments()[0]);
+            return m.CreateDelegate<Func<object, object>>();
+        }
+        return null;
+    }
+
+    private static bool IsPlainElement(Type t) => t == typeof(string) || (t.IsValueType && !IsNullable(t) && IsSimpleValueType(t));
+
+    private static object CopyPlainList<T>(object list) => new List<T>((List<T>)list);
 
     private static object? CopyValue(object? value, Context ctx)
     {
@@ -145,6 +235,13 @@ internal static class ObjectCloner
         if (IsCallback(type)) return Activator.CreateInstance(type);
         if (ctx.copies.TryGetValue(value, out var done)) return done;
 
+        var plain = plainCollections.GetOrAdd(type, PlainCollectionCopier);
+        if (plain != null)
+        {
+            var copy = plain(value);
+            ctx.copies[value] = copy;
+            return copy;
+        }
         if (value is Array array)
         {
             var copy = Array.CreateInstance(type.GetElementType()!, array.Length);

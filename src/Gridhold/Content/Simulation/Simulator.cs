@@ -13,13 +13,15 @@ public static class Simulator
 
     /// <summary>
     /// Plays pass <paramref name="passIndex"/> of freshly loaded <paramref name="content"/> on a new engine
-    /// (the play raises postponed spawn delays in the content, as a battle does).
+    /// (the play raises postponed spawn delays in the content, as a battle does). By default only what decides
+    /// the outcome runs (<see cref="Engine.LogicOnly"/>); <paramref name="logicOnly"/> false plays it with
+    /// everything that shows it too, to the same end.
     /// </summary>
-    public static SimulationResult Play(GameContent content, int passIndex, int seed, IReadOnlyList<string>? team = null)
+    public static SimulationResult Play(GameContent content, int passIndex, int seed, IReadOnlyList<string>? team = null, bool logicOnly = true)
     {
         bool console = Log.ToConsole;
         Log.ToConsole = false;
-        var engine = new Engine(seed);
+        var engine = new Engine(seed) { LogicOnly = logicOnly };
         try
         {
             if (team != null) content.SetTeam(passIndex, team);
