@@ -24,6 +24,7 @@ public static class Simulator
         var engine = new Engine(seed) { LogicOnly = logicOnly };
         try
         {
+            if (!logicOnly) Presentation.Install(engine);
             if (team != null) content.SetTeam(passIndex, team);
             else content.SetTeam(passIndex, TeamSize);
             content.CreateStarter(saveEnabled: false);
