@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using System.Numerics;
-using System.Text;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Input;
@@ -11,12 +9,14 @@ namespace Gridhold.Desktop;
 
 /// <summary>
 /// The desktop window on raylib: a resizable portrait window, the game viewport letterboxed in
-/// it, the frame's draw list drawn with raylib's shapes and a system font, the mask through a
-/// shader, mouse and keys fed in as touch 0 and shortcuts.
+/// it, the frame's draw list drawn with raylib's shapes and the game's font (with a system font for
+/// the characters it lacks), the mask through a shader, mouse and keys fed in as touch 0 and shortcuts.
 /// </summary>
 public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 {
-    private const int FontBaseSize = 48;
+    /// <summary>The game's font, in the shipped assets.</summary>
+    public const string FontFile = "fonts/Lato-Bold.ttf";
+
     private const string MaskFragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -43,12 +43,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     private static readonly Key[] keys = Enum.GetValues<Key>();
     private readonly Queue<string> screenshots = new();
-    private readonly HashSet<int> codepoints = new();
     private readonly Vector2[] polyScratch = new Vector2[256];
-    private Font font;
-    private bool ownFont;
-    private bool fontDirty;
-    private string? fontFile;
+    private TextRenderer? text;
+    private float renderScale = 1f;
     private Shader mask;
     private int locCenter, locRadius, locHalf, locRect, locHeight;
     private bool hasMask;
@@ -74,16 +71,15 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
+        FitWindow(Screen.DefaultWidth, Screen.DefaultHeight);
         Raylib.SetWindowMinSize(180, 320);
         GlRenderer.AdaptToRenderer();
         Raylib.SetTargetFPS(GameTime.targetFrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
-        for (int c = 32; c < 256; c++) codepoints.Add(c);
-        foreach (char c in "，。！？：；、（）《》【】—…·") codepoints.Add(c);
-        fontFile = FindSystemFont();
-        LoadFont();
+        text = new TextRenderer(Path.Combine(GamePaths.streamingAssetsPath, FontFile), new SystemFonts());
+        InvalidateWidths();
         LoadMaskShader();
-        TextMetrics.measureUnitWidth = MeasureUnit;
+        TextMetrics.measureUnitWidth = text.MeasureUnit;
         if (!GlfwEvents.TryInstall(out string why)) Log.Warning("input is sampled once a frame (" + why + "): a click shorter than a frame can be missed");
     }
 
@@ -129,27 +125,39 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (Screen.TakeFullscreenRequest(out bool full) && full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             Raylib.ToggleBorderlessWindowed();
         Screen.fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (Screen.TakeWindowSizeRequest(out int w, out int h) && !Screen.fullscreen)
+        if (Screen.TakeWindowSizeRequest(out int w, out int h) && !Screen.fullscreen) FitWindow(w, h);
+    }
+
+    /// <summary>
+    /// Sizes the window for a wanted size in the game's pixels: scaled with the monitor's DPI, kept
+    /// on the monitor (a saved size larger than this monitor shrinks with its shape), and centred.
+    /// </summary>
+    private static void FitWindow(int w, int h)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        // macOS sizes windows in points and scales them itself; elsewhere a window is in device pixels
+        float dpi = OperatingSystem.IsMacOS() ? 1f : Raylib.GetWindowScaleDPI().Y;
+        var (fw, fh) = WindowFit.Fit(w, h, dpi, mw, mh);
+        if (fw == Raylib.GetScreenWidth() && fh == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(fw, fh);
+        if (mw > 0 && mh > 0)
         {
-            int monitor = Raylib.GetCurrentMonitor();
-            int mh = Raylib.GetMonitorHeight(monitor) * 9 / 10;
-            // a size taller than the monitor (less its panels) keeps its shape at what fits
-            if (mh > 0 && h > mh)
-            {
-                w = w * mh / h;
-                h = mh;
-            }
-            if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (mw - fw) / 2, (int)origin.Y + Math.Max(0, (mh - fh) / 2));
         }
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     public void Render(DrawList list, Rgba background)
     {
-        if (fontDirty) LoadFont();
+        renderScale = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        text!.BeginFrame();
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var c = ref list[i];
             if (c.kind == DrawKind.Sprite && !spriteCache.ContainsKey(c.spriteName!)) CacheSprite(c.spriteName!);
+            else if (c.kind == DrawKind.Text) text!.Prepare(c.text!, c.fontSize, renderScale);
         }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(C(letterbox));
@@ -272,17 +280,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         fixed (Vector2* p = polyScratch) Raylib.DrawTriangleFan(p, n, col);
     }
 
-    private void DrawText(in DrawCommand c, Color col)
-    {
-        var text = c.text!;
-        if (text.scannedVersion != text.Version)
-        {
-            text.scannedVersion = text.Version;
-            foreach (var rune in text.text.EnumerateRunes())
-                if (codepoints.Add(rune.Value)) fontDirty = true;
-        }
-        fixed (byte* p = text.Bytes) Raylib.DrawTextEx(font, (sbyte*)p, c.a, c.fontSize, c.fontSize / 16f, col);
-    }
+    private void DrawText(in DrawCommand c, Color col) => text!.Draw(c.text!, c.a, c.fontSize, col, renderScale);
 
     private void DrawMask(in DrawCommand c, Color col)
     {
@@ -321,12 +319,6 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     private static Color C(Rgba c) => new(c.r, c.g, c.b, c.a);
 
-    private float MeasureUnit(TextBuffer text)
-    {
-        fixed (byte* p = text.Bytes)
-            return Raylib.MeasureTextEx(font, (sbyte*)p, FontBaseSize, FontBaseSize / 16f).X / FontBaseSize;
-    }
-
     private void SaveScreenshot(string path)
     {
         try
@@ -343,33 +335,6 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         {
             Log.Error($"screenshot could not be written to {path}: {e.Message}");
         }
-    }
-
-    private void LoadFont()
-    {
-        fontDirty = false;
-        if (ownFont) Raylib.UnloadFont(font);
-        ownFont = false;
-        if (fontFile != null)
-        {
-            var cps = new int[codepoints.Count];
-            codepoints.CopyTo(cps);
-            var pathBytes = Encoding.UTF8.GetBytes(fontFile + "\0");
-            fixed (byte* p = pathBytes)
-            fixed (int* cp = cps)
-                font = Raylib.LoadFontEx((sbyte*)p, FontBaseSize, cp, cps.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
-            {
-                ownFont = true;
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                InvalidateWidths();
-                return;
-            }
-            Log.Warning($"font {fontFile} could not be loaded; using the built-in font");
-            fontFile = null;
-        }
-        font = Raylib.GetFontDefault();
-        InvalidateWidths();
     }
 
     private static void InvalidateWidths()
@@ -394,41 +359,10 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         locHeight = Raylib.GetShaderLocation(mask, "screenHeight");
     }
 
-    /// <summary>A system font through fontconfig, preferring one with Chinese glyphs; null when none can be loaded.</summary>
-    public static string? FindSystemFont()
-    {
-        // raylib reads .ttf and .otf files (not collections)
-        var chinese = FontConfig("fc-list", [":lang=zh", "-f", "%{file}\n"]);
-        if (chinese != null)
-            foreach (var line in chinese.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                if (Loadable(line)) return line;
-        var plain = FontConfig("fc-match", ["-f", "%{file}", "sans-serif"])?.Trim();
-        return plain != null && Loadable(plain) ? plain : null;
-    }
-
-    private static bool Loadable(string file) =>
-        (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) && File.Exists(file);
-
-    private static string? FontConfig(string tool, string[] args)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo(tool, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            using var p = Process.Start(psi);
-            if (p == null) return null;
-            string output = p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(3000)) return null;
-            return p.ExitCode == 0 ? output : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
-    }
-
     public void Dispose()
     {
-        if (ownFont) Raylib.UnloadFont(font);
+        text?.Dispose();
+        text = null;
         if (atlasReady) Raylib.UnloadRenderTexture(atlas);
         atlasReady = false;
         spriteCache.Clear();

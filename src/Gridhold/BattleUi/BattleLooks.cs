@@ -445,6 +445,15 @@ public static class BattleLooks
     }
 
     /// <summary>The look of an effect template by its name: flying shots and the bursts where they land.</summary>
+    /// <summary>
+    /// Whether <see cref="DressEffect"/> knows how to draw an effect of this name: a hit or blast, an
+    /// aura, or one of the named shots.
+    /// </summary>
+    public static bool IsKnownEffect(string name) =>
+        name.EndsWith("_hit", StringComparison.Ordinal) || name.Contains("blast", StringComparison.Ordinal)
+        || name.Contains("aura", StringComparison.Ordinal)
+        || name is "arrow" or "bolt" or "enemy_bolt" or "perfect_bolt" or "bomb" or "keg" or "barrel" or "satchel" or "stone";
+
     public static void DressEffect(SceneObject fx, string name)
     {
         Register();

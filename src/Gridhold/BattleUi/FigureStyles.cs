@@ -61,6 +61,9 @@ public static class FigureStyles
     private static readonly List<int> occupations = new();
     private static readonly List<string[]> spriteNames = new();
 
+    /// <summary>Whether a look has its own entry (the designer data names only these).</summary>
+    public static bool IsNamed(string look) => named.ContainsKey(look);
+
     /// <summary>The style of a look name (an own entry, else one derived from the name).</summary>
     public static FigureStyle Of(string look)
     {

@@ -39,6 +39,16 @@ public static class ContentLoader
 {
     private const int EnemyTypeIdBase = 100;
 
+    // Bounds that keep every battle able to end: a value outside them is refused with its place.
+    public const int MaxLevel = 30;            // 1.5^level stays a plain float number
+    public const int MaxDelay = 10_000;        // ticks after the wave's start
+    public const float MinTickInterval = 0.05f, MaxTickInterval = 5f;
+    public const float MaxStat = 1e7f;         // power, health, buff strength
+    public const int MaxCooldown = 10_000;     // ticks
+    public const float MaxOffset = 8f;         // blocks, for ranges
+    public const int MaxChances = 40;          // unlock chances of one wave: more than the field has blocks
+    public const float MaxChance = 0.95f;      // dodge, damage reduction: a unit that can never be hurt never leaves
+
     public static GameContent Load(string folder)
     {
         var content = new GameContent();
@@ -47,6 +57,14 @@ public static class ContentLoader
         ReadFields(folder, content);
         ReadBases(folder, content);
         ReadPasses(folder, content);
+        // the shipped tables beside the content folder, as the game will read their copies
+        string tables = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(folder)) ?? folder, "Statistics");
+        if (Directory.Exists(tables))
+        {
+            var ids = new List<int>();
+            foreach (var t in content.characterTmpls) ids.Add(t.GetComponent<Unit>()!.attribute.typeId);
+            TableCheck.Run(tables, ids);
+        }
         // The first pass's tutorial; without its file the game plays without the guide.
         if (File.Exists(Path.Combine(folder, Gridhold.Guide.GuideFile.FileName))) content.guideScript = Gridhold.Guide.GuideFile.Load(folder);
         else Log.Warning($"{Gridhold.Guide.GuideFile.FileName} is missing in {folder}: the tutorial is skipped");
@@ -115,7 +133,10 @@ public static class ContentLoader
                 if (cell.ValueKind != JsonValueKind.Array || cell.GetArrayLength() != 2
                     || cell[0].ValueKind != JsonValueKind.Number || cell[1].ValueKind != JsonValueKind.Number)
                     throw Fault(field, "each cell is [x, y]");
-                list.Add(new Vector3(cell[0].GetSingle(), cell[1].GetSingle(), 0));
+                float x = cell[0].GetSingle(), y = cell[1].GetSingle();
+                if (!(Math.Abs(x) <= MaxOffset && Math.Abs(y) <= MaxOffset))
+                    throw Fault(field, $"cell [{cell[0].GetRawText()}, {cell[1].GetRawText()}] lies more than {MaxOffset} blocks away");
+                list.Add(new Vector3(x, y, 0));
             }
             return list;
         }
@@ -182,7 +203,13 @@ public static class ContentLoader
             return tmpl;
         });
         if (content.characterTmpls.Count == 0) throw new Ctx(file, "(top)").Fault("characters", "at least one character is needed");
-        ReadKeyed(file, root, "enemies", content.enemyTmpls, (c, u, key, i) => ReadUnit(c, u, key, EnemyTypeIdBase + i, effects));
+        ReadKeyed(file, root, "enemies", content.enemyTmpls, (c, u, key, i) =>
+        {
+            var tmpl = ReadUnit(c, u, key, EnemyTypeIdBase + i, effects);
+            var occ = tmpl.GetComponent<Unit>()!.attribute.occupation;
+            if (occ < 0 || occ > 3) throw c.Fault("occupation", "must be 0 to 3");
+            return tmpl;
+        });
     }
 
     /// <summary>The first victory's gold of a pass that names none: more for later passes.</summary>
@@ -195,7 +222,10 @@ public static class ContentLoader
         foreach (var row in c.Arr(u, "abilities").EnumerateArray())
             abilityRows.Add(ReadAbility(new Ctx(c.file, $"{c.entry} abilities[{a++}]"), row, effects));
         CheckSiblings(c, abilityRows);
+        CheckChances(c, abilityRows);
         var range = c.Cells(u, "attackRange");
+        if (c.Has(u, "look") && !FigureStyles.IsNamed(c.Str(u, "look")))
+            throw c.Fault("look", $"unknown look \"{c.Str(u, "look")}\"");
         return Templates.Unit(key, unit =>
         {
             unit.unitName = c.Str(u, "name");
@@ -212,8 +242,12 @@ public static class ContentLoader
             at.baseMaxHealth = c.Num(u, "health");
             at.baseBuffAmt = c.Num(u, "buffAmt", 0);
             at.maxActionPoint = c.Int(u, "actionPoints", 1);
-            if (at.baseMaxHealth <= 0) throw c.Fault("health", "must be above 0");
+            if (at.baseMaxHealth <= 0 || at.baseMaxHealth > MaxStat) throw c.Fault("health", $"must be above 0 and at most {MaxStat}");
+            if (at.basePower < 0 || at.basePower > MaxStat) throw c.Fault("power", $"must be 0 to {MaxStat}");
+            if (at.baseBuffAmt < 0 || at.baseBuffAmt > MaxStat) throw c.Fault("buffAmt", $"must be 0 to {MaxStat}");
             if (at.cost < 0) throw c.Fault("cost", "must not be negative");
+            if (at.reward < 0) throw c.Fault("reward", "must not be negative");
+            if (at.maxActionPoint < 1 || at.maxActionPoint > 100) throw c.Fault("actionPoints", "must be 1 to 100");
             at.power = at.basePower;
             at.maxHealth = at.currHealth = at.baseMaxHealth;
             at.buffAmt = at.baseBuffAmt;
@@ -235,12 +269,17 @@ public static class ContentLoader
             levelLimit = c.Int(row, "levelLimit", 0),
             locked = c.Bool(row, "locked", false),
         };
+        if (AbilityRegistry.Find(info.abilityId) == null) throw c.Fault("id", $"unknown ability {info.abilityId}");
+        if (info.CDTime < -1 || info.CDTime > MaxCooldown) throw c.Fault("cd", $"must be -1 (none) or 0 to {MaxCooldown} ticks");
+        if (info.levelLimit < 0 || info.levelLimit > MaxLevel) throw c.Fault("levelLimit", $"must be 0 to {MaxLevel}");
         if (c.Has(row, "paras"))
         {
             foreach (var p in c.Arr(row, "paras").EnumerateArray())
             {
                 if (p.ValueKind != JsonValueKind.Number) throw c.Fault("paras", "expected numbers");
-                info.paras.Add(p.GetSingle());
+                float v = p.GetSingle();
+                if (!float.IsFinite(v) || Math.Abs(v) > MaxStat) throw c.Fault("paras", $"{p.GetRawText()} is not a number of sane size");
+                info.paras.Add(v);
             }
         }
         if (c.Has(row, "vfxs"))
@@ -249,6 +288,7 @@ public static class ContentLoader
             {
                 if (v.ValueKind != JsonValueKind.String) throw c.Fault("vfxs", "expected effect names");
                 string name = v.GetString()!;
+                if (!BattleLooks.IsKnownEffect(name)) throw c.Fault("vfxs", $"unknown effect \"{name}\"");
                 if (!effects.TryGetValue(name, out var fx))
                 {
                     effects[name] = fx = SceneObject.CreateTemplate(name);
@@ -267,6 +307,45 @@ public static class ContentLoader
             if (info.paras.Count < 1) throw c.Fault("paras", "an attack with a projectile needs its flight time");
         }
         return info;
+    }
+
+    /// <summary>
+    /// Chances and counts in an ability's parameters: a dodge chance (8, plus its raises 10) or a damage
+    /// reduction (9) of 1 makes a unit that can never be hurt, and a battle it stands in may never end;
+    /// negative chances, rings or ticks mean nothing.
+    /// </summary>
+    private static void CheckChances(Ctx c, List<AbilityInfo> rows)
+    {
+        float dodge = 0;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var r = rows[i];
+            var rc = new Ctx(c.file, $"{c.entry} abilities[{i}]");
+            switch (r.abilityId)
+            {
+                case 8 or 10:
+                    if (r.paras[0] < 0) throw rc.Fault("paras", "a dodge chance must not be negative");
+                    dodge += r.paras[0];
+                    if (dodge > MaxChance) throw rc.Fault("paras", $"the unit's dodge chances add up to more than {MaxChance}");
+                    break;
+                case 9:
+                    if (r.paras[0] < 0 || r.paras[1] < 0 || r.paras[1] > MaxChance)
+                        throw rc.Fault("paras", $"damage reduction per unit must not be negative and its cap must be 0 to {MaxChance}");
+                    break;
+                case 14:
+                    if (r.paras[0] < 0 || r.paras[1] < 0) throw rc.Fault("paras", "charm chances must not be negative");
+                    break;
+                case 6 or 18:
+                    if (r.paras[0] < 0 || r.paras[0] > MaxOffset) throw rc.Fault("paras", $"rings must be 0 to {MaxOffset}");
+                    break;
+                case 11 or 17:
+                    if (r.paras[0] < 0 || r.paras[0] > MaxCooldown) throw rc.Fault("paras", $"ticks must be 0 to {MaxCooldown}");
+                    break;
+                case 2 or 15:
+                    if (r.paras.Count > 0 && r.paras[0] < 0) throw rc.Fault("paras", "must not be negative");
+                    break;
+            }
+        }
     }
 
     /// <summary>
@@ -363,7 +442,8 @@ public static class ContentLoader
             float health = c.Num(b, "maxHealth");
             if (health <= 0) throw c.Fault("maxHealth", "must be above 0");
             int cd = c.Int(b, "abilityCD");
-            if (cd < 1) throw c.Fault("abilityCD", "must be 1 or more");
+            if (cd < 1 || cd > MaxCooldown) throw c.Fault("abilityCD", $"must be 1 to {MaxCooldown}");
+            if (health > MaxStat) throw c.Fault("maxHealth", $"must be at most {MaxStat}");
             return Templates.Base(key, health, cd);
         });
     }
@@ -373,8 +453,11 @@ public static class ContentLoader
         const string file = "passes.json";
         var root = ReadFile(folder, file);
         var top = new Ctx(file, "(top)");
+        // each field's columns are walked once, however many entries start there
+        var walkable = new Dictionary<(string, int), bool>();
         content.tickInterval = top.Num(root, "tickInterval");
-        if (content.tickInterval <= 0) throw top.Fault("tickInterval", "must be above 0");
+        if (!(content.tickInterval >= MinTickInterval && content.tickInterval <= MaxTickInterval))
+            throw top.Fault("tickInterval", $"must be {MinTickInterval} to {MaxTickInterval} seconds");
         int i = 0;
         foreach (var p in top.Arr(root, "passes").EnumerateArray())
         {
@@ -407,7 +490,9 @@ public static class ContentLoader
             foreach (var wave in c.Arr(p, "waves").EnumerateArray())
             {
                 var wc = new Ctx(file, $"passes[{i}] waves[{w}]");
-                var config = Templates.Wave(wc.Int(wave, "extendChance", 1));
+                int chances = wc.Int(wave, "extendChance", 1);
+                if (chances < 0 || chances > MaxChances) throw wc.Fault("extendChance", $"must be 0 to {MaxChances}");
+                var config = Templates.Wave(chances);
                 int e = 0;
                 foreach (var entry in wc.Arr(wave, "enemies").EnumerateArray())
                 {
@@ -418,11 +503,15 @@ public static class ContentLoader
                     if (pos < 0 || pos >= BattleFieldController.Columns) throw ec.Fault("pos", "must be 0 to 4");
                     var top7 = field.GetComponent<FieldInfo>()!.blockCols[pos].blocks[BattleFieldController.Rows - 1];
                     if (top7.attribute.blockType == 2) throw ec.Fault("pos", $"the top block of column {pos} is closed to enemies");
-                    if (!WalkReachesBase(field.GetComponent<FieldInfo>()!, pos))
+                    if (!walkable.TryGetValue((fieldKey, pos), out bool reaches))
+                        walkable[(fieldKey, pos)] = reaches = WalkReachesBase(field.GetComponent<FieldInfo>()!, pos);
+                    if (!reaches)
                         throw ec.Fault("pos", $"on field \"{fieldKey}\" an enemy from column {pos} can get stuck on its way to the base");
                     int level = ec.Int(entry, "level", 1);
-                    if (level < 1) throw ec.Fault("level", "must be 1 or more");
-                    config.enemies.Add(Templates.Spawn(tmpl, pos, ec.Int(entry, "delay", 0), level));
+                    if (level < 1 || level > MaxLevel) throw ec.Fault("level", $"must be 1 to {MaxLevel}");
+                    int delay = ec.Int(entry, "delay", 0);
+                    if (delay < -1 || delay > MaxDelay) throw ec.Fault("delay", $"must be -1 to {MaxDelay} ticks");
+                    config.enemies.Add(Templates.Spawn(tmpl, pos, delay, level));
                     e++;
                 }
                 if (config.enemies.Count == 0) throw wc.Fault("enemies", "a wave needs at least one entry");

@@ -45,6 +45,7 @@ public static class GameScenes
             starter.occSigns.Add(new OccSign { bottom = new Sprite("occ_bottom_" + occ), icon = new Sprite(Gridhold.Meta.Menus.MenuArt.OccIcon(occ)) });
         MainScene.Connect(starter);
         starter.guideController = Gridhold.Guide.GuideCanvas.Build(content.guideScript);
+        SaveBanner.Build(starter);
         starter.StartUp();
         return starter;
     }

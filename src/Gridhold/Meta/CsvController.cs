@@ -148,14 +148,28 @@ public static class CsvController
         }
         using (var reader = new StreamReader(full, encoding, detectEncodingFromByteOrderMarks: true))
         {
-            reader.ReadLine(); // the header, whatever it holds
-            int lineNo = 1;
+            string? header = reader.ReadLine(); // the header, whatever it holds
+            if (header == null)
+            {
+                Log.Error($"{filePath}: the table is empty");
+                return true;
+            }
+            if (int.TryParse(header.Split(',')[0], IntStyle, CultureInfo.InvariantCulture, out _))
+                Log.Error($"{filePath} line 1: a data row stands where the header belongs; it is not read");
+            int lineNo = 1, rows = 0;
             string? line;
             while ((line = reader.ReadLine()) != null)
             {
                 lineNo++;
                 var cells = line.Split(',');
-                if (!int.TryParse(cells[0], IntStyle, CultureInfo.InvariantCulture, out int id)) continue;
+                if (!int.TryParse(cells[0], IntStyle, CultureInfo.InvariantCulture, out int id))
+                {
+                    // blank lines, comments and a repeated header are skipped quietly; anything else is a fault
+                    if (line.Trim().Trim(',').Trim().Length > 0 && !line.TrimStart().StartsWith('#') && line != header)
+                        Log.Error($"{filePath} line {lineNo}: column 0 \"{cells[0]}\" is not an integer id; the row is skipped");
+                    continue;
+                }
+                rows++;
                 try
                 {
                     readRow(cells, id);
@@ -166,6 +180,7 @@ public static class CsvController
                     return true;
                 }
             }
+            if (rows == 0) Log.Error($"{filePath}: the table has no rows");
         }
         Log.Info("Load csv:" + filePath);
         return true;

@@ -36,6 +36,11 @@ public static class SaveFileJson
     private static readonly JsonEncodedText kTreasureId = JsonEncodedText.Encode("treasureId");
     private static readonly JsonEncodedText kFinishTime = JsonEncodedText.Encode("finishTime");
 
+    private static readonly JsonEncodedText kLatestTimeSeen = JsonEncodedText.Encode("latestTimeSeen");
+
+    /// <summary>The chests the treasure page has slots for; a file holding more keeps the first ones.</summary>
+    public const int MaxTreasures = 4;
+
     private static readonly JsonWriterOptions writerOptions = new() { Indented = false, SkipValidation = true };
 
     [ThreadStatic] private static Utf8JsonWriter? pooledWriter;
@@ -135,6 +140,7 @@ public static class SaveFileJson
 
         w.WriteNumber(kCurrPassIndex, file.currPassIndex);
         WriteDouble(w, kFreeChestTime, file.freeChestTime);
+        WriteDouble(w, kLatestTimeSeen, file.latestTimeSeen);
         w.WriteEndObject();
         w.Flush();
     }
@@ -168,7 +174,7 @@ public static class SaveFileJson
         var span = utf8.Span;
         if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
         if (utf8.Span.Trim((ReadOnlySpan<byte>)[(byte)' ', (byte)'\t', (byte)'\r', (byte)'\n']).IsEmpty) return null;
-        using var doc = JsonDocument.Parse(utf8);
+        using var doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = 16 });
         var root = doc.RootElement;
         if (root.ValueKind == JsonValueKind.Null) return null;
         if (root.ValueKind != JsonValueKind.Object)
@@ -191,13 +197,14 @@ public static class SaveFileJson
                 case "heroes": ReadList(p.Value, f.heroes, ReadHero, "heroes", notes); break;
                 case "passInfos": ReadList(p.Value, f.passInfos, ReadPass, "passInfos", notes); break;
                 case "buildings": ReadList(p.Value, f.buildings, ReadBuilding, "buildings", notes); break;
-                case "treasures": ReadList(p.Value, f.treasures, ReadTreasure, "treasures", notes); break;
+                case "treasures": ReadList(p.Value, f.treasures, ReadTreasure, "treasures", notes, MaxTreasures); break;
                 case "itemFiles": ReadList(p.Value, f.itemFiles, ReadItem, "itemFiles", notes); break;
                 case "currPassIndex": ReadInt(p.Value, ref f.currPassIndex, "currPassIndex", notes); break;
                 case "freeChestTime":
                     sawFreeChestTime = true;
                     ReadDouble(p.Value, ref f.freeChestTime, "freeChestTime", notes);
                     break;
+                case "latestTimeSeen": ReadDouble(p.Value, ref f.latestTimeSeen, "latestTimeSeen", notes); break;
                 default: Unknown(p.Name, "PlayerFile", notes); break;
             }
         }
@@ -336,7 +343,8 @@ public static class SaveFileJson
         return i;
     }
 
-    private static void ReadList<T>(JsonElement e, List<T> into, Func<JsonElement, string, List<string>, T> read, string where, List<string> notes)
+    private static void ReadList<T>(JsonElement e, List<T> into, Func<JsonElement, string, List<string>, T> read, string where,
+        List<string> notes, int max = int.MaxValue)
     {
         if (e.ValueKind != JsonValueKind.Array)
         {
@@ -346,6 +354,11 @@ public static class SaveFileJson
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
+            if (into.Count >= max)
+            {
+                notes.Add($"{where}: {e.GetArrayLength()} entries where at most {max} fit; the first {max} are kept");
+                return;
+            }
             string at = where + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
             if (item.ValueKind == JsonValueKind.Object) into.Add(read(item, at, notes));
             else Wrong(at, "an object; the entry is dropped", notes);
@@ -385,11 +398,32 @@ public static class SaveFileJson
         }
     }
 
+    /// <summary>
+    /// An integer field. A hand-edited number that is not a 32-bit integer ("12345.0", 2147483648) keeps
+    /// its value as near as an int can: rounded, and clamped to the int range.
+    /// </summary>
     private static void ReadInt(JsonElement e, ref int field, string where, List<string> notes)
     {
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v)) field = v;
-        else Wrong(where, "an integer", notes);
+        if (e.ValueKind != JsonValueKind.Number)
+        {
+            Wrong(where, "an integer", notes);
+            return;
+        }
+        if (e.TryGetInt32(out int v))
+        {
+            field = v;
+            return;
+        }
+        double d = e.TryGetDouble(out double parsed) && double.IsFinite(parsed)
+            ? parsed
+            : (e.GetRawText().StartsWith('-') ? double.NegativeInfinity : double.PositiveInfinity);
+        field = d >= int.MaxValue ? int.MaxValue
+            : d <= int.MinValue ? int.MinValue
+            : (int)Math.Round(d, MidpointRounding.AwayFromZero);
+        notes.Add($"{where} is not a 32-bit integer ({Clip(e.GetRawText())}); read as {field.ToString(CultureInfo.InvariantCulture)}");
     }
+
+    private static string Clip(string raw) => raw.Length <= 40 ? raw : raw[..40] + "...";
 
     private static void ReadDouble(JsonElement e, ref double field, string where, List<string> notes)
     {

@@ -11,6 +11,9 @@ public sealed class SaveStore
 {
     public const string FileName = "byJson.json";
 
+    /// <summary>The previous save beside the save file: "byJson.json.bak".</summary>
+    public const string BackupSuffix = ".bak";
+
     /// <summary>
     /// Test seam: when 0 or more, the next writes stop after this many bytes with an
     /// <see cref="IOException"/>, as a crash or a full disk would. -1 (off) in play.
@@ -35,7 +38,7 @@ public sealed class SaveStore
         {
             folder = dataFolder;
             path = PathIn(dataFolder);
-            bakPath = path + ".bak";
+            bakPath = path + BackupSuffix;
         }
         buffer.ResetWrittenCount();
         SaveFileJson.Write(file, buffer);

@@ -54,19 +54,59 @@ public sealed class Starter : Component
     /// <summary>When false, nothing is written (headless simulation and tests).</summary>
     public bool saveEnabled = true;
 
+    /// <summary>
+    /// Why progress is not being kept (the data folder cannot be written, the last save failed);
+    /// null while saving works. The save banner shows it.
+    /// </summary>
+    public string? saveProblem;
+
+    /// <summary>
+    /// The latest clock time seen by this run or its save; <see cref="GetUnixTimestamp"/> never reads
+    /// earlier. Loaded with the save and written into it.
+    /// </summary>
+    public static double latestTimeSeen;
+
     private readonly SaveStore store = new();
 
     public static Starter? GetInstantiate() => SceneObject.Find("Starter")?.GetComponent<Starter>();
 
     private static DateTime SystemUtcNow() => DateTime.UtcNow;
 
-    /// <summary>Seconds since 1970 UTC, rounded up to the whole second (an exact second stays).</summary>
+    /// <summary>
+    /// The meta game's clock: seconds since 1970 UTC, rounded up to the whole second (an exact second
+    /// stays), but never earlier than the latest time seen and never before 1970. A clock set back
+    /// therefore stands still until the real time has caught up: upgrades, production and chests
+    /// count no time twice, and a clock before 1970 cannot make a time that means "not started".
+    /// </summary>
     public static double GetUnixTimestamp()
+    {
+        double now = ReadWallClock();
+        if (now > latestTimeSeen) latestTimeSeen = now;
+        return latestTimeSeen;
+    }
+
+    /// <summary>The wall clock itself, whole seconds rounded up; may run backwards or lie before 1970.</summary>
+    public static double ReadWallClock()
     {
         long ticks = utcClock().ToUniversalTime().Ticks - DateTime.UnixEpoch.Ticks;
         long whole = ticks / TimeSpan.TicksPerSecond;
         if (ticks % TimeSpan.TicksPerSecond > 0) whole++;
         return whole;
+    }
+
+    /// <summary>
+    /// The latest time a save has seen: its own record of it, or for a file written before it kept
+    /// one, the latest production count in it (a time that was "now" once).
+    /// </summary>
+    public static double LatestTimeIn(PlayerFile file)
+    {
+        double latest = double.IsFinite(file.latestTimeSeen) ? Math.Max(0, file.latestTimeSeen) : 0;
+        foreach (var b in file.buildings)
+        {
+            double t = b.product?.lastCountTime ?? 0;
+            if (double.IsFinite(t) && t > latest) latest = t;
+        }
+        return latest;
     }
 
     /// <summary>Returns the start-up notice once; later calls give null.</summary>
@@ -83,6 +123,7 @@ public sealed class Starter : Component
         chosenPassIndex = 0;
         firstGame = false;
         startupNotice = null;
+        latestTimeSeen = 0;
         utcClock = SystemUtcNow;
         socialSdk = new LogOnlySocialSdk();
         storagePermission = new DesktopStoragePermission();
@@ -135,55 +176,73 @@ public sealed class Starter : Component
 
     private static void OnHideGame(bool isGameShown) => GameTime.timeScale = isGameShown ? 1f : 0f;
 
-    /// <summary>Loads the save file, or creates a new one (a first game).</summary>
+    /// <summary>The message told once when the backup was loaded in place of a damaged save.</summary>
+    public const string BackupLoadedNotice = "Your last save was damaged; the previous one was loaded";
+
+    /// <summary>The save strip's text when this run keeps its hands off the files it found.</summary>
+    public const string NotSavedThisRun = "Progress is not saved this run: the save files could not be read or set aside (see the log).";
+
+    public const string NewGameNotice = "存档已损坏, 已另存, 游戏重新开始。 The save file was damaged and has been set aside; a new game starts.";
+
+    /// <summary>
+    /// Loads the save file: the main file; if it is unusable (damaged, truncated, empty or missing)
+    /// the backup of the save before it; only when both are unusable a new game. A file that is not
+    /// used is moved aside under a dated name before anything is written, so no saved byte is ever
+    /// overwritten, and the backup stays as it is until a later save has been written.
+    /// </summary>
     public void LoadPlayerFile()
     {
         Log.Info("Load file");
         string folder = GamePaths.persistentDataPath;
         string path = SaveStore.PathIn(folder);
         Log.Info(path);
-        try
+        if (saveEnabled) CheckDataFolder(folder);
+
+        var main = SaveProbe.Of(path);
+        if (main.kind == SaveProbe.Kind.Unreadable)
         {
-            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
+            // Playing on would overwrite progress that is only out of reach: keep it and save nothing.
+            Log.Error($"cannot read the save file {path}: {main.reason}; this run saves nothing");
+            startupNotice = "存档无法读取, 本次游戏不会保存进度。 The save file could not be read; progress is not saved this run.";
+            saveEnabled = false;
+            ReportSaveProblem(NotSavedThisRun);
+            playerFile = new PlayerFile();
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (main.kind == SaveProbe.Kind.Ok)
         {
-            Log.Error($"cannot create the data folder {folder}: {e.Message}");
+            Use(main);
+            return;
         }
 
-        if (File.Exists(path))
+        var backup = SaveProbe.Of(path + SaveStore.BackupSuffix);
+        if (main.Exists) Log.Error($"the save file {path} is {Describe(main)}");
+        if (backup.kind == SaveProbe.Kind.Ok)
         {
-            byte[] bytes;
-            try
+            // The damaged file leaves the main name first, so the next save cannot rotate it onto the backup.
+            if (main.Exists) SetAside(main, "broken");
+            Log.Error($"save file: {(main.Exists ? "damaged" : "missing")}; the previous save {backup.path} was loaded");
+            startupNotice = BackupLoadedNotice;
+            Use(backup);
+            return;
+        }
+
+        if (backup.Exists)
+        {
+            Log.Error($"the backup {backup.path} is {Describe(backup)}");
+            if (backup.kind == SaveProbe.Kind.Unreadable)
             {
-                bytes = File.ReadAllBytes(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Playing on would overwrite progress that is only out of reach: keep it and save nothing.
-                Log.Error($"cannot read the save file {path}: {e.Message}; this run saves nothing");
-                startupNotice = "存档无法读取, 本次游戏不会保存进度。 The save file could not be read; progress is not saved this run.";
                 saveEnabled = false;
-                playerFile = new PlayerFile();
-                return;
+                ReportSaveProblem(NotSavedThisRun);
             }
-
-            var notes = new List<string>();
-            PlayerFile? loaded = null;
-            try
-            {
-                loaded = SaveFileJson.Read(bytes, notes);
-            }
-            catch (JsonException e)
-            {
-                SetBrokenFileAside(path, e.Message);
-            }
-            if (loaded != null)
-            {
-                if (notes.Count > 0) KeepIrregularFile(path, notes);
-                playerFile = loaded;
-                return;
-            }
+        }
+        if (main.Exists) SetAside(main, "broken");
+        if (backup.Exists && backup.kind != SaveProbe.Kind.Unreadable) SetAside(backup, "broken-bak");
+        if (main.Exists || backup.Exists)
+        {
+            startupNotice = saveEnabled
+                ? NewGameNotice
+                : "存档已损坏, 本次游戏不会保存进度。 The save file is damaged; progress is not saved this run.";
         }
 
         firstGame = true;
@@ -193,48 +252,120 @@ public sealed class Starter : Component
         SavePlayerFile(true);
     }
 
-    /// <summary>A file that is not JSON is never overwritten: it moves aside under a dated name.</summary>
-    private void SetBrokenFileAside(string path, string reason)
+    private static string Describe(SaveProbe p) => p.kind switch
+    {
+        SaveProbe.Kind.Empty => "empty",
+        SaveProbe.Kind.Unreadable => "not readable (" + p.reason + ")",
+        _ => "not a valid save (" + p.reason + ")",
+    };
+
+    private void Use(SaveProbe probe)
+    {
+        if (probe.notes.Count > 0) KeepIrregularFile(probe);
+        playerFile = probe.file!;
+        latestTimeSeen = LatestTimeIn(playerFile);
+    }
+
+    /// <summary>
+    /// Moves an unused file aside under a dated name; it is never overwritten. When it cannot be moved
+    /// the run saves nothing, since a save would replace it.
+    /// </summary>
+    private void SetAside(SaveProbe probe, string what)
     {
         if (!saveEnabled)
         {
-            Log.Error($"the save file {path} is not valid JSON ({reason}); left as it is");
+            Log.Error($"save file: {probe.path} is left as it is");
             return;
         }
-        string aside = DatedSibling(path, "broken");
+        string aside = DatedSibling(probe.path, what);
         try
         {
-            File.Move(path, aside);
-            Log.Error($"the save file {path} is not valid JSON ({reason}); moved to {aside}, starting a new game");
-            startupNotice = "存档已损坏, 已另存为 " + Path.GetFileName(aside) + ", 游戏重新开始。 The save file was damaged and has been set aside; a new game starts.";
+            File.Move(probe.path, aside);
+            Log.Error($"save file: {probe.path} moved to {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"the save file {path} is not valid JSON ({reason}) and cannot be moved aside ({e.Message}); this run saves nothing");
-            startupNotice = "存档已损坏, 本次游戏不会保存进度。 The save file is damaged; progress is not saved this run.";
+            Log.Error($"save file: {probe.path} cannot be moved aside ({e.Message}); this run saves nothing");
             saveEnabled = false;
+            ReportSaveProblem(NotSavedThisRun);
         }
     }
 
     /// <summary>
     /// A file with keys of a later version or hand-edited values loads with what could be read; a
-    /// copy of it is kept, since the next save writes only what this version knows.
+    /// copy of it is kept, since the next save writes only what this version knows. The same file
+    /// is kept once, however often it is loaded.
     /// </summary>
-    private void KeepIrregularFile(string path, List<string> notes)
+    private void KeepIrregularFile(SaveProbe probe)
     {
-        foreach (var n in notes) Log.Warning("save file: " + n);
-        if (!saveEnabled) return;
-        string copy = DatedSibling(path, "kept");
+        const int shownNotes = 20;
+        for (int i = 0; i < probe.notes.Count && i < shownNotes; i++) Log.Warning("save file: " + probe.notes[i]);
+        if (probe.notes.Count > shownNotes) Log.Warning($"save file: {probe.notes.Count - shownNotes} more irregularities");
+        if (!saveEnabled || probe.bytes == null) return;
+        string? same = FindKeptCopy(probe.path, probe.bytes);
+        if (same != null)
+        {
+            Log.Warning($"save file: the original is already kept as {same}");
+            return;
+        }
+        string copy = DatedSibling(probe.path, "kept");
         try
         {
-            File.Copy(path, copy);
+            File.WriteAllBytes(copy, probe.bytes);
             Log.Warning($"save file: the original is kept as {copy}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"save file: cannot keep a copy as {copy} ({e.Message}); this run saves nothing");
             saveEnabled = false;
+            ReportSaveProblem(NotSavedThisRun);
         }
+    }
+
+    /// <summary>A kept copy beside <paramref name="path"/> that holds exactly <paramref name="bytes"/>, or null.</summary>
+    private static string? FindKeptCopy(string path, byte[] bytes)
+    {
+        try
+        {
+            string dir = Path.GetDirectoryName(path) ?? ".";
+            foreach (var f in Directory.EnumerateFiles(dir, "byJson.kept-*.json"))
+            {
+                if (new FileInfo(f).Length != bytes.Length) continue;
+                if (File.ReadAllBytes(f).AsSpan().SequenceEqual(bytes)) return f;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not finding one only means one more copy is kept.
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Says clearly at start-up when the data folder cannot be written (read-only, or a file where the
+    /// folder should be): the run plays, and the notice stays up while saving fails.
+    /// </summary>
+    private void CheckDataFolder(string folder)
+    {
+        string? problem = null;
+        try
+        {
+            if (File.Exists(folder)) problem = "it is a file, not a folder";
+            else
+            {
+                Directory.CreateDirectory(folder);
+                string probe = Path.Combine(folder, ".write-check");
+                File.WriteAllBytes(probe, [1]);
+                File.Delete(probe);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = e.Message;
+        }
+        if (problem == null) return;
+        Log.Error($"the data folder {folder} cannot be written: {problem}; progress will not be saved");
+        ReportSaveProblem($"Progress cannot be saved: the data folder cannot be written ({folder}).");
     }
 
     private static string DatedSibling(string path, string what)
@@ -247,21 +378,36 @@ public sealed class Starter : Component
         return candidate;
     }
 
-    /// <summary>Writes the whole save file. A failed write is logged; the old file stays and the next save tries again.</summary>
+    /// <summary>
+    /// Writes the whole save file. A failed write is logged and shown on screen until a save works
+    /// again; the old file stays and the next save tries again.
+    /// </summary>
     public void SavePlayerFile(bool showLog)
     {
         if (showLog) Log.Info("Save file");
         if (!saveEnabled) return;
+        playerFile.latestTimeSeen = Math.Max(playerFile.latestTimeSeen, latestTimeSeen);
         try
         {
             store.Write(playerFile, GamePaths.persistentDataPath);
             if (SaveFileJson.lastWriteHadNonFinite) Log.Warning("save file: a number that was not finite was written as 0.0");
+            if (saveProblem != null)
+            {
+                Log.Info("Saving works again");
+                saveProblem = null;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             Log.Error("Save failed, the previous save file is kept: " + e.Message);
+            if (saveProblem == null) ReportSaveProblem("Saving failed: your progress since the last save is not kept yet.");
         }
     }
+
+    /// <summary>
+    /// Shows <paramref name="message"/> on screen until a save works again (<see cref="saveProblem"/>).
+    /// </summary>
+    private void ReportSaveProblem(string message) => saveProblem = message;
 
     /// <summary>Copies the shipped tables into the data folder; existing copies are never overwritten.</summary>
     public void CopyStatisticsCsv()

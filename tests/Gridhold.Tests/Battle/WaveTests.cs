@@ -50,6 +50,60 @@ public class WaveTests : BattleTest
         Assert.Equal("enemy_1", Block(Id(3, 7)).attribute.unit!.sceneObject.name);
     }
 
+    /// <summary>
+    /// A player's unit on the spawn block of column 2 when its enemy is due, on a field whose ground is
+    /// all held but for one block: it steps aside to free ground; with no ground free the enemy comes in
+    /// at the free spawn block of column 3 (which the pass also uses); with every block held the unit in
+    /// the way is pushed off the field.
+    /// </summary>
+    [Theory]
+    [InlineData(2 * 8 + 6, 2, 2 * 8 + 6)]   // free ground below: the unit moves there
+    [InlineData(3 * 8 + 7, 3, 2 * 8 + 7)]   // only spawn block 3 is free: the enemy takes it
+    [InlineData(-1, 2, -1)]                  // nothing free: the unit is pushed off
+    public void APlayerUnitNeverHoldsASpawnBack(int freeBlock, int spawnColumn, int blockerEndsOn)
+    {
+        var field = Templates.Field("top", ".....", ".....", "ooooo", "ooooo", "ooooo", "ooooo", "ooooo", "oo.oo");
+        var entry = Templates.Spawn(Walker(), 2, 0);
+        var later = Templates.Spawn(Walker(), 3, 500);
+        var pass = PassOf(Templates.Wave(1, entry, later));
+        pass.fieldTmpl = field;
+        Start(pass);
+        var blocker = Place(Dummy(), 1, Id(2, 7), battleId: 0);
+        int n = 1;
+        foreach (var b in BattleFieldController.placeableBlocks.ToList())
+            if (b.attribute.unit == null && b.id != freeBlock) Place(Dummy(), 1, b.id, battleId: n++);
+
+        StartWave();
+        NextTick(); // tick 1: the entry is due
+
+        var enemy = Block(Id(spawnColumn, 7)).attribute.unit;
+        Assert.Equal(2, enemy?.team);
+        Assert.Equal(0, entry.delay);
+        if (blockerEndsOn >= 0) Assert.Equal(blockerEndsOn, blocker.blockId);
+        else Assert.True(blocker.Removed);
+    }
+
+    [Fact]
+    public void UnitsOnEveryTopBlockOfTheShippedFourthPassCannotStallItsFirstWave()
+    {
+        var content = ContentLoader.Load(GameContent.DefaultFolder);
+        var pass = content.passConfigs[4];
+        Start(pass, content.tickInterval, null, content.characterTmpls[0], content.characterTmpls[1], content.characterTmpls[2], content.characterTmpls[3]);
+        int placed = 0;
+        for (int col = 0; col < BattleFieldController.Columns; col++)
+        {
+            var top = Block(Id(col, 7));
+            if (!top.attribute.placeable) top.attribute.UnLock();
+            if (top.attribute.unit == null && top.attribute.blockType == 1) Place(content.characterTmpls[col % 4], 1, top.id, battleId: col % 4);
+            placed += top.attribute.unit != null ? 1 : 0;
+        }
+        Assert.Equal(5, placed);
+
+        StartWave();
+        for (int t = 0; t < 5000 && Waves.wavesFinished == 0 && !bc.over; t++) NextTick();
+        Assert.True(Waves.wavesFinished >= 1 || bc.over, "the first wave never ended");
+    }
+
     private static int ChildrenOf(SceneObject o)
     {
         int n = 0;

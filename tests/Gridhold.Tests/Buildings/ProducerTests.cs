@@ -61,24 +61,6 @@ public sealed class ProducerTests : BuildingsTest
     }
 
     [Fact]
-    public void TheClockSetBackTakesNothingAwayAndCountsAgainFromNow()
-    {
-        var mine = GoldMine(out var s, level: 1);
-        var product = Record(s, 5).product!;
-        product.lastCountTime = now - 100;
-        mine.UpdateInventory();
-        Assert.Equal(50, product.amt);
-        product.amt = 30;
-
-        now -= 7200; // two hours back
-        mine.UpdateInventory();
-        Assert.Equal((30.0, now), (product.amt, product.lastCountTime));
-        now += 10;
-        mine.UpdateInventory();
-        Assert.Equal(50, product.amt);
-    }
-
-    [Fact]
     public void ProductionMadeWhileClosedIsCountedAtTheNextStart()
     {
         var mine = GoldMine(out var s, level: 2);

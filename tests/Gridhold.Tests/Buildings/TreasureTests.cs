@@ -81,17 +81,6 @@ public sealed class TreasureTests : BuildingsTest
     }
 
     [Fact]
-    public void TheClockSetBackDoesNotStretchAnUnlock()
-    {
-        var s = StartWithTable(0);
-        var bar = OpenTreasures(s).Bars[0];
-        bar.Unlock();
-        now -= 86400;
-        Frames(1);
-        Assert.Equal(now + 300, s.playerFile.treasures[0].finishTime);
-    }
-
-    [Fact]
     public void AFreeChestIsGrantedAtMostOnceInItsHours()
     {
         var s = StartWithTable();

@@ -59,6 +59,19 @@ public sealed class CsvTests : MetaTest
         Assert.True(Log.Contains(LogLevel.Info, "Load csv:Building.csv"));
     }
 
+    /// <summary>What the reader skips or drops without it being meant is logged with the file and line.</summary>
+    [Theory]
+    [InlineData("", "Building.csv: the table is empty")]
+    [InlineData("id,level,goldCost,diamondCost,timeCost,para\n\n# none yet\n", "Building.csv: the table has no rows")]
+    [InlineData("2,1,100,0,60,500\n2,2,300,1,600,1000\n", "Building.csv line 1: a data row stands where the header belongs; it is not read")]
+    [InlineData("id,level\n2,1,100,0,60,500\n2x,2,300,1,600,1000\n2,3,1,1,1,1\n", "Building.csv line 3: column 0 \"2x\" is not an integer id; the row is skipped")]
+    public void ASilentlyLostRowIsLoggedWithItsPlace(string text, string logged)
+    {
+        WriteData("Building.csv", text);
+        CsvController.UpdateBuildingGrowthAttr("Building.csv", Buildings(2));
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message == logged);
+    }
+
     [Fact]
     public void CharacterRowsFillTheTemplatesGrowthLists()
     {

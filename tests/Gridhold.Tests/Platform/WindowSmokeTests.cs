@@ -55,9 +55,12 @@ public class WindowSmokeTests
 
     /// <summary>
     /// Runs the built gridhold with <paramref name="args"/> in a window: on the display there is, or on an
-    /// Xvfb of our own that is stopped afterwards. Null (with the reason printed) when no display can be had.
+    /// Xvfb of our own that is stopped afterwards (always our own when <paramref name="xvfbScreen"/> names
+    /// a screen, such as "1366x768x24"). <paramref name="env"/> adds to the game's environment. Null (with
+    /// the reason printed) when no display can be had.
     /// </summary>
-    private static async Task<(int exitCode, string stdout, string stderr)?> RunInWindow(string[] args, string workDir, int seconds, string what)
+    internal static async Task<(int exitCode, string stdout, string stderr)?> RunInWindow(string[] args, string workDir, int seconds, string what,
+        IReadOnlyDictionary<string, string>? env = null, string? xvfbScreen = null)
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "gridhold.dll");
         Assert.True(File.Exists(exe), "the built gridhold is beside the tests");
@@ -65,7 +68,7 @@ public class WindowSmokeTests
         Process? xvfb = null;
         try
         {
-            if (string.IsNullOrEmpty(display))
+            if (string.IsNullOrEmpty(display) || xvfbScreen != null)
             {
                 string? xvfbPath = FindOnPath("Xvfb");
                 if (xvfbPath == null)
@@ -74,7 +77,7 @@ public class WindowSmokeTests
                     return null;
                 }
                 int n = FreeDisplay();
-                xvfb = Process.Start(new ProcessStartInfo(xvfbPath, [$":{n}", "-screen", "0", "1024x1024x24", "-nolisten", "tcp"]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true })!;
+                xvfb = Process.Start(new ProcessStartInfo(xvfbPath, [$":{n}", "-screen", "0", xvfbScreen ?? "1024x1024x24", "-nolisten", "tcp"]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true })!;
                 display = $":{n}";
                 for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
             }
@@ -86,6 +89,8 @@ public class WindowSmokeTests
                 WorkingDirectory = workDir,
             };
             psi.Environment["DISPLAY"] = display;
+            if (env != null)
+                foreach (var (k, v) in env) psi.Environment[k] = v;
             using var p = Process.Start(psi)!;
             var stderr = p.StandardError.ReadToEndAsync();
             var stdout = p.StandardOutput.ReadToEndAsync();
@@ -151,8 +156,16 @@ public class WindowSmokeTests
         throw new InvalidOperationException("no free X display number");
     }
 
-    /// <summary>Decodes the PNG (8-bit RGB or RGBA, any row filters) and counts the pixels of each colour (0xRRGGBB).</summary>
+    /// <summary>Counts the pixels of each colour (0xRRGGBB) in the PNG.</summary>
     private static Dictionary<int, int> Colours(byte[] png)
+    {
+        var seen = new Dictionary<int, int>();
+        foreach (int key in DecodePng(png).pixels) seen[key] = seen.GetValueOrDefault(key) + 1;
+        return seen;
+    }
+
+    /// <summary>Decodes the PNG (8-bit RGB or RGBA, any row filters) into its size and pixels (0xRRGGBB, rows top down).</summary>
+    internal static (int width, int height, int[] pixels) DecodePng(byte[] png)
     {
         using var ms = new MemoryStream();
         int pos = 8;
@@ -178,7 +191,7 @@ public class WindowSmokeTests
         int rowBytes = width * channels;
         var prev = new byte[rowBytes];
         var cur = new byte[rowBytes];
-        var seen = new Dictionary<int, int>();
+        var pixels = new int[width * height];
         for (int y = 0; y < height; y++)
         {
             int o = y * (rowBytes + 1);
@@ -198,12 +211,11 @@ public class WindowSmokeTests
             }
             for (int i = 0; i < width; i++)
             {
-                int key = (cur[i * channels] << 16) | (cur[i * channels + 1] << 8) | cur[i * channels + 2];
-                seen[key] = seen.GetValueOrDefault(key) + 1;
+                pixels[y * width + i] = (cur[i * channels] << 16) | (cur[i * channels + 1] << 8) | cur[i * channels + 2];
             }
             (prev, cur) = (cur, prev);
         }
-        return seen;
+        return (width, height, pixels);
     }
 
     private static int Paeth(int a, int b, int c)

@@ -17,8 +17,15 @@ public static class Simulator
     /// the outcome runs (<see cref="Engine.LogicOnly"/>); <paramref name="logicOnly"/> false plays it with
     /// everything that shows it too, to the same end.
     /// </summary>
-    public static SimulationResult Play(GameContent content, int passIndex, int seed, IReadOnlyList<string>? team = null, bool logicOnly = true)
+    /// <remarks>
+    /// The play stops after <paramref name="maxTicks"/> ticks. The cap is also one on frames (enough for
+    /// that many ticks at the content's tick interval), so the play ends on every input, even one whose
+    /// ticks never come.
+    /// </remarks>
+    public static SimulationResult Play(GameContent content, int passIndex, int seed, IReadOnlyList<string>? team = null, int maxTicks = MaxTicks, bool logicOnly = true)
     {
+        float interval = Math.Clamp(content.tickInterval, FrameTime, 60f);
+        long maxFrames = (long)maxTicks * (long)Math.Ceiling(interval / FrameTime + 1) + 1000;
         bool console = Log.ToConsole;
         Log.ToConsole = false;
         var engine = new Engine(seed) { LogicOnly = logicOnly };
@@ -38,7 +45,8 @@ public static class Simulator
             var coinsBeforeWave = new List<int>();
             int firstHitWave = 0;
             float maxHealth = bc.baseUnit?.attribute.maxHealth ?? 0;
-            while (!bc.over && tick.tickCount < MaxTicks)
+            long frames = 0;
+            while (!bc.over && tick.tickCount < maxTicks && frames++ < maxFrames)
             {
                 if (firstHitWave == 0 && bc.baseUnit != null && bc.baseUnit.attribute.currHealth < maxHealth)
                     firstHitWave = (bc.enemyUnitController?.wavesFinished ?? 0) + 1;

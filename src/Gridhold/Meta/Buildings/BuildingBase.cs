@@ -65,6 +65,13 @@ public class BuildingBase : Component
 
         // A record saved while waiting is restored as waiting; one still counting shows its
         // count-down at once (and ends it if the end passed while the game was closed).
+        if (file.upgradeEndTime < 0 && file.upgradeEndTime != -1)
+        {
+            // An end time before 1970 (started on a clock set that far back): the upgrade was
+            // paid for and its end has passed, so it waits to be finished.
+            file.upgradeEndTime = 0;
+            starter.SavePlayerFile(true);
+        }
         if (file.upgradeEndTime == 0) upgradeTimer = 0;
         else if (file.upgradeEndTime > 0) OnTimestampChange(Starter.GetUnixTimestamp());
         else upgradeTimer = -1;
@@ -136,7 +143,7 @@ public class BuildingBase : Component
 
     public void OnTimestampChange(double timestamp)
     {
-        if (file == null || file.upgradeEndTime <= 0) return;
+        if (file == null || !(file.upgradeEndTime > 0)) return;
         upgradeTimer = Math.Max(file.upgradeEndTime - timestamp, 0);
         var c = buildingTimer.container;
         if (c != null && !c.ActiveSelf) c.SetActive(true);

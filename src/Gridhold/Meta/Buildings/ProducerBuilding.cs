@@ -71,15 +71,22 @@ public sealed class ProducerBuilding : BuildingBase
         double now = Starter.GetUnixTimestamp();
         double pAmt = product.amt, pTime = product.lastCountTime;
         double period = productionPeriod > 0 ? productionPeriod : 5;
-        if (product.lastCountTime < 0 || !double.IsFinite(product.lastCountTime))
+        if (!double.IsFinite(product.amt) || product.amt < 0) product.amt = 0;
+        if (product.lastCountTime == -1 || !double.IsFinite(product.lastCountTime))
         {
+            // production starts now, from an empty store
             product.amt = 0;
+            product.lastCountTime = now;
+        }
+        else if (product.lastCountTime < 0)
+        {
+            // counted on a clock before 1970: keep what was made and count on from now
             product.lastCountTime = now;
         }
         else if (now < product.lastCountTime)
         {
-            // The clock was set back: count again from now, never taking away what was made.
-            product.lastCountTime = now;
+            // A count time ahead of the clock (a hand-edited file): nothing is made until the
+            // clock reaches it, and it is never moved back, so no period is counted twice.
         }
         else
         {

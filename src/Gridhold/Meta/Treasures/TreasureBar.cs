@@ -63,7 +63,8 @@ public sealed class TreasureBar : Component
     /// <summary>Seconds until the chest opens: -1 locked, 0 ready, above 0 counting.</summary>
     public double Remaining()
     {
-        if (file == null || file.finishTime < 0) return -1;
+        if (file == null || file.finishTime == -1 || double.IsNaN(file.finishTime)) return -1;
+        // any other time before 1970 was an unlock started on a clock set that far back: it has ended
         return Math.Max(file.finishTime - Starter.GetUnixTimestamp(), 0);
     }
 
@@ -77,7 +78,8 @@ public sealed class TreasureBar : Component
         else
         {
             double left = Remaining();
-            // A clock set back would stretch the count-down past the kind's unlock time: restart it.
+            // An end further off than the kind's unlock time (a hand-edited file, a shorter time in a
+            // newer table) is brought back to it; the clock itself never runs back.
             if (left > treasure.attribute.unlockTime && starter != null)
             {
                 file.finishTime = Starter.GetUnixTimestamp() + treasure.attribute.unlockTime;
@@ -137,7 +139,7 @@ public sealed class TreasureBar : Component
     /// <summary>Starts the count-down (the end time is saved).</summary>
     public void Unlock()
     {
-        if (file == null || treasure == null || starter == null || file.finishTime >= 0) return;
+        if (file == null || treasure == null || starter == null || Remaining() >= 0) return;
         file.finishTime = Starter.GetUnixTimestamp() + Math.Max(0, treasure.attribute.unlockTime);
         starter.SavePlayerFile(true);
         Refresh();

@@ -1,0 +1,55 @@
+using Gridhold.Meta;
+using Gridhold.Platform;
+
+namespace Gridhold.Tests.Meta;
+
+/// <summary>A save that cannot be written is said on screen, and stays said until saving works again.</summary>
+public sealed class SaveFailureTests : MetaTest
+{
+    [Fact]
+    public void AFailedSaveShowsTheBannerUntilASaveWorksAgain()
+    {
+        var s = StartUp(characters: 6);
+        var banner = SaveBanner.Build(s);
+        Frames(1);
+        Assert.False(banner.IsShown);
+
+        Directory.CreateDirectory(SavePath + ".tmp"); // the temporary file cannot be created
+        s.SavePlayerFile(true);
+        s.SavePlayerFile(false);
+        Frames(1);
+        Assert.True(banner.IsShown);
+        Assert.Contains("Saving failed", banner.messageText!.text);
+        Assert.Equal(2, Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.StartsWith("Save failed")));
+
+        // it stays over a scene change, and goes with the first save that works
+        engine.scenes.Register("Main", _ => { });
+        engine.scenes.Load("Main");
+        Frames(1);
+        Assert.True(banner.IsShown);
+        Directory.Delete(SavePath + ".tmp");
+        s.SavePlayerFile(false);
+        Frames(1);
+        Assert.False(banner.IsShown);
+        Assert.Null(s.saveProblem);
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsSaidAtStartUpAndTheGameStillStarts()
+    {
+        Directory.CreateDirectory(root);
+        string notAFolder = Path.Combine(root, "plain-file");
+        File.WriteAllText(notAFolder, "mine");
+        GamePaths.persistentDataPath = notAFolder;
+
+        var s = StartUp(characters: 6);
+        var banner = SaveBanner.Build(s);
+        Frames(1);
+
+        Assert.Equal(6, s.playerFile.charas.Count);
+        Assert.True(banner.IsShown);
+        Assert.Contains("cannot be written", s.saveProblem);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("is a file, not a folder"));
+        Assert.Equal("mine", File.ReadAllText(notAFolder));
+    }
+}
