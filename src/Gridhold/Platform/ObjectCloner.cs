@@ -39,16 +39,34 @@ internal static class ObjectCloner
         public readonly Dictionary<SceneObject, SceneObject> objects = new(ReferenceEqualityComparer.Instance);
         public readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
         public readonly List<(Component from, Component to)> components = new();
+
+        public void Clear()
+        {
+            objects.Clear();
+            copies.Clear();
+            components.Clear();
+        }
     }
+
+    // the maps of the last copy, kept for the next one: a unit bought in battle makes no new maps
+    private static Context? spareContext;
 
     public static SceneObject CloneTree(SceneObject original, bool template, out List<Component> newComponents)
     {
-        var ctx = new Context();
-        var root = CopyNodes(original, null, template, ctx);
-        foreach (var (from, to) in ctx.components) CopyFields(from, to, ctx);
-        newComponents = new List<Component>(ctx.components.Count);
-        foreach (var (_, to) in ctx.components) newComponents.Add(to);
-        return root;
+        var ctx = Interlocked.Exchange(ref spareContext, null) ?? new Context();
+        try
+        {
+            var root = CopyNodes(original, null, template, ctx);
+            foreach (var (from, to) in ctx.components) CopyFields(from, to, ctx);
+            newComponents = new List<Component>(ctx.components.Count);
+            foreach (var (_, to) in ctx.components) newComponents.Add(to);
+            return root;
+        }
+        finally
+        {
+            ctx.Clear();
+            spareContext = ctx;
+        }
     }
 
     private static SceneObject CopyNodes(SceneObject src, SceneObject? parent, bool template, Context ctx)
