@@ -23,6 +23,8 @@ public sealed class Engine
     private readonly List<SceneObject> releaseScratch = new();
     private readonly List<Component> componentScratch = new();
     private readonly Dictionary<Type, bool> getsUpdates = new();
+    // per class, for every engine: whether it has its own update, and whether that update only shows
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool overrides, bool visual)> updateKinds = new();
     private int leftUpdatables; // unregistered components still in the update list, dropped before the next updates
 
     /// <summary>When set, an exception in an update or routine propagates (tests); otherwise it is logged.</summary>
@@ -173,8 +175,12 @@ public sealed class Engine
         var type = c.GetType();
         if (!getsUpdates.TryGetValue(type, out bool has))
         {
-            var m = type.GetMethod(nameof(Component.OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-            has = m != null && m.DeclaringType != typeof(Component) && !(LogicOnly && type.IsDefined(typeof(VisualOnlyAttribute), inherit: true));
+            var (overrides, visual) = updateKinds.GetOrAdd(type, static t =>
+            {
+                var m = t.GetMethod(nameof(Component.OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+                return (m != null && m.DeclaringType != typeof(Component), t.IsDefined(typeof(VisualOnlyAttribute), inherit: true));
+            });
+            has = overrides && !(LogicOnly && visual);
             getsUpdates[type] = has;
         }
         if (!has) return;

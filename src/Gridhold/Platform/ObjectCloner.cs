@@ -224,6 +224,22 @@ internal static class ObjectCloner
 
     private static object CopyPlainList<T>(object list) => new List<T>((List<T>)list);
 
+    private static readonly ConcurrentDictionary<Type, bool> callbackTypes = new();
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> listMakers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>> recordMakers = new();
+
+    private static Func<int, IList> ListMaker(Type listType) =>
+        typeof(ObjectCloner).GetMethod(nameof(NewList), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>();
+
+    private static IList NewList<T>(int capacity) => new List<T>(capacity);
+
+    /// <summary>A record is made by its parameterless constructor, or left unconstructed when it has none.</summary>
+    private static Func<object> RecordMaker(Type type) =>
+        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
+            ? FactoryFor(type)
+            : () => RuntimeHelpers.GetUninitializedObject(type);
+
     private static object? CopyValue(object? value, Context ctx)
     {
         if (value == null) return null;
@@ -250,7 +266,7 @@ internal static class ObjectCloner
             case Component c:
                 return ctx.copies.TryGetValue(c, out var cc) ? cc : c;
         }
-        if (IsCallback(type)) return Activator.CreateInstance(type);
+        if (callbackTypes.GetOrAdd(type, IsCallback)) return FactoryFor(type)();
         if (ctx.copies.TryGetValue(value, out var done)) return done;
 
         var plain = plainCollections.GetOrAdd(type, PlainCollectionCopier);
@@ -270,7 +286,7 @@ internal static class ObjectCloner
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+            var copy = listMakers.GetOrAdd(type, ListMaker)(src.Count);
             ctx.copies[value] = copy;
             foreach (var item in src) copy.Add(CopyValue(item, ctx));
             return copy;
@@ -284,9 +300,7 @@ internal static class ObjectCloner
             return copy;
         }
         // A plain record: a fresh instance with its fields copied by the same rules.
-        var record = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
-            ? Activator.CreateInstance(type, nonPublic: true)!
-            : RuntimeHelpers.GetUninitializedObject(type);
+        var record = recordMakers.GetOrAdd(type, RecordMaker)();
         ctx.copies[value] = record;
         CopyFields(value, record, ctx);
         return record;
