@@ -31,17 +31,11 @@ public static class RealBattleBench
     private static int Play(int pass, AllocationSampler? sampler, bool print)
     {
         Log.ToConsole = false;
-        var content = ContentLoader.Load(GameContent.DefaultFolder);
         var engine = new Engine(1);
         try
         {
-            var draw = Presentation.Install(engine);
-            content.SetTeam(pass, Simulator.TeamSize);
-            content.CreateStarter(saveEnabled: false);
-            Starter.chosenPassIndex = pass;
-            BattleScene.Register(engine.scenes, content.tickInterval);
-            engine.scenes.Load(BattleScene.Name);
-            var bc = BattleController.GetInstantiate()!;
+            var bc = RealBattle.Start(engine, pass);
+            var draw = engine.GetSystem<Gridhold.Platform.Graphics.DrawSystem>()!;
             bc.sceneObject.AddComponent<AutoPlayDriver>();
             engine.Step(1f / 60f);
             GC.Collect();
