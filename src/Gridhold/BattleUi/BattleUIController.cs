@@ -176,7 +176,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     public void SetCoinText(int amt)
     {
         coinAmt = amt;
-        SetText(coinText, amt.ToString(CultureInfo.InvariantCulture));
+        SetText(coinText, NumberTexts.Of(amt));
         for (int i = 0; i < battleUnitBtns.Count; i++) battleUnitBtns[i].SetCoins(amt);
     }
 
@@ -283,7 +283,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         baseAbilityCDVisible = timer != 0;
         basePowerGlow?.sceneObject.SetActive(timer == 0);
         if (baseAbilityCDText == null) return;
-        baseAbilityCDText.text = timer.ToString(CultureInfo.InvariantCulture);
+        baseAbilityCDText.text = NumberTexts.Of(timer);
         baseAbilityCDText.sceneObject.SetActive(timer != 0);
     }
 

@@ -75,7 +75,7 @@ public sealed class UnitBar : Component
     public void SetLvText(int lv)
     {
         level = lv;
-        if (lvText != null) lvText.text = lv.ToString(CultureInfo.InvariantCulture);
+        if (lvText != null) lvText.text = NumberTexts.Of(lv);
     }
 
     public void SetHealthBar(float percentage, float changeAmt)
