@@ -23,6 +23,44 @@ public static unsafe class GlRenderer
         return false;
     }
 
+    /// <summary>The file in the data folder that remembers which renderer drew the last window.</summary>
+    public const string CacheFile = "renderer.txt";
+
+    /// <summary>
+    /// Whether to ask for a multisampled window, from the renderer the last run saw (read before the
+    /// window exists, when the driver cannot be asked yet): not on a software rasteriser, where the
+    /// 4× buffers cost a fifth of every frame even with the smoothing switched off.
+    /// </summary>
+    public static bool WantsMultisampling(string? lastRenderer) => !IsSoftware(lastRenderer);
+
+    /// <summary>The renderer the last run saw, or null (first run, or the file cannot be read).</summary>
+    public static string? ReadLast(string dataFolder)
+    {
+        try
+        {
+            var path = Path.Combine(dataFolder, CacheFile);
+            return File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Remembers the renderer for the next start; a folder that cannot be written only costs that.</summary>
+    public static void Remember(string dataFolder, string? renderer)
+    {
+        if (string.IsNullOrEmpty(renderer) || renderer == ReadLast(dataFolder)) return;
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            File.WriteAllText(Path.Combine(dataFolder, CacheFile), renderer + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+        }
+    }
+
     /// <summary>
     /// With the window's context current: on a software rasteriser, turns multisampling off and says
     /// so in the log. Returns the renderer's name, or null when the driver could not be asked.

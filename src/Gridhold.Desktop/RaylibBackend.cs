@@ -64,16 +64,22 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     public Rgba letterbox = new(8, 9, 12);
 
+    // below 4 segments raylib works the count out from the corner's radius: small corners get few
+    private const int AutoSegments = 0;
+
     public bool CachesSprites => true;
 
     public void Open(string title)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        string? lastRenderer = GlRenderer.ReadLast(GamePaths.persistentDataPath);
+        var flags = ConfigFlags.ResizableWindow;
+        if (GlRenderer.WantsMultisampling(lastRenderer)) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
         FitWindow(Screen.DefaultWidth, Screen.DefaultHeight);
         Raylib.SetWindowMinSize(180, 320);
-        GlRenderer.AdaptToRenderer();
+        GlRenderer.Remember(GamePaths.persistentDataPath, GlRenderer.AdaptToRenderer());
         Raylib.SetTargetFPS(GameTime.targetFrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
         text = new TextRenderer(Path.Combine(GamePaths.streamingAssetsPath, FontFile), new SystemFonts());
@@ -160,15 +166,33 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             else if (c.kind == DrawKind.Text) text!.Prepare(c.text!, c.fontSize, renderScale);
         }
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(C(letterbox));
+        // clearing is cheaper than filling the window with a rectangle: clear with the game's own
+        // background and paint only the letterbox bars beside or above and below it
+        Raylib.ClearBackground(C(background));
         var vmin = Screen.viewportMin;
         var vsize = Screen.viewportSize;
-        Raylib.DrawRectangleV(vmin, vsize, C(background));
+        DrawLetterbox(vmin, vsize);
         Raylib.BeginScissorMode((int)vmin.X, (int)vmin.Y, (int)MathF.Ceiling(vsize.X), (int)MathF.Ceiling(vsize.Y));
         for (int i = 0; i < list.Count; i++) Draw(list, in list[i]);
         Raylib.EndScissorMode();
         while (screenshots.TryDequeue(out var path)) SaveScreenshot(path);
         Raylib.EndDrawing();
+    }
+
+    private void DrawLetterbox(Vector2 vmin, Vector2 vsize)
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var bar = C(letterbox);
+        if (vmin.X > 0.5f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, vmin.X, h), bar);
+            Raylib.DrawRectangleRec(new Rectangle(vmin.X + vsize.X, 0, w - vmin.X - vsize.X, h), bar);
+        }
+        if (vmin.Y > 0.5f)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, w, vmin.Y), bar);
+            Raylib.DrawRectangleRec(new Rectangle(0, vmin.Y + vsize.Y, w, h - vmin.Y - vsize.Y), bar);
+        }
     }
 
     private void Draw(DrawList list, in DrawCommand c)
@@ -178,12 +202,12 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         {
             case DrawKind.Rect:
                 if (c.roundness > 0 && MathF.Abs(c.rotation % 360f) < 0.01f)
-                    Raylib.DrawRectangleRounded(Box(c), c.roundness, 8, col);
+                    Raylib.DrawRectangleRounded(Box(c), c.roundness, AutoSegments, col);
                 else
                     Raylib.DrawRectanglePro(new Rectangle(c.a.X, c.a.Y, MathF.Abs(c.size.X), MathF.Abs(c.size.Y)), new Vector2(MathF.Abs(c.size.X), MathF.Abs(c.size.Y)) * 0.5f, c.rotation, col);
                 break;
             case DrawKind.RectOutline:
-                if (c.roundness > 0) Raylib.DrawRectangleRoundedLinesEx(Box(c), c.roundness, 8, c.thickness, col);
+                if (c.roundness > 0) Raylib.DrawRectangleRoundedLinesEx(Box(c), c.roundness, AutoSegments, c.thickness, col);
                 else Raylib.DrawRectangleLinesEx(Box(c), c.thickness, col);
                 break;
             case DrawKind.Circle:

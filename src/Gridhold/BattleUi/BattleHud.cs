@@ -3,6 +3,7 @@ using Gridhold.Battle;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.BattleUi;
 
@@ -88,14 +89,14 @@ public static class BattleHud
         glow.sceneObject.SetActive(false);
         hud.basePowerGlow = glow;
         var ability = Button(ui, "BaseAbilityBtn", new Vector2(-430, -560), new Vector2(190, 150), "+coin", 38);
-        ability.sceneObject.GetComponent<UiImage>()!.color = new Rgba(200, 150, 40);
+        ability.sceneObject.GetComponent<UiImage>()!.color = Palette.GoldButton;
         ability.onClick.Add(() => hud.UseBasePower());
         hud.basePowerBtn = ability.sceneObject.GetComponent<UiRect>();
         var cd = Label(ability.sceneObject, "CDText", new Vector2(0, -100), "", 40);
-        cd.color = new Rgba(255, 220, 140);
+        cd.color = Palette.GoldLight;
         hud.baseAbilityCDText = cd;
         var start = Button(ui, "StartWaveBtn", new Vector2(430, -560), new Vector2(190, 150), "START", 42);
-        start.sceneObject.GetComponent<UiImage>()!.color = new Rgba(70, 170, 90);
+        start.sceneObject.GetComponent<UiImage>()!.color = Palette.Gain;
         start.onClick.Add(() => bc.battleTick?.StartTick());
         hud.startWaveBtn = start.sceneObject.GetComponent<UiRect>();
 
@@ -116,7 +117,7 @@ public static class BattleHud
         // the banner, parked above the screen between showings
         var banner = new SceneObject("Banner", ui);
         banner.transform.localPosition = new Vector3(0, 260, 0);
-        Panel(banner, "BannerBack", Vector2.Zero, new Vector2(1080, 200), new Rgba(20, 24, 36, 215), 0f);
+        Panel(banner, "BannerBack", Vector2.Zero, new Vector2(1080, 200), Palette.PanelEdge.WithAlpha(215 / 255f), 0f);
         var b2 = Label(banner, "BannerShadow", new Vector2(6, -6), "", 110);
         b2.color = new Rgba(0, 0, 0, 160);
         var b1 = Label(banner, "BannerText", Vector2.Zero, "", 110);
@@ -152,7 +153,7 @@ public static class BattleHud
         var t = SceneObject.CreateTemplate("UnitBtn");
         t.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), Vector2.Zero, new Vector2(210, 165));
         var img = t.AddComponent<UiImage>();
-        img.color = new Rgba(60, 130, 220);
+        img.color = Palette.Accent;
         img.roundness = 0.3f;
         img.outline = 4;
         img.outlineColor = BattleLooks.PlayerDark;
@@ -192,28 +193,28 @@ public static class BattleHud
         var panel = ui.GetComponent<UnitInfoPanel>() ?? ui.AddComponent<UnitInfoPanel>();
         var host = new SceneObject("UnitInfo", ui);
         var pop = host.AddComponent<PopUpAni>();
-        var content = Panel(host, "InfoContent", Vector2.Zero, new Vector2(560, 330), new Rgba(30, 36, 54, 240), 0.15f);
+        var content = Panel(host, "InfoContent", Vector2.Zero, new Vector2(560, 330), Palette.PanelGlass, 0.15f);
         content.outline = 4;
         content.outlineColor = BattleLooks.Gold;
         pop.content = content.sceneObject;
         panel.popUpAni = pop;
         panel.canvas = canvas;
         var c = content.sceneObject;
-        panel.nameText = Label(c, "Name", new Vector2(0, 120), "", 42);
+        panel.nameText = Label(c, "Name", new Vector2(0, 120), "", 42, TextAlign.Center, 520);
         panel.nameText.color = BattleLooks.Gold;
         Icon(c, "Hp", new Vector2(-220, 55), 40, "ui/heart");
         panel.hpText = Label(c, "HpText", new Vector2(-80, 55), "", 38, TextAlign.Left, 200);
         panel.hpText.rect.anchoredPosition = new Vector2(-90, 55);
         panel.atkText = Label(c, "AtkText", new Vector2(170, 55), "", 38);
-        Label(c, "AtkLabel", new Vector2(90, 55), "ATK", 30).color = new Rgba(200, 200, 220);
+        Label(c, "AtkLabel", new Vector2(90, 55), "ATK", 30).color = Palette.Caption;
         panel.buffText = Label(c, "BuffText", new Vector2(170, 10), "", 32);
-        Label(c, "BuffLabel", new Vector2(90, 10), "BUFF", 26).color = new Rgba(200, 200, 220);
+        Label(c, "BuffLabel", new Vector2(90, 10), "BUFF", 26).color = Palette.Caption;
         for (int i = 0; i < 3; i++)
         {
-            var slot = Panel(c, "Ability" + i, new Vector2(-170 + i * 170, -90), new Vector2(150, 110), new Rgba(60, 70, 100), 0.2f);
+            var slot = Panel(c, "Ability" + i, new Vector2(-170 + i * 170, -90), new Vector2(150, 110), Palette.Slot, 0.2f);
             var info = new UnitInfoPanel.AbilityInfo();
             info.nameText = Label(slot.sceneObject, "Name", Vector2.Zero, "", 26, TextAlign.Center, 150);
-            var m = Panel(slot.sceneObject, "CD", Vector2.Zero, new Vector2(150, 110), new Rgba(0, 0, 0, 170), 0.2f);
+            var m = Panel(slot.sceneObject, "CD", Vector2.Zero, new Vector2(150, 110), Palette.Dim, 0.2f);
             info.mask = m.sceneObject;
             info.timerText = Label(m.sceneObject, "Timer", Vector2.Zero, "", 48);
             m.sceneObject.SetActive(false);
@@ -261,7 +262,9 @@ public static class BattleHud
     private static PopUpAni BuildTip(SceneObject ui)
     {
         var (pop, c) = Popup(ui, "TipPopUp", new Vector2(760, 480));
-        Label(c, "Tip", new Vector2(0, 80), "Buy, merge and unlock between\nwaves, then press START.\nGood luck, commander!", 40);
+        var tip = Label(c, "Tip", new Vector2(0, 80), "Buy, merge and unlock between\nwaves, then press START.\nGood luck, commander!", 40, TextAlign.Center, 700);
+        tip.rect.sizeDelta = new Vector2(700, 220); // room for three lines above the button
+        tip.overflow = TextOverflow.Wrap;
         Button(c, "Close", new Vector2(0, -140), new Vector2(320, 110), "OK", 48).onClick.Add(() => pop.Close());
         return pop;
     }
@@ -342,16 +345,17 @@ public static class BattleHud
         t.text = text;
         t.fontSize = size;
         t.alignment = align;
+        t.overflow = TextOverflow.Shrink;
         return t;
     }
 
     private static UiButton Button(SceneObject parent, string name, Vector2 pos, Vector2 size, string text, float fontSize)
     {
-        var img = Panel(parent, name, pos, size, new Rgba(60, 130, 220), 0.35f);
+        var img = Panel(parent, name, pos, size, Palette.Accent, 0.35f);
         img.outline = 4;
         img.outlineColor = BattleLooks.PlayerDark;
         var label = Label(img.sceneObject, name + "Text", Vector2.Zero, text, fontSize);
-        label.rect.sizeDelta = size;
+        label.rect.sizeDelta = new Vector2(MathF.Max(size.X - 24, size.X * 0.8f), size.Y);
         return img.sceneObject.AddComponent<UiButton>();
     }
 }

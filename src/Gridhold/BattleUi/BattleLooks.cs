@@ -5,6 +5,7 @@ using Gridhold.Platform;
 using Gridhold.Platform.Effects;
 using Gridhold.Platform.Graphics;
 using PlatformParticles = Gridhold.Platform.Effects.ParticleEffect;
+using Gridhold.Ui;
 
 namespace Gridhold.BattleUi;
 
@@ -14,33 +15,28 @@ namespace Gridhold.BattleUi;
 /// </summary>
 public static class BattleLooks
 {
-    public static readonly Rgba Ink = new(28, 32, 44);
-    public static readonly Rgba Panel = new(40, 46, 66);
-    public static readonly Rgba PanelEdge = new(20, 24, 36);
-    public static readonly Rgba Gold = new(255, 205, 60);
-    public static readonly Rgba Player = new(70, 140, 230);
-    public static readonly Rgba PlayerDark = new(20, 40, 90);
-    public static readonly Rgba PlayerLight = new(130, 185, 250);
-    public static readonly Rgba Enemy = new(215, 70, 70);
-    public static readonly Rgba EnemyDark = new(90, 20, 30);
+    public static readonly Rgba Ink = Palette.Ink;
+    public static readonly Rgba Panel = Palette.Panel;
+    public static readonly Rgba PanelEdge = Palette.PanelEdge;
+    public static readonly Rgba Gold = Palette.Gold;
+    public static readonly Rgba Player = Palette.Player;
+    public static readonly Rgba PlayerDark = Palette.PlayerDark;
+    public static readonly Rgba PlayerLight = Palette.PlayerLight;
+    public static readonly Rgba Enemy = Palette.Enemy;
+    public static readonly Rgba EnemyDark = Palette.EnemyDark;
     /// <summary>The top of the enemy's stand: dark, so that the figures on it stand out.</summary>
-    public static readonly Rgba EnemySlab = new(58, 30, 40);
-    public static readonly Rgba Ground = new(70, 110, 80);
-    public static readonly Rgba GroundAlt = new(60, 96, 70);
-    public static readonly Rgba Range = new(255, 230, 120);
+    public static readonly Rgba EnemySlab = Palette.EnemySlab;
+    public static readonly Rgba Ground = Palette.Ground;
+    public static readonly Rgba GroundAlt = Palette.GroundAlt;
+    public static readonly Rgba Range = Palette.Range;
     /// <summary>Around every number over the field, so that it reads on any ground.</summary>
-    public static readonly Rgba TextOutline = new(16, 14, 22, 235);
+    public static readonly Rgba TextOutline = Palette.TextOutline;
     /// <summary>Damage numbers over enemies (the player's hits) and over the player's units.</summary>
-    public static readonly Rgba HitColor = new(255, 246, 210);
-    public static readonly Rgba HurtColor = new(255, 120, 95);
+    public static readonly Rgba HitColor = Palette.Hit;
+    public static readonly Rgba HurtColor = Palette.Hurt;
 
     /// <summary>Warrior, marksman, engineer, demolitionist.</summary>
-    private static readonly Rgba[] occColors =
-    {
-        new(225, 130, 70), new(95, 195, 115), new(235, 200, 80), new(175, 120, 230),
-    };
-
-    public static Rgba OccColor(int occ) => occColors[Math.Clamp(occ, 0, 3)];
+    public static Rgba OccColor(int occ) => Palette.Occupation(occ);
 
     private static bool registered;
 

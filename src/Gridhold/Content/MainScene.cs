@@ -10,6 +10,7 @@ using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.Content;
 
@@ -46,7 +47,7 @@ public static class MainScene
         MenuArt.RegisterSprites();
 
         root.AddComponent<Canvas>();
-        var background = Image(root, "Background", Vector2.Zero, new Vector2(1080, 1920), new Rgba(26, 30, 42));
+        var background = Image(root, "Background", Vector2.Zero, new Vector2(1080, 1920), Palette.Background);
         background.raycastTarget = false;
 
         var strip = Node(root, "Pages", new Vector2(0, (SwitchBarHeight - TopBarHeight) * 0.5f), PageSize);
@@ -100,6 +101,7 @@ public static class MainScene
         t.fontSize = fontSize;
         t.color = color ?? Rgba.White;
         t.alignment = align;
+        t.overflow = TextOverflow.Shrink;
         return t;
     }
 
@@ -108,7 +110,7 @@ public static class MainScene
         var img = Image(parent, name, pos, size, color, null, 0.5f);
         img.outline = 4;
         img.outlineColor = Rgba.Lerp(color, Rgba.Black, 0.55f);
-        text = Text(img.sceneObject, name + "Text", Vector2.Zero, size, label, fontSize);
+        text = Text(img.sceneObject, name + "Text", Vector2.Zero, new Vector2(MathF.Max(size.X - 24, size.X * 0.8f), size.Y), label, fontSize);
         return img.sceneObject.AddComponent<UiButton>();
     }
 
@@ -175,8 +177,8 @@ public static class MainScene
             passPage.passItems.Add(item);
             if (i > 0)
             {
-                item.path1 = Path(paths, "Open" + i, positions[i - 1], positions[i], new Rgba(240, 190, 70));
-                item.path2 = Path(paths, "Locked" + i, positions[i - 1], positions[i], new Rgba(70, 76, 96));
+                item.path1 = Path(paths, "Open" + i, positions[i - 1], positions[i], Palette.GoldPath);
+                item.path2 = Path(paths, "Locked" + i, positions[i - 1], positions[i], Palette.Unlit);
             }
             // stars and the "GO" tag sit on the path's outer side, where no other ball is
             float outer = positions[i].X < 0 ? -1f : 1f;
@@ -277,7 +279,7 @@ public static class MainScene
         lv.raycastTarget = false;
         item.lvContainer = lv.sceneObject;
         item.lvText = Text(lv.sceneObject, "Text", Vector2.Zero, new Vector2(64, 50), "1", 34);
-        var cost = Image(slot.sceneObject, "Cost", new Vector2(0, -100), new Vector2(130, 46), new Rgba(20, 22, 30, 220), null, 1f);
+        var cost = Image(slot.sceneObject, "Cost", new Vector2(0, -100), new Vector2(130, 46), Palette.Plate, null, 1f);
         cost.raycastTarget = false;
         item.costContainer = cost.sceneObject;
         Picture(cost.sceneObject, "Coin", new Vector2(-40, 0), 36, MenuArt.Gold_);
@@ -313,7 +315,7 @@ public static class MainScene
         card.occIcon = Picture(tmpl, "Occ", new Vector2(-size.X * 0.5f + 34, size.Y * 0.5f - 34), 56, null);
         card.lv_text = Text(tmpl, "Level", new Vector2(30, size.Y * 0.5f - 34), new Vector2(150, 50), "LV.1", 34, Rgba.White, TextAlign.Right);
 
-        var cost = Image(tmpl, "Cost", new Vector2(0, -size.Y * 0.5f + 42), new Vector2(150, 50), new Rgba(20, 22, 30, 220), null, 1f);
+        var cost = Image(tmpl, "Cost", new Vector2(0, -size.Y * 0.5f + 42), new Vector2(150, 50), Palette.Plate, null, 1f);
         cost.raycastTarget = false;
         Picture(cost.sceneObject, "Coin", new Vector2(-46, 0), 38, MenuArt.Gold_);
         card.cost_text = Text(cost.sceneObject, "Text", new Vector2(18, 0), new Vector2(90, 50), "0", 36, MenuArt.Gold);
@@ -402,7 +404,7 @@ public static class MainScene
         }
         var tip = Image(body, "Tip", new Vector2(0, 40), new Vector2(820, 110), new Rgba(20, 22, 30, 235), null, 0.4f);
         tip.raycastTarget = false;
-        Text(tip.sceneObject, "Text", Vector2.Zero, new Vector2(820, 110), "No one is deployed: add characters first", 38, MenuArt.Gold);
+        Text(tip.sceneObject, "Text", Vector2.Zero, new Vector2(780, 110), "No one is deployed: add characters first", 38, MenuArt.Gold).overflow = TextOverflow.Wrap;
         setOut.tip = tip.sceneObject;
         setOut.passInfoText = Text(body, "PassInfo", new Vector2(0, -104), new Vector2(840, 84), "", 32, MenuArt.TextDim);
         setOut.setOutBtn = Button(body, "SetOutBtn", new Vector2(0, -220), new Vector2(420, 120), MenuArt.Green, "SET OUT", 52, out _);
@@ -420,6 +422,8 @@ public static class MainScene
         Text(body, "Title", new Vector2(0, top - 80), new Vector2(800, 80), title, 52, MenuArt.Gold);
         notice.messageText = Text(body, "Message", new Vector2(0, 20), new Vector2(880, size.Y - 300), "", 36);
         notice.messageText.spriteNames = MenuWidgets.ItemIcons;
+        notice.messageText.overflow = TextOverflow.Wrap;
+        notice.messageText.minFontSize = 26;
         var ok = Button(body, "Ok", new Vector2(0, -top + 90), new Vector2(300, 100), MenuArt.Blue, "OK", 46, out _);
         ok.onClick.Add(notice.Close);
         return notice;

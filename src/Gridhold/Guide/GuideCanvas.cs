@@ -2,6 +2,7 @@ using System.Numerics;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.Guide;
 
@@ -14,9 +15,9 @@ public static class GuideCanvas
     public const int SortOrder = 100;
     public const string AvatarSprite = "guide/avatar";
 
-    public static readonly Rgba BubbleColor = new(252, 248, 236);
-    public static readonly Rgba InkColor = new(40, 46, 66);
-    public static readonly Rgba AccentColor = new(60, 130, 220);
+    public static readonly Rgba BubbleColor = Palette.Bubble;
+    public static readonly Rgba InkColor = Palette.BubbleInk;
+    public static readonly Rgba AccentColor = Palette.Accent;
 
     /// <summary>The guide controller of this run; one that already exists is returned as it is.</summary>
     public static GuideController Build(GuideScript? script = null)
@@ -68,9 +69,10 @@ public static class GuideCanvas
         btnImg.color = AccentColor;
         btnImg.roundness = 1f;
         btnImg.outline = 4;
-        btnImg.outlineColor = new Rgba(20, 40, 90);
+        btnImg.outlineColor = Palette.Outline;
         var label = Text(btnObj, "NextStepText", "Next", 40, Rgba.White);
-        label.rect.Stretch();
+        label.rect.Stretch(12);
+        label.overflow = TextOverflow.Shrink;
         guide.nextStepBtn = btnObj.AddComponent<UiButton>();
         btnObj.SetActive(false);
         dialogObj.SetActive(false);
@@ -97,6 +99,7 @@ public static class GuideCanvas
         tailImg.raycastTarget = false;
         var text = Text(obj, "Text", "", 42, InkColor);
         text.rect.Stretch(24);
+        text.overflow = TextOverflow.Wrap;
         obj.AddComponent<CanvasGroup>().alpha = 0f;
         obj.transform.localScale = new Vector3(GuideDialog.OutScale);
         return new DialogBubble { bubble = obj, text = text, hidden = true };
@@ -119,7 +122,7 @@ public static class GuideCanvas
         if (SpritePainters.IsRegistered(AvatarSprite)) return;
         SpritePainters.Register(AvatarSprite, static (l, t) =>
         {
-            l.Circle(Vector2.Zero, 0.5f, new Rgba(20, 40, 90) * t);
+            l.Circle(Vector2.Zero, 0.5f, Palette.Outline * t);
             l.Circle(Vector2.Zero, 0.46f, new Rgba(120, 180, 240) * t);
             l.Circle(new Vector2(0, -0.04f), 0.3f, new Rgba(250, 214, 170) * t);
             l.FillRect(new Vector2(0, 0.22f), new Vector2(0.62f, 0.14f), new Rgba(60, 130, 220) * t, 1f);

@@ -3,21 +3,22 @@ using Gridhold.BattleUi;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.Meta;
 
 /// <summary>Builders for the menu pages' widgets, in the game's palette (canvas units, 1080 wide).</summary>
 public static class MenuWidgets
 {
-    public static readonly Rgba Backdrop = new(24, 28, 40);
-    public static readonly Rgba PanelColor = new(40, 46, 66);
-    public static readonly Rgba CardColor = new(54, 62, 88);
-    public static readonly Rgba Outline = new(20, 40, 90);
-    public static readonly Rgba ButtonColor = new(60, 130, 220);
-    public static readonly Rgba GainColor = new(70, 170, 100);
-    public static readonly Rgba Gold = new(255, 205, 60);
-    public static readonly Rgba Muted = new(170, 178, 200);
-    public static readonly Rgba Warning = new(255, 120, 110);
+    public static readonly Rgba Backdrop = Palette.Backdrop;
+    public static readonly Rgba PanelColor = Palette.Panel;
+    public static readonly Rgba CardColor = Palette.Card;
+    public static readonly Rgba Outline = Palette.Outline;
+    public static readonly Rgba ButtonColor = Palette.Accent;
+    public static readonly Rgba GainColor = Palette.Gain;
+    public static readonly Rgba Gold = Palette.Gold;
+    public static readonly Rgba Muted = Palette.TextDim;
+    public static readonly Rgba Warning = Palette.Warning;
 
     public const string GoldIcon = "item_gold";
     public const string DiamondIcon = "item_diamond";
@@ -32,9 +33,9 @@ public static class MenuWidgets
     {
         SpritePainters.Register(GoldIcon, static (l, t) =>
         {
-            l.Circle(Vector2.Zero, 0.5f, new Rgba(200, 140, 20) * t);
-            l.Circle(Vector2.Zero, 0.38f, new Rgba(255, 205, 60) * t);
-            l.FillRect(Vector2.Zero, new Vector2(0.12f, 0.45f), new Rgba(200, 140, 20) * t, 1f);
+            l.Circle(Vector2.Zero, 0.5f, Palette.GoldDark * t);
+            l.Circle(Vector2.Zero, 0.38f, Palette.Gold * t);
+            l.FillRect(Vector2.Zero, new Vector2(0.12f, 0.45f), Palette.GoldDark * t, 1f);
         });
         SpritePainters.Register(FigureIcon, static (l, t) =>
         {
@@ -48,9 +49,9 @@ public static class MenuWidgets
         });
         SpritePainters.Register(DiamondIcon, static (l, t) =>
         {
-            l.Triangle(new Vector2(-0.45f, 0.12f), new Vector2(0, -0.48f), new Vector2(0.45f, 0.12f), new Rgba(70, 170, 240) * t);
-            l.Triangle(new Vector2(-0.45f, 0.12f), new Vector2(-0.22f, 0.42f), new Vector2(0.45f, 0.12f), new Rgba(150, 220, 255) * t);
-            l.Triangle(new Vector2(-0.22f, 0.42f), new Vector2(0.22f, 0.42f), new Vector2(0.45f, 0.12f), new Rgba(150, 220, 255) * t);
+            l.Triangle(new Vector2(-0.45f, 0.12f), new Vector2(0, -0.48f), new Vector2(0.45f, 0.12f), Palette.Diamond * t);
+            l.Triangle(new Vector2(-0.45f, 0.12f), new Vector2(-0.22f, 0.42f), new Vector2(0.45f, 0.12f), Palette.DiamondLight * t);
+            l.Triangle(new Vector2(-0.22f, 0.42f), new Vector2(0.22f, 0.42f), new Vector2(0.45f, 0.12f), Palette.DiamondLight * t);
         });
     }
 
@@ -76,6 +77,16 @@ public static class MenuWidgets
         t.fontSize = fontSize;
         t.alignment = align;
         t.spriteNames = ItemIcons;
+        t.overflow = TextOverflow.Shrink;
+        return t;
+    }
+
+    /// <summary>A label whose text wraps inside its rectangle (descriptions, tips, notes).</summary>
+    public static UiText Paragraph(SceneObject parent, string name, Vector2 pos, Vector2 size, string text, float fontSize, TextAlign align = TextAlign.Center)
+    {
+        var t = Label(parent, name, pos, size, text, fontSize, align);
+        t.overflow = TextOverflow.Wrap;
+        t.minFontSize = fontSize * 0.75f;
         return t;
     }
 
@@ -85,7 +96,8 @@ public static class MenuWidgets
         var img = Panel(parent, name, pos, size, color, 0.5f);
         img.outline = 4;
         img.outlineColor = Outline;
-        Label(img.sceneObject, name + "Text", Vector2.Zero, size, text, fontSize);
+        // a little room at the ends, so a name shrunk to fit does not touch the rim
+        Label(img.sceneObject, name + "Text", Vector2.Zero, new Vector2(MathF.Max(size.X - 24, size.X * 0.8f), size.Y), text, fontSize);
         return img.sceneObject.AddComponent<UiButton>();
     }
 
@@ -108,7 +120,7 @@ public static class MenuWidgets
     public static PopUpAni Popup(SceneObject parent, string name, Vector2 size)
     {
         var popup = Node(parent, name, Vector2.Zero, new Vector2(1080, 1920));
-        var mask = Panel(popup, "Mask", Vector2.Zero, new Vector2(1080, 1920), new Rgba(0, 0, 0, 170), 0f);
+        var mask = Panel(popup, "Mask", Vector2.Zero, new Vector2(1080, 1920), Palette.Dim, 0f);
         var body = Panel(popup, "Content", Vector2.Zero, size, PanelColor, 0.08f);
         body.outline = 5;
         body.outlineColor = ButtonColor;
@@ -137,26 +149,6 @@ public static class MenuWidgets
         slider.fillRect = fill.rect;
         slider.handleRect = handle.rect;
         return slider;
-    }
-
-    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="width"/> at spaces (not for per-frame use).</summary>
-    public static string Wrap(string text, float fontSize, float width)
-    {
-        var measure = new TextBuffer();
-        var sb = new System.Text.StringBuilder(text.Length + 8);
-        string line = "";
-        foreach (var word in text.Split(' '))
-        {
-            string candidate = line.Length == 0 ? word : line + " " + word;
-            measure.Set(candidate);
-            if (line.Length > 0 && TextMetrics.Width(measure, fontSize) > width)
-            {
-                sb.Append(line).Append('\n');
-                line = word;
-            }
-            else line = candidate;
-        }
-        return sb.Append(line).ToString();
     }
 
     /// <summary>Text of a count, culture-free.</summary>

@@ -43,6 +43,7 @@ public sealed class SaveBanner : Component
         text.fontSize = 34;
         text.color = Rgba.White;
         text.richText = false;
+        text.overflow = TextOverflow.Wrap; // the problem wraps (and if need be shrinks) inside the strip
         banner.strip = strip;
         banner.messageText = text;
         strip.SetActive(false);
@@ -59,9 +60,7 @@ public sealed class SaveBanner : Component
         string? problem = starter != null && !starter.IsGone ? starter.saveProblem : null;
         if (ReferenceEquals(problem, shown)) return;
         shown = problem;
-        if (messageText != null && problem != null) messageText.text = ContentWrap(problem);
+        if (messageText != null && problem != null) messageText.text = problem;
         strip?.SetActive(problem != null);
     }
-
-    private static string ContentWrap(string message) => Menus.NoticePopup.Wrap(message, 56);
 }

@@ -94,8 +94,11 @@ public class GameUITests : MenuTest
         Launch();
         var notice = ui.noticePopup!;
         Assert.True(notice.popUp!.showed);
-        Assert.Contains("\n", notice.messageText!.text);
-        Assert.StartsWith("存档已损坏", notice.messageText.text);
+        Assert.StartsWith("存档已损坏", notice.messageText!.text);
+        // the message wraps inside the popup, whole
+        var laid = notice.messageText.LaidOut(notice.messageText.rect.size, out _);
+        Assert.Contains(laid, r => r.lineBreak);
+        Assert.DoesNotContain(laid, r => r.text.Contains("..."));
         GameInput.FeedKey(Key.Escape, true);
         Frames(1);
         GameInput.FeedKey(Key.Escape, false);

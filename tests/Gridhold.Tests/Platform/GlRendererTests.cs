@@ -15,4 +15,18 @@ public class GlRendererTests
     [InlineData(null, false)]
     public void SoftwareRasterisersAreTold(string? renderer, bool software) =>
         Assert.Equal(software, GlRenderer.IsSoftware(renderer));
+
+    [Fact]
+    public void The_next_window_asks_for_multisampling_only_when_the_last_renderer_was_a_graphics_card()
+    {
+        string dir = Directory.CreateTempSubdirectory("gridhold-gl").FullName;
+        Assert.True(GlRenderer.WantsMultisampling(GlRenderer.ReadLast(dir)), "a first run asks for it");
+        GlRenderer.Remember(dir, "llvmpipe (LLVM 15.0.6, 256 bits)");
+        Assert.False(GlRenderer.WantsMultisampling(GlRenderer.ReadLast(dir)));
+        GlRenderer.Remember(dir, "NVIDIA GeForce RTX 3060/PCIe/SSE2");
+        Assert.True(GlRenderer.WantsMultisampling(GlRenderer.ReadLast(dir)));
+        GlRenderer.Remember(dir, null);
+        Assert.Equal("NVIDIA GeForce RTX 3060/PCIe/SSE2", GlRenderer.ReadLast(dir));
+        Directory.Delete(dir, true);
+    }
 }

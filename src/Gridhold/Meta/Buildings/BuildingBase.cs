@@ -83,7 +83,8 @@ public class BuildingBase : Component
     {
         if (levelText == null || file == null) return;
         string level = file.level <= 0 ? "Not built" : "lv:" + file.level.ToString(CultureInfo.InvariantCulture);
-        levelText.text = file.upgradeEndTime == 0 ? level + "  · upgrade ready" : level;
+        // a finished upgrade says so on a line of its own, so it fits the narrow cards
+        levelText.text = file.upgradeEndTime == 0 ? level + "\nupgrade ready" : level;
     }
 
     /// <summary>Subscribes a handler to the clock; the subscriptions end with the building.</summary>

@@ -5,6 +5,7 @@ using Gridhold.Platform;
 using Gridhold.Platform.Input;
 using Gridhold.Platform.Ui;
 using W = Gridhold.Meta.MenuWidgets;
+using Gridhold.Ui;
 
 namespace Gridhold.Meta.Buildings;
 
@@ -256,7 +257,7 @@ public sealed class BuildingInfoPanel : Component
         var root = new SceneObject("BuildingInfoPanel", parent);
         root.AddComponent<UiRect>().Stretch();
         var dim = root.AddComponent<UiImage>();
-        dim.color = new Gridhold.Platform.Graphics.Rgba(0, 0, 0, 170);
+        dim.color = Palette.Dim;
         var panel = root.AddComponent<BuildingInfoPanel>();
 
         var card = W.Panel(root, "Card", new Vector2(0, 20), new Vector2(920, 1080), W.PanelColor, 0.08f);

@@ -170,15 +170,17 @@ public sealed class BuildingPage : Component
         W.Icon(o, "Icon", new Vector2(-size.X / 2 + 68, top - 78), 92, icon);
         float x = size.X < 600 ? 46 : 0, w = size.X - 30 - 2 * x;
         W.Label(o, "Name", new Vector2(x, top - 55), new Vector2(w, 70), name, 44);
-        b.levelText = W.Label(o, "Level", new Vector2(x, top - 115), new Vector2(w, 60), "", 38);
+        b.levelText = W.Label(o, "Level", new Vector2(x, top - 112), new Vector2(w, 70), "", 38);
+        b.levelText.lineSpacing = 1.1f;
         b.levelText.color = W.Gold;
-        if (b is not ProducerBuilding) W.Label(o, "Des", new Vector2(0, -10), new Vector2(size.X - 30, 60), des, 34).color = W.Muted;
+        // a little below the middle, clear of a two-line status above it
+        if (b is not ProducerBuilding) W.Label(o, "Des", new Vector2(0, -30), new Vector2(size.X - 30, 60), des, 34).color = W.Muted;
         var timer = W.Panel(o, "Timer", new Vector2(0, -top + 50), new Vector2(size.X - 60, 64), W.Backdrop, 1f);
         b.buildingTimer.container = timer.sceneObject;
         b.buildingTimer.timerText = W.Label(timer.sceneObject, "TimerText", Vector2.Zero, new Vector2(size.X - 60, 64), "", 38);
         if (b is ProducerBuilding p)
         {
-            p.stockText = W.Label(o, "Stock", new Vector2(0, -10), new Vector2(size.X - 30, 60), "", 40);
+            p.stockText = W.Label(o, "Stock", new Vector2(0, -30), new Vector2(size.X - 30, 60), "", 40);
         }
         return b;
     }

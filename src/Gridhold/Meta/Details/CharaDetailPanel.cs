@@ -6,6 +6,7 @@ using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
 using W = Gridhold.Meta.MenuWidgets;
+using Gridhold.Ui;
 
 namespace Gridhold.Meta.Details;
 
@@ -156,7 +157,7 @@ public sealed class CharaDetailPanel : Component
             Set(nameText1, unit.unitName);
             Set(nameText2, unit.unitName);
             if (desPanel != null && desPanel.label != null && desPanel.label == charaDes)
-                desPanel.SetText(MenuWidgets.Wrap(unit.unitDes, charaDes.fontSize, charaDes.rect.size.X));
+                desPanel.SetText(unit.unitDes);
             else Set(charaDes, unit.unitDes);
             if (abilities.Count > abilityBtns.Count)
                 Log.Error($"character {info.id} has {abilities.Count} abilities, the panel {abilityBtns.Count} slots; the rest are not shown");
@@ -273,7 +274,7 @@ public sealed class CharaDetailPanel : Component
         W.RegisterSprites();
         var root = new SceneObject("CharaDetailPanel", parent);
         root.AddComponent<UiRect>().Stretch();
-        root.AddComponent<UiImage>().color = new Rgba(0, 0, 0, 170);
+        root.AddComponent<UiImage>().color = Palette.Dim;
         var p = root.AddComponent<CharaDetailPanel>();
         var card = W.Panel(root, "Card", Vector2.Zero, new Vector2(980, 1740), W.PanelColor, 0.05f);
         card.outline = 5;
@@ -292,8 +293,8 @@ public sealed class CharaDetailPanel : Component
         var des = W.Panel(c, "DesPanel", new Vector2(0, 500), new Vector2(900, 90), W.Backdrop, 0.2f);
         des.sceneObject.AddComponent<UiButton>();
         p.desPanel = des.sceneObject.AddComponent<ScalableTextPanel>();
-        p.desPanel.expandHeight = 160;
-        p.charaDes = W.Label(des.sceneObject, "Des", Vector2.Zero, new Vector2(870, 80), "", 30, TextAlign.Left);
+        p.desPanel.expandHeight = 150; // clear of the stats below
+        p.charaDes = W.Paragraph(des.sceneObject, "Des", Vector2.Zero, new Vector2(870, 80), "", 30, TextAlign.Left);
         p.charaDes.rect.Stretch(10);
         p.charaDes.color = W.Muted;
         p.desPanel.label = p.charaDes;
@@ -326,7 +327,7 @@ public sealed class CharaDetailPanel : Component
         p.abilityName = W.Label(c, "AbilityName", new Vector2(0, 60), new Vector2(900, 70), "", 48);
         p.CDText = W.Label(c, "CD", new Vector2(0, 0), new Vector2(900, 60), "", 38);
         p.CDText.color = W.Gold;
-        p.abilityDes = W.Label(c, "AbilityDes", new Vector2(0, -60), new Vector2(900, 60), "", 34);
+        p.abilityDes = W.Paragraph(c, "AbilityDes", new Vector2(0, -60), new Vector2(900, 60), "", 34);
         p.abilityDes.color = W.Muted;
 
         p.nameText2 = W.Label(c, "RangeOf", new Vector2(0, -125), new Vector2(900, 50), "", 30);
@@ -343,11 +344,11 @@ public sealed class CharaDetailPanel : Component
             var rc = o.AddComponent<RangeCell>();
             rc.emptyCell = W.Panel(o, "Empty", Vector2.Zero, new Vector2(cell - 4), W.Backdrop, 0.2f).sceneObject;
             rc.filledCell = W.Panel(o, "Filled", Vector2.Zero, new Vector2(cell - 8), new Rgba(240, 120, 60), 0.2f).sceneObject;
-            rc.centerCell = W.Panel(o, "Center", Vector2.Zero, new Vector2(cell - 8), new Rgba(90, 210, 110), 0.5f).sceneObject;
+            rc.centerCell = W.Panel(o, "Center", Vector2.Zero, new Vector2(cell - 8), Palette.Good, 0.5f).sceneObject;
             rc.filledCell.SetActive(false);
             rc.centerCell.SetActive(false);
         }
-        var rm = W.Panel(c, "RangeMask", new Vector2(0, -385), new Vector2(GridColumns * cell + 10, GridRows * cell + 10), new Rgba(24, 28, 40, 230), 0.1f);
+        var rm = W.Panel(c, "RangeMask", new Vector2(0, -385), new Vector2(GridColumns * cell + 10, GridRows * cell + 10), Palette.Backdrop.WithAlpha(230 / 255f), 0.1f);
         W.Label(rm.sceneObject, "Text", Vector2.Zero, new Vector2(340, 60), "No range", 38).color = W.Muted;
         p.rangeMask = rm.sceneObject;
 

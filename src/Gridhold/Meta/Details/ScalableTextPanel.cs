@@ -13,23 +13,13 @@ public sealed class ScalableTextPanel : Component
     public float originHeight;
     public bool isExpanded;
 
-    /// <summary>The text inside: all its lines when expanded, the first one when collapsed.</summary>
+    /// <summary>The text inside, wrapping in the box: all its lines when expanded, as many as fit when collapsed.</summary>
     public UiText? label;
 
-    private string fullText = "";
-
-    /// <summary>Sets the text (already broken into lines).</summary>
+    /// <summary>Sets the text; the label breaks it into lines (and shrinks it when the box is collapsed).</summary>
     public void SetText(string text)
     {
-        fullText = text;
-        ShowText();
-    }
-
-    private void ShowText()
-    {
-        if (label == null) return;
-        int nl = fullText.IndexOf('\n');
-        label.text = isExpanded || nl < 0 ? fullText : fullText[..nl] + " ...";
+        if (label != null) label.text = text;
     }
 
     public void Init()
@@ -49,7 +39,6 @@ public sealed class ScalableTextPanel : Component
         if (isExpanded || rect == null) return;
         rect.SizeTo(new Vector2(rect.sizeDelta.X, expandHeight), 0.1f);
         isExpanded = true;
-        ShowText();
     }
 
     public void Collapse()
@@ -57,7 +46,6 @@ public sealed class ScalableTextPanel : Component
         if (!isExpanded || rect == null) return;
         rect.SizeTo(new Vector2(rect.sizeDelta.X, originHeight), 0.1f);
         isExpanded = false;
-        ShowText();
     }
 
     public void ChangeState()

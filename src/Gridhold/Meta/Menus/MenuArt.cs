@@ -4,6 +4,7 @@ using Gridhold.Battle;
 using Gridhold.BattleUi;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
+using Gridhold.Ui;
 
 namespace Gridhold.Meta.Menus;
 
@@ -13,19 +14,16 @@ namespace Gridhold.Meta.Menus;
 /// </summary>
 public static class MenuArt
 {
-    public static readonly Rgba Panel = new(40, 46, 66);
-    public static readonly Rgba PanelDark = new(30, 34, 48);
-    public static readonly Rgba PanelLight = new(58, 66, 92);
-    public static readonly Rgba Blue = new(60, 130, 220);
-    public static readonly Rgba BlueDark = new(20, 40, 90);
-    public static readonly Rgba Gold = new(255, 205, 60);
-    public static readonly Rgba GoldDark = new(200, 140, 20);
-    public static readonly Rgba Green = new(90, 210, 110);
-    public static readonly Rgba Red = new(230, 60, 80);
-    public static readonly Rgba TextDim = new(170, 178, 200);
-
-    /// <summary>One colour per occupation: warrior, marksman, engineer, demolitionist (the battle's, so a character wears the same colour everywhere).</summary>
-    public static readonly Rgba[] OccColors = [BattleLooks.OccColor(0), BattleLooks.OccColor(1), BattleLooks.OccColor(2), BattleLooks.OccColor(3)];
+    public static readonly Rgba Panel = Palette.Panel;
+    public static readonly Rgba PanelDark = Palette.PanelDark;
+    public static readonly Rgba PanelLight = Palette.PanelLight;
+    public static readonly Rgba Blue = Palette.Accent;
+    public static readonly Rgba BlueDark = Palette.Outline;
+    public static readonly Rgba Gold = Palette.Gold;
+    public static readonly Rgba GoldDark = Palette.GoldDark;
+    public static readonly Rgba Green = Palette.Good;
+    public static readonly Rgba Red = Palette.Bad;
+    public static readonly Rgba TextDim = Palette.TextDim;
 
     public static readonly string[] OccNames = ["Warrior", "Marksman", "Engineer", "Demolitionist"];
 
@@ -104,7 +102,7 @@ public static class MenuArt
 
     private static void PaintOccIcon(DrawList l, Rgba t, int occ)
     {
-        var c = OccColors[occ];
+        var c = Palette.Occupation(occ);
         l.Circle(Vector2.Zero, 0.48f, Rgba.Lerp(c, Rgba.Black, 0.45f) * t);
         l.Circle(Vector2.Zero, 0.4f, c * t);
         var w = Rgba.White * t;
@@ -131,7 +129,7 @@ public static class MenuArt
 
     private static void PaintOccBottom(DrawList l, Rgba t, int occ)
     {
-        var c = OccColors[occ];
+        var c = Palette.Occupation(occ);
         l.FillRect(Vector2.Zero, new Vector2(1f, 1f), Rgba.Lerp(c, Rgba.Black, 0.55f) * t, 0.25f);
         l.FillRect(new Vector2(0, -0.15f), new Vector2(0.9f, 0.6f), Rgba.Lerp(c, Rgba.Black, 0.3f) * t, 0.25f);
     }
@@ -152,9 +150,9 @@ public static class MenuArt
 
     private static void PaintBall(DrawList l, Rgba t)
     {
-        l.Circle(new Vector2(0, -0.03f), 0.48f, new Rgba(20, 40, 90) * t);
-        l.Circle(Vector2.Zero, 0.46f, new Rgba(60, 130, 220) * t);
-        l.Circle(new Vector2(0, 0.04f), 0.38f, new Rgba(90, 160, 240) * t);
+        l.Circle(new Vector2(0, -0.03f), 0.48f, Palette.Outline * t);
+        l.Circle(Vector2.Zero, 0.46f, Palette.Accent * t);
+        l.Circle(new Vector2(0, 0.04f), 0.38f, Palette.AccentLight * t);
         l.Circle(new Vector2(-0.15f, 0.2f), 0.09f, new Rgba(210, 235, 255) * t);
     }
 

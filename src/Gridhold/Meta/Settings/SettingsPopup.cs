@@ -5,6 +5,7 @@ using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
 using W = Gridhold.Meta.MenuWidgets;
+using Gridhold.Ui;
 
 namespace Gridhold.Meta.Settings;
 
@@ -142,7 +143,7 @@ public sealed class SettingsPopup : Component
         popup.popUp = ani;
         var body = ani.content!;
         W.Label(body, "Title", new Vector2(0, 500), new Vector2(700, 90), "Settings", 64).color = W.Gold;
-        W.Button(body, "Close", new Vector2(390, 520), new Vector2(90, 90), "X", new Rgba(230, 60, 80), 46).onClick.Add(popup.Close);
+        W.Button(body, "Close", new Vector2(390, 520), new Vector2(90, 90), "X", Palette.Bad, 46).onClick.Add(popup.Close);
 
         popup.soundSlider = SliderRow(body, "Sound", 350, out popup.soundValue);
         popup.soundSlider.onValueChanged.Add(popup.OnSound);

@@ -21,9 +21,6 @@ public sealed class TreasureBar : Component
     /// <summary>The chest's picture, tinted by its kind.</summary>
     public UiImage? chestImage;
 
-    private static readonly Gridhold.Platform.Graphics.Rgba[] kindColors =
-        [new(150, 95, 45), new(170, 180, 195), new(230, 170, 40), new(80, 190, 230)];
-
     /// <summary>The page that holds this bar (told when the chest is opened).</summary>
     [SharedRef] public TreasurePage? page;
 
@@ -49,7 +46,7 @@ public sealed class TreasureBar : Component
         {
             treasure = t;
             if (nameText != null) nameText.text = t.attribute.name;
-            if (chestImage != null && t.id >= 0) chestImage.color = kindColors[t.id % kindColors.Length];
+            if (chestImage != null && t.id >= 0) chestImage.color = Gridhold.Ui.Palette.Chest(t.id);
         }
         else
         {

@@ -233,7 +233,7 @@ public sealed class TreasurePage : Component
         bg.outline = 4;
         bg.outlineColor = W.Outline;
         var bar = tmpl.AddComponent<TreasureBar>();
-        var chest = W.Panel(tmpl, "Chest", new Vector2(-380, 0), new Vector2(150, 150), new Rgba(150, 95, 45), 0.2f);
+        var chest = W.Panel(tmpl, "Chest", new Vector2(-380, 0), new Vector2(150, 150), Gridhold.Ui.Palette.Chest(0), 0.2f);
         bar.chestImage = chest;
         W.Panel(chest.sceneObject, "Band", new Vector2(0, 10), new Vector2(150, 22), new Rgba(70, 45, 25), 0f);
         W.Panel(chest.sceneObject, "Lock", new Vector2(0, -10), new Vector2(36, 44), W.Gold, 0.3f);

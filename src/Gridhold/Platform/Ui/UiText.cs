@@ -8,6 +8,9 @@ namespace Gridhold.Platform.Ui;
 /// centred, lines split at line breaks. With <see cref="richText"/> the text may carry
 /// <c>&lt;sprite=N&gt;</c> icons (entry N of <see cref="spriteNames"/>, one font size square) and
 /// colour spans. Parsing and the UTF-8 buffers are rebuilt only when the text changes.
+/// With an <see cref="overflow"/> other than <see cref="TextOverflow.Overflow"/> the text is fitted
+/// into the rectangle (wrapped, shrunk, ended with an ellipsis), again only when the text, the
+/// rectangle's size, the font or the label's settings change.
 /// </summary>
 public sealed class UiText : UiGraphic
 {
@@ -17,12 +20,27 @@ public sealed class UiText : UiGraphic
     [NotCopied] private List<TextBuffer>? buffers;
     [NotCopied] private float[]? lineWidths;
     [NotCopied] private int lineCount;
+    [NotCopied] private List<RichRun>? laid;
+    [NotCopied] private List<TextBuffer>? laidBuffers;
+    [NotCopied] private TextLayout? layout;
+    [NotCopied] private bool laidOut;
+    [NotCopied] private Vector2 laidBox;
+    [NotCopied] private int laidGeneration;
+    [NotCopied] private float laidFontSize, laidFloor, laidSpacing, drawnSize;
+    [NotCopied] private TextOverflow laidOverflow;
+    [NotCopied] private int laidLines;
 
     public float fontSize = 40f;
     public TextAlign alignment = TextAlign.Center;
     public bool richText = true;
     public float lineSpacing = 1.2f;
     public string[] spriteNames = [];
+
+    /// <summary>What happens to text that does not fit the rectangle.</summary>
+    public TextOverflow overflow = TextOverflow.Overflow;
+
+    /// <summary>The smallest size shrinking goes to; 0 means seven tenths of <see cref="fontSize"/>.</summary>
+    public float minFontSize;
 
     public UiText() => raycastTarget = false;
 
@@ -74,6 +92,53 @@ public sealed class UiText : UiGraphic
         if (lineWidths == null || lineWidths.Length < lines) lineWidths = new float[lines];
         lineCount = lines;
         dirty = false;
+        laidOut = false;
+    }
+
+    /// <summary>
+    /// The pieces as drawn in a rectangle of <paramref name="box"/> (line breaks as runs), and the
+    /// size they are drawn at; the same as <see cref="Runs"/> when the text is not fitted.
+    /// </summary>
+    public IReadOnlyList<RichRun> LaidOut(Vector2 box, out float drawnFontSize)
+    {
+        if (dirty) Rebuild();
+        Fit(box);
+        drawnFontSize = drawnSize;
+        return Fitted ? laid! : runs!;
+    }
+
+    private bool Fitted => overflow != TextOverflow.Overflow && laid != null;
+
+    private void Fit(Vector2 box)
+    {
+        if (overflow == TextOverflow.Overflow || box.X <= 0)
+        {
+            laid = null;
+            drawnSize = fontSize;
+            return;
+        }
+        if (laidOut && laid != null && box == laidBox && laidGeneration == TextMetrics.generation && laidFontSize == fontSize
+            && laidFloor == minFontSize && laidSpacing == lineSpacing && laidOverflow == overflow) return;
+        layout ??= new TextLayout();
+        laid ??= new List<RichRun>();
+        laidBuffers ??= new List<TextBuffer>();
+        drawnSize = layout.Fit(runs!, laid, overflow, fontSize, minFontSize, lineSpacing, box);
+        while (laidBuffers.Count < laid.Count) laidBuffers.Add(new TextBuffer());
+        int lines = 1;
+        for (int i = 0; i < laid.Count; i++)
+        {
+            laidBuffers[i].Set(laid[i].text);
+            if (laid[i].lineBreak) lines++;
+        }
+        if (lineWidths!.Length < lines) lineWidths = new float[lines];
+        laidLines = lines;
+        laidOut = true;
+        laidBox = box;
+        laidGeneration = TextMetrics.generation;
+        laidFontSize = fontSize;
+        laidFloor = minFontSize;
+        laidSpacing = lineSpacing;
+        laidOverflow = overflow;
     }
 
     /// <summary>Width of the widest line in canvas units.</summary>
@@ -89,15 +154,17 @@ public sealed class UiText : UiGraphic
         }
     }
 
-    private void Measure()
+    private void Measure() => Measure(runs!, buffers!, lineCount, fontSize);
+
+    private void Measure(List<RichRun> pieces, List<TextBuffer> texts, int count, float size)
     {
-        Array.Clear(lineWidths!, 0, lineCount);
+        Array.Clear(lineWidths!, 0, count);
         int line = 0;
-        for (int i = 0; i < runs!.Count; i++)
+        for (int i = 0; i < pieces.Count; i++)
         {
-            var run = runs[i];
+            var run = pieces[i];
             if (run.lineBreak) { line++; continue; }
-            lineWidths![line] += run.IsIcon ? fontSize : TextMetrics.Width(buffers![i], fontSize);
+            lineWidths![line] += run.IsIcon ? size : TextMetrics.Width(texts[i], size);
         }
     }
 
@@ -105,36 +172,41 @@ public sealed class UiText : UiGraphic
     {
         if (dirty) Rebuild();
         if (runs!.Count == 0) return;
-        Measure();
         var min = r.localMin;
         var size = r.size;
-        float lineHeight = fontSize * lineSpacing;
-        float top = min.Y + size.Y * 0.5f + lineCount * lineHeight * 0.5f;
+        Fit(size);
+        var pieces = Fitted ? laid! : runs;
+        var texts = Fitted ? laidBuffers! : buffers!;
+        int lines = Fitted ? laidLines : lineCount;
+        float fs = drawnSize;
+        Measure(pieces, texts, lines, fs);
+        float lineHeight = fs * lineSpacing;
+        float top = min.Y + size.Y * 0.5f + lines * lineHeight * 0.5f;
         var baseColor = DrawColor;
         int line = 0;
         float x = LineStart(min.X, size.X, 0);
-        for (int i = 0; i < runs.Count; i++)
+        for (int i = 0; i < pieces.Count; i++)
         {
-            var run = runs[i];
+            var run = pieces[i];
             if (run.lineBreak)
             {
                 line++;
                 x = LineStart(min.X, size.X, line);
                 continue;
             }
-            float y = top - line * lineHeight - (lineHeight - fontSize) * 0.5f;
+            float y = top - line * lineHeight - (lineHeight - fs) * 0.5f;
             var c = run.color.HasValue ? run.color.Value.Fade(baseColor.alpha) : baseColor;
             if (run.IsIcon)
             {
                 string? name = run.sprite < spriteNames.Length ? spriteNames[run.sprite] : null;
-                if (name != null) list.Sprite(name, new Vector2(x + fontSize * 0.5f, y - fontSize * 0.5f), new Vector2(fontSize * 0.9f), Rgba.White.Fade(baseColor.alpha));
-                x += fontSize;
+                if (name != null) list.Sprite(name, new Vector2(x + fs * 0.5f, y - fs * 0.5f), new Vector2(fs * 0.9f), Rgba.White.Fade(baseColor.alpha));
+                x += fs;
             }
             else
             {
-                var buf = buffers![i];
-                list.Text(buf, new Vector2(x, y), fontSize, c);
-                x += TextMetrics.Width(buf, fontSize);
+                var buf = texts[i];
+                list.Text(buf, new Vector2(x, y), fs, c);
+                x += TextMetrics.Width(buf, fs);
             }
         }
     }
