@@ -36,13 +36,16 @@ internal static class ObjectCloner
 
     private sealed class Context
     {
-        public readonly Dictionary<SceneObject, SceneObject> objects = new(ReferenceEqualityComparer.Instance);
+        // the originals copied so far: each points at its copy until the copy is done
+        public readonly List<SceneObject> nodes = new();
         public readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
         public readonly List<(Component from, Component to)> components = new();
 
         public void Clear()
         {
-            objects.Clear();
+            foreach (var n in nodes) n.copyInProgress = null;
+            foreach (var (from, _) in components) from.copyInProgress = null;
+            nodes.Clear();
             copies.Clear();
             components.Clear();
         }
@@ -80,14 +83,15 @@ internal static class ObjectCloner
             copy.parentObject = parent;
             parent.children.Add(copy);
         }
-        ctx.objects[src] = copy;
+        src.copyInProgress = copy;
+        ctx.nodes.Add(src);
         foreach (var c in src.components)
         {
             if (c.isDestroyed) continue;
             var cc = (Component)FactoryFor(c.GetType())();
             cc.attachedObject = copy;
             copy.components.Add(cc);
-            ctx.copies[c] = cc;
+            c.copyInProgress = cc;
             ctx.components.Add((c, cc));
         }
         foreach (var child in src.children)
@@ -260,11 +264,11 @@ internal static class ObjectCloner
             case ISharedAsset:
                 return value;
             case SceneObject so:
-                return ctx.objects.TryGetValue(so, out var mapped) ? mapped : so;
+                return so.copyInProgress ?? so;
             case Transform tr:
-                return ctx.objects.TryGetValue(tr.sceneObject, out var owner) ? owner.transform : tr;
+                return tr.sceneObject.copyInProgress?.transform ?? tr;
             case Component c:
-                return ctx.copies.TryGetValue(c, out var cc) ? cc : c;
+                return c.copyInProgress ?? c;
         }
         if (callbackTypes.GetOrAdd(type, IsCallback)) return FactoryFor(type)();
         if (ctx.copies.TryGetValue(value, out var done)) return done;
