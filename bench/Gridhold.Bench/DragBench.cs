@@ -66,6 +66,11 @@ public static class DragBench
                 before = GC.GetAllocatedBytesForCurrentThread();
                 Feed(engine, false, free[^1].pos);
                 long dropped = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (a.blockId != free[^1].id)
+                {
+                    Console.Error.WriteLine("drag bench: the dragged unit did not land where it was dropped");
+                    return 1;
+                }
                 for (int i = 0; i < 40; i++) engine.Step(1f / 60f);
 
                 // the dragged unit onto its equal
@@ -74,6 +79,13 @@ public static class DragBench
                 before = GC.GetAllocatedBytesForCurrentThread();
                 Feed(engine, false, BlockOf(b));
                 long merged = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (!a.Removed || b.level != 2)
+                {
+                    Console.Error.WriteLine("drag bench: the drop on the equal unit did not merge them");
+                    return 1;
+                }
+                // the merged unit leaves, so every round starts from the same field and the same lists
+                b.RemoveUnit(false, false);
                 for (int i = 0; i < 60; i++) engine.Step(1f / 60f);
                 move = moved / (double)n;
                 drop = dropped;
