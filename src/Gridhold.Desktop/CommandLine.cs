@@ -5,7 +5,7 @@ namespace Gridhold.Desktop;
 /// <summary>Reads the arguments of <c>gridhold</c>; a fault throws <see cref="CommandLineException"/> with a one-line message.</summary>
 public static class CommandLine
 {
-    public const string Usage = "usage: gridhold [--version] [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details|looks] [--guide-demo] [--battle N [--autoplay]] [--seed S] [--verbose] [--replay FILE] | gridhold simulate --pass N [--seed S]";
+    public const string Usage = "usage: gridhold [--version] [--data-dir DIR] [--frames N] [--screenshot FILE] [--headless] [--script FILE] [--gallery] [--dev-page buildings|treasures|details|looks] [--guide-demo] [--battle N [--autoplay]] [--seed S] [--verbose] [--replay FILE] | gridhold simulate --pass N [--seed S] | gridhold check [--content DIR]";
 
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -14,6 +14,11 @@ public static class CommandLine
         if (args.Count > 0 && args[0] == "simulate")
         {
             o.simulate = true;
+            return o;
+        }
+        if (args.Count > 0 && args[0] == "check")
+        {
+            o.check = true;
             return o;
         }
         while (i < args.Count)

@@ -24,6 +24,8 @@ public sealed class CommandLineOptions
     public string? replay;
     /// <summary>The first argument "simulate" (reserved for the headless autoplayer).</summary>
     public bool simulate;
+    /// <summary>The first argument "check": every content and table check, every fault listed.</summary>
+    public bool check;
     /// <summary>Print the game's name and version and exit.</summary>
     public bool version;
 }

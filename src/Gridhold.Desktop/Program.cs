@@ -1,5 +1,6 @@
 using Gridhold.Battle.Replays;
 using Gridhold.Content;
+using Gridhold.Content.Checks;
 using Gridhold.Content.Simulation;
 using Gridhold.Guide;
 using Gridhold.Meta.Menus;
@@ -15,6 +16,9 @@ namespace Gridhold.Desktop;
 
 public static class Program
 {
+    /// <summary>Content faults spelt out on the fault screen; the rest are counted there and listed in the log.</summary>
+    private const int FaultsShown = 3;
+
     public static int Main(string[] args)
     {
         CommandLineOptions options;
@@ -32,6 +36,11 @@ public static class Program
             {
                 Log.ToConsole = false;
                 return SimulateCommand.Run(args[1..], Console.Out, Console.Error);
+            }
+            if (options.check)
+            {
+                Log.ToConsole = false;
+                return CheckCommand.Run(args[1..], Console.Out, Console.Error);
             }
             if (options.script != null) script = ReadScript(options.script);
             if (options.replay != null) replay = ReadReplay(options.replay);
@@ -138,8 +147,11 @@ public static class Program
             }
             catch (ContentException e)
             {
-                Log.Error(e.Message);
-                ContentFaultScene.Register(engine, e.Message);
+                foreach (var fault in e.Faults) Log.Error(fault.Message);
+                bool many = e.Faults.Count > 1;
+                ContentFaultScene.Register(engine, e.Summary(FaultsShown, "\n\n"),
+                    many ? $"The game data has {e.Faults.Count} faults" : ContentFaultScene.FaultTitle,
+                    e.Faults.Count > FaultsShown ? "Fix the files and start the game again; log.txt lists every fault." : ContentFaultScene.FaultHint);
                 firstScene = ContentFaultScene.Name;
             }
         }

@@ -7,19 +7,30 @@ namespace Gridhold.Tests;
 /// <summary>Base of tests that edit designer data: a private copy of the shipped content folder per test.</summary>
 public abstract class ContentFolderTest : IDisposable
 {
-    protected readonly string folder = Path.Combine(Path.GetTempPath(), "gridhold-content-" + Guid.NewGuid().ToString("N"));
+    private readonly string root = Path.Combine(Path.GetTempPath(), "gridhold-content-" + Guid.NewGuid().ToString("N"));
+    protected readonly string folder;
 
-    protected ContentFolderTest()
+    /// <param name="withTables">Also a copy of the shipped tables beside it (in "../Statistics"), which are then checked with it.</param>
+    protected ContentFolderTest(bool withTables = false)
     {
         Log.ToConsole = false;
+        folder = withTables ? Path.Combine(root, "content") : root;
         Directory.CreateDirectory(folder);
         foreach (var f in Directory.GetFiles(GameContent.DefaultFolder, "*.json"))
             File.Copy(f, Path.Combine(folder, Path.GetFileName(f)));
+        if (!withTables) return;
+        string tables = Path.Combine(root, "Statistics");
+        Directory.CreateDirectory(tables);
+        foreach (var f in Directory.GetFiles(Path.Combine(GamePaths.streamingAssetsPath, "Statistics")))
+            File.Copy(f, Path.Combine(tables, Path.GetFileName(f)));
     }
+
+    /// <summary>The copy of the tables (with <c>withTables</c>).</summary>
+    protected string Tables => Path.Combine(root, "Statistics");
 
     public void Dispose()
     {
-        Directory.Delete(folder, true);
+        Directory.Delete(root, true);
         GC.SuppressFinalize(this);
     }
 

@@ -1,60 +1,69 @@
+using System.Reflection;
 using Gridhold.Platform;
 
 namespace Gridhold.Abilities;
 
-/// <summary>Finds the ability class for an id: the component class named "Ability_{id}".</summary>
+/// <summary>
+/// Finds the ability class for an id (the component class named "Ability_{id}") and what its designer row
+/// needs, as the class declares it with <see cref="AbilityRowAttribute"/>.
+/// </summary>
 public static class AbilityRegistry
 {
     private static readonly Dictionary<int, Type?> byId = new();
+    private static readonly Dictionary<int, AbilityRowAttribute> needs = new();
+    private static readonly object gate = new();
     private static bool registered;
 
     /// <summary>Registers the game's components with the component registry, once.</summary>
     public static void EnsureRegistered()
     {
-        if (registered) return;
-        registered = true;
+        lock (gate)
+        {
+            if (registered) return;
+            registered = true;
+        }
         ComponentRegistry.RegisterAssembly(typeof(AbilityRegistry).Assembly);
+    }
+
+    /// <summary>Registers an ability class from elsewhere (a test's own ability); its id is the number in its name.</summary>
+    public static void Register<T>() where T : UnitAbility
+    {
+        EnsureRegistered();
+        ComponentRegistry.Register<T>();
+        int id = IdOf(typeof(T));
+        lock (gate)
+        {
+            byId.Remove(id);
+            needs.Remove(id);
+        }
     }
 
     public static Type? Find(int abilityId)
     {
         EnsureRegistered();
-        if (byId.TryGetValue(abilityId, out var t)) return t;
+        lock (gate)
+            if (byId.TryGetValue(abilityId, out var t)) return t;
         var type = ComponentRegistry.Find(string.Format("Ability_{0}", abilityId));
         if (type != null && !typeof(UnitAbility).IsAssignableFrom(type)) type = null;
-        byId[abilityId] = type;
+        lock (gate) byId[abilityId] = type;
         return type;
     }
 
-    private static readonly int[] none = Array.Empty<int>();
-    private static readonly int[] dodge = { 8 };
-    private static readonly int[] attack = { 2 };
-    private static readonly int[] skillShot = { 15 };
-    private static readonly int[] attackAndSkillShot = { 2, 15 };
-
-    /// <summary>How many numeric parameters the ability's row must carry.</summary>
-    public static int ParasNeeded(int abilityId) => abilityId switch
+    /// <summary>What the row of this ability needs; nothing for an unknown id.</summary>
+    public static AbilityRowAttribute Needs(int abilityId)
     {
-        4 or 5 or 6 or 7 or 8 or 10 or 11 or 15 or 17 or 18 => 1,
-        9 or 14 => 2,
-        _ => 0,
-    };
+        lock (gate)
+            if (needs.TryGetValue(abilityId, out var known)) return known;
+        var declared = Find(abilityId)?.GetCustomAttribute<AbilityRowAttribute>(inherit: false) ?? AbilityRowAttribute.None;
+        lock (gate) needs[abilityId] = declared;
+        return declared;
+    }
 
-    /// <summary>How many effect templates the ability's row must carry.</summary>
-    public static int EffectsNeeded(int abilityId) => abilityId switch
+    private static int IdOf(Type type)
     {
-        15 => 2,
-        16 => 1,
-        _ => 0,
-    };
-
-    /// <summary>Abilities the unit must carry in earlier rows for this one to work: it looks them up when it is made.</summary>
-    public static IReadOnlyList<int> SiblingsNeeded(int abilityId) => abilityId switch
-    {
-        10 => dodge,
-        11 or 12 => attack,
-        16 or 18 => skillShot,
-        17 => attackAndSkillShot,
-        _ => none,
-    };
+        const string prefix = "Ability_";
+        if (!type.Name.StartsWith(prefix, StringComparison.Ordinal) || !int.TryParse(type.Name.AsSpan(prefix.Length), out int id))
+            throw new ArgumentException($"an ability class is named {prefix}N, not {type.Name}", nameof(type));
+        return id;
+    }
 }

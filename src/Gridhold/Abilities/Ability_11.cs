@@ -1,6 +1,7 @@
 namespace Gridhold.Abilities;
 
 /// <summary>Shortens the cooldown of the unit's earlier basic attack by <c>paras[0]</c> ticks.</summary>
+[AbilityRow(Paras = 1, BuildsOn = new[] { 2 })]
 public sealed class Ability_11 : UnitAbility
 {
     public override void InitAbility()

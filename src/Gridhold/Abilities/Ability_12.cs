@@ -3,6 +3,7 @@ using Gridhold.Battle;
 namespace Gridhold.Abilities;
 
 /// <summary>Each basic attack also hits one other opponent in reach, at once and for full power.</summary>
+[AbilityRow(BuildsOn = new[] { 2 })]
 public sealed class Ability_12 : UnitAbility
 {
     public override void InitAbility()

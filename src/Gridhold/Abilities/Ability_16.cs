@@ -4,6 +4,7 @@ using Gridhold.Battle;
 namespace Gridhold.Abilities;
 
 /// <summary>Each skill shot also strikes every other block of the victim's row; enemies standing there take the same hit.</summary>
+[AbilityRow(Effects = 1, BuildsOn = new[] { 15 })]
 public sealed class Ability_16 : UnitAbility
 {
     public const float StrikeDelay = 0.3f;

@@ -4,6 +4,7 @@ using Gridhold.Platform;
 namespace Gridhold.Abilities;
 
 /// <summary>Dodge: each hit landing on the unit is cancelled with probability <c>paras[0]</c>.</summary>
+[AbilityRow(Paras = 1)]
 public sealed class Ability_8 : UnitAbility
 {
     public override void InitAbility()

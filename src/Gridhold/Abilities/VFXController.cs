@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gridhold.Battle;
-using Gridhold.BattleUi;
 using Gridhold.Platform;
 using Gridhold.Platform.Tweens;
 

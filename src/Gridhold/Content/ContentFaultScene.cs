@@ -41,10 +41,21 @@ public static class ContentFaultScene
         t.color = color;
     }
 
-    /// <summary>Breaks a message into lines at spaces, at most <paramref name="width"/> characters each.</summary>
+    /// <summary>Breaks a message into lines at spaces and at its own line breaks (an empty line stays), at most <paramref name="width"/> characters each.</summary>
     public static List<string> Wrap(string text, int width)
     {
         var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n')) WrapParagraph(paragraph, width, lines);
+        return lines;
+    }
+
+    private static void WrapParagraph(string text, int width, List<string> lines)
+    {
+        if (text.Trim().Length == 0)
+        {
+            lines.Add("");
+            return;
+        }
         var line = new System.Text.StringBuilder();
         foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -60,6 +71,5 @@ public static class ContentFaultScene
             line.Append(rest);
         }
         if (line.Length > 0) lines.Add(line.ToString());
-        return lines;
     }
 }

@@ -1,5 +1,3 @@
-using Gridhold.Meta;
-
 namespace Gridhold.Tests.Buildings;
 
 public sealed class TimeStringTests

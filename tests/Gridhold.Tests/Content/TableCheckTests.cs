@@ -1,5 +1,6 @@
 using System.Text;
 using Gridhold.Content;
+using Gridhold.Content.Checks;
 using Gridhold.Meta;
 using Gridhold.Platform;
 

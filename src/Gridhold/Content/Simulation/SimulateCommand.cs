@@ -89,7 +89,7 @@ public static class SimulateCommand
         }
         catch (ContentException e)
         {
-            stderr.WriteLine("content fault: " + e.Message);
+            foreach (var fault in e.Faults) stderr.WriteLine("content fault: " + fault.Message);
             return 1;
         }
         int passes = content.passConfigs.Count;
@@ -133,7 +133,7 @@ public static class SimulateCommand
         }
         catch (ContentException e)
         {
-            stderr.WriteLine("content fault: " + e.Message);
+            foreach (var fault in e.Faults) stderr.WriteLine("content fault: " + fault.Message);
             return 1;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or FormatException or KeyNotFoundException)
