@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Gridhold.Battle;
-using Gridhold.Content;
 using Gridhold.Content.Simulation;
-using Gridhold.Meta;
 using Gridhold.Platform;
 
 namespace Gridhold.Bench;
