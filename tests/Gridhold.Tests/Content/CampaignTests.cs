@@ -85,7 +85,54 @@ public class CampaignTests
         Assert.True(rates[0] == 1, $"the tutorial pass is no longer easy: {curve}");
         Assert.True(rates[1] >= 11.0 / Seeds, $"pass 1 is no longer easy: {curve}");
         for (int p = 0; p < passes; p++) Assert.True(rates[p] > 0, $"pass {p} was never won over {Seeds} seeds: {curve}");
-        // The last passes are harder than the first ones.
+        // The last passes are harder than the first ones, and no pass is a cliff before an easier one.
         Assert.True(rates[passes - 1] < rates[1], $"the curve does not rise: {curve}");
+        for (int p = 1; p + 1 < passes; p++)
+            Assert.True(rates[p] >= rates[p + 1] - 0.25, $"pass {p} is much harder than pass {p + 1}: {curve}");
+    }
+
+    [Fact]
+    public void OnTheMiddlePassesSomeVictoriesCostTheBaseAShareOfItsHealth()
+    {
+        // A leak costs a share of the base, not all of it: some won battles end with the base hit but standing.
+        string folder = GameContent.DefaultFolder;
+        int hitButStanding = 0;
+        foreach (int p in new[] { 6, 7 })
+        {
+            var s = SimulationSummary.Run(folder, p, 1, 6);
+            Assert.True(s.wins > 0, $"pass {p} was never won");
+            hitButStanding += s.victoriesWithBaseHit;
+        }
+        Assert.True(hitButStanding > 0, "every victory on passes 6 and 7 ended at full base health");
+    }
+
+    [Fact]
+    public void OnTheLastPassesAMixedTeamWinsMoreThanAnySingleOccupation()
+    {
+        // Every occupation has a job; a pair of one occupation cannot do all four.
+        string folder = GameContent.DefaultFolder;
+        int passes = ContentLoader.Load(folder).passConfigs.Count;
+        const int seeds = 5;
+        int Wins(string[]? team)
+        {
+            int wins = 0;
+            for (int p = passes - 4; p < passes; p++) wins += SimulationSummary.Run(folder, p, 1, seeds, team).wins;
+            return wins;
+        }
+        // one of each occupation: a warrior, a marksman, an engineer and a demolitionist
+        int mixed = Wins(new[] { "hilde", "sable", "cog", "vex" });
+        foreach (var pair in new[] { new[] { "bram", "hilde" }, new[] { "lyra", "sable" }, new[] { "tink", "cog" }, new[] { "rook", "vex" } })
+        {
+            int single = Wins(pair);
+            Assert.True(mixed > single, $"{string.Join(",", pair)} won {single} of the last passes' battles, a mixed team {mixed}");
+        }
+    }
+
+    [Fact]
+    public void ATeamWithoutAFighterStillStandsInTheEnemiesWay()
+    {
+        // Demolitionists kept behind the lanes with nobody in front would let every enemy walk to the base.
+        var s = SimulationSummary.Run(GameContent.DefaultFolder, 1, 1, 3, new[] { "rook", "vex" });
+        Assert.Equal(3, s.wins);
     }
 }

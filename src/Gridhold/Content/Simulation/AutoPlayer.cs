@@ -79,7 +79,8 @@ public sealed class AutoPlayer
     private void Place(Unit unit, FieldBlock from)
     {
         FillLanes();
-        bool closeQuarters = Reach(unit) <= 1;
+        // with no fighter in the team, someone must stand in the way all the same
+        bool closeQuarters = Reach(unit) <= 1 || !TeamHasFighter();
         FieldBlock best = from;
         float bestScore = Score(unit, from, closeQuarters);
         foreach (var b in BattleFieldController.placeableBlocks)
@@ -119,6 +120,17 @@ public sealed class AutoPlayer
     {
         int ix = (int)MathF.Round(x), iy = (int)MathF.Round(y);
         return ix is >= 0 and < 5 && iy is >= 0 and < 8 ? lanes[ix, iy] : 0;
+    }
+
+    private static bool TeamHasFighter()
+    {
+        var types = PlayerUnitController.unitTypes;
+        for (int i = 0; i < types.Count; i++)
+        {
+            var u = types[i].unitTmpl.GetComponent<Unit>();
+            if (u != null && Reach(u) <= 1) return true;
+        }
+        return false;
     }
 
     private static int Reach(Unit unit)
