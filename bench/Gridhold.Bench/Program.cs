@@ -10,13 +10,15 @@ namespace Gridhold.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | battle [--window] [--frames N] | sim [...] | wins [SEEDS] | save | menu | guide | sound";
+    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | battle [--window] [--frames N] | autoplay [PASS] [--who] | drag | sim [...] | wins [SEEDS] | save | menu | guide | sound";
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "sim") return SimBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "wins") return WinRate.Run(args[1..]);
         if (args.Length > 0 && args[0] == "battle") return BattleBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "autoplay") return RealBattleBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "drag") return DragBench.Run();
         if (args.Length > 0 && args[0] == "save") { SaveBench.Run(); return 0; }
         if (args.Length > 0 && args[0] == "sound") { SoundBench.Run(); return 0; }
         if (args.Length > 0 && args[0] == "menu") return MenuBench.Run(args[1..]);

@@ -4,42 +4,71 @@ using Gridhold.Content.Simulation;
 
 namespace Gridhold.Bench;
 
-/// <summary>sim [DIR]: headless play of the longest shipped pass; ticks per second and the whole pass's time.</summary>
+/// <summary>
+/// sim [DIR]: headless play. The longest shipped pass on a warm JIT (target: 10 ms a pass), then the whole
+/// campaign as <c>simulate --all</c> plays it, 20 seeds a pass in this process (target: 2 s).
+/// Each figure as min / median / max.
+/// </summary>
 public static class SimBench
 {
+    private const int PassRuns = 20;
+    private const int CampaignRuns = 3;
+
     public static int Run(string[] args)
     {
         string folder = args.Length > 0 ? args[0] : GameContent.DefaultFolder;
-        var probe = ContentLoader.Load(folder);
+        var content = ContentLoader.Load(folder);
         int longest = 0;
-        for (int i = 0; i < probe.passConfigs.Count; i++)
+        for (int i = 0; i < content.passConfigs.Count; i++)
         {
             Console.WriteLine(Simulator.Play(ContentLoader.Load(folder), i, 1).ToJson());
-            if (probe.passConfigs[i].waveConfigs.Count > probe.passConfigs[longest].waveConfigs.Count) longest = i;
+            if (content.passConfigs[i].waveConfigs.Count > content.passConfigs[longest].waveConfigs.Count) longest = i;
         }
 
-        // Warm up, then time whole plays; loading the content is not part of the figure.
-        for (int i = 0; i < 3; i++) Simulator.Play(ContentLoader.Load(folder), longest, i);
-        const int runs = 20;
-        double total = 0, best = double.MaxValue, worst = 0;
+        // Warm up, then time whole plays on one content, as a run of seeds plays them.
+        var delays = SpawnDelays.Of(content.passConfigs[longest]);
+        for (int i = 0; i < 3; i++)
+        {
+            delays.Restore();
+            Simulator.Play(content, longest, i);
+        }
+        var times = new List<double>();
         int wins = 0;
         long ticks = 0;
-        for (int i = 0; i < runs; i++)
+        for (int i = 0; i < PassRuns; i++)
         {
-            var content = ContentLoader.Load(folder);
+            delays.Restore();
             var sw = Stopwatch.StartNew();
             var r = Simulator.Play(content, longest, i);
             sw.Stop();
-            total += sw.Elapsed.TotalSeconds;
-            best = Math.Min(best, sw.Elapsed.TotalSeconds);
-            worst = Math.Max(worst, sw.Elapsed.TotalSeconds);
+            times.Add(sw.Elapsed.TotalMilliseconds);
             if (r.victory) wins++;
             ticks += r.ticks;
         }
-        int waves = probe.passConfigs[longest].waveConfigs.Count;
-        Console.WriteLine($"pass {longest} ({waves} waves, {runs} seeds, {wins} won): mean {total / runs * 1000:F1} ms, best {best * 1000:F1} ms, " +
-                          $"worst {worst * 1000:F1} ms per pass, " +
-                          $"{ticks / (double)runs:F0} ticks per pass, {ticks / total:F0} ticks/s");
+        delays.Restore();
+        int waves = content.passConfigs[longest].waveConfigs.Count;
+        double total = times.Sum();
+        Console.WriteLine($"pass {longest} ({waves} waves, {PassRuns} seeds, {wins} won, {ticks / (double)PassRuns:F0} ticks a pass): " +
+                          $"{Spread(times)} ms a pass (target 10), {ticks / (total / 1000):F0} ticks/s");
+
+        var campaign = new List<double>();
+        for (int run = 0; run < CampaignRuns; run++)
+        {
+            var sw = Stopwatch.StartNew();
+            var all = ContentLoader.Load(folder);
+            for (int p = 0; p < all.passConfigs.Count; p++) SimulationSummary.Run(all, p, 1, SimulateCommand.DefaultRuns);
+            sw.Stop();
+            campaign.Add(sw.Elapsed.TotalSeconds);
+        }
+        Console.WriteLine($"campaign ({content.passConfigs.Count} passes x {SimulateCommand.DefaultRuns} seeds, as simulate --all, in this process): {Spread(campaign, "0.00")} s (target 2)");
         return 0;
+    }
+
+    /// <summary>min / median / max.</summary>
+    public static string Spread(List<double> values, string format = "0.0")
+    {
+        var s = new List<double>(values);
+        s.Sort();
+        return $"{s[0].ToString(format)} / {s[s.Count / 2].ToString(format)} / {s[^1].ToString(format)}";
     }
 }

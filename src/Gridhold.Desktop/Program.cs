@@ -5,6 +5,7 @@ using Gridhold.Content.Simulation;
 using Gridhold.Guide;
 using Gridhold.Meta.Menus;
 using Gridhold.Meta.Settings;
+using Gridhold.Meta.Sound;
 using Gridhold.Platform;
 using Gridhold.Platform.Audio;
 using Gridhold.Platform.Graphics;
@@ -115,6 +116,15 @@ public static class Program
     /// <summary>Plays; with <paramref name="missingAssets"/> set, only shows what is missing until the window is closed.</summary>
     private static int Run(CommandLineOptions options, List<ScriptStep>? script, List<string>? missingAssets, BattleReplay? replay)
     {
+        var startup = System.Diagnostics.Stopwatch.StartNew();
+        // The audio device and the sounds are made beside the rest of the start-up: probing the device
+        // takes a while (longest without one), and nothing needs it before the first scene.
+        var audioReady = options.headless ? null : Task.Run(static () =>
+        {
+            var device = RaylibAudio.TryOpen();
+            if (device != null) SoundBank.Generate();
+            return device;
+        });
         var engine = new Engine(options.seed ?? Environment.TickCount);
         GalleryScene.Register(engine);
         GuideDemoScene.Register(engine);
@@ -146,6 +156,7 @@ public static class Program
             }
         }
 
+        double contentMs = startup.Elapsed.TotalMilliseconds;
         RaylibBackend? window = null;
         RaylibAudio? sound = null;
         IRenderBackend backend;
@@ -166,8 +177,10 @@ public static class Program
             GameIcon.Register();
             window.SetIcon(GameIcon.SpriteName);
             backend = window;
-            sound = RaylibAudio.TryOpen();
         }
+        double windowMs = startup.Elapsed.TotalMilliseconds;
+        sound = audioReady?.GetAwaiter().GetResult();
+        double audioMs = startup.Elapsed.TotalMilliseconds;
         try
         {
             Presentation.Install(engine, backend);
@@ -189,6 +202,7 @@ public static class Program
             else if (missingAssets == null && !options.gallery && !options.guideDemo)
                 ReplayRecorder.Install(engine, GamePaths.persistentDataPath);
             engine.scenes.Load(options.gallery ? GalleryScene.Name : options.guideDemo ? GuideDemoScene.Name : firstScene);
+            Log.Info($"start-up: content {contentMs:0} ms, window {windowMs - contentMs:0} ms, then waited {audioMs - windowMs:0} ms for the audio, first scene {startup.Elapsed.TotalMilliseconds - audioMs:0} ms");
             Log.Info($"started ({(options.headless ? "headless" : "window")}), data folder {GamePaths.persistentDataPath}");
 
             int frames = options.frames ?? (options.headless && script == null && replaying == null ? 60 : int.MaxValue);

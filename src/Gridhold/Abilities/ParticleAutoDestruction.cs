@@ -4,6 +4,7 @@ using PlatformParticles = Gridhold.Platform.Effects.ParticleEffect;
 namespace Gridhold.Abilities;
 
 /// <summary>Deletes an effect object once all its particle systems have finished.</summary>
+[VisualOnly]
 public sealed class ParticleAutoDestruction : Component
 {
     [NotCopied] public PlatformParticles[] particleSystems = Array.Empty<PlatformParticles>();

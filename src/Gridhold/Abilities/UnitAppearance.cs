@@ -13,6 +13,7 @@ namespace Gridhold.Abilities;
 /// The look of a unit: a bottom whose skin tells side and occupation, carrying one to four body
 /// figures whose skin tells the level tier; the short animations, the level-up effect and the death fall.
 /// </summary>
+[VisualOnly]
 public sealed class UnitAppearance : Component
 {
     public Unit? unit;

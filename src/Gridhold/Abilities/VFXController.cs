@@ -30,6 +30,7 @@ public sealed class VFXController : Component
         if (vfx.vfx == null) return;
         vfxCount++;
         lastVfx = vfx;
+        if (Engine.LogicOnlyNow) return;
         if (vfx.delay != 0) StartRoutine(DelayedVFX(vfx.vfx, vfx.pos, vfx.euler, vfx.delay));
         else Spawn(vfx.vfx, vfx.pos, vfx.euler);
     }
@@ -52,6 +53,7 @@ public sealed class VFXController : Component
         if (spawn.projectile == null) return;
         projectileCount++;
         lastProjectile = spawn;
+        if (Engine.LogicOnlyNow) return;
         StartRoutine(Fly(spawn.type, spawn.projectile, spawn.hit, spawn.hitEuler, spawn.sPos, spawn.ePos, spawn.duration));
     }
 
@@ -69,10 +71,10 @@ public sealed class VFXController : Component
         if (hit != null) Spawn(hit, ePos, hitEuler);
     }
 
-    /// <summary>A one-shot effect; the drawing layer shows it after its delay.</summary>
     /// <summary>A buff's effect on a unit; none while an effect of the same buff id is kept alive.</summary>
     public SceneObject? CreatBuffVfx(SceneObject template, int id, Unit unit)
     {
+        if (Engine.LogicOnlyNow) return null;
         foreach (var c in custodialBuffVfxes)
             if (c.buffId == id) return null;
         var parent = unit.unitAppearance?.buffVfxContainer ?? unit.appearance ?? unit.sceneObject;

@@ -139,9 +139,14 @@ public sealed class BattleFieldController : Component
         return ext;
     }
 
+    // the range shown under a dragged or selected unit changes with every block it passes: one list for all
+    private static readonly List<FieldBlock> maskScratch = new();
+
     public static void SetRangeMaskVisible(int center, List<Vector3>? relativePoss, bool visible)
     {
-        foreach (var b in GetBlocksInRange(center, relativePoss)) b.attribute.SetRangeMaskVisible(visible);
+        FillBlocksInRange(center, relativePoss, maskScratch);
+        for (int i = 0; i < maskScratch.Count; i++) maskScratch[i].attribute.SetRangeMaskVisible(visible);
+        maskScratch.Clear();
     }
 
     public static void SetExtensibleMaskVisible(bool visible)

@@ -53,7 +53,7 @@ public sealed class EnemyUnitController : Component
 
     public void InitWave()
     {
-        Log.Info(string.Format("Start Wave {0}", currWaveNum + 1));
+        Log.Info($"Start Wave {currWaveNum + 1}");
         if (battleController != null) battleController.battlePhase = 1;
         currWaveEnemyIds.Clear();
         foreach (var entry in waveConfigs[currWaveNum].enemies) currWaveEnemyIds.Add(entry.id);
@@ -171,7 +171,7 @@ public sealed class EnemyUnitController : Component
     public void FinishWave()
     {
         if (battleController != null) battleController.battlePhase = 0;
-        Log.Info(string.Format("Finish Wave {0}", currWaveNum));
+        Log.Info($"Finish Wave {currWaveNum}");
         currWaveNum += 1;
         currWaveTickTime = 0;
         wavesFinished++;

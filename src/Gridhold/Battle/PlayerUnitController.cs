@@ -111,7 +111,7 @@ public sealed class PlayerUnitController : Component
         var levels = unitTypes[typeId].unitsInLevels;
         int n = levels.Count;
         if (n >= level) return;
-        Log.Info(string.Format("扩展等级列表,当前{0},目标{1}", n, level));
+        Log.Info($"扩展等级列表,当前{n},目标{level}");
         while (levels.Count < level) levels.Add(new UnitsInLevel { level = levels.Count + 1 });
     }
 

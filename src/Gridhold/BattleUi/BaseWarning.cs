@@ -9,6 +9,7 @@ namespace Gridhold.BattleUi;
 /// Warns before the base is hit: while an enemy stands one step from the block at the base's gate
 /// (or on it), that enemy's block is marked and a line over the base says so.
 /// </summary>
+[VisualOnly]
 public sealed class BaseWarning : Renderer
 {
     public BattleController? battleController;

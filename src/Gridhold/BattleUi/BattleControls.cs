@@ -19,6 +19,7 @@ namespace Gridhold.BattleUi;
 /// tick falls due, so enemies stand, nothing attacks and no cooldown runs, while the player may
 /// still buy, drag, merge and open panels as between waves. Starting a wave lifts it.
 /// </summary>
+[VisualOnly]
 public sealed class BattleControls : Renderer
 {
     public const float LongPressSeconds = 0.5f;

@@ -120,7 +120,7 @@ public sealed class BattleTouch : Component
 
     public void DraggingBegan(Unit unit)
     {
-        Log.Info("start drag " + unit.sceneObject.name);
+        Log.Info($"start drag {unit.sceneObject.name}");
         currDragging.unit = unit;
         currDragging.startBlockId = unit.blockId;
         unit.dragging = true;
@@ -168,7 +168,7 @@ public sealed class BattleTouch : Component
         unit.unitAppearance?.Ani_BottomHit();
         unit.unitAppearance?.Ani_BodyJump_T();
         currDragging.endBlockId = block != null && block.attribute.placeable ? block.id : currDragging.startBlockId;
-        Log.Info(string.Format("drag finished;start:{0};end:{1}", currDragging.startBlockId, currDragging.endBlockId));
+        Log.Info($"drag finished;start:{currDragging.startBlockId};end:{currDragging.endBlockId}");
         if (currDragging.moved) TryMoveUnit(currDragging);
         else
         {
@@ -190,7 +190,7 @@ public sealed class BattleTouch : Component
         if (unit == null) return;
         unit.bar?.sceneObject.SetActive(true);
         if (unit.appearance != null) unit.appearance.transform.localPosition = Vector3.Zero;
-        Log.Info("drag canceled;start:" + currDragging.startBlockId);
+        Log.Info($"drag canceled;start:{currDragging.startBlockId}");
         InitDragging(currDragging);
     }
 

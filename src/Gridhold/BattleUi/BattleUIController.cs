@@ -8,6 +8,7 @@ using Gridhold.Platform.Ui;
 namespace Gridhold.BattleUi;
 
 /// <summary>The battle HUD: buy buttons, the start-wave button, wave banners, counters and popups.</summary>
+[VisualOnly]
 public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideHud
 {
     public SceneObject? unitBtnTmpl;
@@ -175,7 +176,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     public void SetCoinText(int amt)
     {
         coinAmt = amt;
-        SetText(coinText, amt.ToString(CultureInfo.InvariantCulture));
+        SetText(coinText, NumberTexts.Of(amt));
         for (int i = 0; i < battleUnitBtns.Count; i++) battleUnitBtns[i].SetCoins(amt);
     }
 
@@ -282,7 +283,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         baseAbilityCDVisible = timer != 0;
         basePowerGlow?.sceneObject.SetActive(timer == 0);
         if (baseAbilityCDText == null) return;
-        baseAbilityCDText.text = timer.ToString(CultureInfo.InvariantCulture);
+        baseAbilityCDText.text = NumberTexts.Of(timer);
         baseAbilityCDText.sceneObject.SetActive(timer != 0);
     }
 

@@ -11,6 +11,7 @@ namespace Gridhold.BattleUi;
 /// One buy button: the unit's picture, its level and its price, with a shine between waves. A
 /// button the coins cannot pay for is greyed with its price in red, and a refused tap shakes it.
 /// </summary>
+[VisualOnly]
 public sealed class BattleUnitBtn : Component
 {
     public UiImage? image;

@@ -7,6 +7,7 @@ using Gridhold.Platform.Tweens;
 namespace Gridhold.BattleUi;
 
 /// <summary>A floating damage number: rises and fades, then removes itself.</summary>
+[VisualOnly]
 public sealed class DamageText : Component
 {
     public WorldText? text;

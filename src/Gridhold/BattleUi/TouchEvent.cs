@@ -4,6 +4,7 @@ using Gridhold.Platform.Input;
 namespace Gridhold.BattleUi;
 
 /// <summary>Hands the screen's first touch to the touch handlers by its phase; lives across scene loads.</summary>
+[VisualOnly]
 public sealed class TouchEvent : Component
 {
     public const string ObjectName = "TouchEvent";

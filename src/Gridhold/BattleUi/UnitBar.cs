@@ -75,7 +75,7 @@ public sealed class UnitBar : Component
     public void SetLvText(int lv)
     {
         level = lv;
-        if (lvText != null) lvText.text = lv.ToString(CultureInfo.InvariantCulture);
+        if (lvText != null) lvText.text = NumberTexts.Of(lv);
     }
 
     public void SetHealthBar(float percentage, float changeAmt)
@@ -95,7 +95,7 @@ public sealed class UnitBar : Component
         if (healthBar == null) return;
         var s = healthBar.transform.localScale;
         healthBar.transform.localScale = new Vector3(percentage, s.Y, 1);
-        if (changeAmt < 0 && dmgTextTmpl != null)
+        if (changeAmt < 0 && dmgTextTmpl != null && !Engine.LogicOnlyNow)
         {
             var rnd = LookRandom.random;
             float r1 = rnd.Range(-0.25f, 0.25f), r2 = rnd.Range(-0.1f, 0f);
@@ -111,7 +111,7 @@ public sealed class UnitBar : Component
     /// <summary>Shows that a hit was dodged.</summary>
     public void ShowMiss()
     {
-        if (dmgTextTmpl == null || healthBar == null) return;
+        if (dmgTextTmpl == null || healthBar == null || Engine.LogicOnlyNow) return;
         var at = healthBar.transform.position + new Vector3(LookRandom.random.Range(-0.25f, 0.25f), 0, 0);
         SceneObject.Instantiate(dmgTextTmpl, sceneObject, at).GetComponent<DamageText>()?.SetMiss();
     }

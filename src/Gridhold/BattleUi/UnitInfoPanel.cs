@@ -132,7 +132,7 @@ public sealed class UnitInfoPanel : Component
             return;
         }
         info.mask?.SetActive(true);
-        if (info.timerText != null) info.timerText.text = a.CDTimer.ToString(CultureInfo.InvariantCulture);
+        if (info.timerText != null) info.timerText.text = NumberTexts.Of(a.CDTimer);
     }
 
     private static void SetText(UiText? t, string s)

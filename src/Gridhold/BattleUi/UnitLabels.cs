@@ -9,6 +9,7 @@ namespace Gridhold.BattleUi;
 /// <see cref="LabelLayout"/>, so that none covers another: numbers are lifted above what they would
 /// cover, or shown faint. Bars follow their unit's picture while it slides through a step.
 /// </summary>
+[VisualOnly]
 public sealed class UnitLabels : Component
 {
     [NotCopied] private LabelBox[] boxes = new LabelBox[128];

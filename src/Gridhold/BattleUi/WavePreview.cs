@@ -12,6 +12,7 @@ namespace Gridhold.BattleUi;
 /// kind as its figure with a count at the top of the column it enters. During a wave: how many of
 /// its enemies are left (those still to come included).
 /// </summary>
+[VisualOnly]
 public sealed class WavePreview : Renderer
 {
     /// <summary>The band's height above the top row's centre, world units.</summary>
@@ -34,7 +35,6 @@ public sealed class WavePreview : Renderer
     [NotCopied] private readonly TextBuffer leftText = new();
     [NotCopied] private readonly TextBuffer nextText = new("NEXT");
     [NotCopied] private readonly TextBuffer leftLabel = new("ENEMIES LEFT");
-    [NotCopied] private static readonly Dictionary<int, string> numberTexts = new();
 
     /// <summary>
     /// The entries of a wave's preview, in the order the kinds first appear in each column, columns
@@ -99,11 +99,7 @@ public sealed class WavePreview : Renderer
         }
     }
 
-    private static string NumberText(int n)
-    {
-        if (!numberTexts.TryGetValue(n, out var s)) numberTexts[n] = s = n.ToString(CultureInfo.InvariantCulture);
-        return s;
-    }
+    private static string NumberText(int n) => NumberTexts.Of(n);
 
     public override void Draw(DrawList l)
     {

@@ -13,6 +13,9 @@ public abstract class Component
     [NotCopied] internal bool isDestroyed;
     [NotCopied] internal bool hookCreated;
     [NotCopied] internal bool isRegistered;
+    [NotCopied] internal bool inUpdateList;
+    /// <summary>While this component's object is being copied: its copy.</summary>
+    [NotCopied] internal Component? copyInProgress;
 
     /// <summary>Disabled components get no per-frame update.</summary>
     public bool enabled = true;

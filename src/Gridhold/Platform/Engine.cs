@@ -22,7 +22,10 @@ public sealed class Engine
     private readonly List<EngineSystem> systems = new();
     private readonly List<SceneObject> releaseScratch = new();
     private readonly List<Component> componentScratch = new();
-    private readonly Dictionary<Type, bool> overridesUpdate = new();
+    private readonly Dictionary<Type, bool> getsUpdates = new();
+    // per class, for every engine: whether it has its own update, and whether that update only shows
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool overrides, bool visual)> updateKinds = new();
+    private int leftUpdatables; // unregistered components still in the update list, dropped before the next updates
 
     /// <summary>When set, an exception in an update or routine propagates (tests); otherwise it is logged.</summary>
     public static bool RethrowExceptions { get; set; }
@@ -44,6 +47,16 @@ public sealed class Engine
     }
 
     public GameRandom random { get; }
+
+    /// <summary>
+    /// Runs only what decides the outcome: components marked <see cref="VisualOnlyAttribute"/> get no
+    /// per-frame update, and the game leaves out what only shows (effects, damage numbers). Headless
+    /// simulations run this way; a battle ends the same as with everything shown.
+    /// </summary>
+    public bool LogicOnly { get; init; }
+
+    /// <summary>True while the current engine runs the logic alone.</summary>
+    public static bool LogicOnlyNow => current?.LogicOnly == true;
 
     public SceneManager scenes { get; }
 
@@ -97,11 +110,12 @@ public sealed class Engine
 
     private void RunUpdates()
     {
+        if (leftUpdatables > 0) DropUnregistered();
         int count = updatables.Count; // components created during the updates start next frame
         for (int i = 0; i < count && i < updatables.Count; i++)
         {
             var c = updatables[i];
-            if (!c.enabled || c.IsGone || !c.attachedObject.activeInHierarchy) continue;
+            if (!c.isRegistered || !c.enabled || c.IsGone || !c.attachedObject.activeInHierarchy) continue;
             try
             {
                 c.OnUpdate();
@@ -111,6 +125,19 @@ public sealed class Engine
                 Log.Error($"update of {c.GetType().Name} on \"{c.attachedObject.name}\" failed: {e}");
             }
         }
+    }
+
+    private void DropUnregistered()
+    {
+        int write = 0;
+        for (int i = 0; i < updatables.Count; i++)
+        {
+            var c = updatables[i];
+            if (c.isRegistered) updatables[write++] = c;
+            else c.inUpdateList = false;
+        }
+        updatables.RemoveRange(write, updatables.Count - write);
+        leftUpdatables = 0;
     }
 
     private void RunRoutines()
@@ -146,13 +173,23 @@ public sealed class Engine
         if (c.isRegistered) return;
         c.isRegistered = true;
         var type = c.GetType();
-        if (!overridesUpdate.TryGetValue(type, out bool has))
+        if (!getsUpdates.TryGetValue(type, out bool has))
         {
-            var m = type.GetMethod(nameof(Component.OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-            has = m != null && m.DeclaringType != typeof(Component);
-            overridesUpdate[type] = has;
+            var (overrides, visual) = updateKinds.GetOrAdd(type, static t =>
+            {
+                var m = t.GetMethod(nameof(Component.OnUpdate), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+                return (m != null && m.DeclaringType != typeof(Component), t.IsDefined(typeof(VisualOnlyAttribute), inherit: true));
+            });
+            has = overrides && !(LogicOnly && visual);
+            getsUpdates[type] = has;
         }
-        if (has) updatables.Add(c);
+        if (!has) return;
+        if (c.inUpdateList) leftUpdatables--; // registered again before it was dropped: it keeps its place
+        else
+        {
+            c.inUpdateList = true;
+            updatables.Add(c);
+        }
     }
 
     internal void RunCreate(Component c)
@@ -213,7 +250,7 @@ public sealed class Engine
     {
         if (!c.isRegistered) return;
         c.isRegistered = false;
-        updatables.Remove(c);
+        if (c.inUpdateList) leftUpdatables++;
     }
 
     private static void SafeDestroyHook(Component c)

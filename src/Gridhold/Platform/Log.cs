@@ -30,6 +30,32 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    public static void Info(ref LogText message) => Write(LogLevel.Info, ref message);
+    public static void Warning(ref LogText message) => Write(LogLevel.Warning, ref message);
+    public static void Error(ref LogText message) => Write(LogLevel.Error, ref message);
+
+    // texts of lines written before, found again by their characters: a line that comes back makes no new string
+    private static readonly HashSet<string> known = new(StringComparer.Ordinal);
+    private static readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> knownBySpan = known.GetAlternateLookup<ReadOnlySpan<char>>();
+    private const int KnownLimit = 4096;
+
+    public static void Write(LogLevel level, ref LogText message)
+    {
+        string text;
+        lock (gate)
+        {
+            if (!knownBySpan.TryGetValue(message.Text, out var found))
+            {
+                found = message.Text.ToString();
+                if (known.Count >= KnownLimit) known.Clear();
+                known.Add(found);
+            }
+            text = found;
+        }
+        message.Release();
+        Write(level, text);
+    }
+
     public static void Write(LogLevel level, string message)
     {
         lock (gate)
@@ -47,7 +73,8 @@ public static class Log
             {
                 try
                 {
-                    file.Write(DateTime.Now.ToString("HH:mm:ss.fff"));
+                    Span<char> stamp = stackalloc char[16];
+                    if (DateTime.Now.TryFormat(stamp, out int n, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)) file.Write(stamp[..n]);
                     file.Write(' ');
                     file.Write(prefix);
                     file.WriteLine(message);

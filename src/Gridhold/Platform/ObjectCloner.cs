@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Gridhold.Platform;
@@ -11,9 +12,18 @@ namespace Gridhold.Platform;
 /// remapped to their copies; references outside it, shared assets, strings, delegates and types
 /// are kept. Callback lists and fields marked <see cref="NotCopiedAttribute"/> keep what the
 /// copy's constructor made; fields marked <see cref="SharedRefAttribute"/> keep the reference.
+/// Each class gets, the first time it is copied, a made-to-measure constructor call and field copier
+/// (plain values copied straight, the rest through <see cref="CopyValue"/>), so a unit bought in
+/// battle costs no reflection per field.
 /// </summary>
 internal static class ObjectCloner
 {
+    private delegate void FieldCopier(object from, object to, Context ctx);
+
+    private static readonly ConcurrentDictionary<Type, FieldCopier> copiers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>> factories = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, object>?> plainCollections = new();
+
     private sealed class FieldPlan
     {
         public required FieldInfo Field;
@@ -26,19 +36,40 @@ internal static class ObjectCloner
 
     private sealed class Context
     {
-        public readonly Dictionary<SceneObject, SceneObject> objects = new(ReferenceEqualityComparer.Instance);
+        // the originals copied so far: each points at its copy until the copy is done
+        public readonly List<SceneObject> nodes = new();
         public readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
         public readonly List<(Component from, Component to)> components = new();
+
+        public void Clear()
+        {
+            foreach (var n in nodes) n.copyInProgress = null;
+            foreach (var (from, _) in components) from.copyInProgress = null;
+            nodes.Clear();
+            copies.Clear();
+            components.Clear();
+        }
     }
+
+    // the maps of the last copy, kept for the next one: a unit bought in battle makes no new maps
+    private static Context? spareContext;
 
     public static SceneObject CloneTree(SceneObject original, bool template, out List<Component> newComponents)
     {
-        var ctx = new Context();
-        var root = CopyNodes(original, null, template, ctx);
-        foreach (var (from, to) in ctx.components) CopyFields(from, to, ctx);
-        newComponents = new List<Component>(ctx.components.Count);
-        foreach (var (_, to) in ctx.components) newComponents.Add(to);
-        return root;
+        var ctx = Interlocked.Exchange(ref spareContext, null) ?? new Context();
+        try
+        {
+            var root = CopyNodes(original, null, template, ctx);
+            foreach (var (from, to) in ctx.components) CopyFields(from, to, ctx);
+            newComponents = new List<Component>(ctx.components.Count);
+            foreach (var (_, to) in ctx.components) newComponents.Add(to);
+            return root;
+        }
+        finally
+        {
+            ctx.Clear();
+            spareContext = ctx;
+        }
     }
 
     private static SceneObject CopyNodes(SceneObject src, SceneObject? parent, bool template, Context ctx)
@@ -52,14 +83,15 @@ internal static class ObjectCloner
             copy.parentObject = parent;
             parent.children.Add(copy);
         }
-        ctx.objects[src] = copy;
+        src.copyInProgress = copy;
+        ctx.nodes.Add(src);
         foreach (var c in src.components)
         {
             if (c.isDestroyed) continue;
-            var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var cc = (Component)FactoryFor(c.GetType())();
             cc.attachedObject = copy;
             copy.components.Add(cc);
-            ctx.copies[c] = cc;
+            c.copyInProgress = cc;
             ctx.components.Add((c, cc));
         }
         foreach (var child in src.children)
@@ -89,7 +121,70 @@ internal static class ObjectCloner
         return false;
     }
 
+    private static Func<object> FactoryFor(Type type) => factories.GetOrAdd(type, static t =>
+    {
+        var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (ctor == null) return () => Activator.CreateInstance(t, nonPublic: true)!;
+        var dm = new DynamicMethod("New" + t.Name, typeof(object), Type.EmptyTypes, typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        il.Emit(OpCodes.Newobj, ctor);
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Func<object>>();
+    });
+
     private static void CopyFields(object from, object to, Context ctx)
+    {
+        var type = from.GetType();
+        if (type.IsValueType)
+        {
+            CopyFieldsSlowly(from, to, ctx);
+            return;
+        }
+        copiers.GetOrAdd(type, BuildCopier)(from, to, ctx);
+    }
+
+    /// <summary>The field copier of a class: a straight copy of plain and shared fields, <see cref="CopyValue"/> for the rest.</summary>
+    private static FieldCopier BuildCopier(Type type)
+    {
+        var dm = new DynamicMethod("Copy" + type.Name, typeof(void), [typeof(object), typeof(object), typeof(Context)], typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        var src = il.DeclareLocal(type);
+        var dst = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, src);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, dst);
+        var copyValue = typeof(ObjectCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+        foreach (var plan in PlanFor(type))
+        {
+            if (plan.Skip) continue;
+            var f = plan.Field;
+            var ft = f.FieldType;
+            il.Emit(OpCodes.Ldloc, dst);
+            il.Emit(OpCodes.Ldloc, src);
+            il.Emit(OpCodes.Ldfld, f);
+            if (!plan.Keep && !IsPlain(ft))
+            {
+                if (ft.IsValueType) il.Emit(OpCodes.Box, ft);
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Call, copyValue);
+                il.Emit(ft.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, ft);
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<FieldCopier>();
+    }
+
+    /// <summary>A field type whose value is copied as it stands, whatever it holds.</summary>
+    private static bool IsPlain(Type t) =>
+        t == typeof(string) || t == typeof(Type) || typeof(Delegate).IsAssignableFrom(t) || (t.IsValueType && !IsNullable(t) && IsSimpleValueType(t));
+
+    private static bool IsNullable(Type t) => Nullable.GetUnderlyingType(t) != null;
+
+    private static void CopyFieldsSlowly(object from, object to, Context ctx)
     {
         foreach (var plan in PlanFor(from.GetType()))
         {
@@ -116,6 +211,39 @@ internal static class ObjectCloner
         return true;
     }
 
+    /// <summary>A one-step copy of an array or list whose elements are plain values (ranges, ids, names); null for any other type.</summary>
+    private static Func<object, object>? PlainCollectionCopier(Type type)
+    {
+        if (type.IsArray && type.GetArrayRank() == 1 && IsPlainElement(type.GetElementType()!))
+            return static a => ((Array)a).Clone();
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && IsPlainElement(type.GetGenericArguments()[0]))
+        {
+            var m = typeof(ObjectCloner).GetMethod(nameof(CopyPlainList), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(type.GetGenericArguments()[0]);
+            return m.CreateDelegate<Func<object, object>>();
+        }
+        return null;
+    }
+
+    private static bool IsPlainElement(Type t) => t == typeof(string) || (t.IsValueType && !IsNullable(t) && IsSimpleValueType(t));
+
+    private static object CopyPlainList<T>(object list) => new List<T>((List<T>)list);
+
+    private static readonly ConcurrentDictionary<Type, bool> callbackTypes = new();
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> listMakers = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>> recordMakers = new();
+
+    private static Func<int, IList> ListMaker(Type listType) =>
+        typeof(ObjectCloner).GetMethod(nameof(NewList), BindingFlags.Static | BindingFlags.NonPublic)!
+            .MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>();
+
+    private static IList NewList<T>(int capacity) => new List<T>(capacity);
+
+    /// <summary>A record is made by its parameterless constructor, or left unconstructed when it has none.</summary>
+    private static Func<object> RecordMaker(Type type) =>
+        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
+            ? FactoryFor(type)
+            : () => RuntimeHelpers.GetUninitializedObject(type);
+
     private static object? CopyValue(object? value, Context ctx)
     {
         if (value == null) return null;
@@ -136,15 +264,22 @@ internal static class ObjectCloner
             case ISharedAsset:
                 return value;
             case SceneObject so:
-                return ctx.objects.TryGetValue(so, out var mapped) ? mapped : so;
+                return so.copyInProgress ?? so;
             case Transform tr:
-                return ctx.objects.TryGetValue(tr.sceneObject, out var owner) ? owner.transform : tr;
+                return tr.sceneObject.copyInProgress?.transform ?? tr;
             case Component c:
-                return ctx.copies.TryGetValue(c, out var cc) ? cc : c;
+                return c.copyInProgress ?? c;
         }
-        if (IsCallback(type)) return Activator.CreateInstance(type);
+        if (callbackTypes.GetOrAdd(type, IsCallback)) return FactoryFor(type)();
         if (ctx.copies.TryGetValue(value, out var done)) return done;
 
+        var plain = plainCollections.GetOrAdd(type, PlainCollectionCopier);
+        if (plain != null)
+        {
+            var copy = plain(value);
+            ctx.copies[value] = copy;
+            return copy;
+        }
         if (value is Array array)
         {
             var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
@@ -155,7 +290,7 @@ internal static class ObjectCloner
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+            var copy = listMakers.GetOrAdd(type, ListMaker)(src.Count);
             ctx.copies[value] = copy;
             foreach (var item in src) copy.Add(CopyValue(item, ctx));
             return copy;
@@ -169,9 +304,7 @@ internal static class ObjectCloner
             return copy;
         }
         // A plain record: a fresh instance with its fields copied by the same rules.
-        var record = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null
-            ? Activator.CreateInstance(type, nonPublic: true)!
-            : RuntimeHelpers.GetUninitializedObject(type);
+        var record = recordMakers.GetOrAdd(type, RecordMaker)();
         ctx.copies[value] = record;
         CopyFields(value, record, ctx);
         return record;

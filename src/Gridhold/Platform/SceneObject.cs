@@ -14,6 +14,8 @@ public sealed class SceneObject
 
     internal bool activeSelf = true;
     internal bool destroyed;
+    /// <summary>While this object's tree is being copied: its copy.</summary>
+    internal SceneObject? copyInProgress;
     internal bool isTemplate;
     internal bool keepAcrossLoads;
     internal SceneObject? parentObject;

@@ -112,7 +112,7 @@ public static class SimulateCommand
         var summaries = new List<SimulationSummary>();
         for (int p = from; p <= to; p++)
         {
-            var summary = SimulationSummary.Run(folder, p, first, count, team);
+            var summary = SimulationSummary.Run(content, p, first, count, team);
             summaries.Add(summary);
             stdout.WriteLine(summary.ToJson());
             if (summary.stalls > 0) stderr.WriteLine($"pass {p}: {summary.stalls} play(s) did not end within {Simulator.MaxTicks} ticks");

@@ -30,11 +30,20 @@ public sealed class SimulationSummary
     public double WinRate => runs == 0 ? 0 : wins / (double)runs;
 
     /// <summary>
-    /// Plays pass <paramref name="passIndex"/> once per seed from <paramref name="firstSeed"/>, each time on
-    /// content freshly loaded from <paramref name="folder"/> (a play changes its content's spawn delays).
+    /// Plays pass <paramref name="passIndex"/> once per seed from <paramref name="firstSeed"/> on content loaded
+    /// once from <paramref name="folder"/>.
     /// </summary>
-    public static SimulationSummary Run(string folder, int passIndex, int firstSeed, int runs, IReadOnlyList<string>? team = null)
+    public static SimulationSummary Run(string folder, int passIndex, int firstSeed, int runs, IReadOnlyList<string>? team = null) =>
+        Run(ContentLoader.Load(folder), passIndex, firstSeed, runs, team);
+
+    /// <summary>
+    /// Plays pass <paramref name="passIndex"/> of <paramref name="content"/> once per seed from
+    /// <paramref name="firstSeed"/>. A play raises the spawn delays it postpones, so each play starts from the
+    /// delays the pass had before the first and leaves them so.
+    /// </summary>
+    public static SimulationSummary Run(GameContent content, int passIndex, int firstSeed, int runs, IReadOnlyList<string>? team = null)
     {
+        var delays = SpawnDelays.Of(content.passConfigs[passIndex]);
         var summary = new SimulationSummary { pass = passIndex, firstSeed = firstSeed, runs = runs, minWavesReached = int.MaxValue };
         var coinSums = new List<long>();
         var coinRuns = new List<int>();
@@ -42,7 +51,8 @@ public sealed class SimulationSummary
         double shareSum = 0, shareMin = 1;
         for (int i = 0; i < runs; i++)
         {
-            var r = Simulator.Play(ContentLoader.Load(folder), passIndex, firstSeed + i, team);
+            delays.Restore();
+            var r = Simulator.Play(content, passIndex, firstSeed + i, team);
             summary.waveCount = r.waveCount;
             summary.baseHealthMax = r.baseHealthMax;
             if (r.victory)
@@ -73,6 +83,7 @@ public sealed class SimulationSummary
                 coinRuns[w]++;
             }
         }
+        delays.Restore();
         if (runs == 0) summary.minWavesReached = 0;
         summary.meanWavesReached = runs == 0 ? 0 : reached / (double)runs;
         summary.meanBaseHealthLeft = runs == 0 ? 0 : health / (double)runs;

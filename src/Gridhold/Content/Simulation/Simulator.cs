@@ -14,22 +14,25 @@ public static class Simulator
 
     /// <summary>
     /// Plays pass <paramref name="passIndex"/> of freshly loaded <paramref name="content"/> on a new engine
-    /// (the play raises postponed spawn delays in the content, as a battle does).
+    /// (the play raises postponed spawn delays in the content, as a battle does). By default only what decides
+    /// the outcome runs (<see cref="Engine.LogicOnly"/>); <paramref name="logicOnly"/> false plays it with
+    /// everything that shows it too, to the same end.
     /// </summary>
     /// <remarks>
     /// The play stops after <paramref name="maxTicks"/> ticks. The cap is also one on frames (enough for
     /// that many ticks at the content's tick interval), so the play ends on every input, even one whose
     /// ticks never come.
     /// </remarks>
-    public static SimulationResult Play(GameContent content, int passIndex, int seed, IReadOnlyList<string>? team = null, int maxTicks = MaxTicks)
+    public static SimulationResult Play(GameContent content, int passIndex, int seed, IReadOnlyList<string>? team = null, int maxTicks = MaxTicks, bool logicOnly = true)
     {
         float interval = Math.Clamp(content.tickInterval, FrameTime, 60f);
         long maxFrames = (long)maxTicks * (long)Math.Ceiling(interval / FrameTime + 1) + 1000;
         bool console = Log.ToConsole;
         Log.ToConsole = false;
-        var engine = new Engine(seed);
+        var engine = new Engine(seed) { LogicOnly = logicOnly };
         try
         {
+            if (!logicOnly) Presentation.Install(engine);
             if (team != null) content.SetTeam(passIndex, team);
             else content.SetTeam(passIndex, TeamSize);
             content.CreateStarter(saveEnabled: false);

@@ -10,6 +10,7 @@ namespace Gridhold.Platform.Effects;
 /// Particles live in a fixed pool and draw their own random numbers, so effects never disturb
 /// the game's seeded random source.
 /// </summary>
+[VisualOnly]
 public sealed class ParticleEffect : Renderer
 {
     public float duration = 1f;

@@ -9,6 +9,7 @@ namespace Gridhold.Platform.Effects;
 /// register a look per skin (<see cref="RegisterLook"/>); otherwise a simple figure coloured by
 /// the skin name is drawn. Animation lengths come from <see cref="durations"/> (default 0.5 s).
 /// </summary>
+[VisualOnly]
 public sealed class SkeletalFigure : Renderer
 {
     public delegate void Look(DrawList list, SkeletalFigure figure);

@@ -7,6 +7,7 @@ namespace Gridhold.Platform.Ui;
 /// <see cref="interactable"/>. Its graphic (on the same object unless set) shows the pressed and
 /// disabled looks by tint.
 /// </summary>
+[VisualOnly]
 public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     public readonly Callback onClick = new();
