@@ -3,6 +3,7 @@ using Gridhold.Content;
 using Gridhold.Content.Simulation;
 using Gridhold.Meta;
 using Gridhold.Platform;
+using Gridhold.Scenes;
 
 namespace Gridhold.Bench;
 
