@@ -33,8 +33,6 @@ public static class MenuArt
     public const string Star = "menu/star";
     public const string Ball = "menu/pass_ball";
     public const string LockedBall = "menu/pass_lock";
-    public const string Gold_ = "item_gold";
-    public const string Diamond = "item_diamond";
     public static readonly string[] PageIcons = ["menu/icon_passes", "menu/icon_buildings", "menu/icon_characters", "menu/icon_treasures"];
 
     /// <summary>The round occupation icon: sword, arrow, wrench, bomb.</summary>
@@ -86,8 +84,7 @@ public static class MenuArt
             PaintLock(l, t);
             l.PopTransform();
         });
-        SpritePainters.Register(Gold_, PaintGold);
-        SpritePainters.Register(Diamond, PaintDiamond);
+        RichIcons.Register();
         SpritePainters.Register(PageIcons[0], PaintFlag);
         SpritePainters.Register(PageIcons[1], PaintHouse);
         SpritePainters.Register(PageIcons[2], PaintHelmet);
@@ -154,23 +151,6 @@ public static class MenuArt
         l.Circle(Vector2.Zero, 0.46f, Palette.Accent * t);
         l.Circle(new Vector2(0, 0.04f), 0.38f, Palette.AccentLight * t);
         l.Circle(new Vector2(-0.15f, 0.2f), 0.09f, new Rgba(210, 235, 255) * t);
-    }
-
-    private static void PaintGold(DrawList l, Rgba t)
-    {
-        l.Circle(Vector2.Zero, 0.48f, GoldDark * t);
-        l.Circle(Vector2.Zero, 0.38f, Gold * t);
-        l.FillRect(Vector2.Zero, new Vector2(0.12f, 0.45f), GoldDark * t, 1f);
-    }
-
-    private static void PaintDiamond(DrawList l, Rgba t)
-    {
-        var top = new Rgba(150, 230, 255) * t;
-        var bottom = new Rgba(70, 170, 230) * t;
-        l.Triangle(new Vector2(-0.45f, 0.12f), new Vector2(0.45f, 0.12f), new Vector2(0, -0.45f), bottom);
-        Span<Vector2> pts = [new(-0.45f, 0.12f), new(-0.22f, 0.4f), new(0.22f, 0.4f), new(0.45f, 0.12f)];
-        l.Polygon(pts, top);
-        l.Line(new Vector2(-0.45f, 0.12f), new Vector2(0.45f, 0.12f), 0.04f, new Rgba(230, 250, 255) * t);
     }
 
     private static void PaintFlag(DrawList l, Rgba t)
