@@ -18,13 +18,19 @@ namespace Gridhold.Scenes;
 
 /// <summary>
 /// The main menu scene, laid out in code on a portrait canvas: the gold and diamonds at the top,
-/// the strip of four pages (passes, buildings, characters, treasures), the switch buttons at the
-/// bottom, the dispatch popup and the notice popup. Opened without the start-up object it loads
-/// "Start" instead.
+/// the strip of <see cref="Pages"/> with a switch button for each at the bottom, the dispatch
+/// popup and the notice popup. Opened without the start-up object it loads "Start" instead.
 /// </summary>
 public static class MainScene
 {
-    public static readonly string[] PageTitles = ["Passes", "Buildings", "Characters", "Treasures"];
+    /// <summary>The menu's pages, left to right; a page is one entry here.</summary>
+    public static readonly List<MenuPage> Pages =
+    [
+        new("passes", "Passes", MenuArt.PageIcons[0], false, static (page, ui, starter) => ui.passPage = BuildPassPage(page, starter)),
+        new("buildings", "Buildings", MenuArt.PageIcons[1], true, static (page, ui, _) => ui.buildingPage = BuildingPage.Create(page)),
+        new(CharacterPage.PageName, "Characters", MenuArt.PageIcons[2], false, static (page, ui, _) => BuildCharacterPage(page, ui)),
+        new("treasures", "Treasures", MenuArt.PageIcons[3], true, static (page, ui, _) => ui.treasurePage = TreasurePage.Create(page)),
+    ];
 
     private const float TopBarHeight = 120f;
     private const float SwitchBarHeight = 190f;
@@ -53,10 +59,12 @@ public static class MainScene
 
         var strip = W.Node(root, "Pages", new Vector2(0, (SwitchBarHeight - TopBarHeight) * 0.5f), PageSize);
         gameUI.pageContainer = strip.GetComponent<UiRect>();
-        gameUI.passPage = BuildPassPage(Page(strip, 0), starter);
-        gameUI.buildingPage = BuildingPage.Create(FullPage(strip, 1));
-        BuildCharacterPage(Page(strip, 2), gameUI);
-        gameUI.treasurePage = TreasurePage.Create(FullPage(strip, 3));
+        gameUI.pageAmt = Pages.Count;
+        for (int i = 0; i < Pages.Count; i++)
+        {
+            var entry = Pages[i];
+            entry.Build(entry.WholeCanvas ? FullPage(strip, i) : Page(strip, i, entry.Title), gameUI, starter);
+        }
 
         gameUI.currencyBar = BuildTopBar(root);
         gameUI.switchBtnPanel = BuildSwitchPanel(root, gameUI);
@@ -83,11 +91,11 @@ public static class MainScene
         return content;
     }
 
-    private static SceneObject Page(SceneObject strip, int index)
+    private static SceneObject Page(SceneObject strip, int index, string title)
     {
         var page = W.Node(strip, "Page" + index, new Vector2(GameUI.PageSpacing * index, 0), PageSize);
         GameUI.GetInstantiate()?.pageObjs.Add(page);
-        W.Label(page, "Title", new Vector2(0, PageSize.Y * 0.5f - 60), new Vector2(1000, 90), PageTitles[index], 58, MenuArt.Gold);
+        W.Label(page, "Title", new Vector2(0, PageSize.Y * 0.5f - 60), new Vector2(1000, 90), title, 58, MenuArt.Gold);
         return page;
     }
 
@@ -297,22 +305,27 @@ public static class MainScene
         var bar = W.Panel(root, "SwitchBar", new Vector2(0, -960 + SwitchBarHeight * 0.5f), new Vector2(1080, SwitchBarHeight), MenuArt.PanelDark, 0f);
         var panel = bar.sceneObject.AddComponent<SwitchBtnPanel>();
         gameUI.switchBtnPanel = panel;
-        var point = W.Backing(bar.sceneObject, "Point", new Vector2(-405, 0), new Vector2(250, 170), MenuArt.Blue, 0.3f);
+        // the buttons share the bar's width evenly
+        float width = 1080f / Pages.Count;
+        float first = -540f + width * 0.5f;
+        var point = W.Backing(bar.sceneObject, "Point", new Vector2(first, 0), new Vector2(width - 20, 170), MenuArt.Blue, 0.3f);
         panel.point = point.sceneObject;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < Pages.Count; i++)
         {
             int index = i;
-            var btnObj = W.Node(bar.sceneObject, "Switch" + i, new Vector2(-405 + i * 270, 0), new Vector2(270, SwitchBarHeight));
+            var entry = Pages[i];
+            var btnObj = W.Node(bar.sceneObject, "Switch" + i, new Vector2(first + i * width, 0), new Vector2(width, SwitchBarHeight));
             var hit = btnObj.AddComponent<UiImage>();
             hit.color = Rgba.Clear;
             btnObj.AddComponent<UiButton>().onClick.Add(() => gameUI.SwitchPage(index));
             var item = btnObj.AddComponent<SwitchBtnItem>();
             item.index = i;
-            var content = W.Node(btnObj, "Content", Vector2.Zero, new Vector2(270, SwitchBarHeight));
+            item.page = entry.Name;
+            var content = W.Node(btnObj, "Content", Vector2.Zero, new Vector2(width, SwitchBarHeight));
             item.contentContainer = content;
-            item.icon = W.Icon(content, "Icon", new Vector2(0, 18), 92, MenuArt.PageIcons[i]).sceneObject;
-            item.textNormal = W.Label(content, "Normal", new Vector2(0, -60), new Vector2(260, 50), PageTitles[i], 32, MenuArt.TextDim).sceneObject;
-            item.textSelected = W.Label(content, "Selected", new Vector2(0, -60), new Vector2(260, 50), PageTitles[i], 36, Rgba.White).sceneObject;
+            item.icon = W.Icon(content, "Icon", new Vector2(0, 18), 92, entry.Icon).sceneObject;
+            item.textNormal = W.Label(content, "Normal", new Vector2(0, -60), new Vector2(width - 10, 50), entry.Title, 32, MenuArt.TextDim).sceneObject;
+            item.textSelected = W.Label(content, "Selected", new Vector2(0, -60), new Vector2(width - 10, 50), entry.Title, 36, Rgba.White).sceneObject;
             item.textSelected.SetActive(false);
             item.OnBuilt();
             panel.switchBtnItems.Add(item);

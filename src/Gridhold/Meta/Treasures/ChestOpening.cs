@@ -54,8 +54,7 @@ public static class ChestOpening
             Fly(page, from, ui?.currencyBar?.diamondText, RichIcons.Diamond, Math.Min(bar.openedDiamonds, MaxFlyers));
             int shards = 0;
             foreach (var (_, amt) in bar.openedShards) shards += amt;
-            var items = ui?.switchBtnPanel?.switchBtnItems;
-            var charaBtn = items != null && items.Count > 2 ? items[2].GetComponent<UiRect>() : null;
+            var charaBtn = ui?.switchBtnPanel?.ButtonOf(CharacterPage.PageName)?.GetComponent<UiRect>();
             Fly(page, from, charaBtn, RichIcons.Shard, Math.Min(shards, MaxFlyers));
         });
         seq.Join(chest.FadeTo(0f, FlyTime));
