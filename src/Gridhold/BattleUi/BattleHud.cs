@@ -48,13 +48,13 @@ public static class BattleHud
         var canvas = ui.AddComponent<Canvas>();
 
         // top bar: pause, wave, coins, deeds, speed
-        var top = Widgets.Panel(ui, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), BattleLooks.Panel.WithAlpha(0.92f), 0f);
+        var top = Widgets.Panel(ui, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), Palette.Panel.WithAlpha(0.92f), 0f);
         var pause = Button(ui, "PauseBtn", new Vector2(-460, 880), new Vector2(110, 110), "II", 52);
         pause.onClick.Add(() => bc.PauseStart());
         hud.waveText = Widgets.Line(ui, "WaveText", new Vector2(-240, 880), "", 46);
         Widgets.Icon(ui, "CoinIcon", new Vector2(-40, 880), 64, "ui/coin");
         hud.coinText = Widgets.Line(ui, "CoinText", new Vector2(110, 880), "", 52, TextAlign.Left, 200);
-        hud.coinText.color = BattleLooks.Gold;
+        hud.coinText.color = Palette.Gold;
         Widgets.Icon(ui, "DeedIcon", new Vector2(200, 880), 60, "ui/deed");
         hud.deedText = Widgets.Line(ui, "DeedText", new Vector2(310, 880), "", 46, TextAlign.Left, 160);
         var speed = Button(ui, "SpeedBtn", new Vector2(450, 880), new Vector2(130, 100), "x1", 44);
@@ -121,7 +121,7 @@ public static class BattleHud
         var b2 = Widgets.Line(banner, "BannerShadow", new Vector2(6, -6), "", 110);
         b2.color = new Rgba(0, 0, 0, 160);
         var b1 = Widgets.Line(banner, "BannerText", Vector2.Zero, "", 110);
-        b1.color = BattleLooks.Gold;
+        b1.color = Palette.Gold;
         hud.banner = banner;
         hud.bannerText1 = b1;
         hud.bannerText2 = b2;
@@ -150,13 +150,7 @@ public static class BattleHud
 
     private static SceneObject UnitButtonTemplate()
     {
-        var t = SceneObject.CreateTemplate("UnitBtn");
-        t.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), Vector2.Zero, new Vector2(210, 165));
-        var img = t.AddComponent<UiImage>();
-        img.color = Palette.Accent;
-        img.roundness = 0.3f;
-        img.outline = 4;
-        img.outlineColor = BattleLooks.PlayerDark;
+        var t = Widgets.Template("UnitBtn", new Vector2(210, 165), Palette.Accent, 0.3f, Palette.Outline).sceneObject;
         t.AddComponent<UiButton>();
         var btn = t.AddComponent<BattleUnitBtn>();
         var shine = Widgets.Icon(t, "Sweep", Vector2.Zero, 0, "ui/shine");
@@ -168,7 +162,7 @@ public static class BattleHud
         var price = Widgets.Backing(t, "Price", new Vector2(0, -55), new Vector2(180, 46), new Rgba(20, 30, 60, 200), 1f).sceneObject;
         Widgets.Icon(price, "Coin", new Vector2(-40, 0), 36, "ui/coin");
         btn.costText = Widgets.Line(price, "Cost", new Vector2(20, 0), "", 38);
-        btn.costText.color = BattleLooks.Gold;
+        btn.costText.color = Palette.Gold;
         return t;
     }
 
@@ -179,13 +173,13 @@ public static class BattleHud
         var pop = host.AddComponent<PopUpAni>();
         var content = Widgets.Panel(host, "InfoContent", Vector2.Zero, new Vector2(560, 330), Palette.PanelGlass, 0.15f);
         content.outline = 4;
-        content.outlineColor = BattleLooks.Gold;
+        content.outlineColor = Palette.Gold;
         pop.content = content.sceneObject;
         panel.popUpAni = pop;
         panel.canvas = canvas;
         var c = content.sceneObject;
         panel.nameText = Widgets.Line(c, "Name", new Vector2(0, 120), "", 42, TextAlign.Center, 520);
-        panel.nameText.color = BattleLooks.Gold;
+        panel.nameText.color = Palette.Gold;
         Widgets.Icon(c, "Hp", new Vector2(-220, 55), 40, "ui/heart");
         panel.hpText = Widgets.Line(c, "HpText", new Vector2(-80, 55), "", 38, TextAlign.Left, 200);
         panel.hpText.rect.anchoredPosition = new Vector2(-90, 55);
@@ -269,7 +263,7 @@ public static class BattleHud
         for (int i = 0; i < 3; i++) Widgets.Icon(stars, "Star" + i, new Vector2(-180 + i * 180, i == 1 ? 20 : 0), i == 1 ? 150 : 120, "ui/star");
         go.starsContainer = stars;
         var reward = Widgets.Line(c, "Reward", new Vector2(0, -92), "", 44);
-        reward.color = BattleLooks.Gold;
+        reward.color = Palette.Gold;
         reward.sceneObject.SetActive(false);
         go.rewardText = reward;
         var reason = Widgets.Line(c, "Reason", new Vector2(0, 40), "", 40, TextAlign.Center, 760);

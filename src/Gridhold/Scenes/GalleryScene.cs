@@ -1,3 +1,4 @@
+using Gridhold.BattleUi;
 using Gridhold.Platform;
 using System.Numerics;
 using Gridhold.Platform.Effects;
@@ -19,21 +20,10 @@ public static class GalleryScene
 
     public static void Register(Engine engine) => engine.scenes.Register(Name, Build);
 
-    public static void RegisterSprites()
+    private static void RegisterSprites()
     {
-        SpritePainters.Register("gallery/coin", static (l, t) =>
-        {
-            l.Circle(Vector2.Zero, 0.5f, new Rgba(200, 140, 20) * t);
-            l.Circle(Vector2.Zero, 0.38f, new Rgba(255, 205, 60) * t);
-            l.FillRect(Vector2.Zero, new Vector2(0.12f, 0.45f), new Rgba(200, 140, 20) * t, 1f);
-        });
-        SpritePainters.Register("gallery/heart", static (l, t) =>
-        {
-            var c = new Rgba(230, 60, 80) * t;
-            l.Circle(new Vector2(-0.2f, 0.12f), 0.26f, c);
-            l.Circle(new Vector2(0.2f, 0.12f), 0.26f, c);
-            l.Triangle(new Vector2(-0.45f, 0.02f), new Vector2(0, -0.45f), new Vector2(0.45f, 0.02f), c);
-        });
+        SpritePainters.Register("gallery/coin", RichIcons.PaintCoin);
+        SpritePainters.Register("gallery/heart", BattleLooks.PaintHeart);
         SpritePainters.Register("gallery/star", static (l, t) => SpritePainters.Star(l, new Rgba(120, 200, 255) * t, 0.2f));
     }
 

@@ -95,7 +95,7 @@ public static class MainScene
     {
         var page = W.Node(strip, "Page" + index, new Vector2(GameUI.PageSpacing * index, 0), PageSize);
         GameUI.GetInstantiate()?.pageObjs.Add(page);
-        W.Label(page, "Title", new Vector2(0, PageSize.Y * 0.5f - 60), new Vector2(1000, 90), title, 58, MenuArt.Gold);
+        W.Label(page, "Title", new Vector2(0, PageSize.Y * 0.5f - 60), new Vector2(1000, 90), title, 58, Palette.Gold);
         return page;
     }
 
@@ -103,17 +103,17 @@ public static class MainScene
 
     private static CurrencyBar BuildTopBar(SceneObject root)
     {
-        var bar = W.Panel(root, "TopBar", new Vector2(0, 960 - TopBarHeight * 0.5f), new Vector2(1080, TopBarHeight), MenuArt.PanelDark, 0f);
+        var bar = W.Panel(root, "TopBar", new Vector2(0, 960 - TopBarHeight * 0.5f), new Vector2(1080, TopBarHeight), Palette.PanelDark, 0f);
         var currency = bar.sceneObject.AddComponent<CurrencyBar>();
         currency.goldText = Pill(bar.sceneObject, "Gold", new Vector2(-330, 0), RichIcons.Gold);
         currency.diamondText = Pill(bar.sceneObject, "Diamonds", new Vector2(50, 0), RichIcons.Diamond);
-        W.Label(bar.sceneObject, "Name", new Vector2(325, 0), new Vector2(170, 80), "Gridhold", 36, MenuArt.TextDim);
+        W.Label(bar.sceneObject, "Name", new Vector2(325, 0), new Vector2(170, 80), "Gridhold", 36, Palette.TextDim);
         return currency;
     }
 
     private static UiText Pill(SceneObject parent, string name, Vector2 pos, string icon)
     {
-        var pill = W.Backing(parent, name, pos, new Vector2(340, 76), MenuArt.Panel, 1f);
+        var pill = W.Backing(parent, name, pos, new Vector2(340, 76), Palette.Panel, 1f);
         W.Icon(pill.sceneObject, "Icon", new Vector2(-130, 0), 64, icon);
         return W.Label(pill.sceneObject, "Amount", new Vector2(30, 0), new Vector2(240, 76), "0", 44, Rgba.White, TextAlign.Left);
     }
@@ -153,7 +153,7 @@ public static class MainScene
             var lockImg = W.Icon(itemObj, "Lock", Vector2.Zero, 150, MenuArt.LockedBall);
             item.lockImage = lockImg.sceneObject;
             item.emptyStars = Stars(itemObj, "EmptyStars", new Rgba(60, 64, 80), outer);
-            item.fillStars = Stars(itemObj, "FillStars", MenuArt.Gold, outer);
+            item.fillStars = Stars(itemObj, "FillStars", Palette.Gold, outer);
             itemObj.AddComponent<UiButton>().onClick.Add(item.OnBtnClick);
             // the item catches taps over the ball; its rectangle itself draws nothing
             var hit = itemObj.AddComponent<UiImage>();
@@ -185,13 +185,13 @@ public static class MainScene
     private static SceneObject Marker(SceneObject parent, float outer)
     {
         var marker = W.Node(parent, "Current", Vector2.Zero, new Vector2(220, 220));
-        var ring = W.Backing(marker, "Ring", Vector2.Zero, new Vector2(200), MenuArt.Gold, 1f);
+        var ring = W.Backing(marker, "Ring", Vector2.Zero, new Vector2(200), Palette.Gold, 1f);
         var arrow = W.Node(marker, "Arrow", new Vector2(outer * 170, 0), new Vector2(120, 80));
         var tip = W.Icon(arrow, "Tip", new Vector2(-outer * 62, 0), 34, MenuArt.TagTip);
-        tip.color = MenuArt.Gold;
+        tip.color = Palette.Gold;
         if (outer > 0) tip.transform.localEulerAngles = new Vector3(0, 0, 180);
-        var tag = W.Backing(arrow, "Tag", Vector2.Zero, new Vector2(112, 56), MenuArt.Gold, 1f);
-        W.Label(tag.sceneObject, "Go", Vector2.Zero, new Vector2(112, 56), "GO", 36, MenuArt.BlueDark);
+        var tag = W.Backing(arrow, "Tag", Vector2.Zero, new Vector2(112, 56), Palette.Gold, 1f);
+        W.Label(tag.sceneObject, "Go", Vector2.Zero, new Vector2(112, 56), "GO", 36, Palette.Outline);
         arrow.GetComponent<UiRect>()!.AnchorPosTo(new Vector2(outer * 152, 0), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return marker;
     }
@@ -202,15 +202,15 @@ public static class MainScene
     {
         var charaPage = page.AddComponent<CharacterPage>();
         gameUI.characterPage = charaPage;
-        charaPage.charaAmtText = W.Label(page, "Owned", new Vector2(400, PageSize.Y * 0.5f - 60), new Vector2(200, 80), "0/0", 44, MenuArt.TextDim);
+        charaPage.charaAmtText = W.Label(page, "Owned", new Vector2(400, PageSize.Y * 0.5f - 60), new Vector2(200, 80), "0/0", 44, Palette.TextDim);
 
         // the team: four slots in a panel
-        var teamPanel = W.Backing(page, "Team", new Vector2(0, 505), new Vector2(1020, 360), MenuArt.PanelDark, 0.12f);
-        W.Label(teamPanel.sceneObject, "Label", new Vector2(-400, 148), new Vector2(200, 50), "Team", 36, MenuArt.TextDim, TextAlign.Left);
+        var teamPanel = W.Backing(page, "Team", new Vector2(0, 505), new Vector2(1020, 360), Palette.PanelDark, 0.12f);
+        W.Label(teamPanel.sceneObject, "Label", new Vector2(-400, 148), new Vector2(200, 50), "Team", 36, Palette.TextDim, TextAlign.Left);
         for (int i = 0; i < DispatchedTeam.SlotCount; i++)
             charaPage.teamShow.charaItems.Add(TeamSlot(teamPanel.sceneObject, i));
         var tip = W.Backing(teamPanel.sceneObject, "EmptyTip", new Vector2(0, -10), new Vector2(860, 110), new Rgba(20, 22, 30, 230), 0.4f);
-        W.Label(tip.sceneObject, "Text", Vector2.Zero, new Vector2(860, 110), "The team is empty: tap a card, then DEPLOY", 38, MenuArt.Gold);
+        W.Label(tip.sceneObject, "Text", Vector2.Zero, new Vector2(860, 110), "The team is empty: tap a card, then DEPLOY", 38, Palette.Gold);
         charaPage.teamShow.emptyTip = tip.sceneObject;
 
         var container = W.Node(page, "Cards", new Vector2(0, -230), new Vector2(1040, 1000));
@@ -223,21 +223,21 @@ public static class MainScene
 
     private static TeamShowItem TeamSlot(SceneObject panel, int i)
     {
-        var slot = W.Panel(panel, "Slot" + i, new Vector2(-375 + i * 250, -25), new Vector2(220, 250), MenuArt.Panel, 0.2f);
+        var slot = W.Panel(panel, "Slot" + i, new Vector2(-375 + i * 250, -25), new Vector2(220, 250), Palette.Panel, 0.2f);
         slot.outline = 3;
-        slot.outlineColor = MenuArt.PanelLight;
-        W.Label(slot.sceneObject, "Empty", new Vector2(0, 0), new Vector2(200, 60), "+", 72, MenuArt.PanelLight);
+        slot.outlineColor = Palette.PanelLight;
+        W.Label(slot.sceneObject, "Empty", new Vector2(0, 0), new Vector2(200, 60), "+", 72, Palette.PanelLight);
         var item = slot.sceneObject.AddComponent<TeamShowItem>();
         item.imageBottom = W.Icon(slot.sceneObject, "Bottom", Vector2.Zero, 220, null);
         item.imageBottom.rect.sizeDelta = new Vector2(220, 250);
         item.charaImage = W.Icon(slot.sceneObject, "Picture", new Vector2(0, 10), 190, null);
-        var lv = W.Backing(slot.sceneObject, "Level", new Vector2(-78, 98), new Vector2(64, 50), MenuArt.BlueDark, 0.5f);
+        var lv = W.Backing(slot.sceneObject, "Level", new Vector2(-78, 98), new Vector2(64, 50), Palette.Outline, 0.5f);
         item.lvContainer = lv.sceneObject;
         item.lvText = W.Label(lv.sceneObject, "Text", Vector2.Zero, new Vector2(64, 50), "1", 34);
         var cost = W.Backing(slot.sceneObject, "Cost", new Vector2(0, -100), new Vector2(130, 46), Palette.Plate, 1f);
         item.costContainer = cost.sceneObject;
         W.Icon(cost.sceneObject, "Coin", new Vector2(-40, 0), 36, RichIcons.Gold);
-        item.costText = W.Label(cost.sceneObject, "Text", new Vector2(18, 0), new Vector2(80, 46), "0", 34, MenuArt.Gold);
+        item.costText = W.Label(cost.sceneObject, "Text", new Vector2(18, 0), new Vector2(80, 46), "0", 34, Palette.Gold);
         slot.sceneObject.AddComponent<UiButton>().onClick.Add(item.Select);
         item.OnBuilt();
         item.RemoveMember();
@@ -250,16 +250,16 @@ public static class MainScene
         tmpl.AddComponent<UiRect>().SetPoint(Center, Vector2.Zero, size);
         var card = tmpl.AddComponent<CharacterCard>();
 
-        var selectedGlow = W.Backing(tmpl, "Selected", Vector2.Zero, size + new Vector2(18), MenuArt.Gold, 0.2f);
+        var selectedGlow = W.Backing(tmpl, "Selected", Vector2.Zero, size + new Vector2(18), Palette.Gold, 0.2f);
         selectedGlow.sceneObject.SetActive(false);
         card.bottom_selected = selectedGlow.sceneObject;
 
-        var face = W.Panel(tmpl, "Face", Vector2.Zero, size, MenuArt.Panel, 0.15f);
+        var face = W.Panel(tmpl, "Face", Vector2.Zero, size, Palette.Panel, 0.15f);
         face.outline = 3;
-        face.outlineColor = MenuArt.PanelLight;
+        face.outlineColor = Palette.PanelLight;
         card.eventTrigger = tmpl.AddComponent<PointerTrigger>();
 
-        var dispatched = W.Backing(tmpl, "Dispatched", new Vector2(0, -size.Y * 0.5f + 4), new Vector2(size.X - 8, 8), MenuArt.Green, 1f);
+        var dispatched = W.Backing(tmpl, "Dispatched", new Vector2(0, -size.Y * 0.5f + 4), new Vector2(size.X - 8, 8), Palette.Good, 1f);
         dispatched.sceneObject.SetActive(false);
         card.bottom_dispatched = dispatched.sceneObject;
 
@@ -269,11 +269,11 @@ public static class MainScene
 
         var cost = W.Backing(tmpl, "Cost", new Vector2(0, -size.Y * 0.5f + 42), new Vector2(150, 50), Palette.Plate, 1f);
         W.Icon(cost.sceneObject, "Coin", new Vector2(-46, 0), 38, RichIcons.Gold);
-        card.cost_text = W.Label(cost.sceneObject, "Text", new Vector2(18, 0), new Vector2(90, 50), "0", 36, MenuArt.Gold);
+        card.cost_text = W.Label(cost.sceneObject, "Text", new Vector2(18, 0), new Vector2(90, 50), "0", 36, Palette.Gold);
 
         var lockMask = W.Node(tmpl, "Locked", Vector2.Zero, size);
         W.Icon(lockMask, "Lock", new Vector2(0, 20), 100, MenuArt.Lock);
-        W.Label(lockMask, "Text", new Vector2(0, -size.Y * 0.5f + 100), new Vector2(size.X, 44), "LOCKED", 30, MenuArt.TextDim);
+        W.Label(lockMask, "Text", new Vector2(0, -size.Y * 0.5f + 100), new Vector2(size.X, 44), "LOCKED", 30, Palette.TextDim);
         lockMask.SetActive(false);
         card.lockedMask = lockMask;
 
@@ -283,16 +283,16 @@ public static class MainScene
         var track = W.Backing(tmpl, "ShardBar", new Vector2(0, -size.Y * 0.5f + 24), new Vector2(card.progressWidth, 16), new Rgba(20, 22, 30, 230), 1f);
         card.progressFill = W.Backing(track.sceneObject, "Fill", Vector2.Zero, new Vector2(card.progressWidth, 16), new Rgba(190, 120, 240), 1f);
         track.sceneObject.SetActive(false);
-        card.recruitBtn = W.Button(tmpl, "Recruit", new Vector2(0, -size.Y * 0.5f + 122), new Vector2(190, 64), "RECRUIT", MenuArt.Green, 30, edge: W.EdgeOf(MenuArt.Green));
+        card.recruitBtn = W.Button(tmpl, "Recruit", new Vector2(0, -size.Y * 0.5f + 122), new Vector2(190, 64), "RECRUIT", Palette.Good, 30, edge: W.EdgeOf(Palette.Good));
         card.recruitBtn.sceneObject.SetActive(false);
 
         // the button row below the card, shown while it is selected
         var row = W.Node(tmpl, "Buttons", new Vector2(0, -size.Y * 0.5f - 62), new Vector2(size.X + 10, 100));
         var btns = W.Node(row, "Row", Vector2.Zero, new Vector2(size.X + 10, 100));
         card.btns = btns;
-        card.dispBtn = W.Button(btns, "Deploy", new Vector2(-38, 0), new Vector2(170, 84), CharacterCard.DeployText, MenuArt.Blue, 32, edge: W.EdgeOf(MenuArt.Blue));
+        card.dispBtn = W.Button(btns, "Deploy", new Vector2(-38, 0), new Vector2(170, 84), CharacterCard.DeployText, Palette.Accent, 32, edge: W.EdgeOf(Palette.Accent));
         card.dispBtnText = W.ButtonLabel(card.dispBtn);
-        card.DetailBtn = W.Button(btns, "Details", new Vector2(82, 0), new Vector2(64, 84), "i", MenuArt.PanelLight, 40, edge: W.EdgeOf(MenuArt.PanelLight));
+        card.DetailBtn = W.Button(btns, "Details", new Vector2(82, 0), new Vector2(64, 84), "i", Palette.PanelLight, 40, edge: W.EdgeOf(Palette.PanelLight));
         row.SetActive(false);
         card.buttonContainer = row;
         return tmpl;
@@ -302,13 +302,13 @@ public static class MainScene
 
     private static SwitchBtnPanel BuildSwitchPanel(SceneObject root, GameUI gameUI)
     {
-        var bar = W.Panel(root, "SwitchBar", new Vector2(0, -960 + SwitchBarHeight * 0.5f), new Vector2(1080, SwitchBarHeight), MenuArt.PanelDark, 0f);
+        var bar = W.Panel(root, "SwitchBar", new Vector2(0, -960 + SwitchBarHeight * 0.5f), new Vector2(1080, SwitchBarHeight), Palette.PanelDark, 0f);
         var panel = bar.sceneObject.AddComponent<SwitchBtnPanel>();
         gameUI.switchBtnPanel = panel;
         // the buttons share the bar's width evenly
         float width = 1080f / Pages.Count;
         float first = -540f + width * 0.5f;
-        var point = W.Backing(bar.sceneObject, "Point", new Vector2(first, 0), new Vector2(width - 20, 170), MenuArt.Blue, 0.3f);
+        var point = W.Backing(bar.sceneObject, "Point", new Vector2(first, 0), new Vector2(width - 20, 170), Palette.Accent, 0.3f);
         panel.point = point.sceneObject;
         for (int i = 0; i < Pages.Count; i++)
         {
@@ -324,7 +324,7 @@ public static class MainScene
             var content = W.Node(btnObj, "Content", Vector2.Zero, new Vector2(width, SwitchBarHeight));
             item.contentContainer = content;
             item.icon = W.Icon(content, "Icon", new Vector2(0, 18), 92, entry.Icon).sceneObject;
-            item.textNormal = W.Label(content, "Normal", new Vector2(0, -60), new Vector2(width - 10, 50), entry.Title, 32, MenuArt.TextDim).sceneObject;
+            item.textNormal = W.Label(content, "Normal", new Vector2(0, -60), new Vector2(width - 10, 50), entry.Title, 32, Palette.TextDim).sceneObject;
             item.textSelected = W.Label(content, "Selected", new Vector2(0, -60), new Vector2(width - 10, 50), entry.Title, 36, Rgba.White).sceneObject;
             item.textSelected.SetActive(false);
             item.OnBuilt();
@@ -345,21 +345,21 @@ public static class MainScene
     {
         var (popup, _, body) = Popup(root, "SetOut", new Vector2(900, 760));
         var setOut = popup.AddComponent<SetOutInerFace>();
-        setOut.titleText = W.Label(body, "Title", new Vector2(0, 310), new Vector2(700, 80), "Pass 1", 56, MenuArt.Gold);
-        W.Label(body, "Label", new Vector2(0, 220), new Vector2(800, 60), "Your team sets out:", 38, MenuArt.TextDim);
+        setOut.titleText = W.Label(body, "Title", new Vector2(0, 310), new Vector2(700, 80), "Pass 1", 56, Palette.Gold);
+        W.Label(body, "Label", new Vector2(0, 220), new Vector2(800, 60), "Your team sets out:", 38, Palette.TextDim);
         for (int i = 0; i < DispatchedTeam.SlotCount; i++)
         {
-            var frame = W.Backing(body, "Slot" + i, new Vector2(-300 + i * 200, 40), new Vector2(180, 200), MenuArt.PanelDark, 0.2f);
+            var frame = W.Backing(body, "Slot" + i, new Vector2(-300 + i * 200, 40), new Vector2(180, 200), Palette.PanelDark, 0.2f);
             frame.outline = 3;
-            frame.outlineColor = MenuArt.PanelLight;
+            frame.outlineColor = Palette.PanelLight;
             setOut.memberImages.Add(W.Icon(frame.sceneObject, "Member", Vector2.Zero, 170, null));
         }
         var tip = W.Backing(body, "Tip", new Vector2(0, 40), new Vector2(820, 110), new Rgba(20, 22, 30, 235), 0.4f);
-        W.Label(tip.sceneObject, "Text", Vector2.Zero, new Vector2(780, 110), "No one is deployed: add characters first", 38, MenuArt.Gold).overflow = TextOverflow.Wrap;
+        W.Label(tip.sceneObject, "Text", Vector2.Zero, new Vector2(780, 110), "No one is deployed: add characters first", 38, Palette.Gold).overflow = TextOverflow.Wrap;
         setOut.tip = tip.sceneObject;
-        setOut.passInfoText = W.Label(body, "PassInfo", new Vector2(0, -104), new Vector2(840, 84), "", 32, MenuArt.TextDim);
-        setOut.setOutBtn = W.Button(body, "SetOutBtn", new Vector2(0, -220), new Vector2(420, 120), "SET OUT", MenuArt.Green, 52, edge: W.EdgeOf(MenuArt.Green));
-        var close = W.Button(body, "Close", new Vector2(390, 330), new Vector2(90, 90), "X", MenuArt.Red, 46, edge: W.EdgeOf(MenuArt.Red));
+        setOut.passInfoText = W.Label(body, "PassInfo", new Vector2(0, -104), new Vector2(840, 84), "", 32, Palette.TextDim);
+        setOut.setOutBtn = W.Button(body, "SetOutBtn", new Vector2(0, -220), new Vector2(420, 120), "SET OUT", Palette.Good, 52, edge: W.EdgeOf(Palette.Good));
+        var close = W.Button(body, "Close", new Vector2(390, 330), new Vector2(90, 90), "X", Palette.Bad, 46, edge: W.EdgeOf(Palette.Bad));
         close.onClick.Add(setOut.Close);
         return setOut;
     }
@@ -370,11 +370,11 @@ public static class MainScene
         var notice = popup.AddComponent<NoticePopup>();
         notice.popUp = ani;
         float top = size.Y * 0.5f;
-        W.Label(body, "Title", new Vector2(0, top - 80), new Vector2(800, 80), title, 52, MenuArt.Gold);
+        W.Label(body, "Title", new Vector2(0, top - 80), new Vector2(800, 80), title, 52, Palette.Gold);
         notice.messageText = W.Label(body, "Message", new Vector2(0, 20), new Vector2(880, size.Y - 300), "", 36);
                 notice.messageText.overflow = TextOverflow.Wrap;
         notice.messageText.minFontSize = 26;
-        var ok = W.Button(body, "Ok", new Vector2(0, -top + 90), new Vector2(300, 100), "OK", MenuArt.Blue, 46, edge: W.EdgeOf(MenuArt.Blue));
+        var ok = W.Button(body, "Ok", new Vector2(0, -top + 90), new Vector2(300, 100), "OK", Palette.Accent, 46, edge: W.EdgeOf(Palette.Accent));
         ok.onClick.Add(notice.Close);
         return notice;
     }

@@ -20,12 +20,7 @@ public static class RichIcons
     /// <summary>Paints the icons (once per run is enough; repeating is harmless).</summary>
     public static void Register()
     {
-        SpritePainters.Register(Gold, static (l, t) =>
-        {
-            l.Circle(Vector2.Zero, 0.5f, Palette.GoldDark * t);
-            l.Circle(Vector2.Zero, 0.38f, Palette.Gold * t);
-            l.FillRect(Vector2.Zero, new Vector2(0.12f, 0.45f), Palette.GoldDark * t, 1f);
-        });
+        SpritePainters.Register(Gold, PaintCoin);
         SpritePainters.Register(Figure, static (l, t) =>
         {
             l.Circle(new Vector2(0, 0.22f), 0.2f, t);
@@ -42,5 +37,13 @@ public static class RichIcons
             l.Triangle(new Vector2(-0.45f, 0.12f), new Vector2(-0.22f, 0.42f), new Vector2(0.45f, 0.12f), Palette.DiamondLight * t);
             l.Triangle(new Vector2(-0.22f, 0.42f), new Vector2(0.22f, 0.42f), new Vector2(0.45f, 0.12f), Palette.DiamondLight * t);
         });
+    }
+
+    /// <summary>A gold coin: the item icon, and the battle's coin too.</summary>
+    public static void PaintCoin(DrawList l, Rgba t)
+    {
+        l.Circle(Vector2.Zero, 0.5f, Palette.GoldDark * t);
+        l.Circle(Vector2.Zero, 0.38f, Palette.Gold * t);
+        l.FillRect(Vector2.Zero, new Vector2(0.12f, 0.45f), Palette.GoldDark * t, 1f);
     }
 }

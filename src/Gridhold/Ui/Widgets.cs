@@ -32,6 +32,22 @@ public static class Widgets
         return img;
     }
 
+    /// <summary>
+    /// A template (kept outside every scene; copies are made by instantiating it) whose root is a
+    /// panel of <paramref name="size"/> with a rim of <paramref name="edge"/>, for cards and buttons made in numbers.
+    /// </summary>
+    public static UiImage Template(string name, Vector2 size, Rgba color, float roundness, Rgba edge)
+    {
+        var t = SceneObject.CreateTemplate(name);
+        t.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), Vector2.Zero, size);
+        var img = t.AddComponent<UiImage>();
+        img.color = color;
+        img.roundness = roundness;
+        img.outline = 4;
+        img.outlineColor = edge;
+        return img;
+    }
+
     /// <summary>A panel that only draws: touches go through it to what lies behind.</summary>
     public static UiImage Backing(SceneObject parent, string name, Vector2 pos, Vector2 size, Rgba color, float roundness = 0.2f)
     {

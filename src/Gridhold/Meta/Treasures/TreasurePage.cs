@@ -226,13 +226,7 @@ public sealed class TreasurePage : Component
         page.slotsText.color = Palette.TextDim;
         page.barsContainer = W.Node(pageRoot, "Bars", new Vector2(0, 560), new Vector2(960, 10));
 
-        var tmpl = SceneObject.CreateTemplate("TreasureBar");
-        tmpl.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), Vector2.Zero, new Vector2(960, 220));
-        var bg = tmpl.AddComponent<UiImage>();
-        bg.color = Palette.Card;
-        bg.roundness = 0.2f;
-        bg.outline = 4;
-        bg.outlineColor = Palette.Outline;
+        var tmpl = W.Template("TreasureBar", new Vector2(960, 220), Palette.Card, 0.2f, Palette.Outline).sceneObject;
         var bar = tmpl.AddComponent<TreasureBar>();
         var chest = W.Panel(tmpl, "Chest", new Vector2(-380, 0), new Vector2(150, 150), Gridhold.Ui.Palette.Chest(0), 0.2f);
         bar.chestImage = chest;
