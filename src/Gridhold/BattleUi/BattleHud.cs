@@ -108,8 +108,7 @@ public static class BattleHud
         hud.fieldArea = field.GetComponent<UiRect>();
 
         // buy buttons
-        var container = new SceneObject("UnitBtns", ui);
-        container.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -845), new Vector2(1000, 170));
+        var container = Widgets.Node(ui, "UnitBtns", new Vector2(0, -845), new Vector2(1000, 170));
         hud.unitBtnTmplContainer = container;
         hud.unitBtnMaxX = 920;
         hud.unitBtnTmpl = UnitButtonTemplate();
@@ -258,8 +257,7 @@ public static class BattleHud
             l.FillRect(Vector2.Zero, new Vector2(0.98f), new Rgba(150, 50, 60) * t, 0.12f);
         });
         var title = Widgets.Line(bottom.sceneObject, "Title", Vector2.Zero, "", 80);
-        var stars = new SceneObject("Stars", c);
-        stars.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, 10), new Vector2(600, 150));
+        var stars = Widgets.Node(c, "Stars", new Vector2(0, 10), new Vector2(600, 150));
         for (int i = 0; i < 3; i++) Widgets.Icon(stars, "Star" + i, new Vector2(-180 + i * 180, i == 1 ? 20 : 0), i == 1 ? 150 : 120, "ui/star");
         go.starsContainer = stars;
         var reward = Widgets.Line(c, "Reward", new Vector2(0, -92), "", 44);
@@ -275,13 +273,11 @@ public static class BattleHud
         tip.color = new Rgba(255, 214, 120);
         tip.sceneObject.SetActive(false);
         go.tipText = tip;
-        var v = new SceneObject("VBtns", c);
-        v.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -215), new Vector2(780, 140));
+        var v = Widgets.Node(c, "VBtns", new Vector2(0, -215), new Vector2(780, 140));
         Button(v, "Back", new Vector2(-250, 0), new Vector2(230, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
         Button(v, "Next", new Vector2(0, 0), new Vector2(230, 110), "Next", 40).onClick.Add(() => bc.NextPass());
         Button(v, "Retry", new Vector2(250, 0), new Vector2(230, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
-        var f = new SceneObject("FBtns", c);
-        f.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -215), new Vector2(780, 140));
+        var f = Widgets.Node(c, "FBtns", new Vector2(0, -215), new Vector2(780, 140));
         Button(f, "Back", new Vector2(-150, 0), new Vector2(260, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
         Button(f, "Retry", new Vector2(150, 0), new Vector2(260, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
         go.vBtns = v;

@@ -92,8 +92,7 @@ public static class GalleryScene
         title.spriteNames = ["gallery/star"];
 
         var status = Widgets.Line(canvasObj, "Status", new Vector2(0, -860), "tap a button", 40);
-        var burst = new SceneObject("Burst", canvasObj);
-        burst.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -640), new Vector2(10));
+        var burst = Widgets.Node(canvasObj, "Burst", new Vector2(0, -640), new Vector2(10));
         burst.transform.localScale = new Vector3(60);
         var burstFx = burst.AddComponent<ParticleEffect>();
         burstFx.playOnCreate = false;
@@ -145,8 +144,7 @@ public static class GalleryScene
         var maskCanvasObj = new SceneObject("MaskCanvas");
         var maskCanvas = maskCanvasObj.AddComponent<Canvas>();
         maskCanvas.sortOrder = 10;
-        var maskObj = new SceneObject("Mask", maskCanvasObj);
-        maskObj.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -60), new Vector2(1080, 240));
+        var maskObj = Widgets.Node(maskCanvasObj, "Mask", new Vector2(0, -60), new Vector2(1080, 240));
         var maskImg = maskObj.AddComponent<UiImage>();
         maskImg.raycastTarget = false;
         var mat = new MaskMaterial();
