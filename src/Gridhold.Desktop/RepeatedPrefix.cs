@@ -31,7 +31,7 @@ public sealed class RepeatedPrefix
     private bool Same(DrawList list, in DrawCommand c, int i)
     {
         ref readonly var o = ref last[i];
-        if (c.kind != o.kind || c.color != o.color || c.a != o.a || c.b != o.b || c.c != o.c || c.size != o.size
+        if (c.kind != o.kind || c.color != o.color || c.outlineColor != o.outlineColor || c.a != o.a || c.b != o.b || c.c != o.c || c.size != o.size
             || c.rotation != o.rotation || c.roundness != o.roundness || c.radius != o.radius || c.innerRadius != o.innerRadius
             || c.thickness != o.thickness || c.fontSize != o.fontSize || c.holeIsRect != o.holeIsRect
             || !ReferenceEquals(c.text, o.text) || c.spriteName != o.spriteName || c.pointCount != o.pointCount)

@@ -8,13 +8,13 @@ public class StaticLayerTests
 {
     private static readonly TextBuffer label = new("40");
 
-    /// <summary>A small frame: background, a polygon, a label, a sprite, a bar; <paramref name="change"/> alters one thing.</summary>
+    /// <summary>A small frame: background, a polygon, an outlined label, a sprite, a bar; <paramref name="change"/> alters one thing.</summary>
     private static DrawList Frame(string change)
     {
         var l = new DrawList { spritesAsCommands = true };
         l.FillRect(Vector2.Zero, new Vector2(100, 200), new Rgba(22, 24, 32));
         l.Polygon([new Vector2(0, 0), new Vector2(change == "point" ? 11 : 10, 0), new Vector2(0, 10)], Rgba.White);
-        l.Text(label, new Vector2(5, 5), 12, Rgba.White);
+        l.OutlinedText(label, new Vector2(5, 5), 12, Rgba.White, new Rgba(0, 0, 0, (byte)(change == "outline" ? 200 : 255)), 1f);
         l.Circle(new Vector2(change == "move" ? 21 : 20, 20), 5, new Rgba(255, 215, 90, (byte)(change == "fade" ? 24 : 25)));
         l.Ring(new Vector2(30, 30), 4, 6, Rgba.White, 0, change == "sweep" ? 180 : 360);
         l.FillRect(new Vector2(50, 50), new Vector2(10, 2), Rgba.White);
@@ -25,6 +25,7 @@ public class StaticLayerTests
     [Theory]
     [InlineData("", 6)]
     [InlineData("point", 1)]
+    [InlineData("outline", 2)]
     [InlineData("move", 3)]
     [InlineData("fade", 3)]
     [InlineData("sweep", 4)]
