@@ -36,9 +36,6 @@ public sealed class LabelCache : IDisposable
         }
         """;
 
-    // GL blend factors and equation: colour blended as usual, coverage added up as the window's would be
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
-
     private readonly RaylibCalls calls;
     private readonly TextRenderer text;
     private readonly Dictionary<LabelKey, Rectangle> cells = new();
@@ -132,7 +129,7 @@ public sealed class LabelCache : IDisposable
         // the label as the window would blend it over a clear ground: colour times coverage, and the coverage
         calls.BeginTextureMode(scratch);
         calls.ClearBackground(new Color(0, 0, 0, 0));
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendFactorsSeparate(RaylibBackend.GlSrcAlpha, RaylibBackend.GlOneMinusSrcAlpha, RaylibBackend.GlOne, RaylibBackend.GlOneMinusSrcAlpha, RaylibBackend.GlFuncAdd, RaylibBackend.GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         text.DrawOutlined(c.text!, c.a - origin, c.fontSize, ColorOf(c.color), ColorOf(c.outlineColor), c.b, renderScale);
         Raylib.EndBlendMode();

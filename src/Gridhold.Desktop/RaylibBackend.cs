@@ -190,7 +190,16 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (start > 0) DrawLayer();
         else DrawLetterbox(vmin, vsize);
         BeginViewportScissor(vmin, vsize);
-        for (int i = start; i < list.Count; i++) Draw(list, in list[i]);
+        for (int i = start; i < list.Count; i++)
+        {
+            if (i == overStart)
+            {
+                DrawOver();
+                i += overPlan.length - 1;
+                continue;
+            }
+            Draw(list, in list[i]);
+        }
         calls.EndScissorMode();
         while (screenshots.TryDequeue(out var path)) SaveScreenshot(path);
         calls.EndDrawing();

@@ -85,4 +85,29 @@ public class StaticLayerTests
         Assert.False(plan.Next(120, true));
         Assert.Equal(90, plan.length);
     }
+    /// <summary>3 still rects, then a pulsing one, one still, another pulsing, then 20 still; <paramref name="t"/> drives the pulse.</summary>
+    private static DrawList Pulsing(int t)
+    {
+        var l = new DrawList();
+        for (int i = 0; i < 3; i++) l.FillRect(new Vector2(i, 0), Vector2.One, Rgba.White);
+        l.Circle(Vector2.Zero, 5, new Rgba(255, 215, 90, (byte)(20 + t)));
+        l.FillRect(new Vector2(9, 9), Vector2.One, Rgba.White);
+        l.Circle(Vector2.One, 5, new Rgba(255, 215, 90, (byte)(40 + t)));
+        for (int i = 0; i < 20; i++) l.FillRect(new Vector2(i, 5), Vector2.One, Rgba.Black);
+        l.Sort();
+        return l;
+    }
+
+    // how far past the change to look, where the run starts when known; then the run found (start, length)
+    [Theory]
+    [InlineData(32, -1, 6, 20)]
+    [InlineData(2, -1, 3, 0)]
+    [InlineData(32, 10, 10, 16)]
+    public void Past_a_few_changing_commands_the_next_run_worth_a_picture_is_found(int maxChanged, int from, int resume, int run)
+    {
+        var prefix = new RepeatedPrefix();
+        prefix.Next(Pulsing(0));
+        Assert.Equal(3, prefix.Next(Pulsing(1), maxChanged, from, out int gotResume, out int gotRun));
+        Assert.Equal((resume, run), (gotResume, gotRun));
+    }
 }
