@@ -43,7 +43,7 @@ public sealed class VFXController : Component
 
     private static SceneObject Spawn(SceneObject tmpl, Vector3 pos, Vector3 euler)
     {
-        var obj = SceneObject.Instantiate(tmpl, null, pos);
+        var obj = SceneObject.InstantiatePooled(tmpl, null, pos);
         obj.transform.localEulerAngles = euler;
         return obj;
     }
@@ -63,7 +63,7 @@ public sealed class VFXController : Component
 
     private static IEnumerator<Wait> Fly(int type, SceneObject tmpl, SceneObject? hit, Vector3 hitEuler, Vector3 sPos, Vector3 ePos, float duration)
     {
-        var shot = SceneObject.Instantiate(tmpl, null, sPos);
+        var shot = SceneObject.InstantiatePooled(tmpl, null, sPos);
         if (type == 2) shot.transform.PathTo(ArcPath(sPos, ePos), duration).SetEase(Ease.Linear);
         else if (type == 1) shot.transform.MoveTo(ePos, duration).SetEase(Ease.Linear);
         yield return Wait.Seconds(duration);

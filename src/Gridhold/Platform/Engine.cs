@@ -25,6 +25,8 @@ public sealed class Engine
     private readonly Dictionary<Type, bool> getsUpdates = new();
     // per class, for every engine: whether it has its own update, and whether that update only shows
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool overrides, bool visual)> updateKinds = new();
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> pools = new(ReferenceEqualityComparer.Instance);
+    internal readonly List<Component> pooledComponents = new();
     private int leftUpdatables; // unregistered components still in the update list, dropped before the next updates
 
     /// <summary>When set, an exception in an update or routine propagates (tests); otherwise it is logged.</summary>
@@ -148,7 +150,7 @@ public sealed class Engine
         {
             var r = routines[i];
             bool keep;
-            if (r.finished || r.owner.IsGone) keep = false;
+            if (r.finished || r.OwnerGone) keep = false;
             else if (i < count && r.Due) keep = r.Advance();
             else keep = true;
             if (keep) routines[write++] = r;
@@ -234,6 +236,34 @@ public sealed class Engine
         if (o.parentObject != null) o.parentObject.children.Remove(o);
         else roots.Remove(o);
         ReleaseTree(o);
+        if (o.pooledFrom != null) ReturnToPool(o);
+    }
+
+    private void ReturnToPool(SceneObject o)
+    {
+        o.parentObject = null;
+        NextLife(o);
+        if (!pools.TryGetValue(o.pooledFrom!, out var free)) pools[o.pooledFrom!] = free = new Stack<SceneObject>();
+        free.Push(o);
+    }
+
+    private static void NextLife(SceneObject o)
+    {
+        o.life++;
+        foreach (var child in o.children) NextLife(child);
+    }
+
+    /// <summary>A released copy of <paramref name="original"/> refilled as new (its components in <paramref name="components"/>), or null.</summary>
+    internal SceneObject? TakePooled(SceneObject original, List<Component> components)
+    {
+        if (!pools.TryGetValue(original, out var free)) return null;
+        while (free.Count > 0)
+        {
+            var o = free.Pop();
+            // a copy whose shape has changed since (a part added or taken away) is left to the collector
+            if (ObjectCloner.RefillTree(original, o, components)) return o;
+        }
+        return null;
     }
 
     private void ReleaseTree(SceneObject o)
@@ -243,6 +273,14 @@ public sealed class Engine
         {
             Unregister(c);
             SafeDestroyHook(c);
+        }
+        // pooled copies under a released object (numbers over a fallen unit) go back to their pools
+        for (int i = o.children.Count - 1; i >= 0; i--)
+        {
+            var child = o.children[i];
+            if (child.pooledFrom == null) continue;
+            o.children.RemoveAt(i);
+            ReturnToPool(child);
         }
     }
 
@@ -275,6 +313,7 @@ public sealed class Engine
         var doomed = releaseScratch.ToArray();
         foreach (var r in doomed) SceneObject.Destroy(r);
         ReleasePending();
+        pools.Clear();
         for (int i = 0; i < systems.Count; i++) systems[i].OnSceneUnloaded(this);
     }
 

@@ -72,6 +72,128 @@ internal static class ObjectCloner
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="copy"/>, an earlier copy of <paramref name="original"/> that has been released,
+    /// a fresh copy again: its nodes and components take the original's values as a new copy would, and
+    /// the fields a copy does not take get their constructor's plain values back (callback lists are
+    /// emptied). False, with nothing changed that matters, when the trees no longer have the same shape
+    /// (a component or child added or taken away since).
+    /// </summary>
+    public static bool RefillTree(SceneObject original, SceneObject copy, List<Component> newComponents)
+    {
+        var ctx = Interlocked.Exchange(ref spareContext, null) ?? new Context();
+        try
+        {
+            if (!SameShape(original, copy)) return false;
+            MatchNodes(original, copy, ctx);
+            foreach (var (from, to) in ctx.components)
+            {
+                CopyFields(from, to, ctx);
+                resetters.GetOrAdd(to.GetType(), BuildResetter)(FreshOf(to.GetType()), to);
+            }
+            newComponents.Clear();
+            foreach (var (_, to) in ctx.components) newComponents.Add(to);
+            return true;
+        }
+        finally
+        {
+            ctx.Clear();
+            spareContext = ctx;
+        }
+    }
+
+    private static bool SameShape(SceneObject src, SceneObject dst)
+    {
+        int n = 0;
+        foreach (var c in src.components)
+        {
+            if (c.isDestroyed) continue;
+            if (n >= dst.components.Count || dst.components[n].GetType() != c.GetType()) return false;
+            n++;
+        }
+        if (n != dst.components.Count) return false;
+        n = 0;
+        foreach (var child in src.children)
+        {
+            if (child.destroyed) continue;
+            if (n >= dst.children.Count || !SameShape(child, dst.children[n])) return false;
+            n++;
+        }
+        return n == dst.children.Count;
+    }
+
+    private static void MatchNodes(SceneObject src, SceneObject dst, Context ctx)
+    {
+        dst.name = src.name;
+        dst.layer = src.layer;
+        dst.activeSelf = src.activeSelf;
+        dst.destroyed = false;
+        dst.transform.CopyFrom(src.transform);
+        src.copyInProgress = dst;
+        ctx.nodes.Add(src);
+        int n = 0;
+        foreach (var c in src.components)
+        {
+            if (c.isDestroyed) continue;
+            var cc = dst.components[n++];
+            cc.isDestroyed = false;
+            cc.hookCreated = false;
+            c.copyInProgress = cc;
+            ctx.components.Add((c, cc));
+        }
+        n = 0;
+        foreach (var child in src.children)
+            if (!child.destroyed) MatchNodes(child, dst.children[n++], ctx);
+    }
+
+    private delegate void FieldResetter(object fresh, object target);
+
+    private static readonly ConcurrentDictionary<Type, FieldResetter> resetters = new();
+    private static readonly ConcurrentDictionary<Type, object> freshOnes = new();
+
+    /// <summary>One instance of the class as its constructor leaves it, the source of the values a refill puts back.</summary>
+    private static object FreshOf(Type type) => freshOnes.GetOrAdd(type, static t => FactoryFor(t)());
+
+    /// <summary>
+    /// For a refill: the fields a copy does not take, back to the constructor's value where that is a plain
+    /// value, callback lists emptied. Other such fields (scratch lists, pools) keep what the object has.
+    /// The engine's own marks on a component are left to the engine.
+    /// </summary>
+    private static FieldResetter BuildResetter(Type type)
+    {
+        var dm = new DynamicMethod("Reset" + type.Name, typeof(void), [typeof(object), typeof(object)], typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        var src = il.DeclareLocal(type);
+        var dst = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, src);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, dst);
+        foreach (var plan in PlanFor(type))
+        {
+            if (!plan.Skip || plan.Field.DeclaringType == typeof(Component)) continue;
+            var f = plan.Field;
+            if (IsCallback(f.FieldType))
+            {
+                var clear = f.FieldType.GetMethod("Clear", Type.EmptyTypes)!;
+                il.Emit(OpCodes.Ldloc, dst);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Callvirt, clear);
+            }
+            else if (IsPlain(f.FieldType) && !f.IsInitOnly)
+            {
+                il.Emit(OpCodes.Ldloc, dst);
+                il.Emit(OpCodes.Ldloc, src);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Stfld, f);
+            }
+        }
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<FieldResetter>();
+    }
+
     private static SceneObject CopyNodes(SceneObject src, SceneObject? parent, bool template, Context ctx)
     {
         var copy = SceneObject.CreateDetached(src.name, template);

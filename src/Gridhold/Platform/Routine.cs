@@ -11,23 +11,28 @@ public sealed class Routine
     internal float resumeAt;
     internal long waitFrame;
     internal bool finished;
+    // which life of its owner's object the routine belongs to: a pooled object that comes back ends the old ones
+    private readonly int ownerLife;
 
     internal Routine(Component owner, IEnumerator<Wait> body)
     {
         this.owner = owner;
         this.body = body;
+        ownerLife = owner.attachedObject?.life ?? 0;
     }
+
+    internal bool OwnerGone => owner.IsGone || owner.attachedObject.life != ownerLife;
 
     public Component owner { get; }
 
-    public bool IsRunning => !finished && !owner.IsGone;
+    public bool IsRunning => !finished && !OwnerGone;
 
     public void Stop() => finished = true;
 
     /// <summary>Runs the body to its next wait. Returns false when it is over.</summary>
     internal bool Advance()
     {
-        if (finished || owner.IsGone) { finished = true; return false; }
+        if (finished || OwnerGone) { finished = true; return false; }
         bool more;
         try
         {

@@ -18,6 +18,10 @@ public sealed class SceneObject
     internal SceneObject? copyInProgress;
     internal bool isTemplate;
     internal bool keepAcrossLoads;
+    /// <summary>For a copy made by <see cref="InstantiatePooled"/>: its original, whose pool it returns to once released.</summary>
+    internal SceneObject? pooledFrom;
+    /// <summary>How many times this pooled object has come back; routines and tweens of an earlier life end.</summary>
+    internal int life;
     internal SceneObject? parentObject;
     internal readonly List<SceneObject> children = new();
     internal readonly List<Component> components = new();
@@ -224,6 +228,34 @@ public sealed class SceneObject
             foreach (var c in newComponents) engine.Register(c);
             foreach (var c in newComponents) engine.RunCreate(c);
         }
+        return copy;
+    }
+
+    /// <summary>
+    /// Like <see cref="Instantiate"/>, for short-lived copies made again and again (effects, numbers, shots):
+    /// once destroyed and released, the copy waits in the engine's pool and comes back at a later call,
+    /// refilled from the original as a new copy would be, so that steady play makes no new objects. Nothing
+    /// outside the copy may keep a reference to it once it is destroyed; its routines and tweens end with it.
+    /// </summary>
+    public static SceneObject InstantiatePooled(SceneObject original, SceneObject? parent = null, Vector3? position = null)
+    {
+        if (parent?.isTemplate == true) return Instantiate(original, parent, position);
+        var engine = Engine.Current;
+        var components = engine.pooledComponents;
+        var copy = engine.TakePooled(original, components);
+        if (copy == null)
+        {
+            copy = Instantiate(original, parent, position);
+            copy.pooledFrom = original;
+            return copy;
+        }
+        copy.parentObject = parent;
+        if (parent != null) parent.children.Add(copy);
+        else engine.AddRoot(copy);
+        if (position.HasValue) copy.transform.position = position.Value;
+        foreach (var c in components) engine.Register(c);
+        foreach (var c in components) engine.RunCreate(c);
+        components.Clear();
         return copy;
     }
 
