@@ -102,7 +102,8 @@ public sealed class BattleController : Component
         SceneObject? parent, int battleId_f, int battleId_e)
     {
         if (level < 2) level = 1;
-        var unit = SceneObject.Instantiate<Unit>(unitTmpl, parent, block.pos);
+        // units come and go all battle: a fallen or merged one is made again from its template
+        var unit = SceneObject.InstantiatePooled<Unit>(unitTmpl, parent, block.pos);
         unit.battleId_f = battleId_f;
         unit.battleId_e = battleId_e;
         unit.team = team;
@@ -136,16 +137,17 @@ public sealed class BattleController : Component
     public void CauseDamage(Damage damage, float delay)
     {
         onDamage_1.Invoke(damage);
-        StartRoutine(LandDamage(damage, delay));
+        StartRoutine(LandDamage(damage, delay, damage.caster?.sceneObject.Life ?? 0, damage.victim?.sceneObject.Life ?? 0));
     }
 
-    private static IEnumerator<Wait> LandDamage(Damage damage, float delay)
+    private static IEnumerator<Wait> LandDamage(Damage damage, float delay, int casterLife, int victimLife)
     {
         yield return Wait.Seconds(delay);
         var caster = damage.caster;
         var victim = damage.victim;
-        // A hit whose caster or victim has left the battle meanwhile is dropped.
+        // A hit whose caster or victim has left the battle meanwhile is dropped (also when it is back as another unit).
         if (caster == null || victim == null || caster.Removed || victim.Removed) yield break;
+        if (caster.sceneObject.Life != casterLife || victim.sceneObject.Life != victimLife) yield break;
         caster.causeDamage.Invoke(damage);
         victim.getDamage.Invoke(damage);
         if (victim.Removed) yield break;

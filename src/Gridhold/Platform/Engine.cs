@@ -25,7 +25,7 @@ public sealed class Engine
     private readonly Dictionary<Type, bool> getsUpdates = new();
     // per class, for every engine: whether it has its own update, and whether that update only shows
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool overrides, bool visual)> updateKinds = new();
-    private readonly Dictionary<SceneObject, Stack<SceneObject>> pools = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, List<SceneObject>> pools = new(ReferenceEqualityComparer.Instance);
     internal readonly List<Component> pooledComponents = new();
     private int leftUpdatables; // unregistered components still in the update list, dropped before the next updates
 
@@ -237,14 +237,29 @@ public sealed class Engine
         else roots.Remove(o);
         ReleaseTree(o);
         if (o.pooledFrom != null) ReturnToPool(o);
+        if (o.awayFrom != null) GoBack(o);
     }
 
     private void ReturnToPool(SceneObject o)
     {
         o.parentObject = null;
+        o.inPool = true;
         NextLife(o);
-        if (!pools.TryGetValue(o.pooledFrom!, out var free)) pools[o.pooledFrom!] = free = new Stack<SceneObject>();
-        free.Push(o);
+        if (!pools.TryGetValue(o.pooledFrom!, out var free)) pools[o.pooledFrom!] = free = new List<SceneObject>();
+        free.Add(o);
+    }
+
+    /// <summary>A released part of a pooled copy goes back where it was, once the copy waits in its pool.</summary>
+    private static void GoBack(SceneObject part)
+    {
+        var home = part.awayFrom!;
+        var root = part.awayRoot!;
+        part.awayFrom = part.awayRoot = null;
+        root.partsAway--;
+        if (!root.inPool) return;
+        home.children.Insert(Math.Min(part.awayIndex, home.children.Count), part);
+        part.parentObject = home;
+        NextLife(part);
     }
 
     private static void NextLife(SceneObject o)
@@ -257,9 +272,11 @@ public sealed class Engine
     internal SceneObject? TakePooled(SceneObject original, List<Component> components)
     {
         if (!pools.TryGetValue(original, out var free)) return null;
-        while (free.Count > 0)
+        for (int i = free.Count - 1; i >= 0; i--)
         {
-            var o = free.Pop();
+            var o = free[i];
+            if (o.partsAway > 0) continue; // some of it still plays elsewhere
+            free.RemoveAt(i);
             // a copy whose shape has changed since (a part added or taken away) is left to the collector
             if (ObjectCloner.RefillTree(original, o, components)) return o;
         }

@@ -125,6 +125,27 @@ public class PooledCopyTests : EngineTest
     }
 
     [Fact]
+    public void A_part_that_plays_on_elsewhere_comes_back_before_its_copy_is_taken_again()
+    {
+        var tmpl = Template();
+        var first = SceneObject.InstantiatePooled(tmpl);
+        var tail = first.FindChild("tail")!;
+        var remains = new SceneObject("remains");
+        tail.SetParent(remains);
+        SceneObject.Destroy(first);
+        Frames(1);
+        var meanwhile = SceneObject.InstantiatePooled(tmpl);
+        Assert.NotSame(first, meanwhile);
+        SceneObject.Destroy(tail);
+        Frames(1);
+        var again = SceneObject.InstantiatePooled(tmpl);
+        Assert.Same(first, again);
+        Assert.Same(tail, again.FindChild("tail"));
+        Assert.False(tail.IsGone);
+        Assert.Empty(remains.Children);
+    }
+
+    [Fact]
     public void A_copy_released_with_its_parent_goes_back_to_its_pool()
     {
         var tmpl = Template();
