@@ -40,9 +40,12 @@ internal static class ObjectCloner
         public readonly List<SceneObject> nodes = new();
         public readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
         public readonly List<(Component from, Component to)> components = new();
+        // a refill's lists and records written into, so that none is made to stand for two originals
+        public readonly HashSet<object> refilled = new(ReferenceEqualityComparer.Instance);
 
         public void Clear()
         {
+            refilled.Clear();
             foreach (var n in nodes) n.copyInProgress = null;
             foreach (var (from, _) in components) from.copyInProgress = null;
             nodes.Clear();
@@ -88,7 +91,7 @@ internal static class ObjectCloner
             MatchNodes(original, copy, ctx);
             foreach (var (from, to) in ctx.components)
             {
-                CopyFields(from, to, ctx);
+                refillers.GetOrAdd(from.GetType(), BuildRefiller)(from, to, ctx);
                 resetters.GetOrAdd(to.GetType(), BuildResetter)(FreshOf(to.GetType()), to);
             }
             newComponents.Clear();
@@ -145,6 +148,127 @@ internal static class ObjectCloner
         foreach (var child in src.children)
             if (!child.destroyed) MatchNodes(child, dst.children[n++], ctx);
     }
+
+    private static readonly ConcurrentDictionary<Type, FieldCopier> refillers = new();
+    /// <summary>
+    /// The field copier of a refill: like a copy's, but a list or record the object already holds is written
+    /// into instead of being made again, so that an object back from its pool makes no new ones.
+    /// </summary>
+    private static FieldCopier BuildRefiller(Type type)
+    {
+        var dm = new DynamicMethod("Refill" + type.Name, typeof(void), [typeof(object), typeof(object), typeof(Context)], typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        var src = il.DeclareLocal(type);
+        var dst = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, src);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, dst);
+        var into = typeof(ObjectCloner).GetMethod(nameof(CopyValueInto), BindingFlags.Static | BindingFlags.NonPublic)!;
+        var copyValue = typeof(ObjectCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+        foreach (var plan in PlanFor(type))
+        {
+            if (plan.Skip) continue;
+            var f = plan.Field;
+            var ft = f.FieldType;
+            il.Emit(OpCodes.Ldloc, dst);
+            il.Emit(OpCodes.Ldloc, src);
+            il.Emit(OpCodes.Ldfld, f);
+            if (!plan.Keep && !IsPlain(ft))
+            {
+                if (ft.IsValueType)
+                {
+                    il.Emit(OpCodes.Box, ft);
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Call, copyValue);
+                    il.Emit(OpCodes.Unbox_Any, ft);
+                }
+                else
+                {
+                    il.Emit(OpCodes.Ldloc, dst);
+                    il.Emit(OpCodes.Ldfld, f);
+                    il.Emit(OpCodes.Ldarg_2);
+                    il.Emit(OpCodes.Call, into);
+                    il.Emit(OpCodes.Castclass, ft);
+                }
+            }
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<FieldCopier>();
+    }
+
+    private static readonly ConcurrentDictionary<Type, Action<object, object>?> plainListFillers = new();
+
+    private static Action<object, object>? PlainListFiller(Type type)
+    {
+        if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(List<>) || !IsPlainElement(type.GetGenericArguments()[0])) return null;
+        var m = typeof(ObjectCloner).GetMethod(nameof(FillPlainList), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(type.GetGenericArguments()[0]);
+        return m.CreateDelegate<Action<object, object>>();
+    }
+
+    private static void FillPlainList<T>(object from, object to)
+    {
+        var dst = (List<T>)to;
+        dst.Clear();
+        dst.AddRange((List<T>)from);
+    }
+
+    /// <summary>
+    /// The copy of <paramref name="value"/> for a refill, written into <paramref name="old"/> (what the object held)
+    /// when that is a list or record of the same class not yet used for another original; otherwise a new copy.
+    /// </summary>
+    private static object? CopyValueInto(object? value, object? old, Context ctx)
+    {
+        if (value == null || old == null || ReferenceEquals(value, old)) return CopyValue(value, ctx);
+        var type = value.GetType();
+        if (old.GetType() != type || IsKeptAsItIs(value) || ctx.copies.ContainsKey(value) || !ctx.refilled.Add(old)) return CopyValue(value, ctx);
+        var plainList = plainListFillers.GetOrAdd(type, PlainListFiller);
+        if (plainList != null)
+        {
+            plainList(value, old);
+            ctx.copies[value] = old;
+            return old;
+        }
+        if (type.IsArray)
+        {
+            var array = (Array)value;
+            if (((Array)old).Length != array.Length) return CopyValue(value, ctx);
+            ctx.copies[value] = old;
+            if (IsPlainElement(type.GetElementType()!)) Array.Copy(array, (Array)old, array.Length);
+            else
+                for (int i = 0; i < array.Length; i++) ((Array)old).SetValue(CopyValueInto(array.GetValue(i), ((Array)old).GetValue(i), ctx), i);
+            return old;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            if (type.GetGenericArguments()[0].IsValueType) return CopyValue(value, ctx);
+            var src = (IList)value;
+            var dst = (IList)old;
+            ctx.copies[value] = old;
+            for (int i = 0; i < src.Count; i++)
+            {
+                var item = CopyValueInto(src[i], i < dst.Count ? dst[i] : null, ctx);
+                if (i < dst.Count) dst[i] = item;
+                else dst.Add(item);
+            }
+            while (dst.Count > src.Count) dst.RemoveAt(dst.Count - 1);
+            return old;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return CopyValue(value, ctx);
+        // a plain record: its fields written into the one it had, the fields a copy does not take back to their first values
+        ctx.copies[value] = old;
+        refillers.GetOrAdd(type, BuildRefiller)(value, old, ctx);
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
+            resetters.GetOrAdd(type, BuildResetter)(FreshOf(type), old);
+        return old;
+    }
+
+    /// <summary>Values that a copy keeps or maps rather than copies: written into, they would change what they stand for.</summary>
+    private static bool IsKeptAsItIs(object value) =>
+        value is string or Delegate or Type or ISharedAsset or SceneObject or Transform or Component || callbackTypes.GetOrAdd(value.GetType(), IsCallback);
 
     private delegate void FieldResetter(object fresh, object target);
 

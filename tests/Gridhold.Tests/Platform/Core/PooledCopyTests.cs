@@ -87,6 +87,28 @@ public class PooledCopyTests : EngineTest
     }
 
     [Fact]
+    public void A_refill_writes_into_the_copys_own_lists_and_never_into_the_originals()
+    {
+        var tmpl = Template();
+        var first = SceneObject.InstantiatePooled(tmpl);
+        var own = first.GetComponent<Spark>()!.path;
+        var second = SceneObject.InstantiatePooled(tmpl);
+        // the second copy was handed the original's list during its life
+        second.GetComponent<Spark>()!.path = tmpl.GetComponent<Spark>()!.path;
+        Frames(1);
+        SceneObject.Destroy(first);
+        SceneObject.Destroy(second);
+        Frames(1);
+        var a = SceneObject.InstantiatePooled(tmpl).GetComponent<Spark>()!;
+        var b = SceneObject.InstantiatePooled(tmpl).GetComponent<Spark>()!;
+        a.path.Add(Vector3.Zero);
+        b.path.Add(Vector3.Zero);
+        Assert.Equal([Vector3.One], tmpl.GetComponent<Spark>()!.path);
+        Assert.NotSame(a.path, b.path);
+        Assert.True(ReferenceEquals(a.path, own) || ReferenceEquals(b.path, own));
+    }
+
+    [Fact]
     public void Routines_and_tweens_of_the_earlier_life_end_with_it()
     {
         var tmpl = Template();
