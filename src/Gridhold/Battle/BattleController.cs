@@ -85,9 +85,31 @@ public sealed class BattleController : Component
             baseUnit?.Init();
         }
         if (baseUnit == null) Log.Error("the pass has no base");
+        // a battle that shows itself makes its units ahead; one that runs its logic alone makes them as they come
+        if (!Engine.LogicOnlyNow) WarmUnitPools(passConfig);
 
         if (SceneObject.Find(TouchEvent.ObjectName) == null)
             new SceneObject(TouchEvent.ObjectName).AddComponent<TouchEvent>();
+    }
+
+    /// <summary>Units a battle has in hand from the start, for each buyable type and (at most) for each kind of enemy.</summary>
+    public const int PlayerUnitsWarmed = 8, EnemiesWarmed = 4;
+
+    /// <summary>Makes the battle's units ahead while the scene is built, so that buying and spawning in play make no new objects.</summary>
+    private static void WarmUnitPools(PassConfig pass)
+    {
+        foreach (var tmpl in pass.playerUnitTmpls)
+            if (tmpl != null) SceneObject.WarmPool(tmpl, PlayerUnitsWarmed);
+        var counted = new List<(SceneObject tmpl, int count)>();
+        foreach (var wave in pass.waveConfigs)
+            foreach (var entry in wave.enemies)
+            {
+                if (entry.enemyTmpl == null) continue;
+                int i = counted.FindIndex(c => c.tmpl == entry.enemyTmpl);
+                if (i < 0) counted.Add((entry.enemyTmpl, 1));
+                else counted[i] = (entry.enemyTmpl, counted[i].count + 1);
+            }
+        foreach (var (tmpl, count) in counted) SceneObject.WarmPool(tmpl, Math.Min(count, EnemiesWarmed));
     }
 
     public void OnStartWave(int waveNum, int waveAmt) => BattleFieldController.SetExtensibleMaskVisible(false);

@@ -284,6 +284,18 @@ public sealed class Engine
         foreach (var child in o.children) NextLife(child);
     }
 
+    internal void WarmPool(SceneObject original, int count)
+    {
+        if (!pools.TryGetValue(original, out var free)) pools[original] = free = new List<SceneObject>();
+        while (free.Count < count)
+        {
+            var copy = ObjectCloner.CloneTree(original, false, out _);
+            copy.pooledFrom = original;
+            copy.inPool = true;
+            free.Add(copy);
+        }
+    }
+
     /// <summary>A released copy of <paramref name="original"/> refilled as new (its components in <paramref name="components"/>), or null.</summary>
     internal SceneObject? TakePooled(SceneObject original, List<Component> components)
     {

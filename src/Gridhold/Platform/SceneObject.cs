@@ -303,6 +303,13 @@ public sealed class SceneObject
         return copy;
     }
 
+    /// <summary>
+    /// Makes copies of <paramref name="original"/> ahead of need, while a scene is built, until its pool holds
+    /// <paramref name="count"/>: <see cref="InstantiatePooled"/> then takes them (refilled from the original as
+    /// it stands by then) instead of making new objects in play.
+    /// </summary>
+    public static void WarmPool(SceneObject original, int count) => Engine.Current.WarmPool(original, count);
+
     /// <summary><see cref="InstantiatePooled"/>, returning the copy's component of type <typeparamref name="T"/>.</summary>
     public static T InstantiatePooled<T>(SceneObject original, SceneObject? parent = null, Vector3? position = null) where T : class
     {

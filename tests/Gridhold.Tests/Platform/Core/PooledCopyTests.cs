@@ -109,6 +109,21 @@ public class PooledCopyTests : EngineTest
     }
 
     [Fact]
+    public void Warmed_copies_wait_outside_the_scene_and_come_out_as_the_original_stands()
+    {
+        var tmpl = Template();
+        SceneObject.WarmPool(tmpl, 2);
+        Assert.Null(engine.Find("spark"));
+        tmpl.GetComponent<Spark>()!.size = 5;
+        var a = SceneObject.InstantiatePooled(tmpl).GetComponent<Spark>()!;
+        Frames(1);
+        Assert.Equal(5, a.size);
+        Assert.Equal(1, a.created);
+        Assert.Equal(1, a.updates);
+        Assert.Same(a.sceneObject, engine.Find("spark"));
+    }
+
+    [Fact]
     public void Routines_and_tweens_of_the_earlier_life_end_with_it()
     {
         var tmpl = Template();
