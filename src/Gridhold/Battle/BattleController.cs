@@ -159,21 +159,8 @@ public sealed class BattleController : Component
     public void CauseDamage(Damage damage, float delay)
     {
         onDamage_1.Invoke(damage);
-        StartRoutine(LandDamage(damage, delay, damage.caster?.sceneObject.Life ?? 0, damage.victim?.sceneObject.Life ?? 0));
-    }
-
-    private static IEnumerator<Wait> LandDamage(Damage damage, float delay, int casterLife, int victimLife)
-    {
-        yield return Wait.Seconds(delay);
-        var caster = damage.caster;
-        var victim = damage.victim;
-        // A hit whose caster or victim has left the battle meanwhile is dropped (also when it is back as another unit).
-        if (caster == null || victim == null || caster.Removed || victim.Removed) yield break;
-        if (caster.sceneObject.Life != casterLife || victim.sceneObject.Life != victimLife) yield break;
-        caster.causeDamage.Invoke(damage);
-        victim.getDamage.Invoke(damage);
-        if (victim.Removed) yield break;
-        victim.ChangeHealth(-damage.damageAmt);
+        // lands after its delay, between frames, as a waiting routine of this controller
+        StartRoutineUnheld(HitLanding.For(damage, delay));
     }
 
     public void ChangeCoin(int amt)

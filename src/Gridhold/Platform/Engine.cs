@@ -21,6 +21,7 @@ public sealed class Engine
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> updatables = new();
     private readonly List<Routine> routines = new();
+    private readonly Stack<Routine> spareRoutines = new();
     private readonly List<SceneObject> releaseObjects = new();
     private readonly List<Component> releaseComponents = new();
     private readonly List<EngineSystem> systems = new();
@@ -170,8 +171,22 @@ public sealed class Engine
             else if (i < count && r.Due) keep = r.Advance();
             else keep = true;
             if (keep) routines[write++] = r;
+            else if (r.unheld) spareRoutines.Push(r);
         }
         routines.RemoveRange(write, routines.Count - write);
+    }
+
+    internal void StartUnheld(Component owner, IEnumerator<Wait> body)
+    {
+        Routine r;
+        if (spareRoutines.Count > 0)
+        {
+            r = spareRoutines.Pop();
+            r.Restart(owner, body);
+        }
+        else r = new Routine(owner, body) { unheld = true };
+        if (r.Advance()) AddRoutine(r);
+        else spareRoutines.Push(r);
     }
 
     internal void AddRoutine(Routine r) => routines.Add(r);
