@@ -150,55 +150,12 @@ internal static class ObjectCloner
     }
 
     private static readonly ConcurrentDictionary<Type, FieldCopier> refillers = new();
+
     /// <summary>
     /// The field copier of a refill: like a copy's, but a list or record the object already holds is written
     /// into instead of being made again, so that an object back from its pool makes no new ones.
     /// </summary>
-    private static FieldCopier BuildRefiller(Type type)
-    {
-        var dm = new DynamicMethod("Refill" + type.Name, typeof(void), [typeof(object), typeof(object), typeof(Context)], typeof(ObjectCloner).Module, skipVisibility: true);
-        var il = dm.GetILGenerator();
-        var src = il.DeclareLocal(type);
-        var dst = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, src);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, dst);
-        var into = typeof(ObjectCloner).GetMethod(nameof(CopyValueInto), BindingFlags.Static | BindingFlags.NonPublic)!;
-        var copyValue = typeof(ObjectCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
-        foreach (var plan in PlanFor(type))
-        {
-            if (plan.Skip) continue;
-            var f = plan.Field;
-            var ft = f.FieldType;
-            il.Emit(OpCodes.Ldloc, dst);
-            il.Emit(OpCodes.Ldloc, src);
-            il.Emit(OpCodes.Ldfld, f);
-            if (!plan.Keep && !IsPlain(ft))
-            {
-                if (ft.IsValueType)
-                {
-                    il.Emit(OpCodes.Box, ft);
-                    il.Emit(OpCodes.Ldarg_2);
-                    il.Emit(OpCodes.Call, copyValue);
-                    il.Emit(OpCodes.Unbox_Any, ft);
-                }
-                else
-                {
-                    il.Emit(OpCodes.Ldloc, dst);
-                    il.Emit(OpCodes.Ldfld, f);
-                    il.Emit(OpCodes.Ldarg_2);
-                    il.Emit(OpCodes.Call, into);
-                    il.Emit(OpCodes.Castclass, ft);
-                }
-            }
-            il.Emit(OpCodes.Stfld, f);
-        }
-        il.Emit(OpCodes.Ret);
-        return dm.CreateDelegate<FieldCopier>();
-    }
+    private static FieldCopier BuildRefiller(Type type) => BuildFieldCopier(type, into: true);
 
     private static readonly ConcurrentDictionary<Type, Action<object, object>?> plainListFillers = new();
 
@@ -286,15 +243,7 @@ internal static class ObjectCloner
     private static FieldResetter BuildResetter(Type type)
     {
         var dm = new DynamicMethod("Reset" + type.Name, typeof(void), [typeof(object), typeof(object)], typeof(ObjectCloner).Module, skipVisibility: true);
-        var il = dm.GetILGenerator();
-        var src = il.DeclareLocal(type);
-        var dst = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, src);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, dst);
+        var il = BeginFieldMethod(dm, type, out var src, out var dst);
         foreach (var plan in PlanFor(type))
         {
             if (!plan.Skip || plan.Field.DeclaringType == typeof(Component)) continue;
@@ -390,19 +339,15 @@ internal static class ObjectCloner
     }
 
     /// <summary>The field copier of a class: a straight copy of plain and shared fields, <see cref="CopyValue"/> for the rest.</summary>
-    private static FieldCopier BuildCopier(Type type)
+    private static FieldCopier BuildCopier(Type type) => BuildFieldCopier(type, into: false);
+
+    /// <summary>A copier, or with <paramref name="into"/> a refiller (<see cref="CopyValueInto"/> for reference fields).</summary>
+    private static FieldCopier BuildFieldCopier(Type type, bool into)
     {
-        var dm = new DynamicMethod("Copy" + type.Name, typeof(void), [typeof(object), typeof(object), typeof(Context)], typeof(ObjectCloner).Module, skipVisibility: true);
-        var il = dm.GetILGenerator();
-        var src = il.DeclareLocal(type);
-        var dst = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, src);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, dst);
+        var dm = new DynamicMethod((into ? "Refill" : "Copy") + type.Name, typeof(void), [typeof(object), typeof(object), typeof(Context)], typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = BeginFieldMethod(dm, type, out var src, out var dst);
         var copyValue = typeof(ObjectCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+        var copyInto = typeof(ObjectCloner).GetMethod(nameof(CopyValueInto), BindingFlags.Static | BindingFlags.NonPublic)!;
         foreach (var plan in PlanFor(type))
         {
             if (plan.Skip) continue;
@@ -414,14 +359,34 @@ internal static class ObjectCloner
             if (!plan.Keep && !IsPlain(ft))
             {
                 if (ft.IsValueType) il.Emit(OpCodes.Box, ft);
+                else if (into)
+                {
+                    il.Emit(OpCodes.Ldloc, dst);
+                    il.Emit(OpCodes.Ldfld, f);
+                }
                 il.Emit(OpCodes.Ldarg_2);
-                il.Emit(OpCodes.Call, copyValue);
+                il.Emit(OpCodes.Call, into && !ft.IsValueType ? copyInto : copyValue);
                 il.Emit(ft.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, ft);
             }
             il.Emit(OpCodes.Stfld, f);
         }
         il.Emit(OpCodes.Ret);
         return dm.CreateDelegate<FieldCopier>();
+    }
+
+    /// <summary>The start of a method over two objects of <paramref name="type"/>: both arguments cast into locals.</summary>
+    private static ILGenerator BeginFieldMethod(DynamicMethod dm, Type type, out LocalBuilder src, out LocalBuilder dst)
+    {
+        var il = dm.GetILGenerator();
+        src = il.DeclareLocal(type);
+        dst = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, src);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, dst);
+        return il;
     }
 
     /// <summary>A field type whose value is copied as it stands, whatever it holds.</summary>
