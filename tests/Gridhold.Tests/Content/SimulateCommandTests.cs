@@ -134,6 +134,26 @@ public class SimulateCommandTests : ContentFolderTest
     }
 
     [Fact]
+    public void AVictoryWhoseOnlyHitWasItsLastEnemyGettingThroughCountsAsHit()
+    {
+        // nobody to stop it: the one grunt walks in, strikes, and so ends the battle
+        Edit("passes.json", n =>
+        {
+            var pass = n["passes"]![0]!;
+            pass["coins"] = JsonValue.Create(0);
+            var waves = pass["waves"]!.AsArray();
+            while (waves.Count > 1) waves.RemoveAt(waves.Count - 1);
+            var enemies = waves[0]!["enemies"]!.AsArray();
+            while (enemies.Count > 1) enemies.RemoveAt(enemies.Count - 1);
+        });
+        var (_, lines, _) = Sim("--pass", "0", "--team", "lyra", "--content", folder);
+        var d = JsonDocument.Parse(Assert.Single(lines)).RootElement;
+        Assert.Equal("victory", d.GetProperty("result").GetString());
+        Assert.True(d.GetProperty("baseHealthLeft").GetInt32() < d.GetProperty("baseHealthMax").GetInt32());
+        Assert.Equal(1, d.GetProperty("firstBaseHitWave").GetInt32());
+    }
+
+    [Fact]
     public void AFaultyContentFolderIsReportedOnceForAll()
     {
         Edit("units.json", n => n["enemies"]![0]!["health"] = JsonValue.Create(0));
