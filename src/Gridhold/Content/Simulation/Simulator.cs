@@ -68,7 +68,7 @@ public static class Simulator
             {
                 // the battle ended in the frame of its first hit: the base fell, or the last enemy got through
                 int finished = bc.enemyUnitController?.wavesFinished ?? 0;
-                if (!bc.victory) firstHitWave = finished + 1;
+                if (!bc.victory) firstHitWave = Math.Min(finished + 1, bc.enemyUnitController?.waveAmt ?? finished + 1);
                 else if (bc.baseUnit != null && bc.baseUnit.attribute.currHealth < maxHealth) firstHitWave = finished;
             }
             return new SimulationResult
