@@ -4,10 +4,7 @@ using Gridhold.Platform;
 
 namespace Gridhold.Abilities;
 
-/// <summary>
-/// The basic attack: hits one random opponent in reach for the unit's power. An enemy that reaches block 16
-/// strikes the base once for its base damage and is spent: it leaves the battle without paying coins.
-/// </summary>
+/// <summary>The basic attack: hits one random opponent in reach for the unit's power; on block 16 an enemy also hits the base.</summary>
 [AbilityRow(OptionalEffects = 2, ParasWithEffects = 1)]
 public sealed class Ability_2 : UnitAbility
 {
@@ -25,11 +22,7 @@ public sealed class Ability_2 : UnitAbility
 
     public override bool Cast()
     {
-        if (unit.team == 2 && unit.blockId == BattleFieldController.FinalBlockId)
-        {
-            AttackBase();
-            return true;
-        }
+        if (unit.team == 2 && unit.blockId == BattleFieldController.FinalBlockId) AttackBase();
         if (unit.attribute.currActionPoint < actionPointCost) return false;
         var target = BattleController.GetRandomTarget(unit.team == 1 ? 2 : 1, unit.attackableBlocks);
         if (target == null) return false;
@@ -69,19 +62,10 @@ public sealed class Ability_2 : UnitAbility
         }
     }
 
-    /// <summary>
-    /// One strike on the base, then the enemy is spent. A leak costs the base a share of its health (the kind's
-    /// base damage whatever the enemy's level, or its power when the kind names none) rather than all of it.
-    /// </summary>
     public void AttackBase()
     {
-        battleController?.baseUnit?.ChangeHealth(-BaseDamage(unit));
+        battleController?.baseUnit?.ChangeHealth(-unit.attribute.power);
         unit.unitAppearance?.PlayAnimation("Ani_BodyJump_T");
         unit.unitAppearance?.PlayAnimation("Ani_BottomHit_T");
-        unit.RemoveUnit(false, true);
     }
-
-    /// <summary>What <paramref name="enemy"/> costs the base when it gets through.</summary>
-    public static float BaseDamage(Unit enemy) =>
-        enemy.attribute.baseDamage > 0 ? enemy.attribute.baseDamage : enemy.attribute.power;
 }

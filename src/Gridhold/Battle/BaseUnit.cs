@@ -12,11 +12,6 @@ public sealed class BaseUnit : Component
     public FieldBlock? finalBlock;
     /// <summary>Cooldown in ticks of the base's ability, as the base template gives it (0: the scene's value).</summary>
     public int abilityCDTime;
-    /// <summary>Coins the base's ability gives during a wave, as the base template gives it.</summary>
-    public int abilityCoins = BaseAbility.WaveCoins;
-
-    /// <summary>The tick count of the last strike on the base: the warning shows on that tick too.</summary>
-    [NotCopied] private int struckOnTick = -1;
 
     [NotCopied] private bool dead;
 
@@ -35,7 +30,6 @@ public sealed class BaseUnit : Component
     public void ChangeHealth(float amt)
     {
         if (dead) return;
-        if (amt < 0) struckOnTick = battleController?.battleTick?.tickCount ?? -1;
         attribute.currHealth = Math.Clamp(attribute.currHealth + amt, 0, attribute.maxHealth);
         ShowHealth();
         if (attribute.currHealth == 0) BaseDead();
@@ -51,8 +45,7 @@ public sealed class BaseUnit : Component
     public void OnTick(int p)
     {
         var u = finalBlock?.attribute.unit;
-        bool struck = struckOnTick >= 0 && struckOnTick == battleController?.battleTick?.tickCount;
-        if (struck || (u != null && u.team == 2 && !u.Removed))
+        if (u != null && u.team == 2 && !u.Removed)
         {
             warningVFX?.Play();
         }

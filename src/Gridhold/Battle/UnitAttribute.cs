@@ -8,8 +8,6 @@ public sealed class UnitAttribute
     public int cost = 10;
     public int reward = 10;
     public float basePower = 20;
-    /// <summary>What the unit costs the base when it gets through, whatever its level; 0: its power.</summary>
-    public float baseDamage;
     public float baseBuffAmt;
     public float baseMaxHealth = 100;
     public int maxActionPoint = 1;

@@ -13,16 +13,15 @@ namespace Gridhold.Content;
 /// <see cref="ContentException"/> that carries them all, each naming file, entry and field.
 /// <list type="bullet">
 /// <item>units.json: "characters" (in roster order) and "enemies", each with "key", "name", "des", "look",
-/// "occupation", "cost", "reward", "power", "baseDamage" (what an enemy that gets through costs the base,
-/// whatever its level; 0 or absent: its power), "health", "buffAmt", "actionPoints", "boss", "attackRange"
-/// ([x, y] offsets) and "abilities" (rows with "id", "name", "des", "paras", "cd", "passive", "defaultRange", "range", "levelLimit", "locked", "vfxs" as effect names). Row "id" N is the ability class
+/// "occupation", "cost", "reward", "power", "health", "buffAmt", "actionPoints", "boss", "attackRange"
+/// ([x, y] offsets) and "abilities" (rows with "id", "name", "des", "paras", "cd", "passive",
+/// "defaultRange", "range", "levelLimit", "locked", "vfxs" as effect names). Row "id" N is the ability class
 /// <c>Ability_N</c>: its summary says what it does, and its <see cref="AbilityRowAttribute"/> what the row
 /// must carry ("paras", "vfxs", and the abilities it builds on, which come in earlier rows).</item>
 /// <item>fields.json: "fields" with "key" and eight "rows" of five characters, the top row first:
 /// '.' open ground, '#' locked ground, 'X' closed to enemies, 'o' neither. Enemies never step up, so from
 /// each column a pass sends them down, every way they may walk must lead to the base.</item>
-/// <item>bases.json: "bases" with "key", "maxHealth", "abilityCD" (ticks) and "abilityCoins" (the base power's
-/// gift during a wave; between waves it gives at most <see cref="BaseAbility.IdleCoins"/>).</item>
+/// <item>bases.json: "bases" with "key", "maxHealth" and "abilityCD" (ticks).</item>
 /// <item>guide.json: the steps of the first pass's tutorial (read by the guide's own loader).</item>
 /// <item>passes.json: "tickInterval" (seconds) and "passes", each with "field", "base", "coins", "bg" and
 /// "waves" ("extendChance" and "enemies": "enemy" key, "pos" column, "delay" ticks, "level").</item>
@@ -64,7 +63,7 @@ public static class ContentLoader
         }
         foreach (var u in data.enemies) content.enemyTmpls[u.key!] = BuildUnit(u, effects);
         foreach (var f in data.fields) content.fieldTmpls[f.key!] = Templates.Field(f.key!, f.rows!.ToArray());
-        foreach (var b in data.bases) content.baseTmpls[b.key!] = Templates.Base(b.key!, b.maxHealth!.Value, b.abilityCD!.Value, b.abilityCoins!.Value);
+        foreach (var b in data.bases) content.baseTmpls[b.key!] = Templates.Base(b.key!, b.maxHealth!.Value, b.abilityCD!.Value);
         content.tickInterval = data.tickInterval!.Value;
         for (int i = 0; i < data.passes.Count; i++)
         {
@@ -107,7 +106,6 @@ public static class ContentLoader
             at.cost = u.cost!.Value;
             at.reward = u.reward!.Value;
             at.basePower = u.power!.Value;
-            at.baseDamage = u.baseDamage!.Value;
             at.baseMaxHealth = u.health!.Value;
             at.baseBuffAmt = u.buffAmt!.Value;
             at.maxActionPoint = u.actionPoints!.Value;

@@ -239,7 +239,6 @@ public sealed class ContentReader
         u.cost = Int(at, el, "cost", 10);
         u.reward = Int(at, el, "reward", 10);
         u.power = Num(at, el, "power");
-        u.baseDamage = Num(at, el, "baseDamage", 0);
         u.health = Num(at, el, "health");
         u.buffAmt = Num(at, el, "buffAmt", 0);
         u.actionPoints = Int(at, el, "actionPoints", 1);
@@ -284,7 +283,6 @@ public sealed class ContentReader
         {
             b.maxHealth = Num(b.place, el, "maxHealth");
             b.abilityCD = Int(b.place, el, "abilityCD");
-            b.abilityCoins = Int(b.place, el, "abilityCoins", Battle.BaseAbility.WaveCoins);
         }, data.bases);
     }
 

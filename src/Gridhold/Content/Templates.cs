@@ -87,14 +87,13 @@ public static class Templates
     }
 
     /// <summary>A base template.</summary>
-    public static SceneObject Base(string name, float maxHealth, int abilityCD = 0, int abilityCoins = BaseAbility.WaveCoins)
+    public static SceneObject Base(string name, float maxHealth, int abilityCD = 0)
     {
         var root = SceneObject.CreateTemplate(name);
         var b = root.AddComponent<BaseUnit>();
         b.attribute.maxHealth = maxHealth;
         b.attribute.currHealth = maxHealth;
         b.abilityCDTime = abilityCD;
-        b.abilityCoins = abilityCoins;
         b.warningVFX = new SceneObject("Warning", root).AddComponent<ParticleEffect>();
         BattleLooks.DressBase(root, b);
         return root;

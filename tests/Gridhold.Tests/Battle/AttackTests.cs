@@ -97,46 +97,20 @@ public class AttackTests : BattleTest
         Assert.Equal(75, target.attribute.currHealth);
     }
 
-    [Theory]
-    [InlineData(0f, 1, 70f)]    // a kind without a base damage strikes for its power
-    [InlineData(12f, 1, 88f)]
-    [InlineData(12f, 3, 88f)]   // whatever its level: a leak costs a share, not more with every merge of the enemy
-    public void AnEnemyThatReachesTheBaseEntryStrikesOnceAndIsSpent(float baseDamage, int level, float healthLeft)
+    [Fact]
+    public void AnEnemyOnTheBaseEntryHitsTheBaseEvenAfterStepping()
     {
-        var walker = Walker(power: 30);
-        walker.GetComponent<Unit>()!.attribute.baseDamage = baseDamage;
-        Start(OpenPass(baseHealth: 100, coins: 0));
-        var enemy = Place(walker, 2, Id(1, 0), level);
-        var beside = Place(Shooter(), 1, Id(3, 0));
-        StartWave();            // steps onto block 16 even after stepping, then strikes
-        Assert.Equal(healthLeft, bc.baseUnit!.attribute.currHealth);
-        Assert.True(enemy.Removed);
-        Assert.Null(Block(16).attribute.unit);
-        Assert.True(bc.baseUnit.warningVFX!.isPlaying);   // the strike shows on its tick
-        Assert.Equal(0, bc.coin);                          // a leak pays nothing
+        Start(OpenPass(baseHealth: 100));
+        var enemy = Place(Walker(power: 30), 2, Id(1, 0));
+        StartWave();            // steps onto block 16, then hits the base
+        Assert.Equal(16, enemy.blockId);
+        Assert.Equal(70, bc.baseUnit!.attribute.currHealth);
+        // A player unit beside it draws its attack; the base is still hit on every tick.
+        var beside = Place(Shooter(), 1, Id(1, 0));
         NextTick();
         engine.Step(0.001f);
-        Assert.Equal(healthLeft, bc.baseUnit.attribute.currHealth);
-        Assert.Equal(beside.attribute.maxHealth, beside.attribute.currHealth);
-        Assert.False(bc.baseUnit.warningVFX.isPlaying);
-    }
-
-    [Fact]
-    public void TheLastEnemyOfAWaveGettingThroughEndsItAndTheBaseThatFallsToItLosesTheBattle()
-    {
-        var walker = Walker(power: 30);
-        walker.GetComponent<Unit>()!.attribute.baseDamage = 60;
-        Start(Templates.Pass(0, Templates.Field("open"), Templates.Base("b", 100), 0,
-            Templates.Wave(1, Templates.Spawn(walker, 2, 0)), Templates.Wave(1, Templates.Spawn(walker, 2, 0))));
-        StartWave();
-        for (int i = 0; i < 50 && tick.ticking; i++) NextTick();
-        Assert.Equal(40, bc.baseUnit!.attribute.currHealth);
-        Assert.Equal(1, bc.enemyUnitController!.wavesFinished);
-        Assert.False(bc.over);
-        StartWave();
-        for (int i = 0; i < 50 && !bc.over; i++) NextTick();
-        Assert.False(bc.victory);
-        Assert.Equal(0, bc.baseUnit.attribute.currHealth);
+        Assert.True(beside.attribute.currHealth < beside.attribute.maxHealth);
+        Assert.Equal(40, bc.baseUnit.attribute.currHealth);
     }
 
     [Fact]

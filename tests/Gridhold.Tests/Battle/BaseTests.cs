@@ -68,25 +68,6 @@ public class BaseTests : BattleTest
         Assert.Equal(70, bc.coin);
     }
 
-    [Theory]
-    [InlineData(50, 50, 20)]
-    [InlineData(15, 15, 15)]    // between waves never more than during one
-    [InlineData(0, 0, 0)]
-    public void TheBaseTemplateSetsTheGift(int abilityCoins, int duringAWave, int betweenWaves)
-    {
-        Start(Templates.Pass(0, Templates.Field("open"), Templates.Base("b", 100, abilityCD: 1, abilityCoins: abilityCoins), 0,
-            Templates.Wave(1, Templates.Spawn(Dummy(), 0, 1000))));
-        var ability = bc.baseAbility!;
-        StartWave();
-        Assert.True(ability.canUse);
-        ability.Use();
-        Assert.Equal(duringAWave, bc.coin);
-        ability.canUse = true;
-        bc.battlePhase = 0;
-        ability.Use();
-        Assert.Equal(duringAWave + betweenWaves, bc.coin);
-    }
-
     [Fact]
     public void TheBaseTemplateSetsTheCooldown()
     {

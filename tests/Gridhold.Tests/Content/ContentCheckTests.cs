@@ -29,8 +29,6 @@ public class ContentCheckTests : ContentFolderTest
     [InlineData("passes.json", "passes/0/waves/0/enemies/0/delay", "100000000", "passes[0] waves[0] enemies[0]", "delay")]
     [InlineData("passes.json", "passes/0/waves/0/enemies/0/level", "300", "passes[0] waves[0] enemies[0]", "level")]
     [InlineData("bases.json", "bases/0/abilityCD", "2000000000", "bases[0]", "abilityCD")]
-    [InlineData("units.json", "enemies/0/baseDamage", "-10", "enemies[0]", "baseDamage")]
-    [InlineData("bases.json", "bases/0/abilityCoins", "-5", "bases[0]", "abilityCoins")]
     public void AValueThatCouldStallOrBreakABattleIsRefusedWithItsPlace(string file, string path, string value, string entry, string field)
     {
         Edit(file, n => Set(n, path, value));

@@ -111,8 +111,6 @@ public class SimulateCommandTests : ContentFolderTest
     public void ATeamWithoutCoinsLosesAndTheLineSaysInWhichWaveTheBaseWasFirstHit()
     {
         Edit("passes.json", n => n["passes"]![0]!["coins"] = JsonValue.Create(0));
-        // a leak costs a share of the base: one too small for the tutorial's few grunts
-        Edit("bases.json", n => n["bases"]![0]!["maxHealth"] = JsonValue.Create(15));
         var (code, lines, _) = Sim("--pass", "0", "--team", "lyra", "--content", folder);
         Assert.Equal(0, code);
         var d = JsonDocument.Parse(Assert.Single(lines)).RootElement;

@@ -258,10 +258,9 @@ public class TutorialInputTests : EngineTest
         if (guide.running)
         {
             Assert.Equal(7, Step); // the base's power was ready: use it
-            int coins = bc.coin, gift = bc.baseAbility!.Gift;
-            Assert.True(gift > 0);
+            int coins = bc.coin;
             Press(Gridhold.Platform.Input.Key.B, hud.basePowerBtn!);
-            Assert.Equal(coins + gift, bc.coin);
+            Assert.Equal(coins + 20, bc.coin);
         }
         Assert.False(guide.running);
         Frames((int)(BattleGuide.TipDelay * 60) + 5);

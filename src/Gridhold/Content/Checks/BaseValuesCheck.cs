@@ -11,7 +11,6 @@ public sealed class BaseValuesCheck : IContentCheck
         {
             if (b.maxHealth <= 0) report.Fault(b.place, "maxHealth", "must be above 0");
             if (b.abilityCD is < 1 or > ContentLoader.MaxCooldown) report.Fault(b.place, "abilityCD", $"must be 1 to {ContentLoader.MaxCooldown}");
-            if (b.abilityCoins < 0) report.Fault(b.place, "abilityCoins", "must not be negative");
             if (b.maxHealth > ContentLoader.MaxStat) report.Fault(b.place, "maxHealth", $"must be at most {ContentLoader.MaxStat}");
         }
     }

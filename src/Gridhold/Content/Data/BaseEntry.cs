@@ -1,4 +1,3 @@
-using Gridhold.Battle;
 using Gridhold.Content.Checks;
 
 namespace Gridhold.Content.Data;
@@ -10,6 +9,4 @@ public sealed class BaseEntry(ContentPlace place)
     public string? key;
     public float? maxHealth;
     public int? abilityCD;
-    /// <summary>Coins the base power gives during a wave.</summary>
-    public int? abilityCoins = BaseAbility.WaveCoins;
 }

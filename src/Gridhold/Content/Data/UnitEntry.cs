@@ -18,8 +18,6 @@ public sealed class UnitEntry(ContentPlace place)
     public int? cost = 10;
     public int? reward = 10;
     public float? power;
-    /// <summary>What an enemy of this kind costs the base when it gets through, whatever its level (0: its power).</summary>
-    public float? baseDamage = 0;
     public float? health;
     public float? buffAmt = 0;
     public int? actionPoints = 1;
