@@ -66,7 +66,7 @@ public static class Simulator
             }
             if (firstHitWave == 0 && bc.over)
             {
-                // the battle ended in the frame of its first hit: the base fell, or the last enemy got through
+                // the battle ended in the frame of its first hit: the base fell, or the last enemy struck it as it died
                 int finished = bc.enemyUnitController?.wavesFinished ?? 0;
                 if (!bc.victory) firstHitWave = Math.Min(finished + 1, bc.enemyUnitController?.waveAmt ?? finished + 1);
                 else if (bc.baseUnit != null && bc.baseUnit.attribute.currHealth < maxHealth) firstHitWave = finished;
