@@ -133,6 +133,21 @@ public class CampaignTests
         }
     }
 
+    [Theory]
+    [InlineData("bram", "hilde")]
+    [InlineData("lyra", "sable")]
+    [InlineData("tink", "cog")]
+    [InlineData("rook", "vex")]
+    public void EveryOccupationAloneWinsAPassPastTheEasyOnes(string first, string second)
+    {
+        // Each occupation is worth fielding: a pair of it wins something once the passes stop being easy.
+        string folder = GameContent.DefaultFolder;
+        int passes = ContentLoader.Load(folder).passConfigs.Count;
+        for (int p = 3; p < passes; p++)
+            if (SimulationSummary.Run(folder, p, 1, 3, new[] { first, second }).wins > 0) return;
+        Assert.Fail($"{first},{second} won no battle from pass 3 on");
+    }
+
     [Fact]
     public void ATeamWithoutAFighterStillStandsInTheEnemiesWay()
     {
