@@ -26,6 +26,9 @@ public sealed class AbilityRowAttribute : Attribute
     /// <summary>Abilities this one looks up on its unit when it is made: each must come in an earlier row that is not locked.</summary>
     public int[] BuildsOn { get; init; } = [];
 
+    /// <summary>What the row's numbers stand for, from paras[0] on, and so the values each may take; numbers past the list take any value.</summary>
+    public ParaBound[] Bounds { get; init; } = [];
+
     /// <summary>What a class without the attribute needs: nothing.</summary>
     public static readonly AbilityRowAttribute None = new();
 }

@@ -1,7 +1,7 @@
 namespace Gridhold.Abilities;
 
 /// <summary>Raises the dodge chance of the unit's earlier dodge ability by <c>paras[0]</c>.</summary>
-[AbilityRow(Paras = 1, BuildsOn = new[] { 8 })]
+[AbilityRow(Paras = 1, BuildsOn = new[] { 8 }, Bounds = new[] { ParaBound.Dodge })]
 public sealed class Ability_10 : UnitAbility
 {
     public override void InitAbility()

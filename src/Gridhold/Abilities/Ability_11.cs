@@ -1,7 +1,7 @@
 namespace Gridhold.Abilities;
 
 /// <summary>Shortens the cooldown of the unit's earlier basic attack by <c>paras[0]</c> ticks.</summary>
-[AbilityRow(Paras = 1, BuildsOn = new[] { 2 })]
+[AbilityRow(Paras = 1, BuildsOn = new[] { 2 }, Bounds = new[] { ParaBound.Ticks })]
 public sealed class Ability_11 : UnitAbility
 {
     public override void InitAbility()

@@ -7,7 +7,7 @@ namespace Gridhold.Abilities;
 /// Charm: an enemy that hits the unit may be turned to the player's side, with chance
 /// <c>paras[1]</c> + <c>paras[0]</c> per level the unit stands above it. A boss is never turned.
 /// </summary>
-[AbilityRow(Paras = 2)]
+[AbilityRow(Paras = 2, Bounds = new[] { ParaBound.NotNegative, ParaBound.NotNegative })]
 public sealed class Ability_14 : UnitAbility
 {
     public override void InitAbility()

@@ -3,7 +3,7 @@ using Gridhold.Battle;
 namespace Gridhold.Abilities;
 
 /// <summary>Each basic attack takes <c>paras[0]</c> ticks off the skill shot's remaining cooldown.</summary>
-[AbilityRow(Paras = 1, BuildsOn = new[] { 2, 15 })]
+[AbilityRow(Paras = 1, BuildsOn = new[] { 2, 15 }, Bounds = new[] { ParaBound.Ticks })]
 public sealed class Ability_17 : UnitAbility
 {
     public Ability_2? ability_2;

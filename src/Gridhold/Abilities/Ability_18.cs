@@ -1,7 +1,7 @@
 namespace Gridhold.Abilities;
 
 /// <summary>Widens the skill shot's own range by <c>paras[0]</c> rings; the unit's reach stays as it is.</summary>
-[AbilityRow(Paras = 1, BuildsOn = new[] { 15 })]
+[AbilityRow(Paras = 1, BuildsOn = new[] { 15 }, Bounds = new[] { ParaBound.Rings })]
 public sealed class Ability_18 : UnitAbility
 {
     public Ability_15? ability_15;

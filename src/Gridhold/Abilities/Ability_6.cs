@@ -1,7 +1,7 @@
 namespace Gridhold.Abilities;
 
 /// <summary>Widens the unit's attack range by <c>paras[0]</c> rings (a fraction counts as a whole ring).</summary>
-[AbilityRow(Paras = 1)]
+[AbilityRow(Paras = 1, Bounds = new[] { ParaBound.Rings })]
 public sealed class Ability_6 : UnitAbility
 {
     public override void InitAbility()

@@ -4,7 +4,7 @@ using Gridhold.Platform;
 namespace Gridhold.Abilities;
 
 /// <summary>Dodge: each hit landing on the unit is cancelled with probability <c>paras[0]</c>.</summary>
-[AbilityRow(Paras = 1)]
+[AbilityRow(Paras = 1, Bounds = new[] { ParaBound.Dodge })]
 public sealed class Ability_8 : UnitAbility
 {
     public override void InitAbility()

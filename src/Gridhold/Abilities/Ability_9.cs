@@ -7,7 +7,7 @@ namespace Gridhold.Abilities;
 /// Damage reduction that grows with the number of units of this type at this level on the field:
 /// <c>paras[0]</c> per unit, at most <c>paras[1]</c>, renewed every tick on channel 5.
 /// </summary>
-[AbilityRow(Paras = 2)]
+[AbilityRow(Paras = 2, Bounds = new[] { ParaBound.NotNegative, ParaBound.Chance })]
 public sealed class Ability_9 : UnitAbility
 {
     /// <summary>The unit's entry in the player's roster of types; -1 when it has none (an enemy).</summary>

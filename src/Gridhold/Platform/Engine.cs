@@ -4,15 +4,19 @@ using System.Reflection;
 namespace Gridhold.Platform;
 
 /// <summary>
-/// The engine: the loaded scene's objects, the frame loop, waiting routines, the random source and
-/// the scene manager. One engine is current at a time (<see cref="Current"/>).
+/// The engine: the loaded scene's objects, the frame loop, waiting routines, the random source, the
+/// scene manager, and its own clock, input and screen. One engine is current on each thread
+/// (<see cref="Current"/>): the one built or stepped there last. The static faces of the clock, the
+/// input and the screen (<see cref="GameTime"/>, <c>GameInput</c>, <c>Screen</c>) read the current
+/// engine's, so two engines stepped on two threads never see each other's.
 /// A frame: advance time; systems' BeginFrame (input, UI); component updates; waiting routines;
 /// systems' AfterRoutines (tweens); release of destroyed objects; a pending scene load;
 /// systems' EndFrame (drawing).
 /// </summary>
 public sealed class Engine
 {
-    private static Engine? current;
+    [ThreadStatic] private static Engine? current;
+    private static int localSlots;
 
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> updatables = new();
@@ -26,6 +30,7 @@ public sealed class Engine
     // per class, for every engine: whether it has its own update, and whether that update only shows
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool overrides, bool visual)> updateKinds = new();
     private int leftUpdatables; // unregistered components still in the update list, dropped before the next updates
+    private object?[] locals = [];  // values of EngineLocal slots
 
     /// <summary>When set, an exception in an update or routine propagates (tests); otherwise it is logged.</summary>
     public static bool RethrowExceptions { get; set; }
@@ -35,10 +40,12 @@ public sealed class Engine
         random = new GameRandom(seed);
         scenes = new SceneManager(this);
         current = this;
-        GameTime.Reset();
     }
 
     public static Engine Current => current ?? throw new InvalidOperationException("no engine is running");
+
+    /// <summary>The engine current on this thread, or null.</summary>
+    internal static Engine? CurrentOrNull => current;
 
     public static bool TryGetCurrent([NotNullWhen(true)] out Engine? engine)
     {
@@ -47,6 +54,15 @@ public sealed class Engine
     }
 
     public GameRandom random { get; }
+
+    /// <summary>This engine's frame time, game time and time scale.</summary>
+    public FrameClock clock { get; } = new();
+
+    /// <summary>This engine's touch and keys, as its backend or script feeds them.</summary>
+    public Input.InputState input { get; } = new();
+
+    /// <summary>This engine's window size and game viewport.</summary>
+    public Graphics.ScreenState screen { get; } = new();
 
     /// <summary>
     /// Runs only what decides the outcome: components marked <see cref="VisualOnlyAttribute"/> get no
@@ -87,7 +103,7 @@ public sealed class Engine
         InFrame = true;
         try
         {
-            GameTime.Advance(unscaledDeltaTime);
+            clock.Advance(unscaledDeltaTime);
             for (int i = 0; i < systems.Count; i++) systems[i].BeginFrame(this);
             RunUpdates();
             RunRoutines();
@@ -301,12 +317,22 @@ public sealed class Engine
         return null;
     }
 
-    /// <summary>Makes this engine current again (tests that juggle engines).</summary>
+    /// <summary>Makes this engine current again on this thread (tests that juggle engines).</summary>
     public void MakeCurrent() => current = this;
 
-    /// <summary>Forgets the current engine (end of a test or a run).</summary>
+    /// <summary>Forgets this thread's current engine (end of a test or a run).</summary>
     public static void Shutdown()
     {
         current = null;
+    }
+
+    internal static int NewLocalSlot() => Interlocked.Increment(ref localSlots) - 1;
+
+    internal object? GetLocal(int slot) => slot < locals.Length ? locals[slot] : null;
+
+    internal void SetLocal(int slot, object value)
+    {
+        if (slot >= locals.Length) Array.Resize(ref locals, Math.Max(slot + 1, locals.Length * 2));
+        locals[slot] = value;
     }
 }

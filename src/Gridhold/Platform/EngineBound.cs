@@ -1,42 +1,21 @@
 namespace Gridhold.Platform;
 
 /// <summary>
-/// A registry of live components of one kind (cameras, colliders, canvases) that belongs to the
-/// current engine: entries left behind by an earlier engine are dropped on the next change.
+/// A registry of live components of one kind (cameras, colliders, canvases) kept per engine: the
+/// current engine's list. With no engine on the thread it is empty.
 /// </summary>
 public sealed class EngineBound<T> where T : Component
 {
-    private readonly List<T> items = new();
-    private Engine? engine;
+    private readonly EngineLocal<List<T>> lists = new(static () => new List<T>());
 
-    public int Count
-    {
-        get
-        {
-            Sync();
-            return items.Count;
-        }
-    }
+    public int Count => Engine.TryGetCurrent(out var e) ? lists.For(e).Count : 0;
 
-    public T this[int i] => items[i];
+    public T this[int i] => lists.Current[i];
 
-    public void Add(T item)
-    {
-        Sync();
-        items.Add(item);
-    }
+    public void Add(T item) => lists.Current.Add(item);
 
     public void Remove(T item)
     {
-        Sync();
-        items.Remove(item);
-    }
-
-    private void Sync()
-    {
-        Engine.TryGetCurrent(out var now);
-        if (now == engine) return;
-        engine = now;
-        items.Clear();
+        if (Engine.TryGetCurrent(out var e)) lists.For(e).Remove(item);
     }
 }

@@ -1,44 +1,36 @@
 namespace Gridhold.Platform;
 
 /// <summary>
-/// The engine's clock. <see cref="deltaTime"/> is the scaled frame time, <see cref="time"/> the game
-/// time (the sum of scaled frame times), both in seconds.
+/// The clock of the engine current on this thread (<see cref="Engine.clock"/>), so that two engines on
+/// two threads each read their own. With no engine on the thread it reads a clock of the thread's own
+/// that no engine advances.
 /// </summary>
 public static class GameTime
 {
-    public static float deltaTime;
-    public static float unscaledDeltaTime;
-    public static float time;
-    public static float unscaledTime;
-    public static long frameCount;
+    [ThreadStatic] private static FrameClock? loose;
 
-    private static float scale = 1f;
+    public static FrameClock Clock => Engine.CurrentOrNull?.clock ?? (loose ??= new FrameClock());
 
-    /// <summary>Multiplies the frame time; 0 freezes game time. Negative values count as 0.</summary>
+    /// <summary>The scaled frame time in seconds.</summary>
+    public static float deltaTime => Clock.deltaTime;
+    public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
+
+    /// <summary>The game time: the sum of scaled frame times, in seconds.</summary>
+    public static float time => Clock.time;
+    public static float unscaledTime => Clock.unscaledTime;
+    public static long frameCount => Clock.frameCount;
+
+    /// <inheritdoc cref="FrameClock.timeScale"/>
     public static float timeScale
     {
-        get => scale;
-        set => scale = value < 0 || float.IsNaN(value) ? 0 : value;
+        get => Clock.timeScale;
+        set => Clock.timeScale = value;
     }
 
-    /// <summary>Frames per second the backend aims for; 0 or less means as fast as possible.</summary>
-    public static int targetFrameRate = 60;
-
-    internal static void Reset()
+    /// <inheritdoc cref="FrameClock.targetFrameRate"/>
+    public static int targetFrameRate
     {
-        deltaTime = unscaledDeltaTime = time = unscaledTime = 0;
-        frameCount = 0;
-        scale = 1f;
-        targetFrameRate = 60;
-    }
-
-    internal static void Advance(float unscaledDt)
-    {
-        if (unscaledDt < 0 || float.IsNaN(unscaledDt)) unscaledDt = 0;
-        unscaledDeltaTime = unscaledDt;
-        deltaTime = unscaledDt * scale;
-        time += deltaTime;
-        unscaledTime += unscaledDt;
-        frameCount++;
+        get => Clock.targetFrameRate;
+        set => Clock.targetFrameRate = value;
     }
 }

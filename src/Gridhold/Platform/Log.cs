@@ -4,12 +4,17 @@ namespace Gridhold.Platform;
 
 /// <summary>
 /// The game's log at three levels. Lines go to the console (when enabled), to "log.txt" in the
-/// data folder (once a folder is set) and to an in-memory list that tests read.
+/// data folder (once a folder is set) and to an in-memory list that tests read. That list is kept per
+/// thread, as an engine runs on one thread: an engine test sees its own lines, not those of an engine
+/// stepped beside it on another thread.
 /// </summary>
 public static class Log
 {
-    private static readonly List<LogEntry> entries = new();
+    [ThreadStatic] private static List<LogEntry>? entries;
     private static StreamWriter? file;
+    // "log.txt" belongs to the run that opened it: the lines of its thread and of helper threads that run
+    // no engine; an engine stepped on another thread (a test beside the run) keeps its lines out of it
+    private static int fileThread;
     private static readonly object gate = new();
 
     /// <summary>Whether lines are echoed to the console. Off in tests unless asked for.</summary>
@@ -21,10 +26,13 @@ public static class Log
     /// <summary>Where "log.txt" is being written, or null.</summary>
     public static string? FilePath { get; private set; }
 
-    /// <summary>Lines kept in memory at the most; the oldest are dropped past it.</summary>
+    /// <summary>Lines kept in memory (per thread) at the most; the oldest are dropped past it.</summary>
     public static int MemoryLimit { get; set; } = 20000;
 
-    public static IReadOnlyList<LogEntry> Entries => entries;
+    /// <summary>The lines this thread wrote (since <see cref="ClearMemory"/>).</summary>
+    public static IReadOnlyList<LogEntry> Entries => Mine;
+
+    private static List<LogEntry> Mine => entries ??= new();
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -58,18 +66,18 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        var mine = Mine;
+        if (mine.Count >= MemoryLimit) mine.RemoveRange(0, mine.Count / 2);
+        mine.Add(new LogEntry(level, message, GameTime.frameCount));
         lock (gate)
         {
-            long frame = GameTime.frameCount;
-            if (entries.Count >= MemoryLimit) entries.RemoveRange(0, entries.Count / 2);
-            entries.Add(new LogEntry(level, message, frame));
             string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " };
             if (ToConsole && level >= ConsoleLevel)
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(prefix + message);
                 else Console.WriteLine(prefix + message);
             }
-            if (file != null)
+            if (file != null && (Environment.CurrentManagedThreadId == fileThread || Engine.CurrentOrNull == null))
             {
                 try
                 {
@@ -99,6 +107,7 @@ public static class Log
                 string path = Path.Combine(folder, "log.txt");
                 file = new StreamWriter(path, false, new UTF8Encoding(false)) { AutoFlush = true };
                 FilePath = path;
+                fileThread = Environment.CurrentManagedThreadId;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -118,31 +127,22 @@ public static class Log
         }
     }
 
-    /// <summary>Forgets the lines kept in memory (tests start from a clean log).</summary>
-    public static void ClearMemory()
-    {
-        lock (gate) entries.Clear();
-    }
+    /// <summary>Forgets the lines this thread kept in memory (tests start from a clean log).</summary>
+    public static void ClearMemory() => Mine.Clear();
 
-    /// <summary>Whether a line with exactly this text was written at this level.</summary>
+    /// <summary>Whether this thread wrote a line with exactly this text at this level.</summary>
     public static bool Contains(LogLevel level, string message)
     {
-        lock (gate)
-        {
-            foreach (var e in entries)
-                if (e.Level == level && e.Message == message) return true;
-            return false;
-        }
+        foreach (var e in Mine)
+            if (e.Level == level && e.Message == message) return true;
+        return false;
     }
 
     public static int Count(LogLevel level, string message)
     {
-        lock (gate)
-        {
-            int n = 0;
-            foreach (var e in entries)
-                if (e.Level == level && e.Message == message) n++;
-            return n;
-        }
+        int n = 0;
+        foreach (var e in Mine)
+            if (e.Level == level && e.Message == message) n++;
+        return n;
     }
 }

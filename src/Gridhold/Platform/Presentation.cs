@@ -10,7 +10,7 @@ public static class Presentation
 {
     public static DrawSystem Install(Engine engine, IRenderBackend? backend = null)
     {
-        GameInput.Reset();
+        engine.input.Reset();
         if (engine.GetSystem<InputSystem>() == null) engine.AddSystem(new InputSystem());
         if (engine.GetSystem<UiSystem>() == null) engine.AddSystem(new UiSystem());
         TweenSystem.For(engine);

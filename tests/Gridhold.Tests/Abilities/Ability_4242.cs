@@ -5,9 +5,9 @@ namespace Gridhold.Tests.Abilities;
 
 /// <summary>
 /// A made-up ability, all in one class as a new ability of the game would be: on each basic attack of its
-/// unit it counts the hit and its parameter. Its row must carry one number and one effect, after the attack.
+/// unit it counts the hit and its parameter. Its row must carry one number, not negative, and one effect, after the attack.
 /// </summary>
-[AbilityRow(Paras = 1, Effects = 1, BuildsOn = new[] { 2 })]
+[AbilityRow(Paras = 1, Effects = 1, BuildsOn = new[] { 2 }, Bounds = new[] { ParaBound.NotNegative })]
 public sealed class Ability_4242 : UnitAbility
 {
     public static int made, hits;

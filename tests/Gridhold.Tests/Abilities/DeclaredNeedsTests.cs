@@ -46,11 +46,12 @@ public class DeclaredNeedsTests : ContentFolderTest
         { "vfxs", 4, "vfxs", "ability 4242 needs 1 effect(s)" },
         { "before the attack", 0, "id", "ability 4242 needs ability 2 in an earlier row" },
         { "attack locked", 4, "id", "ability 4242 needs ability 2 in an earlier row" },
+        { "negative", 4, "paras", "paras[0] of ability 4242 must not be negative" },
     };
 
     [Theory]
     [MemberData(nameof(Lacks))]
-    public void ARowLackingWhatItsClassDeclaresIsRefused(string lack, int row, string field, string problem)
+    public void ARowBreakingWhatItsClassDeclaresIsRefused(string lack, int row, string field, string problem)
     {
         AddRow((added, rows) =>
         {
@@ -62,6 +63,7 @@ public class DeclaredNeedsTests : ContentFolderTest
                     rows.Insert(0, added);
                     break;
                 case "attack locked": rows[0]!["locked"] = true; break;
+                case "negative": added["paras"] = new JsonArray(-1); break;
             }
         });
         var fault = Assert.Single(ContentChecks.Check(folder).Faults);

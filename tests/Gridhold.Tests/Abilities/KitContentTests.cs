@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Gridhold.Abilities;
 using Gridhold.Battle;
 using Gridhold.Content;
+using Gridhold.Content.Checks;
 using Gridhold.Platform;
 
 namespace Gridhold.Tests.Abilities;
@@ -55,6 +56,32 @@ public class KitContentTests : ContentFolderTest
         var e = Assert.Throws<ContentException>(() => ContentLoader.Load(folder));
         Assert.Equal(("units.json", entry, field), (e.File, e.Entry, e.Field));
         Assert.Contains(problem, e.Message);
+    }
+
+    /// <summary>A number of a shipped ability set outside what its class declares it stands for; the rows found by key and ability id.</summary>
+    public static TheoryData<string, int, float[], string> Bounds => new()
+    {
+        { "bram", 8, [-0.1f], "a dodge chance must not be negative" },
+        { "bram", 10, [0.9f], "the unit's dodge chances add up to more than 0.95" },
+        { "hilde", 9, [0.1f, 1f], "paras[1] of ability 9 is a chance: it must be 0 to 0.95" },
+        { "hilde", 14, [0.02f, -0.5f], "paras[1] of ability 14 must not be negative" },
+        { "sable", 18, [9f], "rings must be 0 to 8" },
+        { "lyra", 11, [-1f], "ticks must be 0 to 10000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Bounds))]
+    public void AnAbilityNumberOutsideItsDeclaredBoundIsRefused(string key, int id, float[] paras, string problem)
+    {
+        Edit("units.json", units =>
+        {
+            foreach (var row in Rows(units, "characters", key))
+                if ((int)row!["id"]! == id) row["paras"] = new JsonArray(Array.ConvertAll(paras, p => (JsonNode)JsonValue.Create(p)));
+        });
+        var fault = Assert.Single(ContentChecks.Check(folder).Faults);
+        Assert.Equal(("units.json", "paras"), (fault.File, fault.Field));
+        Assert.Contains($"\"{key}\" abilities[", fault.Entry);
+        Assert.Equal(problem, fault.Problem);
     }
 
     [Fact]

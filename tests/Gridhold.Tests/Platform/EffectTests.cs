@@ -4,6 +4,7 @@ using Gridhold.Platform.Tweens;
 
 namespace Gridhold.Tests.Platform;
 
+[Collection(nameof(EffectTests))]
 public class EffectTests : EngineTest
 {
     public EffectTests() => Presentation.Install(engine);

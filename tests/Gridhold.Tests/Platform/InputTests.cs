@@ -5,6 +5,7 @@ using Gridhold.Platform.Input;
 namespace Gridhold.Tests.Platform;
 
 /// <summary>What a backend feeds between two frames, and the phases and key edges the frames then show.</summary>
+[Collection(nameof(InputTests))]
 public class InputTests : EngineTest
 {
     private static readonly Vector2 A = new(10, 10), B = new(30, 40);

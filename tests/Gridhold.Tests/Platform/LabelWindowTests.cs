@@ -4,6 +4,7 @@ namespace Gridhold.Tests.Platform;
 /// Labels in a real window under a font set-up where the only system font with Chinese glyphs has no
 /// Latin letters or digits (the common fallback font of Linux desktops): every label must still show.
 /// </summary>
+[Collection(TestCollections.Window)]
 public class LabelWindowTests
 {
     private const float CanvasWidth = 1080, CanvasHeight = 1920;

@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Gridhold.Tests.Platform;
 
 /// <summary>A player who starts the game from a terminal sees where the log is, not the log itself.</summary>
+[Collection(nameof(QuietConsoleTests))]
 public class QuietConsoleTests
 {
     private static (string stdout, string stderr) RunHeadless(string dataDir, params string[] extra)

@@ -3,6 +3,7 @@ using Gridhold.Platform.Ui;
 
 namespace Gridhold.Tests.Platform;
 
+[Collection(nameof(RichTextTests))]
 public class RichTextTests
 {
     private static string Show(string source)

@@ -4,6 +4,7 @@ using Gridhold.Platform.Input;
 
 namespace Gridhold.Tests.Platform;
 
+[Collection(nameof(ScriptTests))]
 public class ScriptTests : EngineTest
 {
     [Fact]

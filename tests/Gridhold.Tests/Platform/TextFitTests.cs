@@ -8,6 +8,7 @@ namespace Gridhold.Tests.Platform;
 /// Labels fitted into their rectangles, measured by the headless estimate: at size 10 a Latin
 /// character is 5.5 wide, a CJK one 10.
 /// </summary>
+[Collection(TestCollections.Alone)]
 public class TextFitTests
 {
     private static string Show(UiText t, Vector2 box, out float size)

@@ -5,6 +5,7 @@ using Gridhold.Platform.Ui;
 
 namespace Gridhold.Tests.Platform;
 
+[Collection(nameof(TweenTests))]
 public class TweenTests : EngineTest
 {
     public TweenTests() => Presentation.Install(engine);

@@ -6,6 +6,7 @@ using Gridhold.Platform.Ui;
 
 namespace Gridhold.Tests.Platform;
 
+[Collection(nameof(UiTests))]
 public class UiTests : EngineTest
 {
     public UiTests()

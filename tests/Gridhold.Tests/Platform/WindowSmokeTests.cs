@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Gridhold.Tests.Platform;
 
 /// <summary>Starts the real executable in a window (under Xvfb when there is no display) and checks its screenshot.</summary>
+[Collection(TestCollections.Window)]
 public class WindowSmokeTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Gridhold.Platform.Graphics;
 
 namespace Gridhold.Tests.Platform;
 
+[Collection(nameof(WorldTests))]
 public class WorldTests : EngineTest
 {
     public override void Dispose()

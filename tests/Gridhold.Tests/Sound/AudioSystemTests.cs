@@ -2,6 +2,7 @@ using Gridhold.Platform.Audio;
 
 namespace Gridhold.Tests.Sound;
 
+[Collection(nameof(AudioSystemTests))]
 public class AudioSystemTests : EngineTest
 {
     private readonly SilentAudioBackend backend = new();

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Gridhold.Platform.Graphics;
 
@@ -14,12 +15,12 @@ public sealed class SkeletalFigure : Renderer
 {
     public delegate void Look(DrawList list, SkeletalFigure figure);
 
-    private static readonly Dictionary<string, Look> looks = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Look> looks = new(StringComparer.Ordinal);
 
     public const string IdleAnimation = "idle";
 
-    /// <summary>Seconds per animation name; shared by every figure.</summary>
-    public static readonly Dictionary<string, float> durations = new(StringComparer.Ordinal);
+    /// <summary>Seconds per animation name; shared by every figure of every engine.</summary>
+    public static readonly ConcurrentDictionary<string, float> durations = new(StringComparer.Ordinal);
 
     public string skin = "default";
     public Vector2 size = new(0.8f, 1f);

@@ -13,7 +13,7 @@ public abstract class Collider2D : Component
 
     protected internal override void OnCreate()
     {
-        serial = ++nextSerial;
+        serial = Interlocked.Increment(ref nextSerial);
         all.Add(this);
     }
 

@@ -3,75 +3,53 @@ using System.Numerics;
 namespace Gridhold.Platform.Graphics;
 
 /// <summary>
-/// The window in pixels (origin top left, y down) and the game's viewport inside it: the largest
-/// rectangle of the design aspect (portrait 9:16), centred, with bars on the remaining sides.
-/// The backend sets the size; headless runs keep the default.
+/// The window and viewport of the engine current on this thread (<see cref="Engine.screen"/>, see
+/// <see cref="ScreenState"/>), so that two engines on two threads each see their own. With no engine on
+/// the thread it is a screen of the thread's own, at the default size.
 /// </summary>
 public static class Screen
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    public static int width { get; private set; } = DefaultWidth;
-    public static int height { get; private set; } = DefaultHeight;
+    [ThreadStatic] private static ScreenState? loose;
 
-    /// <summary>Width over height of the game area.</summary>
-    public static float designAspect = 9f / 16f;
+    public static ScreenState State => Engine.CurrentOrNull?.screen ?? (loose ??= new ScreenState());
 
-    /// <summary>Top-left corner and size of the game area in window pixels.</summary>
-    public static Vector2 viewportMin { get; private set; }
-    public static Vector2 viewportSize { get; private set; } = new(DefaultWidth, DefaultHeight);
+    public static int width => State.width;
+    public static int height => State.height;
 
-    static Screen() => SetSize(DefaultWidth, DefaultHeight);
-
-    public static void SetSize(int w, int h)
+    /// <inheritdoc cref="ScreenState.designAspect"/>
+    public static float designAspect
     {
-        width = Math.Max(1, w);
-        height = Math.Max(1, h);
-        float vw = width, vh = width / designAspect;
-        if (vh > height)
-        {
-            vh = height;
-            vw = height * designAspect;
-        }
-        viewportSize = new Vector2(vw, vh);
-        viewportMin = new Vector2((width - vw) * 0.5f, (height - vh) * 0.5f);
+        get => State.designAspect;
+        set => State.designAspect = value;
     }
 
-    private static int requestedWidth, requestedHeight;
-    private static bool? requestedFullscreen;
+    /// <inheritdoc cref="ScreenState.viewportMin"/>
+    public static Vector2 viewportMin => State.viewportMin;
+    public static Vector2 viewportSize => State.viewportSize;
 
-    /// <summary>True while the window covers the whole monitor (the backend keeps it).</summary>
-    public static bool fullscreen { get; set; }
+    public static void SetSize(int w, int h) => State.SetSize(w, h);
 
-    /// <summary>Asks the window for this size in pixels; the backend applies it at its next poll (headless runs ignore it).</summary>
-    public static void RequestWindowSize(int w, int h)
+    /// <inheritdoc cref="ScreenState.fullscreen"/>
+    public static bool fullscreen
     {
-        requestedWidth = Math.Max(1, w);
-        requestedHeight = Math.Max(1, h);
+        get => State.fullscreen;
+        set => State.fullscreen = value;
     }
 
-    /// <summary>Asks the window to cover the monitor, or to be a window again.</summary>
-    public static void RequestFullscreen(bool on) => requestedFullscreen = on;
+    /// <inheritdoc cref="ScreenState.RequestWindowSize"/>
+    public static void RequestWindowSize(int w, int h) => State.RequestWindowSize(w, h);
 
-    /// <summary>The backend takes a pending size request once.</summary>
-    public static bool TakeWindowSizeRequest(out int w, out int h)
-    {
-        w = requestedWidth;
-        h = requestedHeight;
-        requestedWidth = requestedHeight = 0;
-        return w > 0 && h > 0;
-    }
+    /// <inheritdoc cref="ScreenState.RequestFullscreen"/>
+    public static void RequestFullscreen(bool on) => State.RequestFullscreen(on);
 
-    /// <summary>The backend takes a pending fullscreen request once.</summary>
-    public static bool TakeFullscreenRequest(out bool on)
-    {
-        on = requestedFullscreen ?? false;
-        bool any = requestedFullscreen.HasValue;
-        requestedFullscreen = null;
-        return any;
-    }
+    /// <inheritdoc cref="ScreenState.TakeWindowSizeRequest"/>
+    public static bool TakeWindowSizeRequest(out int w, out int h) => State.TakeWindowSizeRequest(out w, out h);
 
-    public static bool InViewport(Vector2 p) =>
-        p.X >= viewportMin.X && p.Y >= viewportMin.Y && p.X <= viewportMin.X + viewportSize.X && p.Y <= viewportMin.Y + viewportSize.Y;
+    /// <inheritdoc cref="ScreenState.TakeFullscreenRequest"/>
+    public static bool TakeFullscreenRequest(out bool on) => State.TakeFullscreenRequest(out on);
+
+    public static bool InViewport(Vector2 p) => State.InViewport(p);
 }

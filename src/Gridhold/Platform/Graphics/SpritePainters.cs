@@ -1,13 +1,16 @@
+using System.Collections.Concurrent;
+
 namespace Gridhold.Platform.Graphics;
 
 /// <summary>
 /// Procedural sprites: a painter per sprite name draws the picture into the unit box
 /// (-0.5..0.5 on both axes, y up) with the draw list's primitives, tinted by the given colour.
+/// The painters are shared by every engine of the process (engines on other threads read them too).
 /// </summary>
 public static class SpritePainters
 {
-    private static readonly Dictionary<string, Action<DrawList, Rgba>> painters = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> warned = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Action<DrawList, Rgba>> painters = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, bool> warned = new(StringComparer.Ordinal);
 
     public static void Register(string name, Action<DrawList, Rgba> painter) => painters[name] = painter;
 
@@ -43,7 +46,7 @@ public static class SpritePainters
             painter(list, tint);
             return;
         }
-        if (warned.Add(name)) Log.Warning($"sprite \"{name}\" has no painter; drawn as a placeholder");
+        if (warned.TryAdd(name, true)) Log.Warning($"sprite \"{name}\" has no painter; drawn as a placeholder");
         list.FillRect(default, System.Numerics.Vector2.One, new Rgba(200, 0, 200, 160));
         list.OutlineRect(default, System.Numerics.Vector2.One, tint, 0.08f);
     }

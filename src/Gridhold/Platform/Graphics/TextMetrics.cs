@@ -4,6 +4,7 @@ namespace Gridhold.Platform.Graphics;
 /// Text measuring shared by layout and drawing. The desktop backend installs its font's measure;
 /// headless runs use an estimate (half the font size per character, full for wide characters).
 /// Widths are cached per text at size 1 and scaled, so measuring is free after a text changes.
+/// The measure is the process's one font, shared by every engine.
 /// </summary>
 public static class TextMetrics
 {

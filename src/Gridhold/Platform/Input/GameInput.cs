@@ -3,264 +3,44 @@ using System.Numerics;
 namespace Gridhold.Platform.Input;
 
 /// <summary>
-/// Touch and keys as the game reads them. The mouse (or the first finger) is touch 0; a second
-/// finger only adds to <see cref="touchCount"/>.
-/// <para>
-/// A backend feeds what happens as it happens (<see cref="FeedPointer"/>, <see cref="FeedKey"/>,
-/// <see cref="CancelTouch"/>, <see cref="CancelKeys"/>), as often as it likes between two frames;
-/// a backend that only samples its state once a frame feeds that. Every change is queued, and
-/// <see cref="InputSystem"/> turns the queue into this frame's phases at the start of every frame,
-/// one press or release of touch 0 and of each key per frame: a press and release that both came
-/// between two frames are a press in this frame and a release in the next, so nothing the player
-/// did is lost and every phase is seen.
-/// </para>
+/// Touch and keys of the engine current on this thread (<see cref="Engine.input"/>, see
+/// <see cref="InputState"/>), so that two engines on two threads each see their own. With no engine
+/// on the thread it is an input of the thread's own that no engine reads.
 /// </summary>
 public static class GameInput
 {
-    private const int KeySlots = 400;
-    private const int QueueSize = 256;
+    [ThreadStatic] private static InputState? loose;
 
-    private enum Change : byte
-    {
-        Move,
-        Down,
-        Up,
-        Cancel,
-    }
+    public static InputState State => Engine.CurrentOrNull?.input ?? (loose ??= new InputState());
 
-    private struct Fed
-    {
-        public Change change;
-        public short key;
-        public Vector2 position;
-    }
+    public static int touchCount => State.touchCount;
 
-    /// <summary>A fixed ring of fed changes (the frame loop allocates nothing).</summary>
-    private sealed class FedQueue
-    {
-        private readonly Fed[] items = new Fed[QueueSize];
-        private int head, count;
+    /// <inheritdoc cref="InputState.mousePosition"/>
+    public static Vector2 mousePosition => State.mousePosition;
 
-        public int Count => count;
+    /// <inheritdoc cref="InputState.GetTouch"/>
+    public static Touch GetTouch(int index) => State.GetTouch(index);
 
-        public bool Full => count == items.Length;
+    public static bool TryGetTouch(out Touch touch) => State.TryGetTouch(out touch);
 
-        public ref Fed Peek() => ref items[head];
+    public static bool GetKey(Key key) => State.GetKey(key);
 
-        public ref Fed Last() => ref items[(head + count - 1) % items.Length];
+    public static bool GetKeyDown(Key key) => State.GetKeyDown(key);
 
-        public void Push(Change change, Vector2 position, int key = 0)
-        {
-            items[(head + count) % items.Length] = new Fed { change = change, position = position, key = (short)key };
-            count++;
-        }
+    public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
 
-        public void Pop()
-        {
-            head = (head + 1) % items.Length;
-            count--;
-        }
+    /// <inheritdoc cref="InputState.FeedPointer"/>
+    public static void FeedPointer(bool down, Vector2 screenPosition, int extraFingers = 0) => State.FeedPointer(down, screenPosition, extraFingers);
 
-        public void Clear() => head = count = 0;
-    }
+    /// <inheritdoc cref="InputState.FeedKey"/>
+    public static void FeedKey(Key key, bool down) => State.FeedKey(key, down);
 
-    private static readonly FedQueue pointerQueue = new();
-    private static readonly FedQueue keyQueue = new();
+    /// <inheritdoc cref="InputState.CancelTouch"/>
+    public static void CancelTouch() => State.CancelTouch();
 
-    // what the backend fed last: the state its changes have led to
-    private static bool fedDown;
-    private static Vector2 fedPos;
-    private static int fedExtra;
-    private static readonly bool[] keyFed = new bool[KeySlots];
+    /// <inheritdoc cref="InputState.CancelKeys"/>
+    public static void CancelKeys() => State.CancelKeys();
 
-    // this frame's state, made from the queue
-    private static readonly bool[] keyHeld = new bool[KeySlots];
-    private static readonly bool[] keyDown = new bool[KeySlots];
-    private static readonly bool[] keyUp = new bool[KeySlots];
-    private static readonly bool[] keyChanged = new bool[KeySlots];
-    private static bool touchDown;
-    private static Vector2 touchPos;
-    private static Touch touch0;
-    private static bool hasTouch0;
-
-    public static int touchCount { get; private set; }
-
-    /// <summary>The pointer position in screen pixels, pressed or not: the latest the backend reported.</summary>
-    public static Vector2 mousePosition => fedPos;
-
-    /// <summary>Touch 0 this frame; a released touch stays readable for one frame with phase Ended.</summary>
-    public static Touch GetTouch(int index)
-    {
-        if (index != 0 || !hasTouch0) throw new ArgumentOutOfRangeException(nameof(index), "only touch 0 is tracked");
-        return touch0;
-    }
-
-    public static bool TryGetTouch(out Touch touch)
-    {
-        touch = touch0;
-        return hasTouch0;
-    }
-
-    public static bool GetKey(Key key) => Slot(key) is int i && keyHeld[i];
-
-    public static bool GetKeyDown(Key key) => Slot(key) is int i && keyDown[i];
-
-    public static bool GetKeyUp(Key key) => Slot(key) is int i && keyUp[i];
-
-    /// <summary>The pointer is pressed or not, at a screen position: a press, a release or a move when it differs from what was fed last.</summary>
-    public static void FeedPointer(bool down, Vector2 screenPosition, int extraFingers = 0)
-    {
-        fedExtra = Math.Max(0, extraFingers);
-        if (down == fedDown && screenPosition == fedPos) return;
-        bool edge = down != fedDown;
-        fedDown = down;
-        fedPos = screenPosition;
-        if (pointerQueue.Full)
-        {
-            // far more than a frame can hold: keep where the pointer is now
-            pointerQueue.Clear();
-            pointerQueue.Push(down ? Change.Down : Change.Up, screenPosition);
-        }
-        else if (!edge && pointerQueue.Count > 0 && pointerQueue.Last().change == Change.Move)
-            pointerQueue.Last().position = screenPosition;
-        else
-            pointerQueue.Push(edge ? (down ? Change.Down : Change.Up) : Change.Move, screenPosition);
-    }
-
-    /// <summary>A key is down or not: a press or a release when it differs from what was fed last.</summary>
-    public static void FeedKey(Key key, bool down)
-    {
-        if (Slot(key) is not int i || keyFed[i] == down) return;
-        keyFed[i] = down;
-        if (keyQueue.Full) ResyncKeys();
-        else keyQueue.Push(down ? Change.Down : Change.Up, default, i);
-    }
-
-    /// <summary>
-    /// Takes touch 0 away from the player (the window lost focus or the pointer left it): a touch
-    /// that is down ends as canceled, and its release later counts for nothing.
-    /// </summary>
-    public static void CancelTouch()
-    {
-        if (pointerQueue.Full) pointerQueue.Clear();
-        pointerQueue.Push(Change.Cancel, fedPos);
-    }
-
-    /// <summary>Lets go of every held key without a key-up (the window lost focus); their releases later count for nothing.</summary>
-    public static void CancelKeys()
-    {
-        if (keyQueue.Full) ResyncKeys();
-        keyQueue.Push(Change.Cancel, default);
-    }
-
-    /// <summary>Forgets everything (a new run or test).</summary>
-    public static void Reset()
-    {
-        pointerQueue.Clear();
-        keyQueue.Clear();
-        Array.Clear(keyFed);
-        Array.Clear(keyHeld);
-        Array.Clear(keyDown);
-        Array.Clear(keyUp);
-        fedDown = touchDown = false;
-        fedPos = touchPos = default;
-        fedExtra = 0;
-        touch0 = default;
-        hasTouch0 = false;
-        touchCount = 0;
-    }
-
-    private static int? Slot(Key key) => (int)key is > 0 and < KeySlots ? (int)key : null;
-
-    /// <summary>Far more than a frame can hold: the queue is replaced by the keys' fed state.</summary>
-    private static void ResyncKeys()
-    {
-        keyQueue.Clear();
-        for (int i = 0; i < KeySlots && !keyQueue.Full; i++)
-            if (keyFed[i] != keyHeld[i]) keyQueue.Push(keyFed[i] ? Change.Down : Change.Up, default, i);
-    }
-
-    internal static void Update()
-    {
-        UpdateKeys();
-        UpdateTouch();
-    }
-
-    private static void UpdateKeys()
-    {
-        Array.Clear(keyDown);
-        Array.Clear(keyUp);
-        Array.Clear(keyChanged);
-        bool any = false;
-        while (keyQueue.Count > 0)
-        {
-            ref var e = ref keyQueue.Peek();
-            if (e.change == Change.Cancel)
-            {
-                if (any) return;
-                Array.Clear(keyHeld);
-                keyQueue.Pop();
-                return;
-            }
-            int i = e.key;
-            // a second change of the same key waits for the next frame, and so does all after it
-            if (keyChanged[i]) return;
-            if (e.change == Change.Down && !keyHeld[i])
-            {
-                keyHeld[i] = keyDown[i] = keyChanged[i] = any = true;
-            }
-            else if (e.change == Change.Up && keyHeld[i])
-            {
-                keyHeld[i] = false;
-                keyUp[i] = keyChanged[i] = any = true;
-            }
-            keyQueue.Pop();
-        }
-    }
-
-    private static void UpdateTouch()
-    {
-        var before = touchPos;
-        bool began = false, ended = false, canceled = false, movedHeld = false;
-        while (pointerQueue.Count > 0)
-        {
-            // one press, release or cancel a frame; what follows it waits for the next frame
-            if (began || ended || canceled) break;
-            ref var e = ref pointerQueue.Peek();
-            if (e.change == Change.Move)
-            {
-                touchPos = e.position;
-                movedHeld |= touchDown;
-            }
-            else if (e.change == Change.Down)
-            {
-                if (!touchDown) touchDown = began = true;
-                touchPos = e.position;
-            }
-            else if (e.change == Change.Up)
-            {
-                if (touchDown)
-                {
-                    // a move just before the release is seen as a move first
-                    if (movedHeld) break;
-                    touchDown = false;
-                    ended = true;
-                }
-                touchPos = e.position;
-            }
-            else if (touchDown)
-            {
-                touchDown = false;
-                canceled = true;
-            }
-            pointerQueue.Pop();
-        }
-
-        if (canceled) touch0 = new Touch(0, TouchPhase.Canceled, touchPos, touchPos - before);
-        else if (began) touch0 = new Touch(0, TouchPhase.Began, touchPos, Vector2.Zero);
-        else if (ended) touch0 = new Touch(0, TouchPhase.Ended, touchPos, touchPos - before);
-        else if (touchDown) touch0 = new Touch(0, touchPos != before ? TouchPhase.Moved : TouchPhase.Stationary, touchPos, touchPos - before);
-        hasTouch0 = canceled || began || ended || touchDown;
-        touchCount = (hasTouch0 ? 1 : 0) + fedExtra;
-    }
+    /// <inheritdoc cref="InputState.Reset"/>
+    public static void Reset() => State.Reset();
 }

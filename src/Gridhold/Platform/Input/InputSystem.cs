@@ -5,5 +5,5 @@ public sealed class InputSystem : EngineSystem
 {
     public override int Order => -100;
 
-    public override void BeginFrame(Engine engine) => GameInput.Update();
+    public override void BeginFrame(Engine engine) => engine.input.Update();
 }

@@ -12,8 +12,11 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     public readonly Callback onClick = new();
 
-    /// <summary>Raised with the button before its own <see cref="onClick"/>, for every click of every button (a click sound).</summary>
-    public static readonly Callback<UiButton> onAnyClick = new();
+    private static readonly EngineLocal<Callback<UiButton>> anyClick = new(static () => new());
+
+    /// <summary>Raised with the button before its own <see cref="onClick"/>, for every click of every button of the current engine (a click sound).</summary>
+    public static Callback<UiButton> onAnyClick => anyClick.Current;
+
     public bool interactable = true;
     public UiGraphic? targetGraphic;
     public Rgba pressedTint = new(200, 200, 200);

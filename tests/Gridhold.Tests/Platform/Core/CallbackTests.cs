@@ -2,6 +2,7 @@ using Gridhold.Platform;
 
 namespace Gridhold.Tests.Platform.Core;
 
+[Collection(nameof(CallbackTests))]
 public class CallbackTests
 {
     private sealed class Listener

@@ -2,6 +2,7 @@ using Gridhold.Platform;
 
 namespace Gridhold.Tests.Platform.Core;
 
+[Collection(nameof(LifecycleTests))]
 public class LifecycleTests : EngineTest
 {
     private sealed class Probe : Component

@@ -3,6 +3,7 @@ using Gridhold.Platform;
 namespace Gridhold.Tests.Platform.Core;
 
 /// <summary>Log lines written as interpolated strings: the same text as string formatting, and no new string for a line that comes back.</summary>
+[Collection(nameof(LogTextTests))]
 public class LogTextTests
 {
     public LogTextTests()

@@ -2,6 +2,7 @@ using Gridhold.Platform;
 
 namespace Gridhold.Tests.Platform.Core;
 
+[Collection(nameof(RoutineTests))]
 public class RoutineTests : EngineTest
 {
     private sealed class Host : Component

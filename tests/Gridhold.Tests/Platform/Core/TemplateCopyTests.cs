@@ -3,6 +3,7 @@ using Gridhold.Platform;
 
 namespace Gridhold.Tests.Platform.Core;
 
+[Collection(nameof(TemplateCopyTests))]
 public class TemplateCopyTests : EngineTest
 {
     private sealed class Stats

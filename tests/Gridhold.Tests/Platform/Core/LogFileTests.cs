@@ -1,0 +1,50 @@
+using Gridhold.Platform;
+
+namespace Gridhold.Tests.Platform.Core;
+
+/// <summary>
+/// "log.txt" is the run's: its own lines and those of helper threads without an engine, never those of
+/// an engine stepped on another thread. (In the game's collection: it opens the process's one log file.)
+/// </summary>
+public class LogFileTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("gridhold-logfile").FullName;
+
+    public LogFileTests() => Log.ToConsole = false;
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        Engine.Shutdown();
+        Directory.Delete(dir, true);
+        GC.SuppressFinalize(this);
+    }
+
+    [Fact]
+    public void TheLogFileTakesTheRunsLinesAndItsHelpersButNotAnotherThreadsEngine()
+    {
+        var engine = new Engine(1);
+        Log.OpenFile(dir);
+        Log.Info("the run's own line");
+        var helper = new Thread(() => Log.Info("a helper's line"));
+        var beside = new Thread(() =>
+        {
+            var other = new Engine(2);
+            other.Step(1f / 60f);
+            Log.Info("a line of an engine beside the run");
+            Engine.Shutdown();
+        });
+        foreach (var t in new[] { helper, beside })
+        {
+            t.Start();
+            t.Join();
+        }
+        engine.Step(1f / 60f);
+        Log.CloseFile();
+
+        string text = File.ReadAllText(Path.Combine(dir, "log.txt"));
+        Assert.Contains("the run's own line", text);
+        Assert.Contains("a helper's line", text);
+        Assert.DoesNotContain("beside the run", text);
+    }
+}
