@@ -153,7 +153,8 @@ public sealed class AutoPlayer
         foreach (var r in unit.attackRange) covered += Lane(b.pos.X + r.X, b.pos.Y + r.Y);
         float onLane = Lane(b.pos.X, b.pos.Y);
         // fighters stand in the way; the others keep out of it, and everyone stays nearer the base than the spawns
-        float gate = b.id == BattleFieldController.FinalBlockId ? GatePenalty : 0;
+        // a team without a fighter has nobody to cover the gate from its sides, so it blocks the gate itself
+        float gate = b.id == BattleFieldController.FinalBlockId && TeamHasFighter() ? GatePenalty : 0;
         return covered + (closeQuarters ? onLane * 1.5f : -onLane * 0.75f) - b.pos.Y * 0.05f - gate;
     }
 
