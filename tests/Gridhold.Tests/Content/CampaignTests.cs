@@ -115,7 +115,7 @@ public class CampaignTests
         // Every occupation has a job; a pair of one occupation cannot do all four.
         string folder = GameContent.DefaultFolder;
         int passes = ContentLoader.Load(folder).passConfigs.Count;
-        const int seeds = 5;
+        const int seeds = 10;
         int Wins(string[]? team)
         {
             int wins = 0;
