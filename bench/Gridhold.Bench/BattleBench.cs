@@ -13,33 +13,37 @@ using Gridhold.Platform.Graphics;
 namespace Gridhold.Bench;
 
 /// <summary>
-/// battle [--window] [--frames N]: a busy battle scene (40 units, 20 projectiles in flight, 40 damage
+/// battle [--window] [--frames N] [--units N]: a busy battle scene (40 units unless told, 20 projectiles in flight, 40 damage
 /// numbers) drawn every frame; frame cost and bytes allocated per frame in the steady state, then the
 /// cost of new damage numbers and projectiles appearing.
 /// </summary>
 public static class BattleBench
 {
+    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--without-layer] [--screenshot FILE]";
+
+    /// <summary>The frame cost a window should stay under on a software renderer, in milliseconds.</summary>
+    private const double TargetMs = 6.0;
+
+    /// <summary>How much dearer the game's frame may be than the bare replay of its calls.</summary>
+    private const double TargetRatio = 1.1;
+
     public static int Run(string[] args)
     {
         bool window = args.Contains("--window");
-        int at = Array.IndexOf(args, "--frames");
-        int frames = 2000;
-        if (at >= 0 && (at + 1 >= args.Length || !int.TryParse(args[at + 1], out frames) || frames < 1))
+        if (!Option(args, "--frames", 2000, out int frames) || !Option(args, "--units", 40, out int unitCount) || unitCount > 80
+            || !Option(args, "--rounds", 5, out int rounds))
         {
-            Console.Error.WriteLine("usage: Gridhold.Bench battle [--window] [--frames N]");
+            Console.Error.WriteLine(Usage);
             return 2;
         }
+        int shotAt = Array.IndexOf(args, "--screenshot");
+        string? shotPath = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
         Log.ToConsole = false;
         var engine = new Engine(1);
         var backend = BenchWindow.Open(window, "Gridhold battle bench", out var raylib);
         var draw = Presentation.Install(engine, backend);
-        var bc = Build(engine);
         var units = new List<Unit>();
-        for (int id = 0; id < 40; id++)
-        {
-            var u = BattleFieldController.GetBlockById(id)?.attribute.unit;
-            if (u != null) units.Add(u);
-        }
+        var bc = Build(engine, unitCount, units);
         var shot = FindEffect("arrow") ?? SceneObject.CreateTemplate("shot");
         for (int i = 0; i < 20; i++) Fly(bc, shot, i, 100000f);
         foreach (var u in units)
@@ -50,10 +54,19 @@ public static class BattleBench
             u.ChangeHealth(-3);
         }
         for (int i = 0; i < 120; i++) Step(engine, raylib);
+        if (shotPath != null && raylib != null)
+        {
+            raylib.RequestScreenshot(shotPath);
+            Step(engine, raylib);
+        }
         GC.Collect();
-        var (us, bytes) = Measure(engine, raylib, frames, null);
-        Console.WriteLine($"battle bench ({(window ? "window" : "headless")}): {units.Count} units, 20 projectiles, 40 damage numbers, {draw.list.Count} draw commands");
-        Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS), {bytes:0.##} bytes allocated per frame");
+        Console.WriteLine($"battle bench ({(window ? "window" : "headless")}): {units.Count} units, 20 projectiles, {units.Count} damage numbers, {draw.list.Count} draw commands");
+        if (raylib == null)
+        {
+            var (us, bytes) = Measure(engine, raylib, frames, null);
+            Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS), {bytes:0.##} bytes allocated per frame");
+        }
+        else SteadyAgainstBare(engine, raylib, frames, rounds, args.Contains("--without-layer"));
 
         foreach (var u in units) u.bar!.dmgTextTmpl!.GetComponent<DamageText>()!.duration = 0.8f;
         int n = 0;
@@ -69,6 +82,87 @@ public static class BattleBench
         raylib?.Dispose();
         Engine.Shutdown();
         return 0;
+    }
+
+    /// <summary>
+    /// The steady frame in the window against a bare raylib loop making the same calls (recorded
+    /// from one frame of the game), in alternating rounds so both see the same load on the machine.
+    /// </summary>
+    private static void SteadyAgainstBare(Engine engine, RaylibBackend raylib, int frames, int rounds, bool withoutLayer)
+    {
+        var rec = new RaylibCallRecording();
+        raylib.calls.recording = rec;
+        Step(engine, raylib);
+        raylib.calls.recording = null;
+        Console.WriteLine($"  one frame asks raylib for {rec.Count} calls: {rec.CountOf(RaylibCallKind.DrawTexturePro)} textured quads, "
+            + $"{rec.CountOf(RaylibCallKind.DrawRectangleRounded) + rec.CountOf(RaylibCallKind.DrawRectangleRoundedLinesEx)} rounded rects, "
+            + $"{TextureChanges(rec)} changes of texture; {raylib.staticCommands} draw commands come from the static layer");
+        int per = Math.Max(1, frames / rounds);
+        var game = new double[rounds];
+        var bare = new double[rounds];
+        var ratio = new double[rounds];
+        var plain = new double[rounds];
+        var gameCpu = new double[rounds];
+        var bareCpu = new double[rounds];
+        var gain = new double[rounds];
+        double bytes = 0;
+        for (int r = 0; r < rounds; r++)
+        {
+            double cpu0 = CpuMs();
+            var (us, b) = Measure(engine, raylib, per, null);
+            double cpu1 = CpuMs();
+            game[r] = us / 1000;
+            bytes = Math.Max(bytes, b);
+            bare[r] = BareReplay.Run(rec, per);
+            gameCpu[r] = (cpu1 - cpu0) / per;
+            bareCpu[r] = (CpuMs() - cpu1) / per;
+            ratio[r] = game[r] / bare[r];
+            if (!withoutLayer) continue;
+            raylib.useStaticLayer = false;
+            plain[r] = Measure(engine, raylib, per, null).us / 1000;
+            gain[r] = game[r] / plain[r];
+            raylib.useStaticLayer = true;
+            // the layer is painted again on the first frame back
+            Step(engine, raylib);
+        }
+        Console.WriteLine($"  steady: {rounds} rounds of {per} frames, game {Spread(game, "0.00")} ms per frame (target ≤ {TargetMs:0.#} ms), {bytes:0.##} bytes allocated per frame");
+        Console.WriteLine($"  bare raylib replay of the same calls {Spread(bare, "0.00")} ms; ratio game ÷ bare {Spread(ratio, "0.000")} (target ≤ {TargetRatio:0.0#})");
+        Console.WriteLine($"  processor time per frame (every thread, the renderer's too): game {Spread(gameCpu, "0.00")} ms, bare {Spread(bareCpu, "0.00")} ms");
+        if (withoutLayer)
+            Console.WriteLine($"  without the static layer {Spread(plain, "0.00")} ms; with it ÷ without {Spread(gain, "0.000")}");
+    }
+
+    private static double CpuMs() => Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+
+    /// <summary>min / median / max.</summary>
+    private static string Spread(double[] values, string format)
+    {
+        var v = (double[])values.Clone();
+        Array.Sort(v);
+        double median = v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+        return $"{v[0].ToString(format)} / {median.ToString(format)} / {v[^1].ToString(format)}";
+    }
+
+    /// <summary>How often the texture changes from one textured call to the next (each change draws raylib's batch so far).</summary>
+    private static int TextureChanges(RaylibCallRecording rec)
+    {
+        uint last = 0;
+        int changes = 0;
+        for (int i = 0; i < rec.Count; i++)
+        {
+            if (rec[i].kind != RaylibCallKind.DrawTexturePro) continue;
+            if (last != 0 && rec[i].texture.Id != last) changes++;
+            last = rec[i].texture.Id;
+        }
+        return changes;
+    }
+
+    private static bool Option(string[] args, string name, int fallback, out int value)
+    {
+        value = fallback;
+        int at = Array.IndexOf(args, name);
+        if (at < 0) return true;
+        return at + 1 < args.Length && int.TryParse(args[at + 1], out value) && value >= 1;
     }
 
     private static (double us, double bytes) Measure(Engine engine, RaylibBackend? raylib, int frames, Action? each)
@@ -106,7 +200,7 @@ public static class BattleBench
         engine.Step(1f / 60f);
     }
 
-    private static BattleController Build(Engine engine)
+    private static BattleController Build(Engine engine, int unitCount, List<Unit> units)
     {
         var content = ContentLoader.Load(GameContent.DefaultFolder);
         var obj = new SceneObject("Starter");
@@ -123,12 +217,16 @@ public static class BattleBench
         engine.scenes.Load(BattleScene.Name);
         var bc = BattleController.GetInstantiate()!;
         var enemies = new List<SceneObject>(content.enemyTmpls.Values);
-        for (int id = 0; id < 40; id++)
+        for (int k = 0; k < unitCount; k++)
         {
+            // one unit on every block; beyond 40 a second one half a block beside the first
+            int id = k % 40;
             var block = BattleFieldController.GetBlockById(id)!;
             bool mine = id % 8 < 4;
             var tmpl = mine ? pass.playerUnitTmpls[id % pass.playerUnitTmpls.Count] : enemies[id % enemies.Count];
-            BattleController.CreatUnit(tmpl, mine ? 1 : 2, 1 + id % 5, null, block, null, mine ? id % 4 : -1, mine ? -1 : id);
+            var u = BattleController.CreatUnit(tmpl, mine ? 1 : 2, 1 + id % 5, null, block, null, mine ? id % 4 : -1, mine ? -1 : k);
+            if (k >= 40) u.transform.localPosition += new Vector3(0.5f, 0.35f, 0);
+            units.Add(u);
         }
         return bc;
     }

@@ -28,7 +28,7 @@ public static class MenuBench
                 return 1;
             }
             const int frames = 2000;
-            for (int page = 0; page < 4; page++)
+            for (int page = 0; page < MainScene.Pages.Count; page++)
             {
                 ui.SwitchPage(page);
                 if (page == 2) ui.characterPage!.charaCards[0].Select();
@@ -39,7 +39,7 @@ public static class MenuBench
                 for (int i = 0; i < frames; i++) engine.Step(1f / 60f);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 sw.Stop();
-                Console.WriteLine($"menu page {page} ({MainScene.PageTitles[page]}): {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame, {(double)bytes / frames:0.0} bytes allocated/frame");
+                Console.WriteLine($"menu page {page} ({MainScene.Pages[page].Title}): {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame, {(double)bytes / frames:0.0} bytes allocated/frame");
             }
             return 0;
         }

@@ -10,7 +10,7 @@ namespace Gridhold.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | battle [--window] [--frames N] | autoplay [PASS] [--who] | drag | sim [...] | wins [SEEDS] | save | menu | guide | sound";
+    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | battle [--window] [--frames N] [--units N] [--rounds N] [--without-layer] [--screenshot FILE] | autoplay [PASS] [--who] | drag | sim [...] | wins [SEEDS] | save | menu | guide | sound";
 
     public static int Main(string[] args)
     {

@@ -130,6 +130,7 @@ public static class Program
         GuideDemoScene.Register(engine);
         // The game's first scene. A fault in the designer data is shown instead of playing broken data.
         string firstScene = GameScenes.Start;
+        Task<(GameContent content, double ms)>? contentReady = null;
         if (missingAssets != null)
         {
             ContentFaultScene.Register(engine, string.Join(" ", missingAssets), "The game's files are missing",
@@ -138,25 +139,15 @@ public static class Program
             options.gallery = options.guideDemo = false;
             options.battle = null;
         }
+        // the designer data is read beside the window's opening (which has to happen on this thread);
+        // it makes only templates, which belong to no scene yet
         else if (!options.gallery && !options.guideDemo)
-        {
-            try
+            contentReady = Task.Run(static () =>
             {
-                GameScenes.Register(engine, ContentLoader.Load(GameContent.DefaultFolder));
-                if (options.devPage != null) Gridhold.Scenes.DevPagesScene.Register(engine, options.devPage);
-            }
-            catch (ContentException e)
-            {
-                foreach (var fault in e.Faults) Log.Error(fault.Message);
-                bool many = e.Faults.Count > 1;
-                ContentFaultScene.Register(engine, e.Summary(FaultsShown, "\n\n"),
-                    many ? $"The game data has {e.Faults.Count} faults" : ContentFaultScene.FaultTitle,
-                    e.Faults.Count > FaultsShown ? "Fix the files and start the game again; log.txt lists every fault." : ContentFaultScene.FaultHint);
-                firstScene = ContentFaultScene.Name;
-            }
-        }
+                var watch = System.Diagnostics.Stopwatch.StartNew();
+                return (ContentLoader.Load(GameContent.DefaultFolder), watch.Elapsed.TotalMilliseconds);
+            });
 
-        double contentMs = startup.Elapsed.TotalMilliseconds;
         RaylibBackend? window = null;
         RaylibAudio? sound = null;
         IRenderBackend backend;
@@ -174,11 +165,30 @@ public static class Program
                 Log.Error($"the window cannot open: raylib's library {lib} could not be loaded; it belongs beside the game in {AppContext.BaseDirectory} (unpack the whole download again)");
                 return 1;
             }
-            GameIcon.Register();
-            window.SetIcon(GameIcon.SpriteName);
             backend = window;
         }
         double windowMs = startup.Elapsed.TotalMilliseconds;
+        double contentMs = 0;
+        if (contentReady != null)
+        {
+            try
+            {
+                var (content, ms) = contentReady.GetAwaiter().GetResult();
+                contentMs = ms;
+                GameScenes.Register(engine, content);
+                if (options.devPage != null) Gridhold.Scenes.DevPagesScene.Register(engine, options.devPage);
+            }
+            catch (ContentException e)
+            {
+                foreach (var fault in e.Faults) Log.Error(fault.Message);
+                bool many = e.Faults.Count > 1;
+                ContentFaultScene.Register(engine, e.Summary(FaultsShown, "\n\n"),
+                    many ? $"The game data has {e.Faults.Count} faults" : ContentFaultScene.FaultTitle,
+                    e.Faults.Count > FaultsShown ? "Fix the files and start the game again; log.txt lists every fault." : ContentFaultScene.FaultHint);
+                firstScene = ContentFaultScene.Name;
+            }
+        }
+        double contentWaitMs = startup.Elapsed.TotalMilliseconds;
         sound = audioReady?.GetAwaiter().GetResult();
         double audioMs = startup.Elapsed.TotalMilliseconds;
         try
@@ -202,7 +212,7 @@ public static class Program
             else if (missingAssets == null && !options.gallery && !options.guideDemo)
                 ReplayRecorder.Install(engine, GamePaths.persistentDataPath);
             engine.scenes.Load(options.gallery ? GalleryScene.Name : options.guideDemo ? GuideDemoScene.Name : firstScene);
-            Log.Info($"start-up: content {contentMs:0} ms, window {windowMs - contentMs:0} ms, then waited {audioMs - windowMs:0} ms for the audio, first scene {startup.Elapsed.TotalMilliseconds - audioMs:0} ms");
+            Log.Info($"start-up: window {windowMs:0} ms, content {contentMs:0} ms beside it, then waited {contentWaitMs - windowMs:0} ms for the content and {audioMs - contentWaitMs:0} ms for the audio, first scene {startup.Elapsed.TotalMilliseconds - audioMs:0} ms");
             Log.Info($"started ({(options.headless ? "headless" : "window")}), data folder {GamePaths.persistentDataPath}");
 
             int frames = options.frames ?? (options.headless && script == null && replaying == null ? 60 : int.MaxValue);
@@ -227,6 +237,12 @@ public static class Program
                     // start-up cost as the player feels it: process start to the first drawn frame
                     var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
                     Log.Info($"first frame drawn {since.TotalMilliseconds:0} ms after the process started");
+                    // the window's icon waits until the player sees the game
+                    if (window != null)
+                    {
+                        GameIcon.Register();
+                        window.SetIcon(GameIcon.SpriteName);
+                    }
                 }
                 if (player != null)
                 {

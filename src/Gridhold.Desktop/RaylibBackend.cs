@@ -45,6 +45,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     private readonly Queue<string> screenshots = new();
     private readonly Vector2[] polyScratch = new Vector2[256];
     private TextRenderer? text;
+
+    /// <summary>Every raylib call a frame is drawn with goes through here (and can be recorded there).</summary>
+    public readonly RaylibCalls calls = new();
     private float renderScale = 1f;
     private Shader mask;
     private int locCenter, locRadius, locHalf, locRect, locHeight;
@@ -79,10 +82,12 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
         FitWindow(Screen.DefaultWidth, Screen.DefaultHeight);
         Raylib.SetWindowMinSize(180, 320);
-        GlRenderer.Remember(GamePaths.persistentDataPath, GlRenderer.AdaptToRenderer());
+        string? renderer = GlRenderer.AdaptToRenderer();
+        GlRenderer.Remember(GamePaths.persistentDataPath, renderer);
+        layerAllowed = GlRenderer.IsSoftware(renderer);
         Raylib.SetTargetFPS(GameTime.targetFrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
-        text = new TextRenderer(Path.Combine(GamePaths.streamingAssetsPath, FontFile), new SystemFonts());
+        text = new TextRenderer(Path.Combine(GamePaths.streamingAssetsPath, FontFile), new SystemFonts(), calls);
         InvalidateWidths();
         LoadMaskShader();
         TextMetrics.measureUnitWidth = text.MeasureUnit;
@@ -165,19 +170,24 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             if (c.kind == DrawKind.Sprite && !spriteCache.ContainsKey(c.spriteName!)) CacheSprite(c.spriteName!);
             else if (c.kind == DrawKind.Text) text!.Prepare(c.text!, c.fontSize, renderScale);
         }
-        Raylib.BeginDrawing();
+        int start = PrepareLayer(list, background);
+        calls.BeginDrawing();
         // clearing is cheaper than filling the window with a rectangle: clear with the game's own
         // background and paint only the letterbox bars beside or above and below it
-        Raylib.ClearBackground(C(background));
+        calls.ClearBackground(C(background));
         var vmin = Screen.viewportMin;
         var vsize = Screen.viewportSize;
-        DrawLetterbox(vmin, vsize);
-        Raylib.BeginScissorMode((int)vmin.X, (int)vmin.Y, (int)MathF.Ceiling(vsize.X), (int)MathF.Ceiling(vsize.Y));
-        for (int i = 0; i < list.Count; i++) Draw(list, in list[i]);
-        Raylib.EndScissorMode();
+        if (start > 0) DrawLayer();
+        else DrawLetterbox(vmin, vsize);
+        BeginViewportScissor(vmin, vsize);
+        for (int i = start; i < list.Count; i++) Draw(list, in list[i]);
+        calls.EndScissorMode();
         while (screenshots.TryDequeue(out var path)) SaveScreenshot(path);
-        Raylib.EndDrawing();
+        calls.EndDrawing();
     }
+
+    private void BeginViewportScissor(Vector2 vmin, Vector2 vsize) =>
+        calls.BeginScissorMode((int)vmin.X, (int)vmin.Y, (int)MathF.Ceiling(vsize.X), (int)MathF.Ceiling(vsize.Y));
 
     private void DrawLetterbox(Vector2 vmin, Vector2 vsize)
     {
@@ -185,13 +195,13 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         var bar = C(letterbox);
         if (vmin.X > 0.5f)
         {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, vmin.X, h), bar);
-            Raylib.DrawRectangleRec(new Rectangle(vmin.X + vsize.X, 0, w - vmin.X - vsize.X, h), bar);
+            calls.DrawRectangleRec(new Rectangle(0, 0, vmin.X, h), bar);
+            calls.DrawRectangleRec(new Rectangle(vmin.X + vsize.X, 0, w - vmin.X - vsize.X, h), bar);
         }
         if (vmin.Y > 0.5f)
         {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, w, vmin.Y), bar);
-            Raylib.DrawRectangleRec(new Rectangle(0, vmin.Y + vsize.Y, w, h - vmin.Y - vsize.Y), bar);
+            calls.DrawRectangleRec(new Rectangle(0, 0, w, vmin.Y), bar);
+            calls.DrawRectangleRec(new Rectangle(0, vmin.Y + vsize.Y, w, h - vmin.Y - vsize.Y), bar);
         }
     }
 
@@ -202,26 +212,25 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         {
             case DrawKind.Rect:
                 if (c.roundness > 0 && MathF.Abs(c.rotation % 360f) < 0.01f)
-                    Raylib.DrawRectangleRounded(Box(c), c.roundness, AutoSegments, col);
+                    calls.DrawRectangleRounded(Box(c), c.roundness, AutoSegments, col);
                 else
-                    Raylib.DrawRectanglePro(new Rectangle(c.a.X, c.a.Y, MathF.Abs(c.size.X), MathF.Abs(c.size.Y)), new Vector2(MathF.Abs(c.size.X), MathF.Abs(c.size.Y)) * 0.5f, c.rotation, col);
+                    calls.DrawRectanglePro(new Rectangle(c.a.X, c.a.Y, MathF.Abs(c.size.X), MathF.Abs(c.size.Y)), new Vector2(MathF.Abs(c.size.X), MathF.Abs(c.size.Y)) * 0.5f, c.rotation, col);
                 break;
             case DrawKind.RectOutline:
-                if (c.roundness > 0) Raylib.DrawRectangleRoundedLinesEx(Box(c), c.roundness, AutoSegments, c.thickness, col);
-                else Raylib.DrawRectangleLinesEx(Box(c), c.thickness, col);
+                if (c.roundness > 0) calls.DrawRectangleRoundedLinesEx(Box(c), c.roundness, AutoSegments, c.thickness, col);
+                else calls.DrawRectangleLinesEx(Box(c), c.thickness, col);
                 break;
             case DrawKind.Circle:
-                Raylib.DrawCircleV(c.a, c.radius, col);
+                calls.DrawCircleV(c.a, c.radius, col);
                 break;
             case DrawKind.Ring:
-                Raylib.DrawRing(c.a, c.innerRadius, c.radius, c.rotation, c.thickness, 48, col);
+                calls.DrawRing(c.a, c.innerRadius, c.radius, c.rotation, c.thickness, 48, col);
                 break;
             case DrawKind.Line:
-                Raylib.DrawLineEx(c.a, c.b, c.thickness, col);
+                DrawLine(c.a, c.b, c.thickness, col);
                 break;
             case DrawKind.Triangle:
-                if (Cross(c.a, c.b, c.c) < 0) Raylib.DrawTriangle(c.a, c.b, c.c, col);
-                else Raylib.DrawTriangle(c.a, c.c, c.b, col);
+                DrawQuad(c.a, c.b, c.c, c.c, col);
                 break;
             case DrawKind.Polygon:
                 DrawPolygon(list.Points(c), col);
@@ -244,11 +253,11 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         atlasReady = true;
         atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(atlas);
-        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        calls.BeginTextureMode(atlas);
+        calls.ClearBackground(new Color(255, 255, 255, 0));
         // cell 0: white, for the shapes
         Raylib.DrawRectangle(0, 0, SpriteTextureSize, SpriteTextureSize, Color.White);
-        Raylib.EndTextureMode();
+        calls.EndTextureMode();
         UseAtlasForShapes(true);
     }
 
@@ -256,8 +265,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     private void UseAtlasForShapes(bool on)
     {
-        if (on) Raylib.SetShapesTexture(atlas.Texture, whiteCell);
-        else Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+        shapesTexture = on ? atlas.Texture : defaultTexture;
+        shapesCell = on ? whiteCell : new Rectangle(0, 0, 1, 1);
+        Raylib.SetShapesTexture(shapesTexture, shapesCell);
     }
 
     /// <summary>Paints a procedural sprite once into its cell of the atlas.</summary>
@@ -275,11 +285,11 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         spriteList.Sort();
         // never sample the atlas while painting into it
         UseAtlasForShapes(false);
-        Raylib.BeginTextureMode(atlas);
-        Raylib.BeginScissorMode(cx, cy, SpriteTextureSize, SpriteTextureSize);
+        calls.BeginTextureMode(atlas);
+        calls.BeginScissorMode(cx, cy, SpriteTextureSize, SpriteTextureSize);
         for (int i = 0; i < spriteList.Count; i++) Draw(spriteList, in spriteList[i]);
-        Raylib.EndScissorMode();
-        Raylib.EndTextureMode();
+        calls.EndScissorMode();
+        calls.EndTextureMode();
         UseAtlasForShapes(true);
         // render textures are stored bottom up; a border of two texels keeps the neighbours' edges from bleeding in
         spriteCache[name] = new Rectangle(cx + 2, AtlasSize - cy - SpriteTextureSize + 2, SpriteTextureSize - 4, SpriteTextureSize - 4);
@@ -291,8 +301,32 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
         // a negative source height turns the bottom-up cell upright
         var src = new Rectangle(cell.X, cell.Y, c.size.X < 0 ? -cell.Width : cell.Width, -cell.Height);
-        Raylib.DrawTexturePro(atlas.Texture, src, new Rectangle(c.a.X, c.a.Y, w, h), new Vector2(w, h) * 0.5f, c.rotation, col);
+        calls.DrawTexturePro(atlas.Texture, src, new Rectangle(c.a.X, c.a.Y, w, h), new Vector2(w, h) * 0.5f, c.rotation, col);
     }
+
+    /// <summary>A line as the quad of its thickness around it (what raylib's thick line covers too).</summary>
+    private void DrawLine(Vector2 from, Vector2 to, float thickness, Color col)
+    {
+        var delta = to - from;
+        float length = delta.Length();
+        if (length <= 0 || thickness <= 0) return;
+        var side = new Vector2(-delta.Y, delta.X) * (thickness * 0.5f / length);
+        DrawQuad(from - side, from + side, to + side, to - side, col);
+    }
+
+    /// <summary>A flat quad in the shapes' batch, turned counter-clockwise on screen (a triangle repeats its last point).</summary>
+    private void DrawQuad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color col)
+    {
+        if (shapesTexture.Id == 0) UseAtlasForShapes(false);
+        if (Cross(p0, p1, p2) < 0) calls.DrawQuad(shapesTexture, shapesCell, p0, p1, p2, p3, col);
+        else calls.DrawQuad(shapesTexture, shapesCell, p3, p2, p1, p0, col);
+    }
+
+    // what raylib's shapes sample: the atlas's white cell once there is an atlas, else raylib's white texel
+    private Texture2D shapesTexture;
+    private Rectangle shapesCell;
+
+    private static Texture2D defaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     private void DrawPolygon(ReadOnlySpan<Vector2> pts, Color col)
     {
@@ -301,7 +335,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         for (int i = 0; i < n; i++) area += Cross(Vector2.Zero, pts[i], pts[(i + 1) % n]);
         // raylib wants counter-clockwise as seen on screen (y down): negative area here
         for (int i = 0; i < n; i++) polyScratch[i] = area < 0 ? pts[i] : pts[n - 1 - i];
-        fixed (Vector2* p = polyScratch) Raylib.DrawTriangleFan(p, n, col);
+        calls.DrawTriangleFan(polyScratch.AsSpan(0, n), col);
     }
 
     private void DrawText(in DrawCommand c, Color col) => text!.Draw(c.text!, c.a, c.fontSize, col, renderScale);
@@ -311,7 +345,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         var box = Box(c);
         if (!hasMask)
         {
-            Raylib.DrawRectangleRec(box, col);
+            calls.DrawRectangleRec(box, col);
             return;
         }
         var centre = c.b;
@@ -323,14 +357,14 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         centre *= dpi;
         radius *= dpi;
         half *= dpi;
-        Raylib.SetShaderValue(mask, locCenter, &centre, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(mask, locRadius, &radius, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(mask, locHalf, &half, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(mask, locRect, &rect, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(mask, locHeight, &h, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(mask);
-        Raylib.DrawRectangleRec(box, col);
-        Raylib.EndShaderMode();
+        calls.SetShaderValue(mask, locCenter, centre, ShaderUniformDataType.Vec2);
+        calls.SetShaderValue(mask, locRadius, new Vector2(radius, 0), ShaderUniformDataType.Float);
+        calls.SetShaderValue(mask, locHalf, half, ShaderUniformDataType.Vec2);
+        calls.SetShaderValue(mask, locRect, new Vector2(rect, 0), ShaderUniformDataType.Int);
+        calls.SetShaderValue(mask, locHeight, new Vector2(h, 0), ShaderUniformDataType.Float);
+        calls.BeginShaderMode(mask);
+        calls.DrawRectangleRec(box, col);
+        calls.EndShaderMode();
     }
 
     private static Rectangle Box(in DrawCommand c)
@@ -387,6 +421,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     {
         text?.Dispose();
         text = null;
+        UnloadLayer();
         if (atlasReady) Raylib.UnloadRenderTexture(atlas);
         atlasReady = false;
         spriteCache.Clear();

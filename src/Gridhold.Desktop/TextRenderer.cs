@@ -57,13 +57,16 @@ public sealed unsafe class TextRenderer : IDisposable
     private readonly List<int> pending = [];
     private readonly HashSet<int> boxLogged = [];
     private readonly SystemFonts systemFonts;
+    private readonly RaylibCalls calls;
     private float emPerHeight = 1f;
     private int buildsLeft = BuildsPerFrame;
 
     /// <param name="ownFont">The game's font file (null or unreadable: the best system font takes its place).</param>
-    public TextRenderer(string? ownFont, SystemFonts systemFonts)
+    /// <param name="calls">The raylib calls to draw with (the window's, so they can be recorded with the rest of its frame).</param>
+    public TextRenderer(string? ownFont, SystemFonts systemFonts, RaylibCalls? calls = null)
     {
         this.systemFonts = systemFonts;
+        this.calls = calls ?? new RaylibCalls();
         if (ownFont != null)
         {
             var face = LoadFace(ownFont);
@@ -118,7 +121,14 @@ public sealed unsafe class TextRenderer : IDisposable
     }
 
     /// <summary>A new frame: it may build a few atlases again.</summary>
-    public void BeginFrame() => buildsLeft = BuildsPerFrame;
+    public void BeginFrame()
+    {
+        buildsLeft = BuildsPerFrame;
+        fellBack = false;
+    }
+
+    /// <summary>True when a text of this frame is drawn from a neighbouring size, its own atlas still to be built.</summary>
+    public bool fellBack { get; private set; }
 
     /// <summary>Builds the atlases a text at this size needs (outside drawing, before the frame).</summary>
     public void Prepare(TextBuffer text, float fontSize, float renderScale)
@@ -168,14 +178,14 @@ public sealed unsafe class TextRenderer : IDisposable
         float top = MathF.Round((baseline + (info.OffsetY - face.atlasBaseline[step] - pad) * s) * renderScale) / renderScale;
         var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
         var dst = new Rectangle(left, top, src.Width * s, src.Height * s);
-        Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+        calls.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
     }
 
     private void DrawBox(float x, float baseline, float fontSize, Color color)
     {
         float h = fontSize * 0.7f * emPerHeight;
         var box = new Rectangle(x + fontSize * 0.06f, baseline - h, fontSize * (BoxAdvance - 0.12f), h);
-        Raylib.DrawRectangleLinesEx(box, MathF.Max(1f, fontSize / 14f), color);
+        calls.DrawRectangleLinesEx(box, MathF.Max(1f, fontSize / 14f), color);
     }
 
     private static int Step(float pixels)
@@ -195,8 +205,8 @@ public sealed unsafe class TextRenderer : IDisposable
         if (buildsLeft <= 0)
             for (int d = 1; d < SizeSteps; d++)
             {
-                if (step - d >= 0 && Current(face, step - d)) return step - d;
-                if (step + d < SizeSteps && Current(face, step + d)) return step + d;
+                if (step - d >= 0 && Current(face, step - d)) { fellBack = true; return step - d; }
+                if (step + d < SizeSteps && Current(face, step + d)) { fellBack = true; return step + d; }
             }
         buildsLeft--;
         return Build(face, step) ? step : -1;

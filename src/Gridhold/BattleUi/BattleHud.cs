@@ -48,15 +48,15 @@ public static class BattleHud
         var canvas = ui.AddComponent<Canvas>();
 
         // top bar: pause, wave, coins, deeds, speed
-        var top = Panel(ui, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), BattleLooks.Panel.WithAlpha(0.92f), 0f);
+        var top = Widgets.Panel(ui, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), Palette.Panel.WithAlpha(0.92f), 0f);
         var pause = Button(ui, "PauseBtn", new Vector2(-460, 880), new Vector2(110, 110), "II", 52);
         pause.onClick.Add(() => bc.PauseStart());
-        hud.waveText = Label(ui, "WaveText", new Vector2(-240, 880), "", 46);
-        Icon(ui, "CoinIcon", new Vector2(-40, 880), 64, "ui/coin");
-        hud.coinText = Label(ui, "CoinText", new Vector2(110, 880), "", 52, TextAlign.Left, 200);
-        hud.coinText.color = BattleLooks.Gold;
-        Icon(ui, "DeedIcon", new Vector2(200, 880), 60, "ui/deed");
-        hud.deedText = Label(ui, "DeedText", new Vector2(310, 880), "", 46, TextAlign.Left, 160);
+        hud.waveText = Widgets.Line(ui, "WaveText", new Vector2(-240, 880), "", 46);
+        Widgets.Icon(ui, "CoinIcon", new Vector2(-40, 880), 64, "ui/coin");
+        hud.coinText = Widgets.Line(ui, "CoinText", new Vector2(110, 880), "", 52, TextAlign.Left, 200);
+        hud.coinText.color = Palette.Gold;
+        Widgets.Icon(ui, "DeedIcon", new Vector2(200, 880), 60, "ui/deed");
+        hud.deedText = Widgets.Line(ui, "DeedText", new Vector2(310, 880), "", 46, TextAlign.Left, 160);
         var speed = Button(ui, "SpeedBtn", new Vector2(450, 880), new Vector2(130, 100), "x1", 44);
         var speedLabel = speed.sceneObject.GetComponentInChildren<UiText>()!;
         var controls = SceneObject.Find("Hover")?.GetComponent<BattleControls>();
@@ -64,9 +64,9 @@ public static class BattleHud
         speed.onClick.Add(() => controls?.CycleSpeed());
         // the clock: stops the battle's time until pressed again (also the P key)
         var freeze = Button(ui, "FreezeBtn", new Vector2(450, 770), new Vector2(130, 70), "STOP", 32);
-        var frozenNote = Panel(ui, "FrozenNote", new Vector2(-70, 770), new Vector2(700, 64), new Rgba(30, 60, 90, 220), 1f);
+        var frozenNote = Widgets.Panel(ui, "FrozenNote", new Vector2(-70, 770), new Vector2(700, 64), new Rgba(30, 60, 90, 220), 1f);
         frozenNote.raycastTarget = false;
-        Label(frozenNote.sceneObject, "Text", Vector2.Zero, "Clock stopped: P or GO goes on", 34).color = new Rgba(190, 230, 255);
+        Widgets.Line(frozenNote.sceneObject, "Text", Vector2.Zero, "Clock stopped: P or GO goes on", 34).color = new Rgba(190, 230, 255);
         frozenNote.sceneObject.SetActive(false);
         if (controls != null)
         {
@@ -81,10 +81,10 @@ public static class BattleHud
         _ = top;
 
         // the base's health under the camp, the base ability and the start-wave button beside it
-        Icon(ui, "HeartIcon", new Vector2(-110, -700), 52, "ui/heart");
-        hud.healthText = Label(ui, "HealthText", new Vector2(60, -700), "", 44, TextAlign.Left, 260);
+        Widgets.Icon(ui, "HeartIcon", new Vector2(-110, -700), 52, "ui/heart");
+        hud.healthText = Widgets.Line(ui, "HealthText", new Vector2(60, -700), "", 44, TextAlign.Left, 260);
         // the glow sits behind the button and shows while the power is ready
-        var glow = Panel(ui, "BaseAbilityGlow", new Vector2(-430, -560), new Vector2(236, 196), new Rgba(255, 220, 110, 200), 0.45f);
+        var glow = Widgets.Panel(ui, "BaseAbilityGlow", new Vector2(-430, -560), new Vector2(236, 196), new Rgba(255, 220, 110, 200), 0.45f);
         glow.raycastTarget = false;
         glow.sceneObject.SetActive(false);
         hud.basePowerGlow = glow;
@@ -92,7 +92,7 @@ public static class BattleHud
         ability.sceneObject.GetComponent<UiImage>()!.color = Palette.GoldButton;
         ability.onClick.Add(() => hud.UseBasePower());
         hud.basePowerBtn = ability.sceneObject.GetComponent<UiRect>();
-        var cd = Label(ability.sceneObject, "CDText", new Vector2(0, -100), "", 40);
+        var cd = Widgets.Line(ability.sceneObject, "CDText", new Vector2(0, -100), "", 40);
         cd.color = Palette.GoldLight;
         hud.baseAbilityCDText = cd;
         var start = Button(ui, "StartWaveBtn", new Vector2(430, -560), new Vector2(190, 150), "START", 42);
@@ -108,8 +108,7 @@ public static class BattleHud
         hud.fieldArea = field.GetComponent<UiRect>();
 
         // buy buttons
-        var container = new SceneObject("UnitBtns", ui);
-        container.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -845), new Vector2(1000, 170));
+        var container = Widgets.Node(ui, "UnitBtns", new Vector2(0, -845), new Vector2(1000, 170));
         hud.unitBtnTmplContainer = container;
         hud.unitBtnMaxX = 920;
         hud.unitBtnTmpl = UnitButtonTemplate();
@@ -117,11 +116,11 @@ public static class BattleHud
         // the banner, parked above the screen between showings
         var banner = new SceneObject("Banner", ui);
         banner.transform.localPosition = new Vector3(0, 260, 0);
-        Panel(banner, "BannerBack", Vector2.Zero, new Vector2(1080, 200), Palette.PanelEdge.WithAlpha(215 / 255f), 0f);
-        var b2 = Label(banner, "BannerShadow", new Vector2(6, -6), "", 110);
+        Widgets.Panel(banner, "BannerBack", Vector2.Zero, new Vector2(1080, 200), Palette.PanelEdge.WithAlpha(215 / 255f), 0f);
+        var b2 = Widgets.Line(banner, "BannerShadow", new Vector2(6, -6), "", 110);
         b2.color = new Rgba(0, 0, 0, 160);
-        var b1 = Label(banner, "BannerText", Vector2.Zero, "", 110);
-        b1.color = BattleLooks.Gold;
+        var b1 = Widgets.Line(banner, "BannerText", Vector2.Zero, "", 110);
+        b1.color = Palette.Gold;
         hud.banner = banner;
         hud.bannerText1 = b1;
         hud.bannerText2 = b2;
@@ -150,41 +149,19 @@ public static class BattleHud
 
     private static SceneObject UnitButtonTemplate()
     {
-        var t = SceneObject.CreateTemplate("UnitBtn");
-        t.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), Vector2.Zero, new Vector2(210, 165));
-        var img = t.AddComponent<UiImage>();
-        img.color = Palette.Accent;
-        img.roundness = 0.3f;
-        img.outline = 4;
-        img.outlineColor = BattleLooks.PlayerDark;
+        var t = Widgets.Template("UnitBtn", new Vector2(210, 165), Palette.Accent, 0.3f, Palette.Outline).sceneObject;
         t.AddComponent<UiButton>();
         var btn = t.AddComponent<BattleUnitBtn>();
-        var shine = new SceneObject("Sweep", t);
-        shine.AddComponent<UiRect>().Stretch(-6);
-        var sImg = shine.AddComponent<UiImage>();
-        sImg.sprite = new Sprite("ui/shine");
-        sImg.raycastTarget = false;
-        btn.animator = shine;
-        var pic = new SceneObject("Picture", t);
-        pic.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(-40, 12), new Vector2(110, 110));
-        var picImg = pic.AddComponent<UiImage>();
-        picImg.raycastTarget = false;
-        btn.image = picImg;
-        var lvBadge = new SceneObject("Lv", t);
-        lvBadge.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(60, 45), new Vector2(60, 60));
-        var lvImg = lvBadge.AddComponent<UiImage>();
-        lvImg.sprite = new Sprite("bar/frame_1");
-        lvImg.raycastTarget = false;
-        btn.lvText = Label(lvBadge, "LvText", Vector2.Zero, "1", 36);
-        var price = new SceneObject("Price", t);
-        price.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -55), new Vector2(180, 46));
-        var pImg = price.AddComponent<UiImage>();
-        pImg.color = new Rgba(20, 30, 60, 200);
-        pImg.roundness = 1;
-        pImg.raycastTarget = false;
-        Icon(price, "Coin", new Vector2(-40, 0), 36, "ui/coin");
-        btn.costText = Label(price, "Cost", new Vector2(20, 0), "", 38);
-        btn.costText.color = BattleLooks.Gold;
+        var shine = Widgets.Icon(t, "Sweep", Vector2.Zero, 0, "ui/shine");
+        shine.rect.Stretch(-6);
+        btn.animator = shine.sceneObject;
+        btn.image = Widgets.Icon(t, "Picture", new Vector2(-40, 12), 110, null);
+        var lvBadge = Widgets.Icon(t, "Lv", new Vector2(60, 45), 60, "bar/frame_1").sceneObject;
+        btn.lvText = Widgets.Line(lvBadge, "LvText", Vector2.Zero, "1", 36);
+        var price = Widgets.Backing(t, "Price", new Vector2(0, -55), new Vector2(180, 46), new Rgba(20, 30, 60, 200), 1f).sceneObject;
+        Widgets.Icon(price, "Coin", new Vector2(-40, 0), 36, "ui/coin");
+        btn.costText = Widgets.Line(price, "Cost", new Vector2(20, 0), "", 38);
+        btn.costText.color = Palette.Gold;
         return t;
     }
 
@@ -193,30 +170,30 @@ public static class BattleHud
         var panel = ui.GetComponent<UnitInfoPanel>() ?? ui.AddComponent<UnitInfoPanel>();
         var host = new SceneObject("UnitInfo", ui);
         var pop = host.AddComponent<PopUpAni>();
-        var content = Panel(host, "InfoContent", Vector2.Zero, new Vector2(560, 330), Palette.PanelGlass, 0.15f);
+        var content = Widgets.Panel(host, "InfoContent", Vector2.Zero, new Vector2(560, 330), Palette.PanelGlass, 0.15f);
         content.outline = 4;
-        content.outlineColor = BattleLooks.Gold;
+        content.outlineColor = Palette.Gold;
         pop.content = content.sceneObject;
         panel.popUpAni = pop;
         panel.canvas = canvas;
         var c = content.sceneObject;
-        panel.nameText = Label(c, "Name", new Vector2(0, 120), "", 42, TextAlign.Center, 520);
-        panel.nameText.color = BattleLooks.Gold;
-        Icon(c, "Hp", new Vector2(-220, 55), 40, "ui/heart");
-        panel.hpText = Label(c, "HpText", new Vector2(-80, 55), "", 38, TextAlign.Left, 200);
+        panel.nameText = Widgets.Line(c, "Name", new Vector2(0, 120), "", 42, TextAlign.Center, 520);
+        panel.nameText.color = Palette.Gold;
+        Widgets.Icon(c, "Hp", new Vector2(-220, 55), 40, "ui/heart");
+        panel.hpText = Widgets.Line(c, "HpText", new Vector2(-80, 55), "", 38, TextAlign.Left, 200);
         panel.hpText.rect.anchoredPosition = new Vector2(-90, 55);
-        panel.atkText = Label(c, "AtkText", new Vector2(170, 55), "", 38);
-        Label(c, "AtkLabel", new Vector2(90, 55), "ATK", 30).color = Palette.Caption;
-        panel.buffText = Label(c, "BuffText", new Vector2(170, 10), "", 32);
-        Label(c, "BuffLabel", new Vector2(90, 10), "BUFF", 26).color = Palette.Caption;
+        panel.atkText = Widgets.Line(c, "AtkText", new Vector2(170, 55), "", 38);
+        Widgets.Line(c, "AtkLabel", new Vector2(90, 55), "ATK", 30).color = Palette.Caption;
+        panel.buffText = Widgets.Line(c, "BuffText", new Vector2(170, 10), "", 32);
+        Widgets.Line(c, "BuffLabel", new Vector2(90, 10), "BUFF", 26).color = Palette.Caption;
         for (int i = 0; i < 3; i++)
         {
-            var slot = Panel(c, "Ability" + i, new Vector2(-170 + i * 170, -90), new Vector2(150, 110), Palette.Slot, 0.2f);
+            var slot = Widgets.Panel(c, "Ability" + i, new Vector2(-170 + i * 170, -90), new Vector2(150, 110), Palette.Slot, 0.2f);
             var info = new UnitInfoPanel.AbilityInfo();
-            info.nameText = Label(slot.sceneObject, "Name", Vector2.Zero, "", 26, TextAlign.Center, 150);
-            var m = Panel(slot.sceneObject, "CD", Vector2.Zero, new Vector2(150, 110), Palette.Dim, 0.2f);
+            info.nameText = Widgets.Line(slot.sceneObject, "Name", Vector2.Zero, "", 26, TextAlign.Center, 150);
+            var m = Widgets.Panel(slot.sceneObject, "CD", Vector2.Zero, new Vector2(150, 110), Palette.Dim, 0.2f);
             info.mask = m.sceneObject;
-            info.timerText = Label(m.sceneObject, "Timer", Vector2.Zero, "", 48);
+            info.timerText = Widgets.Line(m.sceneObject, "Timer", Vector2.Zero, "", 48);
             m.sceneObject.SetActive(false);
             panel.abilityInfos.Add(info);
         }
@@ -224,24 +201,17 @@ public static class BattleHud
         return panel;
     }
 
+    /// <summary>A battle popup: a lighter backdrop than the menus' (the battle goes on behind it) and a dark rim.</summary>
     private static (PopUpAni pop, SceneObject content) Popup(SceneObject ui, string name, Vector2 size)
     {
-        var host = new SceneObject(name, ui);
-        var pop = host.AddComponent<PopUpAni>();
-        var mask = Panel(host, name + "Mask", Vector2.Zero, new Vector2(1080, 1920), new Rgba(0, 0, 0, 150), 0f);
-        var content = Panel(host, name + "Content", Vector2.Zero, size, BattleLooks.Panel, 0.12f);
-        content.outline = 5;
-        content.outlineColor = BattleLooks.PanelEdge;
-        pop.mask = mask.sceneObject;
-        pop.content = content.sceneObject;
-        pop.Close();
-        return (pop, content.sceneObject);
+        var pop = Widgets.Popup(ui, name, size, Palette.DimLight, Palette.Panel, 0.12f, Palette.PanelEdge);
+        return (pop, pop.content!);
     }
 
     private static PopUpAni BuildPause(SceneObject ui, BattleController bc, BattleUIController hud)
     {
         var (pop, c) = Popup(ui, "PausePopUp", new Vector2(700, 560));
-        Label(c, "Title", new Vector2(0, 190), "PAUSED", 72);
+        Widgets.Line(c, "Title", new Vector2(0, 190), "PAUSED", 72);
         Button(c, "Resume", new Vector2(0, 40), new Vector2(420, 120), "Resume", 48).onClick.Add(() => bc.PauseEnd());
         Button(c, "Abandon", new Vector2(0, -130), new Vector2(420, 120), "Abandon", 48).onClick.Add(() => hud.AskAbandon());
         return pop;
@@ -250,8 +220,8 @@ public static class BattleHud
     private static PopUpAni BuildAbandon(SceneObject ui, BattleController bc)
     {
         var (pop, c) = Popup(ui, "AbandonPopUp", new Vector2(760, 460));
-        Label(c, "Title", new Vector2(0, 140), "Leave the battle?", 56);
-        Label(c, "Body", new Vector2(0, 40), "This try is lost; nothing is saved.", 36).color = new Rgba(210, 214, 230);
+        Widgets.Line(c, "Title", new Vector2(0, 140), "Leave the battle?", 56);
+        Widgets.Line(c, "Body", new Vector2(0, 40), "This try is lost; nothing is saved.", 36).color = new Rgba(210, 214, 230);
         var leave = Button(c, "Leave", new Vector2(-170, -120), new Vector2(280, 110), "Leave", 44);
         leave.sceneObject.GetComponent<UiImage>()!.color = new Rgba(190, 70, 70);
         leave.onClick.Add(() => bc.AbandonPass());
@@ -262,7 +232,7 @@ public static class BattleHud
     private static PopUpAni BuildTip(SceneObject ui)
     {
         var (pop, c) = Popup(ui, "TipPopUp", new Vector2(760, 480));
-        var tip = Label(c, "Tip", new Vector2(0, 80), "Buy, merge and unlock between\nwaves, then press START.\nGood luck, commander!", 40, TextAlign.Center, 700);
+        var tip = Widgets.Line(c, "Tip", new Vector2(0, 80), "Buy, merge and unlock between\nwaves, then press START.\nGood luck, commander!", 40, TextAlign.Center, 700);
         tip.rect.sizeDelta = new Vector2(700, 220); // room for three lines above the button
         tip.overflow = TextOverflow.Wrap;
         Button(c, "Close", new Vector2(0, -140), new Vector2(320, 110), "OK", 48).onClick.Add(() => pop.Close());
@@ -274,7 +244,7 @@ public static class BattleHud
         var (pop, c) = Popup(ui, "GameOver", new Vector2(820, 660));
         var go = pop.sceneObject.AddComponent<GameOverInterface>();
         go.popUpAni = pop;
-        var bottom = Panel(c, "Bottom", new Vector2(0, 190), new Vector2(700, 170), Rgba.White, 0.3f);
+        var bottom = Widgets.Panel(c, "Bottom", new Vector2(0, 190), new Vector2(700, 170), Rgba.White, 0.3f);
         go.bottom = bottom;
         go.vSprite = new Sprite("ui/victory");
         go.fSprite = new Sprite("ui/defeat");
@@ -286,31 +256,28 @@ public static class BattleHud
         {
             l.FillRect(Vector2.Zero, new Vector2(0.98f), new Rgba(150, 50, 60) * t, 0.12f);
         });
-        var title = Label(bottom.sceneObject, "Title", Vector2.Zero, "", 80);
-        var stars = new SceneObject("Stars", c);
-        stars.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, 10), new Vector2(600, 150));
-        for (int i = 0; i < 3; i++) Icon(stars, "Star" + i, new Vector2(-180 + i * 180, i == 1 ? 20 : 0), i == 1 ? 150 : 120, "ui/star");
+        var title = Widgets.Line(bottom.sceneObject, "Title", Vector2.Zero, "", 80);
+        var stars = Widgets.Node(c, "Stars", new Vector2(0, 10), new Vector2(600, 150));
+        for (int i = 0; i < 3; i++) Widgets.Icon(stars, "Star" + i, new Vector2(-180 + i * 180, i == 1 ? 20 : 0), i == 1 ? 150 : 120, "ui/star");
         go.starsContainer = stars;
-        var reward = Label(c, "Reward", new Vector2(0, -92), "", 44);
-        reward.color = BattleLooks.Gold;
+        var reward = Widgets.Line(c, "Reward", new Vector2(0, -92), "", 44);
+        reward.color = Palette.Gold;
         reward.sceneObject.SetActive(false);
         go.rewardText = reward;
-        var reason = Label(c, "Reason", new Vector2(0, 40), "", 40, TextAlign.Center, 760);
+        var reason = Widgets.Line(c, "Reason", new Vector2(0, 40), "", 40, TextAlign.Center, 760);
         reason.rect.sizeDelta = new Vector2(760, 120);
         reason.sceneObject.SetActive(false);
         go.reasonText = reason;
-        var tip = Label(c, "DefeatTip", new Vector2(0, -90), "", 34, TextAlign.Center, 760);
+        var tip = Widgets.Line(c, "DefeatTip", new Vector2(0, -90), "", 34, TextAlign.Center, 760);
         tip.rect.sizeDelta = new Vector2(760, 100);
         tip.color = new Rgba(255, 214, 120);
         tip.sceneObject.SetActive(false);
         go.tipText = tip;
-        var v = new SceneObject("VBtns", c);
-        v.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -215), new Vector2(780, 140));
+        var v = Widgets.Node(c, "VBtns", new Vector2(0, -215), new Vector2(780, 140));
         Button(v, "Back", new Vector2(-250, 0), new Vector2(230, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
         Button(v, "Next", new Vector2(0, 0), new Vector2(230, 110), "Next", 40).onClick.Add(() => bc.NextPass());
         Button(v, "Retry", new Vector2(250, 0), new Vector2(230, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
-        var f = new SceneObject("FBtns", c);
-        f.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -215), new Vector2(780, 140));
+        var f = Widgets.Node(c, "FBtns", new Vector2(0, -215), new Vector2(780, 140));
         Button(f, "Back", new Vector2(-150, 0), new Vector2(260, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
         Button(f, "Retry", new Vector2(150, 0), new Vector2(260, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
         go.vBtns = v;
@@ -319,43 +286,7 @@ public static class BattleHud
         return go;
     }
 
-    public static UiImage Panel(SceneObject parent, string name, Vector2 pos, Vector2 size, Rgba color, float roundness)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), pos, size);
-        var img = o.AddComponent<UiImage>();
-        img.color = color;
-        img.roundness = roundness;
-        return img;
-    }
-
-    private static UiImage Icon(SceneObject parent, string name, Vector2 pos, float size, string sprite)
-    {
-        var img = Panel(parent, name, pos, new Vector2(size), Rgba.White, 0);
-        img.sprite = new Sprite(sprite);
-        img.raycastTarget = false;
-        return img;
-    }
-
-    public static UiText Label(SceneObject parent, string name, Vector2 pos, string text, float size, TextAlign align = TextAlign.Center, float width = 0)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), pos, new Vector2(width > 0 ? width : 1000, size * 2.2f));
-        var t = o.AddComponent<UiText>();
-        t.text = text;
-        t.fontSize = size;
-        t.alignment = align;
-        t.overflow = TextOverflow.Shrink;
-        return t;
-    }
-
+    /// <summary>A button in the HUD's look: the accent colour, less rounded than the menus' buttons.</summary>
     private static UiButton Button(SceneObject parent, string name, Vector2 pos, Vector2 size, string text, float fontSize)
-    {
-        var img = Panel(parent, name, pos, size, Palette.Accent, 0.35f);
-        img.outline = 4;
-        img.outlineColor = BattleLooks.PlayerDark;
-        var label = Label(img.sceneObject, name + "Text", Vector2.Zero, text, fontSize);
-        label.rect.sizeDelta = new Vector2(MathF.Max(size.X - 24, size.X * 0.8f), size.Y);
-        return img.sceneObject.AddComponent<UiButton>();
-    }
+        => Widgets.Button(parent, name, pos, size, text, Palette.Accent, fontSize, 0.35f);
 }

@@ -38,6 +38,15 @@ public static class BattleLooks
     /// <summary>Warrior, marksman, engineer, demolitionist.</summary>
     public static Rgba OccColor(int occ) => Palette.Occupation(occ);
 
+    /// <summary>The base's health: a red heart.</summary>
+    public static void PaintHeart(DrawList l, Rgba t)
+    {
+        var c = new Rgba(230, 60, 80) * t;
+        l.Circle(new Vector2(-0.2f, 0.12f), 0.26f, c);
+        l.Circle(new Vector2(0.2f, 0.12f), 0.26f, c);
+        l.Triangle(new Vector2(-0.45f, 0.02f), new Vector2(0, -0.45f), new Vector2(0.45f, 0.02f), c);
+    }
+
     private static bool registered;
 
     /// <summary>Registers the painted sprites and the figure looks once per run.</summary>
@@ -86,19 +95,8 @@ public static class BattleLooks
             l.Triangle(new Vector2(0.5f, 0), new Vector2(0, 0.2f), new Vector2(0, -0.2f), c);
             l.Triangle(new Vector2(-0.5f, 0), new Vector2(0, 0.2f), new Vector2(0, -0.2f), c);
         });
-        SpritePainters.Register("ui/coin", static (l, t) =>
-        {
-            l.Circle(Vector2.Zero, 0.5f, new Rgba(200, 140, 20) * t);
-            l.Circle(Vector2.Zero, 0.38f, Gold * t);
-            l.FillRect(Vector2.Zero, new Vector2(0.12f, 0.45f), new Rgba(200, 140, 20) * t, 1f);
-        });
-        SpritePainters.Register("ui/heart", static (l, t) =>
-        {
-            var c = new Rgba(230, 60, 80) * t;
-            l.Circle(new Vector2(-0.2f, 0.12f), 0.26f, c);
-            l.Circle(new Vector2(0.2f, 0.12f), 0.26f, c);
-            l.Triangle(new Vector2(-0.45f, 0.02f), new Vector2(0, -0.45f), new Vector2(0.45f, 0.02f), c);
-        });
+        SpritePainters.Register("ui/coin", RichIcons.PaintCoin);
+        SpritePainters.Register("ui/heart", PaintHeart);
         SpritePainters.Register("ui/deed", static (l, t) =>
         {
             l.FillRect(Vector2.Zero, new Vector2(0.7f, 0.9f), new Rgba(235, 220, 180) * t, 0.2f);

@@ -4,6 +4,7 @@ using Gridhold.Battle;
 using Gridhold.Platform;
 using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.BattleUi;
 

@@ -4,6 +4,7 @@ using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.BattleUi;
 
@@ -31,17 +32,13 @@ public sealed class CoinFlight : Component
     {
         for (int i = 0; i < PoolSize; i++)
         {
-            var o = new SceneObject("FlyingCoin" + i, parent);
-            o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), Vector2.Zero, new Vector2(52, 52));
-            var img = o.AddComponent<UiImage>();
-            img.sprite = new Sprite("ui/coin");
-            img.raycastTarget = false;
-            o.SetActive(false);
+            var img = Widgets.Icon(parent, "FlyingCoin" + i, Vector2.Zero, 52, "ui/coin");
+            img.sceneObject.SetActive(false);
             coins.Add(img);
         }
         for (int i = 0; i < 4; i++)
         {
-            var t = BattleHud.Label(parent, "GainSign" + i, Vector2.Zero, "", 56);
+            var t = Widgets.Line(parent, "GainSign" + i, Vector2.Zero, "", 56);
             t.color = new Rgba(255, 214, 90);
             t.sceneObject.SetActive(false);
             signs.Add(t);

@@ -1,6 +1,7 @@
 using Gridhold.Meta;
 using Gridhold.Platform;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.BattleUi;
 

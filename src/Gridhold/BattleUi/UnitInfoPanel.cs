@@ -4,6 +4,7 @@ using Gridhold.Abilities;
 using Gridhold.Battle;
 using Gridhold.Platform;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.BattleUi;
 

@@ -55,26 +55,12 @@ public static class GuideCanvas
         guide.guideDialog = dialogObj.AddComponent<GuideDialog>();
         guide.guideDialog.rectTransform = dialogRect;
 
-        var avatarObj = new SceneObject("Avatar", dialogObj);
-        avatarObj.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(-395, 40), new Vector2(180, 180));
-        var avatar = avatarObj.AddComponent<UiImage>();
-        avatar.sprite = new Sprite(AvatarSprite);
-        avatar.raycastTarget = false;
+        Widgets.Icon(dialogObj, "Avatar", new Vector2(-395, 40), 180, AvatarSprite);
 
         for (int i = 0; i < 2; i++) guide.guideDialog.bubbles.Add(Bubble(dialogObj, i));
 
-        var btnObj = new SceneObject("NextStep", dialogObj);
-        btnObj.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(340, -150), new Vector2(210, 80));
-        var btnImg = btnObj.AddComponent<UiImage>();
-        btnImg.color = AccentColor;
-        btnImg.roundness = 1f;
-        btnImg.outline = 4;
-        btnImg.outlineColor = Palette.Outline;
-        var label = Text(btnObj, "NextStepText", "Next", 40, Rgba.White);
-        label.rect.Stretch(12);
-        label.overflow = TextOverflow.Shrink;
-        guide.nextStepBtn = btnObj.AddComponent<UiButton>();
-        btnObj.SetActive(false);
+        guide.nextStepBtn = Widgets.Button(dialogObj, "NextStep", new Vector2(340, -150), new Vector2(210, 80), "Next", AccentColor, 40, 1f);
+        guide.nextStepBtn.sceneObject.SetActive(false);
         dialogObj.SetActive(false);
 
         guide.Init();
@@ -83,37 +69,17 @@ public static class GuideCanvas
 
     private static DialogBubble Bubble(SceneObject dialog, int i)
     {
-        var obj = new SceneObject("Bubble" + i, dialog);
-        obj.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(95, 20), new Vector2(770, 250));
-        var img = obj.AddComponent<UiImage>();
-        img.color = BubbleColor;
-        img.roundness = 0.35f;
+        var img = Widgets.Backing(dialog, "Bubble" + i, new Vector2(95, 20), new Vector2(770, 250), BubbleColor, 0.35f);
         img.outline = 5;
         img.outlineColor = AccentColor;
-        img.raycastTarget = false;
-        var tail = new SceneObject("Tail", obj);
-        tail.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(-392, 20), new Vector2(30, 30));
-        var tailImg = tail.AddComponent<UiImage>();
-        tailImg.color = AccentColor;
-        tailImg.roundness = 1f;
-        tailImg.raycastTarget = false;
-        var text = Text(obj, "Text", "", 42, InkColor);
+        var obj = img.sceneObject;
+        Widgets.Backing(obj, "Tail", new Vector2(-392, 20), new Vector2(30, 30), AccentColor, 1f);
+        var text = Widgets.Label(obj, "Text", Vector2.Zero, Vector2.Zero, "", 42, InkColor);
         text.rect.Stretch(24);
         text.overflow = TextOverflow.Wrap;
         obj.AddComponent<CanvasGroup>().alpha = 0f;
         obj.transform.localScale = new Vector3(GuideDialog.OutScale);
         return new DialogBubble { bubble = obj, text = text, hidden = true };
-    }
-
-    internal static UiText Text(SceneObject parent, string name, string content, float size, Rgba color)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>();
-        var t = o.AddComponent<UiText>();
-        t.text = content;
-        t.fontSize = size;
-        t.color = color;
-        return t;
     }
 
     /// <summary>The guide's face: a round head with a cap, in the game's palette.</summary>

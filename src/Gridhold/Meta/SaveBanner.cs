@@ -2,6 +2,7 @@ using System.Numerics;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.Meta;
 
@@ -29,19 +30,13 @@ public sealed class SaveBanner : Component
         var banner = root.AddComponent<SaveBanner>();
         banner.starter = starter;
 
-        var strip = new SceneObject("Strip", root);
-        strip.AddComponent<UiRect>().SetPoint(new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1040, 110));
-        var img = strip.AddComponent<UiImage>();
-        img.color = new Rgba(150, 40, 40);
-        img.roundness = 0.3f;
+        var img = Widgets.Backing(root, "Strip", Vector2.Zero, new Vector2(1040, 110), new Rgba(150, 40, 40), 0.3f);
+        img.rect.SetPoint(new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1040, 110));
         img.outline = 4;
         img.outlineColor = new Rgba(255, 200, 120);
-        img.raycastTarget = false;
-        var textObj = new SceneObject("Message", strip);
-        textObj.AddComponent<UiRect>().Stretch(16);
-        var text = textObj.AddComponent<UiText>();
-        text.fontSize = 34;
-        text.color = Rgba.White;
+        var strip = img.sceneObject;
+        var text = Widgets.Label(strip, "Message", Vector2.Zero, Vector2.Zero, "", 34);
+        text.rect.Stretch(16);
         text.richText = false;
         text.overflow = TextOverflow.Wrap; // the problem wraps (and if need be shrinks) inside the strip
         banner.strip = strip;

@@ -3,6 +3,7 @@ using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
 using Gridhold.Content;
+using Gridhold.Ui;
 
 namespace Gridhold.Scenes;
 
@@ -32,15 +33,8 @@ public static class ContentFaultScene
             Label(canvasObj, new Vector2(0, 300 - lines.Count * 70 - 80 - i * 60), hintLines[i], 40, new Rgba(160, 170, 190));
     }
 
-    private static void Label(SceneObject parent, Vector2 pos, string text, float size, Rgba color)
-    {
-        var o = new SceneObject("Line", parent);
-        o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), pos, new Vector2(1040, size * 1.6f));
-        var t = o.AddComponent<UiText>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-    }
+    private static void Label(SceneObject parent, Vector2 pos, string text, float size, Rgba color) =>
+        Widgets.Line(parent, "Line", pos, text, size, width: 1040).color = color;
 
     /// <summary>Breaks a message into lines at spaces and at its own line breaks (an empty line stays), at most <paramref name="width"/> characters each.</summary>
     public static List<string> Wrap(string text, int width)

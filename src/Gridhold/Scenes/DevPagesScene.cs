@@ -4,6 +4,8 @@ using Gridhold.Meta.Treasures;
 using Gridhold.Platform;
 using Gridhold.Platform.Ui;
 using Gridhold.Meta;
+using Gridhold.Meta.Menus;
+using Gridhold.Ui;
 
 namespace Gridhold.Scenes;
 
@@ -31,11 +33,13 @@ public static class DevPagesScene
             Gridhold.BattleUi.LooksDemo.Enter();
             return;
         }
+        // the pages' pictures are painted by the main menu, which this scene stands in for
+        MenuArt.RegisterSprites();
         var canvasObj = new SceneObject("Canvas");
         canvasObj.AddComponent<Canvas>();
         var back = new SceneObject("Backdrop", canvasObj);
         back.AddComponent<UiRect>().Stretch();
-        back.AddComponent<UiImage>().color = MenuWidgets.Backdrop;
+        back.AddComponent<UiImage>().color = Palette.Backdrop;
         var root = new SceneObject("Page", canvasObj);
         root.AddComponent<UiRect>().Stretch();
         switch (page)

@@ -1,9 +1,11 @@
+using Gridhold.BattleUi;
 using Gridhold.Platform;
 using System.Numerics;
 using Gridhold.Platform.Effects;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.Scenes;
 
@@ -18,21 +20,10 @@ public static class GalleryScene
 
     public static void Register(Engine engine) => engine.scenes.Register(Name, Build);
 
-    public static void RegisterSprites()
+    private static void RegisterSprites()
     {
-        SpritePainters.Register("gallery/coin", static (l, t) =>
-        {
-            l.Circle(Vector2.Zero, 0.5f, new Rgba(200, 140, 20) * t);
-            l.Circle(Vector2.Zero, 0.38f, new Rgba(255, 205, 60) * t);
-            l.FillRect(Vector2.Zero, new Vector2(0.12f, 0.45f), new Rgba(200, 140, 20) * t, 1f);
-        });
-        SpritePainters.Register("gallery/heart", static (l, t) =>
-        {
-            var c = new Rgba(230, 60, 80) * t;
-            l.Circle(new Vector2(-0.2f, 0.12f), 0.26f, c);
-            l.Circle(new Vector2(0.2f, 0.12f), 0.26f, c);
-            l.Triangle(new Vector2(-0.45f, 0.02f), new Vector2(0, -0.45f), new Vector2(0.45f, 0.02f), c);
-        });
+        SpritePainters.Register("gallery/coin", RichIcons.PaintCoin);
+        SpritePainters.Register("gallery/heart", BattleLooks.PaintHeart);
         SpritePainters.Register("gallery/star", static (l, t) => SpritePainters.Star(l, new Rgba(120, 200, 255) * t, 0.2f));
     }
 
@@ -96,13 +87,12 @@ public static class GalleryScene
         // UI
         var canvasObj = new SceneObject("Canvas");
         var canvas = canvasObj.AddComponent<Canvas>();
-        Panel(canvasObj, "Title", new Vector2(0, 860), new Vector2(1000, 140), new Rgba(40, 46, 66));
-        var title = Label(canvasObj, "TitleText", new Vector2(0, 860), "Gridhold gallery <sprite=0> 画廊", 64);
+        Widgets.Panel(canvasObj, "Title", new Vector2(0, 860), new Vector2(1000, 140), Palette.Panel, 0.3f);
+        var title = Widgets.Line(canvasObj, "TitleText", new Vector2(0, 860), "Gridhold gallery <sprite=0> 画廊", 64);
         title.spriteNames = ["gallery/star"];
 
-        var status = Label(canvasObj, "Status", new Vector2(0, -860), "tap a button", 40);
-        var burst = new SceneObject("Burst", canvasObj);
-        burst.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -640), new Vector2(10));
+        var status = Widgets.Line(canvasObj, "Status", new Vector2(0, -860), "tap a button", 40);
+        var burst = Widgets.Node(canvasObj, "Burst", new Vector2(0, -640), new Vector2(10));
         burst.transform.localScale = new Vector3(60);
         var burstFx = burst.AddComponent<ParticleEffect>();
         burstFx.playOnCreate = false;
@@ -113,7 +103,7 @@ public static class GalleryScene
         for (int i = 0; i < names.Length; i++)
         {
             string label = names[i];
-            var b = Button(canvasObj, label, new Vector2(-340 + i * 340, -560), label);
+            var b = Widgets.Button(canvasObj, label, new Vector2(-340 + i * 340, -560), new Vector2(300, 110), label, Palette.Accent);
             b.onClick.Add(() =>
             {
                 Log.Info($"gallery: {label} pressed");
@@ -122,70 +112,39 @@ public static class GalleryScene
             });
         }
         status.spriteNames = ["gallery/coin"];
-        var off = Button(canvasObj, "Off", new Vector2(0, -720), "Disabled");
+        var off = Widgets.Button(canvasObj, "Off", new Vector2(0, -720), new Vector2(300, 110), "Disabled", Palette.Accent);
         off.interactable = false;
         off.sceneObject.transform.localScale = new Vector3(0.8f);
 
         // rich text
-        var rich = Label(canvasObj, "Rich", new Vector2(0, -240), "<sprite=0> 1200   <sprite=1> 5/5\n<color=#FFD040>金币</color> and <color=#FF6070>hearts</color>", 48);
+        var rich = Widgets.Label(canvasObj, "Rich", new Vector2(0, -240), new Vector2(1000, 125), "<sprite=0> 1200   <sprite=1> 5/5\n<color=#FFD040>金币</color> and <color=#FF6070>hearts</color>", 48);
         rich.spriteNames = ["gallery/coin", "gallery/heart"];
 
         // fill bars
-        var hpBack = Panel(canvasObj, "HpBack", new Vector2(0, -380), new Vector2(800, 50), new Rgba(30, 30, 36));
-        hpBack.roundness = 1f;
-        var hp = Panel(hpBack.sceneObject, "Hp", Vector2.Zero, new Vector2(800, 50), new Rgba(90, 210, 110));
-        hp.rect.Stretch(6);
-        hp.roundness = 1f;
-        hp.fillMethod = FillMethod.Horizontal;
+        var hp = Widgets.Bar(canvasObj, "HpBar", new Vector2(0, -380), new Vector2(800, 50), new Rgba(30, 30, 36), Palette.Good, 6);
         TweenExtensions.To(v => hp.fillAmount = v, 1f, 0.1f, 3f, hp).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        var radial = Panel(canvasObj, "Cooldown", new Vector2(475, -380), new Vector2(90, 90), new Rgba(120, 200, 255, 200));
+        var radial = Widgets.Panel(canvasObj, "Cooldown", new Vector2(475, -380), new Vector2(90, 90), new Rgba(120, 200, 255, 200), 0.3f);
         radial.fillMethod = FillMethod.Radial;
         TweenExtensions.To(v => radial.fillAmount = v, 0f, 1f, 2f, radial).SetEase(Ease.Linear).SetLoops(-1);
 
         // slider
-        var sliderObj = new SceneObject("Slider", canvasObj);
-        sliderObj.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -460), new Vector2(700, 40));
-        var track = sliderObj.AddComponent<UiImage>();
-        track.color = new Rgba(50, 54, 70);
-        track.roundness = 1f;
-        var fillObj = new SceneObject("Fill", sliderObj);
-        var fillImg = fillObj.AddComponent<UiImage>();
-        fillImg.color = new Rgba(240, 180, 60);
-        fillImg.roundness = 1f;
-        fillImg.raycastTarget = false;
-        fillImg.rect.anchorMin = Vector2.Zero;
-        fillImg.rect.anchorMax = new Vector2(0.5f, 1f);
-        fillImg.rect.sizeDelta = Vector2.Zero;
-        fillImg.rect.pivot = new Vector2(0, 0.5f);
-        var handleObj = new SceneObject("Handle", sliderObj);
-        var handle = handleObj.AddComponent<UiImage>();
-        handle.sprite = new Sprite("gallery/coin");
-        handle.raycastTarget = false;
-        handle.rect.anchorMin = new Vector2(0.5f, 0.5f);
-        handle.rect.anchorMax = new Vector2(0.5f, 0.5f);
-        handle.rect.sizeDelta = new Vector2(70);
-        var slider = sliderObj.AddComponent<UiSlider>();
-        slider.fillRect = fillImg.rect;
-        slider.handleRect = handle.rect;
+        var slider = Widgets.Slider(canvasObj, "Slider", new Vector2(0, -460), 700);
         slider.value = 0.5f;
         slider.onValueChanged.Add(v => status.text = $"slider {v:0.00}");
 
         // tweens in the UI: move, fade, size
-        var mover = Panel(canvasObj, "Mover", new Vector2(-380, 680), new Vector2(90, 90), new Rgba(240, 120, 60));
-        mover.roundness = 0.4f;
+        var mover = Widgets.Panel(canvasObj, "Mover", new Vector2(-380, 680), new Vector2(90, 90), new Rgba(240, 120, 60), 0.4f);
         mover.rect.AnchorPosTo(new Vector2(380, 680), 1.6f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
-        var fader = Panel(canvasObj, "Fader", new Vector2(0, 560), new Vector2(560, 60), new Rgba(120, 90, 200));
-        fader.roundness = 0.5f;
+        var fader = Widgets.Panel(canvasObj, "Fader", new Vector2(0, 560), new Vector2(560, 60), new Rgba(120, 90, 200), 0.5f);
         fader.FadeTo(0.15f, 1.2f).SetLoops(-1, LoopType.Yoyo);
-        var grower = Panel(canvasObj, "Grower", new Vector2(0, 460), new Vector2(200, 40), new Rgba(90, 160, 220));
+        var grower = Widgets.Panel(canvasObj, "Grower", new Vector2(0, 460), new Vector2(200, 40), new Rgba(90, 160, 220), 0.3f);
         grower.rect.SizeTo(new Vector2(900, 40), 2f).SetEase(Ease.OutBounce).SetLoops(-1, LoopType.Yoyo);
 
         // the mask with a hole (its own canvas on top); the hole passes touches, the rest is dimmed
         var maskCanvasObj = new SceneObject("MaskCanvas");
         var maskCanvas = maskCanvasObj.AddComponent<Canvas>();
         maskCanvas.sortOrder = 10;
-        var maskObj = new SceneObject("Mask", maskCanvasObj);
-        maskObj.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), new Vector2(0, -60), new Vector2(1080, 240));
+        var maskObj = Widgets.Node(maskCanvasObj, "Mask", new Vector2(0, -60), new Vector2(1080, 240));
         var maskImg = maskObj.AddComponent<UiImage>();
         maskImg.raycastTarget = false;
         var mat = new MaskMaterial();
@@ -193,38 +152,7 @@ public static class GalleryScene
         mat.SetVector("_Center", new Vector4(-200, -60, 0, 0));
         mat.SetFloat("_Slider", 90);
         TweenExtensions.To(v => mat.SetVector("_Center", new Vector4(v, -60, 0, 0)), -380f, 380f, 2.5f, maskImg).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        var maskLabel = Label(maskCanvasObj, "MaskText", new Vector2(0, -60), "mask", 36);
+        var maskLabel = Widgets.Line(maskCanvasObj, "MaskText", new Vector2(0, -60), "mask", 36);
         maskLabel.color = new Rgba(255, 255, 255, 180);
-    }
-
-    private static UiImage Panel(SceneObject parent, string name, Vector2 pos, Vector2 size, Rgba color)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), pos, size);
-        var img = o.AddComponent<UiImage>();
-        img.color = color;
-        img.roundness = 0.3f;
-        return img;
-    }
-
-    private static UiText Label(SceneObject parent, string name, Vector2 pos, string text, float size)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), pos, new Vector2(1000, size * 2.6f));
-        var t = o.AddComponent<UiText>();
-        t.text = text;
-        t.fontSize = size;
-        return t;
-    }
-
-    private static UiButton Button(SceneObject parent, string name, Vector2 pos, string text)
-    {
-        var img = Panel(parent, name, pos, new Vector2(300, 110), new Rgba(60, 130, 220));
-        img.roundness = 0.5f;
-        img.outline = 4;
-        img.outlineColor = new Rgba(20, 40, 90);
-        var label = Label(img.sceneObject, name + "Text", Vector2.Zero, text, 44);
-        label.rect.sizeDelta = new Vector2(300, 110);
-        return img.sceneObject.AddComponent<UiButton>();
     }
 }

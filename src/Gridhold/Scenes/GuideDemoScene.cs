@@ -6,6 +6,7 @@ using Gridhold.Platform.Input;
 using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
 using Gridhold.Guide;
+using Gridhold.Ui;
 
 namespace Gridhold.Scenes;
 
@@ -19,8 +20,7 @@ public sealed class GuideDemoScene : Component, IBattleGuideHud
 {
     public const string Name = "GuideDemo";
 
-    private static readonly Rgba Panel = new(40, 46, 66);
-    private static readonly Rgba Ground = new(70, 110, 80);
+    private static readonly Rgba Ground = Palette.Ground;
 
     public GuideController? guide;
     public UiRect? buyBtn;
@@ -69,46 +69,37 @@ public sealed class GuideDemoScene : Component, IBattleGuideHud
 
     private void Layout(SceneObject root)
     {
-        Box(root, "Backdrop", Vector2.Zero, new Vector2(1080, 1920), new Rgba(28, 32, 44), 0);
-        Box(root, "TopBar", new Vector2(0, 880), new Vector2(1040, 120), Panel, 0.4f);
-        Label(root, "Coins", new Vector2(-300, 880), "Coins 100", 44);
-        Label(root, "Wave", new Vector2(300, 880), "Wave 1/5", 44);
+        Widgets.Backing(root, "Backdrop", Vector2.Zero, new Vector2(1080, 1920), Palette.Ink, 0);
+        Widgets.Backing(root, "TopBar", new Vector2(0, 880), new Vector2(1040, 120), Palette.Panel, 0.4f);
+        Widgets.Line(root, "Coins", new Vector2(-300, 880), "Coins 100", 44, width: 400);
+        Widgets.Line(root, "Wave", new Vector2(300, 880), "Wave 1/5", 44, width: 400);
         for (int c = 0; c < 5; c++)
         for (int r = 0; r < 8; r++)
         {
-            var tile = Box(root, $"Tile{c}{r}", new Vector2(-400 + c * 200, 690 - r * 170), new Vector2(188, 158),
+            var tile = Widgets.Backing(root, $"Tile{c}{r}", new Vector2(-400 + c * 200, 690 - r * 170), new Vector2(188, 158),
                 r == 0 || c == 0 || c == 4 ? new Rgba(52, 62, 70) : Ground, 0.25f);
             fieldTiles.Add(tile);
         }
-        Box(root, "Base", new Vector2(0, -660), new Vector2(360, 90), new Rgba(90, 120, 170), 0.5f);
-        Label(root, "BaseText", new Vector2(0, -660), "Base", 40);
+        Widgets.Backing(root, "Base", new Vector2(0, -660), new Vector2(360, 90), new Rgba(90, 120, 170), 0.5f);
+        Widgets.Line(root, "BaseText", new Vector2(0, -660), "Base", 40, width: 400);
         string[] names = ["Knight 10", "Archer 12", "Mage 15", "Bomber 18"];
         for (int i = 0; i < names.Length; i++)
         {
-            var b = Box(root, "Buy" + i, new Vector2(-390 + i * 260, -820), new Vector2(230, 150), new Rgba(60, 130, 220), 0.4f);
-            b.raycastTarget = true;
-            b.outline = 4;
-            b.outlineColor = new Rgba(20, 40, 90);
-            Label(b.sceneObject, "Label", Vector2.Zero, names[i], 40);
-            var btn = b.sceneObject.AddComponent<UiButton>();
+            var btn = Widgets.Button(root, "Buy" + i, new Vector2(-390 + i * 260, -820), new Vector2(230, 150), names[i], Palette.Accent, 40, 0.4f);
             if (i == 0)
             {
-                buyBtn = b.rect;
+                buyBtn = btn.GetComponent<UiRect>();
                 btn.onClick.Add(OnBuy);
             }
         }
-        var start = Box(root, "StartWave", startShownPos, new Vector2(260, 110), new Rgba(230, 150, 50), 0.5f);
-        start.raycastTarget = true;
-        start.outline = 4;
-        start.outlineColor = new Rgba(110, 60, 10);
-        Label(start.sceneObject, "Label", Vector2.Zero, "Start", 44);
-        start.sceneObject.AddComponent<UiButton>().onClick.Add(OnStart);
-        startBtn = start.rect;
-        tip = Box(root, "Tip", new Vector2(0, 0), new Vector2(820, 360), Panel, 0.3f);
+        var start = Widgets.Button(root, "StartWave", startShownPos, new Vector2(260, 110), "Start", new Rgba(230, 150, 50), 44, edge: new Rgba(110, 60, 10));
+        start.onClick.Add(OnStart);
+        startBtn = start.GetComponent<UiRect>();
+        tip = Widgets.Backing(root, "Tip", new Vector2(0, 0), new Vector2(820, 360), Palette.Panel, 0.3f);
         tip.outline = 5;
         tip.outlineColor = GuideCanvas.AccentColor;
-        Label(tip.sceneObject, "TipText", new Vector2(0, 40), "Tip", 56);
-        Label(tip.sceneObject, "TipBody", new Vector2(0, -60), "Merge often, and unlock\nblocks between waves.", 40);
+        Widgets.Line(tip.sceneObject, "TipText", new Vector2(0, 40), "Tip", 56, width: 400);
+        Widgets.Label(tip.sceneObject, "TipBody", new Vector2(0, -60), new Vector2(760, 110), "Merge often, and unlock\nblocks between waves.", 40);
         tip.sceneObject.SetActive(false);
     }
 
@@ -167,18 +158,4 @@ public sealed class GuideDemoScene : Component, IBattleGuideHud
         tip.transform.localScale = new Vector3(0.6f);
         tip.transform.ScaleTo(1f, 0.2f).SetEase(Ease.OutBack);
     }
-
-    private static UiImage Box(SceneObject parent, string name, Vector2 pos, Vector2 size, Rgba color, float roundness)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), pos, size);
-        var img = o.AddComponent<UiImage>();
-        img.color = color;
-        img.roundness = roundness;
-        img.raycastTarget = false;
-        return img;
-    }
-
-    private static void Label(SceneObject parent, string name, Vector2 pos, string text, float size) =>
-        GuideCanvas.Text(parent, name, text, size, Rgba.White).rect.SetPoint(new Vector2(0.5f), pos, new Vector2(400, size * 2));
 }

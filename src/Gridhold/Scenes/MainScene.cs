@@ -12,18 +12,25 @@ using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
 using Gridhold.Ui;
 using Gridhold.Content;
+using W = Gridhold.Ui.Widgets;
 
 namespace Gridhold.Scenes;
 
 /// <summary>
 /// The main menu scene, laid out in code on a portrait canvas: the gold and diamonds at the top,
-/// the strip of four pages (passes, buildings, characters, treasures), the switch buttons at the
-/// bottom, the dispatch popup and the notice popup. Opened without the start-up object it loads
-/// "Start" instead.
+/// the strip of <see cref="Pages"/> with a switch button for each at the bottom, the dispatch
+/// popup and the notice popup. Opened without the start-up object it loads "Start" instead.
 /// </summary>
 public static class MainScene
 {
-    public static readonly string[] PageTitles = ["Passes", "Buildings", "Characters", "Treasures"];
+    /// <summary>The menu's pages, left to right; a page is one entry here.</summary>
+    public static readonly List<MenuPage> Pages =
+    [
+        new("passes", "Passes", MenuArt.PageIcons[0], false, static (page, ui, starter) => ui.passPage = BuildPassPage(page, starter)),
+        new("buildings", "Buildings", MenuArt.PageIcons[1], true, static (page, ui, _) => ui.buildingPage = BuildingPage.Create(page)),
+        new(CharacterPage.PageName, "Characters", MenuArt.PageIcons[2], false, static (page, ui, _) => BuildCharacterPage(page, ui)),
+        new("treasures", "Treasures", MenuArt.PageIcons[3], true, static (page, ui, _) => ui.treasurePage = TreasurePage.Create(page)),
+    ];
 
     private const float TopBarHeight = 120f;
     private const float SwitchBarHeight = 190f;
@@ -48,15 +55,16 @@ public static class MainScene
         MenuArt.RegisterSprites();
 
         root.AddComponent<Canvas>();
-        var background = Image(root, "Background", Vector2.Zero, new Vector2(1080, 1920), Palette.Background);
-        background.raycastTarget = false;
+        var background = W.Backing(root, "Background", Vector2.Zero, new Vector2(1080, 1920), Palette.Background, 0f);
 
-        var strip = Node(root, "Pages", new Vector2(0, (SwitchBarHeight - TopBarHeight) * 0.5f), PageSize);
+        var strip = W.Node(root, "Pages", new Vector2(0, (SwitchBarHeight - TopBarHeight) * 0.5f), PageSize);
         gameUI.pageContainer = strip.GetComponent<UiRect>();
-        gameUI.passPage = BuildPassPage(Page(strip, 0), starter);
-        gameUI.buildingPage = BuildingPage.Create(FullPage(strip, 1));
-        BuildCharacterPage(Page(strip, 2), gameUI);
-        gameUI.treasurePage = TreasurePage.Create(FullPage(strip, 3));
+        gameUI.pageAmt = Pages.Count;
+        for (int i = 0; i < Pages.Count; i++)
+        {
+            var entry = Pages[i];
+            entry.Build(entry.WholeCanvas ? FullPage(strip, i) : Page(strip, i, entry.Title), gameUI, starter);
+        }
 
         gameUI.currencyBar = BuildTopBar(root);
         gameUI.switchBtnPanel = BuildSwitchPanel(root, gameUI);
@@ -70,69 +78,24 @@ public static class MainScene
         gameUI.noticePopup = BuildNotice(root, "Notice", "Notice", new Vector2(940, 560));
     }
 
-    // ---- widgets
-
-    private static SceneObject Node(SceneObject parent, string name, Vector2 pos, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<UiRect>().SetPoint(Center, pos, size);
-        return o;
-    }
-
-    private static UiImage Image(SceneObject parent, string name, Vector2 pos, Vector2 size, Rgba color, string? sprite = null, float roundness = 0f)
-    {
-        var img = Node(parent, name, pos, size).AddComponent<UiImage>();
-        img.color = color;
-        img.roundness = roundness;
-        if (sprite != null) img.sprite = new Sprite(sprite);
-        return img;
-    }
-
-    private static UiImage Picture(SceneObject parent, string name, Vector2 pos, float size, string? sprite)
-    {
-        var img = Image(parent, name, pos, new Vector2(size), Rgba.White, sprite);
-        img.raycastTarget = false;
-        return img;
-    }
-
-    private static UiText Text(SceneObject parent, string name, Vector2 pos, Vector2 size, string text, float fontSize, Rgba? color = null, TextAlign align = TextAlign.Center)
-    {
-        var t = Node(parent, name, pos, size).AddComponent<UiText>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = color ?? Rgba.White;
-        t.alignment = align;
-        t.overflow = TextOverflow.Shrink;
-        return t;
-    }
-
-    private static UiButton Button(SceneObject parent, string name, Vector2 pos, Vector2 size, Rgba color, string label, float fontSize, out UiText text)
-    {
-        var img = Image(parent, name, pos, size, color, null, 0.5f);
-        img.outline = 4;
-        img.outlineColor = Rgba.Lerp(color, Rgba.Black, 0.55f);
-        text = Text(img.sceneObject, name + "Text", Vector2.Zero, new Vector2(MathF.Max(size.X - 24, size.X * 0.8f), size.Y), label, fontSize);
-        return img.sceneObject.AddComponent<UiButton>();
-    }
-
     /// <summary>
     /// A page whose widgets are laid out for the whole canvas (with its own title): its content is
     /// scaled into the page area between the top bar and the switch buttons.
     /// </summary>
     private static SceneObject FullPage(SceneObject strip, int index)
     {
-        var page = Node(strip, "Page" + index, new Vector2(GameUI.PageSpacing * index, 0), PageSize);
+        var page = W.Node(strip, "Page" + index, new Vector2(GameUI.PageSpacing * index, 0), PageSize);
         GameUI.GetInstantiate()?.pageObjs.Add(page);
-        var content = Node(page, "Content", new Vector2(0, -40), new Vector2(1080, 1920));
+        var content = W.Node(page, "Content", new Vector2(0, -40), new Vector2(1080, 1920));
         content.transform.localScale = new Vector3(0.92f, 0.92f, 1f);
         return content;
     }
 
-    private static SceneObject Page(SceneObject strip, int index)
+    private static SceneObject Page(SceneObject strip, int index, string title)
     {
-        var page = Node(strip, "Page" + index, new Vector2(GameUI.PageSpacing * index, 0), PageSize);
+        var page = W.Node(strip, "Page" + index, new Vector2(GameUI.PageSpacing * index, 0), PageSize);
         GameUI.GetInstantiate()?.pageObjs.Add(page);
-        Text(page, "Title", new Vector2(0, PageSize.Y * 0.5f - 60), new Vector2(1000, 90), PageTitles[index], 58, MenuArt.Gold);
+        W.Label(page, "Title", new Vector2(0, PageSize.Y * 0.5f - 60), new Vector2(1000, 90), title, 58, Palette.Gold);
         return page;
     }
 
@@ -140,20 +103,19 @@ public static class MainScene
 
     private static CurrencyBar BuildTopBar(SceneObject root)
     {
-        var bar = Image(root, "TopBar", new Vector2(0, 960 - TopBarHeight * 0.5f), new Vector2(1080, TopBarHeight), MenuArt.PanelDark);
+        var bar = W.Panel(root, "TopBar", new Vector2(0, 960 - TopBarHeight * 0.5f), new Vector2(1080, TopBarHeight), Palette.PanelDark, 0f);
         var currency = bar.sceneObject.AddComponent<CurrencyBar>();
-        currency.goldText = Pill(bar.sceneObject, "Gold", new Vector2(-330, 0), MenuArt.Gold_);
-        currency.diamondText = Pill(bar.sceneObject, "Diamonds", new Vector2(50, 0), MenuArt.Diamond);
-        Text(bar.sceneObject, "Name", new Vector2(325, 0), new Vector2(170, 80), "Gridhold", 36, MenuArt.TextDim);
+        currency.goldText = Pill(bar.sceneObject, "Gold", new Vector2(-330, 0), RichIcons.Gold);
+        currency.diamondText = Pill(bar.sceneObject, "Diamonds", new Vector2(50, 0), RichIcons.Diamond);
+        W.Label(bar.sceneObject, "Name", new Vector2(325, 0), new Vector2(170, 80), "Gridhold", 36, Palette.TextDim);
         return currency;
     }
 
     private static UiText Pill(SceneObject parent, string name, Vector2 pos, string icon)
     {
-        var pill = Image(parent, name, pos, new Vector2(340, 76), MenuArt.Panel, null, 1f);
-        pill.raycastTarget = false;
-        Picture(pill.sceneObject, "Icon", new Vector2(-130, 0), 64, icon);
-        return Text(pill.sceneObject, "Amount", new Vector2(30, 0), new Vector2(240, 76), "0", 44, Rgba.White, TextAlign.Left);
+        var pill = W.Backing(parent, name, pos, new Vector2(340, 76), Palette.Panel, 1f);
+        W.Icon(pill.sceneObject, "Icon", new Vector2(-130, 0), 64, icon);
+        return W.Label(pill.sceneObject, "Amount", new Vector2(30, 0), new Vector2(240, 76), "0", 44, Rgba.White, TextAlign.Left);
     }
 
     // ---- pass page
@@ -172,7 +134,7 @@ public static class MainScene
         var items = new SceneObject("Items", page);
         for (int i = 0; i < n; i++)
         {
-            var itemObj = Node(items, "Pass" + i, positions[i], new Vector2(220, 220));
+            var itemObj = W.Node(items, "Pass" + i, positions[i], new Vector2(220, 220));
             var item = itemObj.AddComponent<PassItem>();
             item.passIndex = starter.passConfigs[i].index;
             passPage.passItems.Add(item);
@@ -184,13 +146,14 @@ public static class MainScene
             // stars and the "GO" tag sit on the path's outer side, where no other ball is
             float outer = positions[i].X < 0 ? -1f : 1f;
             item.point = Marker(itemObj, outer);
-            var ball = Image(itemObj, "Ball", Vector2.Zero, new Vector2(170), Rgba.White, MenuArt.Ball);
+            var ball = W.Panel(itemObj, "Ball", Vector2.Zero, new Vector2(170), Rgba.White, 0f);
+            ball.sprite = new Sprite(MenuArt.Ball);
             item.ballImage = ball;
-            Text(ball.sceneObject, "Number", new Vector2(0, -4), new Vector2(170), (i + 1).ToString(), 64);
-            var lockImg = Picture(itemObj, "Lock", Vector2.Zero, 150, MenuArt.LockedBall);
+            W.Label(ball.sceneObject, "Number", new Vector2(0, -4), new Vector2(170), (i + 1).ToString(), 64);
+            var lockImg = W.Icon(itemObj, "Lock", Vector2.Zero, 150, MenuArt.LockedBall);
             item.lockImage = lockImg.sceneObject;
             item.emptyStars = Stars(itemObj, "EmptyStars", new Rgba(60, 64, 80), outer);
-            item.fillStars = Stars(itemObj, "FillStars", MenuArt.Gold, outer);
+            item.fillStars = Stars(itemObj, "FillStars", Palette.Gold, outer);
             itemObj.AddComponent<UiButton>().onClick.Add(item.OnBtnClick);
             // the item catches taps over the ball; its rectangle itself draws nothing
             var hit = itemObj.AddComponent<UiImage>();
@@ -202,19 +165,18 @@ public static class MainScene
     private static SceneObject Path(SceneObject parent, string name, Vector2 from, Vector2 to, Rgba color)
     {
         var d = to - from;
-        var img = Image(parent, name, (from + to) * 0.5f, new Vector2(d.Length(), 22), color, null, 1f);
-        img.raycastTarget = false;
+        var img = W.Backing(parent, name, (from + to) * 0.5f, new Vector2(d.Length(), 22), color, 1f);
         img.transform.localEulerAngles = new Vector3(0, 0, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
         return img.sceneObject;
     }
 
     private static SceneObject Stars(SceneObject parent, string name, Rgba color, float outer)
     {
-        var group = Node(parent, name, new Vector2(outer * 120, 0), new Vector2(70, 190));
+        var group = W.Node(parent, name, new Vector2(outer * 120, 0), new Vector2(70, 190));
         for (int s = 0; s < 3; s++)
         {
             // an arc around the ball, the middle star a little farther out and larger
-            var star = Picture(group, "Star" + s, new Vector2(outer * (s == 1 ? 14 : 0), 62 - s * 62), s == 1 ? 60 : 52, MenuArt.Star);
+            var star = W.Icon(group, "Star" + s, new Vector2(outer * (s == 1 ? 14 : 0), 62 - s * 62), s == 1 ? 60 : 52, MenuArt.Star);
             star.color = color;
         }
         return group;
@@ -222,22 +184,17 @@ public static class MainScene
 
     private static SceneObject Marker(SceneObject parent, float outer)
     {
-        var marker = Node(parent, "Current", Vector2.Zero, new Vector2(220, 220));
-        var ring = Image(marker, "Ring", Vector2.Zero, new Vector2(200), MenuArt.Gold, null, 1f);
-        ring.raycastTarget = false;
-        var arrow = Node(marker, "Arrow", new Vector2(outer * 170, 0), new Vector2(120, 80));
-        var tip = Picture(arrow, "Tip", new Vector2(-outer * 62, 0), 34, MenuArt.TagTip);
-        tip.color = MenuArt.Gold;
+        var marker = W.Node(parent, "Current", Vector2.Zero, new Vector2(220, 220));
+        var ring = W.Backing(marker, "Ring", Vector2.Zero, new Vector2(200), Palette.Gold, 1f);
+        var arrow = W.Node(marker, "Arrow", new Vector2(outer * 170, 0), new Vector2(120, 80));
+        var tip = W.Icon(arrow, "Tip", new Vector2(-outer * 62, 0), 34, MenuArt.TagTip);
+        tip.color = Palette.Gold;
         if (outer > 0) tip.transform.localEulerAngles = new Vector3(0, 0, 180);
-        var tag = Image(arrow, "Tag", Vector2.Zero, new Vector2(112, 56), MenuArt.Gold, null, 1f);
-        tag.raycastTarget = false;
-        Text(tag.sceneObject, "Go", Vector2.Zero, new Vector2(112, 56), "GO", 36, MenuArt.BlueDark);
+        var tag = W.Backing(arrow, "Tag", Vector2.Zero, new Vector2(112, 56), Palette.Gold, 1f);
+        W.Label(tag.sceneObject, "Go", Vector2.Zero, new Vector2(112, 56), "GO", 36, Palette.Outline);
         arrow.GetComponent<UiRect>()!.AnchorPosTo(new Vector2(outer * 152, 0), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         return marker;
     }
-
-    // ---- placeholder pages
-
 
     // ---- character page
 
@@ -245,20 +202,18 @@ public static class MainScene
     {
         var charaPage = page.AddComponent<CharacterPage>();
         gameUI.characterPage = charaPage;
-        charaPage.charaAmtText = Text(page, "Owned", new Vector2(400, PageSize.Y * 0.5f - 60), new Vector2(200, 80), "0/0", 44, MenuArt.TextDim);
+        charaPage.charaAmtText = W.Label(page, "Owned", new Vector2(400, PageSize.Y * 0.5f - 60), new Vector2(200, 80), "0/0", 44, Palette.TextDim);
 
         // the team: four slots in a panel
-        var teamPanel = Image(page, "Team", new Vector2(0, 505), new Vector2(1020, 360), MenuArt.PanelDark, null, 0.12f);
-        teamPanel.raycastTarget = false;
-        Text(teamPanel.sceneObject, "Label", new Vector2(-400, 148), new Vector2(200, 50), "Team", 36, MenuArt.TextDim, TextAlign.Left);
+        var teamPanel = W.Backing(page, "Team", new Vector2(0, 505), new Vector2(1020, 360), Palette.PanelDark, 0.12f);
+        W.Label(teamPanel.sceneObject, "Label", new Vector2(-400, 148), new Vector2(200, 50), "Team", 36, Palette.TextDim, TextAlign.Left);
         for (int i = 0; i < DispatchedTeam.SlotCount; i++)
             charaPage.teamShow.charaItems.Add(TeamSlot(teamPanel.sceneObject, i));
-        var tip = Image(teamPanel.sceneObject, "EmptyTip", new Vector2(0, -10), new Vector2(860, 110), new Rgba(20, 22, 30, 230), null, 0.4f);
-        tip.raycastTarget = false;
-        Text(tip.sceneObject, "Text", Vector2.Zero, new Vector2(860, 110), "The team is empty: tap a card, then DEPLOY", 38, MenuArt.Gold);
+        var tip = W.Backing(teamPanel.sceneObject, "EmptyTip", new Vector2(0, -10), new Vector2(860, 110), new Rgba(20, 22, 30, 230), 0.4f);
+        W.Label(tip.sceneObject, "Text", Vector2.Zero, new Vector2(860, 110), "The team is empty: tap a card, then DEPLOY", 38, Palette.Gold);
         charaPage.teamShow.emptyTip = tip.sceneObject;
 
-        var container = Node(page, "Cards", new Vector2(0, -230), new Vector2(1040, 1000));
+        var container = W.Node(page, "Cards", new Vector2(0, -230), new Vector2(1040, 1000));
         var grid = container.AddComponent<CardGrid>();
         grid.cellSize = new Vector2(236, 330);
         grid.spacing = new Vector2(20, 130);
@@ -268,23 +223,21 @@ public static class MainScene
 
     private static TeamShowItem TeamSlot(SceneObject panel, int i)
     {
-        var slot = Image(panel, "Slot" + i, new Vector2(-375 + i * 250, -25), new Vector2(220, 250), MenuArt.Panel, null, 0.2f);
+        var slot = W.Panel(panel, "Slot" + i, new Vector2(-375 + i * 250, -25), new Vector2(220, 250), Palette.Panel, 0.2f);
         slot.outline = 3;
-        slot.outlineColor = MenuArt.PanelLight;
-        Text(slot.sceneObject, "Empty", new Vector2(0, 0), new Vector2(200, 60), "+", 72, MenuArt.PanelLight);
+        slot.outlineColor = Palette.PanelLight;
+        W.Label(slot.sceneObject, "Empty", new Vector2(0, 0), new Vector2(200, 60), "+", 72, Palette.PanelLight);
         var item = slot.sceneObject.AddComponent<TeamShowItem>();
-        item.imageBottom = Picture(slot.sceneObject, "Bottom", Vector2.Zero, 220, null);
+        item.imageBottom = W.Icon(slot.sceneObject, "Bottom", Vector2.Zero, 220, null);
         item.imageBottom.rect.sizeDelta = new Vector2(220, 250);
-        item.charaImage = Picture(slot.sceneObject, "Picture", new Vector2(0, 10), 190, null);
-        var lv = Image(slot.sceneObject, "Level", new Vector2(-78, 98), new Vector2(64, 50), MenuArt.BlueDark, null, 0.5f);
-        lv.raycastTarget = false;
+        item.charaImage = W.Icon(slot.sceneObject, "Picture", new Vector2(0, 10), 190, null);
+        var lv = W.Backing(slot.sceneObject, "Level", new Vector2(-78, 98), new Vector2(64, 50), Palette.Outline, 0.5f);
         item.lvContainer = lv.sceneObject;
-        item.lvText = Text(lv.sceneObject, "Text", Vector2.Zero, new Vector2(64, 50), "1", 34);
-        var cost = Image(slot.sceneObject, "Cost", new Vector2(0, -100), new Vector2(130, 46), Palette.Plate, null, 1f);
-        cost.raycastTarget = false;
+        item.lvText = W.Label(lv.sceneObject, "Text", Vector2.Zero, new Vector2(64, 50), "1", 34);
+        var cost = W.Backing(slot.sceneObject, "Cost", new Vector2(0, -100), new Vector2(130, 46), Palette.Plate, 1f);
         item.costContainer = cost.sceneObject;
-        Picture(cost.sceneObject, "Coin", new Vector2(-40, 0), 36, MenuArt.Gold_);
-        item.costText = Text(cost.sceneObject, "Text", new Vector2(18, 0), new Vector2(80, 46), "0", 34, MenuArt.Gold);
+        W.Icon(cost.sceneObject, "Coin", new Vector2(-40, 0), 36, RichIcons.Gold);
+        item.costText = W.Label(cost.sceneObject, "Text", new Vector2(18, 0), new Vector2(80, 46), "0", 34, Palette.Gold);
         slot.sceneObject.AddComponent<UiButton>().onClick.Add(item.Select);
         item.OnBuilt();
         item.RemoveMember();
@@ -297,54 +250,49 @@ public static class MainScene
         tmpl.AddComponent<UiRect>().SetPoint(Center, Vector2.Zero, size);
         var card = tmpl.AddComponent<CharacterCard>();
 
-        var selectedGlow = Image(tmpl, "Selected", Vector2.Zero, size + new Vector2(18), MenuArt.Gold, null, 0.2f);
-        selectedGlow.raycastTarget = false;
+        var selectedGlow = W.Backing(tmpl, "Selected", Vector2.Zero, size + new Vector2(18), Palette.Gold, 0.2f);
         selectedGlow.sceneObject.SetActive(false);
         card.bottom_selected = selectedGlow.sceneObject;
 
-        var face = Image(tmpl, "Face", Vector2.Zero, size, MenuArt.Panel, null, 0.15f);
+        var face = W.Panel(tmpl, "Face", Vector2.Zero, size, Palette.Panel, 0.15f);
         face.outline = 3;
-        face.outlineColor = MenuArt.PanelLight;
+        face.outlineColor = Palette.PanelLight;
         card.eventTrigger = tmpl.AddComponent<PointerTrigger>();
 
-        var dispatched = Image(tmpl, "Dispatched", new Vector2(0, -size.Y * 0.5f + 4), new Vector2(size.X - 8, 8), MenuArt.Green, null, 1f);
-        dispatched.raycastTarget = false;
+        var dispatched = W.Backing(tmpl, "Dispatched", new Vector2(0, -size.Y * 0.5f + 4), new Vector2(size.X - 8, 8), Palette.Good, 1f);
         dispatched.sceneObject.SetActive(false);
         card.bottom_dispatched = dispatched.sceneObject;
 
-        card.image = Picture(tmpl, "Picture", new Vector2(0, 20), 200, null);
-        card.occIcon = Picture(tmpl, "Occ", new Vector2(-size.X * 0.5f + 34, size.Y * 0.5f - 34), 56, null);
-        card.lv_text = Text(tmpl, "Level", new Vector2(30, size.Y * 0.5f - 34), new Vector2(150, 50), "LV.1", 34, Rgba.White, TextAlign.Right);
+        card.image = W.Icon(tmpl, "Picture", new Vector2(0, 20), 200, null);
+        card.occIcon = W.Icon(tmpl, "Occ", new Vector2(-size.X * 0.5f + 34, size.Y * 0.5f - 34), 56, null);
+        card.lv_text = W.Label(tmpl, "Level", new Vector2(30, size.Y * 0.5f - 34), new Vector2(150, 50), "LV.1", 34, Rgba.White, TextAlign.Right);
 
-        var cost = Image(tmpl, "Cost", new Vector2(0, -size.Y * 0.5f + 42), new Vector2(150, 50), Palette.Plate, null, 1f);
-        cost.raycastTarget = false;
-        Picture(cost.sceneObject, "Coin", new Vector2(-46, 0), 38, MenuArt.Gold_);
-        card.cost_text = Text(cost.sceneObject, "Text", new Vector2(18, 0), new Vector2(90, 50), "0", 36, MenuArt.Gold);
+        var cost = W.Backing(tmpl, "Cost", new Vector2(0, -size.Y * 0.5f + 42), new Vector2(150, 50), Palette.Plate, 1f);
+        W.Icon(cost.sceneObject, "Coin", new Vector2(-46, 0), 38, RichIcons.Gold);
+        card.cost_text = W.Label(cost.sceneObject, "Text", new Vector2(18, 0), new Vector2(90, 50), "0", 36, Palette.Gold);
 
-        var lockMask = Node(tmpl, "Locked", Vector2.Zero, size);
-        Picture(lockMask, "Lock", new Vector2(0, 20), 100, MenuArt.Lock);
-        Text(lockMask, "Text", new Vector2(0, -size.Y * 0.5f + 100), new Vector2(size.X, 44), "LOCKED", 30, MenuArt.TextDim);
+        var lockMask = W.Node(tmpl, "Locked", Vector2.Zero, size);
+        W.Icon(lockMask, "Lock", new Vector2(0, 20), 100, MenuArt.Lock);
+        W.Label(lockMask, "Text", new Vector2(0, -size.Y * 0.5f + 100), new Vector2(size.X, 44), "LOCKED", 30, Palette.TextDim);
         lockMask.SetActive(false);
         card.lockedMask = lockMask;
 
         // a locked card's shards towards recruiting, and the recruit button once they are complete
-        card.expText = Text(tmpl, "Shards", new Vector2(0, -size.Y * 0.5f + 58), new Vector2(size.X, 44), "", 32, Rgba.White);
-        card.expText.spriteNames = MenuWidgets.ItemIcons;
-        card.expText.sceneObject.SetActive(false);
-        var track = Image(tmpl, "ShardBar", new Vector2(0, -size.Y * 0.5f + 24), new Vector2(card.progressWidth, 16), new Rgba(20, 22, 30, 230), null, 1f);
-        track.raycastTarget = false;
-        card.progressFill = Image(track.sceneObject, "Fill", Vector2.Zero, new Vector2(card.progressWidth, 16), new Rgba(190, 120, 240), null, 1f);
-        card.progressFill.raycastTarget = false;
+        card.expText = W.Label(tmpl, "Shards", new Vector2(0, -size.Y * 0.5f + 58), new Vector2(size.X, 44), "", 32, Rgba.White);
+                card.expText.sceneObject.SetActive(false);
+        var track = W.Backing(tmpl, "ShardBar", new Vector2(0, -size.Y * 0.5f + 24), new Vector2(card.progressWidth, 16), new Rgba(20, 22, 30, 230), 1f);
+        card.progressFill = W.Backing(track.sceneObject, "Fill", Vector2.Zero, new Vector2(card.progressWidth, 16), new Rgba(190, 120, 240), 1f);
         track.sceneObject.SetActive(false);
-        card.recruitBtn = Button(tmpl, "Recruit", new Vector2(0, -size.Y * 0.5f + 122), new Vector2(190, 64), MenuArt.Green, "RECRUIT", 30, out _);
+        card.recruitBtn = W.Button(tmpl, "Recruit", new Vector2(0, -size.Y * 0.5f + 122), new Vector2(190, 64), "RECRUIT", Palette.Good, 30, edge: W.EdgeOf(Palette.Good));
         card.recruitBtn.sceneObject.SetActive(false);
 
         // the button row below the card, shown while it is selected
-        var row = Node(tmpl, "Buttons", new Vector2(0, -size.Y * 0.5f - 62), new Vector2(size.X + 10, 100));
-        var btns = Node(row, "Row", Vector2.Zero, new Vector2(size.X + 10, 100));
+        var row = W.Node(tmpl, "Buttons", new Vector2(0, -size.Y * 0.5f - 62), new Vector2(size.X + 10, 100));
+        var btns = W.Node(row, "Row", Vector2.Zero, new Vector2(size.X + 10, 100));
         card.btns = btns;
-        card.dispBtn = Button(btns, "Deploy", new Vector2(-38, 0), new Vector2(170, 84), MenuArt.Blue, CharacterCard.DeployText, 32, out card.dispBtnText);
-        card.DetailBtn = Button(btns, "Details", new Vector2(82, 0), new Vector2(64, 84), MenuArt.PanelLight, "i", 40, out _);
+        card.dispBtn = W.Button(btns, "Deploy", new Vector2(-38, 0), new Vector2(170, 84), CharacterCard.DeployText, Palette.Accent, 32, edge: W.EdgeOf(Palette.Accent));
+        card.dispBtnText = W.ButtonLabel(card.dispBtn);
+        card.DetailBtn = W.Button(btns, "Details", new Vector2(82, 0), new Vector2(64, 84), "i", Palette.PanelLight, 40, edge: W.EdgeOf(Palette.PanelLight));
         row.SetActive(false);
         card.buttonContainer = row;
         return tmpl;
@@ -354,26 +302,30 @@ public static class MainScene
 
     private static SwitchBtnPanel BuildSwitchPanel(SceneObject root, GameUI gameUI)
     {
-        var bar = Image(root, "SwitchBar", new Vector2(0, -960 + SwitchBarHeight * 0.5f), new Vector2(1080, SwitchBarHeight), MenuArt.PanelDark);
+        var bar = W.Panel(root, "SwitchBar", new Vector2(0, -960 + SwitchBarHeight * 0.5f), new Vector2(1080, SwitchBarHeight), Palette.PanelDark, 0f);
         var panel = bar.sceneObject.AddComponent<SwitchBtnPanel>();
         gameUI.switchBtnPanel = panel;
-        var point = Image(bar.sceneObject, "Point", new Vector2(-405, 0), new Vector2(250, 170), MenuArt.Blue, null, 0.3f);
-        point.raycastTarget = false;
+        // the buttons share the bar's width evenly
+        float width = 1080f / Pages.Count;
+        float first = -540f + width * 0.5f;
+        var point = W.Backing(bar.sceneObject, "Point", new Vector2(first, 0), new Vector2(width - 20, 170), Palette.Accent, 0.3f);
         panel.point = point.sceneObject;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < Pages.Count; i++)
         {
             int index = i;
-            var btnObj = Node(bar.sceneObject, "Switch" + i, new Vector2(-405 + i * 270, 0), new Vector2(270, SwitchBarHeight));
+            var entry = Pages[i];
+            var btnObj = W.Node(bar.sceneObject, "Switch" + i, new Vector2(first + i * width, 0), new Vector2(width, SwitchBarHeight));
             var hit = btnObj.AddComponent<UiImage>();
             hit.color = Rgba.Clear;
             btnObj.AddComponent<UiButton>().onClick.Add(() => gameUI.SwitchPage(index));
             var item = btnObj.AddComponent<SwitchBtnItem>();
             item.index = i;
-            var content = Node(btnObj, "Content", Vector2.Zero, new Vector2(270, SwitchBarHeight));
+            item.page = entry.Name;
+            var content = W.Node(btnObj, "Content", Vector2.Zero, new Vector2(width, SwitchBarHeight));
             item.contentContainer = content;
-            item.icon = Picture(content, "Icon", new Vector2(0, 18), 92, MenuArt.PageIcons[i]).sceneObject;
-            item.textNormal = Text(content, "Normal", new Vector2(0, -60), new Vector2(260, 50), PageTitles[i], 32, MenuArt.TextDim).sceneObject;
-            item.textSelected = Text(content, "Selected", new Vector2(0, -60), new Vector2(260, 50), PageTitles[i], 36, Rgba.White).sceneObject;
+            item.icon = W.Icon(content, "Icon", new Vector2(0, 18), 92, entry.Icon).sceneObject;
+            item.textNormal = W.Label(content, "Normal", new Vector2(0, -60), new Vector2(width - 10, 50), entry.Title, 32, Palette.TextDim).sceneObject;
+            item.textSelected = W.Label(content, "Selected", new Vector2(0, -60), new Vector2(width - 10, 50), entry.Title, 36, Rgba.White).sceneObject;
             item.textSelected.SetActive(false);
             item.OnBuilt();
             panel.switchBtnItems.Add(item);
@@ -385,7 +337,7 @@ public static class MainScene
 
     private static (SceneObject popup, PopUpAni ani, SceneObject body) Popup(SceneObject root, string name, Vector2 size)
     {
-        var ani = MenuWidgets.Popup(root, name, size);
+        var ani = W.Popup(root, name, size);
         return (ani.sceneObject, ani, ani.content!);
     }
 
@@ -393,23 +345,21 @@ public static class MainScene
     {
         var (popup, _, body) = Popup(root, "SetOut", new Vector2(900, 760));
         var setOut = popup.AddComponent<SetOutInerFace>();
-        setOut.titleText = Text(body, "Title", new Vector2(0, 310), new Vector2(700, 80), "Pass 1", 56, MenuArt.Gold);
-        Text(body, "Label", new Vector2(0, 220), new Vector2(800, 60), "Your team sets out:", 38, MenuArt.TextDim);
+        setOut.titleText = W.Label(body, "Title", new Vector2(0, 310), new Vector2(700, 80), "Pass 1", 56, Palette.Gold);
+        W.Label(body, "Label", new Vector2(0, 220), new Vector2(800, 60), "Your team sets out:", 38, Palette.TextDim);
         for (int i = 0; i < DispatchedTeam.SlotCount; i++)
         {
-            var frame = Image(body, "Slot" + i, new Vector2(-300 + i * 200, 40), new Vector2(180, 200), MenuArt.PanelDark, null, 0.2f);
-            frame.raycastTarget = false;
+            var frame = W.Backing(body, "Slot" + i, new Vector2(-300 + i * 200, 40), new Vector2(180, 200), Palette.PanelDark, 0.2f);
             frame.outline = 3;
-            frame.outlineColor = MenuArt.PanelLight;
-            setOut.memberImages.Add(Picture(frame.sceneObject, "Member", Vector2.Zero, 170, null));
+            frame.outlineColor = Palette.PanelLight;
+            setOut.memberImages.Add(W.Icon(frame.sceneObject, "Member", Vector2.Zero, 170, null));
         }
-        var tip = Image(body, "Tip", new Vector2(0, 40), new Vector2(820, 110), new Rgba(20, 22, 30, 235), null, 0.4f);
-        tip.raycastTarget = false;
-        Text(tip.sceneObject, "Text", Vector2.Zero, new Vector2(780, 110), "No one is deployed: add characters first", 38, MenuArt.Gold).overflow = TextOverflow.Wrap;
+        var tip = W.Backing(body, "Tip", new Vector2(0, 40), new Vector2(820, 110), new Rgba(20, 22, 30, 235), 0.4f);
+        W.Label(tip.sceneObject, "Text", Vector2.Zero, new Vector2(780, 110), "No one is deployed: add characters first", 38, Palette.Gold).overflow = TextOverflow.Wrap;
         setOut.tip = tip.sceneObject;
-        setOut.passInfoText = Text(body, "PassInfo", new Vector2(0, -104), new Vector2(840, 84), "", 32, MenuArt.TextDim);
-        setOut.setOutBtn = Button(body, "SetOutBtn", new Vector2(0, -220), new Vector2(420, 120), MenuArt.Green, "SET OUT", 52, out _);
-        var close = Button(body, "Close", new Vector2(390, 330), new Vector2(90, 90), MenuArt.Red, "X", 46, out _);
+        setOut.passInfoText = W.Label(body, "PassInfo", new Vector2(0, -104), new Vector2(840, 84), "", 32, Palette.TextDim);
+        setOut.setOutBtn = W.Button(body, "SetOutBtn", new Vector2(0, -220), new Vector2(420, 120), "SET OUT", Palette.Good, 52, edge: W.EdgeOf(Palette.Good));
+        var close = W.Button(body, "Close", new Vector2(390, 330), new Vector2(90, 90), "X", Palette.Bad, 46, edge: W.EdgeOf(Palette.Bad));
         close.onClick.Add(setOut.Close);
         return setOut;
     }
@@ -420,12 +370,11 @@ public static class MainScene
         var notice = popup.AddComponent<NoticePopup>();
         notice.popUp = ani;
         float top = size.Y * 0.5f;
-        Text(body, "Title", new Vector2(0, top - 80), new Vector2(800, 80), title, 52, MenuArt.Gold);
-        notice.messageText = Text(body, "Message", new Vector2(0, 20), new Vector2(880, size.Y - 300), "", 36);
-        notice.messageText.spriteNames = MenuWidgets.ItemIcons;
-        notice.messageText.overflow = TextOverflow.Wrap;
+        W.Label(body, "Title", new Vector2(0, top - 80), new Vector2(800, 80), title, 52, Palette.Gold);
+        notice.messageText = W.Label(body, "Message", new Vector2(0, 20), new Vector2(880, size.Y - 300), "", 36);
+                notice.messageText.overflow = TextOverflow.Wrap;
         notice.messageText.minFontSize = 26;
-        var ok = Button(body, "Ok", new Vector2(0, -top + 90), new Vector2(300, 100), MenuArt.Blue, "OK", 46, out _);
+        var ok = W.Button(body, "Ok", new Vector2(0, -top + 90), new Vector2(300, 100), "OK", Palette.Accent, 46, edge: W.EdgeOf(Palette.Accent));
         ok.onClick.Add(notice.Close);
         return notice;
     }

@@ -24,6 +24,8 @@ public static class Palette
     public static readonly Rgba Plate = new(20, 22, 30, 220);
     /// <summary>Dims what lies behind a popup.</summary>
     public static readonly Rgba Dim = new(0, 0, 0, 170);
+    /// <summary>Dims less: behind the battle's popups, where the battle goes on.</summary>
+    public static readonly Rgba DimLight = new(0, 0, 0, 150);
     /// <summary>A locked path, an empty star.</summary>
     public static readonly Rgba Unlit = new(70, 76, 96);
 

@@ -4,6 +4,9 @@ using Gridhold.Meta.Menus;
 using Gridhold.Platform;
 using Gridhold.Platform.Input;
 using Gridhold.Scenes;
+using Gridhold.Ui;
+using Gridhold.Platform.Ui;
+using System.Numerics;
 
 namespace Gridhold.Tests.Menus;
 
@@ -53,6 +56,47 @@ public class GameUITests : MenuTest
             Frames(15);
             Assert.Equal(i, ui.currentPageIndex);
             Assert.Equal(-GameUI.PageSpacing * i, ui.pageContainer!.anchoredPosition.X, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void A_page_added_to_the_list_gets_a_tab_and_a_place_on_the_strip()
+    {
+        UiText? note = null;
+        var notes = new MenuPage("notes", "Notes", MenuArt.PageIcons[0], false,
+            (page, _, _) => note = Widgets.Label(page, "Note", Vector2.Zero, new Vector2(600, 80), "a page of notes", 40));
+        MainScene.Pages.Add(notes);
+        try
+        {
+            Launch();
+            var buttons = ui.switchBtnPanel!.switchBtnItems;
+            Assert.Equal(5, buttons.Count);
+            Assert.Equal(5, ui.pageObjs.Count);
+            Assert.Equal("Notes", buttons[4].textNormal!.GetComponent<UiText>()!.text);
+            Assert.Equal("Notes", ui.pageObjs[4].FindChild("Title")!.GetComponent<UiText>()!.text);
+            Assert.Same(ui.pageObjs[4], note!.sceneObject.parent);
+            // the five tabs share the bar, side by side inside it, and a tap on each opens its own page
+            float barHalf = ui.switchBtnPanel.GetComponent<UiRect>()!.size.X * 0.5f, right = -barHalf;
+            foreach (var tab in buttons)
+            {
+                var r = tab.GetComponent<UiRect>()!;
+                Assert.True(r.anchoredPosition.X - r.size.X * 0.5f >= right - 0.01f, $"tab {tab.index} overlaps the one before it");
+                right = r.anchoredPosition.X + r.size.X * 0.5f;
+            }
+            Assert.True(right <= barHalf + 0.01f, "the last tab runs past the bar");
+            for (int i = 4; i >= 0; i--)
+            {
+                Tap(buttons[i].sceneObject);
+                Frames(15);
+                Assert.Equal(i, ui.currentPageIndex);
+                Assert.Equal(-GameUI.PageSpacing * i, ui.pageContainer!.anchoredPosition.X, 0.01f);
+                Assert.True(ui.pageObjs[i].ActiveSelf);
+            }
+            Assert.Same(buttons[2], ui.switchBtnPanel.ButtonOf(CharacterPage.PageName));
+        }
+        finally
+        {
+            MainScene.Pages.Remove(notes);
         }
     }
 

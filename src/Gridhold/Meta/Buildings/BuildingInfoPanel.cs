@@ -4,7 +4,7 @@ using Gridhold.BattleUi;
 using Gridhold.Platform;
 using Gridhold.Platform.Input;
 using Gridhold.Platform.Ui;
-using W = Gridhold.Meta.MenuWidgets;
+using W = Gridhold.Ui.Widgets;
 using Gridhold.Ui;
 
 namespace Gridhold.Meta.Buildings;
@@ -184,14 +184,14 @@ public sealed class BuildingInfoPanel : Component
         double timer = b.upgradeTimer;
         if (timer == -1)
         {
-            if (!b.TryUpgrade()) SetTip(b.refusal ?? "", W.Warning);
+            if (!b.TryUpgrade()) SetTip(b.refusal ?? "", Palette.Warning);
             else SetTip("");
         }
         else if (timer > 0)
         {
             if (!b.TrySpeedUp())
             {
-                SetTip(b.refusal ?? "", W.Warning);
+                SetTip(b.refusal ?? "", Palette.Warning);
                 return;
             }
             SetTip("");
@@ -207,8 +207,8 @@ public sealed class BuildingInfoPanel : Component
     {
         if (currBuilding is not ProducerBuilding p) return;
         int got = p.Collect();
-        if (got > 0) SetTip(string.Format(CultureInfo.InvariantCulture, "+<sprite={0}> {1}", (int)p.type, got), W.Gold);
-        else SetTip("Nothing to collect yet", W.Warning);
+        if (got > 0) SetTip(string.Format(CultureInfo.InvariantCulture, "+<sprite={0}> {1}", (int)p.type, got), Palette.Gold);
+        else SetTip("Nothing to collect yet", Palette.Warning);
         UpdateGainBtn();
     }
 
@@ -253,57 +253,59 @@ public sealed class BuildingInfoPanel : Component
     /// <summary>Builds the panel (hidden) over <paramref name="parent"/>: a dimmed backdrop and the popup card.</summary>
     public static BuildingInfoPanel Create(SceneObject parent)
     {
-        W.RegisterSprites();
+        RichIcons.Register();
         var root = new SceneObject("BuildingInfoPanel", parent);
         root.AddComponent<UiRect>().Stretch();
         var dim = root.AddComponent<UiImage>();
         dim.color = Palette.Dim;
         var panel = root.AddComponent<BuildingInfoPanel>();
 
-        var card = W.Panel(root, "Card", new Vector2(0, 20), new Vector2(920, 1080), W.PanelColor, 0.08f);
+        var card = W.Panel(root, "Card", new Vector2(0, 20), new Vector2(920, 1080), Palette.Panel, 0.08f);
         card.outline = 5;
-        card.outlineColor = W.Outline;
+        card.outlineColor = Palette.Outline;
         var c = card.sceneObject;
+        panel.popUp = root.AddComponent<PopUpAni>();
+        panel.popUp.content = c; // the card grows in as the menus' popups do
         panel.desInfo.name = W.Label(c, "Name", new Vector2(0, 450), new Vector2(820, 90), "", 60);
         panel.desInfo.level = W.Label(c, "Level", new Vector2(0, 370), new Vector2(820, 70), "lv:0", 46);
-        panel.desInfo.level.color = W.Gold;
+        panel.desInfo.level.color = Palette.Gold;
         panel.desInfo.des1 = W.Label(c, "Des1", new Vector2(0, 285), new Vector2(820, 60), "", 36);
         panel.desInfo.des2 = W.Label(c, "Des2", new Vector2(0, 230), new Vector2(820, 60), "", 32);
-        panel.desInfo.des1.color = panel.desInfo.des2.color = W.Muted;
-        var close = W.Button(c, "Close", new Vector2(390, 470), new Vector2(90, 90), "X", W.CardColor, 48);
+        panel.desInfo.des1.color = panel.desInfo.des2.color = Palette.TextDim;
+        var close = W.Button(c, "Close", new Vector2(390, 470), new Vector2(90, 90), "X", Palette.Card, 48);
         close.onClick.Add(panel.Close);
 
-        var normal = W.Panel(c, "NormalLine", new Vector2(0, 90), new Vector2(820, 170), W.CardColor, 0.2f);
+        var normal = W.Panel(c, "NormalLine", new Vector2(0, 90), new Vector2(820, 170), Palette.Card, 0.2f);
         panel.normalLine.container = normal.sceneObject;
         panel.normalLine.lable = W.Label(normal.sceneObject, "Lable", new Vector2(-200, 35), new Vector2(380, 70), "", 42, Gridhold.Platform.Graphics.TextAlign.Left);
         panel.normalLine.valueText = W.Label(normal.sceneObject, "Value", new Vector2(200, 35), new Vector2(380, 70), "", 46, Gridhold.Platform.Graphics.TextAlign.Right);
-        panel.normalLine.valueText.color = W.Gold;
+        panel.normalLine.valueText.color = Palette.Gold;
         panel.normalLine.timeText = W.Label(normal.sceneObject, "Time", new Vector2(0, -40), new Vector2(780, 60), "", 38, Gridhold.Platform.Graphics.TextAlign.Right);
-        panel.normalLine.timeText.color = W.Muted;
+        panel.normalLine.timeText.color = Palette.TextDim;
 
-        var upg = W.Panel(c, "UpgradingLine", new Vector2(0, 90), new Vector2(820, 170), W.CardColor, 0.2f);
+        var upg = W.Panel(c, "UpgradingLine", new Vector2(0, 90), new Vector2(820, 170), Palette.Card, 0.2f);
         panel.upgradingLine.container = upg.sceneObject;
-        W.Label(upg.sceneObject, "Title", new Vector2(0, 40), new Vector2(780, 60), "Upgrading", 40).color = W.Muted;
+        W.Label(upg.sceneObject, "Title", new Vector2(0, 40), new Vector2(780, 60), "Upgrading", 40).color = Palette.TextDim;
         panel.upgradingLine.timerText = W.Label(upg.sceneObject, "Timer", new Vector2(0, -30), new Vector2(780, 80), "", 56);
         upg.sceneObject.SetActive(false);
 
-        var gain = W.Button(c, "GainBtn", new Vector2(0, -110), new Vector2(620, 150), "", W.GainColor, 46);
+        var gain = W.Button(c, "GainBtn", new Vector2(0, -110), new Vector2(620, 150), "", Palette.Gain, 46);
         panel.gainBtn.btn = gain;
         panel.gainBtn.lable = W.ButtonLabel(gain);
         panel.gainBtn.lable.rect.anchoredPosition = new Vector2(0, 32);
         panel.gainBtn.costText = W.Label(gain.sceneObject, "Stock", new Vector2(0, -32), new Vector2(600, 60), "", 40);
 
-        var up = W.Button(c, "UpgradeBtn", new Vector2(0, -300), new Vector2(620, 150), "UPGRADE", W.ButtonColor, 50);
+        var up = W.Button(c, "UpgradeBtn", new Vector2(0, -300), new Vector2(620, 150), "UPGRADE", Palette.Accent, 50);
         panel.upgradeBtn.btn = up;
         panel.upgradeBtn.lable = W.ButtonLabel(up);
         panel.upgradeBtn.lable.rect.anchoredPosition = new Vector2(0, 32);
         var cost = W.Node(up.sceneObject, "Cost", new Vector2(0, -34), new Vector2(400, 60));
         panel.upgradeBtn.costContainer = cost;
-        panel.upgradeBtn.costIcon = W.Icon(cost, "CostIcon", new Vector2(-90, 0), 48, W.GoldIcon);
+        panel.upgradeBtn.costIcon = W.Icon(cost, "CostIcon", new Vector2(-90, 0), 48, RichIcons.Gold);
         panel.upgradeBtn.costText = W.Label(cost, "CostText", new Vector2(50, 0), new Vector2(200, 60), "", 42, Gridhold.Platform.Graphics.TextAlign.Left);
 
         panel.tipText = W.Label(c, "Tip", new Vector2(0, -450), new Vector2(820, 70), "", 40);
-        panel.tipText.color = W.Warning;
+        panel.tipText.color = Palette.Warning;
         root.SetActive(false);
         return panel;
     }

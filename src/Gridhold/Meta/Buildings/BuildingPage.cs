@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Gridhold.Ui;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
 using Gridhold.Meta.Menus;
-using W = Gridhold.Meta.MenuWidgets;
+using W = Gridhold.Ui.Widgets;
 
 namespace Gridhold.Meta.Buildings;
 
@@ -121,10 +122,10 @@ public sealed class BuildingPage : Component
     /// </summary>
     public static BuildingPage Create(SceneObject pageRoot)
     {
-        W.RegisterSprites();
+        RichIcons.Register();
         var page = pageRoot.AddComponent<BuildingPage>();
         W.Label(pageRoot, "Title", new Vector2(0, 840), new Vector2(1000, 100), "Base", 68);
-        var wallet = W.Panel(pageRoot, "Wallet", new Vector2(0, 730), new Vector2(700, 90), W.PanelColor, 1f);
+        var wallet = W.Panel(pageRoot, "Wallet", new Vector2(0, 730), new Vector2(700, 90), Palette.Panel, 1f);
         page.walletText = W.Label(wallet.sceneObject, "WalletText", Vector2.Zero, new Vector2(680, 90), "", 46);
 
         page.buildings.Add(Tile<MainBuilding>(pageRoot, 0, "Main Hall", "Heart of the base", new Vector2(0, 480), new Vector2(960, 300), MenuArt.PageIcons[1]));
@@ -138,11 +139,11 @@ public sealed class BuildingPage : Component
             e.buildingDescibe.des2 = "Raises health, power and buffs";
             page.buildings.Add(e);
         }
-        var gold = Tile<ProducerBuilding>(pageRoot, 5, "Gold Mine", "Digs gold over time", new Vector2(-245, -540), new Vector2(470, 340), W.GoldIcon);
+        var gold = Tile<ProducerBuilding>(pageRoot, 5, "Gold Mine", "Digs gold over time", new Vector2(-245, -540), new Vector2(470, 340), RichIcons.Gold);
         gold.type = ProducerBuildingType.Gold;
         gold.ProductionSpeed = MineRates.GoldPerPeriod;
         gold.productionPeriod = MineRates.GoldPeriod;
-        var diamond = Tile<ProducerBuilding>(pageRoot, 6, "Gem Mine", "Finds diamonds slowly", new Vector2(245, -540), new Vector2(470, 340), W.DiamondIcon);
+        var diamond = Tile<ProducerBuilding>(pageRoot, 6, "Gem Mine", "Finds diamonds slowly", new Vector2(245, -540), new Vector2(470, 340), RichIcons.Diamond);
         diamond.type = ProducerBuildingType.Diamond;
         diamond.ProductionSpeed = MineRates.GemsPerPeriod;
         diamond.productionPeriod = MineRates.GemPeriod;
@@ -156,9 +157,9 @@ public sealed class BuildingPage : Component
 
     private static T Tile<T>(SceneObject parent, int id, string name, string des, Vector2 pos, Vector2 size, string icon) where T : BuildingBase, new()
     {
-        var img = W.Panel(parent, "Building" + id, pos, size, W.CardColor, 0.15f);
+        var img = W.Panel(parent, "Building" + id, pos, size, Palette.Card, 0.15f);
         img.outline = 4;
-        img.outlineColor = W.Outline;
+        img.outlineColor = Palette.Outline;
         var o = img.sceneObject;
         o.AddComponent<UiButton>();
         var b = o.AddComponent<T>();
@@ -172,10 +173,10 @@ public sealed class BuildingPage : Component
         W.Label(o, "Name", new Vector2(x, top - 55), new Vector2(w, 70), name, 44);
         b.levelText = W.Label(o, "Level", new Vector2(x, top - 112), new Vector2(w, 70), "", 38);
         b.levelText.lineSpacing = 1.1f;
-        b.levelText.color = W.Gold;
+        b.levelText.color = Palette.Gold;
         // a little below the middle, clear of a two-line status above it
-        if (b is not ProducerBuilding) W.Label(o, "Des", new Vector2(0, -30), new Vector2(size.X - 30, 60), des, 34).color = W.Muted;
-        var timer = W.Panel(o, "Timer", new Vector2(0, -top + 50), new Vector2(size.X - 60, 64), W.Backdrop, 1f);
+        if (b is not ProducerBuilding) W.Label(o, "Des", new Vector2(0, -30), new Vector2(size.X - 30, 60), des, 34).color = Palette.TextDim;
+        var timer = W.Panel(o, "Timer", new Vector2(0, -top + 50), new Vector2(size.X - 60, 64), Palette.Backdrop, 1f);
         b.buildingTimer.container = timer.sceneObject;
         b.buildingTimer.timerText = W.Label(timer.sceneObject, "TimerText", Vector2.Zero, new Vector2(size.X - 60, 64), "", 38);
         if (b is ProducerBuilding p)

@@ -5,7 +5,7 @@ using Gridhold.BattleUi;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
-using W = Gridhold.Meta.MenuWidgets;
+using W = Gridhold.Ui.Widgets;
 using Gridhold.Ui;
 
 namespace Gridhold.Meta.Details;
@@ -194,7 +194,7 @@ public sealed class CharaDetailPanel : Component
         Set(upgradeBtn.lable, level == 0 ? "RECRUIT" : "UPGRADE");
         Set(upgradeBtn.cost, CharacterLevelUp.PriceText(gold, debris));
         if (upgradeBtn.cost != null && starter != null && info != null)
-            upgradeBtn.cost.color = CharacterLevelUp.Refusal(starter, info) == null ? Rgba.White : W.Warning;
+            upgradeBtn.cost.color = CharacterLevelUp.Refusal(starter, info) == null ? Rgba.White : Palette.Warning;
     }
 
     private static void Set(UiText? t, string s)
@@ -222,7 +222,7 @@ public sealed class CharaDetailPanel : Component
         for (int i = 0; i < abilityBtns.Count; i++)
         {
             var img = abilityBtns[i].btn?.GetComponent<UiImage>();
-            if (img != null) img.color = i == index ? W.ButtonColor : W.CardColor;
+            if (img != null) img.color = i == index ? Palette.Accent : Palette.Card;
         }
     }
 
@@ -271,40 +271,42 @@ public sealed class CharaDetailPanel : Component
     /// <summary>Builds the panel (hidden) over <paramref name="parent"/>; <see cref="Init"/> runs later.</summary>
     public static CharaDetailPanel Create(SceneObject parent)
     {
-        W.RegisterSprites();
+        RichIcons.Register();
         var root = new SceneObject("CharaDetailPanel", parent);
         root.AddComponent<UiRect>().Stretch();
         root.AddComponent<UiImage>().color = Palette.Dim;
         var p = root.AddComponent<CharaDetailPanel>();
-        var card = W.Panel(root, "Card", Vector2.Zero, new Vector2(980, 1740), W.PanelColor, 0.05f);
+        var card = W.Panel(root, "Card", Vector2.Zero, new Vector2(980, 1740), Palette.Panel, 0.05f);
         card.outline = 5;
-        card.outlineColor = W.Outline;
+        card.outlineColor = Palette.Outline;
         var c = card.sceneObject;
+        p.popUpAni = root.AddComponent<PopUpAni>();
+        p.popUpAni.content = c; // the card grows in as the menus' popups do
 
         p.nameText1 = W.Label(c, "Name", new Vector2(0, 790), new Vector2(760, 90), "", 58);
-        W.Button(c, "Close", new Vector2(420, 800), new Vector2(90, 90), "X", W.CardColor, 48).onClick.Add(p.Close);
-        var portrait = W.Panel(c, "Portrait", new Vector2(-330, 655), new Vector2(170, 170), W.CardColor, 0.2f);
+        W.Button(c, "Close", new Vector2(420, 800), new Vector2(90, 90), "X", Palette.Card, 48).onClick.Add(p.Close);
+        var portrait = W.Panel(c, "Portrait", new Vector2(-330, 655), new Vector2(170, 170), Palette.Card, 0.2f);
         p.image = portrait;
-        W.Icon(portrait.sceneObject, "Mark", Vector2.Zero, 120, W.FigureIcon).color = W.Muted;
+        W.Icon(portrait.sceneObject, "Mark", Vector2.Zero, 120, RichIcons.Figure).color = Palette.TextDim;
         p.lvText = W.Label(c, "Level", new Vector2(90, 670), new Vector2(600, 80), "", 56, TextAlign.Left);
-        p.lvText.color = W.Gold;
-        W.Label(c, "Hint", new Vector2(90, 605), new Vector2(600, 50), "Tap the text below to read it all", 28, TextAlign.Left).color = W.Muted;
+        p.lvText.color = Palette.Gold;
+        W.Label(c, "Hint", new Vector2(90, 605), new Vector2(600, 50), "Tap the text below to read it all", 28, TextAlign.Left).color = Palette.TextDim;
 
-        var des = W.Panel(c, "DesPanel", new Vector2(0, 500), new Vector2(900, 90), W.Backdrop, 0.2f);
+        var des = W.Panel(c, "DesPanel", new Vector2(0, 500), new Vector2(900, 90), Palette.Backdrop, 0.2f);
         des.sceneObject.AddComponent<UiButton>();
         p.desPanel = des.sceneObject.AddComponent<ScalableTextPanel>();
         p.desPanel.expandHeight = 150; // clear of the stats below
         p.charaDes = W.Paragraph(des.sceneObject, "Des", Vector2.Zero, new Vector2(870, 80), "", 30, TextAlign.Left);
         p.charaDes.rect.Stretch(10);
-        p.charaDes.color = W.Muted;
+        p.charaDes.color = Palette.TextDim;
         p.desPanel.label = p.charaDes;
 
         string[] stats = ["Health", "Power", "Buff", "Cost"];
         var statTexts = new UiText[4];
         for (int i = 0; i < 4; i++)
         {
-            var box = W.Panel(c, "Stat" + i, new Vector2(-345 + i * 230, 350), new Vector2(210, 130), W.CardColor, 0.2f);
-            W.Label(box.sceneObject, "Lable", new Vector2(0, 30), new Vector2(200, 50), stats[i], 32).color = W.Muted;
+            var box = W.Panel(c, "Stat" + i, new Vector2(-345 + i * 230, 350), new Vector2(210, 130), Palette.Card, 0.2f);
+            W.Label(box.sceneObject, "Lable", new Vector2(0, 30), new Vector2(200, 50), stats[i], 32).color = Palette.TextDim;
             statTexts[i] = W.Label(box.sceneObject, "Value", new Vector2(0, -25), new Vector2(200, 60), "", 44);
         }
         p.healthText = statTexts[0];
@@ -314,24 +316,24 @@ public sealed class CharaDetailPanel : Component
 
         for (int i = 0; i < 4; i++)
         {
-            var b = W.Button(c, "Ability" + i, new Vector2(-345 + i * 230, 180), new Vector2(210, 120), "", W.CardColor, 32);
+            var b = W.Button(c, "Ability" + i, new Vector2(-345 + i * 230, 180), new Vector2(210, 120), "", Palette.Card, 32);
             W.ButtonLabel(b).rect.anchoredPosition = new Vector2(0, 24);
             var mask = W.Panel(b.sceneObject, "Mask", Vector2.Zero, new Vector2(210, 120), new Rgba(10, 12, 20, 150), 0.5f);
             mask.raycastTarget = false;
             var lim = W.Label(mask.sceneObject, "LimitLv", new Vector2(0, -28), new Vector2(200, 50), "", 32);
-            lim.color = W.Warning;
+            lim.color = Palette.Warning;
             mask.sceneObject.SetActive(false);
             p.abilityBtns.Add(new AbilityBtn { btn = b, mask = mask.sceneObject, limitLvText = lim, nameText = W.ButtonLabel(b) });
         }
 
         p.abilityName = W.Label(c, "AbilityName", new Vector2(0, 60), new Vector2(900, 70), "", 48);
         p.CDText = W.Label(c, "CD", new Vector2(0, 0), new Vector2(900, 60), "", 38);
-        p.CDText.color = W.Gold;
+        p.CDText.color = Palette.Gold;
         p.abilityDes = W.Paragraph(c, "AbilityDes", new Vector2(0, -60), new Vector2(900, 60), "", 34);
-        p.abilityDes.color = W.Muted;
+        p.abilityDes.color = Palette.TextDim;
 
         p.nameText2 = W.Label(c, "RangeOf", new Vector2(0, -125), new Vector2(900, 50), "", 30);
-        p.nameText2.color = W.Muted;
+        p.nameText2.color = Palette.TextDim;
         const float cell = 50;
         var grid = W.Node(c, "RangeGrid", new Vector2(0, -385), new Vector2(GridColumns * cell, GridRows * cell));
         p.rangeCellContainer = grid.GetComponent<UiRect>();
@@ -342,17 +344,17 @@ public sealed class CharaDetailPanel : Component
             var pos = new Vector2((col - 3) * cell, (row - 4) * cell);
             var o = W.Node(grid, "Cell" + (col * GridRows + row), pos, new Vector2(cell - 4));
             var rc = o.AddComponent<RangeCell>();
-            rc.emptyCell = W.Panel(o, "Empty", Vector2.Zero, new Vector2(cell - 4), W.Backdrop, 0.2f).sceneObject;
+            rc.emptyCell = W.Panel(o, "Empty", Vector2.Zero, new Vector2(cell - 4), Palette.Backdrop, 0.2f).sceneObject;
             rc.filledCell = W.Panel(o, "Filled", Vector2.Zero, new Vector2(cell - 8), new Rgba(240, 120, 60), 0.2f).sceneObject;
             rc.centerCell = W.Panel(o, "Center", Vector2.Zero, new Vector2(cell - 8), Palette.Good, 0.5f).sceneObject;
             rc.filledCell.SetActive(false);
             rc.centerCell.SetActive(false);
         }
         var rm = W.Panel(c, "RangeMask", new Vector2(0, -385), new Vector2(GridColumns * cell + 10, GridRows * cell + 10), Palette.Backdrop.WithAlpha(230 / 255f), 0.1f);
-        W.Label(rm.sceneObject, "Text", Vector2.Zero, new Vector2(340, 60), "No range", 38).color = W.Muted;
+        W.Label(rm.sceneObject, "Text", Vector2.Zero, new Vector2(340, 60), "No range", 38).color = Palette.TextDim;
         p.rangeMask = rm.sceneObject;
 
-        var up = W.Button(c, "UpgradeBtn", new Vector2(0, -745), new Vector2(560, 140), "UPGRADE", W.ButtonColor, 50);
+        var up = W.Button(c, "UpgradeBtn", new Vector2(0, -745), new Vector2(560, 140), "UPGRADE", Palette.Accent, 50);
         p.upgradeBtn.btn = up;
         p.upgradeBtn.lable = W.ButtonLabel(up);
         p.upgradeBtn.lable.rect.anchoredPosition = new Vector2(0, 26);
@@ -360,7 +362,7 @@ public sealed class CharaDetailPanel : Component
         p.upgradeBtn.cost = W.Label(up.sceneObject, "Cost", new Vector2(0, -34), new Vector2(540, 50), "", 34);
         p.upgradeBtn.costContainer = p.upgradeBtn.cost.sceneObject;
         p.tipText = W.Label(c, "Tip", new Vector2(0, -642), new Vector2(900, 50), "", 34);
-        p.tipText.color = W.Gold;
+        p.tipText.color = Palette.Gold;
         root.SetActive(false);
         return p;
     }

@@ -6,6 +6,9 @@ namespace Gridhold.Meta.Menus;
 /// <summary>The roster: one card per character, the team display and the owned count.</summary>
 public sealed class CharacterPage : Component
 {
+    /// <summary>The page's name in the menu (its switch button is found by it).</summary>
+    public const string PageName = "characters";
+
     public Starter? starter;
     public List<CharacterCard> charaCards = new();
 

@@ -25,7 +25,8 @@ public sealed class GameUI : Component
     /// <summary>The page shown; 99 until the first switch.</summary>
     public int currentPageIndex = 99;
 
-    public int pageAmt = 4;
+    /// <summary>How many pages the strip holds (the scene builder sets it).</summary>
+    public int pageAmt;
     public Starter? starter;
     public UiRect? pageContainer;
 

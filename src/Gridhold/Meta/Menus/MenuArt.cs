@@ -9,22 +9,12 @@ using Gridhold.Ui;
 namespace Gridhold.Meta.Menus;
 
 /// <summary>
-/// The menu's palette and its procedural pictures: character portraits, occupation icons and
-/// backgrounds, the lock, the star, the pass ball, the item icons and the switch-button icons.
+/// The menu's procedural pictures: character portraits, occupation icons and
+/// backgrounds, the lock, the star, the pass ball and the switch-button icons (its colours are the
+/// palette's, the item icons the kit's).
 /// </summary>
 public static class MenuArt
 {
-    public static readonly Rgba Panel = Palette.Panel;
-    public static readonly Rgba PanelDark = Palette.PanelDark;
-    public static readonly Rgba PanelLight = Palette.PanelLight;
-    public static readonly Rgba Blue = Palette.Accent;
-    public static readonly Rgba BlueDark = Palette.Outline;
-    public static readonly Rgba Gold = Palette.Gold;
-    public static readonly Rgba GoldDark = Palette.GoldDark;
-    public static readonly Rgba Green = Palette.Good;
-    public static readonly Rgba Red = Palette.Bad;
-    public static readonly Rgba TextDim = Palette.TextDim;
-
     public static readonly string[] OccNames = ["Warrior", "Marksman", "Engineer", "Demolitionist"];
 
     public const string Lock = "menu/lock";
@@ -33,8 +23,6 @@ public static class MenuArt
     public const string Star = "menu/star";
     public const string Ball = "menu/pass_ball";
     public const string LockedBall = "menu/pass_lock";
-    public const string Gold_ = "item_gold";
-    public const string Diamond = "item_diamond";
     public static readonly string[] PageIcons = ["menu/icon_passes", "menu/icon_buildings", "menu/icon_characters", "menu/icon_treasures"];
 
     /// <summary>The round occupation icon: sword, arrow, wrench, bomb.</summary>
@@ -86,8 +74,7 @@ public static class MenuArt
             PaintLock(l, t);
             l.PopTransform();
         });
-        SpritePainters.Register(Gold_, PaintGold);
-        SpritePainters.Register(Diamond, PaintDiamond);
+        RichIcons.Register();
         SpritePainters.Register(PageIcons[0], PaintFlag);
         SpritePainters.Register(PageIcons[1], PaintHouse);
         SpritePainters.Register(PageIcons[2], PaintHelmet);
@@ -140,8 +127,8 @@ public static class MenuArt
         l.Ring(new Vector2(0, 0.1f), 0.17f, 0.26f, steel, 0f, 180f);
         l.FillRect(new Vector2(-0.215f, 0.05f), new Vector2(0.09f, 0.12f), steel);
         l.FillRect(new Vector2(0.215f, 0.05f), new Vector2(0.09f, 0.12f), steel);
-        l.FillRect(new Vector2(0, -0.18f), new Vector2(0.68f, 0.5f), GoldDark * t, 0.2f);
-        l.FillRect(new Vector2(0, -0.18f), new Vector2(0.58f, 0.4f), Gold * t, 0.2f);
+        l.FillRect(new Vector2(0, -0.18f), new Vector2(0.68f, 0.5f), Palette.GoldDark * t, 0.2f);
+        l.FillRect(new Vector2(0, -0.18f), new Vector2(0.58f, 0.4f), Palette.Gold * t, 0.2f);
         l.Circle(new Vector2(0, -0.14f), 0.06f, new Rgba(80, 60, 20) * t);
         l.FillRect(new Vector2(0, -0.24f), new Vector2(0.05f, 0.12f), new Rgba(80, 60, 20) * t);
     }
@@ -156,33 +143,16 @@ public static class MenuArt
         l.Circle(new Vector2(-0.15f, 0.2f), 0.09f, new Rgba(210, 235, 255) * t);
     }
 
-    private static void PaintGold(DrawList l, Rgba t)
-    {
-        l.Circle(Vector2.Zero, 0.48f, GoldDark * t);
-        l.Circle(Vector2.Zero, 0.38f, Gold * t);
-        l.FillRect(Vector2.Zero, new Vector2(0.12f, 0.45f), GoldDark * t, 1f);
-    }
-
-    private static void PaintDiamond(DrawList l, Rgba t)
-    {
-        var top = new Rgba(150, 230, 255) * t;
-        var bottom = new Rgba(70, 170, 230) * t;
-        l.Triangle(new Vector2(-0.45f, 0.12f), new Vector2(0.45f, 0.12f), new Vector2(0, -0.45f), bottom);
-        Span<Vector2> pts = [new(-0.45f, 0.12f), new(-0.22f, 0.4f), new(0.22f, 0.4f), new(0.45f, 0.12f)];
-        l.Polygon(pts, top);
-        l.Line(new Vector2(-0.45f, 0.12f), new Vector2(0.45f, 0.12f), 0.04f, new Rgba(230, 250, 255) * t);
-    }
-
     private static void PaintFlag(DrawList l, Rgba t)
     {
         l.Line(new Vector2(-0.25f, -0.45f), new Vector2(-0.25f, 0.45f), 0.08f, new Rgba(220, 220, 230) * t);
-        l.Triangle(new Vector2(-0.22f, 0.45f), new Vector2(-0.22f, 0.02f), new Vector2(0.4f, 0.24f), Red * t);
+        l.Triangle(new Vector2(-0.22f, 0.45f), new Vector2(-0.22f, 0.02f), new Vector2(0.4f, 0.24f), Palette.Bad * t);
         l.FillRect(new Vector2(-0.25f, -0.45f), new Vector2(0.4f, 0.08f), new Rgba(220, 220, 230) * t, 1f);
     }
 
     private static void PaintHouse(DrawList l, Rgba t)
     {
-        l.Triangle(new Vector2(-0.45f, 0.05f), new Vector2(0, 0.45f), new Vector2(0.45f, 0.05f), Red * t);
+        l.Triangle(new Vector2(-0.45f, 0.05f), new Vector2(0, 0.45f), new Vector2(0.45f, 0.05f), Palette.Bad * t);
         l.FillRect(new Vector2(0, -0.2f), new Vector2(0.64f, 0.5f), new Rgba(230, 200, 150) * t);
         l.FillRect(new Vector2(0, -0.3f), new Vector2(0.18f, 0.3f), new Rgba(120, 80, 50) * t);
     }
@@ -192,7 +162,7 @@ public static class MenuArt
         var steel = new Rgba(200, 205, 220) * t;
         l.Ring(new Vector2(0, -0.1f), 0f, 0.42f, steel, 0f, 180f);
         l.FillRect(new Vector2(0, -0.16f), new Vector2(0.9f, 0.12f), steel, 0.5f);
-        l.FillRect(new Vector2(0, 0.34f), new Vector2(0.1f, 0.2f), Red * t, 0.5f);
+        l.FillRect(new Vector2(0, 0.34f), new Vector2(0.1f, 0.2f), Palette.Bad * t, 0.5f);
         l.FillRect(new Vector2(0, -0.32f), new Vector2(0.1f, 0.22f), steel);
     }
 
@@ -200,7 +170,7 @@ public static class MenuArt
     {
         l.FillRect(new Vector2(0, -0.12f), new Vector2(0.86f, 0.5f), new Rgba(150, 95, 50) * t, 0.15f);
         l.FillRect(new Vector2(0, 0.2f), new Vector2(0.86f, 0.26f), new Rgba(180, 115, 60) * t, 0.5f);
-        l.FillRect(new Vector2(0, 0.04f), new Vector2(0.9f, 0.07f), GoldDark * t);
-        l.FillRect(new Vector2(0, -0.02f), new Vector2(0.14f, 0.18f), Gold * t, 0.3f);
+        l.FillRect(new Vector2(0, 0.04f), new Vector2(0.9f, 0.07f), Palette.GoldDark * t);
+        l.FillRect(new Vector2(0, -0.02f), new Vector2(0.14f, 0.18f), Palette.Gold * t, 0.3f);
     }
 }

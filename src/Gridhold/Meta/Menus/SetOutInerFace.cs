@@ -1,6 +1,7 @@
 using Gridhold.BattleUi;
 using Gridhold.Platform;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.Meta.Menus;
 

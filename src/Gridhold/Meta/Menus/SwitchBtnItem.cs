@@ -11,6 +11,9 @@ public sealed class SwitchBtnItem : Component
     public const float Seconds = 0.2f;
 
     public int index;
+
+    /// <summary>The name of the page this button shows.</summary>
+    public string page = "";
     public float shiftingDis = 20f;
     public float iconUpDis = 24f;
     public SceneObject? contentContainer;

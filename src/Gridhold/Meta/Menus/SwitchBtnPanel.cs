@@ -33,6 +33,14 @@ public sealed class SwitchBtnPanel : Component
         }
     }
 
+    /// <summary>The button of the page named <paramref name="page"/>, if the menu has that page.</summary>
+    public SwitchBtnItem? ButtonOf(string page)
+    {
+        for (int i = 0; i < switchBtnItems.Count; i++)
+            if (switchBtnItems[i].page == page) return switchBtnItems[i];
+        return null;
+    }
+
     /// <summary>Slides the marker to a local x.</summary>
     internal void MovePoint(float x)
     {

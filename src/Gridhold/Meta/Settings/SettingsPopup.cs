@@ -4,7 +4,7 @@ using Gridhold.BattleUi;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
-using W = Gridhold.Meta.MenuWidgets;
+using W = Gridhold.Ui.Widgets;
 using Gridhold.Ui;
 
 namespace Gridhold.Meta.Settings;
@@ -101,8 +101,8 @@ public sealed class SettingsPopup : Component
     private static void Select(UiButton button, bool selected)
     {
         var img = button.GetComponent<UiImage>();
-        if (img != null) img.color = selected ? W.Gold : W.CardColor;
-        W.ButtonLabel(button).color = selected ? W.Outline : Rgba.White;
+        if (img != null) img.color = selected ? Palette.Gold : Palette.Card;
+        W.ButtonLabel(button).color = selected ? Palette.Outline : Rgba.White;
     }
 
     /// <summary>Paints the gear of the button that opens the popup (idempotent).</summary>
@@ -125,9 +125,9 @@ public sealed class SettingsPopup : Component
     public static UiButton GearButton(SceneObject parent, Vector2 pos, float size, SettingsPopup popup)
     {
         RegisterSprites();
-        var img = W.Panel(parent, "SettingsBtn", pos, new Vector2(size), W.CardColor, 1f);
+        var img = W.Panel(parent, "SettingsBtn", pos, new Vector2(size), Palette.Card, 1f);
         img.outline = 3;
-        img.outlineColor = W.Outline;
+        img.outlineColor = Palette.Outline;
         W.Icon(img.sceneObject, "Gear", Vector2.Zero, size * 0.72f, GearIcon);
         var button = img.sceneObject.AddComponent<UiButton>();
         button.onClick.Add(popup.Open);
@@ -137,12 +137,12 @@ public sealed class SettingsPopup : Component
     /// <summary>Builds the closed popup under <paramref name="parent"/> (a rectangle as large as the 1080 × 1920 canvas).</summary>
     public static SettingsPopup Create(SceneObject parent)
     {
-        W.RegisterSprites();
+        RichIcons.Register();
         var ani = W.Popup(parent, "Settings", new Vector2(920, 1180));
         var popup = ani.sceneObject.AddComponent<SettingsPopup>();
         popup.popUp = ani;
         var body = ani.content!;
-        W.Label(body, "Title", new Vector2(0, 500), new Vector2(700, 90), "Settings", 64).color = W.Gold;
+        W.Label(body, "Title", new Vector2(0, 500), new Vector2(700, 90), "Settings", 64).color = Palette.Gold;
         W.Button(body, "Close", new Vector2(390, 520), new Vector2(90, 90), "X", Palette.Bad, 46).onClick.Add(popup.Close);
 
         popup.soundSlider = SliderRow(body, "Sound", 350, out popup.soundValue);
@@ -154,7 +154,7 @@ public sealed class SettingsPopup : Component
         for (int i = 0; i < GameSettings.MaxSpeed; i++)
         {
             int speed = i + 1;
-            var b = W.Button(body, "Speed" + speed, new Vector2(-260 + i * 260, -20), new Vector2(220, 100), speed + "×", W.CardColor, 46);
+            var b = W.Button(body, "Speed" + speed, new Vector2(-260 + i * 260, -20), new Vector2(220, 100), speed + "×", Palette.Card, 46);
             b.onClick.Add(() => popup.OnSpeed(speed));
             popup.speedButtons.Add(b);
         }
@@ -164,16 +164,16 @@ public sealed class SettingsPopup : Component
         {
             int index = i;
             var (w, h) = GameSettings.WindowSizes[i];
-            var b = W.Button(body, "Size" + i, new Vector2(-280 + i * 280, -250), new Vector2(260, 100), w + "×" + h, W.CardColor, 38);
+            var b = W.Button(body, "Size" + i, new Vector2(-280 + i * 280, -250), new Vector2(260, 100), w + "×" + h, Palette.Card, 38);
             b.onClick.Add(() => popup.OnSize(index));
             popup.sizeButtons.Add(b);
         }
 
         RowLabel(body, "Fullscreen", -390);
-        popup.fullscreenButton = W.Button(body, "Fullscreen", new Vector2(280, -390), new Vector2(220, 96), "OFF", W.CardColor, 42);
+        popup.fullscreenButton = W.Button(body, "Fullscreen", new Vector2(280, -390), new Vector2(220, 96), "OFF", Palette.Card, 42);
         popup.fullscreenButton.onClick.Add(popup.OnFullscreen);
 
-        W.Button(body, "Ok", new Vector2(0, -510), new Vector2(300, 100), "OK", W.ButtonColor, 46).onClick.Add(popup.Close);
+        W.Button(body, "Ok", new Vector2(0, -510), new Vector2(300, 100), "OK", Palette.Accent, 46).onClick.Add(popup.Close);
         return popup;
     }
 
@@ -185,7 +185,7 @@ public sealed class SettingsPopup : Component
         W.Label(body, name + "Label", new Vector2(-300, y), new Vector2(240, 70), name, 44, TextAlign.Left);
         var slider = W.Slider(body, name + "Slider", new Vector2(60, y), 440);
         value = W.Label(body, name + "Value", new Vector2(365, y), new Vector2(130, 70), "", 42, TextAlign.Right);
-        value.color = W.Muted;
+        value.color = Palette.TextDim;
         return slider;
     }
 }

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Gridhold.Meta.Menus;
+using Gridhold.Ui;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
-using W = Gridhold.Meta.MenuWidgets;
+using W = Gridhold.Ui.Widgets;
 
 namespace Gridhold.Meta.Treasures;
 
@@ -49,13 +50,12 @@ public static class ChestOpening
         {
             if (bar.IsGone || page.IsGone) return;
             var from = chest.rect.CanvasCenter;
-            Fly(page, from, ui?.currencyBar?.goldText, W.GoldIcon, bar.openedGold > 0 ? Math.Clamp(bar.openedGold / 25, 3, MaxFlyers) : 0);
-            Fly(page, from, ui?.currencyBar?.diamondText, W.DiamondIcon, Math.Min(bar.openedDiamonds, MaxFlyers));
+            Fly(page, from, ui?.currencyBar?.goldText, RichIcons.Gold, bar.openedGold > 0 ? Math.Clamp(bar.openedGold / 25, 3, MaxFlyers) : 0);
+            Fly(page, from, ui?.currencyBar?.diamondText, RichIcons.Diamond, Math.Min(bar.openedDiamonds, MaxFlyers));
             int shards = 0;
             foreach (var (_, amt) in bar.openedShards) shards += amt;
-            var items = ui?.switchBtnPanel?.switchBtnItems;
-            var charaBtn = items != null && items.Count > 2 ? items[2].GetComponent<UiRect>() : null;
-            Fly(page, from, charaBtn, W.ShardIcon, Math.Min(shards, MaxFlyers));
+            var charaBtn = ui?.switchBtnPanel?.ButtonOf(CharacterPage.PageName)?.GetComponent<UiRect>();
+            Fly(page, from, charaBtn, RichIcons.Shard, Math.Min(shards, MaxFlyers));
         });
         seq.Join(chest.FadeTo(0f, FlyTime));
         seq.AppendInterval(0.35f); // after the fade, which lasts as long as the flight

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Gridhold.Ui;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
-using W = Gridhold.Meta.MenuWidgets;
+using W = Gridhold.Ui.Widgets;
 
 namespace Gridhold.Meta.Treasures;
 
@@ -180,7 +181,7 @@ public sealed class TreasurePage : Component
     {
         if (tipText == null) return;
         tipText.text = text;
-        tipText.color = warning ? W.Warning : W.Gold;
+        tipText.color = warning ? Palette.Warning : Palette.Gold;
     }
 
     /// <summary>Stacks the bars from the top of the container.</summary>
@@ -218,36 +219,30 @@ public sealed class TreasurePage : Component
     /// <summary>Builds the page's widgets under <paramref name="pageRoot"/> (as large as the canvas); <see cref="Init"/> runs later.</summary>
     public static TreasurePage Create(SceneObject pageRoot)
     {
-        W.RegisterSprites();
+        RichIcons.Register();
         var page = pageRoot.AddComponent<TreasurePage>();
         W.Label(pageRoot, "Title", new Vector2(0, 840), new Vector2(1000, 100), "Treasures", 68);
         page.slotsText = W.Label(pageRoot, "Slots", new Vector2(0, 740), new Vector2(1000, 70), "", 44);
-        page.slotsText.color = W.Muted;
+        page.slotsText.color = Palette.TextDim;
         page.barsContainer = W.Node(pageRoot, "Bars", new Vector2(0, 560), new Vector2(960, 10));
 
-        var tmpl = SceneObject.CreateTemplate("TreasureBar");
-        tmpl.AddComponent<UiRect>().SetPoint(new Vector2(0.5f), Vector2.Zero, new Vector2(960, 220));
-        var bg = tmpl.AddComponent<UiImage>();
-        bg.color = W.CardColor;
-        bg.roundness = 0.2f;
-        bg.outline = 4;
-        bg.outlineColor = W.Outline;
+        var tmpl = W.Template("TreasureBar", new Vector2(960, 220), Palette.Card, 0.2f, Palette.Outline).sceneObject;
         var bar = tmpl.AddComponent<TreasureBar>();
         var chest = W.Panel(tmpl, "Chest", new Vector2(-380, 0), new Vector2(150, 150), Gridhold.Ui.Palette.Chest(0), 0.2f);
         bar.chestImage = chest;
         W.Panel(chest.sceneObject, "Band", new Vector2(0, 10), new Vector2(150, 22), new Rgba(70, 45, 25), 0f);
-        W.Panel(chest.sceneObject, "Lock", new Vector2(0, -10), new Vector2(36, 44), W.Gold, 0.3f);
+        W.Panel(chest.sceneObject, "Lock", new Vector2(0, -10), new Vector2(36, 44), Palette.Gold, 0.3f);
         bar.nameText = W.Label(tmpl, "Name", new Vector2(-40, 45), new Vector2(500, 70), "???", 46, TextAlign.Left);
         bar.stateText = W.Label(tmpl, "State", new Vector2(-40, -40), new Vector2(500, 60), "", 36, TextAlign.Left);
-        bar.stateText.color = W.Muted;
-        bar.actionBtn = W.Button(tmpl, "Action", new Vector2(335, 0), new Vector2(230, 110), "", W.ButtonColor, 40);
+        bar.stateText.color = Palette.TextDim;
+        bar.actionBtn = W.Button(tmpl, "Action", new Vector2(335, 0), new Vector2(230, 110), "", Palette.Accent, 40);
         bar.actionText = W.ButtonLabel(bar.actionBtn);
         page.barTmpl = tmpl;
 
-        page.freeChestBtn = W.Button(pageRoot, "FreeChest", new Vector2(0, -560), new Vector2(620, 140), "FREE CHEST", W.GainColor, 46);
+        page.freeChestBtn = W.Button(pageRoot, "FreeChest", new Vector2(0, -560), new Vector2(620, 140), "FREE CHEST", Palette.Gain, 46);
         page.freeChestText = W.ButtonLabel(page.freeChestBtn);
         page.tipText = W.Label(pageRoot, "Tip", new Vector2(0, -690), new Vector2(1000, 70), "", 38);
-        page.tipText.color = W.Gold;
+        page.tipText.color = Palette.Gold;
         return page;
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Gridhold.Platform;
 using Gridhold.Platform.Tweens;
 
-namespace Gridhold.BattleUi;
+namespace Gridhold.Ui;
 
 /// <summary>
 /// The open and close of a popup: opening shows the backdrop and the body and lets the body grow

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Gridhold.Desktop;
+using Raylib_cs;
+
+namespace Gridhold.Bench;
+
+/// <summary>
+/// A bare raylib loop: the recorded calls of a frame made again, one after the other, straight to
+/// raylib on the same window, with no game around them. What it costs is what the game's calls
+/// cost at least.
+/// </summary>
+public static unsafe class BareReplay
+{
+    /// <summary>Replays the recording <paramref name="frames"/> times; milliseconds per frame.</summary>
+    public static double Run(RaylibCallRecording rec, int frames)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++)
+            for (int i = 0; i < rec.Count; i++) Call(rec, in rec[i]);
+        return sw.Elapsed.TotalMilliseconds / frames;
+    }
+
+    private static void Call(RaylibCallRecording rec, in RaylibCall c)
+    {
+        switch (c.kind)
+        {
+            case RaylibCallKind.BeginDrawing: Raylib.BeginDrawing(); break;
+            case RaylibCallKind.EndDrawing: Raylib.EndDrawing(); break;
+            case RaylibCallKind.ClearBackground: Raylib.ClearBackground(c.color); break;
+            case RaylibCallKind.BeginScissorMode: Raylib.BeginScissorMode(c.i0, c.i1, c.i2, c.i3); break;
+            case RaylibCallKind.EndScissorMode: Raylib.EndScissorMode(); break;
+            case RaylibCallKind.BeginTextureMode: Raylib.BeginTextureMode(c.target); break;
+            case RaylibCallKind.EndTextureMode: Raylib.EndTextureMode(); break;
+            case RaylibCallKind.BeginShaderMode: Raylib.BeginShaderMode(c.shader); break;
+            case RaylibCallKind.EndShaderMode: Raylib.EndShaderMode(); break;
+            case RaylibCallKind.SetShaderValue:
+                var type = (ShaderUniformDataType)c.i1;
+                var v = c.a;
+                int n = (int)v.X;
+                if (type == ShaderUniformDataType.Int) Raylib.SetShaderValue(c.shader, c.i0, &n, type);
+                else Raylib.SetShaderValue(c.shader, c.i0, &v, type);
+                break;
+            case RaylibCallKind.SetBlend:
+                Rlgl.DrawRenderBatchActive();
+                if (c.i0 != 0) Rlgl.EnableColorBlend();
+                else Rlgl.DisableColorBlend();
+                break;
+            case RaylibCallKind.DrawRectangleRec: Raylib.DrawRectangleRec(c.rect, c.color); break;
+            case RaylibCallKind.DrawRectanglePro: Raylib.DrawRectanglePro(c.rect, c.a, c.f0, c.color); break;
+            case RaylibCallKind.DrawRectangleRounded: Raylib.DrawRectangleRounded(c.rect, c.f0, c.i0, c.color); break;
+            case RaylibCallKind.DrawRectangleRoundedLinesEx: Raylib.DrawRectangleRoundedLinesEx(c.rect, c.f0, c.i0, c.f1, c.color); break;
+            case RaylibCallKind.DrawRectangleLinesEx: Raylib.DrawRectangleLinesEx(c.rect, c.f0, c.color); break;
+            case RaylibCallKind.DrawCircleV: Raylib.DrawCircleV(c.a, c.f0, c.color); break;
+            case RaylibCallKind.DrawRing: Raylib.DrawRing(c.a, c.f0, c.f1, c.f2, c.f3, c.i0, c.color); break;
+            case RaylibCallKind.DrawLineEx: Raylib.DrawLineEx(c.a, c.b, c.f0, c.color); break;
+            case RaylibCallKind.DrawTriangle: Raylib.DrawTriangle(c.a, c.b, c.c, c.color); break;
+            case RaylibCallKind.DrawTriangleFan:
+                fixed (System.Numerics.Vector2* p = rec.Points(c)) Raylib.DrawTriangleFan(p, c.i1, c.color);
+                break;
+            case RaylibCallKind.DrawQuad: RaylibCalls.Quad(c.texture, c.source, c.a, c.b, c.c, c.d, c.color); break;
+            case RaylibCallKind.DrawTexturePro: Raylib.DrawTexturePro(c.texture, c.source, c.rect, c.a, c.f0, c.color); break;
+        }
+    }
+}
