@@ -11,7 +11,7 @@ namespace Gridhold.Bench;
 /// </summary>
 public static class SimBench
 {
-    private const int PassRuns = 20;
+    private const int PassRuns = 40;
     private const int CampaignRuns = 3;
 
     public static int Run(string[] args)
@@ -33,15 +33,19 @@ public static class SimBench
             Simulator.Play(content, longest, i);
         }
         var times = new List<double>();
+        var cpu = new List<double>();
+        int gcs = GC.CollectionCount(0);
         int wins = 0;
         long ticks = 0;
         for (int i = 0; i < PassRuns; i++)
         {
             delays.Restore();
+            double cpuBefore = ThreadClock.Milliseconds();
             var sw = Stopwatch.StartNew();
             var r = Simulator.Play(content, longest, i);
             sw.Stop();
             times.Add(sw.Elapsed.TotalMilliseconds);
+            cpu.Add(ThreadClock.Milliseconds() - cpuBefore);
             if (r.victory) wins++;
             ticks += r.ticks;
         }
@@ -50,6 +54,8 @@ public static class SimBench
         double total = times.Sum();
         Console.WriteLine($"pass {longest} ({waves} waves, {PassRuns} seeds, {wins} won, {ticks / (double)PassRuns:F0} ticks a pass): " +
                           $"{Spread(times)} ms a pass (target 10), {ticks / (total / 1000):F0} ticks/s");
+        // the same plays in the thread's processor time, which a busy machine disturbs less than the wall clock
+        Console.WriteLine($"  processor time {Spread(cpu)} ms a pass; {(GC.CollectionCount(0) - gcs) / (double)PassRuns:0.0} collections a pass; the slowest seeds: {Slowest(times)}");
 
         var campaign = new List<double>();
         for (int run = 0; run < CampaignRuns; run++)
@@ -62,6 +68,14 @@ public static class SimBench
         }
         Console.WriteLine($"campaign ({content.passConfigs.Count} passes x {SimulateCommand.DefaultRuns} seeds, as simulate --all, in this process): {Spread(campaign, "0.00")} s (target 2)");
         return 0;
+    }
+
+    private static string Slowest(List<double> times)
+    {
+        var seeds = new List<int>();
+        for (int i = 0; i < times.Count; i++) seeds.Add(i);
+        seeds.Sort((a, b) => times[b].CompareTo(times[a]));
+        return string.Join(", ", seeds.Take(3).Select(i => $"{i} ({times[i]:0.0} ms)"));
     }
 
     /// <summary>min / median / max.</summary>

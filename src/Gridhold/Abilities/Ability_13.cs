@@ -52,7 +52,7 @@ public sealed class Ability_13 : UnitAbility
         for (int i = made.Count - 1; i >= 0; i--)
         {
             var b = made[i];
-            if (b.unit != null && b.unit.Removed) made.RemoveAt(i);
+            if (b.UnitLeft) made.RemoveAt(i);
             else if (!b.IsCarried)
             {
                 b.vfx = null;

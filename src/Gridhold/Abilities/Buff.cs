@@ -17,8 +17,13 @@ public class Buff
     public BattleController? battleController;
 
     private Action<int>? tick;
+    // the life of the unit's object when the buff was put on: a unit made again from its pool is another unit
+    private int unitLife;
 
     public Unit? Caster => ability?.unit;
+
+    /// <summary>True once the unit the buff was put on has left the battle (also when its object is back as another unit).</summary>
+    public bool UnitLeft => unit != null && (unit.Removed || unit.sceneObject.Life != unitLife);
 
     /// <summary>True while the buff is on a unit: added and not yet removed.</summary>
     public bool IsCarried => unit != null && unit.buffs.Contains(this);
@@ -36,6 +41,7 @@ public class Buff
     public virtual void OnAdd(Unit unit, SceneObject? vfx)
     {
         this.unit = unit;
+        unitLife = unit.sceneObject.Life;
         if (vfx != null) this.vfx = battleController?.vfxController?.CreatBuffVfx(vfx, id, unit);
     }
 
@@ -58,7 +64,7 @@ public class Buff
     public void Tick(int priority)
     {
         // A buff goes with its unit: once the unit has left the battle it only stops ticking.
-        if (unit == null || unit.Removed)
+        if (unit == null || UnitLeft)
         {
             UnsubscribeTick();
             return;

@@ -17,8 +17,17 @@ public sealed class ParticleAutoDestruction : Component
     {
         scratch.Clear();
         sceneObject.GetComponentsInChildren(scratch);
-        particleSystems = scratch.ToArray();
+        // a pooled effect that comes back finds the same systems: it keeps its array
+        if (!SameAs(particleSystems, scratch)) particleSystems = scratch.ToArray();
         scratch.Clear();
+    }
+
+    private static bool SameAs(PlatformParticles[] array, List<PlatformParticles> list)
+    {
+        if (array.Length != list.Count) return false;
+        for (int i = 0; i < array.Length; i++)
+            if (array[i] != list[i]) return false;
+        return true;
     }
 
     protected internal override void OnUpdate()

@@ -198,6 +198,8 @@ public sealed class UnitAppearance : Component
     public void Dead(bool dropCoin)
     {
         dead = true;
+        // the fall only shows: a battle that runs its logic alone lets the remains go with the unit
+        if (Engine.LogicOnlyNow) return;
         stepTime = -1;
         shadow?.SetActive(false);
         // The remains fall in front of the living: the enemy that steps into the freed block at once

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gridhold.Battle;
 using Gridhold.Platform;
-using Gridhold.Platform.Tweens;
 
 namespace Gridhold.Abilities;
 
@@ -18,6 +17,19 @@ public sealed class VFXController : Component
     public VFXSpawn? lastVfx;
 
     private const int ArcPoints = 5;
+
+    /// <summary>A shot on its way: the controller moves it each frame (no routine, tween or path made per shot).</summary>
+    private struct Flight
+    {
+        public SceneObject shot;
+        public int life;
+        public int type;
+        public SceneObject? hit;
+        public Vector3 hitEuler, sPos, ePos;
+        public float start, duration;
+    }
+
+    [NotCopied] private readonly List<Flight> flights = new();
 
     public void Init()
     {
@@ -43,7 +55,7 @@ public sealed class VFXController : Component
 
     private static SceneObject Spawn(SceneObject tmpl, Vector3 pos, Vector3 euler)
     {
-        var obj = SceneObject.Instantiate(tmpl, null, pos);
+        var obj = SceneObject.InstantiatePooled(tmpl, null, pos);
         obj.transform.localEulerAngles = euler;
         return obj;
     }
@@ -54,22 +66,74 @@ public sealed class VFXController : Component
         projectileCount++;
         lastProjectile = spawn;
         if (Engine.LogicOnlyNow) return;
-        StartRoutine(Fly(spawn.type, spawn.projectile, spawn.hit, spawn.hitEuler, spawn.sPos, spawn.ePos, spawn.duration));
+        var shot = SceneObject.InstantiatePooled(spawn.projectile, null, spawn.sPos);
+        flights.Add(new Flight
+        {
+            shot = shot, life = shot.Life, type = spawn.type, hit = spawn.hit, hitEuler = spawn.hitEuler,
+            sPos = spawn.sPos, ePos = spawn.ePos, start = GameTime.time, duration = spawn.duration,
+        });
     }
+
+    protected internal override void OnUpdate()
+    {
+        int write = 0;
+        for (int i = 0; i < flights.Count; i++)
+        {
+            var f = flights[i];
+            if (f.shot.IsGone || f.shot.Life != f.life) continue;
+            float t = f.duration > 0 ? (GameTime.time - f.start) / f.duration : 1f;
+            if (t >= 1f)
+            {
+                SceneObject.Destroy(f.shot);
+                if (f.hit != null) Spawn(f.hit, f.ePos, f.hitEuler);
+                continue;
+            }
+            if (f.type == 2) f.shot.transform.position = ArcAt(f.sPos, f.ePos, t);
+            else if (f.type == 1) f.shot.transform.position = Vector3.Lerp(f.sPos, f.ePos, t);
+            flights[write++] = f;
+        }
+        flights.RemoveRange(write, flights.Count - write);
+    }
+
+    /// <summary>
+    /// Where an arcing shot is at <paramref name="t"/> (0 to 1) of its flight: along the straight segments through
+    /// the <see cref="ArcPath"/> points, at an even speed.
+    /// </summary>
+    public static Vector3 ArcAt(Vector3 sPos, Vector3 ePos, float t)
+    {
+        if (t <= 0f) return sPos;
+        if (t >= 1f) return ePos;
+        float height = MathF.Abs(sPos.X - ePos.X) * 0.5f;
+        var center = (sPos + ePos) / 2 + new Vector3(0, height, 0);
+        float total = 0;
+        var prev = sPos;
+        for (int i = 0; i < ArcPoints; i++)
+        {
+            var p = ArcPoint(sPos, center, ePos, i);
+            total += Vector3.Distance(prev, p);
+            prev = p;
+        }
+        if (total <= 0f) return ePos;
+        float d = t * total;
+        prev = sPos;
+        for (int i = 0; i < ArcPoints; i++)
+        {
+            var p = ArcPoint(sPos, center, ePos, i);
+            float seg = Vector3.Distance(prev, p);
+            if (d <= seg) return seg <= 0 ? p : Vector3.Lerp(prev, p, d / seg);
+            d -= seg;
+            prev = p;
+        }
+        return ePos;
+    }
+
+    private static Vector3 ArcPoint(Vector3 sPos, Vector3 center, Vector3 ePos, int i) =>
+        i == ArcPoints - 1 ? ePos : CustomFunc.GetBezierPoint((i + 1) / (float)ArcPoints, sPos, center, ePos);
 
     /// <summary>The path of an arcing shot: half the horizontal distance high, five points ending on the target.</summary>
     public static Vector3[] ArcPath(Vector3 sPos, Vector3 ePos) =>
         CustomFunc.GetBezierPath(sPos, ePos, MathF.Abs(sPos.X - ePos.X) * 0.5f, ArcPoints);
 
-    private static IEnumerator<Wait> Fly(int type, SceneObject tmpl, SceneObject? hit, Vector3 hitEuler, Vector3 sPos, Vector3 ePos, float duration)
-    {
-        var shot = SceneObject.Instantiate(tmpl, null, sPos);
-        if (type == 2) shot.transform.PathTo(ArcPath(sPos, ePos), duration).SetEase(Ease.Linear);
-        else if (type == 1) shot.transform.MoveTo(ePos, duration).SetEase(Ease.Linear);
-        yield return Wait.Seconds(duration);
-        SceneObject.Destroy(shot);
-        if (hit != null) Spawn(hit, ePos, hitEuler);
-    }
 
     /// <summary>A buff's effect on a unit; none while an effect of the same buff id is kept alive.</summary>
     public SceneObject? CreatBuffVfx(SceneObject template, int id, Unit unit)

@@ -85,9 +85,31 @@ public sealed class BattleController : Component
             baseUnit?.Init();
         }
         if (baseUnit == null) Log.Error("the pass has no base");
+        // a battle that shows itself makes its units ahead; one that runs its logic alone makes them as they come
+        if (!Engine.LogicOnlyNow) WarmUnitPools(passConfig);
 
         if (SceneObject.Find(TouchEvent.ObjectName) == null)
             new SceneObject(TouchEvent.ObjectName).AddComponent<TouchEvent>();
+    }
+
+    /// <summary>Units a battle has in hand from the start, for each buyable type and (at most) for each kind of enemy.</summary>
+    public const int PlayerUnitsWarmed = 8, EnemiesWarmed = 4;
+
+    /// <summary>Makes the battle's units ahead while the scene is built, so that buying and spawning in play make no new objects.</summary>
+    private static void WarmUnitPools(PassConfig pass)
+    {
+        foreach (var tmpl in pass.playerUnitTmpls)
+            if (tmpl != null) SceneObject.WarmPool(tmpl, PlayerUnitsWarmed);
+        var counted = new List<(SceneObject tmpl, int count)>();
+        foreach (var wave in pass.waveConfigs)
+            foreach (var entry in wave.enemies)
+            {
+                if (entry.enemyTmpl == null) continue;
+                int i = counted.FindIndex(c => c.tmpl == entry.enemyTmpl);
+                if (i < 0) counted.Add((entry.enemyTmpl, 1));
+                else counted[i] = (entry.enemyTmpl, counted[i].count + 1);
+            }
+        foreach (var (tmpl, count) in counted) SceneObject.WarmPool(tmpl, Math.Min(count, EnemiesWarmed));
     }
 
     public void OnStartWave(int waveNum, int waveAmt) => BattleFieldController.SetExtensibleMaskVisible(false);
@@ -102,7 +124,8 @@ public sealed class BattleController : Component
         SceneObject? parent, int battleId_f, int battleId_e)
     {
         if (level < 2) level = 1;
-        var unit = SceneObject.Instantiate<Unit>(unitTmpl, parent, block.pos);
+        // units come and go all battle: a fallen or merged one is made again from its template
+        var unit = SceneObject.InstantiatePooled<Unit>(unitTmpl, parent, block.pos);
         unit.battleId_f = battleId_f;
         unit.battleId_e = battleId_e;
         unit.team = team;
@@ -136,20 +159,8 @@ public sealed class BattleController : Component
     public void CauseDamage(Damage damage, float delay)
     {
         onDamage_1.Invoke(damage);
-        StartRoutine(LandDamage(damage, delay));
-    }
-
-    private static IEnumerator<Wait> LandDamage(Damage damage, float delay)
-    {
-        yield return Wait.Seconds(delay);
-        var caster = damage.caster;
-        var victim = damage.victim;
-        // A hit whose caster or victim has left the battle meanwhile is dropped.
-        if (caster == null || victim == null || caster.Removed || victim.Removed) yield break;
-        caster.causeDamage.Invoke(damage);
-        victim.getDamage.Invoke(damage);
-        if (victim.Removed) yield break;
-        victim.ChangeHealth(-damage.damageAmt);
+        // lands after its delay, between frames, as a waiting routine of this controller
+        StartRoutineUnheld(HitLanding.For(damage, delay));
     }
 
     public void ChangeCoin(int amt)

@@ -71,6 +71,7 @@ public sealed class CoinFlight : Component
     {
         if (coins.Count == 0) return;
         flights++;
+        if (Engine.LogicOnlyNow) return;
         for (int k = 0; k < count; k++)
         {
             var img = coins[nextCoin];
@@ -94,7 +95,7 @@ public sealed class CoinFlight : Component
 
     private void Sign(Vector2 at, string text)
     {
-        if (signs.Count == 0) return;
+        if (signs.Count == 0 || Engine.LogicOnlyNow) return;
         var t = signs[nextSign];
         nextSign = (nextSign + 1) % signs.Count;
         var rect = t.rect;

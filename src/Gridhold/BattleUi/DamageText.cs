@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
@@ -6,7 +5,10 @@ using Gridhold.Platform.Tweens;
 
 namespace Gridhold.BattleUi;
 
-/// <summary>A floating damage number: rises and fades, then removes itself.</summary>
+/// <summary>
+/// A floating damage number: rises and fades, then removes itself. It moves itself rather than through
+/// tweens, and comes from a pool, so that a hit makes no new objects.
+/// </summary>
 [VisualOnly]
 public sealed class DamageText : Component
 {
@@ -18,12 +20,26 @@ public sealed class DamageText : Component
     /// <summary>How far the label layout lifts the number (eased towards its target) and whether it is shown faint.</summary>
     [NotCopied] public float lift;
     [NotCopied] private float iconX = float.NaN;
+    // the rise: when it began (NaN before), from where, and the alphas it fades from
+    [NotCopied] private float riseStart = float.NaN;
+    [NotCopied] private Vector3 riseFrom;
+    [NotCopied] private float textAlpha, iconAlpha;
 
     protected internal override void OnCreate() => deadTime = GameTime.time + duration + 0.1f;
 
     protected internal override void OnUpdate()
     {
-        if (GameTime.time > deadTime) SceneObject.Destroy(sceneObject);
+        if (GameTime.time > deadTime)
+        {
+            SceneObject.Destroy(sceneObject);
+            return;
+        }
+        if (float.IsNaN(riseStart)) return;
+        float t = duration > 0 ? (GameTime.time - riseStart) / duration : 1f;
+        transform.localPosition = new Vector3(riseFrom.X, riseFrom.Y + height * Easing.Evaluate(Ease.OutQuad, t), riseFrom.Z);
+        float fade = 1f - Easing.Evaluate(Ease.InCubic, t);
+        if (icon != null) icon.color = icon.color.WithAlpha(iconAlpha * fade);
+        if (text != null) text.color = text.color.WithAlpha(textAlpha * fade);
     }
 
     /// <summary>Moves the number's picture up by the layout's lift (eased) and fades it when it found no place.</summary>
@@ -57,7 +73,7 @@ public sealed class DamageText : Component
     public void SetNum(float num)
     {
         int n = (int)num;
-        if (text != null) text.text = "-    " + n.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.text = NumberTexts.Hit(n);
         Rise();
     }
 
@@ -71,14 +87,9 @@ public sealed class DamageText : Component
 
     private void Rise()
     {
-        var p = transform.localPosition;
-        transform.LocalMoveTo(new Vector3(p.X, p.Y + height, p.Z), duration);
-        icon?.FadeTo(0, duration).SetEase(Ease.InCubic);
-        var t = text;
-        if (t != null)
-        {
-            var c = t.color;
-            TweenExtensions.To(a => t.color = c.WithAlpha(a), c.alpha, 0f, duration, t).SetEase(Ease.InCubic);
-        }
+        riseStart = GameTime.time;
+        riseFrom = transform.localPosition;
+        iconAlpha = icon?.color.alpha ?? 0;
+        textAlpha = text?.color.alpha ?? 0;
     }
 }

@@ -100,7 +100,7 @@ public sealed class UnitBar : Component
             var rnd = LookRandom.random;
             float r1 = rnd.Range(-0.25f, 0.25f), r2 = rnd.Range(-0.1f, 0f);
             var at = healthBar.transform.position + new Vector3(r1, r2, 0);
-            var number = SceneObject.Instantiate(dmgTextTmpl, sceneObject, at).GetComponent<DamageText>();
+            var number = SceneObject.InstantiatePooled(dmgTextTmpl, sceneObject, at).GetComponent<DamageText>();
             if (number == null) return;
             // the player's hits read light, the player's losses red
             if (number.text != null) number.text.color = team == 1 ? BattleLooks.HurtColor : BattleLooks.HitColor;
@@ -113,7 +113,7 @@ public sealed class UnitBar : Component
     {
         if (dmgTextTmpl == null || healthBar == null || Engine.LogicOnlyNow) return;
         var at = healthBar.transform.position + new Vector3(LookRandom.random.Range(-0.25f, 0.25f), 0, 0);
-        SceneObject.Instantiate(dmgTextTmpl, sceneObject, at).GetComponent<DamageText>()?.SetMiss();
+        SceneObject.InstantiatePooled(dmgTextTmpl, sceneObject, at).GetComponent<DamageText>()?.SetMiss();
     }
 
     public void ChangeTeam()

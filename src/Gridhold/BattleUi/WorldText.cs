@@ -20,6 +20,8 @@ public sealed class WorldText : Renderer
     /// <summary>Multiplies every colour's alpha (faded by the label layout).</summary>
     public float alpha = 1f;
     [Gridhold.Platform.NotCopied] private TextBuffer? buffer;
+    // the text the buffer holds: a label that comes back from a pool takes its original's text again
+    [Gridhold.Platform.NotCopied] private string? buffered;
     private string value = "";
 
     public string text
@@ -29,13 +31,20 @@ public sealed class WorldText : Renderer
         {
             if (value == this.value) return;
             this.value = value ?? "";
-            buffer?.Set(this.value);
         }
+    }
+
+    private TextBuffer Buffer()
+    {
+        if (buffer == null) buffer = new TextBuffer(value);
+        else if (!ReferenceEquals(buffered, value)) buffer.Set(value);
+        buffered = value;
+        return buffer;
     }
 
     public override void Draw(DrawList list)
     {
-        buffer ??= new TextBuffer(value);
+        var buffer = Buffer();
         float a = color.alpha * alpha;
         if (a <= 0) return;
         var top = new Vector2(0, fontSize * 0.55f);
@@ -57,8 +66,7 @@ public sealed class WorldText : Renderer
     {
         get
         {
-            buffer ??= new TextBuffer(value);
-            return TextMetrics.Width(buffer, fontSize);
+            return TextMetrics.Width(Buffer(), fontSize);
         }
     }
 }

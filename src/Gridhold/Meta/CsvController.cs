@@ -37,6 +37,20 @@ public static class CsvController
     /// <summary>A table row that cannot be read.</summary>
     private sealed class RowException(string message) : Exception(message);
 
+    /// <summary>
+    /// Where <paramref name="filePath"/> is read from: the data folder's copy, or the shipped table when the
+    /// copy is not there (a data folder that cannot be written never receives one).
+    /// </summary>
+    public static string TablePath(string filePath)
+    {
+        string copy = Path.Combine(GamePaths.persistentDataPath, filePath);
+        if (File.Exists(copy)) return copy;
+        string shipped = Path.Combine(GamePaths.streamingAssetsPath, "Statistics", filePath);
+        if (!File.Exists(shipped)) return copy;
+        Log.Warning($"{filePath} is not in the data folder; the shipped table is read");
+        return shipped;
+    }
+
     /// <summary>Appends one level row per line to the building whose id is in column 0.</summary>
     public static void UpdateBuildingGrowthAttr(string filePath, Dictionary<int, BuildingBase> buildings)
     {
@@ -102,7 +116,7 @@ public static class CsvController
     /// </summary>
     public static Dictionary<string, List<string>>? GetCsvInfo(string filePath, int firstLineIndex)
     {
-        string full = Path.Combine(GamePaths.persistentDataPath, filePath);
+        string full = TablePath(filePath);
         if (!File.Exists(full))
         {
             Log.Error("没有找到文件: " + full);
@@ -140,7 +154,7 @@ public static class CsvController
     /// <summary>Reads a fixed table; false when the file is missing.</summary>
     private static bool ReadFixedTable(string filePath, Encoding encoding, Action<string[], int> readRow)
     {
-        string full = Path.Combine(GamePaths.persistentDataPath, filePath);
+        string full = TablePath(filePath);
         if (!File.Exists(full))
         {
             Log.Error("不能找到文件: " + full);

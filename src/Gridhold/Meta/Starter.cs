@@ -53,6 +53,8 @@ public sealed class Starter : Component
 
     /// <summary>When false, nothing is written (headless simulation and tests).</summary>
     public bool saveEnabled = true;
+    /// <summary>The log line of the last failed save, until a save works again.</summary>
+    [NotCopied] private string? lastSaveFailure;
 
     /// <summary>
     /// Why progress is not being kept (the data folder cannot be written, the last save failed);
@@ -364,7 +366,7 @@ public sealed class Starter : Component
             problem = e.Message;
         }
         if (problem == null) return;
-        Log.Error($"the data folder {folder} cannot be written: {problem}; progress will not be saved");
+        Log.Error($"the data folder {folder} cannot be written: {problem.TrimEnd('.')}; progress will not be saved");
         ReportSaveProblem($"Progress cannot be saved: the data folder cannot be written ({folder}).");
     }
 
@@ -395,11 +397,16 @@ public sealed class Starter : Component
             {
                 Log.Info("Saving works again");
                 saveProblem = null;
+                lastSaveFailure = null;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Error("Save failed, the previous save file is kept: " + e.Message);
+            // the first failure is an error; while saving keeps failing the same way, the log alone hears of it
+            string line = "Save failed, the previous save file is kept: " + e.Message;
+            if (line == lastSaveFailure) Log.Warning(line);
+            else Log.Error(line);
+            lastSaveFailure = line;
             if (saveProblem == null) ReportSaveProblem("Saving failed: your progress since the last save is not kept yet.");
         }
     }

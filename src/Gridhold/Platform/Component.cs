@@ -46,6 +46,12 @@ public abstract class Component
         return r;
     }
 
+    /// <summary>
+    /// <see cref="StartRoutine"/> for a routine nobody keeps a handle of (one for every hit of a battle): the engine
+    /// reuses its record once it has ended, so starting one makes no new record.
+    /// </summary>
+    public void StartRoutineUnheld(IEnumerator<Wait> body) => Engine.Current.StartUnheld(this, body);
+
     public void StopAllRoutines()
     {
         if (Engine.TryGetCurrent(out var engine)) engine.StopRoutinesOf(this);

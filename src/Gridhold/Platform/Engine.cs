@@ -21,6 +21,7 @@ public sealed class Engine
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> updatables = new();
     private readonly List<Routine> routines = new();
+    private readonly Stack<Routine> spareRoutines = new();
     private readonly List<SceneObject> releaseObjects = new();
     private readonly List<Component> releaseComponents = new();
     private readonly List<EngineSystem> systems = new();
@@ -29,6 +30,8 @@ public sealed class Engine
     private readonly Dictionary<Type, bool> getsUpdates = new();
     // per class, for every engine: whether it has its own update, and whether that update only shows
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool overrides, bool visual)> updateKinds = new();
+    private readonly Dictionary<SceneObject, List<SceneObject>> pools = new(ReferenceEqualityComparer.Instance);
+    internal readonly List<Component> pooledComponents = new();
     private int leftUpdatables; // unregistered components still in the update list, dropped before the next updates
     private object?[] locals = [];  // values of EngineLocal slots
 
@@ -164,12 +167,26 @@ public sealed class Engine
         {
             var r = routines[i];
             bool keep;
-            if (r.finished || r.owner.IsGone) keep = false;
+            if (r.finished || r.OwnerGone) keep = false;
             else if (i < count && r.Due) keep = r.Advance();
             else keep = true;
             if (keep) routines[write++] = r;
+            else if (r.unheld) spareRoutines.Push(r);
         }
         routines.RemoveRange(write, routines.Count - write);
+    }
+
+    internal void StartUnheld(Component owner, IEnumerator<Wait> body)
+    {
+        Routine r;
+        if (spareRoutines.Count > 0)
+        {
+            r = spareRoutines.Pop();
+            r.Restart(owner, body);
+        }
+        else r = new Routine(owner, body) { unheld = true };
+        if (r.Advance()) AddRoutine(r);
+        else spareRoutines.Push(r);
     }
 
     internal void AddRoutine(Routine r) => routines.Add(r);
@@ -250,6 +267,63 @@ public sealed class Engine
         if (o.parentObject != null) o.parentObject.children.Remove(o);
         else roots.Remove(o);
         ReleaseTree(o);
+        if (o.pooledFrom != null) ReturnToPool(o);
+        if (o.awayFrom != null) GoBack(o);
+    }
+
+    private void ReturnToPool(SceneObject o)
+    {
+        o.parentObject = null;
+        o.inPool = true;
+        NextLife(o);
+        if (!pools.TryGetValue(o.pooledFrom!, out var free)) pools[o.pooledFrom!] = free = new List<SceneObject>();
+        free.Add(o);
+    }
+
+    /// <summary>A released part of a pooled copy goes back where it was, once the copy waits in its pool.</summary>
+    private static void GoBack(SceneObject part)
+    {
+        var home = part.awayFrom!;
+        var root = part.awayRoot!;
+        part.awayFrom = part.awayRoot = null;
+        root.partsAway--;
+        if (!root.inPool) return;
+        home.children.Insert(Math.Min(part.awayIndex, home.children.Count), part);
+        part.parentObject = home;
+        NextLife(part);
+    }
+
+    private static void NextLife(SceneObject o)
+    {
+        o.life++;
+        foreach (var child in o.children) NextLife(child);
+    }
+
+    internal void WarmPool(SceneObject original, int count)
+    {
+        if (!pools.TryGetValue(original, out var free)) pools[original] = free = new List<SceneObject>();
+        while (free.Count < count)
+        {
+            var copy = ObjectCloner.CloneTree(original, false, out _);
+            copy.pooledFrom = original;
+            copy.inPool = true;
+            free.Add(copy);
+        }
+    }
+
+    /// <summary>A released copy of <paramref name="original"/> refilled as new (its components in <paramref name="components"/>), or null.</summary>
+    internal SceneObject? TakePooled(SceneObject original, List<Component> components)
+    {
+        if (!pools.TryGetValue(original, out var free)) return null;
+        for (int i = free.Count - 1; i >= 0; i--)
+        {
+            var o = free[i];
+            if (o.partsAway > 0) continue; // some of it still plays elsewhere
+            free.RemoveAt(i);
+            // a copy whose shape has changed since (a part added or taken away) is left to the collector
+            if (ObjectCloner.RefillTree(original, o, components)) return o;
+        }
+        return null;
     }
 
     private void ReleaseTree(SceneObject o)
@@ -259,6 +333,14 @@ public sealed class Engine
         {
             Unregister(c);
             SafeDestroyHook(c);
+        }
+        // pooled copies under a released object (numbers over a fallen unit) go back to their pools
+        for (int i = o.children.Count - 1; i >= 0; i--)
+        {
+            var child = o.children[i];
+            if (child.pooledFrom == null) continue;
+            o.children.RemoveAt(i);
+            ReturnToPool(child);
         }
     }
 
@@ -291,6 +373,7 @@ public sealed class Engine
         var doomed = releaseScratch.ToArray();
         foreach (var r in doomed) SceneObject.Destroy(r);
         ReleasePending();
+        pools.Clear();
         for (int i = 0; i < systems.Count; i++) systems[i].OnSceneUnloaded(this);
     }
 

@@ -40,9 +40,12 @@ internal static class ObjectCloner
         public readonly List<SceneObject> nodes = new();
         public readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
         public readonly List<(Component from, Component to)> components = new();
+        // a refill's lists and records written into, so that none is made to stand for two originals
+        public readonly HashSet<object> refilled = new(ReferenceEqualityComparer.Instance);
 
         public void Clear()
         {
+            refilled.Clear();
             foreach (var n in nodes) n.copyInProgress = null;
             foreach (var (from, _) in components) from.copyInProgress = null;
             nodes.Clear();
@@ -70,6 +73,198 @@ internal static class ObjectCloner
             ctx.Clear();
             spareContext = ctx;
         }
+    }
+
+    /// <summary>
+    /// Makes <paramref name="copy"/>, an earlier copy of <paramref name="original"/> that has been released,
+    /// a fresh copy again: its nodes and components take the original's values as a new copy would, and
+    /// the fields a copy does not take get their constructor's plain values back (callback lists are
+    /// emptied). False, with nothing changed that matters, when the trees no longer have the same shape
+    /// (a component or child added or taken away since).
+    /// </summary>
+    public static bool RefillTree(SceneObject original, SceneObject copy, List<Component> newComponents)
+    {
+        var ctx = Interlocked.Exchange(ref spareContext, null) ?? new Context();
+        try
+        {
+            if (!SameShape(original, copy)) return false;
+            MatchNodes(original, copy, ctx);
+            foreach (var (from, to) in ctx.components)
+            {
+                refillers.GetOrAdd(from.GetType(), BuildRefiller)(from, to, ctx);
+                resetters.GetOrAdd(to.GetType(), BuildResetter)(FreshOf(to.GetType()), to);
+            }
+            newComponents.Clear();
+            foreach (var (_, to) in ctx.components) newComponents.Add(to);
+            return true;
+        }
+        finally
+        {
+            ctx.Clear();
+            spareContext = ctx;
+        }
+    }
+
+    private static bool SameShape(SceneObject src, SceneObject dst)
+    {
+        int n = 0;
+        foreach (var c in src.components)
+        {
+            if (c.isDestroyed) continue;
+            if (n >= dst.components.Count || dst.components[n].GetType() != c.GetType()) return false;
+            n++;
+        }
+        if (n != dst.components.Count) return false;
+        n = 0;
+        foreach (var child in src.children)
+        {
+            if (child.destroyed) continue;
+            if (n >= dst.children.Count || !SameShape(child, dst.children[n])) return false;
+            n++;
+        }
+        return n == dst.children.Count;
+    }
+
+    private static void MatchNodes(SceneObject src, SceneObject dst, Context ctx)
+    {
+        dst.name = src.name;
+        dst.layer = src.layer;
+        dst.activeSelf = src.activeSelf;
+        dst.destroyed = false;
+        dst.transform.CopyFrom(src.transform);
+        src.copyInProgress = dst;
+        ctx.nodes.Add(src);
+        int n = 0;
+        foreach (var c in src.components)
+        {
+            if (c.isDestroyed) continue;
+            var cc = dst.components[n++];
+            cc.isDestroyed = false;
+            cc.hookCreated = false;
+            c.copyInProgress = cc;
+            ctx.components.Add((c, cc));
+        }
+        n = 0;
+        foreach (var child in src.children)
+            if (!child.destroyed) MatchNodes(child, dst.children[n++], ctx);
+    }
+
+    private static readonly ConcurrentDictionary<Type, FieldCopier> refillers = new();
+
+    /// <summary>
+    /// The field copier of a refill: like a copy's, but a list or record the object already holds is written
+    /// into instead of being made again, so that an object back from its pool makes no new ones.
+    /// </summary>
+    private static FieldCopier BuildRefiller(Type type) => BuildFieldCopier(type, into: true);
+
+    private static readonly ConcurrentDictionary<Type, Action<object, object>?> plainListFillers = new();
+
+    private static Action<object, object>? PlainListFiller(Type type)
+    {
+        if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(List<>) || !IsPlainElement(type.GetGenericArguments()[0])) return null;
+        var m = typeof(ObjectCloner).GetMethod(nameof(FillPlainList), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(type.GetGenericArguments()[0]);
+        return m.CreateDelegate<Action<object, object>>();
+    }
+
+    private static void FillPlainList<T>(object from, object to)
+    {
+        var dst = (List<T>)to;
+        dst.Clear();
+        dst.AddRange((List<T>)from);
+    }
+
+    /// <summary>
+    /// The copy of <paramref name="value"/> for a refill, written into <paramref name="old"/> (what the object held)
+    /// when that is a list or record of the same class not yet used for another original; otherwise a new copy.
+    /// </summary>
+    private static object? CopyValueInto(object? value, object? old, Context ctx)
+    {
+        if (value == null || old == null || ReferenceEquals(value, old)) return CopyValue(value, ctx);
+        var type = value.GetType();
+        if (old.GetType() != type || IsKeptAsItIs(value) || ctx.copies.ContainsKey(value) || !ctx.refilled.Add(old)) return CopyValue(value, ctx);
+        var plainList = plainListFillers.GetOrAdd(type, PlainListFiller);
+        if (plainList != null)
+        {
+            plainList(value, old);
+            ctx.copies[value] = old;
+            return old;
+        }
+        if (type.IsArray)
+        {
+            var array = (Array)value;
+            if (((Array)old).Length != array.Length) return CopyValue(value, ctx);
+            ctx.copies[value] = old;
+            if (IsPlainElement(type.GetElementType()!)) Array.Copy(array, (Array)old, array.Length);
+            else
+                for (int i = 0; i < array.Length; i++) ((Array)old).SetValue(CopyValueInto(array.GetValue(i), ((Array)old).GetValue(i), ctx), i);
+            return old;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            if (type.GetGenericArguments()[0].IsValueType) return CopyValue(value, ctx);
+            var src = (IList)value;
+            var dst = (IList)old;
+            ctx.copies[value] = old;
+            for (int i = 0; i < src.Count; i++)
+            {
+                var item = CopyValueInto(src[i], i < dst.Count ? dst[i] : null, ctx);
+                if (i < dst.Count) dst[i] = item;
+                else dst.Add(item);
+            }
+            while (dst.Count > src.Count) dst.RemoveAt(dst.Count - 1);
+            return old;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return CopyValue(value, ctx);
+        // a plain record: its fields written into the one it had, the fields a copy does not take back to their first values
+        ctx.copies[value] = old;
+        refillers.GetOrAdd(type, BuildRefiller)(value, old, ctx);
+        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
+            resetters.GetOrAdd(type, BuildResetter)(FreshOf(type), old);
+        return old;
+    }
+
+    /// <summary>Values that a copy keeps or maps rather than copies: written into, they would change what they stand for.</summary>
+    private static bool IsKeptAsItIs(object value) =>
+        value is string or Delegate or Type or ISharedAsset or SceneObject or Transform or Component || callbackTypes.GetOrAdd(value.GetType(), IsCallback);
+
+    private delegate void FieldResetter(object fresh, object target);
+
+    private static readonly ConcurrentDictionary<Type, FieldResetter> resetters = new();
+    private static readonly ConcurrentDictionary<Type, object> freshOnes = new();
+
+    /// <summary>One instance of the class as its constructor leaves it, the source of the values a refill puts back.</summary>
+    private static object FreshOf(Type type) => freshOnes.GetOrAdd(type, static t => FactoryFor(t)());
+
+    /// <summary>
+    /// For a refill: the fields a copy does not take, back to the constructor's value where that is a plain
+    /// value, callback lists emptied. Other such fields (scratch lists, pools) keep what the object has.
+    /// The engine's own marks on a component are left to the engine.
+    /// </summary>
+    private static FieldResetter BuildResetter(Type type)
+    {
+        var dm = new DynamicMethod("Reset" + type.Name, typeof(void), [typeof(object), typeof(object)], typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = BeginFieldMethod(dm, type, out var src, out var dst);
+        foreach (var plan in PlanFor(type))
+        {
+            if (!plan.Skip || plan.Field.DeclaringType == typeof(Component)) continue;
+            var f = plan.Field;
+            if (IsCallback(f.FieldType))
+            {
+                var clear = f.FieldType.GetMethod("Clear", Type.EmptyTypes)!;
+                il.Emit(OpCodes.Ldloc, dst);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Callvirt, clear);
+            }
+            else if (IsPlain(f.FieldType) && !f.IsInitOnly)
+            {
+                il.Emit(OpCodes.Ldloc, dst);
+                il.Emit(OpCodes.Ldloc, src);
+                il.Emit(OpCodes.Ldfld, f);
+                il.Emit(OpCodes.Stfld, f);
+            }
+        }
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<FieldResetter>();
     }
 
     private static SceneObject CopyNodes(SceneObject src, SceneObject? parent, bool template, Context ctx)
@@ -144,19 +339,15 @@ internal static class ObjectCloner
     }
 
     /// <summary>The field copier of a class: a straight copy of plain and shared fields, <see cref="CopyValue"/> for the rest.</summary>
-    private static FieldCopier BuildCopier(Type type)
+    private static FieldCopier BuildCopier(Type type) => BuildFieldCopier(type, into: false);
+
+    /// <summary>A copier, or with <paramref name="into"/> a refiller (<see cref="CopyValueInto"/> for reference fields).</summary>
+    private static FieldCopier BuildFieldCopier(Type type, bool into)
     {
-        var dm = new DynamicMethod("Copy" + type.Name, typeof(void), [typeof(object), typeof(object), typeof(Context)], typeof(ObjectCloner).Module, skipVisibility: true);
-        var il = dm.GetILGenerator();
-        var src = il.DeclareLocal(type);
-        var dst = il.DeclareLocal(type);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, src);
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, type);
-        il.Emit(OpCodes.Stloc, dst);
+        var dm = new DynamicMethod((into ? "Refill" : "Copy") + type.Name, typeof(void), [typeof(object), typeof(object), typeof(Context)], typeof(ObjectCloner).Module, skipVisibility: true);
+        var il = BeginFieldMethod(dm, type, out var src, out var dst);
         var copyValue = typeof(ObjectCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+        var copyInto = typeof(ObjectCloner).GetMethod(nameof(CopyValueInto), BindingFlags.Static | BindingFlags.NonPublic)!;
         foreach (var plan in PlanFor(type))
         {
             if (plan.Skip) continue;
@@ -168,14 +359,34 @@ internal static class ObjectCloner
             if (!plan.Keep && !IsPlain(ft))
             {
                 if (ft.IsValueType) il.Emit(OpCodes.Box, ft);
+                else if (into)
+                {
+                    il.Emit(OpCodes.Ldloc, dst);
+                    il.Emit(OpCodes.Ldfld, f);
+                }
                 il.Emit(OpCodes.Ldarg_2);
-                il.Emit(OpCodes.Call, copyValue);
+                il.Emit(OpCodes.Call, into && !ft.IsValueType ? copyInto : copyValue);
                 il.Emit(ft.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, ft);
             }
             il.Emit(OpCodes.Stfld, f);
         }
         il.Emit(OpCodes.Ret);
         return dm.CreateDelegate<FieldCopier>();
+    }
+
+    /// <summary>The start of a method over two objects of <paramref name="type"/>: both arguments cast into locals.</summary>
+    private static ILGenerator BeginFieldMethod(DynamicMethod dm, Type type, out LocalBuilder src, out LocalBuilder dst)
+    {
+        var il = dm.GetILGenerator();
+        src = il.DeclareLocal(type);
+        dst = il.DeclareLocal(type);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, src);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Stloc, dst);
+        return il;
     }
 
     /// <summary>A field type whose value is copied as it stands, whatever it holds.</summary>

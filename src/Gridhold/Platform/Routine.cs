@@ -7,27 +7,45 @@ namespace Gridhold.Platform;
 /// </summary>
 public sealed class Routine
 {
-    internal readonly IEnumerator<Wait> body;
+    internal IEnumerator<Wait> body;
     internal float resumeAt;
     internal long waitFrame;
     internal bool finished;
+    // which life of its owner's object the routine belongs to: a pooled object that comes back ends the old ones
+    private int ownerLife;
+    /// <summary>Started with <see cref="Component.StartRoutineUnheld"/>: nobody keeps it, and the engine reuses it once it ends.</summary>
+    internal bool unheld;
 
     internal Routine(Component owner, IEnumerator<Wait> body)
     {
         this.owner = owner;
         this.body = body;
+        ownerLife = owner.attachedObject?.life ?? 0;
     }
 
-    public Component owner { get; }
+    /// <summary>A used record set up for a new routine.</summary>
+    internal void Restart(Component newOwner, IEnumerator<Wait> newBody)
+    {
+        owner = newOwner;
+        body = newBody;
+        ownerLife = newOwner.attachedObject?.life ?? 0;
+        resumeAt = 0;
+        waitFrame = 0;
+        finished = false;
+    }
 
-    public bool IsRunning => !finished && !owner.IsGone;
+    internal bool OwnerGone => owner.IsGone || owner.attachedObject.life != ownerLife;
+
+    public Component owner { get; private set; }
+
+    public bool IsRunning => !finished && !OwnerGone;
 
     public void Stop() => finished = true;
 
     /// <summary>Runs the body to its next wait. Returns false when it is over.</summary>
     internal bool Advance()
     {
-        if (finished || owner.IsGone) { finished = true; return false; }
+        if (finished || OwnerGone) { finished = true; return false; }
         bool more;
         try
         {

@@ -18,6 +18,24 @@ public sealed class SceneObject
     internal SceneObject? copyInProgress;
     internal bool isTemplate;
     internal bool keepAcrossLoads;
+    /// <summary>For a copy made by <see cref="InstantiatePooled"/>: its original, whose pool it returns to once released.</summary>
+    internal SceneObject? pooledFrom;
+    /// <summary>How many times this pooled object has come back; routines and tweens of an earlier life end.</summary>
+    internal int life;
+    /// <summary>A part moved out of a pooled copy (remains that play on): where it goes back once released.</summary>
+    internal SceneObject? awayFrom;
+    internal int awayIndex;
+    internal SceneObject? awayRoot;
+    /// <summary>On a pooled copy: its parts that are elsewhere; it is not taken again until they are back.</summary>
+    internal int partsAway;
+    /// <summary>On a pooled copy: released and waiting in its pool.</summary>
+    internal bool inPool;
+
+    /// <summary>
+    /// How many times this object has come back from its pool (0 for one that never went). Whoever keeps a
+    /// reference past a moment (a hit in flight) can tell by it that the object is another one by now.
+    /// </summary>
+    public int Life => life;
     internal SceneObject? parentObject;
     internal readonly List<SceneObject> children = new();
     internal readonly List<Component> components = new();
@@ -86,12 +104,41 @@ public sealed class SceneObject
         for (var p = newParent; p != null; p = p.parentObject)
             if (p == this) throw new InvalidOperationException("an object cannot become its own descendant");
         var world = transform.position;
+        if (!isTemplate) NoteMoveOutOfPooledCopy(newParent);
         if (parentObject != null) parentObject.children.Remove(this);
         else if (!isTemplate) Engine.Current.RemoveRoot(this);
         parentObject = newParent;
         if (newParent != null) newParent.children.Add(this);
         else if (!isTemplate) Engine.Current.AddRoot(this);
         if (keepWorldPosition) transform.position = world;
+    }
+
+    /// <summary>Remembers where a part of a pooled copy came from when it leaves the copy, so that it can go back.</summary>
+    private void NoteMoveOutOfPooledCopy(SceneObject? newParent)
+    {
+        if (awayFrom != null)
+        {
+            if (newParent != awayFrom) return;
+            awayRoot!.partsAway--;
+            awayFrom = awayRoot = null;
+            return;
+        }
+        if (pooledFrom != null || parentObject == null) return;
+        var root = PooledCopyAbove(parentObject);
+        if (root == null) return;
+        for (var p = newParent; p != null; p = p.parentObject)
+            if (p == root) return;
+        awayFrom = parentObject;
+        awayIndex = parentObject.children.IndexOf(this);
+        awayRoot = root;
+        root.partsAway++;
+    }
+
+    private static SceneObject? PooledCopyAbove(SceneObject? o)
+    {
+        for (; o != null; o = o.parentObject)
+            if (o.pooledFrom != null) return o;
+        return null;
     }
 
     public T? GetComponent<T>() where T : class
@@ -225,6 +272,49 @@ public sealed class SceneObject
             foreach (var c in newComponents) engine.RunCreate(c);
         }
         return copy;
+    }
+
+    /// <summary>
+    /// Like <see cref="Instantiate"/>, for short-lived copies made again and again (effects, numbers, shots):
+    /// once destroyed and released, the copy waits in the engine's pool and comes back at a later call,
+    /// refilled from the original as a new copy would be, so that steady play makes no new objects. Nothing
+    /// outside the copy may keep a reference to it once it is destroyed; its routines and tweens end with it.
+    /// </summary>
+    public static SceneObject InstantiatePooled(SceneObject original, SceneObject? parent = null, Vector3? position = null)
+    {
+        if (parent?.isTemplate == true) return Instantiate(original, parent, position);
+        var engine = Engine.Current;
+        var components = engine.pooledComponents;
+        var copy = engine.TakePooled(original, components);
+        if (copy == null)
+        {
+            copy = Instantiate(original, parent, position);
+            copy.pooledFrom = original;
+            return copy;
+        }
+        copy.parentObject = parent;
+        copy.inPool = false;
+        if (parent != null) parent.children.Add(copy);
+        else engine.AddRoot(copy);
+        if (position.HasValue) copy.transform.position = position.Value;
+        foreach (var c in components) engine.Register(c);
+        foreach (var c in components) engine.RunCreate(c);
+        components.Clear();
+        return copy;
+    }
+
+    /// <summary>
+    /// Makes copies of <paramref name="original"/> ahead of need, while a scene is built, until its pool holds
+    /// <paramref name="count"/>: <see cref="InstantiatePooled"/> then takes them (refilled from the original as
+    /// it stands by then) instead of making new objects in play.
+    /// </summary>
+    public static void WarmPool(SceneObject original, int count) => Engine.Current.WarmPool(original, count);
+
+    /// <summary><see cref="InstantiatePooled"/>, returning the copy's component of type <typeparamref name="T"/>.</summary>
+    public static T InstantiatePooled<T>(SceneObject original, SceneObject? parent = null, Vector3? position = null) where T : class
+    {
+        var copy = InstantiatePooled(original, parent, position);
+        return copy.GetComponent<T>() ?? throw new InvalidOperationException($"template \"{original.name}\" has no {typeof(T).Name}");
     }
 
     /// <summary>Instantiates and returns the copy's component of type <typeparamref name="T"/>.</summary>

@@ -68,6 +68,24 @@ public class AttackTests : BattleTest
     }
 
     [Fact]
+    public void AHitInFlightToAUnitThatCameBackFromThePoolIsDropped()
+    {
+        Start(OpenPass());
+        Place(Shooter(power: 10, attackParas: 0.5f), 1, Id(1, 0));
+        var tmpl = Target();
+        var target = Place(tmpl, 2, Id(1, 2));
+        tick.StartTick();
+        engine.Step(0.01f);
+        target.RemoveUnit(false, false);
+        tick.StopTick();
+        engine.Step(0.01f);
+        var again = Place(tmpl, 2, Id(1, 2));
+        Assert.Same(target, again);
+        engine.Run(10, 0.1f);
+        Assert.Equal(100, again.attribute.currHealth);
+    }
+
+    [Fact]
     public void TwoOpponentsAreChosenAboutEvenly()
     {
         Start(OpenPass());

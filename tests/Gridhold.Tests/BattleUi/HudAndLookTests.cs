@@ -116,6 +116,21 @@ public class HudAndLookTests : BattleUiTest
         var straight = VFXController.ArcPath(new Vector3(2, 1, 0), new Vector3(2, 5, 0));
         foreach (var p in straight) Assert.Equal(2, p.X, 4);
         Assert.Empty(CustomFunc.GetBezierPath(Vector3.Zero, Vector3.One, 1, 0));
+        // a shot moves along those points at an even speed: it passes each one in turn and ends on the last
+        var s = new Vector3(1, 3.4f, 0);
+        float total = 0, along = 0;
+        var prev = s;
+        foreach (var p in arc) { total += Vector3.Distance(prev, p); prev = p; }
+        prev = s;
+        foreach (var p in arc)
+        {
+            along += Vector3.Distance(prev, p);
+            prev = p;
+            var at = VFXController.ArcAt(s, arc[^1], along / total);
+            Assert.Equal(p.X, at.X, 3);
+            Assert.Equal(p.Y, at.Y, 3);
+        }
+        Assert.Equal(s, VFXController.ArcAt(s, arc[^1], 0));
     }
 
     [Fact]

@@ -92,18 +92,21 @@ public class CampaignTests
     }
 
     [Fact]
-    public void OnTheMiddlePassesSomeVictoriesCostTheBaseAShareOfItsHealth()
+    public void PastTheFirstPassesALeakCostsTheBaseAShareOfItsHealth()
     {
-        // A leak costs a share of the base, not all of it: some won battles end with the base hit but standing.
+        // A leak costs a share of the base, not all of it: a good share of won battles end with the base hit
+        // but standing, and no pass won often is won only at full health.
         string folder = GameContent.DefaultFolder;
-        int hitButStanding = 0;
-        foreach (int p in new[] { 6, 7 })
+        int passes = ContentLoader.Load(folder).passConfigs.Count;
+        int wins = 0, hitButStanding = 0;
+        for (int p = 2; p < passes; p++)
         {
             var s = SimulationSummary.Run(folder, p, 1, 6);
-            Assert.True(s.wins > 0, $"pass {p} was never won");
+            wins += s.wins;
             hitButStanding += s.victoriesWithBaseHit;
+            if (s.wins >= 3) Assert.True(s.victoriesWithBaseHit > 0, $"every one of pass {p}'s {s.wins} victories ended at full base health");
         }
-        Assert.True(hitButStanding > 0, "every victory on passes 6 and 7 ended at full base health");
+        Assert.True(hitButStanding >= 0.3 * wins, $"only {hitButStanding} of {wins} victories from pass 2 on ended with the base hit");
     }
 
     [Fact]
@@ -112,20 +115,37 @@ public class CampaignTests
         // Every occupation has a job; a pair of one occupation cannot do all four.
         string folder = GameContent.DefaultFolder;
         int passes = ContentLoader.Load(folder).passConfigs.Count;
-        const int seeds = 5;
+        const int seeds = 10;
         int Wins(string[]? team)
         {
             int wins = 0;
             for (int p = passes - 4; p < passes; p++) wins += SimulationSummary.Run(folder, p, 1, seeds, team).wins;
             return wins;
         }
-        // one of each occupation: a warrior, a marksman, an engineer and a demolitionist
-        int mixed = Wins(new[] { "hilde", "sable", "cog", "vex" });
+        // one of each occupation: a warrior, a marksman, an engineer and a demolitionist (the default team and the other four)
+        int mixed = Math.Min(Wins(null), Wins(new[] { "hilde", "sable", "cog", "vex" }));
         foreach (var pair in new[] { new[] { "bram", "hilde" }, new[] { "lyra", "sable" }, new[] { "tink", "cog" }, new[] { "rook", "vex" } })
         {
             int single = Wins(pair);
             Assert.True(mixed > single, $"{string.Join(",", pair)} won {single} of the last passes' battles, a mixed team {mixed}");
+            // a wall alone holds but does not clear the late waves
+            if (pair[0] == "bram") Assert.True(single <= 4 * seeds / 2, $"warriors alone won {single} of {4 * seeds} of the last passes' battles");
         }
+    }
+
+    [Theory]
+    [InlineData("bram", "hilde")]
+    [InlineData("lyra", "sable")]
+    [InlineData("tink", "cog")]
+    [InlineData("rook", "vex")]
+    public void EveryOccupationAloneWinsAPassPastTheEasyOnes(string first, string second)
+    {
+        // Each occupation is worth fielding: a pair of it wins something once the passes stop being easy.
+        string folder = GameContent.DefaultFolder;
+        int passes = ContentLoader.Load(folder).passConfigs.Count;
+        for (int p = 3; p < passes; p++)
+            if (SimulationSummary.Run(folder, p, 1, 3, new[] { first, second }).wins > 0) return;
+        Assert.Fail($"{first},{second} won no battle from pass 3 on");
     }
 
     [Fact]

@@ -132,6 +132,27 @@ public class SimulateCommandTests : ContentFolderTest
     }
 
     [Fact]
+    public void ABaseThatFallsToItsFirstStrikeNamesThatWaveAsTheFirstHit()
+    {
+        // nobody to stop it: the one grunt walks in and its first blow fells a base weaker than it, ending the battle in that frame
+        Edit("passes.json", n =>
+        {
+            var pass = n["passes"]![0]!;
+            pass["coins"] = JsonValue.Create(0);
+            var waves = pass["waves"]!.AsArray();
+            while (waves.Count > 1) waves.RemoveAt(waves.Count - 1);
+            var enemies = waves[0]!["enemies"]!.AsArray();
+            while (enemies.Count > 1) enemies.RemoveAt(enemies.Count - 1);
+        });
+        Edit("bases.json", n => n["bases"]![0]!["maxHealth"] = JsonValue.Create(5));
+        var (_, lines, _) = Sim("--pass", "0", "--team", "lyra", "--content", folder);
+        var d = JsonDocument.Parse(Assert.Single(lines)).RootElement;
+        Assert.Equal("defeat", d.GetProperty("result").GetString());
+        Assert.Equal(0, d.GetProperty("baseHealthLeft").GetInt32());
+        Assert.Equal(1, d.GetProperty("firstBaseHitWave").GetInt32());
+    }
+
+    [Fact]
     public void AFaultyContentFolderIsReportedOnceForAll()
     {
         Edit("units.json", n => n["enemies"]![0]!["health"] = JsonValue.Create(0));

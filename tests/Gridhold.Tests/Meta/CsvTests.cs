@@ -144,6 +144,22 @@ public sealed class CsvTests : MetaTest
     }
 
     [Fact]
+    public void ATableTheDataFolderLacksIsReadFromTheShippedTables()
+    {
+        // a data folder that cannot be written never gets its copies: chests keep their names all the same
+        string shipped = Path.Combine(GamePaths.streamingAssetsPath, "Statistics");
+        Directory.CreateDirectory(shipped);
+        File.WriteAllText(Path.Combine(shipped, "Treasure.csv"), "id,name\n7,Oak Chest,10,20,60\n");
+
+        var t = CsvController.GetTreasures("Treasure.csv");
+
+        Assert.NotNull(t);
+        Assert.Equal("Oak Chest", t[7].attribute.name);
+        Assert.True(Log.Contains(LogLevel.Warning, "Treasure.csv is not in the data folder; the shipped table is read"));
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void TheGenericReaderSkipsLeadingLinesAndGivesColumnsByHeader()
     {
         WriteData("Other.csv", "title\nnote\nname,hp,name\nA,10,B,extra\n\nC\n");

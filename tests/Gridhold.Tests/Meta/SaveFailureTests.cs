@@ -20,7 +20,9 @@ public sealed class SaveFailureTests : MetaTest
         Frames(1);
         Assert.True(banner.IsShown);
         Assert.Contains("Saving failed", banner.messageText!.text);
-        Assert.Equal(2, Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.StartsWith("Save failed")));
+        // the same failure again is for the log, not the console
+        Assert.Equal(1, Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.StartsWith("Save failed")));
+        Assert.Equal(1, Log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.StartsWith("Save failed")));
 
         // it stays over a scene change, and goes with the first save that works
         engine.scenes.Register("Main", _ => { });
@@ -32,6 +34,12 @@ public sealed class SaveFailureTests : MetaTest
         Frames(1);
         Assert.False(banner.IsShown);
         Assert.Null(s.saveProblem);
+
+        // a failure after saving worked again is news again
+        Directory.CreateDirectory(SavePath + ".tmp");
+        s.SavePlayerFile(false);
+        Assert.Equal(2, Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.StartsWith("Save failed")));
+        Directory.Delete(SavePath + ".tmp");
     }
 
     [Fact]

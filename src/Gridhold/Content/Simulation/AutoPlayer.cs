@@ -140,13 +140,22 @@ public sealed class AutoPlayer
         return reach;
     }
 
+    /// <summary>
+    /// What standing on the gate (the block before the base) costs a block's score. A unit on the gate answers only
+    /// what reaches it and, once it falls, leaves no one beside the gate to strike the enemy that steps on; a fighter
+    /// just beside it covers the gate and its own lane, so it takes the gate only where the gate is much the better block.
+    /// </summary>
+    public const float GatePenalty = 4;
+
     private float Score(Unit unit, FieldBlock b, bool closeQuarters)
     {
         float covered = 0;
         foreach (var r in unit.attackRange) covered += Lane(b.pos.X + r.X, b.pos.Y + r.Y);
         float onLane = Lane(b.pos.X, b.pos.Y);
         // fighters stand in the way; the others keep out of it, and everyone stays nearer the base than the spawns
-        return covered + (closeQuarters ? onLane * 1.5f : -onLane * 0.75f) - b.pos.Y * 0.05f;
+        // a team without a fighter has nobody to cover the gate from its sides, so it blocks the gate itself
+        float gate = b.id == BattleFieldController.FinalBlockId && TeamHasFighter() ? GatePenalty : 0;
+        return covered + (closeQuarters ? onLane * 1.5f : -onLane * 0.75f) - b.pos.Y * 0.05f - gate;
     }
 
     private void Merge()

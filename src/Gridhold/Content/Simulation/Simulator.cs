@@ -64,6 +64,13 @@ public static class Simulator
                 }
                 engine.Step(FrameTime);
             }
+            if (firstHitWave == 0 && bc.over)
+            {
+                // the battle ended in the frame of its first hit: the base fell, or the last enemy struck it as it died
+                int finished = bc.enemyUnitController?.wavesFinished ?? 0;
+                if (!bc.victory) firstHitWave = Math.Min(finished + 1, bc.enemyUnitController?.waveAmt ?? finished + 1);
+                else if (bc.baseUnit != null && bc.baseUnit.attribute.currHealth < maxHealth) firstHitWave = finished;
+            }
             return new SimulationResult
             {
                 pass = passIndex,
@@ -75,7 +82,7 @@ public static class Simulator
                 coinsLeft = bc.coin,
                 baseHealthLeft = (int)(bc.baseUnit?.attribute.currHealth ?? 0),
                 baseHealthMax = (int)maxHealth,
-                firstBaseHitWave = firstHitWave != 0 ? firstHitWave : bc.over && !bc.victory ? (bc.enemyUnitController?.wavesFinished ?? 0) + 1 : 0,
+                firstBaseHitWave = firstHitWave,
                 unitsBought = bc.playerUnitController?.unitsBought ?? 0,
                 merges = player.merges,
                 waveCount = bc.enemyUnitController?.waveAmt ?? 0,

@@ -264,6 +264,8 @@ public sealed class BuildingInfoPanel : Component
         card.outline = 5;
         card.outlineColor = Palette.Outline;
         var c = card.sceneObject;
+        panel.popUp = root.AddComponent<PopUpAni>();
+        panel.popUp.content = c; // the card grows in as the menus' popups do
         panel.desInfo.name = W.Label(c, "Name", new Vector2(0, 450), new Vector2(820, 90), "", 60);
         panel.desInfo.level = W.Label(c, "Level", new Vector2(0, 370), new Vector2(820, 70), "lv:0", 46);
         panel.desInfo.level.color = Palette.Gold;

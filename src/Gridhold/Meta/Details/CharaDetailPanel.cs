@@ -280,6 +280,8 @@ public sealed class CharaDetailPanel : Component
         card.outline = 5;
         card.outlineColor = Palette.Outline;
         var c = card.sceneObject;
+        p.popUpAni = root.AddComponent<PopUpAni>();
+        p.popUpAni.content = c; // the card grows in as the menus' popups do
 
         p.nameText1 = W.Label(c, "Name", new Vector2(0, 790), new Vector2(760, 90), "", 58);
         W.Button(c, "Close", new Vector2(420, 800), new Vector2(90, 90), "X", Palette.Card, 48).onClick.Add(p.Close);

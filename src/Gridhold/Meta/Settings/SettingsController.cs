@@ -119,6 +119,9 @@ public sealed class SettingsController : Component
         Save();
     }
 
+    /// <summary>The log line of the last failed write, until a write works again.</summary>
+    [NotCopied] private string? lastFailure;
+
     /// <summary>Writes the settings; a failure is logged and the old file stays.</summary>
     public void Save()
     {
@@ -126,10 +129,15 @@ public sealed class SettingsController : Component
         try
         {
             file.Write(settings, GamePaths.persistentDataPath);
+            lastFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("settings: cannot write " + SettingsFile.PathIn(GamePaths.persistentDataPath) + ": " + e.Message);
+            // said once as an error; the same failure again goes to the log only
+            string line = "settings: cannot write " + SettingsFile.PathIn(GamePaths.persistentDataPath) + ": " + e.Message;
+            if (line == lastFailure) Log.Warning(line);
+            else Log.Error(line);
+            lastFailure = line;
         }
     }
 

@@ -11,10 +11,12 @@ namespace Gridhold.Platform.Graphics;
 /// </summary>
 public sealed class DrawList
 {
-    private DrawCommand[] commands = new DrawCommand[256];
-    private long[] keys = new long[256];
-    private int[] order = new int[256];
-    private Vector2[] points = new Vector2[256];
+    // room for a busy battle from the start, so that a battle filling up does not grow them frame by frame
+    private const int Room = 2048;
+    private DrawCommand[] commands = new DrawCommand[Room];
+    private long[] keys = new long[Room];
+    private int[] order = new int[Room];
+    private Vector2[] points = new Vector2[Room];
     private readonly Matrix3x2[] stack = new Matrix3x2[32];
     private readonly float[] alphaStack = new float[32];
     private int depth;

@@ -20,7 +20,27 @@ public abstract class Tween
     public bool unscaled { get; private set; }
 
     /// <summary>What the tween animates; when it is gone the tween stops.</summary>
-    public object? target { get; protected set; }
+    public object? target
+    {
+        get => targetObject;
+        protected set
+        {
+            targetObject = value;
+            targetLife = ObjectOf(value)?.life ?? 0;
+        }
+    }
+
+    private object? targetObject;
+    // which life of a pooled target the tween belongs to: when the object comes back, the old tweens stop
+    private int targetLife;
+
+    private static SceneObject? ObjectOf(object? target) => target switch
+    {
+        Component c => c.sceneObject,
+        SceneObject o => o,
+        Transform t => t.sceneObject,
+        _ => null,
+    };
 
     public bool isComplete { get; private set; }
     public bool isKilled { get; private set; }
@@ -61,11 +81,11 @@ public abstract class Tween
     }
 
     /// <summary>True when the target is gone.</summary>
-    public bool TargetGone => target switch
+    public bool TargetGone => targetObject switch
     {
-        Component c => c.IsGone,
-        SceneObject o => o.IsGone,
-        Transform t => t.sceneObject.IsGone,
+        Component c => c.IsGone || c.sceneObject.life != targetLife,
+        SceneObject o => o.IsGone || o.life != targetLife,
+        Transform t => t.sceneObject.IsGone || t.sceneObject.life != targetLife,
         _ => false,
     };
 

@@ -27,6 +27,36 @@ public class RoutineTests : EngineTest
         Assert.Equal(("r end", 1L), log[1]);
     }
 
+    private static IEnumerator<Wait> Chain(Host host, List<(string, long)> log, int left)
+    {
+        log.Add(("link " + left, GameTime.frameCount));
+        yield return Wait.Seconds(0.05f);
+        // the next link starts as this one ends: its record may be this one's
+        if (left > 0) host.StartRoutineUnheld(Chain(host, log, left - 1));
+    }
+
+    [Fact]
+    public void Unheld_routines_wait_as_others_do_and_one_may_start_the_next_as_it_ends()
+    {
+        var host = new SceneObject("h").AddComponent<Host>();
+        var log = new List<(string, long)>();
+        host.StartRoutineUnheld(Mark(log, "a", 0.1f));
+        host.StartRoutineUnheld(Chain(host, log, 2));
+        Frames(30);
+        Assert.Contains(("a end", 6L), log);
+        var links = log.Where(e => e.Item1.StartsWith("link", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["link 2", "link 1", "link 0"], links.Select(e => e.Item1));
+        Assert.Equal([0L, 3L], links.Take(2).Select(e => e.Item2));
+        Assert.InRange(links[2].Item2, 6L, 7L);
+        Assert.Equal(0, engine.RoutineCount);
+        var gone = new SceneObject("g").AddComponent<Host>();
+        gone.StartRoutineUnheld(Mark(log, "gone", 0.1f));
+        SceneObject.Destroy(gone.sceneObject);
+        Frames(10);
+        Assert.DoesNotContain(("gone end", 16L), log);
+        Assert.Equal(0, engine.RoutineCount);
+    }
+
     [Theory]
     [InlineData(1f, 0.5f, 30)]   // 0.5 s at normal speed: 30 frames of 1/60 s
     [InlineData(2f, 0.5f, 15)]   // doubled time scale halves the frames
