@@ -40,6 +40,11 @@ public sealed class LabelCache : IDisposable
     private readonly TextRenderer text;
     private readonly Dictionary<LabelKey, Rectangle> cells = new();
     private HashSet<LabelKey> seen = new(), seenBefore = new();
+
+    /// <summary>This frame's layouts by text, so that drawing a label does not lay it out again.</summary>
+    private readonly Dictionary<TextBuffer, Laid> laid = new(ReferenceEqualityComparer.Instance);
+
+    private readonly record struct Laid(Vector2 at, float fontSize, Rgba color, Rgba outline, Vector2 offset, int version, bool ok, LabelKey key, Vector2 origin, PixelBox box);
     private RenderTexture2D scratch;
     private Shader straight;
     private bool loaded, failed;
@@ -69,6 +74,7 @@ public sealed class LabelCache : IDisposable
     {
         (seenBefore, seen) = (seen, seenBefore);
         seen.Clear();
+        laid.Clear();
         buildsLeft = BuildsPerFrame;
         if (generation != TextMetrics.generation)
         {
@@ -81,7 +87,10 @@ public sealed class LabelCache : IDisposable
     /// <summary>Before the frame is drawn: paints the picture of an outlined label seen unchanged in the frame before.</summary>
     public void Prepare(in DrawCommand c, float renderScale, RenderTexture2D target)
     {
-        if (failed || !KeyOf(c, renderScale, out var key, out _, out var box)) return;
+        if (failed) return;
+        bool ok = KeyOf(c, renderScale, out var key, out var origin, out var box);
+        laid[c.text!] = new Laid(c.a, c.fontSize, c.color, c.outlineColor, c.b, c.text!.Version, ok, key, origin, box);
+        if (!ok) return;
         if (cells.ContainsKey(key)) return;
         bool again = seenBefore.Contains(key);
         seen.Add(key);
@@ -93,7 +102,17 @@ public sealed class LabelCache : IDisposable
     /// <summary>Draws the label from its picture; false when it has none (then it is to be drawn directly).</summary>
     public bool TryDraw(in DrawCommand c, float renderScale, Texture2D texture)
     {
-        if (cells.Count == 0 || !KeyOf(c, renderScale, out var key, out var origin, out var box)) return false;
+        if (cells.Count == 0) return false;
+        LabelKey key;
+        Vector2 origin;
+        PixelBox box;
+        if (laid.TryGetValue(c.text!, out var l) && l.at == c.a && l.fontSize == c.fontSize && l.color == c.color
+            && l.outline == c.outlineColor && l.offset == c.b && l.version == c.text!.Version)
+        {
+            if (!l.ok) return false;
+            (key, origin, box) = (l.key, l.origin, l.box);
+        }
+        else if (!KeyOf(c, renderScale, out key, out origin, out box)) return false;
         if (!cells.TryGetValue(key, out var src)) return false;
         var dst = new Rectangle((origin.X + box.left) / renderScale, (origin.Y + box.top) / renderScale, box.width / renderScale, box.height / renderScale);
         calls.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, Color.White);
