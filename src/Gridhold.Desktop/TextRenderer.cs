@@ -145,20 +145,36 @@ public sealed unsafe class TextRenderer : IDisposable
         // with no font at all every character is a box, on a baseline at four fifths
         float baseline = pos.Y + (faces[0]?.Baseline ?? 0.8f) * fontSize;
         float x = pos.X;
-        foreach (var rune in text.text.EnumerateRunes())
+        int i = 0;
+        while (NextGlyph(text.text, ref i, ref x, ref baseline, pos.X, fontSize, out var g))
         {
-            int c = rune.Value;
-            if (c == '\n')
-            {
-                x = pos.X;
-                baseline += fontSize * LineStep;
-                continue;
-            }
-            if (!glyphs.TryGetValue(c, out var g)) continue;
             if (g.face == BoxFace) DrawBox(x, baseline, fontSize, color);
             else DrawGlyph(faces[g.face]!, g.index, x, baseline, fontSize, color, renderScale);
             x += (g.advance + Spacing) * fontSize;
         }
+    }
+
+    /// <summary>
+    /// Steps from <paramref name="i"/> to the next character of <paramref name="s"/> that has a glyph,
+    /// taking line breaks on the way (the pen back to <paramref name="left"/>, a line down); false at the end.
+    /// </summary>
+    private bool NextGlyph(string s, ref int i, ref float x, ref float baseline, float left, float fontSize, out Glyph g)
+    {
+        while (i < s.Length)
+        {
+            Rune.DecodeFromUtf16(s.AsSpan(i), out var rune, out int used);
+            i += used;
+            int c = rune.Value;
+            if (c == '\n')
+            {
+                x = left;
+                baseline += fontSize * LineStep;
+                continue;
+            }
+            if (glyphs.TryGetValue(c, out g)) return true;
+        }
+        g = default;
+        return false;
     }
 
     /// <summary>
@@ -187,16 +203,9 @@ public sealed unsafe class TextRenderer : IDisposable
         Scan(text);
         float baseline = pos.Y + (faces[0]?.Baseline ?? 0.8f) * fontSize;
         float x = pos.X;
-        foreach (var rune in text.text.EnumerateRunes())
+        int i = 0;
+        while (NextGlyph(text.text, ref i, ref x, ref baseline, pos.X, fontSize, out var g))
         {
-            int c = rune.Value;
-            if (c == '\n')
-            {
-                x = pos.X;
-                baseline += fontSize * LineStep;
-                continue;
-            }
-            if (!glyphs.TryGetValue(c, out var g)) continue;
             if (g.face == BoxFace) return false;
             var face = faces[g.face]!;
             float height = fontSize * face.heightFactor;
