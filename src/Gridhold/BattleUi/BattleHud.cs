@@ -190,10 +190,12 @@ public static class BattleHud
         {
             var slot = Widgets.Panel(c, "Ability" + i, new Vector2(-170 + i * 170, -90), new Vector2(150, 110), Palette.Slot, 0.2f);
             var info = new UnitInfoPanel.AbilityInfo();
-            info.nameText = Widgets.Line(slot.sceneObject, "Name", Vector2.Zero, "", 26, TextAlign.Center, 150);
+            info.nameText = Widgets.Line(slot.sceneObject, "Name", new Vector2(0, 8), "", 26, TextAlign.Center, 150);
             var m = Widgets.Panel(slot.sceneObject, "CD", Vector2.Zero, new Vector2(150, 110), Palette.Dim, 0.2f);
             info.mask = m.sceneObject;
-            info.timerText = Widgets.Line(m.sceneObject, "Timer", Vector2.Zero, "", 48);
+            // the ticks left stand under the name, so both stay readable while it cools down
+            info.timerText = Widgets.Line(m.sceneObject, "Timer", new Vector2(0, -34), "", 32);
+            info.timerText.color = Palette.Gold;
             m.sceneObject.SetActive(false);
             panel.abilityInfos.Add(info);
         }
