@@ -99,7 +99,7 @@ public sealed class BattleController : Component
     private static void WarmUnitPools(PassConfig pass)
     {
         foreach (var tmpl in pass.playerUnitTmpls)
-            if (tmpl != null) SceneObject.WarmPool(tmpl, PlayerUnitsWarmed);
+            if (tmpl != null) SceneObject.WarmPool(tmpl, PlayerUnitsWarmed, MakeAbilitiesAhead);
         var counted = new List<(SceneObject tmpl, int count)>();
         foreach (var wave in pass.waveConfigs)
             foreach (var entry in wave.enemies)
@@ -109,8 +109,10 @@ public sealed class BattleController : Component
                 if (i < 0) counted.Add((entry.enemyTmpl, 1));
                 else counted[i] = (entry.enemyTmpl, counted[i].count + 1);
             }
-        foreach (var (tmpl, count) in counted) SceneObject.WarmPool(tmpl, Math.Min(count, EnemiesWarmed));
+        foreach (var (tmpl, count) in counted) SceneObject.WarmPool(tmpl, Math.Min(count, EnemiesWarmed), MakeAbilitiesAhead);
     }
+
+    private static void MakeAbilitiesAhead(SceneObject copy) => copy.GetComponent<Unit>()?.MakeAbilitiesAhead();
 
     public void OnStartWave(int waveNum, int waveAmt) => BattleFieldController.SetExtensibleMaskVisible(false);
 
