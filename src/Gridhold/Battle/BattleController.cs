@@ -139,8 +139,23 @@ public sealed class BattleController : Component
         }
         unit.InitUnit(level, block.id);
         block.attribute.unit = unit;
-        if (team == 2) unit.sceneObject.name = string.Format("enemy_{0}", battleId_e);
+        if (team == 2) unit.sceneObject.name = EnemyName(battleId_e);
         return unit;
+    }
+
+    // an enemy's name by its battle id, made once: ids are handed out again as enemies fall
+    private static readonly List<string> enemyNames = new();
+    private static readonly object enemyNamesGate = new();
+
+    /// <summary>"enemy_N" for a battle id, the same string each time.</summary>
+    public static string EnemyName(int battleId)
+    {
+        if (battleId < 0 || battleId > 4096) return string.Format("enemy_{0}", battleId);
+        lock (enemyNamesGate)
+        {
+            while (enemyNames.Count <= battleId) enemyNames.Add(string.Format("enemy_{0}", enemyNames.Count));
+            return enemyNames[battleId];
+        }
     }
 
     public static bool CheckMerge(Unit u1, Unit u2, bool merge)
