@@ -95,6 +95,9 @@ public sealed class BattleController : Component
     /// <summary>Units a battle has in hand from the start, for each buyable type and (at most) for each kind of enemy.</summary>
     public const int PlayerUnitsWarmed = 8, EnemiesWarmed = 4;
 
+    /// <summary>Damage numbers a shown battle has in hand from the start: about as many as a busy wave shows at once.</summary>
+    public const int DamageNumbersWarmed = 32;
+
     /// <summary>Makes the battle's units ahead while the scene is built, so that buying and spawning in play make no new objects.</summary>
     private static void WarmUnitPools(PassConfig pass)
     {
@@ -110,6 +113,15 @@ public sealed class BattleController : Component
                 else counted[i] = (entry.enemyTmpl, counted[i].count + 1);
             }
         foreach (var (tmpl, count) in counted) SceneObject.WarmPool(tmpl, Math.Min(count, EnemiesWarmed), MakeAbilitiesAhead);
+        // the bars show their hits with copies of a number template, most of them sharing one
+        foreach (var tmpl in pass.playerUnitTmpls) WarmDamageNumbers(tmpl);
+        foreach (var (tmpl, _) in counted) WarmDamageNumbers(tmpl);
+    }
+
+    private static void WarmDamageNumbers(SceneObject? unitTmpl)
+    {
+        var numbers = unitTmpl?.GetComponent<Unit>()?.bar?.dmgTextTmpl;
+        if (numbers != null) SceneObject.WarmPool(numbers, DamageNumbersWarmed);
     }
 
     private static void MakeAbilitiesAhead(SceneObject copy) => copy.GetComponent<Unit>()?.MakeAbilitiesAhead();
