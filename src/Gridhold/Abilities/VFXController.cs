@@ -60,7 +60,7 @@ public sealed class VFXController : Component
         return obj;
     }
 
-    public void CreateProjectile(ProjectileSpawn spawn)
+    public void CreateProjectile(in ProjectileSpawn spawn)
     {
         if (spawn.projectile == null) return;
         projectileCount++;

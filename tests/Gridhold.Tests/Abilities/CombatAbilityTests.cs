@@ -152,7 +152,7 @@ public class CombatAbilityTests : AbilityTest
         Assert.Equal(4, shot.CDTimer);
         Assert.Equal(15, Lost(far), 3);
         Assert.Equal(0, Lost(near));
-        var p = bc.vfxController.lastProjectile!;
+        var p = bc.vfxController.lastProjectile!.Value;
         Assert.Equal((2, 0.3f, new Vector3(90, 0, 0)), (p.type, p.duration, p.hitEuler));
         Assert.Equal((new Vector3(2, 0.4f, 0), new Vector3(2, 3, 0)), (p.sPos, p.ePos));
         Assert.Same(shot.vfxs[0], p.projectile);

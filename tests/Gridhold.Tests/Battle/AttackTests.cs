@@ -47,7 +47,7 @@ public class AttackTests : BattleTest
         engine.Step(0.1f);
         engine.Step(0.15f);
         Assert.Equal(90, target.attribute.currHealth);
-        var p = bc.vfxController!.lastProjectile!;
+        var p = bc.vfxController!.lastProjectile!.Value;
         Assert.Equal(2, p.type);
         Assert.Equal(new Vector3(1, 0.4f, 0), p.sPos);
         Assert.Equal(new Vector3(1, 2.4f, 0), p.ePos);
