@@ -102,7 +102,7 @@ public sealed class BattleController : Component
     private static void WarmUnitPools(PassConfig pass)
     {
         foreach (var tmpl in pass.playerUnitTmpls)
-            if (tmpl != null) SceneObject.WarmPool(tmpl, PlayerUnitsWarmed, MakeAbilitiesAhead);
+            if (tmpl != null) SceneObject.WarmPool(tmpl, PlayerUnitsWarmed, PrepareWarmed);
         var counted = new List<(SceneObject tmpl, int count)>();
         foreach (var wave in pass.waveConfigs)
             foreach (var entry in wave.enemies)
@@ -112,7 +112,7 @@ public sealed class BattleController : Component
                 if (i < 0) counted.Add((entry.enemyTmpl, 1));
                 else counted[i] = (entry.enemyTmpl, counted[i].count + 1);
             }
-        foreach (var (tmpl, count) in counted) SceneObject.WarmPool(tmpl, Math.Min(count, EnemiesWarmed), MakeAbilitiesAhead);
+        foreach (var (tmpl, count) in counted) SceneObject.WarmPool(tmpl, Math.Min(count, EnemiesWarmed), PrepareWarmed);
         // the bars show their hits with copies of a number template, most of them sharing one
         foreach (var tmpl in pass.playerUnitTmpls) WarmDamageNumbers(tmpl);
         foreach (var (tmpl, _) in counted) WarmDamageNumbers(tmpl);
@@ -124,7 +124,14 @@ public sealed class BattleController : Component
         if (numbers != null) SceneObject.WarmPool(numbers, DamageNumbersWarmed);
     }
 
-    private static void MakeAbilitiesAhead(SceneObject copy) => copy.GetComponent<Unit>()?.MakeAbilitiesAhead();
+    /// <summary>What a warmed unit would otherwise make the first time it plays: its abilities and its effects' particles.</summary>
+    private static void PrepareWarmed(SceneObject copy)
+    {
+        copy.GetComponent<Unit>()?.MakeAbilitiesAhead();
+        var effects = new List<Gridhold.Platform.Effects.ParticleEffect>();
+        copy.GetComponentsInChildren(effects);
+        foreach (var e in effects) e.Reserve();
+    }
 
     public void OnStartWave(int waveNum, int waveAmt) => BattleFieldController.SetExtensibleMaskVisible(false);
 

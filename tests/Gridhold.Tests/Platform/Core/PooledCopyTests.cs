@@ -124,6 +124,19 @@ public class PooledCopyTests : EngineTest
     }
 
     [Fact]
+    public void Warming_prepares_each_new_copy_once_outside_the_scene()
+    {
+        var tmpl = Template();
+        var prepared = new List<SceneObject>();
+        SceneObject.WarmPool(tmpl, 2, prepared.Add);
+        SceneObject.WarmPool(tmpl, 3, prepared.Add); // two wait already: one more is made
+        Assert.Equal(3, prepared.Count);
+        Assert.All(prepared, o => Assert.Equal(0, o.GetComponent<Spark>()!.created));
+        var taken = SceneObject.InstantiatePooled(tmpl);
+        Assert.Contains(taken, prepared);
+    }
+
+    [Fact]
     public void Routines_and_tweens_of_the_earlier_life_end_with_it()
     {
         var tmpl = Template();
