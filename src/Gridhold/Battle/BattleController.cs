@@ -98,6 +98,9 @@ public sealed class BattleController : Component
     /// <summary>Damage numbers a shown battle has in hand from the start: about as many as a busy wave shows at once.</summary>
     public const int DamageNumbersWarmed = 32;
 
+    /// <summary>Copies a shown battle has in hand from the start of each effect its units' abilities show (shots, hits, blasts).</summary>
+    public const int EffectsWarmed = 8;
+
     /// <summary>Makes the battle's units ahead while the scene is built, so that buying and spawning in play make no new objects.</summary>
     private static void WarmUnitPools(PassConfig pass)
     {
@@ -114,14 +117,21 @@ public sealed class BattleController : Component
             }
         foreach (var (tmpl, count) in counted) SceneObject.WarmPool(tmpl, Math.Min(count, EnemiesWarmed), PrepareWarmed);
         // the bars show their hits with copies of a number template, most of them sharing one
-        foreach (var tmpl in pass.playerUnitTmpls) WarmDamageNumbers(tmpl);
-        foreach (var (tmpl, _) in counted) WarmDamageNumbers(tmpl);
+        foreach (var tmpl in pass.playerUnitTmpls) WarmShownWith(tmpl);
+        foreach (var (tmpl, _) in counted) WarmShownWith(tmpl);
     }
 
-    private static void WarmDamageNumbers(SceneObject? unitTmpl)
+    /// <summary>What a unit's template shows in play: its hits' numbers and its abilities' effects.</summary>
+    private static void WarmShownWith(SceneObject? unitTmpl)
     {
-        var numbers = unitTmpl?.GetComponent<Unit>()?.bar?.dmgTextTmpl;
+        var unit = unitTmpl?.GetComponent<Unit>();
+        if (unit == null) return;
+        var numbers = unit.bar?.dmgTextTmpl;
         if (numbers != null) SceneObject.WarmPool(numbers, DamageNumbersWarmed);
+        foreach (var info in unit.attribute.abilityInfos)
+            if (!info.locked)
+                foreach (var fx in info.vfxs)
+                    if (fx != null) SceneObject.WarmPool(fx, EffectsWarmed);
     }
 
     /// <summary>What a warmed unit would otherwise make the first time it plays: its abilities and its effects' particles.</summary>

@@ -178,7 +178,7 @@ public class CombatAbilityTests : AbilityTest
         Assert.Equal(0, Lost(offRow));
         var vc = bc.vfxController!;
         Assert.Equal(4, vc.vfxCount);
-        Assert.Equal((new Vector3(4, 4, 0), 0.3f, new Vector3(90, 0, 0)), (vc.lastVfx!.pos, vc.lastVfx.delay, vc.lastVfx.euler));
+        Assert.Equal((new Vector3(4, 4, 0), 0.3f, new Vector3(90, 0, 0)), (vc.lastVfx!.Value.pos, vc.lastVfx.Value.delay, vc.lastVfx.Value.euler));
     }
 
     [Theory]
