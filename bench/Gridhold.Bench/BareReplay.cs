@@ -45,6 +45,8 @@ public static unsafe class BareReplay
                 if (c.i0 != 0) Rlgl.EnableColorBlend();
                 else Rlgl.DisableColorBlend();
                 break;
+            case RaylibCallKind.BeginBlendMode: Raylib.BeginBlendMode((BlendMode)c.i0); break;
+            case RaylibCallKind.EndBlendMode: Raylib.EndBlendMode(); break;
             case RaylibCallKind.DrawRectangleRec: Raylib.DrawRectangleRec(c.rect, c.color); break;
             case RaylibCallKind.DrawRectanglePro: Raylib.DrawRectanglePro(c.rect, c.a, c.f0, c.color); break;
             case RaylibCallKind.DrawRectangleRounded: Raylib.DrawRectangleRounded(c.rect, c.f0, c.i0, c.color); break;

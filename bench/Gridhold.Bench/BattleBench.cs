@@ -96,7 +96,7 @@ public static class BattleBench
         raylib.calls.recording = null;
         Console.WriteLine($"  one frame asks raylib for {rec.Count} calls: {rec.CountOf(RaylibCallKind.DrawTexturePro)} textured quads, "
             + $"{rec.CountOf(RaylibCallKind.DrawRectangleRounded) + rec.CountOf(RaylibCallKind.DrawRectangleRoundedLinesEx)} rounded rects, "
-            + $"{TextureChanges(rec)} changes of texture; {raylib.staticCommands} draw commands come from the static layer");
+            + $"{TextureChanges(rec)} changes of texture; {raylib.staticCommands} draw commands come from the static layer, {raylib.overCommands} more from its picture over the changing ones");
         int per = Math.Max(1, frames / rounds);
         var game = new double[rounds];
         var bare = new double[rounds];

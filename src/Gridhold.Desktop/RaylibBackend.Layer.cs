@@ -16,6 +16,18 @@ public sealed partial class RaylibBackend
     private readonly StaticLayerPlan layerPlan = new();
     private RenderTexture2D layer;
     private bool layerLoaded;
+
+    /// <summary>Changed commands the layer may end on and still have a picture of what follows them.</summary>
+    public const int MaxChangedUnder = 32;
+
+    // the picture of the unchanged commands that follow a few changing ones after the layer (a pulsing glow under the units)
+    private readonly StaticLayerPlan overPlan = new();
+    private RenderTexture2D over;
+    private bool overLoaded;
+    private int overStart = -1, lastResume = -1;
+
+    // GL blend factors and equation: colour blended as usual, coverage added up as the window's would be
+    internal const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
     private int lastWidth, lastHeight;
 
     /// <summary>Whether the static layer is used where the renderer allows it (benchmarks compare both).</summary>
@@ -27,11 +39,16 @@ public sealed partial class RaylibBackend
     /// <summary>How many leading commands of the last frame came from the static layer.</summary>
     public int staticCommands => layerPlan.length;
 
+    /// <summary>How many commands of the last frame came from the picture over the changing ones after the layer.</summary>
+    public int overCommands => overStart >= 0 ? overPlan.length : 0;
+
     /// <summary>The first command to draw after the layer: 0 without one. Paints the layer again when its commands changed.</summary>
     private int PrepareLayer(DrawList list, Rgba background)
     {
         if (!layerAllowed || !useStaticLayer)
         {
+            overPlan.Drop();
+            overStart = -1;
             if (layerPlan.length > 0) layerPlan.Drop();
             repeated.Clear();
             return 0;
@@ -42,29 +59,79 @@ public sealed partial class RaylibBackend
             && !text!.fellBack && w > 0 && h > 0;
         lastWidth = w;
         lastHeight = h;
-        int same = repeated.Next(list);
+        int from = overStart;
+        int same = repeated.Next(list, MaxChangedUnder, from, out int resume, out int run);
         if (layerPlan.Next(same, canKeep)) PaintLayer(list, layerPlan.length, background, w, h);
+        // the picture over the few changing commands after the layer (a pulsing glow under the units): it is
+        // found on a frame where they changed, and then stays where it started while what it holds repeats
+        if (from < 0 && same != layerPlan.length)
+        {
+            overStart = -1;
+            return layerPlan.length;
+        }
+        bool overKeep = canKeep && layerPlan.length > 0 && resume == lastResume
+            && resume >= layerPlan.length && resume - layerPlan.length <= MaxChangedUnder;
+        lastResume = resume;
+        if (overPlan.Next(overKeep ? run : 0, overKeep)) PaintOver(list, resume, overPlan.length, w, h);
+        overStart = overPlan.length > 0 ? resume : -1;
         return layerPlan.length;
+    }
+
+    /// <summary>A render texture of the window's size in <paramref name="target"/>; false (and no more layers) when there can be none.</summary>
+    private bool Fit(ref RenderTexture2D target, ref bool loaded, int w, int h)
+    {
+        if (loaded && (target.Texture.Width != w || target.Texture.Height != h))
+        {
+            Raylib.UnloadRenderTexture(target);
+            loaded = false;
+        }
+        if (!loaded)
+        {
+            target = Raylib.LoadRenderTexture(w, h);
+            loaded = target.Id != 0;
+            if (!loaded)
+            {
+                layerAllowed = false;
+                layerPlan.Drop();
+                overPlan.Drop();
+                overStart = -1;
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Paints the commands over the changing ones into a clear picture: colour times coverage and
+    /// the coverage, as the window would have blended them, so that the picture drawn over the frame
+    /// gives what drawing them there would.
+    /// </summary>
+    private void PaintOver(DrawList list, int first, int count, int w, int h)
+    {
+        if (!Fit(ref over, ref overLoaded, w, h)) return;
+        calls.BeginTextureMode(over);
+        calls.ClearBackground(new Color(0, 0, 0, 0));
+        BeginViewportScissor(Screen.viewportMin, Screen.viewportSize);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        calls.BeginBlendMode(BlendMode.CustomSeparate);
+        for (int i = first; i < first + count; i++) Draw(list, in list[i]);
+        calls.EndBlendMode();
+        calls.EndScissorMode();
+        calls.EndTextureMode();
+    }
+
+    /// <summary>The picture over the changing commands, blended as the colour-times-coverage it holds.</summary>
+    private void DrawOver()
+    {
+        float w = over.Texture.Width, h = over.Texture.Height;
+        calls.BeginBlendMode(BlendMode.AlphaPremultiply);
+        calls.DrawTexturePro(over.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), default, 0f, Color.White);
+        calls.EndBlendMode();
     }
 
     private void PaintLayer(DrawList list, int count, Rgba background, int w, int h)
     {
-        if (layerLoaded && (layer.Texture.Width != w || layer.Texture.Height != h))
-        {
-            Raylib.UnloadRenderTexture(layer);
-            layerLoaded = false;
-        }
-        if (!layerLoaded)
-        {
-            layer = Raylib.LoadRenderTexture(w, h);
-            layerLoaded = layer.Id != 0;
-            if (!layerLoaded)
-            {
-                layerAllowed = false;
-                layerPlan.Drop();
-                return;
-            }
-        }
+        if (!Fit(ref layer, ref layerLoaded, w, h)) return;
         calls.BeginTextureMode(layer);
         calls.ClearBackground(C(background));
         var vmin = Screen.viewportMin;
@@ -90,6 +157,10 @@ public sealed partial class RaylibBackend
     {
         if (layerLoaded) Raylib.UnloadRenderTexture(layer);
         layerLoaded = false;
+        if (overLoaded) Raylib.UnloadRenderTexture(over);
+        overLoaded = false;
+        overPlan.Drop();
+        overStart = -1;
         layerPlan.Drop();
         repeated.Clear();
     }

@@ -45,6 +45,10 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     private readonly Queue<string> screenshots = new();
     private readonly Vector2[] polyScratch = new Vector2[256];
     private TextRenderer? text;
+    private LabelCache? labels;
+
+    /// <summary>Whether outlined labels are drawn from their pictures where the renderer allows it (benchmarks compare both).</summary>
+    public bool useLabelPictures = true;
 
     /// <summary>Every raylib call a frame is drawn with goes through here (and can be recorded there).</summary>
     public readonly RaylibCalls calls = new();
@@ -59,6 +63,10 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     // sprites draw in one batch: a texture change would end raylib's batch.
     private const int AtlasCells = 16;
     private const int AtlasSize = AtlasCells * SpriteTextureSize;
+    // the atlas's last rows hold the pictures of outlined labels
+    private const int LabelRows = 4;
+    private const int SpriteCells = AtlasCells * (AtlasCells - LabelRows);
+    private bool paintingAtlas;
     private readonly Dictionary<string, Rectangle> spriteCache = new(StringComparer.Ordinal);
     private RenderTexture2D atlas;
     private bool atlasReady;
@@ -88,6 +96,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Raylib.SetTargetFPS(GameTime.targetFrameRate);
         Raylib.SetExitKey(KeyboardKey.Null);
         text = new TextRenderer(Path.Combine(GamePaths.streamingAssetsPath, FontFile), new SystemFonts(), calls);
+        labels = new LabelCache(calls, text, AtlasSize, AtlasSize, AtlasSize - LabelRows * SpriteTextureSize);
         InvalidateWidths();
         LoadMaskShader();
         TextMetrics.measureUnitWidth = text.MeasureUnit;
@@ -170,6 +179,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             if (c.kind == DrawKind.Sprite && !spriteCache.ContainsKey(c.spriteName!)) CacheSprite(c.spriteName!);
             else if (c.kind == DrawKind.Text) text!.Prepare(c.text!, c.fontSize, renderScale);
         }
+        PrepareLabels(list);
         int start = PrepareLayer(list, background);
         calls.BeginDrawing();
         // clearing is cheaper than filling the window with a rectangle: clear with the game's own
@@ -180,7 +190,16 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (start > 0) DrawLayer();
         else DrawLetterbox(vmin, vsize);
         BeginViewportScissor(vmin, vsize);
-        for (int i = start; i < list.Count; i++) Draw(list, in list[i]);
+        for (int i = start; i < list.Count; i++)
+        {
+            if (i == overStart)
+            {
+                DrawOver();
+                i += overPlan.length - 1;
+                continue;
+            }
+            Draw(list, in list[i]);
+        }
         calls.EndScissorMode();
         while (screenshots.TryDequeue(out var path)) SaveScreenshot(path);
         calls.EndDrawing();
@@ -236,7 +255,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
                 DrawPolygon(list.Points(c), col);
                 break;
             case DrawKind.Text:
-                DrawText(c, col);
+                if (c.outlineColor.a == 0) DrawText(c, col);
+                else if (!LabelsOn || paintingAtlas || !labels!.TryDraw(c, renderScale, atlas.Texture))
+                    text!.DrawOutlined(c.text!, c.a, c.fontSize, col, C(c.outlineColor), c.b, renderScale);
                 break;
             case DrawKind.Mask:
                 DrawMask(c, col);
@@ -244,6 +265,23 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             case DrawKind.Sprite:
                 DrawSprite(c, col);
                 break;
+        }
+    }
+
+    /// <summary>Outlined labels have pictures on a software renderer at one device pixel per pixel, where a picture draws exactly like its texts.</summary>
+    private bool LabelsOn => layerAllowed && useLabelPictures && renderScale == 1f && labels != null;
+
+    /// <summary>Paints the pictures of outlined labels that came back unchanged (before the frame is drawn).</summary>
+    private void PrepareLabels(DrawList list)
+    {
+        if (!LabelsOn) return;
+        labels!.BeginFrame();
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var c = ref list[i];
+            if (c.kind != DrawKind.Text || c.outlineColor.a == 0) continue;
+            EnsureAtlas();
+            labels.Prepare(c, renderScale, atlas);
         }
     }
 
@@ -276,7 +314,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         EnsureAtlas();
         const float n = SpriteTextureSize;
         int cell = atlasNext;
-        if (cell >= AtlasCells * AtlasCells) return;
+        if (cell >= SpriteCells) return;
         atlasNext++;
         int cx = cell % AtlasCells * SpriteTextureSize, cy = cell / AtlasCells * SpriteTextureSize;
         spriteList.Reset();
@@ -285,11 +323,13 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         spriteList.Sort();
         // never sample the atlas while painting into it
         UseAtlasForShapes(false);
+        paintingAtlas = true;
         calls.BeginTextureMode(atlas);
         calls.BeginScissorMode(cx, cy, SpriteTextureSize, SpriteTextureSize);
         for (int i = 0; i < spriteList.Count; i++) Draw(spriteList, in spriteList[i]);
         calls.EndScissorMode();
         calls.EndTextureMode();
+        paintingAtlas = false;
         UseAtlasForShapes(true);
         // render textures are stored bottom up; a border of two texels keeps the neighbours' edges from bleeding in
         spriteCache[name] = new Rectangle(cx + 2, AtlasSize - cy - SpriteTextureSize + 2, SpriteTextureSize - 4, SpriteTextureSize - 4);
@@ -419,6 +459,8 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        labels?.Dispose();
+        labels = null;
         text?.Dispose();
         text = null;
         UnloadLayer();

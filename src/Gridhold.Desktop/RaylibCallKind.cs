@@ -26,4 +26,6 @@ public enum RaylibCallKind : byte
     DrawTexturePro,
     DrawQuad,
     SetBlend,
+    BeginBlendMode,
+    EndBlendMode,
 }

@@ -90,6 +90,18 @@ public sealed unsafe class RaylibCalls
         else Rlgl.DisableColorBlend();
     }
 
+    public void BeginBlendMode(BlendMode mode)
+    {
+        recording?.Add(new RaylibCall { kind = RaylibCallKind.BeginBlendMode, i0 = (int)mode });
+        Raylib.BeginBlendMode(mode);
+    }
+
+    public void EndBlendMode()
+    {
+        recording?.Add(new RaylibCall { kind = RaylibCallKind.EndBlendMode });
+        Raylib.EndBlendMode();
+    }
+
     public void DrawRectangleRec(Rectangle rect, Color color)
     {
         recording?.Add(new RaylibCall { kind = RaylibCallKind.DrawRectangleRec, rect = rect, color = color });

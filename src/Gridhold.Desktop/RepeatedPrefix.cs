@@ -16,13 +16,48 @@ public sealed class RepeatedPrefix
     private int count;
 
     /// <summary>The leading commands of <paramref name="list"/> that equal the last frame's; then this list becomes the last.</summary>
-    public int Next(DrawList list)
+    public int Next(DrawList list) => Next(list, 0, -1, out _, out _);
+
+    /// <summary>
+    /// As <see cref="Next(DrawList)"/>, and past the first change: where the next run of repeated
+    /// commands starts (<paramref name="resume"/>) and how long it is (<paramref name="run"/>, 0 for
+    /// none). The run starts at <paramref name="from"/> when that is given (0 or more), else at the
+    /// first stretch of repeated commands worth a picture within <paramref name="maxChanged"/> commands of the change.
+    /// </summary>
+    public int Next(DrawList list, int maxChanged, int from, out int resume, out int run)
     {
-        int n = list.Count;
+        int n = Math.Min(list.Count, count);
         int same = 0;
-        while (same < n && same < count && Same(list, in list[same], same)) same++;
+        while (same < n && Same(list, in list[same], same)) same++;
+        resume = same;
+        run = 0;
+        if (from >= 0 && from < n)
+        {
+            resume = from;
+            run = RunFrom(list, from, n) - from;
+        }
+        else if (from < 0)
+            // past the first change, over short repeated stretches, to a run worth a picture
+            for (int q = same + 1; q < n && q - same <= maxChanged; q++)
+            {
+                if (!Same(list, in list[q], q)) continue;
+                int r = RunFrom(list, q, n);
+                if (r - q >= StaticLayerPlan.MinCommands)
+                {
+                    resume = q;
+                    run = r - q;
+                    break;
+                }
+                q = r;
+            }
         Keep(list);
         return same;
+    }
+
+    private int RunFrom(DrawList list, int i, int n)
+    {
+        while (i < n && Same(list, in list[i], i)) i++;
+        return i;
     }
 
     /// <summary>Forgets the last frame (the next one repeats nothing).</summary>
@@ -31,7 +66,7 @@ public sealed class RepeatedPrefix
     private bool Same(DrawList list, in DrawCommand c, int i)
     {
         ref readonly var o = ref last[i];
-        if (c.kind != o.kind || c.color != o.color || c.a != o.a || c.b != o.b || c.c != o.c || c.size != o.size
+        if (c.kind != o.kind || c.color != o.color || c.outlineColor != o.outlineColor || c.a != o.a || c.b != o.b || c.c != o.c || c.size != o.size
             || c.rotation != o.rotation || c.roundness != o.roundness || c.radius != o.radius || c.innerRadius != o.innerRadius
             || c.thickness != o.thickness || c.fontSize != o.fontSize || c.holeIsRect != o.holeIsRect
             || !ReferenceEquals(c.text, o.text) || c.spriteName != o.spriteName || c.pointCount != o.pointCount)

@@ -145,40 +145,115 @@ public sealed unsafe class TextRenderer : IDisposable
         // with no font at all every character is a box, on a baseline at four fifths
         float baseline = pos.Y + (faces[0]?.Baseline ?? 0.8f) * fontSize;
         float x = pos.X;
-        foreach (var rune in text.text.EnumerateRunes())
+        int i = 0;
+        while (NextGlyph(text.text, ref i, ref x, ref baseline, pos.X, fontSize, out var g))
         {
-            int c = rune.Value;
-            if (c == '\n')
-            {
-                x = pos.X;
-                baseline += fontSize * LineStep;
-                continue;
-            }
-            if (!glyphs.TryGetValue(c, out var g)) continue;
             if (g.face == BoxFace) DrawBox(x, baseline, fontSize, color);
             else DrawGlyph(faces[g.face]!, g.index, x, baseline, fontSize, color, renderScale);
             x += (g.advance + Spacing) * fontSize;
         }
     }
 
+    /// <summary>
+    /// Steps from <paramref name="i"/> to the next character of <paramref name="s"/> that has a glyph,
+    /// taking line breaks on the way (the pen back to <paramref name="left"/>, a line down); false at the end.
+    /// </summary>
+    private bool NextGlyph(string s, ref int i, ref float x, ref float baseline, float left, float fontSize, out Glyph g)
+    {
+        while (i < s.Length)
+        {
+            Rune.DecodeFromUtf16(s.AsSpan(i), out var rune, out int used);
+            i += used;
+            int c = rune.Value;
+            if (c == '\n')
+            {
+                x = left;
+                baseline += fontSize * LineStep;
+                continue;
+            }
+            if (glyphs.TryGetValue(c, out g)) return true;
+        }
+        g = default;
+        return false;
+    }
+
+    /// <summary>
+    /// Draws a text with its outline: four copies in <paramref name="outlineColor"/>, each
+    /// <paramref name="offset"/> off diagonally, and the text over them.
+    /// </summary>
+    public void DrawOutlined(TextBuffer text, Vector2 pos, float fontSize, Color color, Color outlineColor, Vector2 offset, float renderScale)
+    {
+        for (int k = 0; k < 4; k++) Draw(text, pos + Corner(k, offset), fontSize, outlineColor, renderScale);
+        Draw(text, pos, fontSize, color, renderScale);
+    }
+
+    /// <summary>Where the outline's copy <paramref name="k"/> (0 to 3) sits off the text.</summary>
+    public static Vector2 Corner(int k, Vector2 offset) =>
+        new((k & 1) == 0 ? offset.X : -offset.X, k < 2 ? -offset.Y : offset.Y);
+
+    /// <summary>
+    /// Lays a text out as <see cref="Draw"/> would, without drawing: every glyph's place in whole
+    /// device pixels, relative to (<paramref name="ox"/>, <paramref name="oy"/>), goes into
+    /// <paramref name="hash"/>, and the box the glyphs cover grows to take them in. False when the
+    /// text would not draw the same way again (a box for a missing character, or a size whose own
+    /// glyphs are still to be built).
+    /// </summary>
+    public bool Place(TextBuffer text, Vector2 pos, float fontSize, float renderScale, int ox, int oy, ref ulong hash, ref PixelBox box)
+    {
+        Scan(text);
+        float baseline = pos.Y + (faces[0]?.Baseline ?? 0.8f) * fontSize;
+        float x = pos.X;
+        int i = 0;
+        while (NextGlyph(text.text, ref i, ref x, ref baseline, pos.X, fontSize, out var g))
+        {
+            if (g.face == BoxFace) return false;
+            var face = faces[g.face]!;
+            float height = fontSize * face.heightFactor;
+            int step = Step(height * renderScale);
+            if (!Current(face, step)) return false;
+            if (Quad(face, step, g.index, x, baseline, height, renderScale, out var src, out var dst))
+            {
+                int left = (int)MathF.Round(dst.X * renderScale) - ox, top = (int)MathF.Round(dst.Y * renderScale) - oy;
+                hash = (hash ^ (uint)g.face) * Prime;
+                hash = (hash ^ (uint)step) * Prime;
+                hash = (hash ^ (uint)g.index) * Prime;
+                hash = (hash ^ (uint)left) * Prime;
+                hash = (hash ^ (uint)top) * Prime;
+                box.Add(left, top, left + (int)MathF.Ceiling(dst.Width * renderScale), top + (int)MathF.Ceiling(dst.Height * renderScale));
+            }
+            x += (g.advance + Spacing) * fontSize;
+        }
+        return true;
+    }
+
+    private const ulong Prime = 1099511628211UL;
+
     private void DrawGlyph(Face face, int index, float x, float baseline, float fontSize, Color color, float renderScale)
     {
         float height = fontSize * face.heightFactor;
         int step = AtlasStep(face, height * renderScale);
         if (step < 0) return;
+        if (Quad(face, step, index, x, baseline, height, renderScale, out var src, out var dst))
+            calls.DrawTexturePro(face.atlases[step].Texture, src, dst, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>Where a glyph of the atlas at <paramref name="step"/> is drawn from and to; false for a glyph with nothing to draw.</summary>
+    private static bool Quad(Face face, int step, int index, float x, float baseline, float height, float renderScale, out Rectangle src, out Rectangle dst)
+    {
+        src = dst = default;
         ref Font font = ref face.atlases[step];
-        if (font.GlyphCount <= index) return;
+        if (font.GlyphCount <= index) return false;
         var rec = font.Recs[index];
-        if (rec.Width <= 0) return;
+        if (rec.Width <= 0) return false;
         var info = font.Glyphs[index];
         float s = height / font.BaseSize;
         float pad = font.GlyphPadding;
         // whole device pixels keep the strokes sharp
         float left = MathF.Round((x + (info.OffsetX - pad) * s) * renderScale) / renderScale;
         float top = MathF.Round((baseline + (info.OffsetY - face.atlasBaseline[step] - pad) * s) * renderScale) / renderScale;
-        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        var dst = new Rectangle(left, top, src.Width * s, src.Height * s);
-        calls.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, color);
+        src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        dst = new Rectangle(left, top, src.Width * s, src.Height * s);
+        return true;
     }
 
     private void DrawBox(float x, float baseline, float fontSize, Color color)

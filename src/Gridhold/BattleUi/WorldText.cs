@@ -49,26 +49,17 @@ public sealed class WorldText : Renderer
         if (a <= 0) return;
         var top = new Vector2(0, fontSize * 0.55f);
         if (shadow.a > 0) list.Text(buffer, top + new Vector2(fontSize * 0.06f, -fontSize * 0.06f), fontSize, shadow.Fade(a), TextAlign.Center);
-        if (outline.a > 0) Outline(list, buffer, top, fontSize, outline.Fade(a), outlineWidth, TextAlign.Center);
-        list.Text(buffer, top, fontSize, alpha >= 1 ? color : color.Fade(alpha), TextAlign.Center);
+        var fill = alpha >= 1 ? color : color.Fade(alpha);
+        if (outline.a > 0) list.OutlinedText(buffer, top, fontSize, fill, outline.Fade(a), OutlineOffset(fontSize, outlineWidth), TextAlign.Center);
+        else list.Text(buffer, top, fontSize, fill, TextAlign.Center);
     }
 
-    /// <summary>Draws a text's outline: four copies, diagonally around <paramref name="at"/>, <paramref name="width"/> of the font size out.</summary>
-    public static void Outline(DrawList list, TextBuffer text, Vector2 at, float fontSize, Rgba color, float width, TextAlign align)
-    {
-        float e = fontSize * width * 0.85f;
-        list.Text(text, at + new Vector2(e, e), fontSize, color, align);
-        list.Text(text, at + new Vector2(-e, e), fontSize, color, align);
-        list.Text(text, at + new Vector2(e, -e), fontSize, color, align);
-        list.Text(text, at + new Vector2(-e, -e), fontSize, color, align);
-    }
+    /// <summary>How far the outline's four copies sit diagonally off the text, for an outline <paramref name="width"/> of the font size.</summary>
+    public static float OutlineOffset(float fontSize, float width) => fontSize * width * 0.85f;
 
     /// <summary>An outlined text with its top at <paramref name="top"/>.</summary>
-    public static void Outlined(DrawList list, TextBuffer text, Vector2 top, float fontSize, Rgba color, TextAlign align = TextAlign.Center)
-    {
-        Outline(list, text, top, fontSize, BattleLooks.TextOutline.Fade(color.alpha), 0.1f, align);
-        list.Text(text, top, fontSize, color, align);
-    }
+    public static void Outlined(DrawList list, TextBuffer text, Vector2 top, float fontSize, Rgba color, TextAlign align = TextAlign.Center) =>
+        list.OutlinedText(text, top, fontSize, color, BattleLooks.TextOutline.Fade(color.alpha), OutlineOffset(fontSize, 0.1f), align);
 
     /// <summary>Width of the text in world units (an estimate headless).</summary>
     public float Width

@@ -98,4 +98,26 @@ public class WorldTests : EngineTest
         Assert.Equal(new Vector2(110, 90), list[0].a);
         if (asCommands) Assert.Equal(flipX ? -20f : 20f, list[0].size.X);
     }
+    // the list's alpha, the outline's alpha; then the outline colour the command carries
+    [Theory]
+    [InlineData(1f, 255, 255)]
+    [InlineData(0.5f, 255, 128)]
+    [InlineData(1f, 0, 0)]
+    public void OutlinedTextIsOneCommandPlacedLikeItsTextWithTheOutlineInScreenPixels(float alpha, int outlineAlpha, int expectedAlpha)
+    {
+        var text = new TextBuffer("12");
+        var list = new DrawList();
+        list.SetTransform(new System.Numerics.Matrix3x2(10, 0, 0, -20, 100, 100));
+        list.PushTransform(System.Numerics.Matrix3x2.Identity, alpha);
+        list.Text(text, new Vector2(1, 1), 0.5f, Rgba.White, TextAlign.Center);
+        list.OutlinedText(text, new Vector2(1, 1), 0.5f, Rgba.White, new Rgba(0, 0, 0, (byte)outlineAlpha), 0.1f, TextAlign.Center);
+        list.Sort();
+        Assert.Equal(2, list.Count);
+        var (plain, outlined) = (list[0], list[1]);
+        Assert.Equal(plain.a, outlined.a);
+        Assert.Equal(plain.fontSize, outlined.fontSize);
+        Assert.Equal(plain.color, outlined.color);
+        Assert.Equal(expectedAlpha, outlined.outlineColor.a);
+        Assert.Equal(expectedAlpha == 0 ? Vector2.Zero : new Vector2(1, 2), outlined.b);
+    }
 }

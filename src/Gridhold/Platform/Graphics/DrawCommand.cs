@@ -6,7 +6,8 @@ namespace Gridhold.Platform.Graphics;
 /// One drawing step in screen pixels (origin top left, y down). Which fields count depends on
 /// <see cref="kind"/>: rectangles use centre, size, rotation and roundness; circles and rings
 /// centre and radii; lines and triangles the points a, b, c; polygons a span of the list's point
-/// buffer; texts a cached UTF-8 buffer; masks a hole (circle or rectangle) cut from a dim cover.
+/// buffer; texts a cached UTF-8 buffer (an outlined text also its outline colour, and in b how far
+/// its four outline copies sit diagonally off it); masks a hole (circle or rectangle) cut from a dim cover.
 /// </summary>
 public struct DrawCommand
 {
@@ -22,6 +23,8 @@ public struct DrawCommand
     public float radius, innerRadius, thickness;
     public int pointStart, pointCount;
     public TextBuffer? text;
+    /// <summary>A text's outline colour; fully clear for none.</summary>
+    public Rgba outlineColor;
     public float fontSize;
     public bool holeIsRect;
     /// <summary>A registered sprite drawn whole by the backend (size negative on x when mirrored).</summary>

@@ -200,6 +200,26 @@ public sealed class DrawList
     public void Text(TextBuffer text, Vector2 anchor, float fontSize, Rgba color, TextAlign align = TextAlign.Left)
     {
         if (text.Length == 0) return;
+        AddText(text, anchor, fontSize, color, align);
+    }
+
+    /// <summary>
+    /// A text with an outline: the text over four copies of it in <paramref name="outlineColor"/>,
+    /// each <paramref name="offset"/> off diagonally. One command, so that a backend can draw the
+    /// whole label at once.
+    /// </summary>
+    public void OutlinedText(TextBuffer text, Vector2 anchor, float fontSize, Rgba color, Rgba outlineColor, float offset, TextAlign align = TextAlign.Left)
+    {
+        if (text.Length == 0) return;
+        ref var c = ref AddText(text, anchor, fontSize, color, align);
+        if (outlineColor.a == 0) return;
+        var s = Scale;
+        c.outlineColor = outlineColor.Fade(alpha);
+        c.b = new Vector2(MathF.Abs(offset * s.X), MathF.Abs(offset * s.Y));
+    }
+
+    private ref DrawCommand AddText(TextBuffer text, Vector2 anchor, float fontSize, Rgba color, TextAlign align)
+    {
         float px = fontSize * Scale.Y;
         var pos = P(anchor);
         float width = TextMetrics.Width(text, px);
@@ -209,6 +229,7 @@ public sealed class DrawList
         c.a = pos;
         c.fontSize = px;
         c.text = text;
+        return ref c;
     }
 
     /// <summary>Dims the rectangle but for a hole: a circle of <paramref name="holeRadius"/>, or a rectangle of half extents.</summary>
