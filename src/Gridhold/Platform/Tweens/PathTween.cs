@@ -37,8 +37,6 @@ public sealed class PathTween : Tween
         return TweenSystem.Play(this);
     }
 
-    public int PointCount => points.Length;
-
     private Transform T => (Transform)target!;
 
     protected override void OnStart()
