@@ -16,11 +16,19 @@ public static class CustomFunc
     public static Vector3[] GetBezierPath(Vector3 sPos, Vector3 ePos, float height, int pointAmt)
     {
         if (pointAmt < 1) return Array.Empty<Vector3>();
-        var center = (sPos + ePos) / 2 + new Vector3(0, height, 0);
         var path = new Vector3[pointAmt];
+        FillBezierPath(path, sPos, ePos, height);
+        return path;
+    }
+
+    /// <summary><see cref="GetBezierPath"/> into <paramref name="path"/>, as many points as it holds.</summary>
+    public static void FillBezierPath(Span<Vector3> path, Vector3 sPos, Vector3 ePos, float height)
+    {
+        int pointAmt = path.Length;
+        if (pointAmt < 1) return;
+        var center = (sPos + ePos) / 2 + new Vector3(0, height, 0);
         for (int i = 0; i < pointAmt; i++) path[i] = GetBezierPoint((i + 1) / (float)pointAmt, sPos, center, ePos);
         path[pointAmt - 1] = ePos;
-        return path;
     }
 
     /// <summary>A world position as a position in the canvas's own rectangle (origin at its centre).</summary>

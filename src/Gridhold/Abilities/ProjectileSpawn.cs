@@ -3,9 +3,13 @@ using Gridhold.Platform;
 
 namespace Gridhold.Abilities;
 
-/// <summary>A request to fly one projectile.</summary>
-public sealed class ProjectileSpawn
+/// <summary>A request to fly one projectile: a value, copied where it is kept, so that a shot makes no object.</summary>
+public struct ProjectileSpawn
 {
+    public ProjectileSpawn()
+    {
+    }
+
     /// <summary>1 straight line, 2 arc.</summary>
     public int type = 1;
     public SceneObject? projectile;

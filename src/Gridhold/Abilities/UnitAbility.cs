@@ -14,20 +14,37 @@ public abstract class UnitAbility : Component
     public int CDTime;
     public int CDTimer;
     public int actionPointCost;
-    public List<float> paras = new();
-    public List<SceneObject> vfxs = new();
+    /// <summary>The row's parameters, effects and range: the unit's own rows, read where they stand.</summary>
+    public List<float> paras;
+    public List<SceneObject> vfxs;
     public bool passive;
-    public List<Vector3> range = new();
+    public List<Vector3> range;
     public List<FieldBlock> rangeBlocks = new();
     public bool show;
     public Unit unit = null!;
     public BattleController? battleController;
     public bool actTurn;
 
-    [NotCopied] private Action<int>? cdTick;
-    [NotCopied] private Action<int>? tick;
+    // made once with the ability and kept when it is put back as new
+    [NotCopied] private readonly Action<int> cdTick;
+    [NotCopied] private readonly Action<int> tick;
     [NotCopied] private int tickChannel = -1;
-    [NotCopied] private Action? resetRange;
+    [NotCopied] private readonly Action resetRange;
+    // what paras, vfxs and range hold until the row is read, and again once the ability is gone: an ability put
+    // back as new must not write into the rows it read last time
+    [NotCopied] private readonly List<float> noParas = new();
+    [NotCopied] private readonly List<SceneObject> noVfxs = new();
+    [NotCopied] private readonly List<Vector3> noRange = new();
+
+    protected UnitAbility()
+    {
+        paras = noParas;
+        vfxs = noVfxs;
+        range = noRange;
+        cdTick = CDTick;
+        tick = Tick;
+        resetRange = OnResetRange;
+    }
 
     protected internal override void OnCreate() => InitAbility();
 
@@ -36,10 +53,8 @@ public abstract class UnitAbility : Component
         unit = GetComponent<Unit>()!;
         battleController = BattleController.GetInstantiate();
         GetParas();
-        resetRange = OnResetRange;
         unit.onResetRange.Add(resetRange);
         OnResetRange();
-        cdTick = CDTick;
         battleController?.battleTick?.battleTick_0.Add(cdTick);
     }
 
@@ -48,7 +63,6 @@ public abstract class UnitAbility : Component
     {
         var bt = battleController?.battleTick;
         if (bt == null) return;
-        tick = Tick;
         tickChannel = channel;
         bt.Channel(channel).Add(tick);
     }
@@ -117,14 +131,18 @@ public abstract class UnitAbility : Component
         var bt = battleController?.battleTick;
         if (bt != null)
         {
-            if (cdTick != null) bt.battleTick_0.Remove(cdTick);
-            if (tick != null && tickChannel >= 0) bt.Channel(tickChannel).Remove(tick);
+            bt.battleTick_0.Remove(cdTick);
+            if (tickChannel >= 0) bt.Channel(tickChannel).Remove(tick);
         }
-        cdTick = null;
-        tick = null;
-        if (resetRange != null && unit != null) unit.onResetRange.Remove(resetRange);
-        resetRange = null;
+        tickChannel = -1;
+        if (unit != null) unit.onResetRange.Remove(resetRange);
     }
 
-    protected internal override void OnDestroy() => Unsubscribe();
+    protected internal override void OnDestroy()
+    {
+        Unsubscribe();
+        paras = noParas;
+        vfxs = noVfxs;
+        range = noRange;
+    }
 }

@@ -51,6 +51,12 @@ public sealed class UnitAppearance : Component
     [NotCopied] private readonly List<Vector3> templatePos = new();
     [NotCopied] private Vector3 stepFrom;
     [NotCopied] private float stepTime = -1;
+    // the fall of the remains: its tweens and arc are made at the first fall and played again at the next ones
+    [NotCopied] private readonly Vector3[] arc = new Vector3[ArcPoints];
+    [NotCopied] private PathTween? bottomFall, bodiesFall;
+    [NotCopied] private ValueTween? bottomTurn, bodiesTurn;
+    [NotCopied] private float remainsLeft = -1;
+    private const int ArcPoints = 10;
 
     public void Init(Unit unit)
     {
@@ -183,6 +189,11 @@ public sealed class UnitAppearance : Component
 
     protected internal override void OnUpdate()
     {
+        if (remainsLeft >= 0)
+        {
+            remainsLeft -= GameTime.deltaTime;
+            if (remainsLeft < 0) SceneObject.Destroy(sceneObject);
+        }
         if (stepTime < 0) return;
         if (dead || unit == null || unit.dragging)
         {
@@ -216,22 +227,30 @@ public sealed class UnitAppearance : Component
         var p = bottom?.transform.localPosition ?? Vector3.Zero;
         if (bottom != null)
         {
-            bottom.transform.PathTo(CustomFunc.GetBezierPath(p, p + new Vector3(a, -d.down, 0), d.height, 10), d.duration, local: true).SetEase(Ease.Linear);
-            bottom.transform.RotateTo(new Vector3(0, 0, rnd.Range(d.rotateMin, d.rotateMax)), d.duration);
+            Fall(ref bottomFall, bottom.transform, p, p + new Vector3(a, -d.down, 0), d);
+            Turn(ref bottomTurn, bottom.transform, rnd.Range(d.rotateMin, d.rotateMax), d.duration);
         }
         if (bodiesContainer != null)
         {
             var from = bodiesContainer.transform.localPosition;
-            bodiesContainer.transform.PathTo(CustomFunc.GetBezierPath(from, p + new Vector3(b, -d.down, 0), d.height, 10), d.duration, local: true).SetEase(Ease.Linear);
-            bodiesContainer.transform.RotateTo(new Vector3(0, 0, rnd.Range(d.rotateMin, d.rotateMax)), d.duration);
+            Fall(ref bodiesFall, bodiesContainer.transform, from, p + new Vector3(b, -d.down, 0), d);
+            Turn(ref bodiesTurn, bodiesContainer.transform, rnd.Range(d.rotateMin, d.rotateMax), d.duration);
         }
         if (dropCoin) coinVfx?.Play();
-        StartRoutine(RemoveAfter(d.duration));
+        remainsLeft = d.duration;
     }
 
-    private IEnumerator<Wait> RemoveAfter(float seconds)
+    private void Fall(ref PathTween? kept, Transform t, Vector3 from, Vector3 to, DeadAniPara d)
     {
-        yield return Wait.Seconds(seconds);
-        SceneObject.Destroy(sceneObject);
+        CustomFunc.FillBezierPath(arc, from, to, d.height);
+        if (kept != null && ReferenceEquals(kept.target, t)) kept.Restart(arc, d.duration);
+        else kept = (PathTween)t.PathTo(arc, d.duration, local: true).SetEase(Ease.Linear);
+    }
+
+    private static void Turn(ref ValueTween? kept, Transform t, float angle, float duration)
+    {
+        var to = new Vector3(0, 0, angle);
+        if (kept != null && ReferenceEquals(kept.target, t)) kept.Restart(new Vector4(to, 0), duration);
+        else kept = (ValueTween)t.RotateTo(to, duration);
     }
 }

@@ -30,6 +30,8 @@ public sealed class VFXController : Component
     }
 
     [NotCopied] private readonly List<Flight> flights = new();
+    // effects asked for with a delay, each with the game time it appears at
+    [NotCopied] private readonly List<(VFXSpawn spawn, float at)> delayed = new();
 
     public void Init()
     {
@@ -37,20 +39,14 @@ public sealed class VFXController : Component
         battleController?.battleTick?.battleTick_6.Add(ClearCustodialBuffVfx);
     }
 
-    public void CreatVFX(VFXSpawn vfx)
+    public void CreatVFX(in VFXSpawn vfx)
     {
         if (vfx.vfx == null) return;
         vfxCount++;
         lastVfx = vfx;
         if (Engine.LogicOnlyNow) return;
-        if (vfx.delay != 0) StartRoutine(DelayedVFX(vfx.vfx, vfx.pos, vfx.euler, vfx.delay));
+        if (vfx.delay != 0) delayed.Add((vfx, GameTime.time + vfx.delay));
         else Spawn(vfx.vfx, vfx.pos, vfx.euler);
-    }
-
-    private static IEnumerator<Wait> DelayedVFX(SceneObject tmpl, Vector3 pos, Vector3 euler, float delay)
-    {
-        yield return Wait.Seconds(delay);
-        Spawn(tmpl, pos, euler);
     }
 
     private static SceneObject Spawn(SceneObject tmpl, Vector3 pos, Vector3 euler)
@@ -60,7 +56,7 @@ public sealed class VFXController : Component
         return obj;
     }
 
-    public void CreateProjectile(ProjectileSpawn spawn)
+    public void CreateProjectile(in ProjectileSpawn spawn)
     {
         if (spawn.projectile == null) return;
         projectileCount++;
@@ -76,6 +72,7 @@ public sealed class VFXController : Component
 
     protected internal override void OnUpdate()
     {
+        ShowDelayed();
         int write = 0;
         for (int i = 0; i < flights.Count; i++)
         {
@@ -93,6 +90,18 @@ public sealed class VFXController : Component
             flights[write++] = f;
         }
         flights.RemoveRange(write, flights.Count - write);
+    }
+
+    private void ShowDelayed()
+    {
+        int write = 0;
+        for (int i = 0; i < delayed.Count; i++)
+        {
+            var d = delayed[i];
+            if (GameTime.time >= d.at) Spawn(d.spawn.vfx!, d.spawn.pos, d.spawn.euler);
+            else delayed[write++] = d;
+        }
+        delayed.RemoveRange(write, delayed.Count - write);
     }
 
     /// <summary>

@@ -3,8 +3,8 @@ using Gridhold.Platform;
 
 namespace Gridhold.Abilities;
 
-/// <summary>A request for a one-shot effect at a point, possibly after a delay.</summary>
-public sealed class VFXSpawn
+/// <summary>A request for a one-shot effect at a point, possibly after a delay: a value, copied where it is kept.</summary>
+public struct VFXSpawn
 {
     public SceneObject? vfx;
     public Vector3 pos;

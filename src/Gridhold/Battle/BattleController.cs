@@ -95,11 +95,17 @@ public sealed class BattleController : Component
     /// <summary>Units a battle has in hand from the start, for each buyable type and (at most) for each kind of enemy.</summary>
     public const int PlayerUnitsWarmed = 8, EnemiesWarmed = 4;
 
+    /// <summary>Damage numbers a shown battle has in hand from the start: about as many as a busy wave shows at once.</summary>
+    public const int DamageNumbersWarmed = 32;
+
+    /// <summary>Copies a shown battle has in hand from the start of each effect its units' abilities show (shots, hits, blasts).</summary>
+    public const int EffectsWarmed = 8;
+
     /// <summary>Makes the battle's units ahead while the scene is built, so that buying and spawning in play make no new objects.</summary>
     private static void WarmUnitPools(PassConfig pass)
     {
         foreach (var tmpl in pass.playerUnitTmpls)
-            if (tmpl != null) SceneObject.WarmPool(tmpl, PlayerUnitsWarmed);
+            if (tmpl != null) SceneObject.WarmPool(tmpl, PlayerUnitsWarmed, PrepareWarmed);
         var counted = new List<(SceneObject tmpl, int count)>();
         foreach (var wave in pass.waveConfigs)
             foreach (var entry in wave.enemies)
@@ -109,7 +115,32 @@ public sealed class BattleController : Component
                 if (i < 0) counted.Add((entry.enemyTmpl, 1));
                 else counted[i] = (entry.enemyTmpl, counted[i].count + 1);
             }
-        foreach (var (tmpl, count) in counted) SceneObject.WarmPool(tmpl, Math.Min(count, EnemiesWarmed));
+        foreach (var (tmpl, count) in counted) SceneObject.WarmPool(tmpl, Math.Min(count, EnemiesWarmed), PrepareWarmed);
+        // the bars show their hits with copies of a number template, most of them sharing one
+        foreach (var tmpl in pass.playerUnitTmpls) WarmShownWith(tmpl);
+        foreach (var (tmpl, _) in counted) WarmShownWith(tmpl);
+    }
+
+    /// <summary>What a unit's template shows in play: its hits' numbers and its abilities' effects.</summary>
+    private static void WarmShownWith(SceneObject? unitTmpl)
+    {
+        var unit = unitTmpl?.GetComponent<Unit>();
+        if (unit == null) return;
+        var numbers = unit.bar?.dmgTextTmpl;
+        if (numbers != null) SceneObject.WarmPool(numbers, DamageNumbersWarmed);
+        foreach (var info in unit.attribute.abilityInfos)
+            if (!info.locked)
+                foreach (var fx in info.vfxs)
+                    if (fx != null) SceneObject.WarmPool(fx, EffectsWarmed);
+    }
+
+    /// <summary>What a warmed unit would otherwise make the first time it plays: its abilities and its effects' particles.</summary>
+    private static void PrepareWarmed(SceneObject copy)
+    {
+        copy.GetComponent<Unit>()?.MakeAbilitiesAhead();
+        var effects = new List<Gridhold.Platform.Effects.ParticleEffect>();
+        copy.GetComponentsInChildren(effects);
+        foreach (var e in effects) e.Reserve();
     }
 
     public void OnStartWave(int waveNum, int waveAmt) => BattleFieldController.SetExtensibleMaskVisible(false);
@@ -137,8 +168,23 @@ public sealed class BattleController : Component
         }
         unit.InitUnit(level, block.id);
         block.attribute.unit = unit;
-        if (team == 2) unit.sceneObject.name = string.Format("enemy_{0}", battleId_e);
+        if (team == 2) unit.sceneObject.name = EnemyName(battleId_e);
         return unit;
+    }
+
+    // an enemy's name by its battle id, made once: ids are handed out again as enemies fall
+    private static readonly List<string> enemyNames = new();
+    private static readonly object enemyNamesGate = new();
+
+    /// <summary>"enemy_N" for a battle id, the same string each time.</summary>
+    public static string EnemyName(int battleId)
+    {
+        if (battleId < 0 || battleId > 4096) return string.Format("enemy_{0}", battleId);
+        lock (enemyNamesGate)
+        {
+            while (enemyNames.Count <= battleId) enemyNames.Add(string.Format("enemy_{0}", enemyNames.Count));
+            return enemyNames[battleId];
+        }
     }
 
     public static bool CheckMerge(Unit u1, Unit u2, bool merge)

@@ -47,6 +47,8 @@ public sealed class Unit : Component
 
     [NotCopied] private Action<int>? tick4;
     [NotCopied] private bool removed;
+    // the abilities of this object's earlier lives in battle, put back as new when it comes again from its pool
+    [NotCopied] private readonly List<UnitAbility> spareAbilities = new();
 
     public void InitUnit(int level, int blockId)
     {
@@ -71,8 +73,33 @@ public sealed class Unit : Component
             if (info.locked) continue;
             var type = AbilityRegistry.Find(info.abilityId);
             if (type == null) continue;
-            if (sceneObject.AddComponent(type) is UnitAbility ability) abilities.Add(ability);
+            var ability = TakeSpareAbility(type) ?? sceneObject.AddComponent(type) as UnitAbility;
+            if (ability != null) abilities.Add(ability);
         }
+    }
+
+    /// <summary>Makes this copy's abilities ahead, while the battle is built, for its first time in play.</summary>
+    public void MakeAbilitiesAhead()
+    {
+        var infos = attribute.abilityInfos;
+        for (int i = 0; i < infos.Count; i++)
+        {
+            if (infos[i].locked) continue;
+            var type = AbilityRegistry.Find(infos[i].abilityId);
+            if (type != null && Activator.CreateInstance(type) is UnitAbility ability) spareAbilities.Add(ability);
+        }
+    }
+
+    private UnitAbility? TakeSpareAbility(Type type)
+    {
+        for (int i = 0; i < spareAbilities.Count; i++)
+        {
+            var spare = spareAbilities[i];
+            if (spare.GetType() != type) continue;
+            spareAbilities.RemoveAt(i);
+            return sceneObject.AddReleased(spare);
+        }
+        return null;
     }
 
     /// <summary>Sets the level (-1: one more) and rescales the base values by 1.5 per level.</summary>
@@ -119,7 +146,13 @@ public sealed class Unit : Component
         removed = true;
         onUnitRemoved.Invoke(this, killed);
         ChangeBlock(blockId, -1);
-        for (int i = 0; i < abilities.Count; i++) Destroy(abilities[i]);
+        for (int i = 0; i < abilities.Count; i++)
+        {
+            var ability = abilities[i];
+            if (ability == null || ability.IsGone) continue;
+            Destroy(ability);
+            spareAbilities.Add(ability);
+        }
         var tick = battleController?.battleTick;
         if (tick != null && tick4 != null) tick.battleTick_4.Remove(tick4);
         if (playAnimation) unitAppearance?.Dead(team == 2);

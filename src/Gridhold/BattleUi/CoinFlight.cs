@@ -27,6 +27,8 @@ public sealed class CoinFlight : Component
 
     [NotCopied] private int nextCoin, nextSign;
     [NotCopied] private Action<Unit, bool>? onRemoved;
+    // each coin's rise and flight, made at its first flight and played again at the next ones
+    [NotCopied] private ValueTween?[] rises = [], landings = [];
 
     public void Build(SceneObject parent)
     {
@@ -72,9 +74,15 @@ public sealed class CoinFlight : Component
         if (coins.Count == 0) return;
         flights++;
         if (Engine.LogicOnlyNow) return;
+        if (rises.Length != coins.Count)
+        {
+            rises = new ValueTween?[coins.Count];
+            landings = new ValueTween?[coins.Count];
+        }
         for (int k = 0; k < count; k++)
         {
-            var img = coins[nextCoin];
+            int c = nextCoin;
+            var img = coins[c];
             nextCoin = (nextCoin + 1) % coins.Count;
             var rect = img.rect;
             var o = img.sceneObject;
@@ -84,12 +92,13 @@ public sealed class CoinFlight : Component
             var start = from + new Vector2((k - count * 0.5f) * 22f, (k % 2) * 18f);
             rect.anchoredPosition = start;
             o.transform.localScale = Vector3.One;
+            // up a little after the coin's turn, then into the counter, where it hides
             float delay = k * 0.06f;
-            TweenExtensions.NewSequence(rect)
-                .AppendInterval(delay)
-                .Append(rect.AnchorPosTo(start + new Vector2(0, 60), 0.15f).SetEase(Ease.OutCubic))
-                .Append(rect.AnchorPosTo(counterPos, FlightSeconds).SetEase(Ease.InCubic))
-                .AppendCallback(() => o.SetActive(false));
+            var up = new Vector4(start + new Vector2(0, 60), 0, 0);
+            if (rises[c] is { } rise && ReferenceEquals(rise.target, rect)) rise.Restart(up, 0.15f, delay);
+            else rises[c] = (ValueTween)rect.AnchorPosTo(up.AsVector2(), 0.15f).SetEase(Ease.OutCubic).SetDelay(delay);
+            if (landings[c] is { } landing && ReferenceEquals(landing.target, rect)) landing.Restart(new Vector4(counterPos, 0, 0), FlightSeconds, delay + 0.15f);
+            else landings[c] = (ValueTween)rect.AnchorPosTo(counterPos, FlightSeconds).SetEase(Ease.InCubic).SetDelay(delay + 0.15f).OnComplete(() => o.SetActive(false));
         }
     }
 

@@ -63,7 +63,8 @@ public abstract class CallbackBase<TDelegate> where TDelegate : Delegate
     {
         if (itemsBusy)
         {
-            var next = TakeSpare(needed) ?? new TDelegate[Math.Max(4, Math.Max(needed, items.Length))];
+            // a list that grows while it is being called doubles like any other, not one place at a time
+            var next = TakeSpare(needed) ?? new TDelegate[Math.Max(4, needed > items.Length ? items.Length * 2 : items.Length)];
             Array.Copy(items, next, count);
             items = next;
             itemsBusy = false;

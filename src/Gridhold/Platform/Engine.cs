@@ -299,7 +299,7 @@ public sealed class Engine
         foreach (var child in o.children) NextLife(child);
     }
 
-    internal void WarmPool(SceneObject original, int count)
+    internal void WarmPool(SceneObject original, int count, Action<SceneObject>? prepare = null)
     {
         if (!pools.TryGetValue(original, out var free)) pools[original] = free = new List<SceneObject>();
         while (free.Count < count)
@@ -307,6 +307,7 @@ public sealed class Engine
             var copy = ObjectCloner.CloneTree(original, false, out _);
             copy.pooledFrom = original;
             copy.inPool = true;
+            prepare?.Invoke(copy);
             free.Add(copy);
         }
     }

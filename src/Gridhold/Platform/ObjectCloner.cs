@@ -105,6 +105,28 @@ internal static class ObjectCloner
         }
     }
 
+    /// <summary>
+    /// A component taken off its object, as its constructor would leave a new one: its fields take a fresh
+    /// instance's values, written into the lists and records it holds; callback lists are emptied; fields a copy
+    /// does not take keep what they have unless they are plain values. The engine's marks are left to the engine.
+    /// </summary>
+    public static void Renew(Component c)
+    {
+        var ctx = Interlocked.Exchange(ref spareContext, null) ?? new Context();
+        try
+        {
+            var type = c.GetType();
+            var fresh = FreshOf(type);
+            refillers.GetOrAdd(type, BuildRefiller)(fresh, c, ctx);
+            resetters.GetOrAdd(type, BuildResetter)(fresh, c);
+        }
+        finally
+        {
+            ctx.Clear();
+            spareContext = ctx;
+        }
+    }
+
     private static bool SameShape(SceneObject src, SceneObject dst)
     {
         int n = 0;
@@ -201,7 +223,7 @@ internal static class ObjectCloner
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            if (type.GetGenericArguments()[0].IsValueType) return CopyValue(value, ctx);
+            if (listsOfValues.GetOrAdd(type, static t => t.GetGenericArguments()[0].IsValueType)) return CopyValue(value, ctx);
             var src = (IList)value;
             var dst = (IList)old;
             ctx.copies[value] = old;
@@ -218,7 +240,7 @@ internal static class ObjectCloner
         // a plain record: its fields written into the one it had, the fields a copy does not take back to their first values
         ctx.copies[value] = old;
         refillers.GetOrAdd(type, BuildRefiller)(value, old, ctx);
-        if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
+        if (hasPlainConstructor.GetOrAdd(type, static t => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null))
             resetters.GetOrAdd(type, BuildResetter)(FreshOf(type), old);
         return old;
     }
@@ -230,6 +252,8 @@ internal static class ObjectCloner
     private delegate void FieldResetter(object fresh, object target);
 
     private static readonly ConcurrentDictionary<Type, FieldResetter> resetters = new();
+    private static readonly ConcurrentDictionary<Type, bool> hasPlainConstructor = new();
+    private static readonly ConcurrentDictionary<Type, bool> listsOfValues = new();
     private static readonly ConcurrentDictionary<Type, object> freshOnes = new();
 
     /// <summary>One instance of the class as its constructor leaves it, the source of the values a refill puts back.</summary>

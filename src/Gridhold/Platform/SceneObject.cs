@@ -200,6 +200,24 @@ public sealed class SceneObject
         return type == null ? null : AddComponent(type);
     }
 
+    /// <summary>
+    /// Puts back, as new, a component that was destroyed alone and has been released since (at the end of the
+    /// frame it was destroyed in), or one made and never attached, on this object or another: its fields as a new one of its class would have
+    /// them (see <see cref="ObjectCloner.Renew"/>), then created like one from <see cref="AddComponent{T}"/>. For
+    /// objects that take parts on and off again and again, so that they need not make new ones.
+    /// </summary>
+    public T AddReleased<T>(T component) where T : Component
+    {
+        bool released = component.isDestroyed && !component.isRegistered && component.attachedObject?.components.Contains(component) != true;
+        bool neverAttached = component.attachedObject == null && !component.isRegistered && !component.hookCreated;
+        if (!released && !neverAttached)
+            throw new InvalidOperationException($"{component.GetType().Name} is not a released component");
+        ObjectCloner.Renew(component);
+        component.isDestroyed = false;
+        component.hookCreated = false;
+        return (T)Attach(component);
+    }
+
     internal Component Attach(Component c)
     {
         c.attachedObject = this;
@@ -306,9 +324,11 @@ public sealed class SceneObject
     /// <summary>
     /// Makes copies of <paramref name="original"/> ahead of need, while a scene is built, until its pool holds
     /// <paramref name="count"/>: <see cref="InstantiatePooled"/> then takes them (refilled from the original as
-    /// it stands by then) instead of making new objects in play.
+    /// it stands by then) instead of making new objects in play. <paramref name="prepare"/>, when given, sees each
+    /// new copy as it goes into the pool (not yet in the scene), to make ahead what the copy will want in play.
     /// </summary>
-    public static void WarmPool(SceneObject original, int count) => Engine.Current.WarmPool(original, count);
+    public static void WarmPool(SceneObject original, int count, Action<SceneObject>? prepare = null) =>
+        Engine.Current.WarmPool(original, count, prepare);
 
     /// <summary><see cref="InstantiatePooled"/>, returning the copy's component of type <typeparamref name="T"/>.</summary>
     public static T InstantiatePooled<T>(SceneObject original, SceneObject? parent = null, Vector3? position = null) where T : class

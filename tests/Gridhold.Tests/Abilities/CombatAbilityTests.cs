@@ -152,7 +152,7 @@ public class CombatAbilityTests : AbilityTest
         Assert.Equal(4, shot.CDTimer);
         Assert.Equal(15, Lost(far), 3);
         Assert.Equal(0, Lost(near));
-        var p = bc.vfxController.lastProjectile!;
+        var p = bc.vfxController.lastProjectile!.Value;
         Assert.Equal((2, 0.3f, new Vector3(90, 0, 0)), (p.type, p.duration, p.hitEuler));
         Assert.Equal((new Vector3(2, 0.4f, 0), new Vector3(2, 3, 0)), (p.sPos, p.ePos));
         Assert.Same(shot.vfxs[0], p.projectile);
@@ -178,7 +178,7 @@ public class CombatAbilityTests : AbilityTest
         Assert.Equal(0, Lost(offRow));
         var vc = bc.vfxController!;
         Assert.Equal(4, vc.vfxCount);
-        Assert.Equal((new Vector3(4, 4, 0), 0.3f, new Vector3(90, 0, 0)), (vc.lastVfx!.pos, vc.lastVfx.delay, vc.lastVfx.euler));
+        Assert.Equal((new Vector3(4, 4, 0), 0.3f, new Vector3(90, 0, 0)), (vc.lastVfx!.Value.pos, vc.lastVfx.Value.delay, vc.lastVfx.Value.euler));
     }
 
     [Theory]

@@ -47,7 +47,7 @@ public class AttackTests : BattleTest
         engine.Step(0.1f);
         engine.Step(0.15f);
         Assert.Equal(90, target.attribute.currHealth);
-        var p = bc.vfxController!.lastProjectile!;
+        var p = bc.vfxController!.lastProjectile!.Value;
         Assert.Equal(2, p.type);
         Assert.Equal(new Vector3(1, 0.4f, 0), p.sPos);
         Assert.Equal(new Vector3(1, 2.4f, 0), p.ePos);
@@ -83,6 +83,36 @@ public class AttackTests : BattleTest
         Assert.Same(target, again);
         engine.Run(10, 0.1f);
         Assert.Equal(100, again.attribute.currHealth);
+    }
+
+    [Fact]
+    public void AUnitBackFromThePoolTakesItsAbilitiesAgainAsNewAndLeavesItsRowsAsTheyWere()
+    {
+        Start(OpenPass());
+        var tmpl = Shooter(power: 10, attackParas: 0.5f);
+        var shooter = Place(tmpl, 1, Id(1, 0));
+        var attack = shooter.GetAbility<Ability_2>()!;
+        int abilities = shooter.abilities.Count;
+        var paras = new List<float>(shooter.attribute.abilityInfos[0].paras);
+        var target = Place(Target(), 2, Id(1, 2));
+        tick.StartTick();
+        engine.Run(10, 0.1f);
+        float firstLife = 100 - target.attribute.currHealth;
+        Assert.True(firstLife > 0);
+        shooter.RemoveUnit(false, false);
+        engine.Step(0.01f);
+
+        var again = Place(tmpl, 1, Id(1, 0));
+        Assert.Same(shooter, again);
+        Assert.Same(attack, again.GetAbility<Ability_2>());
+        Assert.Equal(abilities, again.abilities.Count);
+        Assert.Equal(0, attack.CDTimer);
+        Assert.Equal(paras, again.attribute.abilityInfos[0].paras);
+        Assert.Same(again.attribute.abilityInfos[0].paras, attack.paras);
+        float before = target.attribute.currHealth;
+        engine.Run(10, 0.1f);
+        // it shoots as it did in its first life: on its channel once, not twice
+        Assert.Equal(firstLife, before - target.attribute.currHealth);
     }
 
     [Fact]

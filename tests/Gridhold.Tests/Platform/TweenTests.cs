@@ -66,6 +66,34 @@ public class TweenTests : EngineTest
     }
 
     [Fact]
+    public void A_tween_played_again_starts_from_where_its_target_is_and_holds_one_place()
+    {
+        var o = new SceneObject("o");
+        int done = 0;
+        var path = (PathTween)o.transform.PathTo([new Vector3(1, 0, 0), new Vector3(1, 1, 0)], 0.5f);
+        path.OnComplete(() => done++);
+        var turn = (ValueTween)o.transform.LocalRotateTo(new Vector3(0, 0, 90), 0.5f).SetEase(Ease.Linear);
+        Frames(40);
+        Assert.Equal((1, false), (done, path.isActive));
+        var tweens = TweenSystem.For(engine);
+        Assert.Equal(0, tweens.ActiveCount);
+
+        // again from (1, 1): a quarter along the new path, then at its end, completing once more
+        path.Restart([new Vector3(3, 1, 0), new Vector3(3, 3, 0)], 1f);
+        turn.Restart(new Vector4(0, 0, 0, 0), 1f, delay: 0.5f);
+        path.Restart([new Vector3(3, 1, 0), new Vector3(3, 3, 0)], 1f); // twice in a frame: still one
+        Assert.Equal(2, tweens.ActiveCount);
+        Frames(15);
+        Assert.True(Vector3.Distance(new Vector3(2, 1, 0), o.transform.localPosition) < 0.05f);
+        Assert.Equal(90f, o.transform.localEulerAngles.Z, 3); // its delay still runs
+        Frames(50);
+        Assert.Equal(new Vector3(3, 3, 0), o.transform.localPosition);
+        Assert.InRange(o.transform.localEulerAngles.Z, 30f, 45f); // from 90 towards 0, past halfway
+        Assert.Equal(2, done);
+        Assert.Throws<ArgumentException>(() => path.Restart([Vector3.Zero], 1f));
+    }
+
+    [Fact]
     public void FadeFollowsScaledTimeAndDelay()
     {
         var canvas = new SceneObject("c");

@@ -49,13 +49,20 @@ public sealed class ParticleEffect : Renderer
 
     public void Play()
     {
-        if (pool.Length != maxParticles) pool = new Particle[Math.Max(1, maxParticles)];
+        Reserve();
         alive = 0;
         elapsed = 0;
         emitCarry = 0;
         emitting = true;
         playing = true;
         for (int i = 0; i < burst; i++) Emit();
+    }
+
+    /// <summary>Makes room for its particles ahead (a copy waiting in a pool), so that its first play makes none.</summary>
+    public void Reserve()
+    {
+        int size = Math.Max(1, maxParticles);
+        if (pool.Length != size) pool = new Particle[size];
     }
 
     /// <summary>Stops emitting; the particles in flight fade out.</summary>

@@ -25,6 +25,18 @@ public sealed class PathTween : Tween
         SetEase(Ease.Linear);
     }
 
+    /// <summary>
+    /// Plays this tween again through <paramref name="newPoints"/>, as many as it had (see <see cref="Tween.Rearm"/>),
+    /// from where the transform is at its new start.
+    /// </summary>
+    public PathTween Restart(ReadOnlySpan<Vector3> newPoints, float duration)
+    {
+        if (newPoints.Length != points.Length) throw new ArgumentException($"the path had {points.Length} points", nameof(newPoints));
+        newPoints.CopyTo(points);
+        Rearm(duration, delay);
+        return TweenSystem.Play(this);
+    }
+
     private Transform T => (Transform)target!;
 
     protected override void OnStart()

@@ -49,6 +49,9 @@ public abstract class Tween
     /// <summary>True while inside a sequence (the sequence drives it).</summary>
     internal bool nested;
 
+    /// <summary>True while the tween system's list holds it.</summary>
+    internal bool listed;
+
     /// <summary>Delay plus every loop; infinite loops count as infinite.</summary>
     public float TotalDuration => loops < 0 ? float.PositiveInfinity : delay + duration * loops;
 
@@ -133,6 +136,22 @@ public abstract class Tween
             isComplete = true;
             onComplete.Invoke();
         }
+    }
+
+    /// <summary>
+    /// Makes a finished or stopped tween (or a running one) play again from its beginning, on its target as
+    /// that stands now (a pooled target's current life), with its ease, delay and completion handlers.
+    /// The subclasses' Restart methods take new end values; <see cref="TweenSystem.Play{T}"/> then drives it.
+    /// </summary>
+    protected void Rearm(float duration, float delay)
+    {
+        this.duration = MathF.Max(0, duration);
+        this.delay = MathF.Max(0, delay);
+        target = targetObject;
+        position = 0;
+        started = false;
+        isComplete = false;
+        isKilled = false;
     }
 
     /// <summary>Back to the beginning, to be played again by a looping sequence.</summary>

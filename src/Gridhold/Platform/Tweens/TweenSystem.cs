@@ -23,7 +23,10 @@ public sealed class TweenSystem : EngineSystem
     /// <summary>Starts driving a tween in the current engine.</summary>
     public static T Play<T>(T tween) where T : Tween
     {
+        // a tween played again while still listed keeps its one place
+        if (tween.listed && !tween.nested) return tween;
         For(Engine.Current).tweens.Add(tween);
+        tween.listed = true;
         return tween;
     }
 
@@ -39,7 +42,11 @@ public sealed class TweenSystem : EngineSystem
 
     public void KillAll()
     {
-        for (int i = 0; i < tweens.Count; i++) tweens[i].Kill();
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            tweens[i].Kill();
+            tweens[i].listed = false;
+        }
         tweens.Clear();
     }
 
@@ -55,6 +62,7 @@ public sealed class TweenSystem : EngineSystem
             else if (i < count) keep = t.Advance(t.unscaled ? GameTime.unscaledDeltaTime : GameTime.deltaTime);
             else keep = true;
             if (keep) tweens[write++] = t;
+            else t.listed = false;
         }
         tweens.RemoveRange(write, tweens.Count - write);
     }
@@ -67,6 +75,7 @@ public sealed class TweenSystem : EngineSystem
         {
             var t = tweens[i];
             if (t.isActive && !t.TargetGone) tweens[write++] = t;
+            else t.listed = false;
         }
         tweens.RemoveRange(write, tweens.Count - write);
     }

@@ -28,6 +28,15 @@ public sealed class ValueTween : Tween
         }
     }
 
+    /// <summary>Plays this tween again towards <paramref name="to"/> (see <see cref="Tween.Rearm"/>), from the value at its new start.</summary>
+    public ValueTween Restart(Vector4 to, float duration, float delay = 0)
+    {
+        if (fromGiven) throw new InvalidOperationException("a tween with a given start value is not played again");
+        this.to = to;
+        Rearm(duration, delay);
+        return TweenSystem.Play(this);
+    }
+
     public TweenProperty Property => property;
 
     public Vector4 EndValue => to;

@@ -109,6 +109,23 @@ public class CallbackTests
     }
 
     [Fact]
+    public void A_list_that_grows_during_its_calls_doubles_instead_of_growing_by_one()
+    {
+        // one joins on every call, as units made during a tick join that tick's channel
+        var cb = new Callback<int>();
+        var joiners = new Action<int>[256];
+        for (int i = 0; i < joiners.Length; i++) joiners[i] = _ => { };
+        int next = 0;
+        cb.Add(_ => { if (next < joiners.Length) cb.Add(joiners[next++]); });
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < joiners.Length; i++) cb.Invoke(i);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(joiners.Length + 1, cb.Count);
+        // doubling: a few arrays of up to 512 places; one place at a time would be about 260 KB
+        Assert.InRange(bytes, 0, 24 * 1024);
+    }
+
+    [Fact]
     public void Random_source_repeats_for_a_seed_and_stays_in_range()
     {
         var a = new GameRandom(42);

@@ -124,6 +124,19 @@ public class PooledCopyTests : EngineTest
     }
 
     [Fact]
+    public void Warming_prepares_each_new_copy_once_outside_the_scene()
+    {
+        var tmpl = Template();
+        var prepared = new List<SceneObject>();
+        SceneObject.WarmPool(tmpl, 2, prepared.Add);
+        SceneObject.WarmPool(tmpl, 3, prepared.Add); // two wait already: one more is made
+        Assert.Equal(3, prepared.Count);
+        Assert.All(prepared, o => Assert.Equal(0, o.GetComponent<Spark>()!.created));
+        var taken = SceneObject.InstantiatePooled(tmpl);
+        Assert.Contains(taken, prepared);
+    }
+
+    [Fact]
     public void Routines_and_tweens_of_the_earlier_life_end_with_it()
     {
         var tmpl = Template();
@@ -197,5 +210,82 @@ public class PooledCopyTests : EngineTest
         Assert.Same(number, again);
         Assert.Same(other, again.parent);
         Assert.False(again.IsGone);
+    }
+
+    private sealed class Part : Component
+    {
+        public int level = 1;
+        public List<int> seen = new();
+        public List<int> borrowed;
+        public readonly Callback<int> fired = new();
+        [NotCopied] private readonly List<int> none = new();
+        [NotCopied] public readonly Action<int> handler;
+        [NotCopied] public int spareCount = 7;
+        public int created, destroyed;
+
+        public Part()
+        {
+            borrowed = none;
+            handler = v => seen.Add(v);
+        }
+
+        protected internal override void OnCreate() => created++;
+
+        protected internal override void OnDestroy()
+        {
+            destroyed++;
+            borrowed = none;
+        }
+    }
+
+    [Fact]
+    public void A_released_part_comes_back_as_new_and_keeps_its_own_lists_and_handlers()
+    {
+        var holder = new SceneObject("holder");
+        var part = holder.AddComponent<Part>();
+        var rows = new List<int> { 4, 5 };
+        var ownSeen = part.seen;
+        var handler = part.handler;
+        part.level = 3;
+        part.seen.Add(9);
+        part.borrowed = rows; // a list the part reads but does not own
+        part.fired.Add(part.handler);
+        part.spareCount = 2;
+        Component.Destroy(part);
+        Frames(1);
+        Assert.Null(holder.GetComponent<Part>());
+
+        var other = new SceneObject("other");
+        Assert.Same(part, other.AddReleased(part));
+        Assert.Same(part, other.GetComponent<Part>());
+        Assert.Same(other, part.sceneObject);
+        Assert.False(part.IsGone);
+        Assert.Equal(1, part.level);
+        Assert.Empty(part.seen);
+        Assert.Same(ownSeen, part.seen);
+        Assert.Equal([4, 5], rows);
+        Assert.Equal(0, part.fired.Count);
+        Assert.Same(handler, part.handler);
+        Assert.Equal(7, part.spareCount);
+        Assert.Equal((1, 0), (part.created, part.destroyed)); // counters are fields like any other: back to 0, then created once more
+
+        // made ahead and never attached: put on as it is
+        var ahead = new Part();
+        Assert.Same(ahead, holder.AddReleased(ahead));
+        Assert.Equal(1, ahead.created);
+    }
+
+    [Fact]
+    public void Only_a_released_part_can_be_put_back()
+    {
+        var holder = new SceneObject("holder");
+        var live = holder.AddComponent<Part>();
+        Assert.Throws<InvalidOperationException>(() => holder.AddReleased(live));
+        Component.Destroy(live);
+        // destroyed but not yet released at the end of the frame
+        Assert.Throws<InvalidOperationException>(() => holder.AddReleased(live));
+        Frames(1);
+        holder.AddReleased(live);
+        Assert.Same(live, holder.GetComponent<Part>());
     }
 }
