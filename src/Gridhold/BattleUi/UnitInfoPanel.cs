@@ -37,7 +37,10 @@ public sealed class UnitInfoPanel : Component
     public float offsetY = 300;
 
     /// <summary>The unit shown, or none once it has left the battle.</summary>
-    public Unit? unit => currUnit != null && !currUnit.Removed ? currUnit : null;
+    public Unit? unit => currUnit != null && !currUnit.Removed && currUnit.sceneObject.Life == currLife ? currUnit : null;
+
+    /// <summary>The life of the shown unit's object: a fallen unit's object may come back as another unit.</summary>
+    [NotCopied] private int currLife;
 
     /// <summary>Same as <see cref="showed"/>.</summary>
     public bool isOpen => showed;
@@ -76,6 +79,7 @@ public sealed class UnitInfoPanel : Component
     public void SetInfo(Unit unit)
     {
         currUnit = unit;
+        currLife = unit.sceneObject.Life;
         if (nameText != null) nameText.text = unit.unitName;
         int slots = abilityInfos.Count;
         for (int i = 0; i < unit.abilities.Count; i++)

@@ -256,6 +256,24 @@ public class HudAndLookTests : BattleUiTest
         Assert.Null(panel.abilityInfos[0].ability);
     }
 
+    [Fact]
+    public void TheInfoPanelClosesWhenItsUnitFallsEvenIfItsObjectComesBackAsAnotherUnit()
+    {
+        StartUi(OpenPass(), Shooter(1));
+        var tmpl = Shooter(1, health: 100);
+        var u = Place(tmpl, 1, 10, battleId: 0);
+        var obj = u.sceneObject;
+        var panel = bc.battleUIController!.unitInfoPanel!;
+        panel.Open(u);
+        u.ChangeHealth(-10000);
+        Frames(120); // the fall ends and the copy goes back to its pool
+        var again = Place(tmpl, 1, 12, battleId: 0);
+        Assert.Same(obj, again.sceneObject); // the same object, a new unit
+        panel.RefreshInfo(6);
+        Assert.False(panel.showed);
+        Assert.Null(panel.unit);
+    }
+
     [Theory]
     [InlineData(40, 0f, true)]    // held still for two thirds of a second
     [InlineData(20, 0f, false)]   // released too soon: a tap, the selection only
