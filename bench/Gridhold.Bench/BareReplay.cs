@@ -20,6 +20,45 @@ public static unsafe class BareReplay
         return sw.Elapsed.TotalMilliseconds / frames;
     }
 
+    /// <summary>As <see cref="Run(RaylibCallRecording, int)"/>, leaving out the calls whose class (from <see cref="Classify"/>) is in <paramref name="skip"/>.</summary>
+    public static double Run(RaylibCallRecording rec, CallClass[] classes, CallClass skip, int frames)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++)
+            for (int i = 0; i < rec.Count; i++)
+                if ((classes[i] & skip) == 0) Call(rec, in rec[i]);
+        return sw.Elapsed.TotalMilliseconds / frames;
+    }
+
+    /// <summary>The class of each recorded call, telling the backend's pictures and atlas apart by their textures.</summary>
+    public static CallClass[] Classify(RaylibCallRecording rec, RaylibBackend backend)
+    {
+        var classes = new CallClass[rec.Count];
+        bool inMask = false;
+        for (int i = 0; i < rec.Count; i++)
+        {
+            ref readonly var c = ref rec[i];
+            if (c.kind == RaylibCallKind.BeginShaderMode) inMask = true;
+            else if (c.kind == RaylibCallKind.EndShaderMode) inMask = false;
+            classes[i] = c.kind switch
+            {
+                RaylibCallKind.DrawTexturePro when c.texture.Id == backend.layerTextureId => CallClass.Layer,
+                RaylibCallKind.DrawTexturePro when c.texture.Id == backend.overTextureId => CallClass.Over,
+                RaylibCallKind.DrawTexturePro when c.texture.Id == backend.atlasTextureId =>
+                    RaylibBackend.IsLabelCell(c.source) ? CallClass.Labels : CallClass.Sprites,
+                RaylibCallKind.DrawTexturePro => CallClass.Texts,
+                RaylibCallKind.DrawRectangleRounded or RaylibCallKind.DrawRectangleRoundedLinesEx => CallClass.Rounded,
+                RaylibCallKind.DrawCircleV or RaylibCallKind.DrawRing => CallClass.Circles,
+                RaylibCallKind.DrawRectangleRec when inMask => CallClass.Mask,
+                RaylibCallKind.DrawRectangleRec or RaylibCallKind.DrawRectanglePro or RaylibCallKind.DrawRectangleLinesEx or RaylibCallKind.DrawLineEx
+                    or RaylibCallKind.DrawTriangle or RaylibCallKind.DrawTriangleFan or RaylibCallKind.DrawQuad => CallClass.Flat,
+                RaylibCallKind.DrawFan => CallClass.Shapes,
+                _ => CallClass.Frame,
+            };
+        }
+        return classes;
+    }
+
     private static void Call(RaylibCallRecording rec, in RaylibCall c)
     {
         switch (c.kind)
@@ -59,6 +98,7 @@ public static unsafe class BareReplay
             case RaylibCallKind.DrawTriangleFan:
                 fixed (System.Numerics.Vector2* p = rec.Points(c)) Raylib.DrawTriangleFan(p, c.i1, c.color);
                 break;
+            case RaylibCallKind.DrawFan: RaylibCalls.Fan(c.texture, c.source, rec.Points(c), c.color); break;
             case RaylibCallKind.DrawQuad: RaylibCalls.Quad(c.texture, c.source, c.a, c.b, c.c, c.d, c.color); break;
             case RaylibCallKind.DrawTexturePro: Raylib.DrawTexturePro(c.texture, c.source, c.rect, c.a, c.f0, c.color); break;
         }

@@ -66,6 +66,7 @@ public static class BattleBench
             var (us, bytes) = Measure(engine, raylib, frames, null);
             Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS), {bytes:0.##} bytes allocated per frame");
         }
+        else if (args.Contains("--breakdown")) Breakdown(engine, raylib, frames, rounds);
         else SteadyAgainstBare(engine, raylib, frames, rounds, args.Contains("--without-layer"));
 
         foreach (var u in units) u.bar!.dmgTextTmpl!.GetComponent<DamageText>()!.duration = 0.8f;
@@ -106,8 +107,15 @@ public static class BattleBench
         var bareCpu = new double[rounds];
         var gain = new double[rounds];
         double bytes = 0;
+        var timing = new RenderTiming();
+        double stepMs = 0;
         for (int r = 0; r < rounds; r++)
         {
+            raylib.timing = timing;
+            long s0 = Stopwatch.GetTimestamp();
+            Measure(engine, raylib, Math.Max(1, per / 4), null);
+            stepMs += (Stopwatch.GetTimestamp() - s0) * 1000.0 / Stopwatch.Frequency;
+            raylib.timing = null;
             double cpu0 = CpuMs();
             var (us, b) = Measure(engine, raylib, per, null);
             double cpu1 = CpuMs();
@@ -128,8 +136,58 @@ public static class BattleBench
         Console.WriteLine($"  steady: {rounds} rounds of {per} frames, game {Spread(game, "0.00")} ms per frame (target ≤ {TargetMs:0.#} ms), {bytes:0.##} bytes allocated per frame");
         Console.WriteLine($"  bare raylib replay of the same calls {Spread(bare, "0.00")} ms; ratio game ÷ bare {Spread(ratio, "0.000")} (target ≤ {TargetRatio:0.0#})");
         Console.WriteLine($"  processor time per frame (every thread, the renderer's too): game {Spread(gameCpu, "0.00")} ms, bare {Spread(bareCpu, "0.00")} ms");
+        double backend = 0;
+        for (int k = 0; k < RenderTiming.names.Length; k++) backend += timing.Ms(k);
+        Console.Write($"  timed frames: {stepMs / timing.frames:0.00} ms, the game's update and draw list {stepMs / timing.frames - backend:0.00}");
+        for (int k = 0; k < RenderTiming.names.Length; k++) Console.Write($", {RenderTiming.names[k]} {timing.Ms(k):0.00}");
+        Console.WriteLine();
         if (withoutLayer)
             Console.WriteLine($"  without the static layer {Spread(plain, "0.00")} ms; with it ÷ without {Spread(gain, "0.000")}");
+    }
+
+    private static readonly (string name, CallClass skip)[] leftOut =
+    [
+        ("nothing", CallClass.None), ("the static layer's picture", CallClass.Layer), ("the picture over", CallClass.Over),
+        ("sprites", CallClass.Sprites), ("label pictures", CallClass.Labels), ("texts", CallClass.Texts),
+        ("rounded rects", CallClass.Rounded), ("circles and rings", CallClass.Circles), ("shapes from their outlines", CallClass.Shapes), ("flat rects, quads, fans", CallClass.Flat),
+        ("the mask", CallClass.Mask), ("every draw (clear and swap only)", CallClass.Draws),
+    ];
+
+    /// <summary>
+    /// Where the bare replay's time goes: the recorded frame replayed with one class of calls left out
+    /// at a time (and with every draw left out: the floor of clearing and presenting), in alternating rounds.
+    /// </summary>
+    private static void Breakdown(Engine engine, RaylibBackend raylib, int frames, int rounds)
+    {
+        var rec = new RaylibCallRecording();
+        raylib.calls.recording = rec;
+        Step(engine, raylib);
+        raylib.calls.recording = null;
+        var classes = BareReplay.Classify(rec, raylib);
+        if (Environment.GetEnvironmentVariable("DUMPCALLS") != null)
+            for (int i = 0; i < rec.Count; i++) { var c = rec[i]; Console.WriteLine($"{i} {c.kind} {classes[i]} tex={c.texture.Id} rect={c.rect.X:0.#},{c.rect.Y:0.#},{c.rect.Width:0.#},{c.rect.Height:0.#} src={c.source.X:0},{c.source.Y:0},{c.source.Width:0},{c.source.Height:0} a={c.a} f={c.f0:0.##},{c.f1:0.##},{c.f2:0.##},{c.f3:0.##} i={c.i0},{c.i1} col={c.color.R},{c.color.G},{c.color.B},{c.color.A}"); }
+        int per = Math.Max(1, frames / rounds);
+        var ms = new double[leftOut.Length][];
+        for (int k = 0; k < leftOut.Length; k++) ms[k] = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+            for (int k = 0; k < leftOut.Length; k++)
+                ms[k][r] = BareReplay.Run(rec, classes, leftOut[k].skip, per);
+        Console.WriteLine($"  bare replay of {rec.Count} calls, {rounds} rounds of {per} frames, leaving out (min / median / max ms; median saved):");
+        double full = Median(ms[0]);
+        for (int k = 0; k < leftOut.Length; k++)
+        {
+            int n = 0;
+            for (int i = 0; i < classes.Length; i++)
+                if ((classes[i] & leftOut[k].skip) != 0) n++;
+            Console.WriteLine($"    {leftOut[k].name,-34} {n,4} calls  {Spread(ms[k], "0.00")}  saves {full - Median(ms[k]):0.00}");
+        }
+    }
+
+    private static double Median(double[] values)
+    {
+        var v = (double[])values.Clone();
+        Array.Sort(v);
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
     }
 
     private static double CpuMs() => Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;

@@ -10,12 +10,13 @@ namespace Gridhold.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | battle [--window] [--frames N] [--units N] [--rounds N] [--without-layer] [--screenshot FILE] | autoplay [PASS] [--who] | drag | sim [...] | wins [SEEDS] | save | menu | guide | sound";
+    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | outlines | battle [--window] [--breakdown] [--frames N] [--units N] [--rounds N] [--without-layer] [--screenshot FILE] | autoplay [PASS] [--who] | drag | sim [...] | wins [SEEDS] | save | menu | guide | sound";
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "sim") return SimBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "wins") return WinRate.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "outlines") return OutlineCheck.Run(args[1..]);
         if (args.Length > 0 && args[0] == "battle") return BattleBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "autoplay") return RealBattleBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "drag") return DragBench.Run();

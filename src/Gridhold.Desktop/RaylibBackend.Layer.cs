@@ -23,6 +23,7 @@ public sealed partial class RaylibBackend
     // the picture of the unchanged commands that follow a few changing ones after the layer (a pulsing glow under the units)
     private readonly StaticLayerPlan overPlan = new();
     private RenderTexture2D over;
+    private readonly PictureTiles overTiles = new();
     private bool overLoaded;
     private int overStart = -1, lastResume = -1;
 
@@ -38,6 +39,11 @@ public sealed partial class RaylibBackend
 
     /// <summary>How many leading commands of the last frame came from the static layer.</summary>
     public int staticCommands => layerPlan.length;
+
+    /// <summary>The textures of the static layer and of the picture over the changing ones (0 while there is none): benchmarks tell their draws apart by them.</summary>
+    public uint layerTextureId => layerLoaded ? layer.Texture.Id : 0;
+
+    public uint overTextureId => overLoaded ? over.Texture.Id : 0;
 
     /// <summary>How many commands of the last frame came from the picture over the changing ones after the layer.</summary>
     public int overCommands => overStart >= 0 ? overPlan.length : 0;
@@ -114,18 +120,30 @@ public sealed partial class RaylibBackend
         BeginViewportScissor(Screen.viewportMin, Screen.viewportSize);
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         calls.BeginBlendMode(BlendMode.CustomSeparate);
-        for (int i = first; i < first + count; i++) Draw(list, in list[i]);
+        overTiles.Reset(w, h);
+        for (int i = first; i < first + count; i++)
+        {
+            Draw(list, in list[i]);
+            if (CommandBounds.TryGet(list, in list[i], out var min, out var max)) overTiles.Mark(min, max);
+            else overTiles.MarkAll();
+        }
+        overTiles.Finish();
         calls.EndBlendMode();
         calls.EndScissorMode();
         calls.EndTextureMode();
     }
 
-    /// <summary>The picture over the changing commands, blended as the colour-times-coverage it holds.</summary>
+    /// <summary>
+    /// The picture over the changing commands, blended as the colour-times-coverage it holds, only
+    /// where it holds anything (elsewhere it is clear, and blending it would change nothing).
+    /// </summary>
     private void DrawOver()
     {
-        float w = over.Texture.Width, h = over.Texture.Height;
+        float h = over.Texture.Height;
         calls.BeginBlendMode(BlendMode.AlphaPremultiply);
-        calls.DrawTexturePro(over.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), default, 0f, Color.White);
+        foreach (var r in overTiles.Runs)
+            // render textures are stored bottom up
+            calls.DrawTexturePro(over.Texture, new Rectangle(r.X, h - r.Y - r.Height, r.Width, -r.Height), r, default, 0f, Color.White);
         calls.EndBlendMode();
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
@@ -72,6 +73,12 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     private bool atlasReady;
     private int atlasNext = 1;
     private readonly DrawList spriteList = new();
+
+    /// <summary>The texture of the painted sprites and the labels' band (0 before the first).</summary>
+    public uint atlasTextureId => atlasReady ? atlas.Texture.Id : 0;
+
+    /// <summary>Whether a source cell of the atlas is a label's picture (the band at its last rows) rather than a sprite.</summary>
+    public static bool IsLabelCell(Rectangle source) => source.Y < LabelRows * SpriteTextureSize;
 
     public Rgba letterbox = new(8, 9, 12);
 
@@ -171,6 +178,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     public void Render(DrawList list, Rgba background)
     {
+        long t0 = timing != null ? Stopwatch.GetTimestamp() : 0;
         renderScale = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         text!.BeginFrame();
         for (int i = 0; i < list.Count; i++)
@@ -179,8 +187,11 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             if (c.kind == DrawKind.Sprite && !spriteCache.ContainsKey(c.spriteName!)) CacheSprite(c.spriteName!);
             else if (c.kind == DrawKind.Text) text!.Prepare(c.text!, c.fontSize, renderScale);
         }
+        long t1 = Lap(RenderTiming.Prepare, t0);
         PrepareLabels(list);
+        t1 = Lap(RenderTiming.Labels, t1);
         int start = PrepareLayer(list, background);
+        t1 = Lap(RenderTiming.Layer, t1);
         calls.BeginDrawing();
         // clearing is cheaper than filling the window with a rectangle: clear with the game's own
         // background and paint only the letterbox bars beside or above and below it
@@ -201,8 +212,22 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             Draw(list, in list[i]);
         }
         calls.EndScissorMode();
+        t1 = Lap(RenderTiming.Draw, t1);
         while (screenshots.TryDequeue(out var path)) SaveScreenshot(path);
         calls.EndDrawing();
+        Lap(RenderTiming.Present, t1);
+        if (timing != null) timing.frames++;
+    }
+
+    /// <summary>Where a benchmark reads the time of each step of <see cref="Render"/>; null (the game) times nothing.</summary>
+    public RenderTiming? timing;
+
+    private long Lap(int step, long since)
+    {
+        if (timing == null) return 0;
+        long now = Stopwatch.GetTimestamp();
+        timing.ticks[step] += now - since;
+        return now;
     }
 
     private void BeginViewportScissor(Vector2 vmin, Vector2 vsize) =>
@@ -231,7 +256,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         {
             case DrawKind.Rect:
                 if (c.roundness > 0 && MathF.Abs(c.rotation % 360f) < 0.01f)
-                    calls.DrawRectangleRounded(Box(c), c.roundness, AutoSegments, col);
+                    DrawRounded(Box(c), c.roundness, col);
                 else
                     calls.DrawRectanglePro(new Rectangle(c.a.X, c.a.Y, MathF.Abs(c.size.X), MathF.Abs(c.size.Y)), new Vector2(MathF.Abs(c.size.X), MathF.Abs(c.size.Y)) * 0.5f, c.rotation, col);
                 break;
@@ -240,7 +265,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
                 else calls.DrawRectangleLinesEx(Box(c), c.thickness, col);
                 break;
             case DrawKind.Circle:
-                calls.DrawCircleV(c.a, c.radius, col);
+                DrawCircle(c.a, c.radius, col);
                 break;
             case DrawKind.Ring:
                 calls.DrawRing(c.a, c.innerRadius, c.radius, c.rotation, c.thickness, 48, col);
@@ -342,6 +367,49 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         // a negative source height turns the bottom-up cell upright
         var src = new Rectangle(cell.X, cell.Y, c.size.X < 0 ? -cell.Width : cell.Width, -cell.Height);
         calls.DrawTexturePro(atlas.Texture, src, new Rectangle(c.a.X, c.a.Y, w, h), new Vector2(w, h) * 0.5f, c.rotation, col);
+    }
+
+    /// <summary>
+    /// Circles and rounded rects from raylib's own outlines with the points left out that change no
+    /// pixel: where each pixel is sampled at its centre alone (a software renderer, one device pixel
+    /// per pixel). Multisampled edges would see the difference, so there raylib draws them.
+    /// </summary>
+    private bool ExactOutlines => layerAllowed && renderScale == 1f;
+
+    private void DrawCircle(Vector2 centre, float radius, Color col)
+    {
+        if (!ExactOutlines)
+        {
+            calls.DrawCircleV(centre, radius, col);
+            return;
+        }
+        int n = ShapeOutline.Circle(centre, radius, polyScratch);
+        DrawOutline(radius <= ShapeOutline.SimplifyBelow ? ShapeOutline.Simplify(polyScratch, n) : n, col);
+    }
+
+    private void DrawRounded(Rectangle box, float roundness, Color col)
+    {
+        if (!ExactOutlines || ShapeOutline.RoundedPoints(MathF.Min(box.Width, box.Height) * MathF.Min(roundness, 1f) / 2) > polyScratch.Length)
+        {
+            calls.DrawRectangleRounded(box, roundness, AutoSegments, col);
+            return;
+        }
+        int n = ShapeOutline.RoundedRect(box.X, box.Y, box.Width, box.Height, roundness, polyScratch, out bool plain);
+        if (plain) calls.DrawRectangleRec(box, col);
+        else DrawOutline(n, col);
+    }
+
+    private void DrawOutline(int count, Color col)
+    {
+        int n = count;
+        if (n < 3) return;
+        if (shapesTexture.Id == 0) UseAtlasForShapes(false);
+        var pts = polyScratch.AsSpan(0, n);
+        // raylib culls triangles turned clockwise on screen
+        float area = 0;
+        for (int i = 2; i < n; i++) area += Cross(pts[0], pts[i - 1], pts[i]);
+        if (area > 0) pts.Reverse();
+        calls.DrawFan(shapesTexture, shapesCell, pts, col);
     }
 
     /// <summary>A line as the quad of its thickness around it (what raylib's thick line covers too).</summary>

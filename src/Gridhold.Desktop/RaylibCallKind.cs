@@ -25,6 +25,7 @@ public enum RaylibCallKind : byte
     DrawTriangleFan,
     DrawTexturePro,
     DrawQuad,
+    DrawFan,
     SetBlend,
     BeginBlendMode,
     EndBlendMode,

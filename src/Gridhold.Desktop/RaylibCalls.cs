@@ -193,6 +193,43 @@ public sealed unsafe class RaylibCalls
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// The fan of triangles from the first point, as raylib's own triangle fan draws it, but two
+    /// triangles to a quad of the shapes' batch (raylib's fan gives each triangle a quad of its own).
+    /// </summary>
+    public void DrawFan(Texture2D texture, Rectangle cell, ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (recording != null) recording.Add(new RaylibCall { kind = RaylibCallKind.DrawFan, texture = texture, source = cell, i0 = recording.AddPoints(points), i1 = points.Length, color = color });
+        Fan(texture, cell, points, color);
+    }
+
+    /// <summary>The fan itself, in rlgl's calls.</summary>
+    public static void Fan(Texture2D texture, Rectangle cell, ReadOnlySpan<Vector2> points, Color color)
+    {
+        int n = points.Length;
+        if (n < 3) return;
+        float u = (cell.X + cell.Width * 0.5f) / texture.Width, v = (cell.Y + cell.Height * 0.5f) / texture.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var p0 = points[0];
+        for (int i = 1; i + 1 < n; i += 2)
+        {
+            // triangles (0, i, i+1) and (0, i+1, i+2); the last one alone repeats its last point
+            var p3 = i + 2 < n ? points[i + 2] : points[i + 1];
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(p0.X, p0.Y);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(points[i].X, points[i].Y);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(points[i + 1].X, points[i + 1].Y);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(p3.X, p3.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     public void DrawTexturePro(Texture2D texture, Rectangle source, Rectangle dest, Vector2 origin, float rotation, Color color)
     {
         recording?.Add(new RaylibCall { kind = RaylibCallKind.DrawTexturePro, texture = texture, source = source, rect = dest, a = origin, f0 = rotation, color = color });
