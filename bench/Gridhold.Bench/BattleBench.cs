@@ -97,7 +97,8 @@ public static class BattleBench
         raylib.calls.recording = null;
         Console.WriteLine($"  one frame asks raylib for {rec.Count} calls: {rec.CountOf(RaylibCallKind.DrawTexturePro)} textured quads, "
             + $"{rec.CountOf(RaylibCallKind.DrawRectangleRounded) + rec.CountOf(RaylibCallKind.DrawRectangleRoundedLinesEx)} rounded rects, "
-            + $"{TextureChanges(rec)} changes of texture; {raylib.staticCommands} draw commands come from the static layer, {raylib.overCommands} more from its picture over the changing ones");
+            + $"{TextureChanges(rec)} changes of texture; {raylib.staticCommands} draw commands come from the static layer, {raylib.overCommands} more from its picture over the changing ones; "
+            + $"the pictures are drawn over {raylib.pictureCover.layer:P0} and {raylib.pictureCover.over:P0} of the window");
         int per = Math.Max(1, frames / rounds);
         var game = new double[rounds];
         var bare = new double[rounds];
@@ -164,8 +165,6 @@ public static class BattleBench
         Step(engine, raylib);
         raylib.calls.recording = null;
         var classes = BareReplay.Classify(rec, raylib);
-        if (Environment.GetEnvironmentVariable("DUMPCALLS") != null)
-            for (int i = 0; i < rec.Count; i++) { var c = rec[i]; Console.WriteLine($"{i} {c.kind} {classes[i]} tex={c.texture.Id} rect={c.rect.X:0.#},{c.rect.Y:0.#},{c.rect.Width:0.#},{c.rect.Height:0.#} src={c.source.X:0},{c.source.Y:0},{c.source.Width:0},{c.source.Height:0} a={c.a} f={c.f0:0.##},{c.f1:0.##},{c.f2:0.##},{c.f3:0.##} i={c.i0},{c.i1} col={c.color.R},{c.color.G},{c.color.B},{c.color.A}"); }
         int per = Math.Max(1, frames / rounds);
         var ms = new double[leftOut.Length][];
         for (int k = 0; k < leftOut.Length; k++) ms[k] = new double[rounds];

@@ -80,6 +80,18 @@ public static class OutlineCheck
             Raylib.UnloadImage(ib);
             shapes += list.Count;
         }
+        foreach (float radius in new[] { 0.6f, 1.2f, 6f, 11.2f, 12.2f, 16.7f, 32.8f })
+        {
+            var rng = new Random(1);
+            int kept = 0;
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; i < 20000; i++)
+            {
+                int n = ShapeOutline.Circle(new Vector2(100 + rng.NextSingle(), 100 + rng.NextSingle()), radius, pts);
+                kept += ShapeOutline.Simplify(pts, n);
+            }
+            Console.WriteLine($"  radius {radius}: {sw.Elapsed.TotalMilliseconds * 1000 / 20000:0.00} µs a circle to leave out points, {kept / 20000.0:0.0} of 36 left");
+        }
         Console.WriteLine($"outlines: {shapes} shapes, {before} points drawn as {after}; {differing} pixels differ from raylib's");
         Raylib.CloseWindow();
         return differing == 0 ? 0 : 1;

@@ -8,7 +8,7 @@ public static class CommandBounds
 {
     /// <summary>
     /// The command's box as (min, max) in screen pixels; false for a command whose extent is not
-    /// known here (a text, a mask), which is then taken to cover everything.
+    /// known here (a mask), which is then taken to cover everything.
     /// </summary>
     public static bool TryGet(DrawList list, in DrawCommand c, out Vector2 min, out Vector2 max)
     {
@@ -31,6 +31,15 @@ public static class CommandBounds
                 return Around(Vector2.Min(c.a, c.b), Vector2.Max(c.a, c.b), 1f + MathF.Max(0f, c.thickness), out min, out max);
             case DrawKind.Triangle:
                 return Around(Vector2.Min(c.a, Vector2.Min(c.b, c.c)), Vector2.Max(c.a, Vector2.Max(c.b, c.c)), 1f, out min, out max);
+            case DrawKind.Text:
+                // well beyond the glyphs: a font size on every side of the widest line and each line's height
+                if (c.text == null) break;
+                int lines = 1;
+                foreach (char ch in c.text.text)
+                    if (ch == '\n') lines++;
+                float size = c.fontSize + MathF.Abs(c.b.X) + MathF.Abs(c.b.Y);
+                float width = TextMetrics.Width(c.text, c.fontSize);
+                return Around(c.a, c.a + new Vector2(width, c.fontSize * 1.5f * lines), size, out min, out max);
             case DrawKind.Polygon:
                 var pts = list.Points(c);
                 if (pts.Length == 0) break;

@@ -22,6 +22,17 @@ public sealed class PictureTiles
 
     public int RunCount { get; private set; }
 
+    /// <summary>The share of the picture the runs cover.</summary>
+    public float Cover
+    {
+        get
+        {
+            float area = 0;
+            foreach (var r in Runs) area += r.Width * r.Height;
+            return width * height > 0 ? area / (width * height) : 0f;
+        }
+    }
+
     /// <summary>Starts over for a picture of this size, nothing marked.</summary>
     public void Reset(int w, int h)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gridhold.Platform.Graphics;
 using Raylib_cs;
 using Screen = Gridhold.Platform.Graphics.Screen;
@@ -15,6 +16,10 @@ public sealed partial class RaylibBackend
     private readonly RepeatedPrefix repeated = new();
     private readonly StaticLayerPlan layerPlan = new();
     private RenderTexture2D layer;
+    private readonly PictureTiles layerTiles = new();
+
+    /// <summary>The colour the layer's untouched tiles hold: the window is cleared with it under the layer.</summary>
+    private Rgba layerClear;
     private bool layerLoaded;
 
     /// <summary>Changed commands the layer may end on and still have a picture of what follows them.</summary>
@@ -154,22 +159,56 @@ public sealed partial class RaylibBackend
         calls.ClearBackground(C(background));
         var vmin = Screen.viewportMin;
         var vsize = Screen.viewportSize;
+        layerClear = ClearColour(list, count, background, vmin, vsize, w, h);
+        layerTiles.Reset(w, h);
+        // the letterbox bars, where there are any, are part of the picture
+        if (vmin.X > 0.5f || vmin.Y > 0.5f) layerTiles.MarkAll();
         DrawLetterbox(vmin, vsize);
         BeginViewportScissor(vmin, vsize);
-        for (int i = 0; i < count; i++) Draw(list, in list[i]);
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var c = ref list[i];
+            Draw(list, in c);
+            // a plain rectangle in the background's own colour paints what clearing the window gives anyway
+            if (c.kind == DrawKind.Rect && c.color == layerClear && layerClear.a == 255 && c.roundness <= 0 && c.rotation % 360f == 0f) continue;
+            if (CommandBounds.TryGet(list, in c, out var min, out var max)) layerTiles.Mark(min, max);
+            else layerTiles.MarkAll();
+        }
+        layerTiles.Finish();
         calls.EndScissorMode();
         calls.EndTextureMode();
     }
 
-    /// <summary>The kept picture, copied as it is (no blending) over the whole window.</summary>
+    /// <summary>
+    /// What the window is cleared with under the layer: the colour of a first command that fills the
+    /// whole window (a scene's own background), else the background.
+    /// </summary>
+    private static Rgba ClearColour(DrawList list, int count, Rgba background, Vector2 vmin, Vector2 vsize, int w, int h)
+    {
+        if (count == 0 || (int)vmin.X != 0 || (int)vmin.Y != 0 || MathF.Ceiling(vsize.X) < w || MathF.Ceiling(vsize.Y) < h) return background;
+        ref readonly var c = ref list[0];
+        if (c.kind != DrawKind.Rect || c.color.a != 255 || c.roundness > 0 || c.rotation % 360f != 0f) return background;
+        var half = new Vector2(MathF.Abs(c.size.X), MathF.Abs(c.size.Y)) * 0.5f;
+        bool covers = c.a.X - half.X <= 0 && c.a.Y - half.Y <= 0 && c.a.X + half.X >= w && c.a.Y + half.Y >= h;
+        return covers ? c.color : background;
+    }
+
+    /// <summary>
+    /// The kept picture, copied as it is (no blending) where it holds anything; elsewhere it is the
+    /// colour the window was cleared with (<see cref="layerClear"/>).
+    /// </summary>
     private void DrawLayer()
     {
-        float w = layer.Texture.Width, h = layer.Texture.Height;
+        float h = layer.Texture.Height;
         calls.SetBlend(false);
-        // render textures are stored bottom up
-        calls.DrawTexturePro(layer.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), default, 0f, Color.White);
+        foreach (var r in layerTiles.Runs)
+            // render textures are stored bottom up
+            calls.DrawTexturePro(layer.Texture, new Rectangle(r.X, h - r.Y - r.Height, r.Width, -r.Height), r, default, 0f, Color.White);
         calls.SetBlend(true);
     }
+
+    /// <summary>How much of the window the layer and the picture over are drawn over (0 to 1 each), for benchmarks.</summary>
+    public (float layer, float over) pictureCover => (layerTiles.Cover, overStart >= 0 ? overTiles.Cover : 0f);
 
     private void UnloadLayer()
     {

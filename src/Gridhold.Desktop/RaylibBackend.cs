@@ -195,7 +195,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         calls.BeginDrawing();
         // clearing is cheaper than filling the window with a rectangle: clear with the game's own
         // background and paint only the letterbox bars beside or above and below it
-        calls.ClearBackground(C(background));
+        calls.ClearBackground(C(start > 0 ? layerClear : background));
         var vmin = Screen.viewportMin;
         var vsize = Screen.viewportSize;
         if (start > 0) DrawLayer();

@@ -21,7 +21,7 @@ public static class ShapeOutline
     /// Circles up to this radius are drawn from fewer points: a larger one has pixel centres in most
     /// of its slivers, and finding the few empty ones costs more than drawing them.
     /// </summary>
-    public const float SimplifyBelow = 14f;
+    public const float SimplifyBelow = 8f;
 
     private const float Deg2Rad = MathF.PI / 180f;
 
