@@ -21,7 +21,7 @@ public static class ShapeOutline
     /// Circles up to this radius are drawn from fewer points: a larger one has pixel centres in most
     /// of its slivers, and finding the few empty ones costs more than drawing them.
     /// </summary>
-    public const float SimplifyBelow = 8f;
+    public const float SimplifyBelow = 14f;
 
     private const float Deg2Rad = MathF.PI / 180f;
 
@@ -156,8 +156,10 @@ public static class ShapeOutline
         var ab = new SideBound(a, b);
         var bc = new SideBound(b, c);
         var ca = new SideBound(c, a);
-        int y0 = (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) - Margin - 0.5f);
-        int y1 = (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) + Margin - 0.5f);
+        // the rows of centres within the margin of the triangle's height
+        int y0 = (int)MathF.Ceiling(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) - Margin - 0.5f);
+        int y1 = (int)MathF.Floor(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) + Margin - 0.5f);
+        if (y0 > y1) return true;
         float left = MathF.Min(a.X, MathF.Min(b.X, c.X)) - 1, right = MathF.Max(a.X, MathF.Max(b.X, c.X)) + 1;
         for (int py = y0; py <= y1; py++)
         {
@@ -180,7 +182,8 @@ public static class ShapeOutline
             y0 = e0.Y;
             dx = e1.X - e0.X;
             dy = e1.Y - e0.Y;
-            slack = Margin * MathF.Sqrt(dx * dx + dy * dy);
+            // the margin times the side's length, or a little more (|dx| + |dy| is never shorter)
+            slack = Margin * (MathF.Abs(dx) + MathF.Abs(dy));
             invDy = dy != 0 ? 1f / dy : 0f;
         }
 
