@@ -156,7 +156,8 @@ public sealed class BattleController : Component
     {
         if (level < 2) level = 1;
         // units come and go all battle: a fallen or merged one is made again from its template
-        var unit = SceneObject.InstantiatePooled<Unit>(unitTmpl, parent, block.pos);
+        var source = Engine.LogicOnlyNow ? BareTemplate(unitTmpl) : unitTmpl;
+        var unit = SceneObject.InstantiatePooled<Unit>(source, parent, block.pos);
         unit.battleId_f = battleId_f;
         unit.battleId_e = battleId_e;
         unit.team = team;
@@ -170,6 +171,34 @@ public sealed class BattleController : Component
         block.attribute.unit = unit;
         if (team == 2) unit.sceneObject.name = EnemyName(battleId_e);
         return unit;
+    }
+
+    // per engine: each unit template's bare copy, made the first time the battle makes that unit
+    private static readonly EngineLocal<Dictionary<SceneObject, SceneObject>> bareTemplates =
+        new(static () => new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance));
+
+    /// <summary>
+    /// What a battle that runs its logic alone makes a unit from: a copy of its template without the look and
+    /// the bar, which only show the unit and decide nothing, so that each unit made copies a few objects
+    /// instead of a few dozen. Made once an engine, on the unit's first appearance.
+    /// </summary>
+    public static SceneObject BareTemplate(SceneObject unitTmpl)
+    {
+        var bare = bareTemplates.Current;
+        if (bare.TryGetValue(unitTmpl, out var made)) return made;
+        var holder = SceneObject.CreateTemplate(unitTmpl.name);
+        var copy = SceneObject.Instantiate(unitTmpl, holder);
+        copy.SetParent(null, false);
+        var unit = copy.GetComponent<Unit>();
+        if (unit != null)
+        {
+            unit.appearance?.SetParent(null, false);
+            unit.appearance = null;
+            unit.bar?.sceneObject.SetParent(null, false);
+            unit.bar = null;
+        }
+        bare[unitTmpl] = copy;
+        return copy;
     }
 
     // an enemy's name by its battle id, made once: ids are handed out again as enemies fall

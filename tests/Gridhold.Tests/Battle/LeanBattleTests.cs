@@ -1,0 +1,48 @@
+using Gridhold.Battle;
+using Gridhold.Content;
+
+namespace Gridhold.Tests.Battle;
+
+/// <summary>A battle that runs its logic alone makes its units without what only shows them.</summary>
+public class LeanBattleTests : BattleTest
+{
+    public LeanBattleTests() : base(logicOnly: true)
+    {
+    }
+
+    [Fact]
+    public void AUnitComesWithoutItsLookAndBarWhileItsTemplateKeepsThem()
+    {
+        Start(OpenPass());
+        var tmpl = Walker();
+        int parts = tmpl.childCount;
+        var look = tmpl.GetComponent<Unit>()!.appearance;
+
+        var u = Place(tmpl, 2, Id(2, 5));
+
+        Assert.Null(u.appearance);
+        Assert.Null(u.unitAppearance);
+        Assert.Null(u.bar);
+        Assert.Equal(0, u.sceneObject.childCount);
+        Assert.Equal(2, u.abilities.Count);
+        Assert.Same(look, tmpl.GetComponent<Unit>()!.appearance);
+        Assert.Equal(parts, tmpl.childCount);
+    }
+
+    [Fact]
+    public void AFallenUnitsObjectComesBackAsTheNextUnitOfItsTemplate()
+    {
+        Start(OpenPass());
+        var tmpl = Walker(health: 30);
+        var first = Place(tmpl, 2, Id(2, 5));
+        first.ChangeHealth(-100);
+        NextTick();
+
+        var next = Place(tmpl, 2, Id(3, 5));
+
+        Assert.Same(first.sceneObject, next.sceneObject);
+        Assert.Equal(30, next.attribute.currHealth);
+        Assert.Equal(Id(3, 5), next.blockId);
+        Assert.Null(next.appearance);
+    }
+}
