@@ -186,15 +186,12 @@ public sealed class BattleController : Component
     {
         var bare = bareTemplates.Current;
         if (bare.TryGetValue(unitTmpl, out var made)) return made;
-        var holder = SceneObject.CreateTemplate(unitTmpl.name);
-        var copy = SceneObject.Instantiate(unitTmpl, holder);
-        copy.SetParent(null, false);
+        var look = unitTmpl.GetComponent<Unit>();
+        var copy = SceneObject.TemplateWithout(unitTmpl, look?.appearance, look?.bar?.sceneObject);
         var unit = copy.GetComponent<Unit>();
         if (unit != null)
         {
-            unit.appearance?.SetParent(null, false);
             unit.appearance = null;
-            unit.bar?.sceneObject.SetParent(null, false);
             unit.bar = null;
         }
         bare[unitTmpl] = copy;

@@ -114,12 +114,13 @@ internal static class ObjectCloner
     // the maps of the last copy, kept for the next one: a unit bought in battle makes no new maps
     private static Context? spareContext;
 
-    public static SceneObject CloneTree(SceneObject original, bool template, out List<Component> newComponents)
+    /// <param name="leaveOut">parts of the tree not copied, with all below them; references to them stay on the originals</param>
+    public static SceneObject CloneTree(SceneObject original, bool template, out List<Component> newComponents, SceneObject?[]? leaveOut = null)
     {
         var ctx = Interlocked.Exchange(ref spareContext, null) ?? new Context();
         try
         {
-            var root = CopyNodes(original, null, template, ctx);
+            var root = CopyNodes(original, null, template, ctx, leaveOut);
             foreach (var (from, to) in ctx.components) CopyFields(from, to, ctx);
             newComponents = new List<Component>(ctx.components.Count);
             foreach (var (_, to) in ctx.components) newComponents.Add(to);
@@ -334,7 +335,7 @@ internal static class ObjectCloner
         return dm.CreateDelegate<FieldResetter>();
     }
 
-    private static SceneObject CopyNodes(SceneObject src, SceneObject? parent, bool template, Context ctx)
+    private static SceneObject CopyNodes(SceneObject src, SceneObject? parent, bool template, Context ctx, SceneObject?[]? leaveOut = null)
     {
         var copy = SceneObject.CreateDetached(src.name, template);
         copy.layer = src.layer;
@@ -357,7 +358,7 @@ internal static class ObjectCloner
             ctx.components.Add((c, cc));
         }
         foreach (var child in src.children)
-            if (!child.destroyed) CopyNodes(child, copy, template, ctx);
+            if (!child.destroyed && (leaveOut == null || Array.IndexOf(leaveOut, child) < 0)) CopyNodes(child, copy, template, ctx, leaveOut);
         return copy;
     }
 

@@ -293,6 +293,14 @@ public sealed class SceneObject
     }
 
     /// <summary>
+    /// A new template (outside every scene) copied from <paramref name="original"/> without the given parts (objects
+    /// below it, each left out with everything under it): a lighter stand-in for the original. References into what
+    /// is left out still point at the original's parts.
+    /// </summary>
+    public static SceneObject TemplateWithout(SceneObject original, params SceneObject?[] parts) =>
+        ObjectCloner.CloneTree(original, true, out _, parts);
+
+    /// <summary>
     /// Like <see cref="Instantiate"/>, for short-lived copies made again and again (effects, numbers, shots):
     /// once destroyed and released, the copy waits in the engine's pool and comes back at a later call,
     /// refilled from the original as a new copy would be, so that steady play makes no new objects. Nothing
