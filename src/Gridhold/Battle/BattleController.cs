@@ -188,12 +188,6 @@ public sealed class BattleController : Component
         if (bare.TryGetValue(unitTmpl, out var made)) return made;
         var look = unitTmpl.GetComponent<Unit>();
         var copy = SceneObject.TemplateWithout(unitTmpl, look?.appearance, look?.bar?.sceneObject);
-        var unit = copy.GetComponent<Unit>();
-        if (unit != null)
-        {
-            unit.appearance = null;
-            unit.bar = null;
-        }
         bare[unitTmpl] = copy;
         return copy;
     }

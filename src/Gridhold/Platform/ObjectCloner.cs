@@ -39,10 +39,15 @@ internal static class ObjectCloner
         public readonly List<(Component from, Component to)> components = new();
         // a refill's lists and records written into, so that none is made to stand for two originals
         public readonly HashSet<object> refilled = new(ReferenceEqualityComparer.Instance);
+        // parts of the original not copied, their components with them: references to them become null
+        public readonly HashSet<object> leftOut = new(ReferenceEqualityComparer.Instance);
+        public bool leaving;
 
         public void Clear()
         {
             refilled.Clear();
+            leftOut.Clear();
+            leaving = false;
             foreach (var n in nodes) n.copyInProgress = null;
             foreach (var (from, _) in components) from.copyInProgress = null;
             nodes.Clear();
@@ -114,13 +119,16 @@ internal static class ObjectCloner
     // the maps of the last copy, kept for the next one: a unit bought in battle makes no new maps
     private static Context? spareContext;
 
-    /// <param name="leaveOut">parts of the tree not copied, with all below them; references to them stay on the originals</param>
-    public static SceneObject CloneTree(SceneObject original, bool template, out List<Component> newComponents, SceneObject?[]? leaveOut = null)
+    /// <param name="leaveOut">parts of the tree not copied, with all below them; references to them become null</param>
+    public static SceneObject CloneTree(SceneObject original, bool template, out List<Component> newComponents, IReadOnlyList<SceneObject?>? leaveOut = null)
     {
         var ctx = Interlocked.Exchange(ref spareContext, null) ?? new Context();
         try
         {
-            var root = CopyNodes(original, null, template, ctx, leaveOut);
+            if (leaveOut != null)
+                for (int i = 0; i < leaveOut.Count; i++)
+                    if (leaveOut[i] is { } part && part != original) LeaveOut(part, ctx);
+            var root = CopyNodes(original, null, template, ctx);
             foreach (var (from, to) in ctx.components) CopyFields(from, to, ctx);
             newComponents = new List<Component>(ctx.components.Count);
             foreach (var (_, to) in ctx.components) newComponents.Add(to);
@@ -335,7 +343,15 @@ internal static class ObjectCloner
         return dm.CreateDelegate<FieldResetter>();
     }
 
-    private static SceneObject CopyNodes(SceneObject src, SceneObject? parent, bool template, Context ctx, SceneObject?[]? leaveOut = null)
+    private static void LeaveOut(SceneObject part, Context ctx)
+    {
+        ctx.leaving = true;
+        ctx.leftOut.Add(part);
+        foreach (var c in part.components) ctx.leftOut.Add(c);
+        foreach (var child in part.children) LeaveOut(child, ctx);
+    }
+
+    private static SceneObject CopyNodes(SceneObject src, SceneObject? parent, bool template, Context ctx)
     {
         var copy = SceneObject.CreateDetached(src.name, template);
         copy.layer = src.layer;
@@ -358,7 +374,7 @@ internal static class ObjectCloner
             ctx.components.Add((c, cc));
         }
         foreach (var child in src.children)
-            if (!child.destroyed && (leaveOut == null || Array.IndexOf(leaveOut, child) < 0)) CopyNodes(child, copy, template, ctx, leaveOut);
+            if (!child.destroyed && !(ctx.leaving && ctx.leftOut.Contains(child))) CopyNodes(child, copy, template, ctx);
         return copy;
     }
 
@@ -522,7 +538,7 @@ internal static class ObjectCloner
 
     private static object? CopyValue(object? value, Context ctx) => value == null ? null : CopyValueOf(value, FactsOf(value.GetType()), ctx);
 
-    private static object CopyValueOf(object value, Facts kind, Context ctx)
+    private static object? CopyValueOf(object value, Facts kind, Context ctx)
     {
         var type = kind.type;
         if (kind.valueType)
@@ -537,11 +553,11 @@ internal static class ObjectCloner
         switch (value)
         {
             case SceneObject so:
-                return so.copyInProgress ?? so;
+                return so.copyInProgress ?? (ctx.leaving && ctx.leftOut.Contains(so) ? null : so);
             case Transform tr:
-                return tr.sceneObject.copyInProgress?.transform ?? tr;
+                return tr.sceneObject.copyInProgress?.transform ?? (ctx.leaving && ctx.leftOut.Contains(tr.sceneObject) ? null : tr);
             case Component c:
-                return c.copyInProgress ?? c;
+                return c.copyInProgress ?? (ctx.leaving && ctx.leftOut.Contains(c) ? null : c);
         }
         if (kind.callback) return kind.Factory();
         if (ctx.copies.TryGetValue(value, out var done)) return done;

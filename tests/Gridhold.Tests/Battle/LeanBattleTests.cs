@@ -45,4 +45,22 @@ public class LeanBattleTests : BattleTest
         Assert.Equal(Id(3, 5), next.blockId);
         Assert.Null(next.appearance);
     }
+
+    [Fact]
+    public void TheFieldComesWithoutTheBlocksLooksAndUnlockingLeavesTheTemplateAlone()
+    {
+        var field = Templates.Field("f", "#####", "#####", "#####", "#####", "#####", "#####", "#####", "..#..");
+        var shown = field.GetComponent<FieldInfo>()!.blockCols[2].blocks[0].attribute;
+        Start(OpenPass(field));
+
+        var block = Block(Id(2, 0));
+        Assert.False(block.attribute.placeable);
+        block.attribute.UnLock();
+
+        Assert.Equal(0, block.ent!.childCount);
+        Assert.Null(block.attribute.appearance_2);
+        Assert.True(block.attribute.placeable);
+        Assert.False(shown.appearance_2!.ActiveSelf);
+        Assert.True(shown.appearance_1!.ActiveSelf);
+    }
 }

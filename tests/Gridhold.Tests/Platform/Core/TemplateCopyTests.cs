@@ -137,10 +137,11 @@ public class TemplateCopyTests : EngineTest
     {
         var tmpl = SceneObject.CreateTemplate("unit");
         var look = new SceneObject("look", tmpl);
-        new SceneObject("inner", look).AddComponent<Other>();
+        var inner = new SceneObject("inner", look).AddComponent<Other>();
         var kept = new SceneObject("kept", tmpl);
         var h = tmpl.AddComponent<Holder>();
         h.child = look;
+        h.outside = inner.sceneObject;
         h.sibling = h;
         kept.AddComponent<Other>().back = h;
 
@@ -152,7 +153,8 @@ public class TemplateCopyTests : EngineTest
         var lh = lean.GetComponent<Holder>()!;
         Assert.Same(lh, lh.sibling);
         Assert.Same(lh, lean.FindChild("kept")!.GetComponent<Other>()!.back);
-        Assert.Same(look, lh.child); // what is left out is not copied: the reference stays on the original
+        Assert.Null(lh.child); // what is left out is not copied, nor kept as the original's
+        Assert.Null(lh.outside);
         Assert.Equal(2, tmpl.childCount);
         Assert.Same(look, tmpl.FindChild("look"));
         Assert.Equal(0, lh.createdCount);
