@@ -40,7 +40,19 @@ public sealed class BattleController : Component
 
     private static readonly List<Unit> targetScratch = new();
 
-    public static BattleController? GetInstantiate() => SceneObject.Find(ObjectName)?.GetComponent<BattleController>();
+    // per engine: the controller found last, kept while it lasts (its parts and buffs ask for it many times a tick)
+    private static readonly EngineLocal<BattleController?[]> found = new(static () => new BattleController?[1]);
+
+    /// <summary>The controller of the battle in the current engine's scene, or null.</summary>
+    public static BattleController? GetInstantiate()
+    {
+        var slot = found.Current;
+        var bc = slot[0];
+        if (bc != null && !bc.IsGone) return bc;
+        bc = SceneObject.Find(ObjectName)?.GetComponent<BattleController>();
+        slot[0] = bc;
+        return bc;
+    }
 
     /// <summary>Starts the battle; the scene builder calls it once every component is wired.</summary>
     public void StartUp()
