@@ -194,7 +194,7 @@ public sealed class BattleController : Component
     /// the bar, which only show the unit and decide nothing, so that each unit made copies a few objects
     /// instead of a few dozen. Made once an engine, on the unit's first appearance.
     /// </summary>
-    public static SceneObject BareTemplate(SceneObject unitTmpl)
+    private static SceneObject BareTemplate(SceneObject unitTmpl)
     {
         var bare = bareTemplates.Current;
         if (bare.TryGetValue(unitTmpl, out var made)) return made;
