@@ -22,14 +22,19 @@ public static class OutlineCheck
         var cell = new Rectangle(0, 0, 1, 1);
         var pts = new Vector2[512];
         int differing = 0, shapes = 0, before = 0, after = 0;
-        for (int round = 0; round < 20; round++)
+        var circles = new CircleOutlines();
+        for (int round = 0; round < 40; round++)
         {
-            var rng = new Random(round);
+            // even rounds leave out points of every shape, odd ones as the window does (small circles through the kept answers)
+            bool asWindow = round % 2 == 1;
+            var rng = new Random(round / 2);
             var list = new List<(int kind, Vector2 p, Vector2 s, float r, Color col)>();
             for (int i = 0; i < 300; i++)
             {
                 var p = new Vector2(rng.NextSingle() * size, rng.NextSingle() * size);
-                float r = round < 10 ? rng.NextSingle() * 14f + 0.2f : rng.NextSingle() * 60f;
+                float r = round < 20 ? rng.NextSingle() * 14f + 0.2f : rng.NextSingle() * 60f;
+                // equal radii at many places, as the badges of a frame's units
+                if (round % 4 == 1) r = 12.21f;
                 var s = new Vector2(rng.NextSingle() * 80f + 0.5f, rng.NextSingle() * 40f + 0.5f);
                 list.Add((rng.Next(2), p, s, round % 3 == 0 ? MathF.Round(r * 2) / 2 : r, new Color(rng.Next(256), rng.Next(256), rng.Next(256), 90)));
             }
@@ -53,7 +58,8 @@ public static class OutlineCheck
                     continue;
                 }
                 before += n;
-                n = ShapeOutline.Simplify(pts, n);
+                if (!asWindow) n = ShapeOutline.Simplify(pts, n);
+                else if (kind == 0 && r <= ShapeOutline.SimplifyBelow) n = circles.Outline(p, r, pts);
                 after += Math.Max(n, 0);
                 if (n < 3) continue;
                 float area = 0;
@@ -71,10 +77,10 @@ public static class OutlineCheck
                 for (int i = 0; i < size * size; i++)
                     if (pa[i].R != pb[i].R || pa[i].G != pb[i].G || pa[i].B != pb[i].B) differing++;
             }
-            if (round == 0 && args.Length > 0)
+            if (round <= 1 && args.Length > 0)
             {
-                Raylib.ExportImage(ia, args[0] + "-raylib.png");
-                Raylib.ExportImage(ib, args[0] + "-outline.png");
+                Raylib.ExportImage(ia, args[0] + $"-raylib{round}.png");
+                Raylib.ExportImage(ib, args[0] + $"-outline{round}.png");
             }
             Raylib.UnloadImage(ia);
             Raylib.UnloadImage(ib);
@@ -90,7 +96,12 @@ public static class OutlineCheck
                 int n = ShapeOutline.Circle(new Vector2(100 + rng.NextSingle(), 100 + rng.NextSingle()), radius, pts);
                 kept += ShapeOutline.Simplify(pts, n);
             }
-            Console.WriteLine($"  radius {radius}: {sw.Elapsed.TotalMilliseconds * 1000 / 20000:0.00} µs a circle to leave out points, {kept / 20000.0:0.0} of 36 left");
+            double simplify = sw.Elapsed.TotalMilliseconds * 1000 / 20000;
+            int keptWindow = 0;
+            sw.Restart();
+            for (int i = 0; i < 20000; i++) keptWindow += circles.Outline(new Vector2(100 + rng.NextSingle(), 100 + rng.NextSingle()), radius, pts);
+            Console.WriteLine($"  radius {radius}: {simplify:0.00} µs a circle to leave out points, {kept / 20000.0:0.0} of 36 left; "
+                + $"through the kept answers {sw.Elapsed.TotalMilliseconds * 1000 / 20000:0.00} µs, {keptWindow / 20000.0:0.0} left");
         }
         Console.WriteLine($"outlines: {shapes} shapes, {before} points drawn as {after}; {differing} pixels differ from raylib's");
         Raylib.CloseWindow();

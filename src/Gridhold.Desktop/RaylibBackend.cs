@@ -376,6 +376,8 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     /// </summary>
     private bool ExactOutlines => layerAllowed && renderScale == 1f;
 
+    private readonly CircleOutlines circles = new();
+
     private void DrawCircle(Vector2 centre, float radius, Color col)
     {
         if (!ExactOutlines)
@@ -383,8 +385,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             calls.DrawCircleV(centre, radius, col);
             return;
         }
-        int n = ShapeOutline.Circle(centre, radius, polyScratch);
-        DrawOutline(radius <= ShapeOutline.SimplifyBelow ? ShapeOutline.Simplify(polyScratch, n) : n, col);
+        DrawOutline(radius <= ShapeOutline.SimplifyBelow ? circles.Outline(centre, radius, polyScratch) : ShapeOutline.Circle(centre, radius, polyScratch), col);
     }
 
     private void DrawRounded(Rectangle box, float roundness, Color col)

@@ -18,10 +18,10 @@ public static class ShapeOutline
     public const float Margin = 1f / 64f;
 
     /// <summary>
-    /// Circles up to this radius are drawn from fewer points: a larger one has pixel centres in most
-    /// of its slivers, and finding the few empty ones costs more than drawing them.
+    /// Circles up to this radius are drawn from fewer points: a larger one has pixel centres in almost
+    /// all of its slivers.
     /// </summary>
-    public const float SimplifyBelow = 14f;
+    public const float SimplifyBelow = 20f;
 
     private const float Deg2Rad = MathF.PI / 180f;
 
@@ -149,16 +149,39 @@ public static class ShapeOutline
         return kept;
     }
 
+    /// <summary>
+    /// As <see cref="Simplify"/>, for at most 64 points, with a wider margin, and without moving them:
+    /// which points are kept, one bit each.
+    /// </summary>
+    public static ulong KeptPoints(ReadOnlySpan<Vector2> points, float margin)
+    {
+        int count = points.Length;
+        if (count < 3) return (1UL << count) - 1;
+        var first = points[0];
+        var anchor = first;
+        ulong kept = 1;
+        for (int j = 1; j < count; j++)
+        {
+            var next = j + 1 < count ? points[j + 1] : first;
+            if (HoldsNoCentre(anchor, points[j], next, margin)) continue;
+            anchor = points[j];
+            kept |= 1UL << j;
+        }
+        return kept;
+    }
+
     /// <summary>True when no pixel centre (x + ½, y + ½) lies in the triangle or within <see cref="Margin"/> of its sides.</summary>
-    public static bool HoldsNoCentre(Vector2 a, Vector2 b, Vector2 c)
+    public static bool HoldsNoCentre(Vector2 a, Vector2 b, Vector2 c) => HoldsNoCentre(a, b, c, Margin);
+
+    private static bool HoldsNoCentre(Vector2 a, Vector2 b, Vector2 c, float margin)
     {
         if (Cross(a, b, c) < 0) (b, c) = (c, b);
-        var ab = new SideBound(a, b);
-        var bc = new SideBound(b, c);
-        var ca = new SideBound(c, a);
+        var ab = new SideBound(a, b, margin);
+        var bc = new SideBound(b, c, margin);
+        var ca = new SideBound(c, a, margin);
         // the rows of centres within the margin of the triangle's height
-        int y0 = (int)MathF.Ceiling(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) - Margin - 0.5f);
-        int y1 = (int)MathF.Floor(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) + Margin - 0.5f);
+        int y0 = (int)MathF.Ceiling(MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) - margin - 0.5f);
+        int y1 = (int)MathF.Floor(MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) + margin - 0.5f);
         if (y0 > y1) return true;
         float left = MathF.Min(a.X, MathF.Min(b.X, c.X)) - 1, right = MathF.Max(a.X, MathF.Max(b.X, c.X)) + 1;
         for (int py = y0; py <= y1; py++)
@@ -176,14 +199,14 @@ public static class ShapeOutline
     {
         private readonly float x0, y0, dx, dy, slack, invDy;
 
-        public SideBound(Vector2 e0, Vector2 e1)
+        public SideBound(Vector2 e0, Vector2 e1, float margin)
         {
             x0 = e0.X;
             y0 = e0.Y;
             dx = e1.X - e0.X;
             dy = e1.Y - e0.Y;
             // the margin times the side's length, or a little more (|dx| + |dy| is never shorter)
-            slack = Margin * (MathF.Abs(dx) + MathF.Abs(dy));
+            slack = margin * (MathF.Abs(dx) + MathF.Abs(dy));
             invDy = dy != 0 ? 1f / dy : 0f;
         }
 

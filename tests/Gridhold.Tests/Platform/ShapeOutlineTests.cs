@@ -54,6 +54,17 @@ public class ShapeOutlineTests
         Assert.Equal(0, ties);
         Assert.Equal(before.OrderBy(p => p), after.OrderBy(p => p));
         if (radius < 6) Assert.True(left < n / 2, $"{left} of {n} points left");
+
+        // the answer kept for a square of centres holds for another centre in that square
+        var circles = new CircleOutlines();
+        foreach (var centre in new[] { new Vector2(x, y), new Vector2(x + 0.01f, y - 0.01f) })
+        {
+            var kept = new Vector2[ShapeOutline.CircleSegments];
+            n = ShapeOutline.Circle(centre, radius, pts);
+            var all = Centres(pts.AsSpan(0, n), out _);
+            int k = circles.Outline(centre, radius, kept);
+            Assert.Equal(all.OrderBy(p => p), (k >= 3 ? Centres(kept.AsSpan(0, k), out _) : []).OrderBy(p => p));
+        }
     }
 
     [Fact]
