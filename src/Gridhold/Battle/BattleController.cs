@@ -134,10 +134,12 @@ public sealed class BattleController : Component
                     if (fx != null) SceneObject.WarmPool(fx, EffectsWarmed);
     }
 
-    /// <summary>What a warmed unit would otherwise make the first time it plays: its abilities and its effects' particles.</summary>
+    /// <summary>What a warmed unit would otherwise make the first time it plays: its abilities, its fall and its effects' particles.</summary>
     private static void PrepareWarmed(SceneObject copy)
     {
-        copy.GetComponent<Unit>()?.MakeAbilitiesAhead();
+        var unit = copy.GetComponent<Unit>();
+        unit?.MakeAbilitiesAhead();
+        unit?.appearance?.GetComponent<UnitAppearance>()?.MakeFallAhead();
         var effects = new List<Gridhold.Platform.Effects.ParticleEffect>();
         copy.GetComponentsInChildren(effects);
         foreach (var e in effects) e.Reserve();

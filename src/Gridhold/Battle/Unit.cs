@@ -45,17 +45,19 @@ public sealed class Unit : Component
     public UnitBar? bar;
     public BattleController? battleController;
 
-    [NotCopied] private Action<int>? tick4;
+    // made once with the unit and kept through its lives in the pool
+    [NotCopied] private readonly Action<int> tick4;
     [NotCopied] private bool removed;
     // the abilities of this object's earlier lives in battle, put back as new when it comes again from its pool
     [NotCopied] private readonly List<UnitAbility> spareAbilities = new();
+
+    public Unit() => tick4 = OnTick4;
 
     public void InitUnit(int level, int blockId)
     {
         unitAppearance = appearance?.GetComponent<UnitAppearance>();
         unitAppearance?.Init(this);
         battleController = BattleController.GetInstantiate();
-        tick4 = OnTick4;
         battleController?.battleTick?.battleTick_4.Add(tick4);
         SetLevel(level, true);
         CreateAbilities();
@@ -154,7 +156,7 @@ public sealed class Unit : Component
             spareAbilities.Add(ability);
         }
         var tick = battleController?.battleTick;
-        if (tick != null && tick4 != null) tick.battleTick_4.Remove(tick4);
+        tick?.battleTick_4.Remove(tick4);
         if (playAnimation) unitAppearance?.Dead(team == 2);
         SceneObject.Destroy(sceneObject);
     }
