@@ -21,7 +21,7 @@ public sealed class Ability_12 : UnitAbility
         {
             var u = blocks[i].attribute.unit;
             if (u == null || u.team == unit.team || u == damage.victim || u.Removed) continue;
-            battleController?.CauseDamage(new Damage { caster = unit, victim = u, damageAmt = unit.attribute.power }, 0);
+            battleController?.CauseDamage(Damage.Take(unit, u, unit.attribute.power), 0);
             return;
         }
     }

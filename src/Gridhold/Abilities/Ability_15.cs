@@ -31,7 +31,7 @@ public sealed class Ability_15 : UnitAbility
         if (unit.attribute.currActionPoint < actionPointCost) return false;
         var target = BattleController.GetRandomTarget(unit.team == 1 ? 2 : 1, rangeBlocks);
         if (target == null) return false;
-        Attack(new Damage { caster = unit, victim = target, damageAmt = unit.attribute.power * Para(0) });
+        Attack(Damage.Take(unit, target, unit.attribute.power * Para(0)));
         unit.attribute.currActionPoint -= actionPointCost;
         return true;
     }

@@ -32,7 +32,7 @@ public sealed class Ability_16 : UnitAbility
             battleController?.vfxController?.CreatVFX(new VFXSpawn { vfx = Vfx(0), pos = at, euler = strikeEuler, delay = StrikeDelay });
             var u = BattleFieldController.GetBlockByPos(at)?.attribute.unit;
             if (u != null && u.team == 2 && !u.Removed)
-                battleController?.CauseDamage(new Damage { caster = unit, victim = u, damageAmt = damage.damageAmt }, 0);
+                battleController?.CauseDamage(Damage.Take(unit, u, damage.damageAmt), 0);
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class Ability_2 : UnitAbility
         if (unit.attribute.currActionPoint < actionPointCost) return false;
         var target = BattleController.GetRandomTarget(unit.team == 1 ? 2 : 1, unit.attackableBlocks);
         if (target == null) return false;
-        AttackUnit(new Damage { caster = unit, victim = target, damageAmt = unit.attribute.power });
+        AttackUnit(Damage.Take(unit, target, unit.attribute.power));
         unit.attribute.currActionPoint -= actionPointCost;
         return true;
     }

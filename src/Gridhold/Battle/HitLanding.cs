@@ -25,6 +25,7 @@ internal sealed class HitLanding : IEnumerator<Wait>
         h.casterLife = damage.caster?.sceneObject.Life ?? 0;
         h.victimLife = damage.victim?.sceneObject.Life ?? 0;
         h.waited = false;
+        damage.LandingScheduled();
         return h;
     }
 
@@ -42,6 +43,7 @@ internal sealed class HitLanding : IEnumerator<Wait>
         var d = damage;
         damage = null!;
         Land(d);
+        d.LandingOver();
         (spare ??= new Stack<HitLanding>()).Push(this);
         return false;
     }

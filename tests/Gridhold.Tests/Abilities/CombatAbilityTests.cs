@@ -9,9 +9,10 @@ namespace Gridhold.Tests.Abilities;
 /// <summary>Abilities that change how a unit fights: extra hit, power aura, skill shot and its add-ons.</summary>
 public class CombatAbilityTests : AbilityTest
 {
-    private readonly List<Damage> scheduled = new();
+    // the hits as they were scheduled: a hit's record goes back to its pool once it has landed
+    private readonly List<(Unit? victim, float damageAmt)> scheduled = new();
 
-    private void Watch() => BattleController.onDamage_1.Add(scheduled.Add);
+    private void Watch() => BattleController.onDamage_1.Add(d => scheduled.Add((d.victim, d.damageAmt)));
 
     [Fact]
     public void TheExtraHitTakesTheFirstOtherOpponentInReach()
