@@ -131,10 +131,13 @@ public sealed class BattleController : Component
         foreach (var info in unit.attribute.abilityInfos)
             if (!info.locked)
                 foreach (var fx in info.vfxs)
-                    if (fx != null) SceneObject.WarmPool(fx, EffectsWarmed);
+                    if (fx != null) SceneObject.WarmPool(fx, EffectsWarmed, PrepareWarmed);
     }
 
-    /// <summary>What a warmed unit would otherwise make the first time it plays: its abilities, its fall and its effects' particles.</summary>
+    /// <summary>
+    /// What a warmed unit or effect would otherwise make the first time it plays: a unit's abilities and its fall,
+    /// the particles of its effects and the list of them that an effect waits for.
+    /// </summary>
     private static void PrepareWarmed(SceneObject copy)
     {
         var unit = copy.GetComponent<Unit>();
@@ -143,6 +146,9 @@ public sealed class BattleController : Component
         var effects = new List<Gridhold.Platform.Effects.ParticleEffect>();
         copy.GetComponentsInChildren(effects);
         foreach (var e in effects) e.Reserve();
+        var endings = new List<ParticleAutoDestruction>();
+        copy.GetComponentsInChildren(endings);
+        foreach (var e in endings) e.FindSystems();
     }
 
     public void OnStartWave(int waveNum, int waveAmt) => BattleFieldController.SetExtensibleMaskVisible(false);
