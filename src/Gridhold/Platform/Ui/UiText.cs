@@ -75,11 +75,16 @@ public sealed class UiText : UiGraphic
         else
         {
             runs.Clear();
-            var parts = content.Split('\n');
-            for (int i = 0; i < parts.Length; i++)
+            // one line (a changing count, a label) keeps its own string; only several lines are cut apart
+            int start = 0;
+            while (true)
             {
-                if (i > 0) runs.Add(new RichRun("", -1, null, true));
-                if (parts[i].Length > 0) runs.Add(new RichRun(parts[i], -1, null, false));
+                int end = content.IndexOf('\n', start);
+                int stop = end < 0 ? content.Length : end;
+                if (stop > start) runs.Add(new RichRun(start == 0 && stop == content.Length ? content : content[start..stop], -1, null, false));
+                if (end < 0) break;
+                runs.Add(new RichRun("", -1, null, true));
+                start = end + 1;
             }
         }
         while (buffers.Count < runs.Count) buffers.Add(new TextBuffer());
