@@ -121,6 +121,32 @@ public class CombatAbilityTests : AbilityTest
         Assert.True(shown.IsGone);
     }
 
+    [Fact]
+    public void AUnitThatFallsUnderAnAuraEffectComesBackFromItsPoolWithoutItAndTheEffectIsUsedAgain()
+    {
+        Start(OpenPass());
+        var row = Templates.Ability(13, 1);
+        row.vfxs.Add(SceneObject.CreateTemplate("aura_fx"));
+        Place(Kit("engineer", buffAmt: 5, reach: Templates.Range((-1, 0)), rows: row), 1, Id(2, 0));
+        var allyTmpl = Kit("ally");
+        var ally = Place(allyTmpl, 1, Id(1, 0));
+        Place(Kit("enemy", power: 40), 2, Id(2, 5));
+        StartWave();
+        var shown = ally.buffs[0].vfx!;
+        NextTick();
+        var obj = ally.sceneObject;
+        ally.RemoveUnit(true, false);
+        engine.Step(0.001f);
+        // the effect went back to its own pool: the unit's copy kept its shape and is taken again
+        var again = Place(allyTmpl, 1, Id(1, 0));
+        Assert.Same(obj, again.sceneObject);
+        Assert.Equal(0, CountChildren(again, "aura_fx"));
+        for (int i = 0; i < 3 && CountChildren(again, "aura_fx") == 0; i++) NextTick();
+        Assert.Equal(1, CountChildren(again, "aura_fx"));
+        Assert.False(shown.IsGone);
+        Assert.Same(again.unitAppearance!.buffVfxContainer, shown.parent);
+    }
+
     // effects hang somewhere below the unit (under its look when it has one)
     private static int CountChildren(Unit u, string name) => CountBelow(u.sceneObject, name);
 
