@@ -66,6 +66,9 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
 
     private const float StartBtnOff = 400;
 
+    // the banner's slide and the start button's ways in and out, made once and played again
+    [NotCopied] private Sequence? bannerSlide, startBtnIn, startBtnOut;
+
     public void Init()
     {
         battleController = BattleController.GetInstantiate();
@@ -104,8 +107,8 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         this.waveAmt = waveAmt;
         waveRunning = true;
         int k = waveNum + 1;
-        ShowBanner(k == waveAmt ? "FINAL WAVE" : string.Format(CultureInfo.InvariantCulture, "WAVE {0}", k));
-        SetText(waveText, string.Format(CultureInfo.InvariantCulture, "WAVE {0}/{1}", k, waveAmt));
+        ShowBanner(k == waveAmt ? "FINAL WAVE" : NumberTexts.Wave(k));
+        SetText(waveText, NumberTexts.WaveOf(k, waveAmt));
         SetStartBtn(false);
         foreach (var b in battleUnitBtns) b.SetSweep(false);
         // the tip is for the time between waves: it never stays over a running one
@@ -120,7 +123,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         if (waveNum == -1)
         {
             ShowBanner("FIGHT");
-            SetText(waveText, string.Format(CultureInfo.InvariantCulture, "WAVE 0/{0}", waveAmt));
+            SetText(waveText, NumberTexts.WaveOf(0, waveAmt));
         }
         else
         {
@@ -135,17 +138,21 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         if (startWaveBtn == null) return;
         float x0 = startBtnOPos.X, y0 = startBtnOPos.Y;
         var button = startWaveBtn.GetComponent<UiButton>();
-        var seq = TweenExtensions.NewSequence(startWaveBtn);
+        if (button != null) button.interactable = isShow;
+        // each way is made the first time and played again after that; the new way stops the other one
+        (isShow ? startBtnOut : startBtnIn)?.Kill();
         if (isShow)
         {
-            if (button != null) button.interactable = true;
-            seq.Append(startWaveBtn.AnchorPosTo(new Vector2(x0 - 20, y0), 0.3f))
+            if (startBtnIn != null) startBtnIn.Restart();
+            else startBtnIn = TweenExtensions.NewSequence(startWaveBtn)
+                .Append(startWaveBtn.AnchorPosTo(new Vector2(x0 - 20, y0), 0.3f))
                 .Append(startWaveBtn.AnchorPosTo(new Vector2(x0, y0), 0.2f));
         }
         else
         {
-            if (button != null) button.interactable = false;
-            seq.Append(startWaveBtn.AnchorPosTo(new Vector2(x0 - 20, y0), 0.2f))
+            if (startBtnOut != null) startBtnOut.Restart();
+            else startBtnOut = TweenExtensions.NewSequence(startWaveBtn)
+                .Append(startWaveBtn.AnchorPosTo(new Vector2(x0 - 20, y0), 0.2f))
                 .Append(startWaveBtn.AnchorPosTo(new Vector2(x0 + StartBtnOff, y0), 0.3f));
         }
     }
@@ -158,8 +165,9 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         banner.transform.localPosition = new Vector3(0, bannerOY - 3000, 0);
         var sr = banner.GetComponent<Platform.Graphics.SpriteRenderer>();
         if (sr != null) sr.color = sr.color.WithAlpha(0);
-        var seq = TweenExtensions.NewSequence(banner);
-        seq.Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY, 0), 1f).SetEase(Ease.OutCubic))
+        if (bannerSlide != null) bannerSlide.Restart();
+        else bannerSlide = TweenExtensions.NewSequence(banner)
+            .Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY, 0), 1f).SetEase(Ease.OutCubic))
             .AppendInterval(1f)
             .Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY + 1000, 0), 0.3f).SetEase(Ease.InCubic));
         SetText(bannerText1, msg);
@@ -171,7 +179,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         if (curr < healthCurr && healthMax > 0) NoteBaseDamage(healthCurr - curr);
         healthCurr = curr;
         healthMax = max;
-        SetText(healthText, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", curr, max));
+        SetText(healthText, NumberTexts.OutOf(curr, max));
     }
 
     public void SetCoinText(int amt)
@@ -301,7 +309,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     public void SetDeedText(int amt)
     {
         deedAmt = amt;
-        SetText(deedText, string.Format(CultureInfo.InvariantCulture, "X{0}", amt));
+        SetText(deedText, NumberTexts.Times(amt));
     }
 
     /// <summary>One buy button per unit type of the pass, spread evenly over <see cref="unitBtnMaxX"/>.</summary>
