@@ -9,7 +9,8 @@ namespace Gridhold.Platform.Graphics;
 /// </summary>
 public sealed class DrawSystem : EngineSystem
 {
-    private readonly List<Renderer> worldRenderers = new();
+    // room for a busy battle from the start (as the draw list has), so that one filling up does not grow it
+    private readonly List<Renderer> worldRenderers = new(1024);
     private readonly List<Canvas> canvases = new();
     private UiSystem? ui;
 
