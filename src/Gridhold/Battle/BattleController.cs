@@ -127,7 +127,7 @@ public sealed class BattleController : Component
         var unit = unitTmpl?.GetComponent<Unit>();
         if (unit == null) return;
         var numbers = unit.bar?.dmgTextTmpl;
-        if (numbers != null) SceneObject.WarmPool(numbers, DamageNumbersWarmed);
+        if (numbers != null) SceneObject.WarmPool(numbers, DamageNumbersWarmed, PrepareWarmed);
         foreach (var info in unit.attribute.abilityInfos)
             if (!info.locked)
                 foreach (var fx in info.vfxs)
@@ -136,7 +136,7 @@ public sealed class BattleController : Component
 
     /// <summary>
     /// What a warmed unit or effect would otherwise make the first time it plays: a unit's abilities and its fall,
-    /// the particles of its effects and the list of them that an effect waits for.
+    /// the particles of its effects and the list of them that an effect waits for, its labels' text buffers.
     /// </summary>
     private static void PrepareWarmed(SceneObject copy)
     {
@@ -149,6 +149,9 @@ public sealed class BattleController : Component
         var endings = new List<ParticleAutoDestruction>();
         copy.GetComponentsInChildren(endings);
         foreach (var e in endings) e.FindSystems();
+        var labels = new List<WorldText>();
+        copy.GetComponentsInChildren(labels);
+        foreach (var l in labels) l.MakeBufferAhead();
     }
 
     public void OnStartWave(int waveNum, int waveAmt) => BattleFieldController.SetExtensibleMaskVisible(false);
