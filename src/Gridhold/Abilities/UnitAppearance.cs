@@ -240,9 +240,10 @@ public sealed class UnitAppearance : Component
         remainsLeft = d.duration;
     }
 
-    /// <summary>Makes the fall's tweens ahead, while the battle is built, so that the first fall of this copy makes none.</summary>
-    public void MakeFallAhead()
+    /// <summary>Makes the fall's tweens and the figures' place list ahead, while the battle is built, so that the first life of this copy makes none.</summary>
+    public void MakeAhead()
     {
+        templatePos.Capacity = Math.Max(templatePos.Capacity, bodyAniSkels.Count);
         if (bottom != null)
         {
             bottomFall ??= new PathTween(bottom.transform, arc, 0, local: true);

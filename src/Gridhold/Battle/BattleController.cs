@@ -142,7 +142,7 @@ public sealed class BattleController : Component
     {
         var unit = copy.GetComponent<Unit>();
         unit?.MakeAbilitiesAhead();
-        unit?.appearance?.GetComponent<UnitAppearance>()?.MakeFallAhead();
+        unit?.appearance?.GetComponent<UnitAppearance>()?.MakeAhead();
         var effects = new List<Gridhold.Platform.Effects.ParticleEffect>();
         copy.GetComponentsInChildren(effects);
         foreach (var e in effects) e.Reserve();

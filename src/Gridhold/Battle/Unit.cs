@@ -80,15 +80,22 @@ public sealed class Unit : Component
         }
     }
 
-    /// <summary>Makes this copy's abilities ahead, while the battle is built, for its first time in play.</summary>
+    /// <summary>
+    /// Makes this copy's abilities ahead, while the battle is built, for its first time in play; its list of
+    /// blocks in reach and theirs of blocks in range get room for the whole field.
+    /// </summary>
     public void MakeAbilitiesAhead()
     {
+        const int field = BattleFieldController.Columns * BattleFieldController.Rows;
+        attackableBlocks.Capacity = Math.Max(attackableBlocks.Capacity, field);
         var infos = attribute.abilityInfos;
         for (int i = 0; i < infos.Count; i++)
         {
             if (infos[i].locked) continue;
             var type = AbilityRegistry.Find(infos[i].abilityId);
-            if (type != null && Activator.CreateInstance(type) is UnitAbility ability) spareAbilities.Add(ability);
+            if (type == null || Activator.CreateInstance(type) is not UnitAbility ability) continue;
+            ability.rangeBlocks.Capacity = field;
+            spareAbilities.Add(ability);
         }
     }
 

@@ -232,12 +232,22 @@ public class CombatAbilityTests : AbilityTest
     {
         Start(OpenPass());
         var reach = Templates.Range((0, 1));
-        var u = Place(Kit("sniper", reach: reach, rows: new[] { SkillShot(1, 1, (0, 2), (0, 3)), Row(18, 1) }), 1, Id(2, 0));
+        var tmpl = Kit("sniper", reach: reach, rows: new[] { SkillShot(1, 1, (0, 2), (0, 3)), Row(18, 1) });
+        var u = Place(tmpl, 1, Id(2, 0));
         var expected = BattleFieldController.GetBlocksInRange(u.blockId, BattleFieldController.GetExtendedRange(Templates.Range((0, 2), (0, 3))));
-        Assert.Equal(expected, u.GetAbility<Ability_15>()!.rangeBlocks);
         Assert.Contains(Block(Id(2, 4)), expected);
         Assert.Contains(Block(Id(1, 3)), expected);
-        Assert.Equal(new[] { Block(Id(2, 1)) }, u.attackableBlocks);
+        for (int life = 0; life < 3; life++)
+        {
+            if (life > 0)
+            {
+                u.RemoveUnit(false, false);
+                engine.Step(0.01f);
+                Assert.Same(u, u = Place(tmpl, 1, Id(2, 0)));
+            }
+            Assert.Equal(expected, u.GetAbility<Ability_15>()!.rangeBlocks);
+            Assert.Equal(new[] { Block(Id(2, 1)) }, u.attackableBlocks);
+        }
     }
 
     public static TheoryData<int, int> AddOnsListedFirst => new()
