@@ -60,6 +60,17 @@ public class Buff
         unit.RemoveBuff(this);
     }
 
+    /// <summary>
+    /// Forgets the unit it was put on, which has left the battle, so that it can be given again: off the tick
+    /// channel (where a unit that left before the buff's tick leaves it) and on no unit.
+    /// </summary>
+    public void LetGo()
+    {
+        UnsubscribeTick();
+        unit = null;
+        vfx = null;
+    }
+
     public virtual void Refresh(float para)
     {
     }

@@ -106,6 +106,11 @@ public abstract class UnitAbility : Component
 
     public virtual bool Cast() => false;
 
+    /// <summary>Makes ahead, for a copy of <paramref name="owner"/> waiting in its pool, what the ability would make in its first life (its buffs).</summary>
+    public virtual void MakeAhead(Unit owner)
+    {
+    }
+
     /// <summary>
     /// Parameter <paramref name="index"/> of the ability's row. The content checks make sure every row carries
     /// what its ability reads; a row built without it logs an error and reads 0.

@@ -95,6 +95,7 @@ public sealed class Unit : Component
             var type = AbilityRegistry.Find(infos[i].abilityId);
             if (type == null || Activator.CreateInstance(type) is not UnitAbility ability) continue;
             ability.rangeBlocks.Capacity = field;
+            ability.MakeAhead(this);
             spareAbilities.Add(ability);
         }
     }
