@@ -67,6 +67,26 @@ public class CombatAbilityTests : AbilityTest
     }
 
     [Fact]
+    public void AnAuraBuffLeftOnAFallenAllyIsGivenToTheNextAllyAndCountsOnce()
+    {
+        Start(OpenPass());
+        Place(Aura("engineer", 15), 1, Id(2, 0));
+        var first = Place(Kit("first", power: 10), 1, Id(1, 0));
+        Place(Kit("enemy", power: 40), 2, Id(2, 5));
+        StartWave();
+        Assert.Equal(20, first.attribute.power);
+        first.RemoveUnit(true, false);
+        engine.Step(0.001f);
+        var next = Place(Kit("next", power: 30), 1, Id(1, 0));
+        for (int i = 0; i < 6; i++)
+        {
+            NextTick();
+            Assert.Equal(30 + 15, next.attribute.power);
+            Assert.Single(next.buffs);
+        }
+    }
+
+    [Fact]
     public void TwoAurasOnOneAllyAddUpToAtMostItsBasePower()
     {
         Start(OpenPass());
