@@ -18,12 +18,13 @@ public sealed class Engine
     [ThreadStatic] private static Engine? current;
     private static int localSlots;
 
-    private readonly List<SceneObject> roots = new();
-    private readonly List<Component> updatables = new();
-    private readonly List<Routine> routines = new();
+    // room for a busy scene from the start (a battle's units, effects and numbers), so that one filling up does not grow them
+    private readonly List<SceneObject> roots = new(256);
+    private readonly List<Component> updatables = new(2048);
+    private readonly List<Routine> routines = new(256);
     private readonly Stack<Routine> spareRoutines = new();
-    private readonly List<SceneObject> releaseObjects = new();
-    private readonly List<Component> releaseComponents = new();
+    private readonly List<SceneObject> releaseObjects = new(64);
+    private readonly List<Component> releaseComponents = new(64);
     private readonly List<EngineSystem> systems = new();
     private readonly List<SceneObject> releaseScratch = new();
     private readonly List<Component> componentScratch = new();
