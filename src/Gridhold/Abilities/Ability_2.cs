@@ -12,6 +12,9 @@ public sealed class Ability_2 : UnitAbility
 
     private static readonly Vector3 lift = new(0, 0.4f, 0);
 
+    /// <summary>Room for the add-ons that listen to its attacks.</summary>
+    public override void MakeAhead(Unit owner) => onAttack.Reserve(4);
+
     public override void InitAbility()
     {
         id = 2;

@@ -86,7 +86,11 @@ public sealed class BattleController : Component
         }
         if (baseUnit == null) Log.Error("the pass has no base");
         // a battle that shows itself makes its units ahead; one that runs its logic alone makes them as they come
-        if (!Engine.LogicOnlyNow) WarmUnitPools(passConfig);
+        if (!Engine.LogicOnlyNow)
+        {
+            WarmUnitPools(passConfig);
+            ReserveForPlay();
+        }
 
         if (SceneObject.Find(TouchEvent.ObjectName) == null)
             new SceneObject(TouchEvent.ObjectName).AddComponent<TouchEvent>();
@@ -119,6 +123,22 @@ public sealed class BattleController : Component
         // the bars show their hits with copies of a number template, most of them sharing one
         foreach (var tmpl in pass.playerUnitTmpls) WarmShownWith(tmpl);
         foreach (var (tmpl, _) in counted) WarmShownWith(tmpl);
+    }
+
+    /// <summary>Subscribers a tick channel of a shown battle has room for from the start: every unit's abilities and buffs.</summary>
+    public const int TickSubscribersReserved = 512;
+
+    /// <summary>Objects the containers of units and remains have room for from the start.</summary>
+    public const int ContainerRoom = 64;
+
+    /// <summary>Room for what a shown battle adds in play: the tick channels' subscribers, the units and their remains.</summary>
+    private void ReserveForPlay()
+    {
+        if (battleTick != null)
+            for (int c = 0; c <= 6; c++) battleTick.Channel(c).Reserve(TickSubscribersReserved);
+        playerUnitController?.unitContainer?.Reserve(ContainerRoom);
+        enemyUnitController?.unitContainer?.Reserve(ContainerRoom);
+        deadUnitsContainer?.Reserve(ContainerRoom);
     }
 
     /// <summary>What a unit's template shows in play: its hits' numbers and its abilities' effects.</summary>

@@ -89,6 +89,12 @@ public sealed class Unit : Component
         const int field = BattleFieldController.Columns * BattleFieldController.Rows;
         attackableBlocks.Capacity = Math.Max(attackableBlocks.Capacity, field);
         var infos = attribute.abilityInfos;
+        // the abilities join the object and its range's callback; buffs and hit handlers come and go
+        sceneObject.Reserve(sceneObject.childCount, sceneObject.Components.Count + infos.Count);
+        onResetRange.Reserve(infos.Count);
+        abilities.Capacity = Math.Max(abilities.Capacity, infos.Count);
+        getDamage.Reserve(4);
+        buffs.Capacity = Math.Max(buffs.Capacity, 8);
         for (int i = 0; i < infos.Count; i++)
         {
             if (infos[i].locked) continue;

@@ -32,7 +32,7 @@ public sealed class Engine
     // per class, for every engine: whether it has its own update, and whether that update only shows
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool overrides, bool visual)> updateKinds = new();
     private readonly Dictionary<SceneObject, List<SceneObject>> pools = new(ReferenceEqualityComparer.Instance);
-    internal readonly List<Component> pooledComponents = new();
+    internal readonly List<Component> pooledComponents = new(256);
     private int leftUpdatables; // unregistered components still in the update list, dropped before the next updates
     private object?[] locals = [];  // values of EngineLocal slots
 

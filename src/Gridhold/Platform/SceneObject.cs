@@ -163,6 +163,13 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Makes room ahead for <paramref name="children"/> children and <paramref name="componentCount"/> components, so that adding up to that many grows no list.</summary>
+    public void Reserve(int children, int componentCount = 0)
+    {
+        if (this.children.Capacity < children) this.children.Capacity = children;
+        if (components.Capacity < componentCount) components.Capacity = componentCount;
+    }
+
     /// <summary>The first component of the type on this object or below it, depth first.</summary>
     public T? GetComponentInChildren<T>() where T : class
     {
