@@ -92,10 +92,10 @@ public sealed class CoinFlight : Component
             // up a little after the coin's turn, then into the counter, where it hides
             float delay = k * 0.06f;
             var up = new Vector4(start + new Vector2(0, 60), 0, 0);
-            if (rises[c] is { } rise && ReferenceEquals(rise.target, rect)) rise.Restart(up, 0.15f, delay);
-            else rises[c] = (ValueTween)rect.AnchorPosTo(up.AsVector2(), 0.15f).SetEase(Ease.OutCubic).SetDelay(delay);
-            if (landings[c] is { } landing && ReferenceEquals(landing.target, rect)) landing.Restart(new Vector4(counterPos, 0, 0), FlightSeconds, delay + 0.15f);
-            else landings[c] = (ValueTween)rect.AnchorPosTo(counterPos, FlightSeconds).SetEase(Ease.InCubic).SetDelay(delay + 0.15f).OnComplete(() => o.SetActive(false));
+            // (no closure in here: one made per coin would be made on every flight)
+            if (!ReferenceEquals(rises[c]?.target, rect) || !ReferenceEquals(landings[c]?.target, rect)) MakeFlightsAhead();
+            rises[c]!.Restart(up, 0.15f, delay);
+            landings[c]!.Restart(new Vector4(counterPos, 0, 0), FlightSeconds, delay + 0.15f);
         }
     }
 
