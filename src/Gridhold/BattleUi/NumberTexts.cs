@@ -47,6 +47,12 @@ public static class NumberTexts
         }
     }
 
+    private static readonly string?[] counts = new string?[WavesKept];
+
+    /// <summary>"xn", how many of a kind come.</summary>
+    public static string Count(int n) =>
+        (uint)n < WavesKept ? counts[n] ??= "x" + Of(n) : "x" + Of(n);
+
     /// <summary>"Xn", the count of unlock chances.</summary>
     public static string Times(int n) =>
         (uint)n < WavesKept ? deeds[n] ??= "X" + Of(n) : "X" + Of(n);

@@ -13,6 +13,8 @@ public class NumberTextsTests
         { () => NumberTexts.WaveOf(2, 999), "WAVE 2/999" },
         { () => NumberTexts.Times(0), "X0" },
         { () => NumberTexts.Times(12), "X12" },
+        { () => NumberTexts.Count(3), "x3" },
+        { () => NumberTexts.Count(1000), "x1000" },
         { () => NumberTexts.OutOf(0, 1600), "0/1600" },
         { () => NumberTexts.OutOf(1234, 1600), "1234/1600" },
         { () => NumberTexts.OutOf(1600, 1600), "1600/1600" },
