@@ -8,7 +8,7 @@ namespace Gridhold.Abilities;
 public sealed class VFXController : Component
 {
     public BattleController? battleController;
-    public List<CustodialBuffVfx> custodialBuffVfxes = new();
+    public List<CustodialBuffVfx> custodialBuffVfxes = new(32);
     /// <summary>Projectiles asked for in this battle.</summary>
     public int projectileCount;
     public ProjectileSpawn? lastProjectile;
@@ -29,9 +29,9 @@ public sealed class VFXController : Component
         public float start, duration;
     }
 
-    [NotCopied] private readonly List<Flight> flights = new();
+    [NotCopied] private readonly List<Flight> flights = new(64);
     // effects asked for with a delay, each with the game time it appears at
-    [NotCopied] private readonly List<(VFXSpawn spawn, float at)> delayed = new();
+    [NotCopied] private readonly List<(VFXSpawn spawn, float at)> delayed = new(64);
 
     public void Init()
     {

@@ -139,7 +139,13 @@ public sealed class BattleController : Component
         playerUnitController?.unitContainer?.Reserve(ContainerRoom);
         enemyUnitController?.unitContainer?.Reserve(ContainerRoom);
         deadUnitsContainer?.Reserve(ContainerRoom);
+        Damage.MakeAhead(HitsAhead);
+        HitLanding.MakeAhead(HitsAhead);
+        Engine.Current.MakeRoutinesAhead(HitsAhead);
     }
+
+    /// <summary>Hits in flight a shown battle has records for from the start.</summary>
+    public const int HitsAhead = 64;
 
     /// <summary>What a unit's template shows in play: its hits' numbers and its abilities' effects.</summary>
     private static void WarmShownWith(SceneObject? unitTmpl)
@@ -162,7 +168,9 @@ public sealed class BattleController : Component
     {
         var unit = copy.GetComponent<Unit>();
         unit?.MakeAbilitiesAhead();
-        unit?.appearance?.GetComponent<UnitAppearance>()?.MakeAhead();
+        var look = unit?.appearance?.GetComponent<UnitAppearance>();
+        look?.MakeAhead();
+        look?.buffVfxContainer?.Reserve(4);
         var effects = new List<Gridhold.Platform.Effects.ParticleEffect>();
         copy.GetComponentsInChildren(effects);
         foreach (var e in effects) e.Reserve();

@@ -28,6 +28,13 @@ public sealed class Damage
         return d;
     }
 
+    /// <summary>Makes records ahead until the thread's pool holds <paramref name="count"/> (a shown battle, while it is built).</summary>
+    public static void MakeAhead(int count)
+    {
+        var pool = spare ??= new Stack<Damage>(count);
+        while (pool.Count < count) pool.Push(new Damage { inPool = true });
+    }
+
     internal void LandingScheduled() => inFlight++;
 
     /// <summary>One landing of this hit is over (landed or called off); the last one hands the record back.</summary>

@@ -16,6 +16,13 @@ internal sealed class HitLanding : IEnumerator<Wait>
     private int casterLife, victimLife;
     private bool waited;
 
+    /// <summary>Makes records ahead until the thread's pool holds <paramref name="count"/> (a shown battle, while it is built).</summary>
+    public static void MakeAhead(int count)
+    {
+        var pool = spare ??= new Stack<HitLanding>(count);
+        while (pool.Count < count) pool.Push(new HitLanding());
+    }
+
     public static HitLanding For(Damage damage, float delay)
     {
         var pool = spare ??= new Stack<HitLanding>();

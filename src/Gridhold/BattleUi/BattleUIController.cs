@@ -74,6 +74,9 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         battleController = BattleController.GetInstantiate();
         if (startWaveBtn != null) startBtnOPos = new Vector3(startWaveBtn.anchoredPosition, 0);
         if (banner != null) bannerOY = banner.transform.localPosition.Y;
+        // the start button's way out is made with its way in, not at the first wave
+        if (startWaveBtn != null) startBtnOut ??= StartBtnWay(startWaveBtn, startBtnOPos.X, startBtnOPos.Y, StartBtnOff, 0.2f, 0.3f);
+        baseDamageKinds.Capacity = baseDamageAmts.Capacity = 8;
         WaveEnd(-1, battleController?.passConfig?.waveConfigs.Count ?? 0);
         SetUnitBtn();
         SetCoinText(battleController?.coin ?? 0);
@@ -139,23 +142,17 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         float x0 = startBtnOPos.X, y0 = startBtnOPos.Y;
         var button = startWaveBtn.GetComponent<UiButton>();
         if (button != null) button.interactable = isShow;
-        // each way is made the first time and played again after that; the new way stops the other one
+        // each way is made once (see Init) and played again; the new way stops the other one
         (isShow ? startBtnOut : startBtnIn)?.Kill();
-        if (isShow)
-        {
-            if (startBtnIn != null) startBtnIn.Restart();
-            else startBtnIn = TweenExtensions.NewSequence(startWaveBtn)
-                .Append(startWaveBtn.AnchorPosTo(new Vector2(x0 - 20, y0), 0.3f))
-                .Append(startWaveBtn.AnchorPosTo(new Vector2(x0, y0), 0.2f));
-        }
-        else
-        {
-            if (startBtnOut != null) startBtnOut.Restart();
-            else startBtnOut = TweenExtensions.NewSequence(startWaveBtn)
-                .Append(startWaveBtn.AnchorPosTo(new Vector2(x0 - 20, y0), 0.2f))
-                .Append(startWaveBtn.AnchorPosTo(new Vector2(x0 + StartBtnOff, y0), 0.3f));
-        }
+        if (isShow) (startBtnIn ??= StartBtnWay(startWaveBtn, x0, y0, 0, 0.3f, 0.2f)).Restart();
+        else (startBtnOut ??= StartBtnWay(startWaveBtn, x0, y0, StartBtnOff, 0.2f, 0.3f)).Restart();
     }
+
+    /// <summary>The start button's way in (to <paramref name="x0"/> + <paramref name="endOff"/>) or out, not yet played: a step back, then there.</summary>
+    private static Sequence StartBtnWay(UiRect btn, float x0, float y0, float endOff, float back, float there) =>
+        new Sequence(btn)
+            .Append(new ValueTween(btn, TweenProperty.AnchoredPosition, new Vector4(x0 - 20, y0, 0, 0), back))
+            .Append(new ValueTween(btn, TweenProperty.AnchoredPosition, new Vector4(x0 + endOff, y0, 0, 0), there));
 
     public void ShowBanner(string msg)
     {
