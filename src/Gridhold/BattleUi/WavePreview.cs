@@ -31,7 +31,7 @@ public sealed class WavePreview : Renderer
     [NotCopied] private int shownPhase = -1;
     [NotCopied] private readonly List<TextBuffer> counts = new();
     [NotCopied] private readonly List<TextBuffer> levels = new();
-    [NotCopied] private readonly List<int> styles = new();
+    [NotCopied] private readonly List<int> styles = new(EntriesAhead);
     [NotCopied] private readonly TextBuffer leftText = new();
     [NotCopied] private readonly TextBuffer nextText = new("NEXT");
     [NotCopied] private readonly TextBuffer leftLabel = new("ENEMIES LEFT");

@@ -67,6 +67,14 @@ public sealed class UiText : UiGraphic
     }
 
     /// <summary>Parses the text into runs and fills the UTF-8 buffers.</summary>
+    // a piece's buffer, with room for a label's text: one that changes (a count, a banner) does not grow it
+    private static TextBuffer ShortBuffer()
+    {
+        var t = new TextBuffer();
+        t.Reserve(32);
+        return t;
+    }
+
     public void Rebuild()
     {
         runs ??= new List<RichRun>();
@@ -87,7 +95,7 @@ public sealed class UiText : UiGraphic
                 start = end + 1;
             }
         }
-        while (buffers.Count < runs.Count) buffers.Add(new TextBuffer());
+        while (buffers.Count < runs.Count) buffers.Add(ShortBuffer());
         int lines = 1;
         for (int i = 0; i < runs.Count; i++)
         {
@@ -128,7 +136,7 @@ public sealed class UiText : UiGraphic
         laid ??= new List<RichRun>();
         laidBuffers ??= new List<TextBuffer>();
         drawnSize = layout.Fit(runs!, laid, overflow, fontSize, minFontSize, lineSpacing, box);
-        while (laidBuffers.Count < laid.Count) laidBuffers.Add(new TextBuffer());
+        while (laidBuffers.Count < laid.Count) laidBuffers.Add(ShortBuffer());
         int lines = 1;
         for (int i = 0; i < laid.Count; i++)
         {
