@@ -105,6 +105,9 @@ public sealed class BattleController : Component
     /// <summary>Copies a shown battle has in hand from the start of each effect its units' abilities show (shots, hits, blasts).</summary>
     public const int EffectsWarmed = 8;
 
+    /// <summary>Copies of each shot (the first effect of an attack or a skill shot) a shown battle has from the start: every shooter may have one in flight.</summary>
+    public const int ShotsWarmed = 32;
+
     /// <summary>Makes the battle's units ahead while the scene is built, so that buying and spawning in play make no new objects.</summary>
     private static void WarmUnitPools(PassConfig pass)
     {
@@ -147,8 +150,8 @@ public sealed class BattleController : Component
     /// <summary>Hits in flight a shown battle has records for from the start.</summary>
     public const int HitsAhead = 64;
 
-    /// <summary>What a unit's template shows in play: its hits' numbers and its abilities' effects.</summary>
-    private static void WarmShownWith(SceneObject? unitTmpl)
+    /// <summary>What a unit's template shows in play, made ahead: its hits' numbers and its abilities' effects (a battle does it for its pass's units).</summary>
+    public static void WarmShownWith(SceneObject? unitTmpl)
     {
         var unit = unitTmpl?.GetComponent<Unit>();
         if (unit == null) return;
@@ -156,8 +159,12 @@ public sealed class BattleController : Component
         if (numbers != null) SceneObject.WarmPool(numbers, DamageNumbersWarmed, PrepareWarmed);
         foreach (var info in unit.attribute.abilityInfos)
             if (!info.locked)
-                foreach (var fx in info.vfxs)
-                    if (fx != null) SceneObject.WarmPool(fx, EffectsWarmed, PrepareWarmed);
+                for (int i = 0; i < info.vfxs.Count; i++)
+                {
+                    var fx = info.vfxs[i];
+                    bool shot = i == 0 && info.abilityId is 2 or 15;
+                    if (fx != null) SceneObject.WarmPool(fx, shot ? ShotsWarmed : EffectsWarmed, PrepareWarmed);
+                }
     }
 
     /// <summary>

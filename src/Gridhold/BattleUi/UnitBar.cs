@@ -70,7 +70,15 @@ public sealed class UnitBar : Component
     {
         this.team = team;
         ShowTeam();
+        // its damage numbers hang under it: room for a busy moment's, made once for all its lives
+        if (!roomMade) sceneObject.Reserve(sceneObject.childCount + NumbersRoom);
+        roomMade = true;
     }
+
+    [NotCopied] private bool roomMade;
+
+    /// <summary>Damage numbers a bar has room for under it at once without growing its list.</summary>
+    public const int NumbersRoom = 8;
 
     public void SetLvText(int lv)
     {
