@@ -178,6 +178,7 @@ public sealed class BattleController : Component
         var look = unit?.appearance?.GetComponent<UnitAppearance>();
         look?.MakeAhead();
         look?.buffVfxContainer?.Reserve(4);
+        unit?.bar?.MakeRoomAhead();
         var effects = new List<Gridhold.Platform.Effects.ParticleEffect>();
         copy.GetComponentsInChildren(effects);
         foreach (var e in effects) e.Reserve();

@@ -70,12 +70,20 @@ public sealed class UnitBar : Component
     {
         this.team = team;
         ShowTeam();
-        // its damage numbers hang under it: room for a busy moment's, made once for all its lives
-        if (!roomMade) sceneObject.Reserve(sceneObject.childCount + NumbersRoom);
-        roomMade = true;
+        MakeRoomAhead();
     }
 
     [NotCopied] private bool roomMade;
+
+    /// <summary>
+    /// Room under the bar for a busy moment's damage numbers, made once for all its lives: by a warmed copy while
+    /// the battle is built, else at its first showing.
+    /// </summary>
+    public void MakeRoomAhead()
+    {
+        if (!roomMade) sceneObject.Reserve(sceneObject.childCount + NumbersRoom);
+        roomMade = true;
+    }
 
     /// <summary>Damage numbers a bar has room for under it at once without growing its list.</summary>
     public const int NumbersRoom = 8;
