@@ -77,6 +77,13 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         // the start button's way out is made with its way in, not at the first wave
         if (startWaveBtn != null) startBtnOut ??= StartBtnWay(startWaveBtn, startBtnOPos.X, startBtnOPos.Y, StartBtnOff, 0.2f, 0.3f);
         baseDamageKinds.Capacity = baseDamageAmts.Capacity = 8;
+        // the end of the battle shows its popup in a frame of play: its labels are laid out ahead
+        if (gameOverInterface != null && !Engine.LogicOnlyNow)
+        {
+            var labels = new List<UiText>();
+            gameOverInterface.sceneObject.GetComponentsInChildren(labels);
+            foreach (var l in labels) l.MakeLayoutAhead();
+        }
         WaveEnd(-1, battleController?.passConfig?.waveConfigs.Count ?? 0);
         SetUnitBtn();
         SetCoinText(battleController?.coin ?? 0);

@@ -41,7 +41,7 @@ internal sealed class TextLayout
         return made;
     }
 
-    private readonly List<Token> tokens = new();
+    private readonly List<Token> tokens = new(32);
     private readonly TextBuffer scratch = new();
     private List<RichRun> source = null!;
     private List<RichRun> into = null!;

@@ -67,6 +67,23 @@ public sealed class UiText : UiGraphic
     }
 
     /// <summary>Parses the text into runs and fills the UTF-8 buffers.</summary>
+    /// <summary>
+    /// Makes ahead what laying out its text makes the first time (for a label of a popup that first shows in play),
+    /// with room for a few pieces and lines, so that its first showing makes only what a longer text needs.
+    /// </summary>
+    public void MakeLayoutAhead()
+    {
+        runs ??= new List<RichRun>(8);
+        buffers ??= new List<TextBuffer>(8);
+        while (buffers.Count < 4) buffers.Add(ShortBuffer());
+        lineWidths ??= new float[4];
+        if (overflow == TextOverflow.Overflow) return;
+        layout ??= new TextLayout();
+        laid ??= new List<RichRun>(8);
+        laidBuffers ??= new List<TextBuffer>(8);
+        while (laidBuffers.Count < 4) laidBuffers.Add(ShortBuffer());
+    }
+
     // a piece's buffer, with room for a label's text: one that changes (a count, a banner) does not grow it
     private static TextBuffer ShortBuffer()
     {
