@@ -19,7 +19,7 @@ namespace Gridhold.Bench;
 /// </summary>
 public static class BattleBench
 {
-    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--without-layer] [--screenshot FILE]";
+    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--without-layer] [--screenshot FILE] [--sprite-commands] [--dump FILE]";
 
     /// <summary>The frame cost a window should stay under on a software renderer, in milliseconds.</summary>
     private const double TargetMs = 6.0;
@@ -39,8 +39,12 @@ public static class BattleBench
         int shotAt = Array.IndexOf(args, "--screenshot");
         string? shotPath = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
         Log.ToConsole = false;
+        RaylibBackend? raylib = null;
         var engine = new Engine(1);
-        var backend = BenchWindow.Open(window, "Gridhold battle bench", out var raylib);
+        // --sprite-commands: headless, but the list keeps sprites whole as the window's does
+        IRenderBackend backend = args.Contains("--sprite-commands") && !window
+            ? new SpriteCommandsBackend()
+            : BenchWindow.Open(window, "Gridhold battle bench", out raylib);
         var draw = Presentation.Install(engine, backend);
         var units = new List<Unit>();
         var bc = Build(engine, unitCount, units);
@@ -59,8 +63,10 @@ public static class BattleBench
             raylib.RequestScreenshot(shotPath);
             Step(engine, raylib);
         }
+        int dumpAt = Array.IndexOf(args, "--dump");
+        if (dumpAt >= 0 && dumpAt + 1 < args.Length) DrawListDump.Write(draw.list, args[dumpAt + 1]);
         GC.Collect();
-        Console.WriteLine($"battle bench ({(window ? "window" : "headless")}): {units.Count} units, 20 projectiles, {units.Count} damage numbers, {draw.list.Count} draw commands");
+        Console.WriteLine($"battle bench ({(window ? "window" : backend is SpriteCommandsBackend ? "headless, sprites whole" : "headless")}): {units.Count} units, 20 projectiles, {units.Count} damage numbers, {draw.list.Count} draw commands");
         if (raylib == null)
         {
             var (us, bytes) = Measure(engine, raylib, frames, null);
@@ -229,5 +235,13 @@ public static class BattleBench
             units.Add(u);
         }
         return bc;
+    }
+
+    /// <summary>Draws nothing, like the headless backend, but takes sprites whole as the window does.</summary>
+    private sealed class SpriteCommandsBackend : IRenderBackend
+    {
+        public void Render(DrawList list, Rgba background) { }
+
+        public bool CachesSprites => true;
     }
 }
