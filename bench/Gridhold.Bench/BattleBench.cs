@@ -69,8 +69,10 @@ public static class BattleBench
         Console.WriteLine($"battle bench ({(window ? "window" : backend is SpriteCommandsBackend ? "headless, sprites whole" : "headless")}): {units.Count} units, 20 projectiles, {units.Count} damage numbers, {draw.list.Count} draw commands");
         if (raylib == null)
         {
+            double cpu0 = ThreadClock.Milliseconds();
             var (us, bytes) = Measure(engine, raylib, frames, null);
-            Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS), {bytes:0.##} bytes allocated per frame");
+            double cpuUs = (ThreadClock.Milliseconds() - cpu0) * 1000 / frames;
+            Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS; the thread's processor time {cpuUs:0.0} µs), {bytes:0.##} bytes allocated per frame");
         }
         else SteadyAgainstBare(engine, raylib, frames, rounds, args.Contains("--without-layer"));
 

@@ -80,6 +80,60 @@ public class WorldTests : EngineTest
     }
 
     [Theory]
+    [InlineData("move the top")]
+    [InlineData("turn the middle")]
+    [InlineData("scale the leaf")]
+    [InlineData("move the leaf to another parent")]
+    [InlineData("put the leaf first")]
+    [InlineData("hide a node earlier in the scene")]
+    [InlineData("a new node earlier in the scene")]
+    public void FramesKeptBetweenFramesFollowEveryChange(string change)
+    {
+        // the draw system keeps world frames and the draw order from one frame to the next: after any change
+        // its list must be the one a draw system that never saw the scene before makes
+        var draw = Presentation.Install(engine);
+        new SceneObject("cam").AddComponent<WorldCamera>();
+        var top = new SceneObject("top");
+        top.transform.localPosition = new Vector3(1, 2, 0);
+        var early = Shape(new SceneObject("early", top), 1, 3);
+        var mid = new SceneObject("mid", top);
+        mid.transform.localPosition = new Vector3(0.5f, -1, 0);
+        mid.transform.localScale = new Vector3(2, 2, 1);
+        Shape(mid, 2, 1);
+        var leaf = Shape(new SceneObject("leaf", mid), 3, 2);
+        leaf.transform.localPosition = new Vector3(0.25f, 0.75f, 0);
+        var other = new SceneObject("other");
+        Shape(other, 4, 2);
+        Frames(2);
+        switch (change)
+        {
+            case "move the top": top.transform.localPosition += new Vector3(0.5f, 0, 0); break;
+            case "turn the middle": mid.transform.localEulerAngles = new Vector3(0, 0, 30); break;
+            case "scale the leaf": leaf.transform.localScale = new Vector3(0.5f, 1, 1); break;
+            case "move the leaf to another parent": leaf.sceneObject.SetParent(other, keepWorldPosition: false); break;
+            case "put the leaf first": leaf.sortingOrder = -1; break;
+            case "hide a node earlier in the scene": early.sceneObject.SetActive(false); break;
+            case "a new node earlier in the scene": Shape(new SceneObject("new", early.sceneObject), 5, 1); break;
+        }
+        Frames(1);
+        var fresh = new DrawSystem(new HeadlessBackend());
+        fresh.Build(engine);
+        Assert.Equal(Drawn(fresh.list), Drawn(draw.list));
+    }
+
+    private static ShapeRenderer Shape(SceneObject o, byte tag, int sortingOrder)
+    {
+        var r = o.AddComponent<ShapeRenderer>();
+        r.color = new Rgba(tag, 0, 0);
+        r.sortingOrder = sortingOrder;
+        r.size = new Vector2(0.5f, 0.25f);
+        return r;
+    }
+
+    private static string[] Drawn(DrawList list) =>
+        Enumerable.Range(0, list.Count).Select(i => $"{list[i].color.r} {list[i].a} {list[i].size} {list[i].rotation}").ToArray();
+
+    [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(true, true)]

@@ -269,6 +269,14 @@ public sealed class DrawList
         PopTransform();
     }
 
-    /// <summary>Orders the commands for drawing.</summary>
-    public void Sort() => Array.Sort(keys, order, 0, count);
+    /// <summary>Orders the commands for drawing (nothing to do when they came in order).</summary>
+    public void Sort()
+    {
+        for (int i = 1; i < count; i++)
+        {
+            if (keys[i] >= keys[i - 1]) continue;
+            Array.Sort(keys, order, 0, count);
+            return;
+        }
+    }
 }
