@@ -112,18 +112,22 @@ public static class BattleBench
         var plain = new double[rounds];
         var gameCpu = new double[rounds];
         var bareCpu = new double[rounds];
+        var gameMain = new double[rounds];
+        var bareMain = new double[rounds];
         var gain = new double[rounds];
         double bytes = 0;
         for (int r = 0; r < rounds; r++)
         {
-            double cpu0 = CpuMs();
+            double cpu0 = CpuMs(), main0 = ThreadClock.Milliseconds();
             var (us, b) = Measure(engine, raylib, per, null);
-            double cpu1 = CpuMs();
+            double cpu1 = CpuMs(), main1 = ThreadClock.Milliseconds();
             game[r] = us / 1000;
             bytes = Math.Max(bytes, b);
             bare[r] = BareReplay.Run(rec, per);
             gameCpu[r] = (cpu1 - cpu0) / per;
             bareCpu[r] = (CpuMs() - cpu1) / per;
+            gameMain[r] = (main1 - main0) / per;
+            bareMain[r] = (ThreadClock.Milliseconds() - main1) / per;
             ratio[r] = game[r] / bare[r];
             if (!withoutLayer) continue;
             raylib.useStaticLayer = false;
@@ -136,6 +140,9 @@ public static class BattleBench
         Console.WriteLine($"  steady: {rounds} rounds of {per} frames, game {Spread(game, "0.00")} ms per frame (target ≤ {TargetMs:0.#} ms), {bytes:0.##} bytes allocated per frame");
         Console.WriteLine($"  bare raylib replay of the same calls {Spread(bare, "0.00")} ms; ratio game ÷ bare {Spread(ratio, "0.000")} (target ≤ {TargetRatio:0.0#})");
         Console.WriteLine($"  processor time per frame (every thread, the renderer's too): game {Spread(gameCpu, "0.00")} ms, bare {Spread(bareCpu, "0.00")} ms");
+        var gap = new double[rounds];
+        for (int r = 0; r < rounds; r++) gap[r] = gameMain[r] - bareMain[r];
+        Console.WriteLine($"  the main thread's processor time per frame: game {Spread(gameMain, "0.00")} ms, bare {Spread(bareMain, "0.00")} ms, game − bare {Spread(gap, "0.00")} ms (the game's own work and its backend's)");
         if (withoutLayer)
             Console.WriteLine($"  without the static layer {Spread(plain, "0.00")} ms; with it ÷ without {Spread(gain, "0.000")}");
     }
