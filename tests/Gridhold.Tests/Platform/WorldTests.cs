@@ -152,6 +152,31 @@ public class WorldTests : EngineTest
         Assert.Equal(new Vector2(110, 90), list[0].a);
         if (asCommands) Assert.Equal(flipX ? -20f : 20f, list[0].size.X);
     }
+
+    [Fact]
+    public void PaintersAndLooksRegisteredAfterAFirstDrawAreUsedFromTheNextOn()
+    {
+        // the list and the figure remember what they found for a name; a registration made later must still count
+        var list = new DrawList { spritesAsCommands = true };
+        string name = "test/late-" + Guid.NewGuid();
+        list.Sprite(name, Vector2.Zero, Vector2.One, Rgba.White);
+        Assert.Equal(DrawKind.Rect, list[0].kind);
+        SpritePainters.Register(name, static (l, t) => l.Circle(Vector2.Zero, 0.5f, t));
+        list.Reset();
+        list.Sprite(name, Vector2.Zero, Vector2.One, Rgba.White);
+        Assert.Equal(DrawKind.Sprite, list[0].kind);
+
+        var figure = new SceneObject("figure").AddComponent<Gridhold.Platform.Effects.SkeletalFigure>();
+        figure.skin = name;
+        list.Reset();
+        figure.Draw(list);
+        Assert.True(list.Count > 1);
+        Gridhold.Platform.Effects.SkeletalFigure.RegisterLook(name, static (l, f) => l.Circle(Vector2.Zero, 0.5f, f.color));
+        list.Reset();
+        figure.Draw(list);
+        Assert.Equal(1, list.Count);
+    }
+
     // the list's alpha, the outline's alpha; then the outline colour the command carries
     [Theory]
     [InlineData(1f, 255, 255)]

@@ -23,6 +23,10 @@ public sealed class DrawList
     private int count;
     private int pointCount;
     private int sequence;
+    // whether a sprite name has a painter, by the name's identity: a frame asks for the same few names hundreds of times
+    private readonly string?[] knownNames = new string?[128];
+    private readonly bool[] knownRegistered = new bool[128];
+    private int knownVersion = -1;
 
     public DrawList() => Reset();
 
@@ -249,7 +253,7 @@ public sealed class DrawList
     public void Sprite(string? name, Vector2 center, Vector2 size, Rgba tint, float rotation = 0f)
     {
         if (name == null) { FillRect(center, size, tint, 0f, rotation); return; }
-        if (spritesAsCommands && SpritePainters.IsRegistered(name))
+        if (spritesAsCommands && IsRegistered(name))
         {
             ref var c = ref Add(DrawKind.Sprite, tint);
             var m0 = transform;
@@ -267,6 +271,23 @@ public sealed class DrawList
         PushTransform(m, tint.alpha);
         SpritePainters.Paint(this, name, tint with { a = 255 });
         PopTransform();
+    }
+
+    private bool IsRegistered(string name)
+    {
+        int version = SpritePainters.Version;
+        if (version != knownVersion)
+        {
+            Array.Clear(knownNames);
+            knownVersion = version;
+        }
+        int slot = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(name) & (knownNames.Length - 1);
+        if (ReferenceEquals(knownNames[slot], name)) return knownRegistered[slot];
+        bool registered = SpritePainters.IsRegistered(name);
+        // a painter registered while this was looked up bumps the version again, so the answer is not kept past it
+        knownNames[slot] = name;
+        knownRegistered[slot] = registered;
+        return registered;
     }
 
     /// <summary>Orders the commands for drawing (nothing to do when they came in order).</summary>

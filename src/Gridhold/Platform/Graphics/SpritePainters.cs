@@ -12,7 +12,16 @@ public static class SpritePainters
     private static readonly ConcurrentDictionary<string, Action<DrawList, Rgba>> painters = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, bool> warned = new(StringComparer.Ordinal);
 
-    public static void Register(string name, Action<DrawList, Rgba> painter) => painters[name] = painter;
+    private static int version;
+
+    /// <summary>Bumped whenever a painter is registered or the painters are cleared: what was looked up before may be out of date.</summary>
+    public static int Version => Volatile.Read(ref version);
+
+    public static void Register(string name, Action<DrawList, Rgba> painter)
+    {
+        painters[name] = painter;
+        Interlocked.Increment(ref version);
+    }
 
     public static bool IsRegistered(string name) => painters.ContainsKey(name);
 
@@ -20,6 +29,7 @@ public static class SpritePainters
     {
         painters.Clear();
         warned.Clear();
+        Interlocked.Increment(ref version);
     }
 
     /// <summary>A five-pointed star filling the unit box; <paramref name="innerRadius"/> is where its points meet.</summary>
