@@ -84,17 +84,25 @@ public sealed class DrawSystem : EngineSystem
             ui.canvases.Clear();
             ui.canvasStart.Clear();
         }
-        for (int i = 0; i < canvases.Count; i++)
+        UiRect.BeginDrawPass();
+        try
         {
-            var canvas = canvases[i];
-            list.layer = 1 + i;
-            list.sortingOrder = 0;
-            if (ui != null)
+            for (int i = 0; i < canvases.Count; i++)
             {
-                ui.canvases.Add(canvas);
-                ui.canvasStart.Add(ui.targets.Count);
+                var canvas = canvases[i];
+                list.layer = 1 + i;
+                list.sortingOrder = 0;
+                if (ui != null)
+                {
+                    ui.canvases.Add(canvas);
+                    ui.canvasStart.Add(ui.targets.Count);
+                }
+                DrawUi(canvas.sceneObject, canvas.CanvasToScreen, 1f, true, root: true);
             }
-            DrawUi(canvas.sceneObject, canvas.CanvasToScreen, 1f, true, root: true);
+        }
+        finally
+        {
+            UiRect.EndDrawPass();
         }
         list.Sort();
     }
