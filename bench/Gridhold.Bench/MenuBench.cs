@@ -39,7 +39,7 @@ public static class MenuBench
                 for (int i = 0; i < frames; i++) engine.Step(1f / 60f);
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 sw.Stop();
-                Console.WriteLine($"menu page {page} ({MainScene.Pages[page].Title}): {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame, {(double)bytes / frames:0.0} bytes allocated/frame");
+                Console.WriteLine($"menu page {page} ({MainScene.Pages[page].Title}): {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame, {(double)bytes / frames:0.0} bytes allocated/frame (target 0)");
             }
             return 0;
         }
