@@ -87,12 +87,14 @@ public class WorldTests : EngineTest
     [InlineData("put the leaf first")]
     [InlineData("hide a node earlier in the scene")]
     [InlineData("a new node earlier in the scene")]
+    [InlineData("move the camera")]
+    [InlineData("resize the window")]
     public void FramesKeptBetweenFramesFollowEveryChange(string change)
     {
         // the draw system keeps world frames and the draw order from one frame to the next: after any change
         // its list must be the one a draw system that never saw the scene before makes
         var draw = Presentation.Install(engine);
-        new SceneObject("cam").AddComponent<WorldCamera>();
+        var cam = new SceneObject("cam").AddComponent<WorldCamera>();
         var top = new SceneObject("top");
         top.transform.localPosition = new Vector3(1, 2, 0);
         var early = Shape(new SceneObject("early", top), 1, 3);
@@ -114,6 +116,8 @@ public class WorldTests : EngineTest
             case "put the leaf first": leaf.sortingOrder = -1; break;
             case "hide a node earlier in the scene": early.sceneObject.SetActive(false); break;
             case "a new node earlier in the scene": Shape(new SceneObject("new", early.sceneObject), 5, 1); break;
+            case "move the camera": cam.transform.localPosition = new Vector3(-1, 0.5f, -10); break;
+            case "resize the window": Screen.SetSize(800, 600); break;
         }
         Frames(1);
         var fresh = new DrawSystem(new HeadlessBackend());

@@ -103,7 +103,8 @@ public sealed class DrawList
     private float ScreenRotation(float localDegrees)
     {
         var m = transform;
-        float baseAngle = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        // an upright frame (the usual one) turns by nothing: atan2(±0, x > 0) is ±0 without asking for it
+        float baseAngle = m.M12 == 0 && m.M11 > 0 ? m.M12 : MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
         bool flipped = m.M11 * m.M22 - m.M12 * m.M21 < 0;
         return baseAngle + (flipped ? -localDegrees : localDegrees);
     }

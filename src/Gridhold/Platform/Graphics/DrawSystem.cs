@@ -47,13 +47,12 @@ public sealed class DrawSystem : EngineSystem
         worldRenderers.Clear();
         canvases.Clear();
         var roots = engine.Roots;
-        frames.Begin();
+        var cam = WorldCamera.main;
+        frames.Begin(cam != null ? cam.WorldToScreenMatrix : default);
         for (int i = 0; i < roots.Count; i++) Collect(roots[i], long.MinValue);
 
-        var cam = WorldCamera.main;
         if (cam != null)
         {
-            var toScreen = cam.WorldToScreenMatrix;
             list.layer = 0;
             int n = OrderWorldRenderers();
             for (int i = 0; i < n; i++)
@@ -61,7 +60,7 @@ public sealed class DrawSystem : EngineSystem
                 int k = (int)(worldOrder[i] & 0xFFFFFFFF);
                 var r = worldRenderers[k];
                 list.sortingOrder = r.sortingOrder;
-                list.SetTransform(frames.WorldOf(k, r, worldChains[k]) * toScreen);
+                list.SetTransform(frames.WorldOf(k, r, worldChains[k]));
                 r.Draw(list);
             }
         }
@@ -155,18 +154,27 @@ public sealed class DrawSystem : EngineSystem
             canvases.Add((Canvas)c);
             return;
         }
-        long chain = frames.Visit(o, parentChain);
+        // a node is looked at for its frame only when it draws or has children that may
+        long chain = 0;
+        bool visited = false;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.drawRole != DrawRole.Renderer) continue;
             var r = (Renderer)c;
             if (!r.enabled || !r.visible || r.isDestroyed) continue;
+            if (!visited)
+            {
+                chain = frames.Visit(o, parentChain);
+                visited = true;
+            }
             if (worldRenderers.Count == worldChains.Length) Array.Resize(ref worldChains, worldChains.Length * 2);
             worldChains[worldRenderers.Count] = chain;
             worldRenderers.Add(r);
         }
         var kids = o.children;
+        if (kids.Count == 0) return;
+        if (!visited) chain = frames.Visit(o, parentChain);
         for (int i = 0; i < kids.Count; i++) Collect(kids[i], chain);
     }
 

@@ -23,6 +23,7 @@ internal sealed class WorldFrames
         public Renderer? renderer;
         /// <summary>The newest change up the renderer's chain when its frame was made.</summary>
         public long at;
+        /// <summary>Its own frame to the screen.</summary>
         public Matrix3x2 frame;
     }
 
@@ -31,9 +32,16 @@ internal sealed class WorldFrames
     private Made[] made = new Made[2048];
     private int place;
     private long stamp;
+    private Matrix3x2 toScreen;
 
-    /// <summary>Starts a walk of the scene.</summary>
-    public void Begin() => place = 0;
+    /// <summary>Starts a walk of the scene, to be drawn through the camera's <paramref name="worldToScreen"/>.</summary>
+    public void Begin(Matrix3x2 worldToScreen)
+    {
+        place = 0;
+        if (worldToScreen == toScreen) return;
+        toScreen = worldToScreen;
+        Array.Clear(made);
+    }
 
     /// <summary>
     /// Notes the next node of the walk and returns the stamp of the newest change along its parent chain, given
@@ -58,7 +66,7 @@ internal sealed class WorldFrames
         return Math.Max(s.changed, parentChain);
     }
 
-    /// <summary>The world frame (flattened to 2D) of the renderer at <paramref name="index"/> of the walk's renderers.</summary>
+    /// <summary>The world frame (flattened to 2D) of the renderer at <paramref name="index"/> of the walk's renderers, to the screen.</summary>
     public Matrix3x2 WorldOf(int index, Renderer r, long chain)
     {
         if (index >= made.Length) Array.Resize(ref made, Math.Max(index + 1, made.Length * 2));
@@ -67,7 +75,7 @@ internal sealed class WorldFrames
         {
             m.renderer = r;
             m.at = chain;
-            m.frame = Renderer.World2D(r.transform);
+            m.frame = Renderer.World2D(r.transform) * toScreen;
         }
         return m.frame;
     }
