@@ -23,9 +23,9 @@ public sealed class DrawList
     private int count;
     private int pointCount;
     private int sequence;
-    // whether a sprite name has a painter, by the name's identity: a frame asks for the same few names hundreds of times
+    // a sprite name's painter (null: none), by the name's identity: a frame asks for the same few names hundreds of times
     private readonly string?[] knownNames = new string?[128];
-    private readonly bool[] knownRegistered = new bool[128];
+    private readonly Action<DrawList, Rgba>?[] knownPainters = new Action<DrawList, Rgba>?[128];
     private int knownVersion = -1;
 
     public DrawList() => Reset();
@@ -254,7 +254,8 @@ public sealed class DrawList
     public void Sprite(string? name, Vector2 center, Vector2 size, Rgba tint, float rotation = 0f)
     {
         if (name == null) { FillRect(center, size, tint, 0f, rotation); return; }
-        if (spritesAsCommands && IsRegistered(name))
+        var painter = PainterOf(name);
+        if (spritesAsCommands && painter != null)
         {
             ref var c = ref Add(DrawKind.Sprite, tint);
             var m0 = transform;
@@ -270,11 +271,12 @@ public sealed class DrawList
         }
         var m = Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(center);
         PushTransform(m, tint.alpha);
-        SpritePainters.Paint(this, name, tint with { a = 255 });
+        if (painter != null) painter(this, tint with { a = 255 });
+        else SpritePainters.Paint(this, name, tint with { a = 255 });
         PopTransform();
     }
 
-    private bool IsRegistered(string name)
+    private Action<DrawList, Rgba>? PainterOf(string name)
     {
         int version = SpritePainters.Version;
         if (version != knownVersion)
@@ -283,12 +285,12 @@ public sealed class DrawList
             knownVersion = version;
         }
         int slot = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(name) & (knownNames.Length - 1);
-        if (ReferenceEquals(knownNames[slot], name)) return knownRegistered[slot];
-        bool registered = SpritePainters.IsRegistered(name);
+        if (ReferenceEquals(knownNames[slot], name)) return knownPainters[slot];
+        var painter = SpritePainters.PainterOf(name);
         // a painter registered while this was looked up bumps the version again, so the answer is not kept past it
         knownNames[slot] = name;
-        knownRegistered[slot] = registered;
-        return registered;
+        knownPainters[slot] = painter;
+        return painter;
     }
 
     /// <summary>Orders the commands for drawing (nothing to do when they came in order).</summary>

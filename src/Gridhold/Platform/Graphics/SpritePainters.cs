@@ -25,6 +25,9 @@ public static class SpritePainters
 
     public static bool IsRegistered(string name) => painters.ContainsKey(name);
 
+    /// <summary>The painter registered for the name, or null.</summary>
+    public static Action<DrawList, Rgba>? PainterOf(string name) => painters.TryGetValue(name, out var p) ? p : null;
+
     public static void Clear()
     {
         painters.Clear();
