@@ -27,6 +27,8 @@ public sealed class DrawList
     private readonly string?[] knownNames = new string?[128];
     private readonly Action<DrawList, Rgba>?[] knownPainters = new Action<DrawList, Rgba>?[128];
     private int knownVersion = -1;
+    private Vector2 scale;
+    private bool scaleKnown;
 
     public DrawList() => Reset();
 
@@ -59,6 +61,7 @@ public sealed class DrawList
         sequence = 0;
         depth = 0;
         transform = Matrix3x2.Identity;
+        scaleKnown = false;
         alpha = 1f;
         layer = 0;
         sortingOrder = 0;
@@ -71,6 +74,7 @@ public sealed class DrawList
         alphaStack[depth] = alpha;
         depth++;
         transform = localToParent * transform;
+        scaleKnown = false;
         alpha *= alphaFactor;
     }
 
@@ -79,6 +83,7 @@ public sealed class DrawList
     {
         depth = 0;
         transform = localToScreen;
+        scaleKnown = false;
         alpha = alphaFactor;
     }
 
@@ -87,16 +92,20 @@ public sealed class DrawList
         if (depth == 0) return;
         depth--;
         transform = stack[depth];
+        scaleKnown = false;
         alpha = alphaStack[depth];
     }
 
-    /// <summary>Screen pixels per local unit along x and y.</summary>
+    /// <summary>Screen pixels per local unit along x and y (worked out once for each frame set).</summary>
     public Vector2 Scale
     {
         get
         {
+            if (scaleKnown) return scale;
             var m = transform;
-            return new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+            scale = new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+            scaleKnown = true;
+            return scale;
         }
     }
 
