@@ -28,6 +28,7 @@ public abstract class Component
             Ui.UiGraphic => DrawRole.UiGraphic,
             Ui.Canvas => DrawRole.Canvas,
             Ui.CanvasGroup => DrawRole.CanvasGroup,
+            Ui.UiRect => DrawRole.UiRect,
             _ => DrawRole.None,
         };
     }

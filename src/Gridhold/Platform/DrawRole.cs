@@ -8,4 +8,6 @@ internal enum DrawRole : byte
     UiGraphic,
     Canvas,
     CanvasGroup,
+    /// <summary>A UI rectangle: the frame the graphics on its object draw in.</summary>
+    UiRect,
 }
