@@ -23,7 +23,7 @@ public sealed class DrawList
     private int count;
     private int pointCount;
     private int sequence;
-    // a sprite name's painter (null: none), by the name's identity: a frame asks for the same few names hundreds of times
+    // a sprite name's painter (null: none), kept by the name's identity: a frame asks for the same few names hundreds of times
     private readonly string?[] knownNames = new string?[128];
     private readonly Action<DrawList, Rgba>?[] knownPainters = new Action<DrawList, Rgba>?[128];
     private int knownVersion = -1;
@@ -293,7 +293,11 @@ public sealed class DrawList
             Array.Clear(knownNames);
             knownVersion = version;
         }
-        int slot = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(name) & (knownNames.Length - 1);
+        // a plain hash of the characters: the identity hash would draw from the thread's sequence of them, which
+        // other things (the particles' seeds) take their numbers from
+        uint h = 2166136261;
+        for (int i = 0; i < name.Length; i++) h = (h ^ name[i]) * 16777619;
+        int slot = (int)(h & (uint)(knownNames.Length - 1));
         if (ReferenceEquals(knownNames[slot], name)) return knownPainters[slot];
         var painter = SpritePainters.PainterOf(name);
         // a painter registered while this was looked up bumps the version again, so the answer is not kept past it
