@@ -13,6 +13,7 @@ public static class SimBench
 {
     private const int PassRuns = 40;
     private const int CampaignRuns = 3;
+    private const int WarmPause = 300;
 
     public static int Run(string[] args)
     {
@@ -25,13 +26,16 @@ public static class SimBench
             if (content.passConfigs[i].waveConfigs.Count > content.passConfigs[longest].waveConfigs.Count) longest = i;
         }
 
-        // Warm up, then time whole plays on one content, as a run of seeds plays them.
+        // Warm up, then time whole plays on one content, as a run of seeds plays them. The runtime compiles a
+        // method for speed only after some thirty calls, on a thread of its own and a little later: the seeds
+        // are played twice and the compiler given a moment first, so that no play is timed on first-pass code.
         var delays = SpawnDelays.Of(content.passConfigs[longest]);
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 2 * PassRuns; i++)
         {
             delays.Restore();
-            Simulator.Play(content, longest, i);
+            Simulator.Play(content, longest, i % PassRuns);
         }
+        Thread.Sleep(WarmPause);
         var times = new List<double>();
         var cpu = new List<double>();
         int gcs = GC.CollectionCount(0);

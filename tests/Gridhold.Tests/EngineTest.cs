@@ -7,12 +7,13 @@ public abstract class EngineTest : IDisposable
 {
     protected readonly Engine engine;
 
-    protected EngineTest(int seed = 1)
+    /// <param name="logicOnly">an engine that runs only what decides a battle's outcome, as headless simulations do</param>
+    protected EngineTest(int seed = 1, bool logicOnly = false)
     {
         Log.ToConsole = false;
         Log.ClearMemory();
         Engine.RethrowExceptions = true;
-        engine = new Engine(seed);
+        engine = new Engine(seed) { LogicOnly = logicOnly };
     }
 
     /// <summary>Runs frames of 1/60 s.</summary>

@@ -40,7 +40,19 @@ public sealed class BattleController : Component
 
     private static readonly List<Unit> targetScratch = new();
 
-    public static BattleController? GetInstantiate() => SceneObject.Find(ObjectName)?.GetComponent<BattleController>();
+    // per engine: the controller found last, kept while it lasts (its parts and buffs ask for it many times a tick)
+    private static readonly EngineLocal<BattleController?[]> found = new(static () => new BattleController?[1]);
+
+    /// <summary>The controller of the battle in the current engine's scene, or null.</summary>
+    public static BattleController? GetInstantiate()
+    {
+        var slot = found.Current;
+        var bc = slot[0];
+        if (bc != null && !bc.IsGone) return bc;
+        bc = SceneObject.Find(ObjectName)?.GetComponent<BattleController>();
+        slot[0] = bc;
+        return bc;
+    }
 
     /// <summary>Starts the battle; the scene builder calls it once every component is wired.</summary>
     public void StartUp()
@@ -156,7 +168,8 @@ public sealed class BattleController : Component
     {
         if (level < 2) level = 1;
         // units come and go all battle: a fallen or merged one is made again from its template
-        var unit = SceneObject.InstantiatePooled<Unit>(unitTmpl, parent, block.pos);
+        var source = Engine.LogicOnlyNow ? BareTemplate(unitTmpl) : unitTmpl;
+        var unit = SceneObject.InstantiatePooled<Unit>(source, parent, block.pos);
         unit.battleId_f = battleId_f;
         unit.battleId_e = battleId_e;
         unit.team = team;
@@ -170,6 +183,25 @@ public sealed class BattleController : Component
         block.attribute.unit = unit;
         if (team == 2) unit.sceneObject.name = EnemyName(battleId_e);
         return unit;
+    }
+
+    // per engine: each unit template's bare copy, made the first time the battle makes that unit
+    private static readonly EngineLocal<Dictionary<SceneObject, SceneObject>> bareTemplates =
+        new(static () => new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance));
+
+    /// <summary>
+    /// What a battle that runs its logic alone makes a unit from: a copy of its template without the look and
+    /// the bar, which only show the unit and decide nothing, so that each unit made copies a few objects
+    /// instead of a few dozen. Made once an engine, on the unit's first appearance.
+    /// </summary>
+    private static SceneObject BareTemplate(SceneObject unitTmpl)
+    {
+        var bare = bareTemplates.Current;
+        if (bare.TryGetValue(unitTmpl, out var made)) return made;
+        var look = unitTmpl.GetComponent<Unit>();
+        var copy = SceneObject.TemplateWithout(unitTmpl, look?.appearance, look?.bar?.sceneObject);
+        bare[unitTmpl] = copy;
+        return copy;
     }
 
     // an enemy's name by its battle id, made once: ids are handed out again as enemies fall

@@ -36,7 +36,10 @@ public sealed class BattleFieldController : Component
             Log.Error("the pass has no field template");
             return;
         }
-        field = SceneObject.Instantiate(tmpl, sceneObject, Vector3.Zero);
+        // a battle that runs its logic alone copies the field without the blocks' looks and masks, which only show
+        field = Engine.LogicOnlyNow
+            ? SceneObject.InstantiateWithout(tmpl, sceneObject, Vector3.Zero, BlockLooks(tmpl))
+            : SceneObject.Instantiate(tmpl, sceneObject, Vector3.Zero);
         var info = field.GetComponent<FieldInfo>();
         if (info == null)
         {
@@ -54,6 +57,25 @@ public sealed class BattleFieldController : Component
                 placeableBlocks.Add(block);
             }
         }
+    }
+
+    /// <summary>What only shows a field's blocks: each block's two looks and two masks.</summary>
+    private static List<SceneObject?> BlockLooks(SceneObject fieldTmpl)
+    {
+        var looks = new List<SceneObject?>();
+        var info = fieldTmpl.GetComponent<FieldInfo>();
+        if (info == null) return looks;
+        foreach (var col in info.blockCols)
+            foreach (var block in col.blocks)
+            {
+                var a = block.attribute;
+                if (a == null) continue;
+                looks.Add(a.appearance_1);
+                looks.Add(a.appearance_2);
+                looks.Add(a.purchaseMask);
+                looks.Add(a.rangeMask);
+            }
+        return looks;
     }
 
     public static FieldBlock? GetBlockById(int id)

@@ -20,9 +20,6 @@ internal static class ObjectCloner
 {
     private delegate void FieldCopier(object from, object to, Context ctx);
 
-    private static readonly ConcurrentDictionary<Type, FieldCopier> copiers = new();
-    private static readonly ConcurrentDictionary<Type, Func<object>> factories = new();
-    private static readonly ConcurrentDictionary<Type, Func<object, object>?> plainCollections = new();
 
     private sealed class FieldPlan
     {
@@ -42,10 +39,15 @@ internal static class ObjectCloner
         public readonly List<(Component from, Component to)> components = new();
         // a refill's lists and records written into, so that none is made to stand for two originals
         public readonly HashSet<object> refilled = new(ReferenceEqualityComparer.Instance);
+        // parts of the original not copied, their components with them: references to them become null
+        public readonly HashSet<object> leftOut = new(ReferenceEqualityComparer.Instance);
+        public bool leaving;
 
         public void Clear()
         {
             refilled.Clear();
+            leftOut.Clear();
+            leaving = false;
             foreach (var n in nodes) n.copyInProgress = null;
             foreach (var (from, _) in components) from.copyInProgress = null;
             nodes.Clear();
@@ -54,14 +56,78 @@ internal static class ObjectCloner
         }
     }
 
+    /// <summary>
+    /// What a copy needs to know of a class, found out once: one look-up per value copied instead of one for each
+    /// question, and the made-to-measure methods beside them.
+    /// </summary>
+    private sealed class Facts
+    {
+        public readonly Type type;
+        public readonly bool valueType;
+        public readonly bool simpleValue;
+        /// <summary>Kept or mapped rather than copied (strings, delegates, types, shared assets, scene objects and their parts, callback lists).</summary>
+        public readonly bool keptAsItIs;
+        /// <summary>Copied as the reference it is: strings, delegates, types and shared assets.</summary>
+        public readonly bool shared;
+        public readonly bool callback;
+        public readonly bool array;
+        public readonly bool plainElements;
+        public readonly bool list;
+        public readonly bool listOfValues;
+        public readonly bool dictionary;
+        public readonly bool plainConstructor;
+        public readonly Action<object, object>? plainListFiller;
+        public readonly Func<object, object>? plainCollectionCopier;
+        private FieldCopier? copier, refiller;
+        private FieldResetter? resetter;
+        private Func<object>? factory, recordMaker;
+        private Func<int, IList>? listMaker;
+        private object? fresh;
+
+        public Facts(Type t)
+        {
+            type = t;
+            valueType = t.IsValueType;
+            simpleValue = valueType && IsSimpleValueType(t);
+            shared = t == typeof(string) || typeof(Delegate).IsAssignableFrom(t) || typeof(Type).IsAssignableFrom(t) || typeof(ISharedAsset).IsAssignableFrom(t);
+            callback = IsCallback(t);
+            keptAsItIs = shared || typeof(SceneObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || callback;
+            array = t.IsArray;
+            plainElements = array && IsPlainElement(t.GetElementType()!);
+            list = t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+            listOfValues = list && t.GetGenericArguments()[0].IsValueType;
+            dictionary = t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>);
+            plainConstructor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
+            plainListFiller = PlainListFiller(t);
+            plainCollectionCopier = PlainCollectionCopier(t);
+        }
+
+        public FieldCopier Copier => copier ??= BuildCopier(type);
+        public FieldCopier Refiller => refiller ??= BuildRefiller(type);
+        public FieldResetter Resetter => resetter ??= BuildResetter(type);
+        public Func<object> Factory => factory ??= FactoryFor(type);
+        public Func<object> RecordMaker => recordMaker ??= ObjectCloner.RecordMaker(type);
+        public Func<int, IList> ListMaker => listMaker ??= ObjectCloner.ListMaker(type);
+        /// <summary>One instance of the class as its constructor leaves it, the source of the values a refill puts back.</summary>
+        public object Fresh => fresh ??= Factory();
+    }
+
+    private static readonly ConcurrentDictionary<Type, Facts> facts = new();
+
+    private static Facts FactsOf(Type type) => facts.TryGetValue(type, out var f) ? f : facts.GetOrAdd(type, static t => new Facts(t));
+
     // the maps of the last copy, kept for the next one: a unit bought in battle makes no new maps
     private static Context? spareContext;
 
-    public static SceneObject CloneTree(SceneObject original, bool template, out List<Component> newComponents)
+    /// <param name="leaveOut">parts of the tree not copied, with all below them; references to them become null</param>
+    public static SceneObject CloneTree(SceneObject original, bool template, out List<Component> newComponents, IReadOnlyList<SceneObject?>? leaveOut = null)
     {
         var ctx = Interlocked.Exchange(ref spareContext, null) ?? new Context();
         try
         {
+            if (leaveOut != null)
+                for (int i = 0; i < leaveOut.Count; i++)
+                    if (leaveOut[i] is { } part && part != original) LeaveOut(part, ctx);
             var root = CopyNodes(original, null, template, ctx);
             foreach (var (from, to) in ctx.components) CopyFields(from, to, ctx);
             newComponents = new List<Component>(ctx.components.Count);
@@ -91,8 +157,9 @@ internal static class ObjectCloner
             MatchNodes(original, copy, ctx);
             foreach (var (from, to) in ctx.components)
             {
-                refillers.GetOrAdd(from.GetType(), BuildRefiller)(from, to, ctx);
-                resetters.GetOrAdd(to.GetType(), BuildResetter)(FreshOf(to.GetType()), to);
+                FactsOf(from.GetType()).Refiller(from, to, ctx);
+                var kind = FactsOf(to.GetType());
+                kind.Resetter(kind.Fresh, to);
             }
             newComponents.Clear();
             foreach (var (_, to) in ctx.components) newComponents.Add(to);
@@ -115,10 +182,10 @@ internal static class ObjectCloner
         var ctx = Interlocked.Exchange(ref spareContext, null) ?? new Context();
         try
         {
-            var type = c.GetType();
-            var fresh = FreshOf(type);
-            refillers.GetOrAdd(type, BuildRefiller)(fresh, c, ctx);
-            resetters.GetOrAdd(type, BuildResetter)(fresh, c);
+            var kind = FactsOf(c.GetType());
+            var fresh = kind.Fresh;
+            kind.Refiller(fresh, c, ctx);
+            kind.Resetter(fresh, c);
         }
         finally
         {
@@ -171,15 +238,11 @@ internal static class ObjectCloner
             if (!child.destroyed) MatchNodes(child, dst.children[n++], ctx);
     }
 
-    private static readonly ConcurrentDictionary<Type, FieldCopier> refillers = new();
-
     /// <summary>
     /// The field copier of a refill: like a copy's, but a list or record the object already holds is written
     /// into instead of being made again, so that an object back from its pool makes no new ones.
     /// </summary>
     private static FieldCopier BuildRefiller(Type type) => BuildFieldCopier(type, into: true);
-
-    private static readonly ConcurrentDictionary<Type, Action<object, object>?> plainListFillers = new();
 
     private static Action<object, object>? PlainListFiller(Type type)
     {
@@ -203,27 +266,29 @@ internal static class ObjectCloner
     {
         if (value == null || old == null || ReferenceEquals(value, old)) return CopyValue(value, ctx);
         var type = value.GetType();
-        if (old.GetType() != type || IsKeptAsItIs(value) || ctx.copies.ContainsKey(value) || !ctx.refilled.Add(old)) return CopyValue(value, ctx);
-        var plainList = plainListFillers.GetOrAdd(type, PlainListFiller);
+        if (old.GetType() != type) return CopyValue(value, ctx);
+        var kind = FactsOf(type);
+        if (kind.keptAsItIs || ctx.copies.ContainsKey(value) || !ctx.refilled.Add(old)) return CopyValueOf(value, kind, ctx);
+        var plainList = kind.plainListFiller;
         if (plainList != null)
         {
             plainList(value, old);
             ctx.copies[value] = old;
             return old;
         }
-        if (type.IsArray)
+        if (kind.array)
         {
             var array = (Array)value;
-            if (((Array)old).Length != array.Length) return CopyValue(value, ctx);
+            if (((Array)old).Length != array.Length) return CopyValueOf(value, kind, ctx);
             ctx.copies[value] = old;
-            if (IsPlainElement(type.GetElementType()!)) Array.Copy(array, (Array)old, array.Length);
+            if (kind.plainElements) Array.Copy(array, (Array)old, array.Length);
             else
                 for (int i = 0; i < array.Length; i++) ((Array)old).SetValue(CopyValueInto(array.GetValue(i), ((Array)old).GetValue(i), ctx), i);
             return old;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (kind.list)
         {
-            if (listsOfValues.GetOrAdd(type, static t => t.GetGenericArguments()[0].IsValueType)) return CopyValue(value, ctx);
+            if (kind.listOfValues) return CopyValueOf(value, kind, ctx);
             var src = (IList)value;
             var dst = (IList)old;
             ctx.copies[value] = old;
@@ -236,28 +301,15 @@ internal static class ObjectCloner
             while (dst.Count > src.Count) dst.RemoveAt(dst.Count - 1);
             return old;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>)) return CopyValue(value, ctx);
+        if (kind.dictionary) return CopyValueOf(value, kind, ctx);
         // a plain record: its fields written into the one it had, the fields a copy does not take back to their first values
         ctx.copies[value] = old;
-        refillers.GetOrAdd(type, BuildRefiller)(value, old, ctx);
-        if (hasPlainConstructor.GetOrAdd(type, static t => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null))
-            resetters.GetOrAdd(type, BuildResetter)(FreshOf(type), old);
+        kind.Refiller(value, old, ctx);
+        if (kind.plainConstructor) kind.Resetter(kind.Fresh, old);
         return old;
     }
 
-    /// <summary>Values that a copy keeps or maps rather than copies: written into, they would change what they stand for.</summary>
-    private static bool IsKeptAsItIs(object value) =>
-        value is string or Delegate or Type or ISharedAsset or SceneObject or Transform or Component || callbackTypes.GetOrAdd(value.GetType(), IsCallback);
-
     private delegate void FieldResetter(object fresh, object target);
-
-    private static readonly ConcurrentDictionary<Type, FieldResetter> resetters = new();
-    private static readonly ConcurrentDictionary<Type, bool> hasPlainConstructor = new();
-    private static readonly ConcurrentDictionary<Type, bool> listsOfValues = new();
-    private static readonly ConcurrentDictionary<Type, object> freshOnes = new();
-
-    /// <summary>One instance of the class as its constructor leaves it, the source of the values a refill puts back.</summary>
-    private static object FreshOf(Type type) => freshOnes.GetOrAdd(type, static t => FactoryFor(t)());
 
     /// <summary>
     /// For a refill: the fields a copy does not take, back to the constructor's value where that is a plain
@@ -291,6 +343,14 @@ internal static class ObjectCloner
         return dm.CreateDelegate<FieldResetter>();
     }
 
+    private static void LeaveOut(SceneObject part, Context ctx)
+    {
+        ctx.leaving = true;
+        ctx.leftOut.Add(part);
+        foreach (var c in part.components) ctx.leftOut.Add(c);
+        foreach (var child in part.children) LeaveOut(child, ctx);
+    }
+
     private static SceneObject CopyNodes(SceneObject src, SceneObject? parent, bool template, Context ctx)
     {
         var copy = SceneObject.CreateDetached(src.name, template);
@@ -307,14 +367,14 @@ internal static class ObjectCloner
         foreach (var c in src.components)
         {
             if (c.isDestroyed) continue;
-            var cc = (Component)FactoryFor(c.GetType())();
+            var cc = (Component)FactsOf(c.GetType()).Factory();
             cc.attachedObject = copy;
             copy.components.Add(cc);
             c.copyInProgress = cc;
             ctx.components.Add((c, cc));
         }
         foreach (var child in src.children)
-            if (!child.destroyed) CopyNodes(child, copy, template, ctx);
+            if (!child.destroyed && !(ctx.leaving && ctx.leftOut.Contains(child))) CopyNodes(child, copy, template, ctx);
         return copy;
     }
 
@@ -340,7 +400,7 @@ internal static class ObjectCloner
         return false;
     }
 
-    private static Func<object> FactoryFor(Type type) => factories.GetOrAdd(type, static t =>
+    private static Func<object> FactoryFor(Type t)
     {
         var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (ctor == null) return () => Activator.CreateInstance(t, nonPublic: true)!;
@@ -349,7 +409,7 @@ internal static class ObjectCloner
         il.Emit(OpCodes.Newobj, ctor);
         il.Emit(OpCodes.Ret);
         return dm.CreateDelegate<Func<object>>();
-    });
+    }
 
     private static void CopyFields(object from, object to, Context ctx)
     {
@@ -359,7 +419,7 @@ internal static class ObjectCloner
             CopyFieldsSlowly(from, to, ctx);
             return;
         }
-        copiers.GetOrAdd(type, BuildCopier)(from, to, ctx);
+        FactsOf(type).Copier(from, to, ctx);
     }
 
     /// <summary>The field copier of a class: a straight copy of plain and shared fields, <see cref="CopyValue"/> for the rest.</summary>
@@ -463,9 +523,6 @@ internal static class ObjectCloner
 
     private static object CopyPlainList<T>(object list) => new List<T>((List<T>)list);
 
-    private static readonly ConcurrentDictionary<Type, bool> callbackTypes = new();
-    private static readonly ConcurrentDictionary<Type, Func<int, IList>> listMakers = new();
-    private static readonly ConcurrentDictionary<Type, Func<object>> recordMakers = new();
 
     private static Func<int, IList> ListMaker(Type listType) =>
         typeof(ObjectCloner).GetMethod(nameof(NewList), BindingFlags.Static | BindingFlags.NonPublic)!
@@ -479,36 +536,33 @@ internal static class ObjectCloner
             ? FactoryFor(type)
             : () => RuntimeHelpers.GetUninitializedObject(type);
 
-    private static object? CopyValue(object? value, Context ctx)
+    private static object? CopyValue(object? value, Context ctx) => value == null ? null : CopyValueOf(value, FactsOf(value.GetType()), ctx);
+
+    private static object? CopyValueOf(object value, Facts kind, Context ctx)
     {
-        if (value == null) return null;
-        var type = value.GetType();
-        if (type.IsValueType)
+        var type = kind.type;
+        if (kind.valueType)
         {
-            if (IsSimpleValueType(type)) return value;
+            if (kind.simpleValue) return value;
             // A struct holding references: copy its fields one by one.
             var boxed = RuntimeHelpers.GetUninitializedObject(type);
             CopyFields(value, boxed, ctx);
             return boxed;
         }
+        if (kind.shared) return value;
         switch (value)
         {
-            case string:
-            case Delegate:
-            case Type:
-            case ISharedAsset:
-                return value;
             case SceneObject so:
-                return so.copyInProgress ?? so;
+                return so.copyInProgress ?? (ctx.leaving && ctx.leftOut.Contains(so) ? null : so);
             case Transform tr:
-                return tr.sceneObject.copyInProgress?.transform ?? tr;
+                return tr.sceneObject.copyInProgress?.transform ?? (ctx.leaving && ctx.leftOut.Contains(tr.sceneObject) ? null : tr);
             case Component c:
-                return c.copyInProgress ?? c;
+                return c.copyInProgress ?? (ctx.leaving && ctx.leftOut.Contains(c) ? null : c);
         }
-        if (callbackTypes.GetOrAdd(type, IsCallback)) return FactoryFor(type)();
+        if (kind.callback) return kind.Factory();
         if (ctx.copies.TryGetValue(value, out var done)) return done;
 
-        var plain = plainCollections.GetOrAdd(type, PlainCollectionCopier);
+        var plain = kind.plainCollectionCopier;
         if (plain != null)
         {
             var copy = plain(value);
@@ -522,15 +576,15 @@ internal static class ObjectCloner
             for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), ctx), i);
             return copy;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (kind.list)
         {
             var src = (IList)value;
-            var copy = listMakers.GetOrAdd(type, ListMaker)(src.Count);
+            var copy = kind.ListMaker(src.Count);
             ctx.copies[value] = copy;
             foreach (var item in src) copy.Add(CopyValue(item, ctx));
             return copy;
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Dictionary<,>))
+        if (kind.dictionary)
         {
             var src = (IDictionary)value;
             var copy = (IDictionary)Activator.CreateInstance(type)!;
@@ -539,7 +593,7 @@ internal static class ObjectCloner
             return copy;
         }
         // A plain record: a fresh instance with its fields copied by the same rules.
-        var record = recordMakers.GetOrAdd(type, RecordMaker)();
+        var record = kind.RecordMaker();
         ctx.copies[value] = record;
         CopyFields(value, record, ctx);
         return record;

@@ -280,10 +280,13 @@ public sealed class SceneObject
     /// plain data is copied, references into the copied tree point at the copies, references outside
     /// it are kept. The copy's components then get their creation hooks, in tree order.
     /// </summary>
-    public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null, Vector3? position = null)
+    public static SceneObject Instantiate(SceneObject original, SceneObject? parent = null, Vector3? position = null) =>
+        Instantiate(original, parent, position, null);
+
+    private static SceneObject Instantiate(SceneObject original, SceneObject? parent, Vector3? position, IReadOnlyList<SceneObject?>? leaveOut)
     {
         bool template = parent?.isTemplate ?? false;
-        var copy = ObjectCloner.CloneTree(original, template, out var newComponents);
+        var copy = ObjectCloner.CloneTree(original, template, out var newComponents, leaveOut);
         if (parent != null)
         {
             copy.parentObject = parent;
@@ -302,6 +305,18 @@ public sealed class SceneObject
         }
         return copy;
     }
+
+    /// <summary>
+    /// A new template (outside every scene) copied from <paramref name="original"/> without the given parts (objects
+    /// below it, each left out with everything under it): a lighter stand-in for the original. References to what
+    /// is left out are null in the copy.
+    /// </summary>
+    public static SceneObject TemplateWithout(SceneObject original, params SceneObject?[] parts) =>
+        ObjectCloner.CloneTree(original, true, out _, parts);
+
+    /// <summary><see cref="Instantiate"/> without the given parts of the original, as <see cref="TemplateWithout"/> leaves them out.</summary>
+    public static SceneObject InstantiateWithout(SceneObject original, SceneObject? parent, Vector3? position, IReadOnlyList<SceneObject?> parts) =>
+        Instantiate(original, parent, position, parts);
 
     /// <summary>
     /// Like <see cref="Instantiate"/>, for short-lived copies made again and again (effects, numbers, shots):

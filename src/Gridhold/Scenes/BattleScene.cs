@@ -39,7 +39,8 @@ public static class BattleScene
         var ui = new SceneObject("BattleUI");
         bc.battleUIController = ui.AddComponent<BattleUIController>();
         bc.battleUIController.unitInfoPanel = ui.AddComponent<UnitInfoPanel>();
-        BattleHud.BuildUi(ui, bc);
+        // a battle that runs its logic alone shows nothing: the HUD's controller stays, without its panels and buttons
+        if (!Engine.LogicOnlyNow) BattleHud.BuildUi(ui, bc);
         ui.AddComponent<Gridhold.Guide.BattleGuide>();
 
         bc.StartUp();

@@ -15,6 +15,10 @@ public abstract class BattleTest : EngineTest
     protected BattleTick tick = null!;
     protected Starter starter = null!;
 
+    protected BattleTest(bool logicOnly = false) : base(1, logicOnly)
+    {
+    }
+
     /// <summary>An enemy that stands still and never spawns on its own; it keeps a wave open.</summary>
     protected static SceneObject Dummy() => Templates.Unit("dummy", u => u.attribute.typeId = 900);
 

@@ -131,4 +131,36 @@ public class TemplateCopyTests : EngineTest
     {
         public sealed class Twin : Component;
     }
+
+    [Fact]
+    public void A_template_without_some_parts_copies_the_rest_and_leaves_the_original_whole()
+    {
+        var tmpl = SceneObject.CreateTemplate("unit");
+        var look = new SceneObject("look", tmpl);
+        var inner = new SceneObject("inner", look).AddComponent<Other>();
+        var kept = new SceneObject("kept", tmpl);
+        var h = tmpl.AddComponent<Holder>();
+        h.child = look;
+        h.outside = inner.sceneObject;
+        h.sibling = h;
+        kept.AddComponent<Other>().back = h;
+
+        var lean = SceneObject.TemplateWithout(tmpl, look);
+
+        Assert.True(lean.IsTemplate);
+        Assert.Null(lean.parent);
+        Assert.Equal(["kept"], lean.Children.Select(c => c.name));
+        var lh = lean.GetComponent<Holder>()!;
+        Assert.Same(lh, lh.sibling);
+        Assert.Same(lh, lean.FindChild("kept")!.GetComponent<Other>()!.back);
+        Assert.Null(lh.child); // what is left out is not copied, nor kept as the original's
+        Assert.Null(lh.outside);
+        Assert.Equal(2, tmpl.childCount);
+        Assert.Same(look, tmpl.FindChild("look"));
+        Assert.Equal(0, lh.createdCount);
+        // a copy made from it is whole in itself
+        var copy = SceneObject.Instantiate(lean);
+        Assert.Equal(1, copy.childCount);
+        Assert.Equal(1, copy.GetComponent<Holder>()!.createdCount);
+    }
 }
