@@ -19,7 +19,7 @@ namespace Gridhold.Bench;
 /// </summary>
 public static class BattleBench
 {
-    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--without-layer] [--screenshot FILE]";
+    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--without-layer] [--screenshot FILE] [--sprite-commands] [--dump FILE]";
 
     /// <summary>The frame cost a window should stay under on a software renderer, in milliseconds.</summary>
     private const double TargetMs = 6.0;
@@ -39,8 +39,12 @@ public static class BattleBench
         int shotAt = Array.IndexOf(args, "--screenshot");
         string? shotPath = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
         Log.ToConsole = false;
+        RaylibBackend? raylib = null;
         var engine = new Engine(1);
-        var backend = BenchWindow.Open(window, "Gridhold battle bench", out var raylib);
+        // --sprite-commands: headless, but the list keeps sprites whole as the window's does
+        IRenderBackend backend = args.Contains("--sprite-commands") && !window
+            ? new SpriteCommandsBackend()
+            : BenchWindow.Open(window, "Gridhold battle bench", out raylib);
         var draw = Presentation.Install(engine, backend);
         var units = new List<Unit>();
         var bc = Build(engine, unitCount, units);
@@ -59,12 +63,16 @@ public static class BattleBench
             raylib.RequestScreenshot(shotPath);
             Step(engine, raylib);
         }
+        int dumpAt = Array.IndexOf(args, "--dump");
+        if (dumpAt >= 0 && dumpAt + 1 < args.Length) DrawListDump.Write(draw.list, args[dumpAt + 1]);
         GC.Collect();
-        Console.WriteLine($"battle bench ({(window ? "window" : "headless")}): {units.Count} units, 20 projectiles, {units.Count} damage numbers, {draw.list.Count} draw commands");
+        Console.WriteLine($"battle bench ({(window ? "window" : backend is SpriteCommandsBackend ? "headless, sprites whole" : "headless")}): {units.Count} units, 20 projectiles, {units.Count} damage numbers, {draw.list.Count} draw commands");
         if (raylib == null)
         {
+            double cpu0 = ThreadClock.Milliseconds();
             var (us, bytes) = Measure(engine, raylib, frames, null);
-            Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS), {bytes:0.##} bytes allocated per frame");
+            double cpuUs = (ThreadClock.Milliseconds() - cpu0) * 1000 / frames;
+            Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS; the thread's processor time {cpuUs:0.0} µs), {bytes:0.##} bytes allocated per frame");
         }
         else SteadyAgainstBare(engine, raylib, frames, rounds, args.Contains("--without-layer"));
 
@@ -104,18 +112,22 @@ public static class BattleBench
         var plain = new double[rounds];
         var gameCpu = new double[rounds];
         var bareCpu = new double[rounds];
+        var gameMain = new double[rounds];
+        var bareMain = new double[rounds];
         var gain = new double[rounds];
         double bytes = 0;
         for (int r = 0; r < rounds; r++)
         {
-            double cpu0 = CpuMs();
+            double cpu0 = CpuMs(), main0 = ThreadClock.Milliseconds();
             var (us, b) = Measure(engine, raylib, per, null);
-            double cpu1 = CpuMs();
+            double cpu1 = CpuMs(), main1 = ThreadClock.Milliseconds();
             game[r] = us / 1000;
             bytes = Math.Max(bytes, b);
             bare[r] = BareReplay.Run(rec, per);
             gameCpu[r] = (cpu1 - cpu0) / per;
             bareCpu[r] = (CpuMs() - cpu1) / per;
+            gameMain[r] = (main1 - main0) / per;
+            bareMain[r] = (ThreadClock.Milliseconds() - main1) / per;
             ratio[r] = game[r] / bare[r];
             if (!withoutLayer) continue;
             raylib.useStaticLayer = false;
@@ -128,6 +140,9 @@ public static class BattleBench
         Console.WriteLine($"  steady: {rounds} rounds of {per} frames, game {Spread(game, "0.00")} ms per frame (target ≤ {TargetMs:0.#} ms), {bytes:0.##} bytes allocated per frame");
         Console.WriteLine($"  bare raylib replay of the same calls {Spread(bare, "0.00")} ms; ratio game ÷ bare {Spread(ratio, "0.000")} (target ≤ {TargetRatio:0.0#})");
         Console.WriteLine($"  processor time per frame (every thread, the renderer's too): game {Spread(gameCpu, "0.00")} ms, bare {Spread(bareCpu, "0.00")} ms");
+        var gap = new double[rounds];
+        for (int r = 0; r < rounds; r++) gap[r] = gameMain[r] - bareMain[r];
+        Console.WriteLine($"  the main thread's processor time per frame: game {Spread(gameMain, "0.00")} ms, bare {Spread(bareMain, "0.00")} ms, game − bare {Spread(gap, "0.00")} ms (the game's own work and its backend's)");
         if (withoutLayer)
             Console.WriteLine($"  without the static layer {Spread(plain, "0.00")} ms; with it ÷ without {Spread(gain, "0.000")}");
     }
@@ -231,5 +246,13 @@ public static class BattleBench
             units.Add(u);
         }
         return bc;
+    }
+
+    /// <summary>Draws nothing, like the headless backend, but takes sprites whole as the window does.</summary>
+    private sealed class SpriteCommandsBackend : IRenderBackend
+    {
+        public void Render(DrawList list, Rgba background) { }
+
+        public bool CachesSprites => true;
     }
 }

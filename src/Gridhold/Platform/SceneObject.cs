@@ -148,6 +148,17 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first live component of a draw role (one class each but renderers and graphics): what the drawing asks for every node, without a type test.</summary>
+    internal Component? WithRole(DrawRole role)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.drawRole == role && !c.isDestroyed) return c;
+        }
+        return null;
+    }
+
     public Component? GetComponent(Type type)
     {
         foreach (var c in components)
