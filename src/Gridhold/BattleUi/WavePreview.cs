@@ -32,7 +32,7 @@ public sealed class WavePreview : Renderer
     [NotCopied] private readonly List<TextBuffer> counts = new();
     [NotCopied] private readonly List<TextBuffer> levels = new();
     [NotCopied] private readonly List<int> styles = new(EntriesAhead);
-    [NotCopied] private readonly TextBuffer leftText = new();
+    [NotCopied] private readonly TextBuffer leftText = Short();
     [NotCopied] private readonly TextBuffer nextText = new("NEXT");
     [NotCopied] private readonly TextBuffer leftLabel = new("ENEMIES LEFT");
 

@@ -42,7 +42,15 @@ internal sealed class TextLayout
     }
 
     private readonly List<Token> tokens = new(32);
-    private readonly TextBuffer scratch = new();
+    // room for the pieces of a label measured one by one, so that a longer text does not grow it mid-battle
+    private readonly TextBuffer scratch = ScratchWithRoom(64);
+
+    private static TextBuffer ScratchWithRoom(int bytes)
+    {
+        var t = new TextBuffer();
+        t.Reserve(bytes);
+        return t;
+    }
     private List<RichRun> source = null!;
     private List<RichRun> into = null!;
 
