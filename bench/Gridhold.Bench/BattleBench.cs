@@ -19,7 +19,7 @@ namespace Gridhold.Bench;
 /// </summary>
 public static class BattleBench
 {
-    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--without-layer] [--screenshot FILE]";
+    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--without-layer] [--screenshot FILE] [--sprite-commands] [--dump FILE]";
 
     /// <summary>The frame cost a window should stay under on a software renderer, in milliseconds.</summary>
     private const double TargetMs = 6.0;
@@ -39,8 +39,12 @@ public static class BattleBench
         int shotAt = Array.IndexOf(args, "--screenshot");
         string? shotPath = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
         Log.ToConsole = false;
+        RaylibBackend? raylib = null;
         var engine = new Engine(1);
-        var backend = BenchWindow.Open(window, "Gridhold battle bench", out var raylib);
+        // --sprite-commands: headless, but the list keeps sprites whole as the window's does
+        IRenderBackend backend = args.Contains("--sprite-commands") && !window
+            ? new SpriteCommandsBackend()
+            : BenchWindow.Open(window, "Gridhold battle bench", out raylib);
         var draw = Presentation.Install(engine, backend);
         var units = new List<Unit>();
         var bc = Build(engine, unitCount, units);
@@ -59,12 +63,16 @@ public static class BattleBench
             raylib.RequestScreenshot(shotPath);
             Step(engine, raylib);
         }
+        int dumpAt = Array.IndexOf(args, "--dump");
+        if (dumpAt >= 0 && dumpAt + 1 < args.Length) DrawListDump.Write(draw.list, args[dumpAt + 1]);
         GC.Collect();
-        Console.WriteLine($"battle bench ({(window ? "window" : "headless")}): {units.Count} units, 20 projectiles, {units.Count} damage numbers, {draw.list.Count} draw commands");
+        Console.WriteLine($"battle bench ({(window ? "window" : backend is SpriteCommandsBackend ? "headless, sprites whole" : "headless")}): {units.Count} units, 20 projectiles, {units.Count} damage numbers, {draw.list.Count} draw commands");
         if (raylib == null)
         {
+            double cpu0 = ThreadClock.Milliseconds();
             var (us, bytes) = Measure(engine, raylib, frames, null);
-            Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS), {bytes:0.##} bytes allocated per frame");
+            double cpuUs = (ThreadClock.Milliseconds() - cpu0) * 1000 / frames;
+            Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS; the thread's processor time {cpuUs:0.0} µs), {bytes:0.##} bytes allocated per frame");
         }
         else if (args.Contains("--breakdown")) Breakdown(engine, raylib, frames, rounds);
         else SteadyAgainstBare(engine, raylib, frames, rounds, args.Contains("--without-layer"));
@@ -106,6 +114,8 @@ public static class BattleBench
         var plain = new double[rounds];
         var gameCpu = new double[rounds];
         var bareCpu = new double[rounds];
+        var gameMain = new double[rounds];
+        var bareMain = new double[rounds];
         var gain = new double[rounds];
         double bytes = 0;
         var timing = new RenderTiming();
@@ -117,14 +127,16 @@ public static class BattleBench
             Measure(engine, raylib, Math.Max(1, per / 4), null);
             stepMs += (Stopwatch.GetTimestamp() - s0) * 1000.0 / Stopwatch.Frequency;
             raylib.timing = null;
-            double cpu0 = CpuMs();
+            double cpu0 = CpuMs(), main0 = ThreadClock.Milliseconds();
             var (us, b) = Measure(engine, raylib, per, null);
-            double cpu1 = CpuMs();
+            double cpu1 = CpuMs(), main1 = ThreadClock.Milliseconds();
             game[r] = us / 1000;
             bytes = Math.Max(bytes, b);
             bare[r] = BareReplay.Run(rec, per);
             gameCpu[r] = (cpu1 - cpu0) / per;
             bareCpu[r] = (CpuMs() - cpu1) / per;
+            gameMain[r] = (main1 - main0) / per;
+            bareMain[r] = (ThreadClock.Milliseconds() - main1) / per;
             ratio[r] = game[r] / bare[r];
             if (!withoutLayer) continue;
             raylib.useStaticLayer = false;
@@ -142,6 +154,9 @@ public static class BattleBench
         Console.Write($"  timed frames: {stepMs / timing.frames:0.00} ms, the game's update and draw list {stepMs / timing.frames - backend:0.00}");
         for (int k = 0; k < RenderTiming.names.Length; k++) Console.Write($", {RenderTiming.names[k]} {timing.Ms(k):0.00}");
         Console.WriteLine();
+        var gap = new double[rounds];
+        for (int r = 0; r < rounds; r++) gap[r] = gameMain[r] - bareMain[r];
+        Console.WriteLine($"  the main thread's processor time per frame: game {Spread(gameMain, "0.00")} ms, bare {Spread(bareMain, "0.00")} ms, game − bare {Spread(gap, "0.00")} ms (the game's own work and its backend's)");
         if (withoutLayer)
             Console.WriteLine($"  without the static layer {Spread(plain, "0.00")} ms; with it ÷ without {Spread(gain, "0.000")}");
     }
@@ -281,10 +296,20 @@ public static class BattleBench
             var block = BattleFieldController.GetBlockById(id)!;
             bool mine = id % 8 < 4;
             var tmpl = mine ? pass.playerUnitTmpls[id % pass.playerUnitTmpls.Count] : enemies[id % enemies.Count];
+            // what a battle makes ahead for the kinds of its pass, for the kinds this field shows
+            BattleController.WarmShownWith(tmpl);
             var u = BattleController.CreatUnit(tmpl, mine ? 1 : 2, 1 + id % 5, null, block, null, mine ? id % 4 : -1, mine ? -1 : k);
             if (k >= 40) u.transform.localPosition += new Vector3(0.5f, 0.35f, 0);
             units.Add(u);
         }
         return bc;
+    }
+
+    /// <summary>Draws nothing, like the headless backend, but takes sprites whole as the window does.</summary>
+    private sealed class SpriteCommandsBackend : IRenderBackend
+    {
+        public void Render(DrawList list, Rgba background) { }
+
+        public bool CachesSprites => true;
     }
 }

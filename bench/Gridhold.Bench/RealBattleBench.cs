@@ -61,7 +61,11 @@ public static class RealBattleBench
             var sorted = new List<long>(perFrame);
             sorted.Sort();
             Console.WriteLine($"autoplayed battle (pass {pass}, {(bc.victory ? "won" : "lost")} after {bc.battleTick!.tickCount} ticks, {perFrame.Count} frames, {draw.list.Count} draw commands at the end):");
+            // the frame that ends the battle logs the result, opens the popup and records the victory: told apart from the frames of play
+            long last = perFrame.Count > 0 && bc.over ? perFrame[^1] : 0;
+            int played = bc.over ? perFrame.Count - 1 : perFrame.Count;
             Console.WriteLine($"  {(double)total / perFrame.Count:0.#} bytes allocated per frame (target 0); median {sorted[sorted.Count / 2]}, max {max}; {allocating} of {perFrame.Count} frames allocated");
+            Console.WriteLine($"  frames of play: {(double)(total - last) / Math.Max(1, played):0.#} bytes per frame (target 0); the frame that ends the battle (its log line, the popup, the victory recorded): {last} bytes");
             Console.WriteLine($"  {sw.Elapsed.TotalMilliseconds * 1000 / perFrame.Count:0.0} µs per frame");
             sampler?.Print(Console.Out);
             var small = new SortedDictionary<long, int>();

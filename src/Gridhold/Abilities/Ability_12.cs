@@ -1,4 +1,5 @@
 using Gridhold.Battle;
+using Gridhold.Platform;
 
 namespace Gridhold.Abilities;
 
@@ -6,11 +7,16 @@ namespace Gridhold.Abilities;
 [AbilityRow(BuildsOn = new[] { 2 })]
 public sealed class Ability_12 : UnitAbility
 {
+    // made once with the ability and kept when it is put back as new
+    [NotCopied] private readonly Action<Damage> handler;
+
+    public Ability_12() => handler = AdditiveAttack;
+
     public override void InitAbility()
     {
         id = 12;
         base.InitAbility();
-        unit.GetAbility<Ability_2>()?.onAttack.Add(AdditiveAttack);
+        unit.GetAbility<Ability_2>()?.onAttack.Add(handler);
     }
 
     public void AdditiveAttack(Damage damage)
@@ -21,7 +27,7 @@ public sealed class Ability_12 : UnitAbility
         {
             var u = blocks[i].attribute.unit;
             if (u == null || u.team == unit.team || u == damage.victim || u.Removed) continue;
-            battleController?.CauseDamage(new Damage { caster = unit, victim = u, damageAmt = unit.attribute.power }, 0);
+            battleController?.CauseDamage(Damage.Take(unit, u, unit.attribute.power), 0);
             return;
         }
     }

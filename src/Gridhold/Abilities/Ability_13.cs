@@ -45,23 +45,27 @@ public sealed class Ability_13 : UnitAbility
 
     /// <summary>
     /// A buff of this aura that has ended, to be given again, or a new one: the aura is recast every tick.
-    /// A buff left on a unit that has gone is let go, never given again.
+    /// A buff left on a unit that has gone is taken off its tick first, then given again like any other.
     /// </summary>
     private Buff_IncPowerConstant Spare()
     {
         for (int i = made.Count - 1; i >= 0; i--)
         {
             var b = made[i];
-            if (b.UnitLeft) made.RemoveAt(i);
-            else if (!b.IsCarried)
-            {
-                b.vfx = null;
-                return b;
-            }
+            if (b.UnitLeft) b.LetGo();
+            else if (b.IsCarried) continue;
+            b.vfx = null;
+            return b;
         }
         var fresh = new Buff_IncPowerConstant();
         made.Add(fresh);
         return fresh;
+    }
+
+    /// <summary>A buff for each block in reach: as many as one cast can give.</summary>
+    public override void MakeAhead(Unit owner)
+    {
+        while (made.Count < owner.attackRange.Count) made.Add(new Buff_IncPowerConstant());
     }
 
     private static Buff? FindBuff(Unit target)

@@ -10,11 +10,16 @@ namespace Gridhold.Abilities;
 [AbilityRow(Paras = 2, Bounds = new[] { ParaBound.NotNegative, ParaBound.NotNegative })]
 public sealed class Ability_14 : UnitAbility
 {
+    // made once with the ability and kept when it is put back as new
+    [NotCopied] private readonly Action<Damage> handler;
+
+    public Ability_14() => handler = GetDamage;
+
     public override void InitAbility()
     {
         id = 14;
         base.InitAbility();
-        unit.getDamage.Add(GetDamage);
+        unit.getDamage.Add(handler);
     }
 
     public void GetDamage(Damage damage)

@@ -19,6 +19,9 @@ public sealed class Ability_15 : UnitAbility
     private static readonly Vector3 lift = new(0, 0.4f, 0);
     private static readonly Vector3 hitEuler = new(90, 0, 0);
 
+    /// <summary>Room for the add-ons that listen to its attacks.</summary>
+    public override void MakeAhead(Unit owner) => onAttack.Reserve(4);
+
     public override void InitAbility()
     {
         id = 15;
@@ -31,7 +34,7 @@ public sealed class Ability_15 : UnitAbility
         if (unit.attribute.currActionPoint < actionPointCost) return false;
         var target = BattleController.GetRandomTarget(unit.team == 1 ? 2 : 1, rangeBlocks);
         if (target == null) return false;
-        Attack(new Damage { caster = unit, victim = target, damageAmt = unit.attribute.power * Para(0) });
+        Attack(Damage.Take(unit, target, unit.attribute.power * Para(0)));
         unit.attribute.currActionPoint -= actionPointCost;
         return true;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridhold.Battle;
+using Gridhold.Platform;
 
 namespace Gridhold.Abilities;
 
@@ -7,6 +8,11 @@ namespace Gridhold.Abilities;
 [AbilityRow(Effects = 1, BuildsOn = new[] { 15 })]
 public sealed class Ability_16 : UnitAbility
 {
+    // made once with the ability and kept when it is put back as new
+    [NotCopied] private readonly Action<Damage> handler;
+
+    public Ability_16() => handler = OnAttack;
+
     public const float StrikeDelay = 0.3f;
 
     private static readonly Vector3 strikeEuler = new(90, 0, 0);
@@ -15,7 +21,7 @@ public sealed class Ability_16 : UnitAbility
     {
         id = 16;
         base.InitAbility();
-        unit.GetAbility<Ability_15>()?.onAttack.Add(OnAttack);
+        unit.GetAbility<Ability_15>()?.onAttack.Add(handler);
     }
 
     public void OnAttack(Damage damage)
@@ -32,7 +38,7 @@ public sealed class Ability_16 : UnitAbility
             battleController?.vfxController?.CreatVFX(new VFXSpawn { vfx = Vfx(0), pos = at, euler = strikeEuler, delay = StrikeDelay });
             var u = BattleFieldController.GetBlockByPos(at)?.attribute.unit;
             if (u != null && u.team == 2 && !u.Removed)
-                battleController?.CauseDamage(new Damage { caster = unit, victim = u, damageAmt = damage.damageAmt }, 0);
+                battleController?.CauseDamage(Damage.Take(unit, u, damage.damageAmt), 0);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Gridhold.Battle;
+using Gridhold.Platform;
 
 namespace Gridhold.Abilities;
 
@@ -6,6 +7,11 @@ namespace Gridhold.Abilities;
 [AbilityRow(Paras = 1, BuildsOn = new[] { 2, 15 }, Bounds = new[] { ParaBound.Ticks })]
 public sealed class Ability_17 : UnitAbility
 {
+    // made once with the ability and kept when it is put back as new
+    [NotCopied] private readonly Action<Damage> handler;
+
+    public Ability_17() => handler = OnAttack;
+
     public Ability_2? ability_2;
     public Ability_15? ability_15;
 
@@ -15,7 +21,7 @@ public sealed class Ability_17 : UnitAbility
         base.InitAbility();
         ability_2 = unit.GetAbility<Ability_2>();
         ability_15 = unit.GetAbility<Ability_15>();
-        if (ability_2 != null && ability_15 != null) ability_2.onAttack.Add(OnAttack);
+        if (ability_2 != null && ability_15 != null) ability_2.onAttack.Add(handler);
     }
 
     public void OnAttack(Damage damage)

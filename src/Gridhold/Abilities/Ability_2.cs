@@ -12,6 +12,9 @@ public sealed class Ability_2 : UnitAbility
 
     private static readonly Vector3 lift = new(0, 0.4f, 0);
 
+    /// <summary>Room for the add-ons that listen to its attacks.</summary>
+    public override void MakeAhead(Unit owner) => onAttack.Reserve(4);
+
     public override void InitAbility()
     {
         id = 2;
@@ -26,7 +29,7 @@ public sealed class Ability_2 : UnitAbility
         if (unit.attribute.currActionPoint < actionPointCost) return false;
         var target = BattleController.GetRandomTarget(unit.team == 1 ? 2 : 1, unit.attackableBlocks);
         if (target == null) return false;
-        AttackUnit(new Damage { caster = unit, victim = target, damageAmt = unit.attribute.power });
+        AttackUnit(Damage.Take(unit, target, unit.attribute.power));
         unit.attribute.currActionPoint -= actionPointCost;
         return true;
     }

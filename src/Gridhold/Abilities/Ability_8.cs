@@ -7,11 +7,16 @@ namespace Gridhold.Abilities;
 [AbilityRow(Paras = 1, Bounds = new[] { ParaBound.Dodge })]
 public sealed class Ability_8 : UnitAbility
 {
+    // made once with the ability and kept when it is put back as new
+    [NotCopied] private readonly Action<Damage> handler;
+
+    public Ability_8() => handler = GetDamage;
+
     public override void InitAbility()
     {
         id = 8;
         base.InitAbility();
-        unit.getDamage.Add(GetDamage);
+        unit.getDamage.Add(handler);
     }
 
     public void GetDamage(Damage damage)

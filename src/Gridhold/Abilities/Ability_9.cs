@@ -26,6 +26,8 @@ public sealed class Ability_9 : UnitAbility
             if (types[i].unitTypeId == unit.attribute.typeId) typeId = types[i].typeId;
     }
 
+    public override void MakeAhead(Unit owner) => spare ??= new Buff_ReduceInjury();
+
     public override bool Cast()
     {
         int n = CountEqualUnits();

@@ -16,9 +16,12 @@ public class Buff
     public int durationTimer;
     public BattleController? battleController;
 
-    private Action<int>? tick;
+    // made once with the buff and kept when it is given again
+    [NotCopied] private readonly Action<int> tick;
     // the life of the unit's object when the buff was put on: a unit made again from its pool is another unit
     private int unitLife;
+
+    public Buff() => tick = Tick;
 
     public Unit? Caster => ability?.unit;
 
@@ -57,6 +60,17 @@ public class Buff
         unit.RemoveBuff(this);
     }
 
+    /// <summary>
+    /// Forgets the unit it was put on, which has left the battle, so that it can be given again: off the tick
+    /// channel (where a unit that left before the buff's tick leaves it) and on no unit.
+    /// </summary>
+    public void LetGo()
+    {
+        UnsubscribeTick();
+        unit = null;
+        vfx = null;
+    }
+
     public virtual void Refresh(float para)
     {
     }
@@ -77,12 +91,11 @@ public class Buff
 
     protected void SubscribeTick()
     {
-        tick ??= Tick;
         battleController?.battleTick?.battleTick_4.Add(tick);
     }
 
     protected void UnsubscribeTick()
     {
-        if (tick != null) battleController?.battleTick?.battleTick_4.Remove(tick);
+        battleController?.battleTick?.battleTick_4.Remove(tick);
     }
 }

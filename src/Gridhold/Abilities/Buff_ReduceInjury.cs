@@ -6,13 +6,14 @@ namespace Gridhold.Abilities;
 /// <summary>Takes a share of every incoming hit away (the whole hit at 1 or more).</summary>
 public sealed class Buff_ReduceInjury : Buff
 {
-    private Action<Damage>? getDamage;
+    [NotCopied] private readonly Action<Damage> getDamage;
+
+    public Buff_ReduceInjury() => getDamage = GetDamage;
 
     public override void OnAdd(Unit unit, SceneObject? vfx)
     {
         base.OnAdd(unit, vfx);
         SubscribeTick();
-        getDamage ??= GetDamage;
         unit.getDamage.Add(getDamage);
     }
 
@@ -20,7 +21,7 @@ public sealed class Buff_ReduceInjury : Buff
     {
         if (unit == null) return;
         UnsubscribeTick();
-        if (getDamage != null) unit.getDamage.Remove(getDamage);
+        unit.getDamage.Remove(getDamage);
         base.OnRemove();
     }
 

@@ -13,7 +13,10 @@ public sealed class ParticleAutoDestruction : Component
 
     [NotCopied] private static readonly List<PlatformParticles> scratch = new();
 
-    protected internal override void OnCreate()
+    protected internal override void OnCreate() => FindSystems();
+
+    /// <summary>Finds the particle systems it waits for; a copy waiting in a pool does it ahead, so that its first play makes no array.</summary>
+    public void FindSystems()
     {
         scratch.Clear();
         sceneObject.GetComponentsInChildren(scratch);

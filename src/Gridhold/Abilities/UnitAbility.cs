@@ -35,6 +35,8 @@ public abstract class UnitAbility : Component
     [NotCopied] private readonly List<float> noParas = new();
     [NotCopied] private readonly List<SceneObject> noVfxs = new();
     [NotCopied] private readonly List<Vector3> noRange = new();
+    // the grown ranges of Extend
+    [NotCopied] private readonly List<Vector3> ringsA = new(), ringsB = new();
 
     protected UnitAbility()
     {
@@ -104,6 +106,11 @@ public abstract class UnitAbility : Component
 
     public virtual bool Cast() => false;
 
+    /// <summary>Makes ahead, for a copy of <paramref name="owner"/> waiting in its pool, what the ability would make in its first life (its buffs).</summary>
+    public virtual void MakeAhead(Unit owner)
+    {
+    }
+
     /// <summary>
     /// Parameter <paramref name="index"/> of the ability's row. The content checks make sure every row carries
     /// what its ability reads; a row built without it logs an error and reads 0.
@@ -118,12 +125,32 @@ public abstract class UnitAbility : Component
     /// <summary>Effect template <paramref name="index"/> of the ability's row, or none.</summary>
     protected SceneObject? Vfx(int index) => index < vfxs.Count ? vfxs[index] : null;
 
-    /// <summary>Grows a range by one ring per step while the step index is below <paramref name="rings"/>.</summary>
-    protected static List<Vector3> Extend(List<Vector3> range, float rings)
+    /// <summary>
+    /// Grows a range by one ring per step while the step index is below <paramref name="rings"/>. The grown range
+    /// is one of two lists the ability keeps for its lives, never the one it grows from: the unit's or row's field
+    /// that takes it hands it back refilled at the next life (where another ability may read it), and it grows into
+    /// the other one then. The steps between go through two lists of the thread.
+    /// </summary>
+    protected List<Vector3> Extend(List<Vector3> range, float rings)
     {
-        for (int i = 0; i < rings; i++) range = BattleFieldController.GetExtendedRange(range) ?? range;
+        int steps = 0;
+        while (steps < rings) steps++;
+        if (steps == 0 || range.Count == 0) return range;
+        var result = ReferenceEquals(range, ringsA) ? ringsB : ringsA;
+        var a = stepA ??= new List<Vector3>();
+        var b = stepB ??= new List<Vector3>();
+        for (int i = 0; i < steps; i++)
+        {
+            var into = i == steps - 1 ? result : ReferenceEquals(range, a) ? b : a;
+            BattleFieldController.FillExtendedRange(range, into);
+            range = into;
+        }
+        a.Clear();
+        b.Clear();
         return range;
     }
+
+    [ThreadStatic] private static List<Vector3>? stepA, stepB;
 
     /// <summary>Leaves the tick channels; the ability stops acting at once.</summary>
     protected void Unsubscribe()

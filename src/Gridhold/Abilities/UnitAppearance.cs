@@ -240,6 +240,22 @@ public sealed class UnitAppearance : Component
         remainsLeft = d.duration;
     }
 
+    /// <summary>Makes the fall's tweens and the figures' place list ahead, while the battle is built, so that the first life of this copy makes none.</summary>
+    public void MakeAhead()
+    {
+        templatePos.Capacity = Math.Max(templatePos.Capacity, bodyAniSkels.Count);
+        if (bottom != null)
+        {
+            bottomFall ??= new PathTween(bottom.transform, arc, 0, local: true);
+            bottomTurn ??= new ValueTween(bottom.transform, TweenProperty.Rotation, Vector4.Zero, 0);
+        }
+        if (bodiesContainer != null)
+        {
+            bodiesFall ??= new PathTween(bodiesContainer.transform, arc, 0, local: true);
+            bodiesTurn ??= new ValueTween(bodiesContainer.transform, TweenProperty.Rotation, Vector4.Zero, 0);
+        }
+    }
+
     private void Fall(ref PathTween? kept, Transform t, Vector3 from, Vector3 to, DeadAniPara d)
     {
         CustomFunc.FillBezierPath(arc, from, to, d.height);

@@ -8,7 +8,7 @@ namespace Gridhold.Abilities;
 public sealed class VFXController : Component
 {
     public BattleController? battleController;
-    public List<CustodialBuffVfx> custodialBuffVfxes = new();
+    public List<CustodialBuffVfx> custodialBuffVfxes = new(32);
     /// <summary>Projectiles asked for in this battle.</summary>
     public int projectileCount;
     public ProjectileSpawn? lastProjectile;
@@ -29,9 +29,9 @@ public sealed class VFXController : Component
         public float start, duration;
     }
 
-    [NotCopied] private readonly List<Flight> flights = new();
+    [NotCopied] private readonly List<Flight> flights = new(64);
     // effects asked for with a delay, each with the game time it appears at
-    [NotCopied] private readonly List<(VFXSpawn spawn, float at)> delayed = new();
+    [NotCopied] private readonly List<(VFXSpawn spawn, float at)> delayed = new(64);
 
     public void Init()
     {
@@ -151,11 +151,12 @@ public sealed class VFXController : Component
         foreach (var c in custodialBuffVfxes)
             if (c.buffId == id) return null;
         var parent = unit.unitAppearance?.buffVfxContainer ?? unit.appearance ?? unit.sceneObject;
-        return SceneObject.Instantiate(template, parent, unit.transform.position);
+        // from the effect's pool: a unit that falls with it lets it go back there and keeps its own shape for its pool
+        return SceneObject.InstantiatePooled(template, parent, unit.transform.position);
     }
 
     public void DestroyBuffVfxDelayed(SceneObject vfx, int id, List<Buff> buffs) =>
-        custodialBuffVfxes.Add(new CustodialBuffVfx { vfx = vfx, buffId = id, buffs = buffs });
+        custodialBuffVfxes.Add(new CustodialBuffVfx { vfx = vfx, buffId = id, buffs = buffs, life = vfx.Life });
 
     public void DestroyBuffVfx(SceneObject vfx) => SceneObject.Destroy(vfx);
 
@@ -169,12 +170,13 @@ public sealed class VFXController : Component
             bool kept = false;
             foreach (var b in c.buffs)
                 if (b.id == c.buffId) kept = true;
-            if (kept && !c.vfx.IsGone)
+            bool same = c.vfx.Life == c.life;
+            if (kept && same && !c.vfx.IsGone)
             {
                 i++;
                 continue;
             }
-            SceneObject.Destroy(c.vfx);
+            if (same) SceneObject.Destroy(c.vfx);
             custodialBuffVfxes.RemoveAt(i);
         }
     }

@@ -98,7 +98,11 @@ public sealed class BattleController : Component
         }
         if (baseUnit == null) Log.Error("the pass has no base");
         // a battle that shows itself makes its units ahead; one that runs its logic alone makes them as they come
-        if (!Engine.LogicOnlyNow) WarmUnitPools(passConfig);
+        if (!Engine.LogicOnlyNow)
+        {
+            WarmUnitPools(passConfig);
+            ReserveForPlay();
+        }
 
         if (SceneObject.Find(TouchEvent.ObjectName) == null)
             new SceneObject(TouchEvent.ObjectName).AddComponent<TouchEvent>();
@@ -112,6 +116,9 @@ public sealed class BattleController : Component
 
     /// <summary>Copies a shown battle has in hand from the start of each effect its units' abilities show (shots, hits, blasts).</summary>
     public const int EffectsWarmed = 8;
+
+    /// <summary>Copies of each shot (the first effect of an attack or a skill shot) a shown battle has from the start: every shooter may have one in flight.</summary>
+    public const int ShotsWarmed = 32;
 
     /// <summary>Makes the battle's units ahead while the scene is built, so that buying and spawning in play make no new objects.</summary>
     private static void WarmUnitPools(PassConfig pass)
@@ -133,26 +140,66 @@ public sealed class BattleController : Component
         foreach (var (tmpl, _) in counted) WarmShownWith(tmpl);
     }
 
-    /// <summary>What a unit's template shows in play: its hits' numbers and its abilities' effects.</summary>
-    private static void WarmShownWith(SceneObject? unitTmpl)
+    /// <summary>Subscribers a tick channel of a shown battle has room for from the start: every unit's abilities and buffs.</summary>
+    public const int TickSubscribersReserved = 512;
+
+    /// <summary>Objects the containers of units and remains have room for from the start.</summary>
+    public const int ContainerRoom = 64;
+
+    /// <summary>Room for what a shown battle adds in play: the tick channels' subscribers, the units and their remains.</summary>
+    private void ReserveForPlay()
+    {
+        if (battleTick != null)
+            for (int c = 0; c <= 6; c++) battleTick.Channel(c).Reserve(TickSubscribersReserved);
+        playerUnitController?.unitContainer?.Reserve(ContainerRoom);
+        enemyUnitController?.unitContainer?.Reserve(ContainerRoom);
+        deadUnitsContainer?.Reserve(ContainerRoom);
+        Damage.MakeAhead(HitsAhead);
+        HitLanding.MakeAhead(HitsAhead);
+        Engine.Current.MakeRoutinesAhead(HitsAhead);
+    }
+
+    /// <summary>Hits in flight a shown battle has records for from the start.</summary>
+    public const int HitsAhead = 64;
+
+    /// <summary>What a unit's template shows in play, made ahead: its hits' numbers and its abilities' effects (a battle does it for its pass's units).</summary>
+    public static void WarmShownWith(SceneObject? unitTmpl)
     {
         var unit = unitTmpl?.GetComponent<Unit>();
         if (unit == null) return;
         var numbers = unit.bar?.dmgTextTmpl;
-        if (numbers != null) SceneObject.WarmPool(numbers, DamageNumbersWarmed);
+        if (numbers != null) SceneObject.WarmPool(numbers, DamageNumbersWarmed, PrepareWarmed);
         foreach (var info in unit.attribute.abilityInfos)
             if (!info.locked)
-                foreach (var fx in info.vfxs)
-                    if (fx != null) SceneObject.WarmPool(fx, EffectsWarmed);
+                for (int i = 0; i < info.vfxs.Count; i++)
+                {
+                    var fx = info.vfxs[i];
+                    bool shot = i == 0 && info.abilityId is 2 or 15;
+                    if (fx != null) SceneObject.WarmPool(fx, shot ? ShotsWarmed : EffectsWarmed, PrepareWarmed);
+                }
     }
 
-    /// <summary>What a warmed unit would otherwise make the first time it plays: its abilities and its effects' particles.</summary>
+    /// <summary>
+    /// What a warmed unit or effect would otherwise make the first time it plays: a unit's abilities and its fall,
+    /// the particles of its effects and the list of them that an effect waits for, its labels' text buffers.
+    /// </summary>
     private static void PrepareWarmed(SceneObject copy)
     {
-        copy.GetComponent<Unit>()?.MakeAbilitiesAhead();
+        var unit = copy.GetComponent<Unit>();
+        unit?.MakeAbilitiesAhead();
+        var look = unit?.appearance?.GetComponent<UnitAppearance>();
+        look?.MakeAhead();
+        look?.buffVfxContainer?.Reserve(4);
+        unit?.bar?.MakeRoomAhead();
         var effects = new List<Gridhold.Platform.Effects.ParticleEffect>();
         copy.GetComponentsInChildren(effects);
         foreach (var e in effects) e.Reserve();
+        var endings = new List<ParticleAutoDestruction>();
+        copy.GetComponentsInChildren(endings);
+        foreach (var e in endings) e.FindSystems();
+        var labels = new List<WorldText>();
+        copy.GetComponentsInChildren(labels);
+        foreach (var l in labels) l.MakeBufferAhead();
     }
 
     public void OnStartWave(int waveNum, int waveAmt) => BattleFieldController.SetExtensibleMaskVisible(false);

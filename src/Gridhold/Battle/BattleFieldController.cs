@@ -139,10 +139,20 @@ public sealed class BattleFieldController : Component
     public static List<Vector3>? GetExtendedRange(List<Vector3> poss)
     {
         if (poss.Count == 0) return null;
+        var ext = new List<Vector3>();
+        FillExtendedRange(poss, ext);
+        return ext;
+    }
+
+    /// <summary>Like <see cref="GetExtendedRange"/>, into a list the caller keeps (cleared first; not <paramref name="poss"/> itself).</summary>
+    public static void FillExtendedRange(List<Vector3> poss, List<Vector3> ext)
+    {
+        if (ReferenceEquals(poss, ext)) throw new ArgumentException("a range cannot grow into itself", nameof(ext));
+        ext.Clear();
+        if (poss.Count == 0) return;
         poss.Sort(static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : b.Y.CompareTo(a.Y));
         float firstX = poss[0].X, lastX = poss[^1].X;
         float prevX = -99, prevY = -99;
-        var ext = new List<Vector3>();
         for (int i = 1; i <= poss.Count; i++)
         {
             float x = poss[i - 1].X, y = poss[i - 1].Y;
@@ -158,7 +168,6 @@ public sealed class BattleFieldController : Component
             prevY = y;
         }
         ext.AddRange(poss);
-        return ext;
     }
 
     // the range shown under a dragged or selected unit changes with every block it passes: one list for all

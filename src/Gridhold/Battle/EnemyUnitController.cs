@@ -30,6 +30,7 @@ public sealed class EnemyUnitController : Component
             foreach (var entry in wave.enemies)
                 entry.id = id++;
         currWaveEnemyIds.Clear();
+        foreach (var wave in waveConfigs) currWaveEnemyIds.Capacity = Math.Max(currWaveEnemyIds.Capacity, wave.enemies.Count);
         enemyStartingBlocks.Clear();
         foreach (var col in BattleFieldController.blocks)
             if (col.blocks.Count > 0) enemyStartingBlocks.Add(col.blocks[^1]);

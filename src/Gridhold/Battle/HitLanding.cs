@@ -16,6 +16,13 @@ internal sealed class HitLanding : IEnumerator<Wait>
     private int casterLife, victimLife;
     private bool waited;
 
+    /// <summary>Makes records ahead until the thread's pool holds <paramref name="count"/> (a shown battle, while it is built).</summary>
+    public static void MakeAhead(int count)
+    {
+        var pool = spare ??= new Stack<HitLanding>(count);
+        while (pool.Count < count) pool.Push(new HitLanding());
+    }
+
     public static HitLanding For(Damage damage, float delay)
     {
         var pool = spare ??= new Stack<HitLanding>();
@@ -25,6 +32,7 @@ internal sealed class HitLanding : IEnumerator<Wait>
         h.casterLife = damage.caster?.sceneObject.Life ?? 0;
         h.victimLife = damage.victim?.sceneObject.Life ?? 0;
         h.waited = false;
+        damage.LandingScheduled();
         return h;
     }
 
@@ -42,6 +50,7 @@ internal sealed class HitLanding : IEnumerator<Wait>
         var d = damage;
         damage = null!;
         Land(d);
+        d.LandingOver();
         (spare ??= new Stack<HitLanding>()).Push(this);
         return false;
     }

@@ -39,8 +39,13 @@ public sealed class PlayerUnitController : Component
         {
             var tmplUnit = unitTmpls[i].GetComponent<Unit>();
             unitTypes.Add(new UnitType { typeId = i, unitTypeId = tmplUnit?.attribute.typeId ?? 0, unitTmpl = unitTmpls[i] });
+            // a shown battle makes the lists of the levels its merges reach ahead, so that a merge in play makes none
+            if (!Engine.LogicOnlyNow) CheckLevel(i, LevelsAhead);
         }
     }
+
+    /// <summary>Levels whose lists of units a shown battle makes while it is built.</summary>
+    public const int LevelsAhead = 12;
 
     public void TryCreatPlayerUnit(int typeId, int cost)
     {
@@ -112,7 +117,7 @@ public sealed class PlayerUnitController : Component
         int n = levels.Count;
         if (n >= level) return;
         Log.Info($"扩展等级列表,当前{n},目标{level}");
-        while (levels.Count < level) levels.Add(new UnitsInLevel { level = levels.Count + 1 });
+        while (levels.Count < level) levels.Add(new UnitsInLevel { level = levels.Count + 1, units = new List<Unit>(UnitsInLevel.Room) });
     }
 
     public void OnUnitSetLevel(Unit unit, bool isNew, int pLevel, int nLevel)

@@ -45,17 +45,19 @@ public sealed class Unit : Component
     public UnitBar? bar;
     public BattleController? battleController;
 
-    [NotCopied] private Action<int>? tick4;
+    // made once with the unit and kept through its lives in the pool
+    [NotCopied] private readonly Action<int> tick4;
     [NotCopied] private bool removed;
     // the abilities of this object's earlier lives in battle, put back as new when it comes again from its pool
     [NotCopied] private readonly List<UnitAbility> spareAbilities = new();
+
+    public Unit() => tick4 = OnTick4;
 
     public void InitUnit(int level, int blockId)
     {
         unitAppearance = appearance?.GetComponent<UnitAppearance>();
         unitAppearance?.Init(this);
         battleController = BattleController.GetInstantiate();
-        tick4 = OnTick4;
         battleController?.battleTick?.battleTick_4.Add(tick4);
         SetLevel(level, true);
         CreateAbilities();
@@ -78,15 +80,29 @@ public sealed class Unit : Component
         }
     }
 
-    /// <summary>Makes this copy's abilities ahead, while the battle is built, for its first time in play.</summary>
+    /// <summary>
+    /// Makes this copy's abilities ahead, while the battle is built, for its first time in play; its list of
+    /// blocks in reach and theirs of blocks in range get room for the whole field.
+    /// </summary>
     public void MakeAbilitiesAhead()
     {
+        const int field = BattleFieldController.Columns * BattleFieldController.Rows;
+        attackableBlocks.Capacity = Math.Max(attackableBlocks.Capacity, field);
         var infos = attribute.abilityInfos;
+        // the abilities join the object and its range's callback; buffs and hit handlers come and go
+        sceneObject.Reserve(sceneObject.childCount, sceneObject.Components.Count + infos.Count);
+        onResetRange.Reserve(infos.Count);
+        abilities.Capacity = Math.Max(abilities.Capacity, infos.Count);
+        getDamage.Reserve(4);
+        buffs.Capacity = Math.Max(buffs.Capacity, 8);
         for (int i = 0; i < infos.Count; i++)
         {
             if (infos[i].locked) continue;
             var type = AbilityRegistry.Find(infos[i].abilityId);
-            if (type != null && Activator.CreateInstance(type) is UnitAbility ability) spareAbilities.Add(ability);
+            if (type == null || Activator.CreateInstance(type) is not UnitAbility ability) continue;
+            ability.rangeBlocks.Capacity = field;
+            ability.MakeAhead(this);
+            spareAbilities.Add(ability);
         }
     }
 
@@ -154,7 +170,7 @@ public sealed class Unit : Component
             spareAbilities.Add(ability);
         }
         var tick = battleController?.battleTick;
-        if (tick != null && tick4 != null) tick.battleTick_4.Remove(tick4);
+        tick?.battleTick_4.Remove(tick4);
         if (playAnimation) unitAppearance?.Dead(team == 2);
         SceneObject.Destroy(sceneObject);
     }

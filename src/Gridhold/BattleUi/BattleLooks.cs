@@ -160,7 +160,7 @@ public static class BattleLooks
         }
         else
         {
-            var look = figure.sceneObject.parent?.parent?.GetComponent<UnitAppearance>();
+            var look = AppearanceOn(figure.sceneObject.parent?.parent);
             var unit = look?.unit;
             name = FigureStyles.Sprite(look?.figureStyle ?? 0, unit?.team == 1 || unit == null ? 1 : 2, skin);
         }
@@ -170,6 +170,16 @@ public static class BattleLooks
         float side = MathF.Max(figure.size.X, figure.size.Y);
         list.Sprite(name, Vector2.Zero, new Vector2(side), figure.color);
         list.PopTransform();
+    }
+
+    // asked for every figure in every frame: a plain walk of the components, not the generic search
+    private static UnitAppearance? AppearanceOn(SceneObject? o)
+    {
+        if (o == null) return null;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UnitAppearance a && !a.isDestroyed) return a;
+        return null;
     }
 
     private static Vector2 Motion(SkeletalFigure f, out float squash, out float lean)

@@ -66,11 +66,24 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
 
     private const float StartBtnOff = 400;
 
+    // the banner's slide and the start button's ways in and out, made once and played again
+    [NotCopied] private Sequence? bannerSlide, startBtnIn, startBtnOut;
+
     public void Init()
     {
         battleController = BattleController.GetInstantiate();
         if (startWaveBtn != null) startBtnOPos = new Vector3(startWaveBtn.anchoredPosition, 0);
         if (banner != null) bannerOY = banner.transform.localPosition.Y;
+        // the start button's way out is made with its way in, not at the first wave
+        if (startWaveBtn != null) startBtnOut ??= StartBtnWay(startWaveBtn, startBtnOPos.X, startBtnOPos.Y, StartBtnOff, 0.2f, 0.3f);
+        baseDamageKinds.Capacity = baseDamageAmts.Capacity = 8;
+        // the end of the battle shows its popup in a frame of play: its labels are laid out ahead
+        if (gameOverInterface != null && !Engine.LogicOnlyNow)
+        {
+            var labels = new List<UiText>();
+            gameOverInterface.sceneObject.GetComponentsInChildren(labels);
+            foreach (var l in labels) l.MakeLayoutAhead();
+        }
         WaveEnd(-1, battleController?.passConfig?.waveConfigs.Count ?? 0);
         SetUnitBtn();
         SetCoinText(battleController?.coin ?? 0);
@@ -104,8 +117,8 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         this.waveAmt = waveAmt;
         waveRunning = true;
         int k = waveNum + 1;
-        ShowBanner(k == waveAmt ? "FINAL WAVE" : string.Format(CultureInfo.InvariantCulture, "WAVE {0}", k));
-        SetText(waveText, string.Format(CultureInfo.InvariantCulture, "WAVE {0}/{1}", k, waveAmt));
+        ShowBanner(k == waveAmt ? "FINAL WAVE" : NumberTexts.Wave(k));
+        SetText(waveText, NumberTexts.WaveOf(k, waveAmt));
         SetStartBtn(false);
         foreach (var b in battleUnitBtns) b.SetSweep(false);
         // the tip is for the time between waves: it never stays over a running one
@@ -120,7 +133,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         if (waveNum == -1)
         {
             ShowBanner("FIGHT");
-            SetText(waveText, string.Format(CultureInfo.InvariantCulture, "WAVE 0/{0}", waveAmt));
+            SetText(waveText, NumberTexts.WaveOf(0, waveAmt));
         }
         else
         {
@@ -135,20 +148,18 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         if (startWaveBtn == null) return;
         float x0 = startBtnOPos.X, y0 = startBtnOPos.Y;
         var button = startWaveBtn.GetComponent<UiButton>();
-        var seq = TweenExtensions.NewSequence(startWaveBtn);
-        if (isShow)
-        {
-            if (button != null) button.interactable = true;
-            seq.Append(startWaveBtn.AnchorPosTo(new Vector2(x0 - 20, y0), 0.3f))
-                .Append(startWaveBtn.AnchorPosTo(new Vector2(x0, y0), 0.2f));
-        }
-        else
-        {
-            if (button != null) button.interactable = false;
-            seq.Append(startWaveBtn.AnchorPosTo(new Vector2(x0 - 20, y0), 0.2f))
-                .Append(startWaveBtn.AnchorPosTo(new Vector2(x0 + StartBtnOff, y0), 0.3f));
-        }
+        if (button != null) button.interactable = isShow;
+        // each way is made once (see Init) and played again; the new way stops the other one
+        (isShow ? startBtnOut : startBtnIn)?.Kill();
+        if (isShow) (startBtnIn ??= StartBtnWay(startWaveBtn, x0, y0, 0, 0.3f, 0.2f)).Restart();
+        else (startBtnOut ??= StartBtnWay(startWaveBtn, x0, y0, StartBtnOff, 0.2f, 0.3f)).Restart();
     }
+
+    /// <summary>The start button's way in (to <paramref name="x0"/> + <paramref name="endOff"/>) or out, not yet played: a step back, then there.</summary>
+    private static Sequence StartBtnWay(UiRect btn, float x0, float y0, float endOff, float back, float there) =>
+        new Sequence(btn)
+            .Append(new ValueTween(btn, TweenProperty.AnchoredPosition, new Vector4(x0 - 20, y0, 0, 0), back))
+            .Append(new ValueTween(btn, TweenProperty.AnchoredPosition, new Vector4(x0 + endOff, y0, 0, 0), there));
 
     public void ShowBanner(string msg)
     {
@@ -158,8 +169,9 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         banner.transform.localPosition = new Vector3(0, bannerOY - 3000, 0);
         var sr = banner.GetComponent<Platform.Graphics.SpriteRenderer>();
         if (sr != null) sr.color = sr.color.WithAlpha(0);
-        var seq = TweenExtensions.NewSequence(banner);
-        seq.Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY, 0), 1f).SetEase(Ease.OutCubic))
+        if (bannerSlide != null) bannerSlide.Restart();
+        else bannerSlide = TweenExtensions.NewSequence(banner)
+            .Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY, 0), 1f).SetEase(Ease.OutCubic))
             .AppendInterval(1f)
             .Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY + 1000, 0), 0.3f).SetEase(Ease.InCubic));
         SetText(bannerText1, msg);
@@ -171,7 +183,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         if (curr < healthCurr && healthMax > 0) NoteBaseDamage(healthCurr - curr);
         healthCurr = curr;
         healthMax = max;
-        SetText(healthText, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", curr, max));
+        SetText(healthText, NumberTexts.OutOf(curr, max));
     }
 
     public void SetCoinText(int amt)
@@ -301,7 +313,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     public void SetDeedText(int amt)
     {
         deedAmt = amt;
-        SetText(deedText, string.Format(CultureInfo.InvariantCulture, "X{0}", amt));
+        SetText(deedText, NumberTexts.Times(amt));
     }
 
     /// <summary>One buy button per unit type of the pass, spread evenly over <see cref="unitBtnMaxX"/>.</summary>

@@ -52,6 +52,7 @@ public sealed class CoinFlight : Component
     {
         onRemoved ??= OnUnitRemoved;
         if (!Unit.onUnitRemoved.Contains(onRemoved)) Unit.onUnitRemoved.Add(onRemoved);
+        if (!Engine.LogicOnlyNow && rises.Length != coins.Count) MakeFlightsAhead();
     }
 
     private void OnUnitRemoved(Unit unit, bool killed)
@@ -74,11 +75,7 @@ public sealed class CoinFlight : Component
         if (coins.Count == 0) return;
         flights++;
         if (Engine.LogicOnlyNow) return;
-        if (rises.Length != coins.Count)
-        {
-            rises = new ValueTween?[coins.Count];
-            landings = new ValueTween?[coins.Count];
-        }
+        if (rises.Length != coins.Count) MakeFlightsAhead();
         for (int k = 0; k < count; k++)
         {
             int c = nextCoin;
@@ -95,10 +92,25 @@ public sealed class CoinFlight : Component
             // up a little after the coin's turn, then into the counter, where it hides
             float delay = k * 0.06f;
             var up = new Vector4(start + new Vector2(0, 60), 0, 0);
-            if (rises[c] is { } rise && ReferenceEquals(rise.target, rect)) rise.Restart(up, 0.15f, delay);
-            else rises[c] = (ValueTween)rect.AnchorPosTo(up.AsVector2(), 0.15f).SetEase(Ease.OutCubic).SetDelay(delay);
-            if (landings[c] is { } landing && ReferenceEquals(landing.target, rect)) landing.Restart(new Vector4(counterPos, 0, 0), FlightSeconds, delay + 0.15f);
-            else landings[c] = (ValueTween)rect.AnchorPosTo(counterPos, FlightSeconds).SetEase(Ease.InCubic).SetDelay(delay + 0.15f).OnComplete(() => o.SetActive(false));
+            // (no closure in here: one made per coin would be made on every flight)
+            if (!ReferenceEquals(rises[c]?.target, rect) || !ReferenceEquals(landings[c]?.target, rect)) MakeFlightsAhead();
+            rises[c]!.Restart(up, 0.15f, delay);
+            landings[c]!.Restart(new Vector4(counterPos, 0, 0), FlightSeconds, delay + 0.15f);
+        }
+    }
+
+    /// <summary>Makes each coin's rise and flight (not yet played), so that no kill makes new ones; a shown battle does it while it is built.</summary>
+    public void MakeFlightsAhead()
+    {
+        rises = new ValueTween?[coins.Count];
+        landings = new ValueTween?[coins.Count];
+        for (int c = 0; c < coins.Count; c++)
+        {
+            var rect = coins[c].rect;
+            var o = coins[c].sceneObject;
+            rises[c] = (ValueTween)new ValueTween(rect, TweenProperty.AnchoredPosition, Vector4.Zero, 0.15f).SetEase(Ease.OutCubic);
+            landings[c] = (ValueTween)new ValueTween(rect, TweenProperty.AnchoredPosition, new Vector4(counterPos, 0, 0), FlightSeconds)
+                .SetEase(Ease.InCubic).OnComplete(() => o.SetActive(false));
         }
     }
 

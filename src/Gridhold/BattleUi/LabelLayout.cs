@@ -18,7 +18,18 @@ public static class LabelLayout
     /// <summary>The alpha of a label with no free place.</summary>
     public const float Faint = 0.25f;
 
+    [ThreadStatic] private static LabelColumns? columns;
+
     public static void Place(Span<LabelBox> boxes)
+    {
+        var cols = columns ??= new LabelColumns();
+        Place(boxes, cols.Sort(boxes) ? cols : null);
+    }
+
+    /// <summary>The same layout, every label tried against every other (what the columns must agree with).</summary>
+    internal static void PlaceByPairs(Span<LabelBox> boxes) => Place(boxes, null);
+
+    private static void Place(Span<LabelBox> boxes, LabelColumns? cols)
     {
         for (int i = 0; i < boxes.Length; i++)
         {
@@ -29,7 +40,7 @@ public static class LabelLayout
         {
             ref var b = ref boxes[i];
             if (!b.pinned) continue;
-            if (FirstCover(boxes, i, b.centre, b.size, pinnedOnly: true) >= 0) b.alpha = Faint;
+            if (FirstCover(boxes, i, b.centre, b.size, pinnedOnly: true, cols) >= 0) b.alpha = Faint;
         }
         for (int i = 0; i < boxes.Length; i++)
         {
@@ -38,7 +49,7 @@ public static class LabelLayout
             float lift = 0;
             while (true)
             {
-                int o = FirstCover(boxes, i, b.centre + new Vector2(0, lift), b.size, pinnedOnly: false);
+                int o = FirstCover(boxes, i, b.centre + new Vector2(0, lift), b.size, pinnedOnly: false, cols);
                 if (o < 0) break;
                 ref var other = ref boxes[o];
                 float top = other.Placed.Y + other.size.Y * 0.5f;
@@ -59,8 +70,9 @@ public static class LabelLayout
     }
 
     /// <summary>The first label placed before <paramref name="self"/> (pinned ones before loose ones) that the box would cover, or -1.</summary>
-    private static int FirstCover(Span<LabelBox> boxes, int self, Vector2 c, Vector2 s, bool pinnedOnly)
+    private static int FirstCover(Span<LabelBox> boxes, int self, Vector2 c, Vector2 s, bool pinnedOnly, LabelColumns? cols)
     {
+        if (cols != null) return cols.FirstCover(boxes, self, c, s, pinnedOnly);
         for (int pass = 0; pass < 2; pass++)
         {
             bool pinned = pass == 0;

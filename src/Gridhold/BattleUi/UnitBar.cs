@@ -70,7 +70,23 @@ public sealed class UnitBar : Component
     {
         this.team = team;
         ShowTeam();
+        MakeRoomAhead();
     }
+
+    [NotCopied] private bool roomMade;
+
+    /// <summary>
+    /// Room under the bar for a busy moment's damage numbers, made once for all its lives: by a warmed copy while
+    /// the battle is built, else at its first showing.
+    /// </summary>
+    public void MakeRoomAhead()
+    {
+        if (!roomMade) sceneObject.Reserve(sceneObject.childCount + NumbersRoom);
+        roomMade = true;
+    }
+
+    /// <summary>Damage numbers a bar has room for under it at once without growing its list.</summary>
+    public const int NumbersRoom = 8;
 
     public void SetLvText(int lv)
     {

@@ -50,7 +50,7 @@ public sealed class UnitLabels : Component
             {
                 var kid = host.GetChild(k);
                 if (kid.destroyed || !kid.activeSelf) continue;
-                var number = kid.GetComponent<DamageText>();
+                var number = NumberOn(kid);
                 if (number == null) continue;
                 number.Box(out var nc, out var ns);
                 Add(new LabelBox(nc, ns, pinned: false), number);
@@ -62,6 +62,14 @@ public sealed class UnitLabels : Component
             if (owners[i] is UnitBar bar) bar.SetAlpha(boxes[i].alpha);
             else if (owners[i] is DamageText number) number.SetLift(boxes[i].lift, boxes[i].alpha);
         }
+    }
+
+    private static DamageText? NumberOn(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is DamageText d && !d.isDestroyed) return d;
+        return null;
     }
 
     private void Add(LabelBox box, Component owner)

@@ -23,7 +23,7 @@ public sealed class WavePreview : Renderer
     public BattleController? battleController;
 
     /// <summary>What the preview shows now: the next wave's entries (empty during a wave).</summary>
-    public readonly List<PreviewEntry> entries = new();
+    public readonly List<PreviewEntry> entries = new(EntriesAhead);
     /// <summary>The enemies left in the running wave, -1 between waves.</summary>
     public int enemiesLeft = -1;
 
@@ -31,8 +31,8 @@ public sealed class WavePreview : Renderer
     [NotCopied] private int shownPhase = -1;
     [NotCopied] private readonly List<TextBuffer> counts = new();
     [NotCopied] private readonly List<TextBuffer> levels = new();
-    [NotCopied] private readonly List<int> styles = new();
-    [NotCopied] private readonly TextBuffer leftText = new();
+    [NotCopied] private readonly List<int> styles = new(EntriesAhead);
+    [NotCopied] private readonly TextBuffer leftText = Short();
     [NotCopied] private readonly TextBuffer nextText = new("NEXT");
     [NotCopied] private readonly TextBuffer leftLabel = new("ENEMIES LEFT");
 
@@ -87,12 +87,13 @@ public sealed class WavePreview : Renderer
     /// <summary>Texts and figure styles of the entries, made once per preview.</summary>
     private void Prepare()
     {
-        while (counts.Count < entries.Count) counts.Add(new TextBuffer());
-        while (levels.Count < entries.Count) levels.Add(new TextBuffer());
+        // made for a few previews' entries at the first one, with room for their short texts
+        while (counts.Count < Math.Max(entries.Count, EntriesAhead)) counts.Add(Short());
+        while (levels.Count < Math.Max(entries.Count, EntriesAhead)) levels.Add(Short());
         styles.Clear();
         for (int i = 0; i < entries.Count; i++)
         {
-            counts[i].Set("x" + NumberText(entries[i].count));
+            counts[i].Set(NumberTexts.Count(entries[i].count));
             levels[i].Set(NumberText(entries[i].level));
             var look = entries[i].kind.GetComponent<Unit>()?.appearance?.GetComponent<UnitAppearance>();
             styles.Add(look?.figureStyle ?? 0);
@@ -100,6 +101,16 @@ public sealed class WavePreview : Renderer
     }
 
     private static string NumberText(int n) => NumberTexts.Of(n);
+
+    /// <summary>Entries a preview has room for from the start: a few kinds in each column.</summary>
+    private const int EntriesAhead = 12;
+
+    private static TextBuffer Short()
+    {
+        var t = new TextBuffer();
+        t.Reserve(8);
+        return t;
+    }
 
     public override void Draw(DrawList l)
     {

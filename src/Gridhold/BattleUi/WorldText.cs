@@ -34,6 +34,14 @@ public sealed class WorldText : Renderer
         }
     }
 
+    /// <summary>Makes its text's buffer ahead (a copy waiting in a pool), with room for a short label, so that its first draw makes none.</summary>
+    public void MakeBufferAhead()
+    {
+        buffer ??= new TextBuffer(value);
+        buffered = value;
+        buffer.Reserve(24);
+    }
+
     private TextBuffer Buffer()
     {
         if (buffer == null) buffer = new TextBuffer(value);

@@ -18,6 +18,18 @@ public abstract class CallbackBase<TDelegate> where TDelegate : Delegate
 
     public int Count => count;
 
+    /// <summary>Makes room for <paramref name="capacity"/> subscribers ahead (and for a change during a call), so that subscribing up to that many makes no array.</summary>
+    public void Reserve(int capacity)
+    {
+        if (items.Length < capacity && !itemsBusy)
+        {
+            var next = new TDelegate[capacity];
+            Array.Copy(items, next, count);
+            items = next;
+        }
+        if (spare == null || spare.Length < capacity) spare = new TDelegate[Math.Max(capacity, items.Length)];
+    }
+
     public void Add(TDelegate subscriber)
     {
         ArgumentNullException.ThrowIfNull(subscriber);

@@ -17,6 +17,22 @@ public abstract class Component
     /// <summary>While this component's object is being copied: its copy.</summary>
     [NotCopied] internal Component? copyInProgress;
 
+    /// <summary>What the draw system makes of this component, known from its class once, so that walking the scene tests no types.</summary>
+    [NotCopied] internal readonly DrawRole drawRole;
+
+    protected Component()
+    {
+        drawRole = this switch
+        {
+            Graphics.Renderer => DrawRole.Renderer,
+            Ui.UiGraphic => DrawRole.UiGraphic,
+            Ui.Canvas => DrawRole.Canvas,
+            Ui.CanvasGroup => DrawRole.CanvasGroup,
+            Ui.UiRect => DrawRole.UiRect,
+            _ => DrawRole.None,
+        };
+    }
+
     /// <summary>Disabled components get no per-frame update.</summary>
     public bool enabled = true;
 

@@ -18,20 +18,21 @@ public sealed class Engine
     [ThreadStatic] private static Engine? current;
     private static int localSlots;
 
-    private readonly List<SceneObject> roots = new();
-    private readonly List<Component> updatables = new();
-    private readonly List<Routine> routines = new();
+    // room for a busy scene from the start (a battle's units, effects and numbers), so that one filling up does not grow them
+    private readonly List<SceneObject> roots = new(256);
+    private readonly List<Component> updatables = new(2048);
+    private readonly List<Routine> routines = new(256);
     private readonly Stack<Routine> spareRoutines = new();
-    private readonly List<SceneObject> releaseObjects = new();
-    private readonly List<Component> releaseComponents = new();
+    private readonly List<SceneObject> releaseObjects = new(64);
+    private readonly List<Component> releaseComponents = new(64);
     private readonly List<EngineSystem> systems = new();
-    private readonly List<SceneObject> releaseScratch = new();
-    private readonly List<Component> componentScratch = new();
+    private readonly List<SceneObject> releaseScratch = new(64);
+    private readonly List<Component> componentScratch = new(64);
     private readonly Dictionary<Type, bool> getsUpdates = new();
     // per class, for every engine: whether it has its own update, and whether that update only shows
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool overrides, bool visual)> updateKinds = new();
     private readonly Dictionary<SceneObject, List<SceneObject>> pools = new(ReferenceEqualityComparer.Instance);
-    internal readonly List<Component> pooledComponents = new();
+    internal readonly List<Component> pooledComponents = new(256);
     private int leftUpdatables; // unregistered components still in the update list, dropped before the next updates
     private object?[] locals = [];  // values of EngineLocal slots
 
@@ -189,6 +190,15 @@ public sealed class Engine
         else spareRoutines.Push(r);
     }
 
+    /// <summary>
+    /// Makes records ahead for routines nobody keeps (<see cref="Component.StartRoutineUnheld"/>) until this engine holds
+    /// <paramref name="count"/> spare, so that starting that many at once makes none.
+    /// </summary>
+    public void MakeRoutinesAhead(int count)
+    {
+        while (spareRoutines.Count < count) spareRoutines.Push(new Routine());
+    }
+
     internal void AddRoutine(Routine r) => routines.Add(r);
 
     internal void StopRoutinesOf(Component owner)
@@ -301,7 +311,8 @@ public sealed class Engine
 
     internal void WarmPool(SceneObject original, int count, Action<SceneObject>? prepare = null)
     {
-        if (!pools.TryGetValue(original, out var free)) pools[original] = free = new List<SceneObject>();
+        // room for twice as many, as many come back at once when a busy moment ends
+        if (!pools.TryGetValue(original, out var free)) pools[original] = free = new List<SceneObject>(Math.Max(8, count * 2));
         while (free.Count < count)
         {
             var copy = ObjectCloner.CloneTree(original, false, out _);

@@ -32,7 +32,8 @@ public static class Log
     /// <summary>The lines this thread wrote (since <see cref="ClearMemory"/>).</summary>
     public static IReadOnlyList<LogEntry> Entries => Mine;
 
-    private static List<LogEntry> Mine => entries ??= new();
+    // made at its full size when the thread first writes, so that a line never grows it
+    private static List<LogEntry> Mine => entries ??= new(Math.Clamp(MemoryLimit, 16, 1 << 16));
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -23,6 +23,15 @@ public sealed class Routine
         ownerLife = owner.attachedObject?.life ?? 0;
     }
 
+    /// <summary>A record made ahead for routines nobody keeps (see <see cref="Engine.MakeRoutinesAhead"/>); <see cref="Restart"/> sets it up.</summary>
+    internal Routine()
+    {
+        owner = null!;
+        body = null!;
+        unheld = true;
+        finished = true;
+    }
+
     /// <summary>A used record set up for a new routine.</summary>
     internal void Restart(Component newOwner, IEnumerator<Wait> newBody)
     {

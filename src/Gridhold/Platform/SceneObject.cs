@@ -148,6 +148,17 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first live component of a draw role (one class each but renderers and graphics): what the drawing asks for every node, without a type test.</summary>
+    internal Component? WithRole(DrawRole role)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.drawRole == role && !c.isDestroyed) return c;
+        }
+        return null;
+    }
+
     public Component? GetComponent(Type type)
     {
         foreach (var c in components)
@@ -162,6 +173,13 @@ public sealed class SceneObject
     }
 
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Makes room ahead for <paramref name="children"/> children and <paramref name="componentCount"/> components, so that adding up to that many grows no list.</summary>
+    public void Reserve(int children, int componentCount = 0)
+    {
+        if (this.children.Capacity < children) this.children.Capacity = children;
+        if (components.Capacity < componentCount) components.Capacity = componentCount;
+    }
 
     /// <summary>The first component of the type on this object or below it, depth first.</summary>
     public T? GetComponentInChildren<T>() where T : class

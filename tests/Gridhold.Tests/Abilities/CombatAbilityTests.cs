@@ -9,9 +9,10 @@ namespace Gridhold.Tests.Abilities;
 /// <summary>Abilities that change how a unit fights: extra hit, power aura, skill shot and its add-ons.</summary>
 public class CombatAbilityTests : AbilityTest
 {
-    private readonly List<Damage> scheduled = new();
+    // the hits as they were scheduled: a hit's record goes back to its pool once it has landed
+    private readonly List<(Unit? victim, float damageAmt)> scheduled = new();
 
-    private void Watch() => BattleController.onDamage_1.Add(scheduled.Add);
+    private void Watch() => BattleController.onDamage_1.Add(d => scheduled.Add((d.victim, d.damageAmt)));
 
     [Fact]
     public void TheExtraHitTakesTheFirstOtherOpponentInReach()
@@ -63,6 +64,26 @@ public class CombatAbilityTests : AbilityTest
         Assert.Equal(10, weak.attribute.power);
         Assert.Equal(40, strong.attribute.power);
         Assert.Empty(weak.buffs);
+    }
+
+    [Fact]
+    public void AnAuraBuffLeftOnAFallenAllyIsGivenToTheNextAllyAndCountsOnce()
+    {
+        Start(OpenPass());
+        Place(Aura("engineer", 15), 1, Id(2, 0));
+        var first = Place(Kit("first", power: 10), 1, Id(1, 0));
+        Place(Kit("enemy", power: 40), 2, Id(2, 5));
+        StartWave();
+        Assert.Equal(20, first.attribute.power);
+        first.RemoveUnit(true, false);
+        engine.Step(0.001f);
+        var next = Place(Kit("next", power: 30), 1, Id(1, 0));
+        for (int i = 0; i < 6; i++)
+        {
+            NextTick();
+            Assert.Equal(30 + 15, next.attribute.power);
+            Assert.Single(next.buffs);
+        }
     }
 
     [Fact]
@@ -118,6 +139,32 @@ public class CombatAbilityTests : AbilityTest
         NextTick();
         Assert.Empty(ally.buffs);
         Assert.True(shown.IsGone);
+    }
+
+    [Fact]
+    public void AUnitThatFallsUnderAnAuraEffectComesBackFromItsPoolWithoutItAndTheEffectIsUsedAgain()
+    {
+        Start(OpenPass());
+        var row = Templates.Ability(13, 1);
+        row.vfxs.Add(SceneObject.CreateTemplate("aura_fx"));
+        Place(Kit("engineer", buffAmt: 5, reach: Templates.Range((-1, 0)), rows: row), 1, Id(2, 0));
+        var allyTmpl = Kit("ally");
+        var ally = Place(allyTmpl, 1, Id(1, 0));
+        Place(Kit("enemy", power: 40), 2, Id(2, 5));
+        StartWave();
+        var shown = ally.buffs[0].vfx!;
+        NextTick();
+        var obj = ally.sceneObject;
+        ally.RemoveUnit(true, false);
+        engine.Step(0.001f);
+        // the effect went back to its own pool: the unit's copy kept its shape and is taken again
+        var again = Place(allyTmpl, 1, Id(1, 0));
+        Assert.Same(obj, again.sceneObject);
+        Assert.Equal(0, CountChildren(again, "aura_fx"));
+        for (int i = 0; i < 3 && CountChildren(again, "aura_fx") == 0; i++) NextTick();
+        Assert.Equal(1, CountChildren(again, "aura_fx"));
+        Assert.False(shown.IsGone);
+        Assert.Same(again.unitAppearance!.buffVfxContainer, shown.parent);
     }
 
     // effects hang somewhere below the unit (under its look when it has one)
@@ -205,12 +252,22 @@ public class CombatAbilityTests : AbilityTest
     {
         Start(OpenPass());
         var reach = Templates.Range((0, 1));
-        var u = Place(Kit("sniper", reach: reach, rows: new[] { SkillShot(1, 1, (0, 2), (0, 3)), Row(18, 1) }), 1, Id(2, 0));
+        var tmpl = Kit("sniper", reach: reach, rows: new[] { SkillShot(1, 1, (0, 2), (0, 3)), Row(18, 1) });
+        var u = Place(tmpl, 1, Id(2, 0));
         var expected = BattleFieldController.GetBlocksInRange(u.blockId, BattleFieldController.GetExtendedRange(Templates.Range((0, 2), (0, 3))));
-        Assert.Equal(expected, u.GetAbility<Ability_15>()!.rangeBlocks);
         Assert.Contains(Block(Id(2, 4)), expected);
         Assert.Contains(Block(Id(1, 3)), expected);
-        Assert.Equal(new[] { Block(Id(2, 1)) }, u.attackableBlocks);
+        for (int life = 0; life < 3; life++)
+        {
+            if (life > 0)
+            {
+                u.RemoveUnit(false, false);
+                engine.Step(0.01f);
+                Assert.Same(u, u = Place(tmpl, 1, Id(2, 0)));
+            }
+            Assert.Equal(expected, u.GetAbility<Ability_15>()!.rangeBlocks);
+            Assert.Equal(new[] { Block(Id(2, 1)) }, u.attackableBlocks);
+        }
     }
 
     public static TheoryData<int, int> AddOnsListedFirst => new()

@@ -40,9 +40,20 @@ public class StatAbilityTests : AbilityTest
         var expected = Templates.Range((0, 1));
         for (int i = 0; i < grown; i++) expected = BattleFieldController.GetExtendedRange(expected)!;
         // The skill shot takes the reach as it is when it is made: the widening after it does not reach it.
-        var u = Place(Kit("u", reach: reach, rows: new[] { Templates.Ability(15, 1, true, 1f), Row(6, rings) }), 1, Id(2, 3));
-        Assert.Equal(BattleFieldController.GetBlocksInRange(u.blockId, expected), u.attackableBlocks);
-        Assert.Equal(new[] { Block(Id(2, 4)) }, u.GetAbility<Ability_15>()!.rangeBlocks);
+        var tmpl = Kit("u", reach: reach, rows: new[] { Templates.Ability(15, 1, true, 1f), Row(6, rings) });
+        var u = Place(tmpl, 1, Id(2, 3));
+        // the same in every life of the unit's object: a reach grown once does not grow again from itself
+        for (int life = 0; life < 3; life++)
+        {
+            if (life > 0)
+            {
+                u.RemoveUnit(false, false);
+                engine.Step(0.01f);
+                Assert.Same(u, u = Place(tmpl, 1, Id(2, 3)));
+            }
+            Assert.Equal(BattleFieldController.GetBlocksInRange(u.blockId, expected), u.attackableBlocks);
+            Assert.Equal(new[] { Block(Id(2, 4)) }, u.GetAbility<Ability_15>()!.rangeBlocks);
+        }
     }
 
     [Fact]

@@ -86,6 +86,32 @@ public class AttackTests : BattleTest
     }
 
     [Fact]
+    public void AHitRecordIsUsedAgainOnlyOnceEveryLandingOfItIsOver()
+    {
+        Start(OpenPass());
+        var caster = Place(Target(), 1, Id(1, 0));
+        var victim = Place(Target(), 2, Id(1, 2));
+        var slow = Damage.Take(caster, victim, 5);
+        var twice = Damage.Take(caster, victim, 2);
+        var quick = Damage.Take(caster, victim, 3);
+        bc.CauseDamage(slow, 1f);
+        bc.CauseDamage(twice, 0);
+        bc.CauseDamage(twice, 0.5f);
+        bc.CauseDamage(quick, 0);
+        engine.Step(0.01f);
+        Assert.Equal(100 - 2 - 3, victim.attribute.currHealth);
+        // only the quick hit is over: the next record is that one, and the ones in flight keep their values
+        Assert.Same(quick, Damage.Take(caster, victim, 7));
+        Assert.NotSame(twice, Damage.Take(caster, victim, 7));
+        Assert.Equal((caster, victim, 5f), (slow.caster, slow.victim, slow.damageAmt));
+        engine.Run(12, 0.1f);
+        Assert.Equal(100 - 2 - 3 - 2 - 5, victim.attribute.currHealth);
+        var next = new[] { Damage.Take(null, null, 0), Damage.Take(null, null, 0) };
+        Assert.Contains(slow, next);
+        Assert.Contains(twice, next);
+    }
+
+    [Fact]
     public void AUnitBackFromThePoolTakesItsAbilitiesAgainAsNewAndLeavesItsRowsAsTheyWere()
     {
         Start(OpenPass());

@@ -94,6 +94,31 @@ public class TweenTests : EngineTest
     }
 
     [Fact]
+    public void A_sequence_played_again_runs_its_steps_again_from_where_the_target_is_then()
+    {
+        var o = new SceneObject("o");
+        int done = 0;
+        var seq = TweenExtensions.NewSequence(o);
+        seq.Append(o.transform.LocalMoveTo(new Vector3(2, 0, 0), 0.5f).SetEase(Ease.Linear))
+            .AppendInterval(0.25f)
+            .Append(o.transform.LocalMoveTo(new Vector3(2, 2, 0), 0.5f).SetEase(Ease.Linear));
+        seq.OnComplete(() => done++);
+        Frames(80);
+        Assert.Equal((new Vector3(2, 2, 0), 1), (o.transform.localPosition, done));
+
+        // from (0, 2) this time: the first step starts where the object is now
+        o.transform.localPosition = new Vector3(0, 2, 0);
+        TweenSystem.For(engine).Kill(o.transform);
+        Assert.Same(seq, seq.Restart());
+        Frames(15);
+        Assert.True(Vector3.Distance(new Vector3(1, 1, 0), o.transform.localPosition) < 0.1f);
+        seq.Restart(); // while it runs: back to its beginning, still one sequence
+        Assert.Equal(1, TweenSystem.For(engine).ActiveCount);
+        Frames(80);
+        Assert.Equal((new Vector3(2, 2, 0), 2), (o.transform.localPosition, done));
+    }
+
+    [Fact]
     public void FadeFollowsScaledTimeAndDelay()
     {
         var canvas = new SceneObject("c");

@@ -189,6 +189,24 @@ public class UiTests : EngineTest
     }
 
     [Fact]
+    public void ASizeChangedBetweenFramesIsDrawnAtOnceAndReadLiveOutsideTheDrawing()
+    {
+        // the drawing works each size out once while it walks the canvases; it must not carry one over
+        var c = MakeCanvas("c", 0);
+        var panel = new SceneObject("panel", c.sceneObject).AddComponent<UiRect>();
+        panel.sizeDelta = new Vector2(400, 200);
+        var fill = new SceneObject("fill", panel.sceneObject).AddComponent<UiImage>();
+        fill.rect.Stretch(10);
+        var draw = engine.GetSystem<DrawSystem>()!;
+        Frames(1);
+        float before = draw.list[0].size.X;
+        panel.sizeDelta = new Vector2(600, 200);
+        Assert.Equal(new Vector2(580, 180), fill.rect.size);
+        Frames(1);
+        Assert.Equal(before * 580 / 380, draw.list[0].size.X, 3);
+    }
+
+    [Fact]
     public void SliderFollowsTheDragAndClamps()
     {
         var c = MakeCanvas("c", 0);

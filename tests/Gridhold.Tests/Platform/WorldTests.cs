@@ -80,6 +80,64 @@ public class WorldTests : EngineTest
     }
 
     [Theory]
+    [InlineData("move the top")]
+    [InlineData("turn the middle")]
+    [InlineData("scale the leaf")]
+    [InlineData("move the leaf to another parent")]
+    [InlineData("put the leaf first")]
+    [InlineData("hide a node earlier in the scene")]
+    [InlineData("a new node earlier in the scene")]
+    [InlineData("move the camera")]
+    [InlineData("resize the window")]
+    public void FramesKeptBetweenFramesFollowEveryChange(string change)
+    {
+        // the draw system keeps world frames and the draw order from one frame to the next: after any change
+        // its list must be the one a draw system that never saw the scene before makes
+        var draw = Presentation.Install(engine);
+        var cam = new SceneObject("cam").AddComponent<WorldCamera>();
+        var top = new SceneObject("top");
+        top.transform.localPosition = new Vector3(1, 2, 0);
+        var early = Shape(new SceneObject("early", top), 1, 3);
+        var mid = new SceneObject("mid", top);
+        mid.transform.localPosition = new Vector3(0.5f, -1, 0);
+        mid.transform.localScale = new Vector3(2, 2, 1);
+        Shape(mid, 2, 1);
+        var leaf = Shape(new SceneObject("leaf", mid), 3, 2);
+        leaf.transform.localPosition = new Vector3(0.25f, 0.75f, 0);
+        var other = new SceneObject("other");
+        Shape(other, 4, 2);
+        Frames(2);
+        switch (change)
+        {
+            case "move the top": top.transform.localPosition += new Vector3(0.5f, 0, 0); break;
+            case "turn the middle": mid.transform.localEulerAngles = new Vector3(0, 0, 30); break;
+            case "scale the leaf": leaf.transform.localScale = new Vector3(0.5f, 1, 1); break;
+            case "move the leaf to another parent": leaf.sceneObject.SetParent(other, keepWorldPosition: false); break;
+            case "put the leaf first": leaf.sortingOrder = -1; break;
+            case "hide a node earlier in the scene": early.sceneObject.SetActive(false); break;
+            case "a new node earlier in the scene": Shape(new SceneObject("new", early.sceneObject), 5, 1); break;
+            case "move the camera": cam.transform.localPosition = new Vector3(-1, 0.5f, -10); break;
+            case "resize the window": Screen.SetSize(800, 600); break;
+        }
+        Frames(1);
+        var fresh = new DrawSystem(new HeadlessBackend());
+        fresh.Build(engine);
+        Assert.Equal(Drawn(fresh.list), Drawn(draw.list));
+    }
+
+    private static ShapeRenderer Shape(SceneObject o, byte tag, int sortingOrder)
+    {
+        var r = o.AddComponent<ShapeRenderer>();
+        r.color = new Rgba(tag, 0, 0);
+        r.sortingOrder = sortingOrder;
+        r.size = new Vector2(0.5f, 0.25f);
+        return r;
+    }
+
+    private static string[] Drawn(DrawList list) =>
+        Enumerable.Range(0, list.Count).Select(i => $"{list[i].color.r} {list[i].a} {list[i].size} {list[i].rotation}").ToArray();
+
+    [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(true, true)]
@@ -98,6 +156,31 @@ public class WorldTests : EngineTest
         Assert.Equal(new Vector2(110, 90), list[0].a);
         if (asCommands) Assert.Equal(flipX ? -20f : 20f, list[0].size.X);
     }
+
+    [Fact]
+    public void PaintersAndLooksRegisteredAfterAFirstDrawAreUsedFromTheNextOn()
+    {
+        // the list and the figure remember what they found for a name; a registration made later must still count
+        var list = new DrawList { spritesAsCommands = true };
+        string name = "test/late-" + Guid.NewGuid();
+        list.Sprite(name, Vector2.Zero, Vector2.One, Rgba.White);
+        Assert.Equal(DrawKind.Rect, list[0].kind);
+        SpritePainters.Register(name, static (l, t) => l.Circle(Vector2.Zero, 0.5f, t));
+        list.Reset();
+        list.Sprite(name, Vector2.Zero, Vector2.One, Rgba.White);
+        Assert.Equal(DrawKind.Sprite, list[0].kind);
+
+        var figure = new SceneObject("figure").AddComponent<Gridhold.Platform.Effects.SkeletalFigure>();
+        figure.skin = name;
+        list.Reset();
+        figure.Draw(list);
+        Assert.True(list.Count > 1);
+        Gridhold.Platform.Effects.SkeletalFigure.RegisterLook(name, static (l, f) => l.Circle(Vector2.Zero, 0.5f, f.color));
+        list.Reset();
+        figure.Draw(list);
+        Assert.Equal(1, list.Count);
+    }
+
     // the list's alpha, the outline's alpha; then the outline colour the command carries
     [Theory]
     [InlineData(1f, 255, 255)]

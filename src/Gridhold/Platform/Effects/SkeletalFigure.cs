@@ -16,6 +16,7 @@ public sealed class SkeletalFigure : Renderer
     public delegate void Look(DrawList list, SkeletalFigure figure);
 
     private static readonly ConcurrentDictionary<string, Look> looks = new(StringComparer.Ordinal);
+    private static int looksVersion;
 
     public const string IdleAnimation = "idle";
 
@@ -32,6 +33,10 @@ public sealed class SkeletalFigure : Renderer
     [NotCopied] private string animation = IdleAnimation;
     [NotCopied] private float animTime;
     [NotCopied] private float animLength;
+    // the look last found for the skin, while no look was registered or cleared since
+    [NotCopied] private string? lookSkin;
+    [NotCopied] private Look? lookFound;
+    [NotCopied] private int lookVersion = -1;
 
     public string currentAnimation => animation;
 
@@ -41,9 +46,17 @@ public sealed class SkeletalFigure : Renderer
     /// <summary>Progress of the one-shot animation, 0..1; for idle the time in the loop.</summary>
     public float progress => animLength > 0 ? Math.Clamp(animTime / animLength, 0f, 1f) : animTime % 1f;
 
-    public static void RegisterLook(string skinName, Look look) => looks[skinName] = look;
+    public static void RegisterLook(string skinName, Look look)
+    {
+        looks[skinName] = look;
+        Interlocked.Increment(ref looksVersion);
+    }
 
-    public static void ClearLooks() => looks.Clear();
+    public static void ClearLooks()
+    {
+        looks.Clear();
+        Interlocked.Increment(ref looksVersion);
+    }
 
     public void SetSkin(string name) => skin = name ?? "default";
 
@@ -70,9 +83,16 @@ public sealed class SkeletalFigure : Renderer
 
     public override void Draw(DrawList list)
     {
-        if (looks.TryGetValue(skin, out var look))
+        int version = Volatile.Read(ref looksVersion);
+        if (version != lookVersion || !ReferenceEquals(skin, lookSkin))
         {
-            look(list, this);
+            lookFound = looks.TryGetValue(skin, out var found) ? found : null;
+            lookSkin = skin;
+            lookVersion = version;
+        }
+        if (lookFound != null)
+        {
+            lookFound(list, this);
             return;
         }
         DrawDefault(list);

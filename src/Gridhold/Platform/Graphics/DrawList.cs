@@ -23,6 +23,12 @@ public sealed class DrawList
     private int count;
     private int pointCount;
     private int sequence;
+    // a sprite name's painter (null: none), kept by the name's identity: a frame asks for the same few names hundreds of times
+    private readonly string?[] knownNames = new string?[128];
+    private readonly Action<DrawList, Rgba>?[] knownPainters = new Action<DrawList, Rgba>?[128];
+    private int knownVersion = -1;
+    private Vector2 scale;
+    private bool scaleKnown;
 
     public DrawList() => Reset();
 
@@ -55,6 +61,7 @@ public sealed class DrawList
         sequence = 0;
         depth = 0;
         transform = Matrix3x2.Identity;
+        scaleKnown = false;
         alpha = 1f;
         layer = 0;
         sortingOrder = 0;
@@ -67,6 +74,7 @@ public sealed class DrawList
         alphaStack[depth] = alpha;
         depth++;
         transform = localToParent * transform;
+        scaleKnown = false;
         alpha *= alphaFactor;
     }
 
@@ -75,6 +83,7 @@ public sealed class DrawList
     {
         depth = 0;
         transform = localToScreen;
+        scaleKnown = false;
         alpha = alphaFactor;
     }
 
@@ -83,23 +92,28 @@ public sealed class DrawList
         if (depth == 0) return;
         depth--;
         transform = stack[depth];
+        scaleKnown = false;
         alpha = alphaStack[depth];
     }
 
-    /// <summary>Screen pixels per local unit along x and y.</summary>
+    /// <summary>Screen pixels per local unit along x and y (worked out once for each frame set).</summary>
     public Vector2 Scale
     {
         get
         {
+            if (scaleKnown) return scale;
             var m = transform;
-            return new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+            scale = new Vector2(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+            scaleKnown = true;
+            return scale;
         }
     }
 
     private float ScreenRotation(float localDegrees)
     {
         var m = transform;
-        float baseAngle = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+        // an upright frame (the usual one) turns by nothing: atan2(±0, x > 0) is ±0 without asking for it
+        float baseAngle = m.M12 == 0 && m.M11 > 0 ? m.M12 : MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
         bool flipped = m.M11 * m.M22 - m.M12 * m.M21 < 0;
         return baseAngle + (flipped ? -localDegrees : localDegrees);
     }
@@ -249,7 +263,8 @@ public sealed class DrawList
     public void Sprite(string? name, Vector2 center, Vector2 size, Rgba tint, float rotation = 0f)
     {
         if (name == null) { FillRect(center, size, tint, 0f, rotation); return; }
-        if (spritesAsCommands && SpritePainters.IsRegistered(name))
+        var painter = PainterOf(name);
+        if (spritesAsCommands && painter != null)
         {
             ref var c = ref Add(DrawKind.Sprite, tint);
             var m0 = transform;
@@ -265,10 +280,40 @@ public sealed class DrawList
         }
         var m = Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f)) * Matrix3x2.CreateTranslation(center);
         PushTransform(m, tint.alpha);
-        SpritePainters.Paint(this, name, tint with { a = 255 });
+        if (painter != null) painter(this, tint with { a = 255 });
+        else SpritePainters.Paint(this, name, tint with { a = 255 });
         PopTransform();
     }
 
-    /// <summary>Orders the commands for drawing.</summary>
-    public void Sort() => Array.Sort(keys, order, 0, count);
+    private Action<DrawList, Rgba>? PainterOf(string name)
+    {
+        int version = SpritePainters.Version;
+        if (version != knownVersion)
+        {
+            Array.Clear(knownNames);
+            knownVersion = version;
+        }
+        // a plain hash of the characters: the identity hash would draw from the thread's sequence of them, which
+        // other things (the particles' seeds) take their numbers from
+        uint h = 2166136261;
+        for (int i = 0; i < name.Length; i++) h = (h ^ name[i]) * 16777619;
+        int slot = (int)(h & (uint)(knownNames.Length - 1));
+        if (ReferenceEquals(knownNames[slot], name)) return knownPainters[slot];
+        var painter = SpritePainters.PainterOf(name);
+        // a painter registered while this was looked up bumps the version again, so the answer is not kept past it
+        knownNames[slot] = name;
+        knownPainters[slot] = painter;
+        return painter;
+    }
+
+    /// <summary>Orders the commands for drawing (nothing to do when they came in order).</summary>
+    public void Sort()
+    {
+        for (int i = 1; i < count; i++)
+        {
+            if (keys[i] >= keys[i - 1]) continue;
+            Array.Sort(keys, order, 0, count);
+            return;
+        }
+    }
 }

@@ -9,9 +9,17 @@ namespace Gridhold.Platform.Graphics;
 /// </summary>
 public sealed class DrawSystem : EngineSystem
 {
-    private readonly List<Renderer> worldRenderers = new();
+    // room for a busy battle from the start (as the draw list has), so that one filling up does not grow it
+    private readonly List<Renderer> worldRenderers = new(1024);
     private readonly List<Canvas> canvases = new();
+    // the world renderers' draw order: sorting order in the high half, collection order in the low
+    private long[] worldOrder = new long[2048];
+    private int[] lastSortingOrders = new int[2048];
+    private int lastWorldCount = -1;
     private UiSystem? ui;
+    private readonly WorldFrames frames = new();
+    // the newest change up each world renderer's parent chain (see WorldFrames)
+    private long[] worldChains = new long[2048];
 
     public DrawSystem(IRenderBackend backend) => this.backend = backend;
 
@@ -22,6 +30,8 @@ public sealed class DrawSystem : EngineSystem
     public Rgba background = new(22, 24, 32);
 
     public override int Order => 100;
+
+    public override void OnSceneUnloaded(Engine engine) => frames.Forget();
 
     public override void EndFrame(Engine engine)
     {
@@ -38,18 +48,20 @@ public sealed class DrawSystem : EngineSystem
         worldRenderers.Clear();
         canvases.Clear();
         var roots = engine.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
-
         var cam = WorldCamera.main;
+        frames.Begin(cam != null ? cam.WorldToScreenMatrix : default);
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], long.MinValue);
+
         if (cam != null)
         {
-            var toScreen = cam.WorldToScreenMatrix;
             list.layer = 0;
-            for (int i = 0; i < worldRenderers.Count; i++)
+            int n = OrderWorldRenderers();
+            for (int i = 0; i < n; i++)
             {
-                var r = worldRenderers[i];
+                int k = (int)(worldOrder[i] & 0xFFFFFFFF);
+                var r = worldRenderers[k];
                 list.sortingOrder = r.sortingOrder;
-                list.SetTransform(Renderer.World2D(r.transform) * toScreen);
+                list.SetTransform(frames.WorldOf(k, r, worldChains[k]));
                 r.Draw(list);
             }
         }
@@ -72,39 +84,99 @@ public sealed class DrawSystem : EngineSystem
             ui.canvases.Clear();
             ui.canvasStart.Clear();
         }
-        for (int i = 0; i < canvases.Count; i++)
+        UiRect.BeginDrawPass();
+        try
         {
-            var canvas = canvases[i];
-            list.layer = 1 + i;
-            list.sortingOrder = 0;
-            if (ui != null)
+            for (int i = 0; i < canvases.Count; i++)
             {
-                ui.canvases.Add(canvas);
-                ui.canvasStart.Add(ui.targets.Count);
+                var canvas = canvases[i];
+                list.layer = 1 + i;
+                list.sortingOrder = 0;
+                if (ui != null)
+                {
+                    ui.canvases.Add(canvas);
+                    ui.canvasStart.Add(ui.targets.Count);
+                }
+                DrawUi(canvas.sceneObject, canvas.CanvasToScreen, 1f, true, root: true);
             }
-            DrawUi(canvas.sceneObject, canvas.CanvasToScreen, 1f, true, root: true);
+        }
+        finally
+        {
+            UiRect.EndDrawPass();
         }
         list.Sort();
     }
 
-    private void Collect(SceneObject o)
+    /// <summary>
+    /// Puts the world renderers in drawing order (by sorting order, then as collected), so that their
+    /// commands come out already sorted and the list's own sort has nothing to do. The order depends on
+    /// the renderers' sorting orders alone: when they are those of the frame before, so is the order.
+    /// </summary>
+    private int OrderWorldRenderers()
+    {
+        int n = worldRenderers.Count;
+        if (worldOrder.Length < n)
+        {
+            worldOrder = new long[Math.Max(n, worldOrder.Length * 2)];
+            lastSortingOrders = new int[worldOrder.Length];
+            lastWorldCount = -1;
+        }
+        bool same = n == lastWorldCount;
+        for (int i = 0; i < n; i++)
+        {
+            int so = Math.Clamp(worldRenderers[i].sortingOrder, -32768, 32767);
+            if (so == lastSortingOrders[i]) continue;
+            lastSortingOrders[i] = so;
+            same = false;
+        }
+        if (same) return n;
+        lastWorldCount = n;
+        bool sorted = true;
+        long last = long.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            long key = ((long)lastSortingOrders[i] << 32) | (uint)i;
+            worldOrder[i] = key;
+            if (key < last) sorted = false;
+            last = key;
+        }
+        if (!sorted) Array.Sort(worldOrder, 0, n);
+        return n;
+    }
+
+    private void Collect(SceneObject o, long parentChain)
     {
         if (!o.activeSelf || o.destroyed) return;
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.isDestroyed || !c.enabled) continue;
-            if (c is Canvas canvas)
-            {
-                canvases.Add(canvas);
-                return;
-            }
+            if (c.drawRole != DrawRole.Canvas || c.isDestroyed || !c.enabled) continue;
+            canvases.Add((Canvas)c);
+            return;
         }
+        // a node is looked at for its frame only when it draws or has children that may
+        long chain = 0;
+        bool visited = false;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Renderer r && r.enabled && r.visible && !r.isDestroyed) worldRenderers.Add(r);
+        {
+            var c = comps[i];
+            if (c.drawRole != DrawRole.Renderer) continue;
+            var r = (Renderer)c;
+            if (!r.enabled || !r.visible || r.isDestroyed) continue;
+            if (!visited)
+            {
+                chain = frames.Visit(o, parentChain);
+                visited = true;
+            }
+            if (worldRenderers.Count == worldChains.Length) Array.Resize(ref worldChains, worldChains.Length * 2);
+            worldChains[worldRenderers.Count] = chain;
+            worldRenderers.Add(r);
+        }
         var kids = o.children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i]);
+        if (kids.Count == 0) return;
+        if (!visited) chain = frames.Visit(o, parentChain);
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], chain);
     }
 
     private void DrawUi(SceneObject o, System.Numerics.Matrix3x2 parentToScreen, float alpha, bool blocks, bool root)
@@ -114,7 +186,7 @@ public sealed class DrawSystem : EngineSystem
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is CanvasGroup g && !g.isDestroyed && g.enabled)
+            if (comps[i].drawRole == DrawRole.CanvasGroup && comps[i] is CanvasGroup g && !g.isDestroyed && g.enabled)
             {
                 alpha *= Math.Clamp(g.alpha, 0f, 1f);
                 blocks &= g.blocksRaycasts;
@@ -123,9 +195,10 @@ public sealed class DrawSystem : EngineSystem
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.isDestroyed || !c.enabled) continue;
-            if (c is UiGraphic graphic)
+            if (c.drawRole == DrawRole.None || c.isDestroyed || !c.enabled) continue;
+            if (c.drawRole == DrawRole.UiGraphic)
             {
+                var graphic = (UiGraphic)c;
                 var rect = graphic.rect;
                 list.SetTransform(m, alpha);
                 graphic.Draw(list, rect);
@@ -134,8 +207,9 @@ public sealed class DrawSystem : EngineSystem
                 graphic.drawnFrame = GameTime.frameCount;
                 ui?.targets.Add(graphic);
             }
-            else if (c is Renderer r && r.visible)
+            else if (c.drawRole == DrawRole.Renderer && ((Renderer)c).visible)
             {
+                var r = (Renderer)c;
                 list.SetTransform(m, alpha);
                 r.Draw(list);
             }

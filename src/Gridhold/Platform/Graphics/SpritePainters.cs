@@ -12,30 +12,60 @@ public static class SpritePainters
     private static readonly ConcurrentDictionary<string, Action<DrawList, Rgba>> painters = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, bool> warned = new(StringComparer.Ordinal);
 
-    public static void Register(string name, Action<DrawList, Rgba> painter) => painters[name] = painter;
+    private static int version;
+
+    /// <summary>Bumped whenever a painter is registered or the painters are cleared: what was looked up before may be out of date.</summary>
+    public static int Version => Volatile.Read(ref version);
+
+    public static void Register(string name, Action<DrawList, Rgba> painter)
+    {
+        painters[name] = painter;
+        Interlocked.Increment(ref version);
+    }
 
     public static bool IsRegistered(string name) => painters.ContainsKey(name);
+
+    /// <summary>The painter registered for the name, or null.</summary>
+    public static Action<DrawList, Rgba>? PainterOf(string name) => painters.TryGetValue(name, out var p) ? p : null;
 
     public static void Clear()
     {
         painters.Clear();
         warned.Clear();
+        Interlocked.Increment(ref version);
     }
+
+    // a star's corners by the radius where its points meet: worked out once, not with fifteen sines each time
+    private static readonly ConcurrentDictionary<float, System.Numerics.Vector2[]> stars = new();
 
     /// <summary>A five-pointed star filling the unit box; <paramref name="innerRadius"/> is where its points meet.</summary>
     public static void Star(DrawList l, Rgba color, float innerRadius)
     {
+        var corners = stars.GetOrAdd(innerRadius, static r => StarCorners(r));
         Span<System.Numerics.Vector2> pts = stackalloc System.Numerics.Vector2[3];
         for (int i = 0; i < 5; i++)
         {
-            float a = MathF.PI / 2 + i * MathF.PI * 2 / 5;
             pts[0] = default;
-            pts[1] = new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
-            pts[2] = new System.Numerics.Vector2(MathF.Cos(a + 0.63f), MathF.Sin(a + 0.63f)) * innerRadius;
+            pts[1] = corners[3 * i];
+            pts[2] = corners[3 * i + 1];
             l.Polygon(pts, color);
-            pts[2] = new System.Numerics.Vector2(MathF.Cos(a - 0.63f), MathF.Sin(a - 0.63f)) * innerRadius;
+            pts[2] = corners[3 * i + 2];
             l.Polygon(pts, color);
         }
+    }
+
+    /// <summary>For each of the five points: its tip, and where it meets the next point on either side.</summary>
+    private static System.Numerics.Vector2[] StarCorners(float innerRadius)
+    {
+        var corners = new System.Numerics.Vector2[15];
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI * 2 / 5;
+            corners[3 * i] = new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
+            corners[3 * i + 1] = new System.Numerics.Vector2(MathF.Cos(a + 0.63f), MathF.Sin(a + 0.63f)) * innerRadius;
+            corners[3 * i + 2] = new System.Numerics.Vector2(MathF.Cos(a - 0.63f), MathF.Sin(a - 0.63f)) * innerRadius;
+        }
+        return corners;
     }
 
     /// <summary>Paints the sprite into the list's current frame (a placeholder when unknown).</summary>

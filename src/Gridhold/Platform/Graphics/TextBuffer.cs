@@ -32,6 +32,15 @@ public sealed class TextBuffer
     /// <summary>The <see cref="Version"/> a backend last looked at (its glyph check), -1 when never.</summary>
     public int scannedVersion = -1;
 
+    /// <summary>Makes room for <paramref name="byteCount"/> UTF-8 bytes ahead, so that setting a text up to that long makes no new array.</summary>
+    public void Reserve(int byteCount)
+    {
+        if (bytes.Length >= byteCount + 1) return;
+        var next = new byte[byteCount + 1];
+        bytes.AsSpan(0, Length + 1).CopyTo(next);
+        bytes = next;
+    }
+
     public bool Set(string? text)
     {
         text ??= "";

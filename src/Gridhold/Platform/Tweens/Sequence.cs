@@ -49,6 +49,18 @@ public sealed class Sequence : Tween
         return this;
     }
 
+    /// <summary>
+    /// Plays the sequence again from its beginning with the same steps, each from where its target stands when
+    /// the step starts (see <see cref="Tween.Rearm"/>): a sequence shown again and again is made once.
+    /// </summary>
+    public Sequence Restart()
+    {
+        for (int i = 0; i < steps.Count; i++) steps[i].RearmStep();
+        lastTime = -1f;
+        Rearm(duration, delay);
+        return TweenSystem.Play(this);
+    }
+
     protected override void Apply(float eased, float linear)
     {
         float time = linear * duration;

@@ -154,6 +154,9 @@ public abstract class Tween
         isKilled = false;
     }
 
+    /// <summary>Ready to play again from its beginning, as a step of a sequence that is played again.</summary>
+    internal void RearmStep() => Rearm(duration, delay);
+
     /// <summary>Back to the beginning, to be played again by a looping sequence.</summary>
     internal void Rewind()
     {

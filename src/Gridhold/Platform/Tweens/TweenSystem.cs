@@ -6,7 +6,8 @@ namespace Gridhold.Platform.Tweens;
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
-    private readonly List<Tween> tweens = new();
+    // room for a busy battle's tweens from the start (falls, coins, numbers), so that one filling up does not grow it
+    private readonly List<Tween> tweens = new(256);
 
     public int ActiveCount => tweens.Count;
 

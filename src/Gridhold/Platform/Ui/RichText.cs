@@ -10,10 +10,14 @@ namespace Gridhold.Platform.Ui;
 /// </summary>
 public static class RichText
 {
+    // the open colour spans while a text is parsed; one per thread, used again by every parse
+    [ThreadStatic] private static Stack<Rgba>? openColors;
+
     public static void Parse(string source, List<RichRun> into)
     {
         into.Clear();
-        var colors = new Stack<Rgba>();
+        var colors = openColors ??= new Stack<Rgba>();
+        colors.Clear();
         int start = 0;
         int i = 0;
         while (i < source.Length)

@@ -7,7 +7,8 @@ namespace Gridhold.Platform.Ui;
 /// Fits parsed rich text into a rectangle for <see cref="UiText"/>: wraps it into lines, shrinks
 /// it down to a floor size and ends what still does not fit with an ellipsis. Widths come from
 /// <see cref="TextMetrics"/> at size 1 (they scale with the size). Runs only when the label's
-/// text, rectangle or font changes, so it may allocate.
+/// text, rectangle or font changes; the pieces it cuts a text into (words, spaces, lines) are kept
+/// and found again by their characters, so a label that comes back to a text it had makes none.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -22,8 +23,34 @@ internal sealed class TextLayout
         public float width; // at size 1
     }
 
-    private readonly List<Token> tokens = new();
-    private readonly TextBuffer scratch = new();
+    // pieces cut before, shared by every layout of the thread (bounded: emptied when full)
+    [ThreadStatic] private static HashSet<string>? pieces;
+    private const int PiecesKept = 4096;
+
+    /// <summary>The characters <paramref name="start"/>..+<paramref name="length"/> of <paramref name="s"/> as a string, the same one as last time.</summary>
+    private static string Piece(string s, int start, int length)
+    {
+        if (start == 0 && length == s.Length) return s;
+        var set = pieces ??= new HashSet<string>(StringComparer.Ordinal);
+        var bySpan = set.GetAlternateLookup<ReadOnlySpan<char>>();
+        var span = s.AsSpan(start, length);
+        if (bySpan.TryGetValue(span, out var known)) return known;
+        if (set.Count >= PiecesKept) set.Clear();
+        var made = span.ToString();
+        set.Add(made);
+        return made;
+    }
+
+    private readonly List<Token> tokens = new(32);
+    // room for the pieces of a label measured one by one, so that a longer text does not grow it mid-battle
+    private readonly TextBuffer scratch = ScratchWithRoom(64);
+
+    private static TextBuffer ScratchWithRoom(int bytes)
+    {
+        var t = new TextBuffer();
+        t.Reserve(bytes);
+        return t;
+    }
     private List<RichRun> source = null!;
     private List<RichRun> into = null!;
 
@@ -96,7 +123,7 @@ internal sealed class TextLayout
     private float Measure(string s, int start, int length)
     {
         if (length == 0) return 0;
-        scratch.Set(start == 0 && length == s.Length ? s : s.Substring(start, length));
+        scratch.Set(Piece(s, start, length));
         return TextMetrics.Width(scratch, 1f);
     }
 
@@ -220,7 +247,7 @@ internal sealed class TextLayout
     {
         if (pieceRun < 0) return;
         var run = source[pieceRun];
-        string text = pieceStart == 0 && pieceEnd == run.text.Length ? run.text : run.text.Substring(pieceStart, pieceEnd - pieceStart);
+        string text = Piece(run.text, pieceStart, pieceEnd - pieceStart);
         into.Add(new RichRun(text, -1, run.color, false));
         lineDone += Measure(text, 0, text.Length);
         pieceRun = -1;

@@ -21,7 +21,7 @@ public abstract class UiGraphic : Component
     [NotCopied] internal long drawnFrame = -1;
     [NotCopied] internal bool lastBlocks;
 
-    public UiRect rect => GetComponent<UiRect>() ?? AddComponent<UiRect>();
+    public UiRect rect => (UiRect?)sceneObject.WithRole(DrawRole.UiRect) ?? AddComponent<UiRect>();
 
     protected internal override void OnCreate()
     {

@@ -10,14 +10,14 @@ internal static class UiLayout
     {
         for (var o = node; o != null; o = o.parent)
         {
-            var canvas = o.GetComponent<Canvas>();
+            var canvas = (Canvas?)o.WithRole(DrawRole.Canvas);
             if (canvas != null)
             {
                 size = canvas.size;
                 min = -size * 0.5f;
                 return;
             }
-            var rect = o.GetComponent<UiRect>();
+            var rect = (UiRect?)o.WithRole(DrawRole.UiRect);
             if (rect != null)
             {
                 size = rect.size;
@@ -32,7 +32,7 @@ internal static class UiLayout
     /// <summary>Own frame to the parent's frame for any UI node.</summary>
     public static Matrix3x2 LocalToParent(SceneObject node)
     {
-        var rect = node.GetComponent<UiRect>();
+        var rect = (UiRect?)node.WithRole(DrawRole.UiRect);
         if (rect != null) return rect.LocalToParent();
         var p = node.transform.localPosition;
         return UiRect.NodeMatrix(node.transform, new Vector2(p.X, p.Y));
@@ -43,7 +43,7 @@ internal static class UiLayout
         var m = Matrix3x2.Identity;
         for (var o = node; o != null; o = o.parent)
         {
-            if (o.GetComponent<Canvas>() != null) return m;
+            if (o.WithRole(DrawRole.Canvas) != null) return m;
             m *= LocalToParent(o);
         }
         return m;

@@ -17,8 +17,36 @@ public sealed class UiRect : Component
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
 
+    // While the draw system walks the canvases nothing changes a layout, so a size worked out up the parent
+    // chain once is kept for the rest of that walk (0: not walking).
+    [ThreadStatic] private static int drawPass;
+    private static int drawPasses;
+    [NotCopied] private int sizePass;
+    [NotCopied] private Vector2 passSize;
+
     /// <summary>Size in its own units (before scale).</summary>
-    public Vector2 size => sizeDelta + ParentSize() * (anchorMax - anchorMin);
+    public Vector2 size
+    {
+        get
+        {
+            int pass = drawPass;
+            if (pass != 0 && sizePass == pass) return passSize;
+            var s = sizeDelta + ParentSize() * (anchorMax - anchorMin);
+            if (pass == 0) return s;
+            sizePass = pass;
+            passSize = s;
+            return s;
+        }
+    }
+
+    /// <summary>The draw system starts walking the canvases: until <see cref="EndDrawPass"/>, sizes are worked out once.</summary>
+    internal static void BeginDrawPass()
+    {
+        int pass = Interlocked.Increment(ref drawPasses);
+        drawPass = pass == 0 ? Interlocked.Increment(ref drawPasses) : pass;
+    }
+
+    internal static void EndDrawPass() => drawPass = 0;
 
     /// <summary>The rectangle in its own frame (origin at the pivot): min corner and size.</summary>
     public Vector2 localMin => -size * pivot;

@@ -14,7 +14,7 @@ namespace Gridhold.Platform.Ui;
 public sealed class UiSystem : EngineSystem
 {
     // filled by the drawing pass: the graphics in drawing order, per canvas
-    internal readonly List<UiGraphic> targets = new();
+    internal readonly List<UiGraphic> targets = new(512);
     internal readonly List<Canvas> canvases = new();
     internal readonly List<int> canvasStart = new();
 

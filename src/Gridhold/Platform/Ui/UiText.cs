@@ -67,6 +67,31 @@ public sealed class UiText : UiGraphic
     }
 
     /// <summary>Parses the text into runs and fills the UTF-8 buffers.</summary>
+    /// <summary>
+    /// Makes ahead what laying out its text makes the first time (for a label of a popup that first shows in play),
+    /// with room for a few pieces and lines, so that its first showing makes only what a longer text needs.
+    /// </summary>
+    public void MakeLayoutAhead()
+    {
+        runs ??= new List<RichRun>(8);
+        buffers ??= new List<TextBuffer>(8);
+        while (buffers.Count < 4) buffers.Add(ShortBuffer());
+        lineWidths ??= new float[4];
+        if (overflow == TextOverflow.Overflow) return;
+        layout ??= new TextLayout();
+        laid ??= new List<RichRun>(8);
+        laidBuffers ??= new List<TextBuffer>(8);
+        while (laidBuffers.Count < 4) laidBuffers.Add(ShortBuffer());
+    }
+
+    // a piece's buffer, with room for a label's text: one that changes (a count, a banner) does not grow it
+    private static TextBuffer ShortBuffer()
+    {
+        var t = new TextBuffer();
+        t.Reserve(32);
+        return t;
+    }
+
     public void Rebuild()
     {
         runs ??= new List<RichRun>();
@@ -75,14 +100,19 @@ public sealed class UiText : UiGraphic
         else
         {
             runs.Clear();
-            var parts = content.Split('\n');
-            for (int i = 0; i < parts.Length; i++)
+            // one line (a changing count, a label) keeps its own string; only several lines are cut apart
+            int start = 0;
+            while (true)
             {
-                if (i > 0) runs.Add(new RichRun("", -1, null, true));
-                if (parts[i].Length > 0) runs.Add(new RichRun(parts[i], -1, null, false));
+                int end = content.IndexOf('\n', start);
+                int stop = end < 0 ? content.Length : end;
+                if (stop > start) runs.Add(new RichRun(start == 0 && stop == content.Length ? content : content[start..stop], -1, null, false));
+                if (end < 0) break;
+                runs.Add(new RichRun("", -1, null, true));
+                start = end + 1;
             }
         }
-        while (buffers.Count < runs.Count) buffers.Add(new TextBuffer());
+        while (buffers.Count < runs.Count) buffers.Add(ShortBuffer());
         int lines = 1;
         for (int i = 0; i < runs.Count; i++)
         {
@@ -123,7 +153,7 @@ public sealed class UiText : UiGraphic
         laid ??= new List<RichRun>();
         laidBuffers ??= new List<TextBuffer>();
         drawnSize = layout.Fit(runs!, laid, overflow, fontSize, minFontSize, lineSpacing, box);
-        while (laidBuffers.Count < laid.Count) laidBuffers.Add(new TextBuffer());
+        while (laidBuffers.Count < laid.Count) laidBuffers.Add(ShortBuffer());
         int lines = 1;
         for (int i = 0; i < laid.Count; i++)
         {
