@@ -41,10 +41,14 @@ public sealed class LabelCache : IDisposable
     private readonly Dictionary<LabelKey, Rectangle> cells = new();
     private HashSet<LabelKey> seen = new(), seenBefore = new();
 
-    /// <summary>This frame's layouts by text, so that drawing a label does not lay it out again.</summary>
-    private readonly Dictionary<TextBuffer, Laid> laid = new(ReferenceEqualityComparer.Instance);
+    /// <summary>
+    /// This frame's layouts by text, so that drawing a label does not lay it out again, and the last
+    /// frame's, so that a label that came back the same, with the same fonts, is not laid out again either.
+    /// </summary>
+    private Dictionary<TextBuffer, Laid> laid = new(ReferenceEqualityComparer.Instance), lastLaid = new(ReferenceEqualityComparer.Instance);
 
-    private readonly record struct Laid(Vector2 at, float fontSize, Rgba color, Rgba outline, Vector2 offset, int version, bool ok, LabelKey key, Vector2 origin, PixelBox box);
+    private readonly record struct Laid(Vector2 at, float fontSize, Rgba color, Rgba outline, Vector2 offset, int version, bool ok, LabelKey key, Vector2 origin, PixelBox box,
+        float scale, int fonts);
     private RenderTexture2D scratch;
     private Shader straight;
     private bool loaded, failed;
@@ -74,6 +78,7 @@ public sealed class LabelCache : IDisposable
     {
         (seenBefore, seen) = (seen, seenBefore);
         seen.Clear();
+        (lastLaid, laid) = (laid, lastLaid);
         laid.Clear();
         buildsLeft = BuildsPerFrame;
         if (generation != TextMetrics.generation)
@@ -81,6 +86,7 @@ public sealed class LabelCache : IDisposable
             // new fonts or widths: every picture may be wrong
             generation = TextMetrics.generation;
             Forget();
+            lastLaid.Clear();
         }
     }
 
@@ -88,8 +94,15 @@ public sealed class LabelCache : IDisposable
     public void Prepare(in DrawCommand c, float renderScale, RenderTexture2D target)
     {
         if (failed) return;
-        bool ok = KeyOf(c, renderScale, out var key, out var origin, out var box);
-        laid[c.text!] = new Laid(c.a, c.fontSize, c.color, c.outlineColor, c.b, c.text!.Version, ok, key, origin, box);
+        bool ok;
+        LabelKey key;
+        Vector2 origin;
+        PixelBox box;
+        if (lastLaid.TryGetValue(c.text!, out var l) && l.at == c.a && l.fontSize == c.fontSize && l.color == c.color && l.outline == c.outlineColor
+            && l.offset == c.b && l.version == c.text!.Version && l.scale == renderScale && l.fonts == text.changes)
+            (ok, key, origin, box) = (l.ok, l.key, l.origin, l.box);
+        else ok = KeyOf(c, renderScale, out key, out origin, out box);
+        laid[c.text!] = new Laid(c.a, c.fontSize, c.color, c.outlineColor, c.b, c.text!.Version, ok, key, origin, box, renderScale, text.changes);
         if (!ok) return;
         if (cells.ContainsKey(key)) return;
         bool again = seenBefore.Contains(key);

@@ -130,6 +130,9 @@ public sealed unsafe class TextRenderer : IDisposable
     /// <summary>True when a text of this frame is drawn from a neighbouring size, its own atlas still to be built.</summary>
     public bool fellBack { get; private set; }
 
+    /// <summary>Counts every change of fonts, glyphs or atlases: a layout found before the last one may be out of date.</summary>
+    public int changes { get; private set; }
+
     /// <summary>Builds the atlases a text at this size needs (outside drawing, before the frame).</summary>
     public void Prepare(TextBuffer text, float fontSize, float renderScale)
     {
@@ -284,6 +287,7 @@ public sealed unsafe class TextRenderer : IDisposable
                 if (step + d < SizeSteps && Current(face, step + d)) { fellBack = true; return step + d; }
             }
         buildsLeft--;
+        changes++;
         return Build(face, step) ? step : -1;
     }
 
@@ -418,6 +422,7 @@ public sealed unsafe class TextRenderer : IDisposable
     /// <summary>Gives every pending character its font: the first that has it, a system font found for the rest.</summary>
     private void Resolve()
     {
+        changes++;
         var lacking = new List<int>();
         foreach (int c in pending)
             if (!Assign(c, allowBox: false)) lacking.Add(c);
