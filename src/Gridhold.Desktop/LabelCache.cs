@@ -38,14 +38,18 @@ public sealed class LabelCache : IDisposable
 
     private readonly RaylibCalls calls;
     private readonly TextRenderer text;
-    private readonly Dictionary<LabelKey, Rectangle> cells = new();
-    private HashSet<LabelKey> seen = new(), seenBefore = new();
+    // room from the start for the labels of a busy battle (every unit's badge and bar, the damage numbers in
+    // the air), so that a crowded moment does not grow these mid-battle
+    private const int LabelsAhead = 512;
+
+    private readonly Dictionary<LabelKey, Rectangle> cells = new(LabelsAhead);
+    private HashSet<LabelKey> seen = new(LabelsAhead), seenBefore = new(LabelsAhead);
 
     /// <summary>
     /// This frame's layouts by text, so that drawing a label does not lay it out again, and the last
     /// frame's, so that a label that came back the same, with the same fonts, is not laid out again either.
     /// </summary>
-    private Dictionary<TextBuffer, Laid> laid = new(ReferenceEqualityComparer.Instance), lastLaid = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<TextBuffer, Laid> laid = new(LabelsAhead, ReferenceEqualityComparer.Instance), lastLaid = new(LabelsAhead, ReferenceEqualityComparer.Instance);
 
     private readonly record struct Laid(Vector2 at, float fontSize, Rgba color, Rgba outline, Vector2 offset, int version, bool ok, LabelKey key, Vector2 origin, PixelBox box,
         float scale, int fonts);
