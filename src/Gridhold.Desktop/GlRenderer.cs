@@ -31,7 +31,34 @@ public static unsafe class GlRenderer
     /// window exists, when the driver cannot be asked yet): not on a software rasteriser, where the
     /// 4× buffers cost a fifth of every frame even with the smoothing switched off.
     /// </summary>
-    public static bool WantsMultisampling(string? lastRenderer) => !IsSoftware(lastRenderer);
+    public static bool WantsMultisampling(string? lastRenderer, bool likelySoftware = false) =>
+        string.IsNullOrEmpty(lastRenderer) ? !likelySoftware : !IsSoftware(lastRenderer);
+
+    /// <summary>
+    /// For a data folder's first start, when no window has told the renderer yet: whether this machine can only
+    /// draw in software. On Linux a graphics card's driver shows a device under /dev/dri (NVIDIA's own driver
+    /// /dev/nvidia0, WSL's /dev/dxg); with none of them, or with software drawing forced, OpenGL draws with a
+    /// software rasteriser. Elsewhere nothing is guessed. A wrong guess costs only the first start's smoothing:
+    /// the renderer that start sees is remembered for the next.
+    /// </summary>
+    public static bool LikelySoftware() =>
+        LikelySoftware(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE"), HasGraphicsDevice());
+
+    public static bool LikelySoftware(bool linux, string? forcedSoftware, bool graphicsDevice) =>
+        linux && (forcedSoftware is "1" or "true" || !graphicsDevice);
+
+    private static bool HasGraphicsDevice()
+    {
+        try
+        {
+            return File.Exists("/dev/nvidia0") || File.Exists("/dev/dxg")
+                || (Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri").Any());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true; // cannot tell: keep asking for smoothing, as before
+        }
+    }
 
     /// <summary>The renderer the last run saw, or null (first run, or the file cannot be read).</summary>
     public static string? ReadLast(string dataFolder)

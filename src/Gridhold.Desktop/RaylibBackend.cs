@@ -92,7 +92,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         string? lastRenderer = GlRenderer.ReadLast(GamePaths.persistentDataPath);
         var flags = ConfigFlags.ResizableWindow;
-        if (GlRenderer.WantsMultisampling(lastRenderer)) flags |= ConfigFlags.Msaa4xHint;
+        if (GlRenderer.WantsMultisampling(lastRenderer, lastRenderer == null && GlRenderer.LikelySoftware())) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
         FitWindow(Screen.DefaultWidth, Screen.DefaultHeight);

@@ -16,6 +16,24 @@ public class GlRendererTests
     public void SoftwareRasterisersAreTold(string? renderer, bool software) =>
         Assert.Equal(software, GlRenderer.IsSoftware(renderer));
 
+    [Theory]
+    // a first start (no renderer known yet) asks for smoothing unless the machine can only draw in software
+    [InlineData(null, false, true)]
+    [InlineData(null, true, false)]
+    // once known, the renderer decides, whatever the guess said
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", false, false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", true, true)]
+    public void A_first_start_follows_the_guess_and_a_known_renderer_wins(string? lastRenderer, bool likelySoftware, bool wants) =>
+        Assert.Equal(wants, GlRenderer.WantsMultisampling(lastRenderer, likelySoftware));
+
+    [Theory]
+    [InlineData(true, null, false, true)]    // Linux without a graphics card's device
+    [InlineData(true, null, true, false)]    // Linux with one
+    [InlineData(true, "1", true, true)]      // software drawing forced
+    [InlineData(false, null, false, false)]  // elsewhere nothing is guessed
+    public void Software_only_machines_are_guessed_on_linux(bool linux, string? forced, bool device, bool software) =>
+        Assert.Equal(software, GlRenderer.LikelySoftware(linux, forced, device));
+
     [Fact]
     public void The_next_window_asks_for_multisampling_only_when_the_last_renderer_was_a_graphics_card()
     {
