@@ -86,6 +86,7 @@ public static unsafe class BareReplay
                 break;
             case RaylibCallKind.BeginBlendMode: Raylib.BeginBlendMode((BlendMode)c.i0); break;
             case RaylibCallKind.EndBlendMode: Raylib.EndBlendMode(); break;
+            case RaylibCallKind.Flush: RaylibCalls.FlushNow(); break;
             case RaylibCallKind.DrawRectangleRec: Raylib.DrawRectangleRec(c.rect, c.color); break;
             case RaylibCallKind.DrawRectanglePro: Raylib.DrawRectanglePro(c.rect, c.a, c.f0, c.color); break;
             case RaylibCallKind.DrawRectangleRounded: Raylib.DrawRectangleRounded(c.rect, c.f0, c.i0, c.color); break;

@@ -75,7 +75,7 @@ public static class BattleBench
             Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS; the thread's processor time {cpuUs:0.0} µs), {bytes:0.##} bytes allocated per frame");
         }
         else if (args.Contains("--breakdown")) Breakdown(engine, raylib, frames, rounds);
-        else SteadyAgainstBare(engine, raylib, frames, rounds, args.Contains("--without-layer"));
+        else SteadyAgainstBare(engine, raylib, frames, rounds, args.Contains("--without-layer"), args.Contains("--without-start"));
 
         foreach (var u in units) u.bar!.dmgTextTmpl!.GetComponent<DamageText>()!.duration = 0.8f;
         int n = 0;
@@ -97,7 +97,7 @@ public static class BattleBench
     /// The steady frame in the window against a bare raylib loop making the same calls (recorded
     /// from one frame of the game), in alternating rounds so both see the same load on the machine.
     /// </summary>
-    private static void SteadyAgainstBare(Engine engine, RaylibBackend raylib, int frames, int rounds, bool withoutLayer)
+    private static void SteadyAgainstBare(Engine engine, RaylibBackend raylib, int frames, int rounds, bool withoutLayer, bool withoutStart)
     {
         var rec = new RaylibCallRecording();
         raylib.calls.recording = rec;
@@ -117,6 +117,8 @@ public static class BattleBench
         var gameMain = new double[rounds];
         var bareMain = new double[rounds];
         var gain = new double[rounds];
+        var late = new double[rounds];
+        var lateGain = new double[rounds];
         double bytes = 0;
         var timing = new RenderTiming();
         double stepMs = 0;
@@ -138,6 +140,13 @@ public static class BattleBench
             gameMain[r] = (main1 - main0) / per;
             bareMain[r] = (ThreadClock.Milliseconds() - main1) / per;
             ratio[r] = game[r] / bare[r];
+            if (withoutStart)
+            {
+                raylib.startEarly = false;
+                late[r] = Measure(engine, raylib, per, null).us / 1000;
+                lateGain[r] = game[r] / late[r];
+                raylib.startEarly = true;
+            }
             if (!withoutLayer) continue;
             raylib.useStaticLayer = false;
             plain[r] = Measure(engine, raylib, per, null).us / 1000;
@@ -157,6 +166,8 @@ public static class BattleBench
         var gap = new double[rounds];
         for (int r = 0; r < rounds; r++) gap[r] = gameMain[r] - bareMain[r];
         Console.WriteLine($"  the main thread's processor time per frame: game {Spread(gameMain, "0.00")} ms, bare {Spread(bareMain, "0.00")} ms, game − bare {Spread(gap, "0.00")} ms (the game's own work and its backend's)");
+        if (withoutStart)
+            Console.WriteLine($"  without the layer drawn at the frame's start {Spread(late, "0.00")} ms; with it ÷ without {Spread(lateGain, "0.000")}");
         if (withoutLayer)
             Console.WriteLine($"  without the static layer {Spread(plain, "0.00")} ms; with it ÷ without {Spread(gain, "0.000")}");
     }
@@ -269,6 +280,7 @@ public static class BattleBench
     private static void Step(Engine engine, RaylibBackend? raylib)
     {
         raylib?.PollInput(feedInput: false);
+        raylib?.StartFrame();
         engine.Step(1f / 60f);
     }
 

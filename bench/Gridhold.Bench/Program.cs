@@ -67,6 +67,7 @@ public static class Program
     private static void Step(Engine engine, RaylibBackend? raylib)
     {
         raylib?.PollInput(feedInput: false);
+        raylib?.StartFrame();
         engine.Step(1f / 60f);
     }
 

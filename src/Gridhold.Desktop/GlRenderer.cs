@@ -88,6 +88,9 @@ public static unsafe class GlRenderer
         }
     }
 
+    /// <summary>The driver's glFlush once <see cref="AdaptToRenderer"/> found it, else null.</summary>
+    public static delegate* unmanaged<void> glFlush;
+
     /// <summary>
     /// With the window's context current: on a software rasteriser, turns multisampling off and says
     /// so in the log. Returns the renderer's name, or null when the driver could not be asked.
@@ -99,6 +102,7 @@ public static unsafe class GlRenderer
             if (!TryLoad(out var lib)) return null;
             if (!NativeLibrary.TryGetExport(lib, "glGetString", out var getString)) return null;
             var name = Marshal.PtrToStringUTF8(((delegate* unmanaged<uint, IntPtr>)getString)(GL_RENDERER));
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) glFlush = (delegate* unmanaged<void>)flush;
             if (IsSoftware(name) && NativeLibrary.TryGetExport(lib, "glDisable", out var disable))
             {
                 ((delegate* unmanaged<uint, void>)disable)(GL_MULTISAMPLE);

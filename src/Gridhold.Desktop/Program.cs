@@ -226,6 +226,7 @@ public static class Program
                     // while a replay runs, the player's own mouse and keys stay out of it
                     window.PollInput(feedInput: player == null && (replaying == null || replaying.finished));
                     if (options.screenshot != null && frame == frames - 1) window.RequestScreenshot(options.screenshot);
+                    window.StartFrame();
                 }
                 // a scripted run steps a fixed frame time, so the same script and seed play the same game in the window and headless
                 float dt = window != null && player == null ? Math.Clamp(window.FrameTime, 0f, 0.1f) : 1f / 60f;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Gridhold.Platform.Graphics;
 using Raylib_cs;
@@ -52,6 +53,35 @@ public sealed partial class RaylibBackend
 
     /// <summary>How many commands of the last frame came from the picture over the changing ones after the layer.</summary>
     public int overCommands => overStart >= 0 ? overPlan.length : 0;
+
+    /// <summary>Whether the layer is drawn at the frame's start (benchmarks compare both).</summary>
+    public bool startEarly = true;
+
+    // the layer as it was drawn at the frame's start (StartFrame), before the game's update: -1 when it was not
+    private int startedWith = -1;
+    private int layerPaints;
+
+    /// <summary>
+    /// The frame is about to be updated and built. With a kept static layer, the window is cleared and
+    /// the layer drawn now and handed to the renderer, which on a software renderer paints them on its
+    /// own threads while the game's update runs; <see cref="Render"/> goes on from there (and draws the
+    /// layer again if the frame's commands changed it).
+    /// </summary>
+    public void StartFrame()
+    {
+        if (startedWith >= 0 || !startEarly || !layerAllowed || !useStaticLayer || !layerLoaded || layerPlan.length == 0) return;
+        if (Raylib.GetScreenWidth() != lastWidth || Raylib.GetScreenHeight() != lastHeight) return;
+        long t0 = timing != null ? Stopwatch.GetTimestamp() : 0;
+        calls.BeginDrawing();
+        calls.ClearBackground(C(layerClear));
+        DrawLayer();
+        calls.Flush();
+        startedWith = layerPaints;
+        Lap(RenderTiming.Start, t0);
+    }
+
+    /// <summary>Whether the frame's start drew the layer this frame is to start from.</summary>
+    private bool StartedWithLayer(int start) => startedWith >= 0 && start > 0 && startedWith == layerPaints;
 
     /// <summary>The first command to draw after the layer: 0 without one. Paints the layer again when its commands changed.</summary>
     private int PrepareLayer(DrawList list, Rgba background)
@@ -155,6 +185,7 @@ public sealed partial class RaylibBackend
     private void PaintLayer(DrawList list, int count, Rgba background, int w, int h)
     {
         if (!Fit(ref layer, ref layerLoaded, w, h)) return;
+        layerPaints++;
         calls.BeginTextureMode(layer);
         calls.ClearBackground(C(background));
         var vmin = Screen.viewportMin;

@@ -192,14 +192,18 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         t1 = Lap(RenderTiming.Labels, t1);
         int start = PrepareLayer(list, background);
         t1 = Lap(RenderTiming.Layer, t1);
-        calls.BeginDrawing();
-        // clearing is cheaper than filling the window with a rectangle: clear with the game's own
-        // background and paint only the letterbox bars beside or above and below it
-        calls.ClearBackground(C(start > 0 ? layerClear : background));
         var vmin = Screen.viewportMin;
         var vsize = Screen.viewportSize;
-        if (start > 0) DrawLayer();
-        else DrawLetterbox(vmin, vsize);
+        if (!StartedWithLayer(start))
+        {
+            if (startedWith < 0) calls.BeginDrawing();
+            // clearing is cheaper than filling the window with a rectangle: clear with the game's own
+            // background and paint only the letterbox bars beside or above and below it
+            calls.ClearBackground(C(start > 0 ? layerClear : background));
+            if (start > 0) DrawLayer();
+            else DrawLetterbox(vmin, vsize);
+        }
+        startedWith = -1;
         BeginViewportScissor(vmin, vsize);
         for (int i = start; i < list.Count; i++)
         {

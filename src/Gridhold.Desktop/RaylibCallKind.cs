@@ -29,4 +29,5 @@ public enum RaylibCallKind : byte
     SetBlend,
     BeginBlendMode,
     EndBlendMode,
+    Flush,
 }

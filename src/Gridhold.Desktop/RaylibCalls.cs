@@ -27,6 +27,22 @@ public sealed unsafe class RaylibCalls
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Draws the batch so far and hands it to the renderer without waiting: a software renderer
+    /// starts painting it on its own threads while the frame goes on.
+    /// </summary>
+    public void Flush()
+    {
+        Rec(RaylibCallKind.Flush);
+        FlushNow();
+    }
+
+    public static void FlushNow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (GlRenderer.glFlush != null) GlRenderer.glFlush();
+    }
+
     public void ClearBackground(Color color)
     {
         recording?.Add(new RaylibCall { kind = RaylibCallKind.ClearBackground, color = color });
