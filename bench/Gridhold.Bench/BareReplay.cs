@@ -45,7 +45,7 @@ public static unsafe class BareReplay
                 RaylibCallKind.DrawTexturePro when c.texture.Id == backend.layerTextureId => CallClass.Layer,
                 RaylibCallKind.DrawTexturePro when c.texture.Id == backend.overTextureId => CallClass.Over,
                 RaylibCallKind.DrawTexturePro when c.texture.Id == backend.atlasTextureId =>
-                    RaylibBackend.IsLabelCell(c.source) ? CallClass.Labels : CallClass.Sprites,
+                    RaylibBackend.IsLabelCell(c.source) ? CallClass.Labels : RaylibBackend.IsShapeCell(c.source) ? CallClass.Pictures : CallClass.Sprites,
                 RaylibCallKind.DrawTexturePro => CallClass.Texts,
                 RaylibCallKind.DrawRectangleRounded or RaylibCallKind.DrawRectangleRoundedLinesEx => CallClass.Rounded,
                 RaylibCallKind.DrawCircleV or RaylibCallKind.DrawRing => CallClass.Circles,

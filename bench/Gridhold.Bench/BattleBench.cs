@@ -176,7 +176,8 @@ public static class BattleBench
     [
         ("nothing", CallClass.None), ("the static layer's picture", CallClass.Layer), ("the picture over", CallClass.Over),
         ("sprites", CallClass.Sprites), ("label pictures", CallClass.Labels), ("texts", CallClass.Texts),
-        ("rounded rects", CallClass.Rounded), ("circles and rings", CallClass.Circles), ("shapes from their outlines", CallClass.Shapes), ("flat rects, quads, fans", CallClass.Flat),
+        ("rounded rects", CallClass.Rounded), ("circles and rings", CallClass.Circles), ("shapes from their outlines", CallClass.Shapes),
+        ("shapes from their pictures", CallClass.Pictures), ("flat rects, quads, fans", CallClass.Flat),
         ("the mask", CallClass.Mask), ("every draw (clear and swap only)", CallClass.Draws),
     ];
 
@@ -226,14 +227,15 @@ public static class BattleBench
         return $"{v[0].ToString(format)} / {median.ToString(format)} / {v[^1].ToString(format)}";
     }
 
-    /// <summary>How often the texture changes from one textured call to the next (each change draws raylib's batch so far).</summary>
+    /// <summary>How often the texture changes from one textured call to the next, fans and quads of the shapes' texture included (each change draws raylib's batch so far).</summary>
     private static int TextureChanges(RaylibCallRecording rec)
     {
         uint last = 0;
         int changes = 0;
         for (int i = 0; i < rec.Count; i++)
         {
-            if (rec[i].kind != RaylibCallKind.DrawTexturePro) continue;
+            var kind = rec[i].kind;
+            if (kind != RaylibCallKind.DrawTexturePro && kind != RaylibCallKind.DrawFan && kind != RaylibCallKind.DrawQuad) continue;
             if (last != 0 && rec[i].texture.Id != last) changes++;
             last = rec[i].texture.Id;
         }

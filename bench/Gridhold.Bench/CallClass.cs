@@ -18,5 +18,7 @@ public enum CallClass
     Mask = 256,
     /// <summary>Circles and rounded rects drawn from their outlines.</summary>
     Shapes = 512,
-    Draws = Layer | Over | Sprites | Labels | Texts | Rounded | Circles | Flat | Mask | Shapes,
+    /// <summary>Small circles and rounded rects drawn as quads of their pictures in the atlas.</summary>
+    Pictures = 1024,
+    Draws = Layer | Over | Sprites | Labels | Texts | Rounded | Circles | Flat | Mask | Shapes | Pictures,
 }

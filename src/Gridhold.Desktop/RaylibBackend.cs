@@ -66,7 +66,11 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     private const int AtlasSize = AtlasCells * SpriteTextureSize;
     // the atlas's last rows hold the pictures of outlined labels
     private const int LabelRows = 4;
-    private const int SpriteCells = AtlasCells * (AtlasCells - LabelRows);
+    // the rows above them hold the pictures of small shapes (stored bottom up: these rows of the texture)
+    private const int ShapeRows = 2;
+    private const int ShapeBandTop = LabelRows * SpriteTextureSize;
+    private const int SpriteCells = AtlasCells * (AtlasCells - LabelRows - ShapeRows);
+    private ShapePictures? shapes;
     private bool paintingAtlas;
     private readonly Dictionary<string, Rectangle> spriteCache = new(StringComparer.Ordinal);
     private RenderTexture2D atlas;
@@ -79,6 +83,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     /// <summary>Whether a source cell of the atlas is a label's picture (the band at its last rows) rather than a sprite.</summary>
     public static bool IsLabelCell(Rectangle source) => source.Y < LabelRows * SpriteTextureSize;
+
+    /// <summary>Whether a source cell of the atlas is a small shape's picture.</summary>
+    public static bool IsShapeCell(Rectangle source) => source.Y >= ShapeBandTop && source.Y < ShapeBandTop + ShapeRows * SpriteTextureSize;
 
     public Rgba letterbox = new(8, 9, 12);
 
@@ -181,12 +188,20 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         long t0 = timing != null ? Stopwatch.GetTimestamp() : 0;
         renderScale = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         text!.BeginFrame();
+        bool pictures = ExactOutlines;
+        if (pictures)
+        {
+            EnsureAtlas();
+            shapes!.BeginFrame();
+        }
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var c = ref list[i];
             if (c.kind == DrawKind.Sprite && !spriteCache.ContainsKey(c.spriteName!)) CacheSprite(c.spriteName!);
             else if (c.kind == DrawKind.Text) text!.Prepare(c.text!, c.fontSize, renderScale);
+            else if (pictures) PrepareShape(in c);
         }
+        if (pictures) UploadShapes();
         long t1 = Lap(RenderTiming.Prepare, t0);
         PrepareLabels(list);
         t1 = Lap(RenderTiming.Labels, t1);
@@ -319,6 +334,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (atlasReady) return;
         atlasReady = true;
         atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+        shapes = new ShapePictures(AtlasSize, ShapeRows * SpriteTextureSize);
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         calls.BeginTextureMode(atlas);
         calls.ClearBackground(new Color(255, 255, 255, 0));
@@ -389,6 +405,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             calls.DrawCircleV(centre, radius, col);
             return;
         }
+        if (ShapePictures.TryCircle(centre, radius, out var key, out int x, out int y) && DrawPicture(key, x, y, col)) return;
         DrawOutline(radius <= ShapeOutline.SimplifyBelow ? circles.Outline(centre, radius, polyScratch) : ShapeOutline.Circle(centre, radius, polyScratch), col);
     }
 
@@ -399,9 +416,50 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             calls.DrawRectangleRounded(box, roundness, AutoSegments, col);
             return;
         }
+        if (ShapePictures.TryRounded(box.X, box.Y, box.Width, box.Height, roundness, out var key, out int x, out int y) && DrawPicture(key, x, y, col)) return;
         int n = ShapeOutline.RoundedRect(box.X, box.Y, box.Width, box.Height, roundness, polyScratch, out bool plain);
         if (plain) calls.DrawRectangleRec(box, col);
         else DrawOutline(n, col);
+    }
+
+    /// <summary>
+    /// Paints the picture of a small circle or rounded rect the frame draws (on the exact path, where
+    /// the shapes are drawn from their outlines otherwise).
+    /// </summary>
+    private void PrepareShape(in DrawCommand c)
+    {
+        ShapeKey key;
+        if (c.kind == DrawKind.Circle)
+        {
+            if (!ShapePictures.TryCircle(c.a, c.radius, out key, out _, out _)) return;
+        }
+        else if (c.kind == DrawKind.Rect && c.roundness > 0 && MathF.Abs(c.rotation % 360f) < 0.01f)
+        {
+            var box = Box(c);
+            if (!ShapePictures.TryRounded(box.X, box.Y, box.Width, box.Height, c.roundness, out key, out _, out _)) return;
+        }
+        else return;
+        shapes!.Prepare(key);
+    }
+
+    /// <summary>Copies what this frame painted into the shapes' band of the atlas, before anything is drawn with it.</summary>
+    private void UploadShapes()
+    {
+        if (!shapes!.TakeDirty(out int top, out int rows)) return;
+        // nothing queued may sample the band's old texels after they change
+        Rlgl.DrawRenderBatchActive();
+        fixed (byte* p = shapes.Rows(top, rows))
+            Raylib.UpdateTextureRec(atlas.Texture, new Rectangle(0, ShapeBandTop + top, AtlasSize, rows), p);
+    }
+
+    /// <summary>A small shape as one quad of its picture, tinted with its colour, in the sprites' batch; false when it has no picture (never while painting the atlas).</summary>
+    private bool DrawPicture(in ShapeKey key, int x, int y, Color col)
+    {
+        if (paintingAtlas || shapes == null || !shapes.TryGet(key, out int cx, out int cy)) return false;
+        int w = key.PictureWidth, h = key.PictureHeight;
+        // texel for pixel: the picture lands on whole pixels and is sampled at its texels' centres
+        calls.DrawTexturePro(atlas.Texture, new Rectangle(cx, ShapeBandTop + cy, w, h), new Rectangle(x, y, w, h), Vector2.Zero, 0f, col);
+        return true;
     }
 
     private void DrawOutline(int count, Color col)
