@@ -67,7 +67,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     // the atlas's last rows hold the pictures of outlined labels
     private const int LabelRows = 4;
     // the rows above them hold the pictures of small shapes (stored bottom up: these rows of the texture)
-    private const int ShapeRows = 2;
+    private const int ShapeRows = 3;
     private const int ShapeBandTop = LabelRows * SpriteTextureSize;
     private const int SpriteCells = AtlasCells * (AtlasCells - LabelRows - ShapeRows);
     private ShapePictures? shapes;

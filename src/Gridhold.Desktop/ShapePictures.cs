@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Gridhold.Desktop;
 
@@ -27,19 +28,28 @@ public sealed class ShapePictures
     /// <summary>Pictures kept at most (the table is made at this size, so that it never grows mid-battle).</summary>
     public const int MaxPictures = 2048;
 
-    // samples each way in a texel that the edge crosses
-    private const int Samples = 6;
+    // samples each way in a texel that the edge crosses: at sixteenths, never on the quarters the edges are kept to
+    private const int Samples = 8;
 
     // a texel whose centre is this far from the edge lies wholly on one side of it (half its diagonal, and a little)
     private const float EdgeBand = 0.75f;
+
+    // a full band is emptied at most this often (in frames), so that a scene with more pictures than it
+    // holds does not paint them all again in every frame: what found no room is drawn from its outline
+    public const int FramesBetweenEmptying = 30;
+
+    // rows of pictures, each of one height (to a few texels)
+    private const int MaxShelves = 128;
 
     // shapes this far off the window are left to their outlines rather than overflow the quantised places
     private const float FarAway = 1 << 20;
 
     private readonly byte[] pixels;
     private readonly Dictionary<ShapeKey, (int x, int y)> cells = new(MaxPictures);
-    private int x, y, row;
+    private readonly int[] shelfTop = new int[MaxShelves], shelfHeight = new int[MaxShelves], shelfUsed = new int[MaxShelves];
+    private int shelves, nextTop;
     private bool full;
+    private int framesSinceEmptied;
     private int dirtyTop = int.MaxValue, dirtyBottom;
 
     /// <summary>The band's size in texels.</summary>
@@ -54,8 +64,7 @@ public sealed class ShapePictures
         this.height = height;
         pixels = new byte[width * height * 4];
         // white where clear, as the atlas is cleared, so that filtering at an edge blends in no dark
-        pixels.AsSpan().Fill(255);
-        for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 0;
+        MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u);
     }
 
     /// <summary>Pictures in the band now.</summary>
@@ -109,13 +118,15 @@ public sealed class ShapePictures
         return true;
     }
 
-    /// <summary>A new frame: a band that filled up in the last one is emptied and filled again.</summary>
+    /// <summary>A new frame: a band that filled up is emptied and filled again (not more often than every <see cref="FramesBetweenEmptying"/> frames).</summary>
     public void BeginFrame()
     {
-        if (!full) return;
+        if (framesSinceEmptied < FramesBetweenEmptying) framesSinceEmptied++;
+        if (!full || framesSinceEmptied < FramesBetweenEmptying) return;
         cells.Clear();
-        x = y = row = 0;
+        shelves = nextTop = 0;
         full = false;
+        framesSinceEmptied = 0;
         emptied++;
     }
 
@@ -125,13 +136,7 @@ public sealed class ShapePictures
         if (cells.ContainsKey(key)) return true;
         if (full) return false;
         int w = key.PictureWidth, h = key.PictureHeight;
-        if (x + w > width)
-        {
-            x = 0;
-            y += row;
-            row = 0;
-        }
-        if (y + h > height || w > width || cells.Count >= MaxPictures)
+        if (cells.Count >= MaxPictures || !Reserve(w, h, out int x, out int y))
         {
             full = true;
             return false;
@@ -140,8 +145,31 @@ public sealed class ShapePictures
         cells[key] = (x, y);
         dirtyTop = Math.Min(dirtyTop, y);
         dirtyBottom = Math.Max(dirtyBottom, y + h);
-        x += w;
-        row = Math.Max(row, h);
+        return true;
+    }
+
+    /// <summary>
+    /// Room for a picture: on the first row of pictures about as tall as it with room left, else on a new
+    /// row under the others (rows are kept to heights in steps of 4 texels, so that few rows serve many sizes).
+    /// </summary>
+    private bool Reserve(int w, int h, out int x, out int y)
+    {
+        x = y = 0;
+        int rowHeight = (h + 3) & ~3;
+        for (int s = 0; s < shelves; s++)
+        {
+            if (shelfHeight[s] != rowHeight || shelfUsed[s] + w > width) continue;
+            x = shelfUsed[s];
+            y = shelfTop[s];
+            shelfUsed[s] += w;
+            return true;
+        }
+        if (w > width || nextTop + rowHeight > height || shelves == MaxShelves) return false;
+        shelfTop[shelves] = y = nextTop;
+        shelfHeight[shelves] = rowHeight;
+        shelfUsed[shelves] = w;
+        shelves++;
+        nextTop += rowHeight;
         return true;
     }
 
