@@ -192,7 +192,8 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (pictures)
         {
             EnsureAtlas();
-            shapes!.BeginFrame();
+            shapes?.BeginFrame();
+            pictures = shapes != null;
         }
         for (int i = 0; i < list.Count; i++)
         {
@@ -334,7 +335,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (atlasReady) return;
         atlasReady = true;
         atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
-        shapes = new ShapePictures(AtlasSize, ShapeRows * SpriteTextureSize);
+        if (atlas.Id != 0) shapes = new ShapePictures(AtlasSize, ShapeRows * SpriteTextureSize);
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         calls.BeginTextureMode(atlas);
         calls.ClearBackground(new Color(255, 255, 255, 0));
@@ -391,8 +392,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     /// <summary>
     /// Circles and rounded rects from raylib's own outlines with the points left out that change no
-    /// pixel: where each pixel is sampled at its centre alone (a software renderer, one device pixel
-    /// per pixel). Multisampled edges would see the difference, so there raylib draws them.
+    /// pixel, or small ones from their pictures (<see cref="ShapePictures"/>): where each pixel is
+    /// sampled at its centre alone (a software renderer, one device pixel per pixel). Multisampled
+    /// edges would see the difference, so there raylib draws them.
     /// </summary>
     private bool ExactOutlines => layerAllowed && renderScale == 1f;
 
@@ -597,6 +599,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         UnloadLayer();
         if (atlasReady) Raylib.UnloadRenderTexture(atlas);
         atlasReady = false;
+        shapes = null;
         spriteCache.Clear();
         if (hasMask) Raylib.UnloadShader(mask);
         TextMetrics.measureUnitWidth = null;

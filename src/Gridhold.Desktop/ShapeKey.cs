@@ -3,9 +3,9 @@ namespace Gridhold.Desktop;
 /// <summary>
 /// What a small shape's picture depends on, in quarter pixels: where its box starts inside its first
 /// pixel (0 to 3 each way), the box's size and its corners' radius. One picture serves every colour
-/// and every whole-pixel place of the shape.
+/// and every whole-pixel place of the shape. A crisp picture is a tiny dot, whole texels in or out.
 /// </summary>
-public readonly record struct ShapeKey(byte phaseX, byte phaseY, short width, short height, short radius)
+public readonly record struct ShapeKey(byte phaseX, byte phaseY, short width, short height, short radius, bool crisp = false)
 {
     /// <summary>Texels across the picture: the pixels the box touches and a clear border on each side.</summary>
     public int PictureWidth => (phaseX + width + ShapePictures.Steps - 1) / ShapePictures.Steps + 2 * ShapePictures.Border;

@@ -22,7 +22,10 @@ public sealed class ShapePictures
     /// <summary>A shape wider or taller than this (in pixels) is drawn from its outline.</summary>
     public const float MaxSize = 72f;
 
-    /// <summary>Circles with a smaller radius are centred on a pixel, so that they still read as a dot.</summary>
+    /// <summary>
+    /// Circles with a smaller radius (an eye, a pupil) are centred on a pixel and painted crisp, the texels
+    /// whose centres they hold opaque: smoothed, they would fade into a grey smudge; so they stay a dot.
+    /// </summary>
     public const float DotBelow = 1.5f;
 
     /// <summary>Pictures kept at most (the table is made at this size, so that it never grows mid-battle).</summary>
@@ -38,16 +41,24 @@ public sealed class ShapePictures
     // holds does not paint them all again in every frame: what found no room is drawn from its outline
     public const int FramesBetweenEmptying = 30;
 
-    // rows of pictures, each of one height (to a few texels)
-    private const int MaxShelves = 128;
+    /// <summary>Texels painted per frame at most; what is left waits for the next frame (drawn from its outline until then).</summary>
+    public const int TexelsPerFrame = 1 << 16;
+
+    // rows of pictures, each of one height (to a few texels), in columns of the band: a scene has shapes of a
+    // dozen heights, and a row across the whole band for each would fill it with a few pictures
+    private const int MaxShelves = 256;
+    private const int ColumnWidth = 512;
 
     // shapes this far off the window are left to their outlines rather than overflow the quantised places
     private const float FarAway = 1 << 20;
 
     private readonly byte[] pixels;
     private readonly Dictionary<ShapeKey, (int x, int y)> cells = new(MaxPictures);
-    private readonly int[] shelfTop = new int[MaxShelves], shelfHeight = new int[MaxShelves], shelfUsed = new int[MaxShelves];
-    private int shelves, nextTop;
+    private readonly int[] shelfTop = new int[MaxShelves], shelfHeight = new int[MaxShelves], shelfUsed = new int[MaxShelves], shelfEnd = new int[MaxShelves];
+    private readonly int[] columnTop;
+    private readonly int columnWidth;
+    private int shelves;
+    private int texelsLeft = TexelsPerFrame;
     private bool full;
     private int framesSinceEmptied;
     private int dirtyTop = int.MaxValue, dirtyBottom;
@@ -62,6 +73,8 @@ public sealed class ShapePictures
     {
         this.width = width;
         this.height = height;
+        columnWidth = Math.Min(width, ColumnWidth);
+        columnTop = new int[width / columnWidth];
         pixels = new byte[width * height * 4];
         // white where clear, as the atlas is cleared, so that filtering at an edge blends in no dark
         MemoryMarshal.Cast<byte, uint>(pixels.AsSpan()).Fill(BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u);
@@ -97,15 +110,16 @@ public sealed class ShapePictures
         int rq = (int)MathF.Round(radius * Steps);
         if (rq < 1) return false;
         float cx = centre.X * Steps, cy = centre.Y * Steps;
-        if (radius < DotBelow)
+        bool dot = radius < DotBelow;
+        if (dot)
         {
             cx = MathF.Floor(centre.X) * Steps + Steps / 2;
             cy = MathF.Floor(centre.Y) * Steps + Steps / 2;
         }
-        return Place(cx - rq, cy - rq, 2 * rq, 2 * rq, rq, out key, out x, out y);
+        return Place(cx - rq, cy - rq, 2 * rq, 2 * rq, rq, out key, out x, out y, dot);
     }
 
-    private static bool Place(float left, float top, int wq, int hq, int rq, out ShapeKey key, out int x, out int y)
+    private static bool Place(float left, float top, int wq, int hq, int rq, out ShapeKey key, out int x, out int y, bool crisp = false)
     {
         key = default;
         x = y = 0;
@@ -114,28 +128,34 @@ public sealed class ShapePictures
         // whole pixels and the quarters into the first (a floor, for places left of or above the window too)
         x = (lq >> 2) - Border;
         y = (tq >> 2) - Border;
-        key = new ShapeKey((byte)(lq & 3), (byte)(tq & 3), (short)wq, (short)hq, (short)rq);
+        key = new ShapeKey((byte)(lq & 3), (byte)(tq & 3), (short)wq, (short)hq, (short)rq, crisp);
         return true;
     }
 
     /// <summary>A new frame: a band that filled up is emptied and filled again (not more often than every <see cref="FramesBetweenEmptying"/> frames).</summary>
     public void BeginFrame()
     {
+        texelsLeft = TexelsPerFrame;
         if (framesSinceEmptied < FramesBetweenEmptying) framesSinceEmptied++;
         if (!full || framesSinceEmptied < FramesBetweenEmptying) return;
         cells.Clear();
-        shelves = nextTop = 0;
+        shelves = 0;
+        Array.Clear(columnTop);
         full = false;
         framesSinceEmptied = 0;
         emptied++;
     }
 
-    /// <summary>Before the frame is drawn: paints the shape's picture if it has none; false when there is no room for it this frame.</summary>
+    /// <summary>
+    /// Before the frame is drawn: paints the shape's picture if it has none; false when there is no room
+    /// for it, or no time left in this frame.
+    /// </summary>
     public bool Prepare(in ShapeKey key)
     {
         if (cells.ContainsKey(key)) return true;
-        if (full) return false;
+        if (full || texelsLeft <= 0) return false;
         int w = key.PictureWidth, h = key.PictureHeight;
+        texelsLeft -= w * h;
         if (cells.Count >= MaxPictures || !Reserve(w, h, out int x, out int y))
         {
             full = true;
@@ -149,8 +169,9 @@ public sealed class ShapePictures
     }
 
     /// <summary>
-    /// Room for a picture: on the first row of pictures about as tall as it with room left, else on a new
-    /// row under the others (rows are kept to heights in steps of 4 texels, so that few rows serve many sizes).
+    /// Room for a picture: on the first row of pictures of its height with room left, else on a new row
+    /// under the others in the first column with room (rows are kept to heights in steps of 4 texels, so
+    /// that few rows serve many sizes).
     /// </summary>
     private bool Reserve(int w, int h, out int x, out int y)
     {
@@ -158,19 +179,26 @@ public sealed class ShapePictures
         int rowHeight = (h + 3) & ~3;
         for (int s = 0; s < shelves; s++)
         {
-            if (shelfHeight[s] != rowHeight || shelfUsed[s] + w > width) continue;
+            if (shelfHeight[s] != rowHeight || shelfUsed[s] + w > shelfEnd[s]) continue;
             x = shelfUsed[s];
             y = shelfTop[s];
             shelfUsed[s] += w;
             return true;
         }
-        if (w > width || nextTop + rowHeight > height || shelves == MaxShelves) return false;
-        shelfTop[shelves] = y = nextTop;
-        shelfHeight[shelves] = rowHeight;
-        shelfUsed[shelves] = w;
-        shelves++;
-        nextTop += rowHeight;
-        return true;
+        if (w > columnWidth || shelves == MaxShelves) return false;
+        for (int c = 0; c < columnTop.Length; c++)
+        {
+            if (columnTop[c] + rowHeight > height) continue;
+            x = c * columnWidth;
+            shelfTop[shelves] = y = columnTop[c];
+            shelfHeight[shelves] = rowHeight;
+            shelfUsed[shelves] = x + w;
+            shelfEnd[shelves] = x + columnWidth;
+            shelves++;
+            columnTop[c] += rowHeight;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Where the shape's picture is in the band (its top-left texel); false when it has none.</summary>
@@ -196,7 +224,8 @@ public sealed class ShapePictures
 
     /// <summary>
     /// Paints the picture of <paramref name="key"/> as white with its coverage for alpha: texels the shape
-    /// holds wholly are opaque, those it misses are clear, those its edge crosses are sampled.
+    /// holds wholly are opaque, those it misses are clear, those its edge crosses are sampled (a crisp
+    /// picture holds the texels whose centres it holds).
     /// <paramref name="rgba"/> starts at the picture's top-left texel; <paramref name="stride"/> is in texels.
     /// </summary>
     public static void Paint(in ShapeKey key, Span<byte> rgba, int stride)
@@ -213,7 +242,8 @@ public sealed class ShapePictures
                 float px = i + 0.5f - cx;
                 float d = Distance(px, py, hw, hh, r);
                 line[i * 4] = line[i * 4 + 1] = line[i * 4 + 2] = 255;
-                line[i * 4 + 3] = d <= -EdgeBand ? (byte)255 : d >= EdgeBand ? (byte)0 : Cover(px, py, hw, hh, r);
+                line[i * 4 + 3] = key.crisp ? (d <= 0f ? (byte)255 : (byte)0)
+                    : d <= -EdgeBand ? (byte)255 : d >= EdgeBand ? (byte)0 : Cover(px, py, hw, hh, r);
             }
         }
     }

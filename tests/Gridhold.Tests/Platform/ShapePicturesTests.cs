@@ -44,9 +44,8 @@ public class ShapePicturesTests
     }
 
     [Theory]
-    // circles: a dot, a small one, a badge's and a glow's radius, at places off the pixel grid
-    [InlineData(true, 10.3f, 20.8f, 0.59f, 0f, 0f)]
-    [InlineData(true, 10.5f, 20.5f, 1.19f, 0f, 0f)]
+    // circles: the smallest smoothed one, a badge's and a glow's radius, at places off the pixel grid
+    [InlineData(true, 10.3f, 20.8f, 1.5f, 0f, 0f)]
     [InlineData(true, 133.42f, 57.1f, 5.93f, 0f, 0f)]
     [InlineData(true, 119.47f, 641.89f, 12.21f, 0f, 0f)]
     [InlineData(true, 189.24f, 570.73f, 32.79f, 0f, 0f)]
@@ -77,7 +76,7 @@ public class ShapePicturesTests
                 total += a / 255.0;
                 expected += cover;
             }
-        // the picture holds the shape's area (a tiny dot included), to a small share of its outline
+        // the picture holds the shape's area, to a small share of its outline
         Assert.InRange(total, expected - 0.03 * (pw + ph), expected + 0.03 * (pw + ph));
     }
 
@@ -135,17 +134,33 @@ public class ShapePicturesTests
         Assert.NotEqual(key, Key(circle, x + 0.25f, y, w, h, roundness, out _, out _));
     }
 
-    [Fact]
-    public void Tiny_circles_are_centred_on_their_pixel()
+    [Theory]
+    [InlineData(0.2f, 1)]
+    [InlineData(0.59f, 1)]
+    [InlineData(1.19f, 5)] // the pixel and the four beside it
+    [InlineData(1.45f, 9)]
+    public void Tiny_circles_are_crisp_dots_on_their_pixel(float radius, int opaque)
     {
-        var a = Key(true, 10.1f, 20.9f, 0.6f, 0, 0, out int ax, out int ay);
-        var b = Key(true, 10.8f, 20.2f, 0.6f, 0, 0, out int bx, out int by);
+        var a = Key(true, 10.1f, 20.9f, radius, 0, 0, out int ax, out int ay);
+        var b = Key(true, 10.8f, 20.2f, radius, 0, 0, out int bx, out int by);
         Assert.Equal(a, b);
         Assert.Equal((ax, ay), (bx, by));
+        Assert.True(a.crisp);
         var rgba = Painted(a);
-        // the dot's own pixel is the brightest and reads as a dot
-        int centre = (ShapePictures.Border + 0) * a.PictureWidth + ShapePictures.Border;
-        Assert.True(rgba[centre * 4 + 3] >= 180, $"the dot's alpha is {rgba[centre * 4 + 3]}");
+        int pw = a.PictureWidth, ph = a.PictureHeight;
+        int seen = 0;
+        for (int j = 0; j < ph; j++)
+            for (int i = 0; i < pw; i++)
+            {
+                byte alpha = rgba[(j * pw + i) * 4 + 3];
+                Assert.True(alpha is 0 or 255, $"texel {i},{j} has alpha {alpha}");
+                if (alpha == 255) seen++;
+                // the texel at the dot's pixel is one of them
+                if (ax + i == 10 && ay + j == 20) Assert.Equal(255, alpha);
+            }
+        Assert.Equal(opaque, seen);
+        // a smoothed shape of the same size has another picture
+        Assert.NotEqual(a, a with { crisp = false });
     }
 
     [Theory]
@@ -209,6 +224,21 @@ public class ShapePicturesTests
         Assert.True(band.TryGet(Pill(added), out int nx, out int ny));
         Assert.Equal((0, 0), (nx, ny));
         Assert.False(band.TryGet(Pill(0), out _, out _));
+    }
+
+    [Fact]
+    public void A_frame_paints_a_bounded_share_and_leaves_the_rest_to_the_next()
+    {
+        // a band of columns with room for many large pictures of a few heights
+        var band = new ShapePictures(2048, 384);
+        ShapeKey Tile(int i) => Key(false, 0, 0, 60 + i * 0.25f, 50 + i % 3 * 4, 0.2f, out _, out _);
+        int painted = 0;
+        while (band.Prepare(Tile(painted))) painted++;
+        Assert.False(band.IsFull);
+        Assert.InRange(painted * Tile(0).PictureWidth * Tile(0).PictureHeight, ShapePictures.TexelsPerFrame / 2, ShapePictures.TexelsPerFrame + 80 * 80);
+        band.BeginFrame();
+        Assert.True(band.Prepare(Tile(painted)));
+        Assert.True(band.TryGet(Tile(0), out _, out _));
     }
 
     [Fact]
