@@ -170,6 +170,11 @@ public static class BattleBench
             Console.WriteLine($"  without the layer drawn at the frame's start {Spread(late, "0.00")} ms; with it ÷ without {Spread(lateGain, "0.000")}");
         if (withoutLayer)
             Console.WriteLine($"  without the static layer {Spread(plain, "0.00")} ms; with it ÷ without {Spread(gain, "0.000")}");
+        int shapeQuads = 0;
+        for (int i = 0; i < rec.Count; i++)
+            if (rec[i].kind == RaylibCallKind.DrawTexturePro && rec[i].texture.Id == raylib.atlasTextureId && RaylibBackend.IsShapeCell(rec[i].source)) shapeQuads++;
+        var (kept, emptied) = raylib.shapePictures;
+        Console.WriteLine($"  small shapes drawn from their pictures: {shapeQuads} quads a frame, {kept} pictures kept, the band emptied {emptied} times");
     }
 
     private static readonly (string name, CallClass skip)[] leftOut =

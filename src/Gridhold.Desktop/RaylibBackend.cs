@@ -84,6 +84,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Whether a source cell of the atlas is a label's picture (the band at its last rows) rather than a sprite.</summary>
     public static bool IsLabelCell(Rectangle source) => source.Y < LabelRows * SpriteTextureSize;
 
+    /// <summary>The small shapes' pictures kept and how often their band was emptied, for benchmarks.</summary>
+    public (int kept, int emptied) shapePictures => shapes == null ? (0, 0) : (shapes.Count, shapes.emptied);
+
     /// <summary>Whether a source cell of the atlas is a small shape's picture.</summary>
     public static bool IsShapeCell(Rectangle source) => source.Y >= ShapeBandTop && source.Y < ShapeBandTop + ShapeRows * SpriteTextureSize;
 

@@ -9,7 +9,7 @@ namespace Gridhold.Desktop;
 /// sprite atlas, then drawn as one quad tinted with the shape's colour instead of a fan of thin
 /// triangles, which a software renderer pays for one by one. The band is kept here as the texture
 /// holds it; what a frame painted is handed over as one run of rows. It is bounded: once full it is
-/// emptied at the start of the next frame, never while the quads of a frame may still sample it.
+/// emptied at the start of a later frame, never while the quads of a frame may still sample it.
 /// </summary>
 public sealed class ShapePictures
 {
@@ -37,8 +37,10 @@ public sealed class ShapePictures
     // a texel whose centre is this far from the edge lies wholly on one side of it (half its diagonal, and a little)
     private const float EdgeBand = 0.75f;
 
-    // a full band is emptied at most this often (in frames), so that a scene with more pictures than it
-    // holds does not paint them all again in every frame: what found no room is drawn from its outline
+    /// <summary>
+    /// A full band is emptied at most this often (in frames), so that a scene with more pictures than it
+    /// holds does not paint them all again in every frame: what found no room is drawn from its outline.
+    /// </summary>
     public const int FramesBetweenEmptying = 30;
 
     /// <summary>Texels painted per frame at most; what is left waits for the next frame (drawn from its outline until then).</summary>
