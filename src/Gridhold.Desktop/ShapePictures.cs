@@ -23,8 +23,9 @@ public sealed class ShapePictures
     public const float MaxSize = 72f;
 
     /// <summary>
-    /// Circles with a smaller radius (an eye, a pupil) are centred on a pixel and painted crisp, the texels
-    /// whose centres they hold opaque: smoothed, they would fade into a grey smudge; so they stay a dot.
+    /// Circles with a smaller radius (an eye, a pupil) are painted crisp, as the window drew them before:
+    /// the texels whose centres they hold are opaque, and one that holds none still lights the texel under
+    /// its centre. Smoothed, they would fade into a grey smudge; so they stay a dot.
     /// </summary>
     public const float DotBelow = 1.5f;
 
@@ -111,14 +112,9 @@ public sealed class ShapePictures
         if (!(radius > 0f && radius * 2 <= MaxSize)) return false;
         int rq = (int)MathF.Round(radius * Steps);
         if (rq < 1) return false;
-        float cx = centre.X * Steps, cy = centre.Y * Steps;
-        bool dot = radius < DotBelow;
-        if (dot)
-        {
-            cx = MathF.Floor(centre.X) * Steps + Steps / 2;
-            cy = MathF.Floor(centre.Y) * Steps + Steps / 2;
-        }
-        return Place(cx - rq, cy - rq, 2 * rq, 2 * rq, rq, out key, out x, out y, dot);
+        // the centre to a quarter pixel, and the box from it: a dot's picture has its centre where the circle has
+        float cx = MathF.Round(centre.X * Steps), cy = MathF.Round(centre.Y * Steps);
+        return Place(cx - rq, cy - rq, 2 * rq, 2 * rq, rq, out key, out x, out y, radius < DotBelow);
     }
 
     private static bool Place(float left, float top, int wq, int hq, int rq, out ShapeKey key, out int x, out int y, bool crisp = false)
@@ -235,6 +231,7 @@ public sealed class ShapePictures
         int pw = key.PictureWidth, ph = key.PictureHeight;
         float hw = key.width / (2f * Steps), hh = key.height / (2f * Steps), r = key.radius / (float)Steps;
         float cx = Border + (key.phaseX + key.width / 2f) / Steps, cy = Border + (key.phaseY + key.height / 2f) / Steps;
+        bool any = false;
         for (int j = 0; j < ph; j++)
         {
             float py = j + 0.5f - cy;
@@ -244,10 +241,14 @@ public sealed class ShapePictures
                 float px = i + 0.5f - cx;
                 float d = Distance(px, py, hw, hh, r);
                 line[i * 4] = line[i * 4 + 1] = line[i * 4 + 2] = 255;
-                line[i * 4 + 3] = key.crisp ? (d <= 0f ? (byte)255 : (byte)0)
+                byte a = key.crisp ? (d <= 0f ? (byte)255 : (byte)0)
                     : d <= -EdgeBand ? (byte)255 : d >= EdgeBand ? (byte)0 : Cover(px, py, hw, hh, r);
+                line[i * 4 + 3] = a;
+                any |= a != 0;
             }
         }
+        // a dot between pixel centres lights the texel its centre is in
+        if (!any) rgba[((int)cy * stride + (int)cx) * 4 + 3] = 255;
     }
 
     /// <summary>The share of the texel around (px, py) inside the shape, out of 255.</summary>

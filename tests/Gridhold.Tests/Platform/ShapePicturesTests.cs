@@ -135,32 +135,37 @@ public class ShapePicturesTests
     }
 
     [Theory]
-    [InlineData(0.2f, 1)]
-    [InlineData(0.59f, 1)]
-    [InlineData(1.19f, 5)] // the pixel and the four beside it
-    [InlineData(1.45f, 9)]
-    public void Tiny_circles_are_crisp_dots_on_their_pixel(float radius, int opaque)
+    [InlineData(0.2f)]
+    [InlineData(0.59f)]
+    [InlineData(1.19f)]
+    [InlineData(1.45f)]
+    public void Tiny_circles_are_crisp_dots_that_never_vanish(float radius)
     {
-        var a = Key(true, 10.1f, 20.9f, radius, 0, 0, out int ax, out int ay);
-        var b = Key(true, 10.8f, 20.2f, radius, 0, 0, out int bx, out int by);
-        Assert.Equal(a, b);
-        Assert.Equal((ax, ay), (bx, by));
-        Assert.True(a.crisp);
-        var rgba = Painted(a);
-        int pw = a.PictureWidth, ph = a.PictureHeight;
-        int seen = 0;
-        for (int j = 0; j < ph; j++)
-            for (int i = 0; i < pw; i++)
+        for (int qy = 0; qy < 4; qy++)
+            for (int qx = 0; qx < 4; qx++)
             {
-                byte alpha = rgba[(j * pw + i) * 4 + 3];
-                Assert.True(alpha is 0 or 255, $"texel {i},{j} has alpha {alpha}");
-                if (alpha == 255) seen++;
-                // the texel at the dot's pixel is one of them
-                if (ax + i == 10 && ay + j == 20) Assert.Equal(255, alpha);
+                float cx = 10 + qx / 4f, cy = 20 + qy / 4f;
+                var key = Key(true, cx, cy, radius, 0, 0, out int px, out int py);
+                Assert.True(key.crisp);
+                var rgba = Painted(key);
+                int pw = key.PictureWidth, ph = key.PictureHeight;
+                float r = key.radius / (float)ShapePictures.Steps;
+                var lit = new List<(int, int)>();
+                var held = new List<(int, int)>();
+                for (int j = 0; j < ph; j++)
+                    for (int i = 0; i < pw; i++)
+                    {
+                        byte alpha = rgba[(j * pw + i) * 4 + 3];
+                        Assert.True(alpha is 0 or 255, $"texel {i},{j} has alpha {alpha}");
+                        if (alpha == 255) lit.Add((px + i, py + j));
+                        float dx = px + i + 0.5f - cx, dy = py + j + 0.5f - cy;
+                        if (dx * dx + dy * dy <= r * r) held.Add((px + i, py + j));
+                    }
+                // the pixels whose centres the circle holds, as an aliased circle covers them; else the one under its centre
+                if (held.Count == 0) held.Add(((int)MathF.Floor(cx), (int)MathF.Floor(cy)));
+                Assert.Equal(held, lit);
+                Assert.NotEqual(key, key with { crisp = false });
             }
-        Assert.Equal(opaque, seen);
-        // a smoothed shape of the same size has another picture
-        Assert.NotEqual(a, a with { crisp = false });
     }
 
     [Theory]
