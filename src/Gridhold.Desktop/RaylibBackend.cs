@@ -69,6 +69,10 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     private const int SpriteCells = AtlasCells * (AtlasCells - LabelRows);
     private bool paintingAtlas;
     private readonly Dictionary<string, Rectangle> spriteCache = new(StringComparer.Ordinal);
+    // the same cells by the name's instance: a frame's sprite names are the same strings frame after frame, and
+    // finding one by reference is cheaper than hashing its text (bounded, in case names are made afresh)
+    private readonly Dictionary<string, Rectangle> spriteByInstance = new(1024, ReferenceEqualityComparer.Instance);
+    private const int MaxSpriteInstances = 4096;
     private RenderTexture2D atlas;
     private bool atlasReady;
     private int atlasNext = 1;
@@ -184,7 +188,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var c = ref list[i];
-            if (c.kind == DrawKind.Sprite && !spriteCache.ContainsKey(c.spriteName!)) CacheSprite(c.spriteName!);
+            if (c.kind == DrawKind.Sprite && !TryGetSprite(c.spriteName!, out _)) CacheSprite(c.spriteName!);
             else if (c.kind == DrawKind.Text) text!.Prepare(c.text!, c.fontSize, renderScale);
         }
         long t1 = Lap(RenderTiming.Prepare, t0);
@@ -364,9 +368,18 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         spriteCache[name] = new Rectangle(cx + 2, AtlasSize - cy - SpriteTextureSize + 2, SpriteTextureSize - 4, SpriteTextureSize - 4);
     }
 
+    private bool TryGetSprite(string name, out Rectangle cell)
+    {
+        if (spriteByInstance.TryGetValue(name, out cell)) return true;
+        if (!spriteCache.TryGetValue(name, out cell)) return false;
+        if (spriteByInstance.Count >= MaxSpriteInstances) spriteByInstance.Clear();
+        spriteByInstance[name] = cell;
+        return true;
+    }
+
     private void DrawSprite(in DrawCommand c, Color col)
     {
-        if (!spriteCache.TryGetValue(c.spriteName!, out var cell)) return;
+        if (!TryGetSprite(c.spriteName!, out var cell)) return;
         float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
         // a negative source height turns the bottom-up cell upright
         var src = new Rectangle(cell.X, cell.Y, c.size.X < 0 ? -cell.Width : cell.Width, -cell.Height);
@@ -540,6 +553,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (atlasReady) Raylib.UnloadRenderTexture(atlas);
         atlasReady = false;
         spriteCache.Clear();
+        spriteByInstance.Clear();
         if (hasMask) Raylib.UnloadShader(mask);
         TextMetrics.measureUnitWidth = null;
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
