@@ -143,9 +143,11 @@ public static class BattleBench
             if (withoutStart)
             {
                 raylib.startEarly = false;
+                raylib.keepAfterFlush = false;
                 late[r] = Measure(engine, raylib, per, null).us / 1000;
                 lateGain[r] = game[r] / late[r];
                 raylib.startEarly = true;
+                raylib.keepAfterFlush = true;
             }
             if (!withoutLayer) continue;
             raylib.useStaticLayer = false;
@@ -167,7 +169,7 @@ public static class BattleBench
         for (int r = 0; r < rounds; r++) gap[r] = gameMain[r] - bareMain[r];
         Console.WriteLine($"  the main thread's processor time per frame: game {Spread(gameMain, "0.00")} ms, bare {Spread(bareMain, "0.00")} ms, game − bare {Spread(gap, "0.00")} ms (the game's own work and its backend's)");
         if (withoutStart)
-            Console.WriteLine($"  without the layer drawn at the frame's start {Spread(late, "0.00")} ms; with it ÷ without {Spread(lateGain, "0.000")}");
+            Console.WriteLine($"  without the layer drawn at the frame's start and the commands kept after the frame is handed over {Spread(late, "0.00")} ms; with it ÷ without {Spread(lateGain, "0.000")}");
         if (withoutLayer)
             Console.WriteLine($"  without the static layer {Spread(plain, "0.00")} ms; with it ÷ without {Spread(gain, "0.000")}");
     }

@@ -220,6 +220,13 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             Draw(list, in list[i]);
         }
         calls.EndScissorMode();
+        if (keepPending)
+        {
+            keepPending = false;
+            // the renderer paints the frame from here on while this frame's commands are kept for the next one's comparison
+            calls.Flush();
+            repeated.Keep(list);
+        }
         t1 = Lap(RenderTiming.Draw, t1);
         while (screenshots.TryDequeue(out var path)) SaveScreenshot(path);
         calls.EndDrawing();
