@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Gridhold.Platform.Ui;
 
 namespace Gridhold.Platform.Graphics;
@@ -161,36 +162,32 @@ public sealed class DrawSystem : EngineSystem
     private void Collect(SceneObject o, long parentChain)
     {
         if (!o.activeSelf || o.destroyed) return;
-        var comps = o.components;
-        for (int i = 0; i < comps.Count; i++)
+        // one look at the components: a canvas takes the node (and drops the renderers seen before it), renderers
+        // wait for their frame's chain, which is known once the node is visited
+        int first = worldCount;
+        var comps = CollectionsMarshal.AsSpan(o.components);
+        for (int i = 0; i < comps.Length; i++)
         {
             var c = comps[i];
-            if (c.drawRole != DrawRole.Canvas || c.isDestroyed || !c.enabled) continue;
-            canvases.Add((Canvas)c);
-            return;
-        }
-        // a node is looked at for its frame only when it draws or has children that may
-        long chain = 0;
-        bool visited = false;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.drawRole != DrawRole.Renderer) continue;
+            var role = c.drawRole;
+            if (role == DrawRole.Canvas)
+            {
+                if (c.isDestroyed || !c.enabled) continue;
+                worldCount = first;
+                canvases.Add((Canvas)c);
+                return;
+            }
+            if (role != DrawRole.Renderer) continue;
             var r = (Renderer)c;
             if (!r.enabled || !r.visible || r.isDestroyed) continue;
-            if (!visited)
-            {
-                chain = frames.Visit(o, parentChain);
-                visited = true;
-            }
             if (worldCount == worldRenderers.Length) Array.Resize(ref worldRenderers, worldCount * 2);
-            ref var f = ref worldRenderers[worldCount++];
-            f.renderer = r;
-            f.chain = chain;
+            worldRenderers[worldCount++].renderer = r;
         }
+        // a node is looked at for its frame only when it draws or has children that may
         var kids = o.children;
-        if (kids.Count == 0) return;
-        if (!visited) chain = frames.Visit(o, parentChain);
+        if (worldCount == first && kids.Count == 0) return;
+        long chain = frames.Visit(o, parentChain);
+        for (int i = first; i < worldCount; i++) worldRenderers[i].chain = chain;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i], chain);
     }
 
