@@ -19,7 +19,7 @@ namespace Gridhold.Bench;
 /// </summary>
 public static class BattleBench
 {
-    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--without-layer] [--screenshot FILE] [--sprite-commands] [--dump FILE]";
+    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--without-layer] [--without-start] [--scaling] [--screenshot FILE] [--sprite-commands] [--dump FILE]";
 
     /// <summary>The frame cost a window should stay under on a software renderer, in milliseconds.</summary>
     private const double TargetMs = 6.0;
@@ -36,6 +36,14 @@ public static class BattleBench
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        // --scaling: 80 units against 40 in one window, the 40 beyond the first hidden in alternate rounds
+        bool scaling = args.Contains("--scaling");
+        if (scaling && !window)
+        {
+            Console.Error.WriteLine("--scaling needs --window");
+            return 2;
+        }
+        if (scaling) unitCount = 80;
         int shotAt = Array.IndexOf(args, "--screenshot");
         string? shotPath = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
         Log.ToConsole = false;
@@ -75,6 +83,7 @@ public static class BattleBench
             Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS; the thread's processor time {cpuUs:0.0} µs), {bytes:0.##} bytes allocated per frame");
         }
         else if (args.Contains("--breakdown")) Breakdown(engine, raylib, frames, rounds);
+        else if (scaling) Scaling(engine, raylib, units, frames, rounds);
         else SteadyAgainstBare(engine, raylib, frames, rounds, args.Contains("--without-layer"), args.Contains("--without-start"));
 
         foreach (var u in units) u.bar!.dmgTextTmpl!.GetComponent<DamageText>()!.duration = 0.8f;
@@ -143,9 +152,11 @@ public static class BattleBench
             if (withoutStart)
             {
                 raylib.startEarly = false;
+                raylib.keepAfterFlush = false;
                 late[r] = Measure(engine, raylib, per, null).us / 1000;
                 lateGain[r] = game[r] / late[r];
                 raylib.startEarly = true;
+                raylib.keepAfterFlush = true;
             }
             if (!withoutLayer) continue;
             raylib.useStaticLayer = false;
@@ -167,7 +178,7 @@ public static class BattleBench
         for (int r = 0; r < rounds; r++) gap[r] = gameMain[r] - bareMain[r];
         Console.WriteLine($"  the main thread's processor time per frame: game {Spread(gameMain, "0.00")} ms, bare {Spread(bareMain, "0.00")} ms, game − bare {Spread(gap, "0.00")} ms (the game's own work and its backend's)");
         if (withoutStart)
-            Console.WriteLine($"  without the layer drawn at the frame's start {Spread(late, "0.00")} ms; with it ÷ without {Spread(lateGain, "0.000")}");
+            Console.WriteLine($"  without the layer drawn at the frame's start and the commands kept after the frame is handed over {Spread(late, "0.00")} ms; with it ÷ without {Spread(lateGain, "0.000")}");
         if (withoutLayer)
             Console.WriteLine($"  without the static layer {Spread(plain, "0.00")} ms; with it ÷ without {Spread(gain, "0.000")}");
         int shapeQuads = 0;
@@ -175,6 +186,60 @@ public static class BattleBench
             if (rec[i].kind == RaylibCallKind.DrawTexturePro && rec[i].texture.Id == raylib.atlasTextureId && RaylibBackend.IsShapeCell(rec[i].source)) shapeQuads++;
         var (kept, emptied) = raylib.shapePictures;
         Console.WriteLine($"  small shapes drawn from their pictures: {shapeQuads} quads a frame, {kept} pictures kept, the band emptied {emptied} times");
+    }
+
+    /// <summary>How much dearer 80 units may be than 40.</summary>
+    private const double TargetScaling = 1.5;
+
+    /// <summary>
+    /// The frame with 80 units against the same field with 40 of them hidden (the first unit on each block stays),
+    /// in alternating rounds of one run, so that both see the same load on the machine; each against its own bare replay.
+    /// </summary>
+    private static void Scaling(Engine engine, RaylibBackend raylib, List<Unit> units, int frames, int rounds)
+    {
+        var recordings = new RaylibCallRecording[2];
+        for (int k = 0; k < 2; k++)
+        {
+            Show(engine, raylib, units, all: k == 0);
+            recordings[k] = Record(engine, raylib);
+        }
+        int per = Math.Max(1, frames / rounds);
+        var game = new[] { new double[rounds], new double[rounds] };
+        var bare = new[] { new double[rounds], new double[rounds] };
+        var gameScale = new double[rounds];
+        var bareScale = new double[rounds];
+        for (int r = 0; r < rounds; r++)
+        {
+            for (int k = 0; k < 2; k++)
+            {
+                Show(engine, raylib, units, all: k == 0);
+                game[k][r] = Measure(engine, raylib, per, null).us / 1000;
+                bare[k][r] = BareReplay.Run(recordings[k], per);
+            }
+            gameScale[r] = game[0][r] / game[1][r];
+            bareScale[r] = bare[0][r] / bare[1][r];
+        }
+        Show(engine, raylib, units, all: true);
+        Console.WriteLine($"  {rounds} rounds of {per} frames each way: 80 units {Spread(game[0], "0.00")} ms per frame ({recordings[0].Count} raylib calls), "
+            + $"40 units {Spread(game[1], "0.00")} ms ({recordings[1].Count} calls)");
+        Console.WriteLine($"  80 ÷ 40 units: game {Spread(gameScale, "0.000")} (target ≤ {TargetScaling:0.0#}), bare replays {Spread(bareScale, "0.000")} ({Spread(bare[0], "0.00")} against {Spread(bare[1], "0.00")} ms)");
+    }
+
+    /// <summary>Shows every unit, or hides the 40 beyond the first (each the second on its block), and lets the frame settle.</summary>
+    private static void Show(Engine engine, RaylibBackend raylib, List<Unit> units, bool all)
+    {
+        for (int i = 40; i < units.Count; i++) units[i].sceneObject.SetActive(all);
+        for (int i = 0; i < 30; i++) Step(engine, raylib);
+    }
+
+    /// <summary>The raylib calls of the next frame.</summary>
+    private static RaylibCallRecording Record(Engine engine, RaylibBackend raylib)
+    {
+        var rec = new RaylibCallRecording();
+        raylib.calls.recording = rec;
+        Step(engine, raylib);
+        raylib.calls.recording = null;
+        return rec;
     }
 
     private static readonly (string name, CallClass skip)[] leftOut =

@@ -52,7 +52,10 @@ public sealed class LabelCache : IDisposable
     private Dictionary<TextBuffer, Laid> laid = new(LabelsAhead, ReferenceEqualityComparer.Instance), lastLaid = new(LabelsAhead, ReferenceEqualityComparer.Instance);
 
     private readonly record struct Laid(Vector2 at, float fontSize, Rgba color, Rgba outline, Vector2 offset, int version, bool ok, LabelKey key, Vector2 origin, PixelBox box,
-        float scale, int fonts);
+        float scale, int fonts, Rectangle cell, int cellBand);
+
+    // counts the band's emptyings: a cell found in an earlier one is gone
+    private int band;
     private RenderTexture2D scratch;
     private Shader straight;
     private bool loaded, failed;
@@ -102,18 +105,34 @@ public sealed class LabelCache : IDisposable
         LabelKey key;
         Vector2 origin;
         PixelBox box;
+        Rectangle cell = default;
+        bool hasCell;
         if (lastLaid.TryGetValue(c.text!, out var l) && l.at == c.a && l.fontSize == c.fontSize && l.color == c.color && l.outline == c.outlineColor
             && l.offset == c.b && l.version == c.text!.Version && l.scale == renderScale && l.fonts == text.changes)
+        {
             (ok, key, origin, box) = (l.ok, l.key, l.origin, l.box);
-        else ok = KeyOf(c, renderScale, out key, out origin, out box);
-        laid[c.text!] = new Laid(c.a, c.fontSize, c.color, c.outlineColor, c.b, c.text!.Version, ok, key, origin, box, renderScale, text.changes);
-        if (!ok) return;
-        if (cells.ContainsKey(key)) return;
-        bool again = seenBefore.Contains(key);
-        seen.Add(key);
-        if (!again || buildsLeft <= 0 || text.fellBack) return;
-        buildsLeft--;
-        Paint(c, key, box, renderScale, target);
+            hasCell = ok && l.cellBand == band;
+            if (hasCell) cell = l.cell;
+            else if (ok) hasCell = cells.TryGetValue(key, out cell);
+        }
+        else
+        {
+            ok = KeyOf(c, renderScale, out key, out origin, out box);
+            hasCell = ok && cells.TryGetValue(key, out cell);
+        }
+        if (!hasCell && ok)
+        {
+            bool again = seenBefore.Contains(key);
+            seen.Add(key);
+            if (again && buildsLeft > 0 && !text.fellBack)
+            {
+                buildsLeft--;
+                Paint(c, key, box, renderScale, target);
+                hasCell = cells.TryGetValue(key, out cell);
+            }
+        }
+        laid[c.text!] = new Laid(c.a, c.fontSize, c.color, c.outlineColor, c.b, c.text!.Version, ok, key, origin, box, renderScale, text.changes,
+            cell, hasCell ? band : -1);
     }
 
     /// <summary>Draws the label from its picture; false when it has none (then it is to be drawn directly).</summary>
@@ -123,14 +142,16 @@ public sealed class LabelCache : IDisposable
         LabelKey key;
         Vector2 origin;
         PixelBox box;
+        Rectangle src;
         if (laid.TryGetValue(c.text!, out var l) && l.at == c.a && l.fontSize == c.fontSize && l.color == c.color
             && l.outline == c.outlineColor && l.offset == c.b && l.version == c.text!.Version)
         {
             if (!l.ok) return false;
             (key, origin, box) = (l.key, l.origin, l.box);
+            if (l.cellBand == band) src = l.cell;
+            else if (!cells.TryGetValue(key, out src)) return false;
         }
-        else if (!KeyOf(c, renderScale, out key, out origin, out box)) return false;
-        if (!cells.TryGetValue(key, out var src)) return false;
+        else if (!KeyOf(c, renderScale, out key, out origin, out box) || !cells.TryGetValue(key, out src)) return false;
         var dst = new Rectangle((origin.X + box.left) / renderScale, (origin.Y + box.top) / renderScale, box.width / renderScale, box.height / renderScale);
         calls.DrawTexturePro(texture, src, dst, Vector2.Zero, 0f, Color.White);
         return true;
@@ -215,6 +236,7 @@ public sealed class LabelCache : IDisposable
     /// <summary>Every picture is gone (the band is painted over from its start).</summary>
     private void Forget()
     {
+        band++;
         cells.Clear();
         x = 0;
         y = bandTop;

@@ -54,6 +54,10 @@ public sealed partial class RaylibBackend
     /// <summary>How many commands of the last frame came from the picture over the changing ones after the layer.</summary>
     public int overCommands => overStart >= 0 ? overPlan.length : 0;
 
+    /// <summary>Whether the frame's commands are kept for the next frame's comparison after the frame is handed to the renderer (benchmarks compare both).</summary>
+    public bool keepAfterFlush = true;
+    private bool keepPending;
+
     /// <summary>Whether the layer is drawn at the frame's start (benchmarks compare both).</summary>
     public bool startEarly = true;
 
@@ -101,7 +105,9 @@ public sealed partial class RaylibBackend
         lastWidth = w;
         lastHeight = h;
         int from = overStart;
+        repeated.keepLater = keepAfterFlush;
         int same = repeated.Next(list, MaxChangedUnder, from, out int resume, out int run);
+        keepPending = keepAfterFlush;
         if (layerPlan.Next(same, canKeep)) PaintLayer(list, layerPlan.length, background, w, h);
         // the picture over the few changing commands after the layer (a pulsing glow under the units): it is
         // found on a frame where they changed, and then stays where it started while what it holds repeats

@@ -73,6 +73,10 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     private ShapePictures? shapes;
     private bool paintingAtlas;
     private readonly Dictionary<string, Rectangle> spriteCache = new(StringComparer.Ordinal);
+    // the same cells by the name's instance: a frame's sprite names are the same strings frame after frame, and
+    // finding one by reference is cheaper than hashing its text (bounded, in case names are made afresh)
+    private readonly Dictionary<string, Rectangle> spriteByInstance = new(1024, ReferenceEqualityComparer.Instance);
+    private const int MaxSpriteInstances = 4096;
     private RenderTexture2D atlas;
     private bool atlasReady;
     private int atlasNext = 1;
@@ -201,7 +205,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var c = ref list[i];
-            if (c.kind == DrawKind.Sprite && !spriteCache.ContainsKey(c.spriteName!)) CacheSprite(c.spriteName!);
+            if (c.kind == DrawKind.Sprite && !TryGetSprite(c.spriteName!, out _)) CacheSprite(c.spriteName!);
             else if (c.kind == DrawKind.Text) text!.Prepare(c.text!, c.fontSize, renderScale);
             else if (pictures) PrepareShape(in c);
         }
@@ -235,6 +239,13 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             Draw(list, in list[i]);
         }
         calls.EndScissorMode();
+        if (keepPending)
+        {
+            keepPending = false;
+            // the renderer paints the frame from here on while this frame's commands are kept for the next one's comparison
+            calls.Flush();
+            repeated.Keep(list);
+        }
         t1 = Lap(RenderTiming.Draw, t1);
         while (screenshots.TryDequeue(out var path)) SaveScreenshot(path);
         calls.EndDrawing();
@@ -384,9 +395,18 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         spriteCache[name] = new Rectangle(cx + 2, AtlasSize - cy - SpriteTextureSize + 2, SpriteTextureSize - 4, SpriteTextureSize - 4);
     }
 
+    private bool TryGetSprite(string name, out Rectangle cell)
+    {
+        if (spriteByInstance.TryGetValue(name, out cell)) return true;
+        if (!spriteCache.TryGetValue(name, out cell)) return false;
+        if (spriteByInstance.Count >= MaxSpriteInstances) spriteByInstance.Clear();
+        spriteByInstance[name] = cell;
+        return true;
+    }
+
     private void DrawSprite(in DrawCommand c, Color col)
     {
-        if (!spriteCache.TryGetValue(c.spriteName!, out var cell)) return;
+        if (!TryGetSprite(c.spriteName!, out var cell)) return;
         float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
         // a negative source height turns the bottom-up cell upright
         var src = new Rectangle(cell.X, cell.Y, c.size.X < 0 ? -cell.Width : cell.Width, -cell.Height);
@@ -604,6 +624,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         atlasReady = false;
         shapes = null;
         spriteCache.Clear();
+        spriteByInstance.Clear();
         if (hasMask) Raylib.UnloadShader(mask);
         TextMetrics.measureUnitWidth = null;
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();

@@ -50,9 +50,12 @@ public sealed class RepeatedPrefix
                 }
                 q = r;
             }
-        Keep(list);
+        if (!keepLater) Keep(list);
         return same;
     }
+
+    /// <summary>When set, <see cref="Next(DrawList, int, int, out int, out int)"/> leaves keeping the list to <see cref="Keep"/>, called before the next frame.</summary>
+    public bool keepLater;
 
     private int RunFrom(DrawList list, int i, int n)
     {
@@ -76,7 +79,8 @@ public sealed class RepeatedPrefix
         return true;
     }
 
-    private void Keep(DrawList list)
+    /// <summary>Makes <paramref name="list"/> the last frame's.</summary>
+    public void Keep(DrawList list)
     {
         int n = list.Count;
         if (last.Length < n)

@@ -18,18 +18,18 @@ public static class LabelLayout
     /// <summary>The alpha of a label with no free place.</summary>
     public const float Faint = 0.25f;
 
-    [ThreadStatic] private static LabelColumns? columns;
+    [ThreadStatic] private static LabelGrid? grid;
 
     public static void Place(Span<LabelBox> boxes)
     {
-        var cols = columns ??= new LabelColumns();
+        var cols = grid ??= new LabelGrid();
         Place(boxes, cols.Sort(boxes) ? cols : null);
     }
 
-    /// <summary>The same layout, every label tried against every other (what the columns must agree with).</summary>
+    /// <summary>The same layout, every label tried against every other (what the grid must agree with).</summary>
     internal static void PlaceByPairs(Span<LabelBox> boxes) => Place(boxes, null);
 
-    private static void Place(Span<LabelBox> boxes, LabelColumns? cols)
+    private static void Place(Span<LabelBox> boxes, LabelGrid? cols)
     {
         for (int i = 0; i < boxes.Length; i++)
         {
@@ -70,7 +70,7 @@ public static class LabelLayout
     }
 
     /// <summary>The first label placed before <paramref name="self"/> (pinned ones before loose ones) that the box would cover, or -1.</summary>
-    private static int FirstCover(Span<LabelBox> boxes, int self, Vector2 c, Vector2 s, bool pinnedOnly, LabelColumns? cols)
+    private static int FirstCover(Span<LabelBox> boxes, int self, Vector2 c, Vector2 s, bool pinnedOnly, LabelGrid? cols)
     {
         if (cols != null) return cols.FirstCover(boxes, self, c, s, pinnedOnly);
         for (int pass = 0; pass < 2; pass++)

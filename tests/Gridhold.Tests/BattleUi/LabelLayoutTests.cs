@@ -71,7 +71,8 @@ public class LabelLayoutTests : BattleUiTest
     [InlineData(2, 160, 5f, 0.6f)]    // two to a block and more
     [InlineData(3, 80, 0.5f, 0.3f)]   // all in one crowded column
     [InlineData(4, 60, 40f, 2.5f)]    // spread wide, some wide labels
-    public void Searching_by_columns_places_every_label_where_trying_every_pair_does(int seed, int count, float across, float widest)
+    [InlineData(5, 160, 5f, 0.9f, 30f)] // spread high as well
+    public void Searching_nearby_cells_places_every_label_where_trying_every_pair_does(int seed, int count, float across, float widest, float high = 8f)
     {
         var rnd = new Random(seed);
         for (int round = 0; round < 20; round++)
@@ -79,7 +80,7 @@ public class LabelLayoutTests : BattleUiTest
             var boxes = new LabelBox[count];
             for (int i = 0; i < count; i++)
             {
-                var at = new Vector2((float)rnd.NextDouble() * across - across / 2, rnd.Next(8) + (float)rnd.NextDouble() * 0.6f);
+                var at = new Vector2((float)rnd.NextDouble() * across - across / 2, rnd.Next((int)high) + (float)rnd.NextDouble() * 0.6f);
                 var size = new Vector2(0.05f + (float)rnd.NextDouble() * widest, 0.2f + (float)rnd.NextDouble() * 0.1f);
                 boxes[i] = new LabelBox(at, size, pinned: rnd.Next(3) == 0);
             }

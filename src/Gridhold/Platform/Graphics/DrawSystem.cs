@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Gridhold.Platform.Ui;
 
 namespace Gridhold.Platform.Graphics;
@@ -9,8 +10,17 @@ namespace Gridhold.Platform.Graphics;
 /// </summary>
 public sealed class DrawSystem : EngineSystem
 {
+    // the walk's world renderers with the newest change up each one's parent chain (see WorldFrames); a struct
+    // slot stores a renderer without the check an array of a class type makes on every store
+    private struct Found
+    {
+        public Renderer renderer;
+        public long chain;
+    }
+
     // room for a busy battle from the start (as the draw list has), so that one filling up does not grow it
-    private readonly List<Renderer> worldRenderers = new(1024);
+    private Found[] worldRenderers = new Found[2048];
+    private int worldCount;
     private readonly List<Canvas> canvases = new();
     // the world renderers' draw order: sorting order in the high half, collection order in the low
     private long[] worldOrder = new long[2048];
@@ -18,8 +28,6 @@ public sealed class DrawSystem : EngineSystem
     private int lastWorldCount = -1;
     private UiSystem? ui;
     private readonly WorldFrames frames = new();
-    // the newest change up each world renderer's parent chain (see WorldFrames)
-    private long[] worldChains = new long[2048];
 
     public DrawSystem(IRenderBackend backend) => this.backend = backend;
 
@@ -31,7 +39,13 @@ public sealed class DrawSystem : EngineSystem
 
     public override int Order => 100;
 
-    public override void OnSceneUnloaded(Engine engine) => frames.Forget();
+    public override void OnSceneUnloaded(Engine engine)
+    {
+        frames.Forget();
+        // let go of the last scene's renderers
+        Array.Clear(worldRenderers);
+        worldCount = 0;
+    }
 
     public override void EndFrame(Engine engine)
     {
@@ -45,7 +59,7 @@ public sealed class DrawSystem : EngineSystem
     {
         list.Reset();
         list.spritesAsCommands = backend.CachesSprites;
-        worldRenderers.Clear();
+        worldCount = 0;
         canvases.Clear();
         var roots = engine.Roots;
         var cam = WorldCamera.main;
@@ -59,9 +73,10 @@ public sealed class DrawSystem : EngineSystem
             for (int i = 0; i < n; i++)
             {
                 int k = (int)(worldOrder[i] & 0xFFFFFFFF);
-                var r = worldRenderers[k];
+                ref var f = ref worldRenderers[k];
+                var r = f.renderer;
                 list.sortingOrder = r.sortingOrder;
-                list.SetTransform(frames.WorldOf(k, r, worldChains[k]));
+                list.SetTransform(frames.WorldOf(k, r, f.chain));
                 r.Draw(list);
             }
         }
@@ -114,7 +129,7 @@ public sealed class DrawSystem : EngineSystem
     /// </summary>
     private int OrderWorldRenderers()
     {
-        int n = worldRenderers.Count;
+        int n = worldCount;
         if (worldOrder.Length < n)
         {
             worldOrder = new long[Math.Max(n, worldOrder.Length * 2)];
@@ -124,7 +139,7 @@ public sealed class DrawSystem : EngineSystem
         bool same = n == lastWorldCount;
         for (int i = 0; i < n; i++)
         {
-            int so = Math.Clamp(worldRenderers[i].sortingOrder, -32768, 32767);
+            int so = Math.Clamp(worldRenderers[i].renderer.sortingOrder, -32768, 32767);
             if (so == lastSortingOrders[i]) continue;
             lastSortingOrders[i] = so;
             same = false;
@@ -147,35 +162,32 @@ public sealed class DrawSystem : EngineSystem
     private void Collect(SceneObject o, long parentChain)
     {
         if (!o.activeSelf || o.destroyed) return;
-        var comps = o.components;
-        for (int i = 0; i < comps.Count; i++)
+        // one look at the components: a canvas takes the node (and drops the renderers seen before it), renderers
+        // wait for their frame's chain, which is known once the node is visited
+        int first = worldCount;
+        var comps = CollectionsMarshal.AsSpan(o.components);
+        for (int i = 0; i < comps.Length; i++)
         {
             var c = comps[i];
-            if (c.drawRole != DrawRole.Canvas || c.isDestroyed || !c.enabled) continue;
-            canvases.Add((Canvas)c);
-            return;
-        }
-        // a node is looked at for its frame only when it draws or has children that may
-        long chain = 0;
-        bool visited = false;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.drawRole != DrawRole.Renderer) continue;
+            var role = c.drawRole;
+            if (role == DrawRole.Canvas)
+            {
+                if (c.isDestroyed || !c.enabled) continue;
+                worldCount = first;
+                canvases.Add((Canvas)c);
+                return;
+            }
+            if (role != DrawRole.Renderer) continue;
             var r = (Renderer)c;
             if (!r.enabled || !r.visible || r.isDestroyed) continue;
-            if (!visited)
-            {
-                chain = frames.Visit(o, parentChain);
-                visited = true;
-            }
-            if (worldRenderers.Count == worldChains.Length) Array.Resize(ref worldChains, worldChains.Length * 2);
-            worldChains[worldRenderers.Count] = chain;
-            worldRenderers.Add(r);
+            if (worldCount == worldRenderers.Length) Array.Resize(ref worldRenderers, worldCount * 2);
+            worldRenderers[worldCount++].renderer = r;
         }
+        // a node is looked at for its frame only when it draws or has children that may
         var kids = o.children;
-        if (kids.Count == 0) return;
-        if (!visited) chain = frames.Visit(o, parentChain);
+        if (worldCount == first && kids.Count == 0) return;
+        long chain = frames.Visit(o, parentChain);
+        for (int i = first; i < worldCount; i++) worldRenderers[i].chain = chain;
         for (int i = 0; i < kids.Count; i++) Collect(kids[i], chain);
     }
 
