@@ -125,6 +125,30 @@ public class WorldTests : EngineTest
         Assert.Equal(Drawn(fresh.list), Drawn(draw.list));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(60f)]
+    public void A_node_is_drawn_where_its_whole_chain_puts_it_also_when_the_chain_tips_out_of_the_plane(float tip)
+    {
+        // frames are made from the parent's kept frame; a turn about x brings the depth into the picture, which a
+        // frame in the plane leaves out, so such a chain is worked out in full
+        var draw = Presentation.Install(engine);
+        var cam = new SceneObject("cam").AddComponent<WorldCamera>();
+        var top = new SceneObject("top");
+        top.transform.localPosition = new Vector3(1, 2, 0);
+        top.transform.localEulerAngles = new Vector3(0, 0, 20);
+        var mid = new SceneObject("mid", top);
+        mid.transform.localPosition = new Vector3(0.5f, -1, 0);
+        mid.transform.localEulerAngles = new Vector3(tip, 0, 0);
+        var leaf = Shape(new SceneObject("leaf", mid), 3, 2);
+        leaf.transform.localPosition = new Vector3(0.25f, 0.75f, 0.5f);
+        Frames(2);
+        var want = cam.WorldToScreenPoint(leaf.transform.position);
+        var drawn = Enumerable.Range(0, draw.list.Count).Select(i => draw.list[i]).Single(c => c.color.r == 3).a;
+        Assert.Equal(want.X, drawn.X, 3);
+        Assert.Equal(want.Y, drawn.Y, 3);
+    }
+
     private static ShapeRenderer Shape(SceneObject o, byte tag, int sortingOrder)
     {
         var r = o.AddComponent<ShapeRenderer>();

@@ -16,6 +16,8 @@ public sealed class DrawSystem : EngineSystem
     {
         public Renderer renderer;
         public long chain;
+        /// <summary>Where its node was seen in the walk.</summary>
+        public int place;
     }
 
     // room for a busy battle from the start (as the draw list has), so that one filling up does not grow it
@@ -64,7 +66,7 @@ public sealed class DrawSystem : EngineSystem
         var roots = engine.Roots;
         var cam = WorldCamera.main;
         frames.Begin(cam != null ? cam.WorldToScreenMatrix : default);
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i], long.MinValue);
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], long.MinValue, -1);
 
         if (cam != null)
         {
@@ -76,7 +78,7 @@ public sealed class DrawSystem : EngineSystem
                 ref var f = ref worldRenderers[k];
                 var r = f.renderer;
                 list.sortingOrder = r.sortingOrder;
-                list.SetTransform(frames.WorldOf(k, r, f.chain));
+                list.SetTransform(frames.WorldOf(k, r, f.chain, f.place));
                 r.Draw(list);
             }
         }
@@ -159,7 +161,7 @@ public sealed class DrawSystem : EngineSystem
         return n;
     }
 
-    private void Collect(SceneObject o, long parentChain)
+    private void Collect(SceneObject o, long parentChain, int parentPlace)
     {
         if (!o.activeSelf || o.destroyed) return;
         // one look at the components: a canvas takes the node (and drops the renderers seen before it), renderers
@@ -186,9 +188,14 @@ public sealed class DrawSystem : EngineSystem
         // a node is looked at for its frame only when it draws or has children that may
         var kids = o.children;
         if (worldCount == first && kids.Count == 0) return;
-        long chain = frames.Visit(o, parentChain);
-        for (int i = first; i < worldCount; i++) worldRenderers[i].chain = chain;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], chain);
+        long chain = frames.Visit(o, parentChain, parentPlace);
+        int at = frames.Last;
+        for (int i = first; i < worldCount; i++)
+        {
+            worldRenderers[i].chain = chain;
+            worldRenderers[i].place = at;
+        }
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], chain, at);
     }
 
     private void DrawUi(SceneObject o, System.Numerics.Matrix3x2 parentToScreen, float alpha, bool blocks, bool root)

@@ -6,7 +6,8 @@ namespace Gridhold.Platform.Graphics;
 /// The world renderers' frames from one drawn frame to the next: a renderer's world frame is made again only
 /// when its object or one above it moved, turned, scaled or changed parent. What was seen is kept by the place
 /// in the scene walk (the walk comes out the same from frame to frame while nothing is added or taken away), so
-/// the scene's objects carry nothing for it; a node found at another place counts as changed.
+/// the scene's objects carry nothing for it; a node found at another place counts as changed. Each node's world
+/// frame is kept too and made from its parent's, so a moving node's frame costs one step, not its whole chain.
 /// </summary>
 internal sealed class WorldFrames
 {
@@ -16,6 +17,13 @@ internal sealed class WorldFrames
         public Vector3 position, angles, scale;
         /// <summary>The stamp of the node's last change.</summary>
         public long changed;
+        /// <summary>The newest change up its chain, this frame; its world frame is current when made at that.</summary>
+        public long chain, worldAt;
+        /// <summary>Where its parent was seen in this walk (-1 at a root).</summary>
+        public int parentPlace;
+        public Matrix3x2 world;
+        /// <summary>Whether its chain stays in the screen's plane (no turn about x or y up to it).</summary>
+        public bool flat;
     }
 
     private struct Made
@@ -45,12 +53,14 @@ internal sealed class WorldFrames
 
     /// <summary>
     /// Notes the next node of the walk and returns the stamp of the newest change along its parent chain, given
-    /// its parent's (<see cref="long.MinValue"/> at a root).
+    /// its parent's (<see cref="long.MinValue"/> at a root) and where the parent was seen (-1 at a root); the
+    /// node's own place is then <see cref="Last"/>.
     /// </summary>
-    public long Visit(SceneObject o, long parentChain)
+    public long Visit(SceneObject o, long parentChain, int parentPlace)
     {
         if (place == seen.Length) Array.Resize(ref seen, seen.Length * 2);
         ref var s = ref seen[place++];
+        s.parentPlace = parentPlace;
         var t = o.transform;
         var parent = o.parentObject;
         if (s.node != o || s.parent != parent || !SameBits(t.localPosition, s.position) || !SameBits(t.localEulerAngles, s.angles)
@@ -63,11 +73,15 @@ internal sealed class WorldFrames
             s.scale = t.localScale;
             s.changed = ++stamp;
         }
-        return Math.Max(s.changed, parentChain);
+        s.chain = Math.Max(s.changed, parentChain);
+        return s.chain;
     }
 
-    /// <summary>The world frame (flattened to 2D) of the renderer at <paramref name="index"/> of the walk's renderers, to the screen.</summary>
-    public Matrix3x2 WorldOf(int index, Renderer r, long chain)
+    /// <summary>The place of the node visited last.</summary>
+    public int Last => place - 1;
+
+    /// <summary>The world frame (flattened to 2D) of the renderer at <paramref name="index"/> of the walk's renderers, seen at <paramref name="at"/>, to the screen.</summary>
+    public Matrix3x2 WorldOf(int index, Renderer r, long chain, int at)
     {
         if (index >= made.Length) Array.Resize(ref made, Math.Max(index + 1, made.Length * 2));
         ref var m = ref made[index];
@@ -75,9 +89,38 @@ internal sealed class WorldFrames
         {
             m.renderer = r;
             m.at = chain;
-            m.frame = Renderer.World2D(r.transform) * toScreen;
+            m.frame = WorldAt(at) * toScreen;
         }
         return m.frame;
+    }
+
+    /// <summary>
+    /// The world frame of the node seen at <paramref name="at"/>: its own frame in its parent's, made again only
+    /// when its chain changed. A chain that turns out of the screen's plane somewhere (a turn about x or y) is
+    /// worked out in full from there down, as the depth it gives takes part in it.
+    /// </summary>
+    private Matrix3x2 WorldAt(int at)
+    {
+        ref var s = ref seen[at];
+        if (s.worldAt == s.chain) return s.world;
+        var t = s.node!.transform;
+        bool flat = t.localEulerAngles.X == 0 && t.localEulerAngles.Y == 0;
+        Matrix3x2 parentWorld = Matrix3x2.Identity;
+        if (s.parentPlace >= 0)
+        {
+            parentWorld = WorldAt(s.parentPlace);
+            flat &= seen[s.parentPlace].flat;
+        }
+        if (flat)
+        {
+            var m = t.LocalMatrix;
+            var local = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+            s.world = s.parentPlace < 0 ? local : local * parentWorld;
+        }
+        else s.world = Renderer.World2D(t);
+        s.flat = flat;
+        s.worldAt = s.chain;
+        return s.world;
     }
 
     /// <summary>Lets go of every object seen (the scene was unloaded).</summary>
