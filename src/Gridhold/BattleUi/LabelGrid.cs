@@ -12,8 +12,10 @@ internal sealed class LabelGrid
     private const int Few = 12;
 
     private int[] cellOf = new int[128];
-    private int[] pinnedStart = new int[64];
-    private int[] looseStart = new int[64];
+    // room for the cells of a crowded field from the start (a field of 5 by 8 blocks takes about 8 by 9), so that a
+    // battle does not grow these mid-play
+    private int[] pinnedStart = new int[256];
+    private int[] looseStart = new int[256];
     private int[] pinned = new int[128];
     private int[] loose = new int[128];
     private int columns, rows;
