@@ -37,6 +37,7 @@ public sealed unsafe class RaylibCalls
         FlushNow();
     }
 
+    /// <summary>The flush itself (the bare replay makes it too).</summary>
     public static void FlushNow()
     {
         Rlgl.DrawRenderBatchActive();
