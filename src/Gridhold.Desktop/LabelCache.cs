@@ -168,9 +168,7 @@ public sealed class LabelCache : IDisposable
         origin = new Vector2(MathF.Floor(c.a.X * renderScale), MathF.Floor(c.a.Y * renderScale));
         int ox = (int)origin.X, oy = (int)origin.Y;
         ulong layout = 14695981039346656037UL;
-        for (int k = 0; k < 4; k++)
-            if (!text.Place(c.text!, c.a + TextRenderer.Corner(k, c.b), c.fontSize, renderScale, ox, oy, ref layout, ref box)) return false;
-        if (!text.Place(c.text!, c.a, c.fontSize, renderScale, ox, oy, ref layout, ref box)) return false;
+        if (!text.PlaceOutlined(c.text!, c.a, c.b, c.fontSize, renderScale, ox, oy, ref layout, ref box)) return false;
         if (box.empty || box.width > ScratchSize || box.height > ScratchSize) return false;
         key = new LabelKey(c.text!.text, c.fontSize, c.color, c.outlineColor, c.b, layout);
         return true;

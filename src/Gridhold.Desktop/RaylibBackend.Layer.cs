@@ -164,10 +164,12 @@ public sealed partial class RaylibBackend
         overTiles.Reset(w, h);
         for (int i = first; i < first + count; i++)
         {
+            drawIndex = i;
             Draw(list, in list[i]);
             if (CommandBounds.TryGet(list, in list[i], out var min, out var max)) overTiles.Mark(min, max);
             else overTiles.MarkAll();
         }
+        drawIndex = -1;
         overTiles.Finish();
         calls.EndBlendMode();
         calls.EndScissorMode();
@@ -205,12 +207,14 @@ public sealed partial class RaylibBackend
         for (int i = 0; i < count; i++)
         {
             ref readonly var c = ref list[i];
+            drawIndex = i;
             Draw(list, in c);
             // a plain rectangle in the background's own colour paints what clearing the window gives anyway
             if (c.kind == DrawKind.Rect && c.color == layerClear && layerClear.a == 255 && c.roundness <= 0 && c.rotation % 360f == 0f) continue;
             if (CommandBounds.TryGet(list, in c, out var min, out var max)) layerTiles.Mark(min, max);
             else layerTiles.MarkAll();
         }
+        drawIndex = -1;
         layerTiles.Finish();
         calls.EndScissorMode();
         calls.EndTextureMode();

@@ -195,6 +195,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         long t0 = timing != null ? Stopwatch.GetTimestamp() : 0;
         renderScale = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         text!.BeginFrame();
+        renderFrame++;
         bool pictures = ExactOutlines;
         if (pictures)
         {
@@ -205,9 +206,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var c = ref list[i];
-            if (c.kind == DrawKind.Sprite && !TryGetSprite(c.spriteName!, out _)) CacheSprite(c.spriteName!);
+            if (c.kind == DrawKind.Sprite) PrepareSprite(in c, i);
             else if (c.kind == DrawKind.Text) text!.Prepare(c.text!, c.fontSize, renderScale);
-            else if (pictures) PrepareShape(in c);
+            else if (pictures) PrepareShape(in c, i);
         }
         if (pictures) UploadShapes();
         long t1 = Lap(RenderTiming.Prepare, t0);
@@ -236,8 +237,10 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
                 i += overPlan.length - 1;
                 continue;
             }
+            drawIndex = i;
             Draw(list, in list[i]);
         }
+        drawIndex = -1;
         calls.EndScissorMode();
         if (keepPending)
         {
@@ -406,7 +409,10 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     private void DrawSprite(in DrawCommand c, Color col)
     {
-        if (!TryGetSprite(c.spriteName!, out var cell)) return;
+        Rectangle cell;
+        if (drawIndex >= 0 && drawIndex < prepared.Length && prepared[drawIndex].frame == renderFrame
+            && ReferenceEquals(prepared[drawIndex].sprite, c.spriteName)) cell = prepared[drawIndex].cell;
+        else if (!TryGetSprite(c.spriteName!, out cell)) return;
         float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
         // a negative source height turns the bottom-up cell upright
         var src = new Rectangle(cell.X, cell.Y, c.size.X < 0 ? -cell.Width : cell.Width, -cell.Height);
@@ -451,7 +457,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     /// Paints the picture of a small circle or rounded rect the frame draws (on the exact path, where
     /// the shapes are drawn from their outlines otherwise).
     /// </summary>
-    private void PrepareShape(in DrawCommand c)
+    private void PrepareShape(in DrawCommand c, int index)
     {
         ShapeKey key;
         if (c.kind == DrawKind.Circle)
@@ -464,8 +470,49 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             if (!ShapePictures.TryRounded(box.X, box.Y, box.Width, box.Height, c.roundness, out key, out _, out _)) return;
         }
         else return;
-        shapes!.Prepare(key);
+        ref var p = ref PreparedAt(index);
+        p.key = key;
+        p.found = shapes!.Prepare(key, out p.x, out p.y);
     }
+
+    /// <summary>Paints a sprite's cell the first time it is seen, and notes the cell for drawing it.</summary>
+    private void PrepareSprite(in DrawCommand c, int index)
+    {
+        if (!TryGetSprite(c.spriteName!, out var cell))
+        {
+            CacheSprite(c.spriteName!);
+            if (!TryGetSprite(c.spriteName!, out cell)) return;
+        }
+        ref var p = ref PreparedAt(index);
+        p.sprite = c.spriteName;
+        p.cell = cell;
+    }
+
+    private ref Prepared PreparedAt(int index)
+    {
+        if (prepared.Length <= index) Array.Resize(ref prepared, Math.Max(index + 1, prepared.Length * 2));
+        ref var p = ref prepared[index];
+        p.frame = renderFrame;
+        return ref p;
+    }
+
+    // what this frame's preparing found for each command (a shape's picture, a sprite's cell), by the command's place
+    // in the list, so that drawing it does not look it up again
+    private struct Prepared
+    {
+        public int frame;
+        public ShapeKey key;
+        public int x, y;
+        public bool found;
+        public string? sprite;
+        public Rectangle cell;
+    }
+
+    // room for a busy battle's commands from the start
+    private Prepared[] prepared = new Prepared[2048];
+    private int renderFrame;
+    // the place in the list of the command being drawn (-1: none of the list's own)
+    private int drawIndex = -1;
 
     /// <summary>Copies what this frame painted into the shapes' band of the atlas, before anything is drawn with it.</summary>
     private void UploadShapes()
@@ -480,7 +527,15 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>A small shape as one quad of its picture, tinted with its colour, in the sprites' batch; false when it has no picture (never while painting the atlas).</summary>
     private bool DrawPicture(in ShapeKey key, int x, int y, Color col)
     {
-        if (paintingAtlas || shapes == null || !shapes.TryGet(key, out int cx, out int cy)) return false;
+        if (paintingAtlas || shapes == null) return false;
+        int cx, cy;
+        if (drawIndex >= 0 && drawIndex < prepared.Length && prepared[drawIndex].frame == renderFrame && prepared[drawIndex].key == key)
+        {
+            ref readonly var p = ref prepared[drawIndex];
+            if (!p.found) return false;
+            (cx, cy) = (p.x, p.y);
+        }
+        else if (!shapes.TryGet(key, out cx, out cy)) return false;
         int w = key.PictureWidth, h = key.PictureHeight;
         // texel for pixel: the picture lands on whole pixels and is sampled at its texels' centres
         calls.DrawTexturePro(atlas.Texture, new Rectangle(cx, ShapeBandTop + cy, w, h), new Rectangle(x, y, w, h), Vector2.Zero, 0f, col);

@@ -148,13 +148,21 @@ public sealed class ShapePictures
     /// Before the frame is drawn: paints the shape's picture if it has none; false when there is no room
     /// for it, or no time left in this frame.
     /// </summary>
-    public bool Prepare(in ShapeKey key)
+    public bool Prepare(in ShapeKey key) => Prepare(key, out _, out _);
+
+    /// <summary>As <see cref="Prepare(in ShapeKey)"/>, with where the picture is in the band when it has one.</summary>
+    public bool Prepare(in ShapeKey key, out int x, out int y)
     {
-        if (cells.ContainsKey(key)) return true;
+        if (cells.TryGetValue(key, out var at))
+        {
+            (x, y) = at;
+            return true;
+        }
+        x = y = 0;
         if (full || texelsLeft <= 0) return false;
         int w = key.PictureWidth, h = key.PictureHeight;
         texelsLeft -= w * h;
-        if (cells.Count >= MaxPictures || !Reserve(w, h, out int x, out int y))
+        if (cells.Count >= MaxPictures || !Reserve(w, h, out x, out y))
         {
             full = true;
             return false;

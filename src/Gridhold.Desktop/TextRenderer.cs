@@ -195,39 +195,67 @@ public sealed unsafe class TextRenderer : IDisposable
         new((k & 1) == 0 ? offset.X : -offset.X, k < 2 ? -offset.Y : offset.Y);
 
     /// <summary>
-    /// Lays a text out as <see cref="Draw"/> would, without drawing: every glyph's place in whole
-    /// device pixels, relative to (<paramref name="ox"/>, <paramref name="oy"/>), goes into
-    /// <paramref name="hash"/>, and the box the glyphs cover grows to take them in. False when the
-    /// text would not draw the same way again (a box for a missing character, or a size whose own
-    /// glyphs are still to be built).
+    /// Lays an outlined text out as <see cref="DrawOutlined"/> would, without drawing: every glyph's place
+    /// in whole device pixels, in each of the five copies, relative to (<paramref name="ox"/>,
+    /// <paramref name="oy"/>), goes into <paramref name="hash"/>, and the box the glyphs cover grows to take
+    /// them in. The text is read once for all five copies; each copy's pen moves exactly as its own drawing
+    /// moves it, so the places are the ones drawn. False when the text would not draw the same way again (a
+    /// box for a missing character, or a size whose own glyphs are still to be built).
     /// </summary>
-    public bool Place(TextBuffer text, Vector2 pos, float fontSize, float renderScale, int ox, int oy, ref ulong hash, ref PixelBox box)
+    public bool PlaceOutlined(TextBuffer text, Vector2 pos, Vector2 offset, float fontSize, float renderScale, int ox, int oy, ref ulong hash, ref PixelBox box)
     {
         Scan(text);
-        float baseline = pos.Y + (faces[0]?.Baseline ?? 0.8f) * fontSize;
-        float x = pos.X;
-        int i = 0;
-        while (NextGlyph(text.text, ref i, ref x, ref baseline, pos.X, fontSize, out var g))
+        float faceBaseline = faces[0]?.Baseline ?? 0.8f;
+        // the four outline copies, then the text itself, as DrawOutlined draws them
+        Span<float> left = stackalloc float[Copies], x = stackalloc float[Copies], baseline = stackalloc float[Copies];
+        for (int k = 0; k < Copies; k++)
         {
+            var at = k < 4 ? pos + Corner(k, offset) : pos;
+            left[k] = x[k] = at.X;
+            baseline[k] = at.Y + faceBaseline * fontSize;
+        }
+        string s = text.text;
+        int i = 0;
+        while (i < s.Length)
+        {
+            Rune.DecodeFromUtf16(s.AsSpan(i), out var rune, out int used);
+            i += used;
+            int c = rune.Value;
+            if (c == '\n')
+            {
+                for (int k = 0; k < Copies; k++)
+                {
+                    x[k] = left[k];
+                    baseline[k] += fontSize * LineStep;
+                }
+                continue;
+            }
+            if (!glyphs.TryGetValue(c, out var g)) continue;
             if (g.face == BoxFace) return false;
             var face = faces[g.face]!;
             float height = fontSize * face.heightFactor;
             int step = Step(height * renderScale);
             if (!Current(face, step)) return false;
-            if (Quad(face, step, g.index, x, baseline, height, renderScale, out var src, out var dst))
+            for (int k = 0; k < Copies; k++)
             {
-                int left = (int)MathF.Round(dst.X * renderScale) - ox, top = (int)MathF.Round(dst.Y * renderScale) - oy;
-                hash = (hash ^ (uint)g.face) * Prime;
-                hash = (hash ^ (uint)step) * Prime;
-                hash = (hash ^ (uint)g.index) * Prime;
-                hash = (hash ^ (uint)left) * Prime;
-                hash = (hash ^ (uint)top) * Prime;
-                box.Add(left, top, left + (int)MathF.Ceiling(dst.Width * renderScale), top + (int)MathF.Ceiling(dst.Height * renderScale));
+                if (Quad(face, step, g.index, x[k], baseline[k], height, renderScale, out _, out var dst))
+                {
+                    int l = (int)MathF.Round(dst.X * renderScale) - ox, top = (int)MathF.Round(dst.Y * renderScale) - oy;
+                    hash = (hash ^ (uint)g.face) * Prime;
+                    hash = (hash ^ (uint)step) * Prime;
+                    hash = (hash ^ (uint)g.index) * Prime;
+                    hash = (hash ^ (uint)l) * Prime;
+                    hash = (hash ^ (uint)top) * Prime;
+                    box.Add(l, top, l + (int)MathF.Ceiling(dst.Width * renderScale), top + (int)MathF.Ceiling(dst.Height * renderScale));
+                }
+                x[k] += (g.advance + Spacing) * fontSize;
             }
-            x += (g.advance + Spacing) * fontSize;
         }
         return true;
     }
+
+    // an outlined text's copies: four outline copies and the text
+    private const int Copies = 5;
 
     private const ulong Prime = 1099511628211UL;
 
