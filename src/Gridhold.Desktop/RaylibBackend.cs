@@ -292,7 +292,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         switch (c.kind)
         {
             case DrawKind.Rect:
-                if (c.roundness > 0 && MathF.Abs(c.rotation % 360f) < 0.01f)
+                if (c.roundness > 0 && Upright(c.rotation))
                     DrawRounded(Box(c), c.roundness, col);
                 else
                     calls.DrawRectanglePro(new Rectangle(c.a.X, c.a.Y, MathF.Abs(c.size.X), MathF.Abs(c.size.Y)), new Vector2(MathF.Abs(c.size.X), MathF.Abs(c.size.Y)) * 0.5f, c.rotation, col);
@@ -436,18 +436,26 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             calls.DrawCircleV(centre, radius, col);
             return;
         }
-        if (ShapePictures.TryCircle(centre, radius, out var key, out int x, out int y) && DrawPicture(key, x, y, col)) return;
+        if (PreparedShape(new Vector4(centre, radius, 0), out bool hasPicture))
+        {
+            if (hasPicture && DrawPrepared(col)) return;
+        }
+        else if (ShapePictures.TryCircle(centre, radius, out var key, out int x, out int y) && DrawPicture(key, x, y, col)) return;
         DrawOutline(radius <= ShapeOutline.SimplifyBelow ? circles.Outline(centre, radius, polyScratch) : ShapeOutline.Circle(centre, radius, polyScratch), col);
     }
 
     private void DrawRounded(Rectangle box, float roundness, Color col)
     {
+        // a shape with a picture is small, far under the outline's room: the picture is tried before counting its points
+        bool hasPicture = false;
+        bool known = ExactOutlines && PreparedShape(new Vector4(box.X, box.Y, box.Width, box.Height), out hasPicture, roundness);
+        if (known && hasPicture && DrawPrepared(col)) return;
         if (!ExactOutlines || ShapeOutline.RoundedPoints(MathF.Min(box.Width, box.Height) * MathF.Min(roundness, 1f) / 2) > polyScratch.Length)
         {
             calls.DrawRectangleRounded(box, roundness, AutoSegments, col);
             return;
         }
-        if (ShapePictures.TryRounded(box.X, box.Y, box.Width, box.Height, roundness, out var key, out int x, out int y) && DrawPicture(key, x, y, col)) return;
+        if (!known && ShapePictures.TryRounded(box.X, box.Y, box.Width, box.Height, roundness, out var key, out int x, out int y) && DrawPicture(key, x, y, col)) return;
         int n = ShapeOutline.RoundedRect(box.X, box.Y, box.Width, box.Height, roundness, polyScratch, out bool plain);
         if (plain) calls.DrawRectangleRec(box, col);
         else DrawOutline(n, col);
@@ -460,20 +468,33 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     private void PrepareShape(in DrawCommand c, int index)
     {
         ShapeKey key;
+        int x, y;
+        Vector4 shape;
+        float roundness = 0;
         if (c.kind == DrawKind.Circle)
         {
-            if (!ShapePictures.TryCircle(c.a, c.radius, out key, out _, out _)) return;
+            if (!ShapePictures.TryCircle(c.a, c.radius, out key, out x, out y)) return;
+            shape = new Vector4(c.a, c.radius, 0);
         }
-        else if (c.kind == DrawKind.Rect && c.roundness > 0 && MathF.Abs(c.rotation % 360f) < 0.01f)
+        else if (c.kind == DrawKind.Rect && c.roundness > 0 && Upright(c.rotation))
         {
             var box = Box(c);
-            if (!ShapePictures.TryRounded(box.X, box.Y, box.Width, box.Height, c.roundness, out key, out _, out _)) return;
+            if (!ShapePictures.TryRounded(box.X, box.Y, box.Width, box.Height, c.roundness, out key, out x, out y)) return;
+            shape = new Vector4(box.X, box.Y, box.Width, box.Height);
+            roundness = c.roundness;
         }
         else return;
         ref var p = ref PreparedAt(index);
         p.key = key;
+        p.shape = shape;
+        p.roundness = roundness;
+        p.placeX = x;
+        p.placeY = y;
         p.found = shapes!.Prepare(key, out p.x, out p.y);
     }
+
+    /// <summary>Turned by a whole number of turns (a float's remainder is dear: most shapes are not turned at all).</summary>
+    private static bool Upright(float rotation) => rotation == 0f || MathF.Abs(rotation % 360f) < 0.01f;
 
     /// <summary>Paints a sprite's cell the first time it is seen, and notes the cell for drawing it.</summary>
     private void PrepareSprite(in DrawCommand c, int index)
@@ -502,7 +523,11 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     {
         public int frame;
         public ShapeKey key;
-        public int x, y;
+        /// <summary>The shape as drawn (a circle's centre and radius, a rect's box) and its roundness.</summary>
+        public Vector4 shape;
+        public float roundness;
+        /// <summary>Where its picture lands (whole pixels), and where the picture is in the band when <see cref="found"/>.</summary>
+        public int placeX, placeY, x, y;
         public bool found;
         public string? sprite;
         public Rectangle cell;
@@ -525,6 +550,35 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>A small shape as one quad of its picture, tinted with its colour, in the sprites' batch; false when it has no picture (never while painting the atlas).</summary>
+    /// <summary>
+    /// Whether the command being drawn is the shape this frame's preparing looked at (then <paramref name="hasPicture"/>
+    /// says whether it found it a picture, to be drawn with <see cref="DrawPrepared"/>).
+    /// </summary>
+    private bool PreparedShape(Vector4 shape, out bool hasPicture, float roundness = 0)
+    {
+        hasPicture = false;
+        if (drawIndex < 0 || drawIndex >= prepared.Length) return false;
+        ref readonly var p = ref prepared[drawIndex];
+        if (p.frame != renderFrame || p.shape != shape || p.roundness != roundness) return false;
+        hasPicture = p.found;
+        return true;
+    }
+
+    private bool DrawPrepared(Color col)
+    {
+        if (paintingAtlas) return false;
+        ref readonly var p = ref prepared[drawIndex];
+        DrawPictureAt(p.key, p.x, p.y, p.placeX, p.placeY, col);
+        return true;
+    }
+
+    private void DrawPictureAt(in ShapeKey key, int cx, int cy, int x, int y, Color col)
+    {
+        int w = key.PictureWidth, h = key.PictureHeight;
+        // texel for pixel: the picture lands on whole pixels and is sampled at its texels' centres
+        calls.DrawTexturePro(atlas.Texture, new Rectangle(cx, ShapeBandTop + cy, w, h), new Rectangle(x, y, w, h), Vector2.Zero, 0f, col);
+    }
+
     private bool DrawPicture(in ShapeKey key, int x, int y, Color col)
     {
         if (paintingAtlas || shapes == null) return false;
@@ -536,9 +590,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             (cx, cy) = (p.x, p.y);
         }
         else if (!shapes.TryGet(key, out cx, out cy)) return false;
-        int w = key.PictureWidth, h = key.PictureHeight;
-        // texel for pixel: the picture lands on whole pixels and is sampled at its texels' centres
-        calls.DrawTexturePro(atlas.Texture, new Rectangle(cx, ShapeBandTop + cy, w, h), new Rectangle(x, y, w, h), Vector2.Zero, 0f, col);
+        DrawPictureAt(key, cx, cy, x, y, col);
         return true;
     }
 
