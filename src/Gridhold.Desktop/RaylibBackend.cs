@@ -352,6 +352,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (atlasReady) return;
         atlasReady = true;
         atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+        atlasMade++;
         if (atlas.Id != 0) shapes = new ShapePictures(AtlasSize, ShapeRows * SpriteTextureSize);
         Raylib.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         calls.BeginTextureMode(atlas);
@@ -485,12 +486,16 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         }
         else return;
         ref var p = ref PreparedAt(index);
-        p.key = key;
         p.shape = shape;
         p.roundness = roundness;
         p.placeX = x;
         p.placeY = y;
-        p.found = shapes!.Prepare(key, out p.x, out p.y);
+        // the same picture at this place as in an earlier frame, and the band not emptied since: it is where it was
+        long band = (long)atlasMade << 32 | (uint)shapes!.emptied;
+        if (p.found && p.key == key && p.band == band) return;
+        p.key = key;
+        p.found = shapes.Prepare(key, out p.x, out p.y);
+        p.band = band;
     }
 
     /// <summary>Turned by a whole number of turns (a float's remainder is dear: most shapes are not turned at all).</summary>
@@ -499,6 +504,12 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Paints a sprite's cell the first time it is seen, and notes the cell for drawing it.</summary>
     private void PrepareSprite(in DrawCommand c, int index)
     {
+        // the same sprite at this place as in an earlier frame of this atlas: its cell has not moved
+        if (index < prepared.Length && ReferenceEquals(prepared[index].sprite, c.spriteName) && prepared[index].spriteAtlas == atlasMade)
+        {
+            prepared[index].frame = renderFrame;
+            return;
+        }
         if (!TryGetSprite(c.spriteName!, out var cell))
         {
             CacheSprite(c.spriteName!);
@@ -506,6 +517,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         }
         ref var p = ref PreparedAt(index);
         p.sprite = c.spriteName;
+        p.spriteAtlas = atlasMade;
         p.cell = cell;
     }
 
@@ -529,13 +541,19 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         /// <summary>Where its picture lands (whole pixels), and where the picture is in the band when <see cref="found"/>.</summary>
         public int placeX, placeY, x, y;
         public bool found;
+        /// <summary>The atlas and the emptying of the band the picture was found in.</summary>
+        public long band;
         public string? sprite;
         public Rectangle cell;
+        /// <summary>The atlas the sprite's cell is in.</summary>
+        public int spriteAtlas;
     }
 
     // room for a busy battle's commands from the start
     private Prepared[] prepared = new Prepared[2048];
     private int renderFrame;
+    // counts the atlases made: a cell kept from an earlier one is gone
+    private int atlasMade;
     // the place in the list of the command being drawn (-1: none of the list's own)
     private int drawIndex = -1;
 

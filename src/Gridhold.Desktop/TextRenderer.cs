@@ -236,17 +236,35 @@ public sealed unsafe class TextRenderer : IDisposable
             float height = fontSize * face.heightFactor;
             int step = Step(height * renderScale);
             if (!Current(face, step)) return false;
+            // the glyph's cell and offsets once; each copy's place as Quad works it out
+            ref Font font = ref face.atlases[step];
+            bool drawn = font.GlyphCount > g.index && font.Recs[g.index].Width > 0;
+            float scale = 0, pad = 0, offX = 0, offY = 0;
+            int w = 0, h = 0;
+            if (drawn)
+            {
+                var rec = font.Recs[g.index];
+                var info = font.Glyphs[g.index];
+                scale = height / font.BaseSize;
+                pad = font.GlyphPadding;
+                offX = info.OffsetX - pad;
+                offY = info.OffsetY - face.atlasBaseline[step] - pad;
+                w = (int)MathF.Ceiling((rec.Width + 2 * pad) * scale * renderScale);
+                h = (int)MathF.Ceiling((rec.Height + 2 * pad) * scale * renderScale);
+            }
             for (int k = 0; k < Copies; k++)
             {
-                if (Quad(face, step, g.index, x[k], baseline[k], height, renderScale, out _, out var dst))
+                if (drawn)
                 {
-                    int l = (int)MathF.Round(dst.X * renderScale) - ox, top = (int)MathF.Round(dst.Y * renderScale) - oy;
+                    float atX = MathF.Round((x[k] + offX * scale) * renderScale) / renderScale;
+                    float atY = MathF.Round((baseline[k] + offY * scale) * renderScale) / renderScale;
+                    int l = (int)MathF.Round(atX * renderScale) - ox, t = (int)MathF.Round(atY * renderScale) - oy;
                     hash = (hash ^ (uint)g.face) * Prime;
                     hash = (hash ^ (uint)step) * Prime;
                     hash = (hash ^ (uint)g.index) * Prime;
                     hash = (hash ^ (uint)l) * Prime;
-                    hash = (hash ^ (uint)top) * Prime;
-                    box.Add(l, top, l + (int)MathF.Ceiling(dst.Width * renderScale), top + (int)MathF.Ceiling(dst.Height * renderScale));
+                    hash = (hash ^ (uint)t) * Prime;
+                    box.Add(l, t, l + w, t + h);
                 }
                 x[k] += (g.advance + Spacing) * fontSize;
             }
