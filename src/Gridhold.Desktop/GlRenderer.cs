@@ -88,6 +88,55 @@ public static unsafe class GlRenderer
         }
     }
 
+    /// <summary>Mesa's setting for how many threads its software rasteriser paints with.</summary>
+    public const string ThreadsSetting = "LP_NUM_THREADS";
+
+    /// <summary>Below this many cores every one of them is worth a painting thread.</summary>
+    public const int SpareCoreFrom = 8;
+
+    /// <summary>
+    /// How many threads the software rasteriser is to paint with, or null to leave it be: on Linux, with software
+    /// drawing expected and nobody's own setting, one fewer than the machine's cores (from <see cref="SpareCoreFrom"/>
+    /// up). By default it paints with every core, so the game's thread, which updates the scene and hands the
+    /// renderer its calls, keeps losing its core (and its caches) to a painter; with a core to itself its work
+    /// takes about a sixth less, and the frame with it.
+    /// </summary>
+    public static int? PaintingThreads(bool linux, bool software, string? ownSetting, int cores) =>
+        linux && software && string.IsNullOrEmpty(ownSetting) && cores >= SpareCoreFrom ? cores - 1 : null;
+
+    /// <summary>
+    /// Before the window opens: leaves the game's thread a core of its own when the window is expected to be
+    /// drawn in software (see <see cref="PaintingThreads"/>). The rasteriser reads the setting from the
+    /// process's own environment, which .NET does not write, so it is set through the C library.
+    /// </summary>
+    public static void SpareACoreIfSoftware(bool software)
+    {
+        int? threads = PaintingThreads(OperatingSystem.IsLinux(), software, Environment.GetEnvironmentVariable(ThreadsSetting), Environment.ProcessorCount);
+        if (threads == null) return;
+        try
+        {
+            if (!NativeLibrary.TryLoad("libc.so.6", out var libc) || !NativeLibrary.TryGetExport(libc, "setenv", out var setenv)) return;
+            var name = Marshal.StringToCoTaskMemUTF8(ThreadsSetting);
+            var value = Marshal.StringToCoTaskMemUTF8(threads.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            try
+            {
+                if (((delegate* unmanaged<IntPtr, IntPtr, int, int>)setenv)(name, value, 0) == 0)
+                {
+                    Environment.SetEnvironmentVariable(ThreadsSetting, threads.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    Gridhold.Platform.Log.Info($"software renderer expected: {threads} painting threads, a core left to the game");
+                }
+            }
+            finally
+            {
+                Marshal.FreeCoTaskMem(name);
+                Marshal.FreeCoTaskMem(value);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+        }
+    }
+
     /// <summary>The driver's glFlush once <see cref="AdaptToRenderer"/> found it, else null.</summary>
     public static delegate* unmanaged<void> glFlush;
 

@@ -106,7 +106,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         string? lastRenderer = GlRenderer.ReadLast(GamePaths.persistentDataPath);
         var flags = ConfigFlags.ResizableWindow;
-        if (GlRenderer.WantsMultisampling(lastRenderer, lastRenderer == null && GlRenderer.LikelySoftware())) flags |= ConfigFlags.Msaa4xHint;
+        bool likelySoftware = lastRenderer == null && GlRenderer.LikelySoftware();
+        if (GlRenderer.WantsMultisampling(lastRenderer, likelySoftware)) flags |= ConfigFlags.Msaa4xHint;
+        GlRenderer.SpareACoreIfSoftware(likelySoftware || GlRenderer.IsSoftware(lastRenderer));
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
         FitWindow(Screen.DefaultWidth, Screen.DefaultHeight);

@@ -34,6 +34,16 @@ public class GlRendererTests
     public void Software_only_machines_are_guessed_on_linux(bool linux, string? forced, bool device, bool software) =>
         Assert.Equal(software, GlRenderer.LikelySoftware(linux, forced, device));
 
+    [Theory]
+    [InlineData(true, true, null, 15, 14)]     // one core left to the game's thread
+    [InlineData(true, true, "", 8, 7)]
+    [InlineData(true, true, null, 4, null)]    // few cores: every one paints
+    [InlineData(true, true, "6", 15, null)]    // the player's own setting stands
+    [InlineData(true, false, null, 15, null)]  // a graphics card draws: nothing to set
+    [InlineData(false, true, null, 15, null)]  // elsewhere nothing is set
+    public void The_software_rasteriser_leaves_a_core_to_the_game_on_larger_machines(bool linux, bool software, string? own, int cores, int? threads) =>
+        Assert.Equal(threads, GlRenderer.PaintingThreads(linux, software, own, cores));
+
     [Fact]
     public void The_next_window_asks_for_multisampling_only_when_the_last_renderer_was_a_graphics_card()
     {
