@@ -569,7 +569,6 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             Raylib.UpdateTextureRec(atlas.Texture, new Rectangle(0, ShapeBandTop + top, AtlasSize, rows), p);
     }
 
-    /// <summary>A small shape as one quad of its picture, tinted with its colour, in the sprites' batch; false when it has no picture (never while painting the atlas).</summary>
     /// <summary>
     /// Whether the command being drawn is the shape this frame's preparing looked at (then <paramref name="hasPicture"/>
     /// says whether it found it a picture, to be drawn with <see cref="DrawPrepared"/>).
@@ -599,17 +598,10 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         calls.DrawTexturePro(atlas.Texture, new Rectangle(cx, ShapeBandTop + cy, w, h), new Rectangle(x, y, w, h), Vector2.Zero, 0f, col);
     }
 
+    /// <summary>A small shape as one quad of its picture, tinted with its colour, in the sprites' batch; false when it has no picture (never while painting the atlas).</summary>
     private bool DrawPicture(in ShapeKey key, int x, int y, Color col)
     {
-        if (paintingAtlas || shapes == null) return false;
-        int cx, cy;
-        if (drawIndex >= 0 && drawIndex < prepared.Length && prepared[drawIndex].frame == renderFrame && prepared[drawIndex].key == key)
-        {
-            ref readonly var p = ref prepared[drawIndex];
-            if (!p.found) return false;
-            (cx, cy) = (p.x, p.y);
-        }
-        else if (!shapes.TryGet(key, out cx, out cy)) return false;
+        if (paintingAtlas || shapes == null || !shapes.TryGet(key, out int cx, out int cy)) return false;
         DrawPictureAt(key, cx, cy, x, y, col);
         return true;
     }
