@@ -116,13 +116,14 @@ public static unsafe class GlRenderer
         try
         {
             if (!NativeLibrary.TryLoad("libc.so.6", out var libc) || !NativeLibrary.TryGetExport(libc, "setenv", out var setenv)) return;
+            string count = threads.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var name = Marshal.StringToCoTaskMemUTF8(ThreadsSetting);
-            var value = Marshal.StringToCoTaskMemUTF8(threads.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var value = Marshal.StringToCoTaskMemUTF8(count);
             try
             {
                 if (((delegate* unmanaged<IntPtr, IntPtr, int, int>)setenv)(name, value, 0) == 0)
                 {
-                    Environment.SetEnvironmentVariable(ThreadsSetting, threads.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    Environment.SetEnvironmentVariable(ThreadsSetting, count);
                     Gridhold.Platform.Log.Info($"software renderer expected: {threads} painting threads, a core left to the game");
                 }
             }

@@ -163,6 +163,19 @@ public sealed unsafe class TextRenderer : IDisposable
     /// </summary>
     private bool NextGlyph(string s, ref int i, ref float x, ref float baseline, float left, float fontSize, out Glyph g)
     {
+        bool found = NextGlyph(s, ref i, out g, out int breaks);
+        for (; breaks > 0; breaks--)
+        {
+            x = left;
+            baseline += fontSize * LineStep;
+        }
+        return found;
+    }
+
+    /// <summary>As <see cref="NextGlyph(string, ref int, ref float, ref float, float, float, out Glyph)"/>, counting the line breaks on the way instead of taking them.</summary>
+    private bool NextGlyph(string s, ref int i, out Glyph g, out int breaks)
+    {
+        breaks = 0;
         while (i < s.Length)
         {
             Rune.DecodeFromUtf16(s.AsSpan(i), out var rune, out int used);
@@ -170,8 +183,7 @@ public sealed unsafe class TextRenderer : IDisposable
             int c = rune.Value;
             if (c == '\n')
             {
-                x = left;
-                baseline += fontSize * LineStep;
+                breaks++;
                 continue;
             }
             if (glyphs.TryGetValue(c, out g)) return true;
@@ -214,23 +226,15 @@ public sealed unsafe class TextRenderer : IDisposable
             left[k] = x[k] = at.X;
             baseline[k] = at.Y + faceBaseline * fontSize;
         }
-        string s = text.text;
         int i = 0;
-        while (i < s.Length)
+        while (NextGlyph(text.text, ref i, out var g, out int breaks))
         {
-            Rune.DecodeFromUtf16(s.AsSpan(i), out var rune, out int used);
-            i += used;
-            int c = rune.Value;
-            if (c == '\n')
-            {
+            for (; breaks > 0; breaks--)
                 for (int k = 0; k < Copies; k++)
                 {
                     x[k] = left[k];
                     baseline[k] += fontSize * LineStep;
                 }
-                continue;
-            }
-            if (!glyphs.TryGetValue(c, out var g)) continue;
             if (g.face == BoxFace) return false;
             var face = faces[g.face]!;
             float height = fontSize * face.heightFactor;
