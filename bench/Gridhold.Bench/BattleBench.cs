@@ -19,7 +19,7 @@ namespace Gridhold.Bench;
 /// </summary>
 public static class BattleBench
 {
-    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--without-layer] [--without-start] [--scaling] [--screenshot FILE] [--sprite-commands] [--dump FILE]";
+    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--without-layer] [--without-start] [--without-overlap] [--scaling] [--screenshot FILE] [--sprite-commands] [--dump FILE]";
 
     /// <summary>The frame cost a window should stay under on a software renderer, in milliseconds.</summary>
     private const double TargetMs = 6.0;
@@ -70,6 +70,7 @@ public static class BattleBench
         {
             raylib.RequestScreenshot(shotPath);
             Step(engine, raylib);
+            raylib.FinishFrame();
         }
         int dumpAt = Array.IndexOf(args, "--dump");
         if (dumpAt >= 0 && dumpAt + 1 < args.Length) DrawListDump.Write(draw.list, args[dumpAt + 1]);
@@ -84,7 +85,7 @@ public static class BattleBench
         }
         else if (args.Contains("--breakdown")) Breakdown(engine, raylib, frames, rounds);
         else if (scaling) Scaling(engine, raylib, units, frames, rounds);
-        else SteadyAgainstBare(engine, raylib, frames, rounds, args.Contains("--without-layer"), args.Contains("--without-start"));
+        else SteadyAgainstBare(engine, raylib, frames, rounds, args.Contains("--without-layer"), args.Contains("--without-start"), args.Contains("--without-overlap"));
 
         foreach (var u in units) u.bar!.dmgTextTmpl!.GetComponent<DamageText>()!.duration = 0.8f;
         int n = 0;
@@ -106,12 +107,9 @@ public static class BattleBench
     /// The steady frame in the window against a bare raylib loop making the same calls (recorded
     /// from one frame of the game), in alternating rounds so both see the same load on the machine.
     /// </summary>
-    private static void SteadyAgainstBare(Engine engine, RaylibBackend raylib, int frames, int rounds, bool withoutLayer, bool withoutStart)
+    private static void SteadyAgainstBare(Engine engine, RaylibBackend raylib, int frames, int rounds, bool withoutLayer, bool withoutStart, bool withoutOverlap)
     {
-        var rec = new RaylibCallRecording();
-        raylib.calls.recording = rec;
-        Step(engine, raylib);
-        raylib.calls.recording = null;
+        var rec = Record(engine, raylib);
         Console.WriteLine($"  one frame asks raylib for {rec.Count} calls: {rec.CountOf(RaylibCallKind.DrawTexturePro)} textured quads, "
             + $"{rec.CountOf(RaylibCallKind.DrawRectangleRounded) + rec.CountOf(RaylibCallKind.DrawRectangleRoundedLinesEx)} rounded rects, "
             + $"{TextureChanges(rec)} changes of texture; {raylib.staticCommands} draw commands come from the static layer, {raylib.overCommands} more from its picture over the changing ones; "
@@ -128,6 +126,8 @@ public static class BattleBench
         var gain = new double[rounds];
         var late = new double[rounds];
         var lateGain = new double[rounds];
+        var serial = new double[rounds];
+        var overlapGain = new double[rounds];
         double bytes = 0;
         var timing = new RenderTiming();
         double stepMs = 0;
@@ -158,6 +158,13 @@ public static class BattleBench
                 raylib.startEarly = true;
                 raylib.keepAfterFlush = true;
             }
+            if (withoutOverlap)
+            {
+                raylib.overlapAllowed = false;
+                serial[r] = Measure(engine, raylib, per, null).us / 1000;
+                overlapGain[r] = game[r] / serial[r];
+                raylib.overlapAllowed = true;
+            }
             if (!withoutLayer) continue;
             raylib.useStaticLayer = false;
             plain[r] = Measure(engine, raylib, per, null).us / 1000;
@@ -179,6 +186,8 @@ public static class BattleBench
         Console.WriteLine($"  the main thread's processor time per frame: game {Spread(gameMain, "0.00")} ms, bare {Spread(bareMain, "0.00")} ms, game − bare {Spread(gap, "0.00")} ms (the game's own work and its backend's)");
         if (withoutStart)
             Console.WriteLine($"  without the layer drawn at the frame's start and the commands kept after the frame is handed over {Spread(late, "0.00")} ms; with it ÷ without {Spread(lateGain, "0.000")}");
+        if (withoutOverlap)
+            Console.WriteLine($"  without a frame painting through the next update {Spread(serial, "0.00")} ms; with it ÷ without {Spread(overlapGain, "0.000")}");
         if (withoutLayer)
             Console.WriteLine($"  without the static layer {Spread(plain, "0.00")} ms; with it ÷ without {Spread(gain, "0.000")}");
         int shapeQuads = 0;
@@ -232,12 +241,14 @@ public static class BattleBench
         for (int i = 0; i < 30; i++) Step(engine, raylib);
     }
 
-    /// <summary>The raylib calls of the next frame.</summary>
+    /// <summary>The raylib calls of the next frame, from its first to its showing (the frame before shown first).</summary>
     private static RaylibCallRecording Record(Engine engine, RaylibBackend raylib)
     {
         var rec = new RaylibCallRecording();
+        raylib.FinishFrame();
         raylib.calls.recording = rec;
         Step(engine, raylib);
+        raylib.FinishFrame();
         raylib.calls.recording = null;
         return rec;
     }
@@ -257,10 +268,7 @@ public static class BattleBench
     /// </summary>
     private static void Breakdown(Engine engine, RaylibBackend raylib, int frames, int rounds)
     {
-        var rec = new RaylibCallRecording();
-        raylib.calls.recording = rec;
-        Step(engine, raylib);
-        raylib.calls.recording = null;
+        var rec = Record(engine, raylib);
         var classes = BareReplay.Classify(rec, raylib);
         int per = Math.Max(1, frames / rounds);
         var ms = new double[leftOut.Length][];
@@ -329,6 +337,7 @@ public static class BattleBench
             each?.Invoke();
             Step(engine, raylib);
         }
+        raylib?.FinishFrame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         sw.Stop();
         return (sw.Elapsed.TotalMilliseconds * 1000 / frames, (double)bytes / frames);

@@ -66,14 +66,15 @@ public sealed partial class RaylibBackend
     private int layerPaints;
 
     /// <summary>
-    /// The frame is about to be updated and built. With a kept static layer, the window is cleared and
+    /// The frame is about to be updated and built (while the last one still paints, it waits for
+    /// that one to be shown, in <see cref="Render"/>). With a kept static layer, the window is cleared and
     /// the layer drawn now and handed to the renderer, which on a software renderer paints them on its
     /// own threads while the game's update runs; <see cref="Render"/> goes on from there (and draws the
     /// layer again if the frame's commands changed it).
     /// </summary>
     public void StartFrame()
     {
-        if (startedWith >= 0 || !startEarly || !layerAllowed || !useStaticLayer || !layerLoaded || layerPlan.length == 0) return;
+        if (framePending || startedWith >= 0 || !startEarly || !layerAllowed || !useStaticLayer || !layerLoaded || layerPlan.length == 0) return;
         if (Raylib.GetScreenWidth() != lastWidth || Raylib.GetScreenHeight() != lastHeight) return;
         long t0 = timing != null ? Stopwatch.GetTimestamp() : 0;
         calls.BeginDrawing();

@@ -139,9 +139,11 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     /// </summary>
     public void PollInput(bool feedInput)
     {
+        GlfwEvents.feeding = feedInput;
+        // a frame still painting has not taken the window's events yet: the update gets them now
+        if (framePending && GlfwEvents.installed) Raylib.PollInputEvents();
         ApplyWindowRequests();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        GlfwEvents.feeding = feedInput;
         if (!feedInput || GlfwEvents.installed) return;
         // losing focus or the pointer takes the gesture away before the releases that come with it
         bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
@@ -163,12 +165,20 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Fullscreen is a borderless window over the monitor (no change of video mode); a size applies to the window.</summary>
-    private static void ApplyWindowRequests()
+    private void ApplyWindowRequests()
     {
+        // a frame still painting is shown at the size it was drawn for
         if (Screen.TakeFullscreenRequest(out bool full) && full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            FinishFrame();
             Raylib.ToggleBorderlessWindowed();
+        }
         Screen.fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (Screen.TakeWindowSizeRequest(out int w, out int h) && !Screen.fullscreen) FitWindow(w, h);
+        if (Screen.TakeWindowSizeRequest(out int w, out int h) && !Screen.fullscreen)
+        {
+            FinishFrame();
+            FitWindow(w, h);
+        }
     }
 
     /// <summary>
@@ -195,6 +205,13 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     public void Render(DrawList list, Rgba background)
     {
         long t0 = timing != null ? Stopwatch.GetTimestamp() : 0;
+        // the frame left painting during this update is shown now, and this one starts as it would have before the update
+        if (FinishFrame())
+        {
+            Lap(RenderTiming.Present, t0);
+            StartFrame();
+            if (timing != null) t0 = Stopwatch.GetTimestamp();
+        }
         renderScale = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         text!.BeginFrame();
         renderFrame++;
@@ -244,18 +261,41 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         }
         drawIndex = -1;
         calls.EndScissorMode();
+        // a software renderer paints on its own threads: while frames come late, this one goes on
+        // painting through the next update and is shown when the next frame is drawn
+        bool overlapping = overlapAllowed && layerAllowed && GlfwEvents.installed && overlap.Next(Raylib.GetFrameTime(), GameTime.targetFrameRate);
+        // the renderer paints the frame from here on while this frame's commands are kept for the next one's comparison
+        if (keepPending || overlapping) calls.Flush();
         if (keepPending)
         {
             keepPending = false;
-            // the renderer paints the frame from here on while this frame's commands are kept for the next one's comparison
-            calls.Flush();
             repeated.Keep(list);
         }
         t1 = Lap(RenderTiming.Draw, t1);
-        while (screenshots.TryDequeue(out var path)) SaveScreenshot(path);
-        calls.EndDrawing();
-        Lap(RenderTiming.Present, t1);
+        while (screenshots.TryDequeue(out var path)) shownShots.Enqueue(path);
         if (timing != null) timing.frames++;
+        framePending = true;
+        if (overlapping) return;
+        FinishFrame();
+        Lap(RenderTiming.Present, t1);
+    }
+
+    /// <summary>Whether a late frame may go on painting through the next update (benchmarks compare both).</summary>
+    public bool overlapAllowed = true;
+    private readonly FrameOverlap overlap = new();
+
+    // a frame drawn and handed to the renderer, not shown yet; and the screenshots of it
+    private bool framePending;
+    private readonly Queue<string> shownShots = new();
+
+    /// <summary>Shows the frame left painting, if there is one, its screenshots taken first; whether there was one.</summary>
+    public bool FinishFrame()
+    {
+        if (!framePending) return false;
+        framePending = false;
+        while (shownShots.TryDequeue(out var path)) SaveScreenshot(path);
+        calls.EndDrawing();
+        return true;
     }
 
     /// <summary>Where a benchmark reads the time of each step of <see cref="Render"/>; null (the game) times nothing.</summary>
@@ -734,6 +774,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        if (Raylib.IsWindowReady()) FinishFrame();
         labels?.Dispose();
         labels = null;
         text?.Dispose();
