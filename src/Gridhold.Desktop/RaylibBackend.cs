@@ -205,13 +205,6 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     public void Render(DrawList list, Rgba background)
     {
         long t0 = timing != null ? Stopwatch.GetTimestamp() : 0;
-        // the frame left painting during this update is shown now, and this one starts as it would have before the update
-        if (FinishFrame())
-        {
-            Lap(RenderTiming.Present, t0);
-            StartFrame();
-            if (timing != null) t0 = Stopwatch.GetTimestamp();
-        }
         renderScale = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         text!.BeginFrame();
         renderFrame++;
@@ -235,6 +228,14 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         t1 = Lap(RenderTiming.Labels, t1);
         int start = PrepareLayer(list, background);
         t1 = Lap(RenderTiming.Layer, t1);
+        // the frame left painting through this update and this preparing is shown now, and this one
+        // starts as it would have before the update
+        if (FinishFrame())
+        {
+            Lap(RenderTiming.Present, t1);
+            StartFrame();
+            if (timing != null) t1 = Stopwatch.GetTimestamp();
+        }
         var vmin = Screen.viewportMin;
         var vsize = Screen.viewportSize;
         if (!StartedWithLayer(start))
