@@ -55,6 +55,13 @@ public static class Program
         string? replayData = replay != null && options.dataDir == null ? Path.Combine(Path.GetTempPath(), $"gridhold-replay-{Environment.ProcessId}") : null;
         if (options.dataDir != null) GamePaths.persistentDataPath = options.dataDir;
         else if (replayData != null) GamePaths.persistentDataPath = replayData;
+        // one game per data folder: a second one would overwrite the first one's save and log
+        using var folderLock = DataFolderLock.TryAcquire(GamePaths.persistentDataPath, out string held);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("gridhold: " + held);
+            return 1;
+        }
         // the console stays quiet for players: errors only, and where the whole log is
         if (!options.verbose) Log.ConsoleLevel = LogLevel.Error;
         Log.OpenFile(GamePaths.persistentDataPath);
