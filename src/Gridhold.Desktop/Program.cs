@@ -201,6 +201,10 @@ public static class Program
                     many ? $"The game data has {e.Faults.Count} faults" : ContentFaultScene.FaultTitle,
                     e.Faults.Count > FaultsShown ? "Fix the files and start the game again; log.txt lists every fault." : ContentFaultScene.FaultHint);
                 firstScene = ContentFaultScene.Name;
+                // a window shows the faults until it is closed; without one there is nothing to show
+                string why = $"the game cannot start: its data has {(many ? e.Faults.Count + " faults" : "a fault")}, listed above and in {Log.FilePath ?? "log.txt"}";
+                if (options.headless) ExitRequest.End(1, why);
+                else ExitRequest.Fail(1, why);
             }
         }
         double contentWaitMs = startup.Elapsed.TotalMilliseconds;
