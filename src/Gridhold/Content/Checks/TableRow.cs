@@ -6,6 +6,9 @@ namespace Gridhold.Content.Checks;
 public sealed class TableRow(ContentReport report, ContentPlace place, string[] cells, string[] columns, int id)
 {
     public readonly int id = id;
+
+    /// <summary>The row's place as a fault names it ("line 7").</summary>
+    public string Entry => place.Entry;
     private bool shortTold;
 
     public void Fault(int column, string problem) => report.Fault(place, columns[column], problem);
@@ -30,6 +33,27 @@ public sealed class TableRow(ContentReport report, ContentPlace place, string[] 
         if (v < min || v > max)
         {
             Fault(column, $"{v} is not {min} to {max}");
+            return null;
+        }
+        return v;
+    }
+
+    /// <summary>
+    /// A column the game added after the table's own, which never stops the table: a missing or empty cell
+    /// is 0; a cell that is not a whole number reads as 0 (a warning); a negative number is a fault.
+    /// </summary>
+    public int? Added(int column)
+    {
+        if (column >= cells.Length || cells[column].Trim().Length == 0) return null;
+        string s = cells[column];
+        if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+        {
+            report.Warn(place, columns[column], $"\"{s}\" is not a whole number; the game reads it as 0");
+            return null;
+        }
+        if (v < 0)
+        {
+            Fault(column, $"{v} must not be negative");
             return null;
         }
         return v;
