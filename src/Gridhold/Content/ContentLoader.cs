@@ -88,6 +88,7 @@ public static class ContentLoader
             content.passConfigs.Add(pass);
         }
         content.guideScript = data.guide;
+        content.tablesFolder = data.tablesFolder;
         return content;
     }
 
