@@ -68,6 +68,7 @@ public sealed class TableCheckTests : IDisposable
     [InlineData("Treasure.csv", 1, "0,Wooden Chest,50,100,300,lots,1", "line 2", "debris")]
     [InlineData("Treasure.csv", 1, "0,Wooden Chest,50,100,300,8,1.5", "line 2", "diamonds")]
     [InlineData("Character.csv", 0, "id,name,power,health,buffAmt,debris,gold", "line 1", "gold")] // an older copy's column
+    [InlineData("Character.csv", 1, "1,Bram 1,12.5,220,0.0,10", "line 2", "power")]                 // not units.json's level 1
     public void ACellTheGameReadsAsZeroOrAColumnItIgnoresIsAWarning(string file, int line, string replacement, string entry, string field)
     {
         var enc = file == "Treasure.csv" ? CsvController.Gbk : new UTF8Encoding(false);
@@ -76,7 +77,9 @@ public sealed class TableCheckTests : IDisposable
         File.WriteAllLines(Path.Combine(folder, file), lines, enc);
 
         var content = new Gridhold.Content.Data.ContentData { tablesFolder = folder };
-        foreach (int id in characterIds) content.characters.Add(new Gridhold.Content.Data.UnitEntry(default) { typeId = id });
+        foreach (int id in characterIds) content.characters.Add(new Gridhold.Content.Data.UnitEntry(default) { typeId = id, buffAmt = null });
+        content.characters[0].power = 12; // Bram's entry in units.json
+        content.characters[0].health = 220;
         var report = new ContentReport();
         foreach (var check in ContentChecks.Tables) check.Run(report, content);
 

@@ -29,7 +29,7 @@ public static class TableCheck
     public static void Run(string folder, IReadOnlyCollection<int> characterIds)
     {
         var content = new ContentData { tablesFolder = folder };
-        foreach (int id in characterIds) content.characters.Add(new UnitEntry(default) { typeId = id });
+        foreach (int id in characterIds) content.characters.Add(new UnitEntry(default) { typeId = id, buffAmt = null }); // no entry values to compare level 1 with
         var report = new ContentReport();
         foreach (var check in ContentChecks.Tables) check.Run(report, content);
         if (!report.Ok) throw new ContentException(report.Faults);

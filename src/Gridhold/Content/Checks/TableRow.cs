@@ -13,6 +13,8 @@ public sealed class TableRow(ContentReport report, ContentPlace place, string[] 
 
     public void Fault(int column, string problem) => report.Fault(place, columns[column], problem);
 
+    public void Warn(int column, string problem) => report.Warn(place, columns[column], problem);
+
     /// <summary>The cell's text, or null (reported once a row) when the row is too short.</summary>
     public string? Cell(int column)
     {
@@ -48,7 +50,7 @@ public sealed class TableRow(ContentReport report, ContentPlace place, string[] 
         string s = cells[column];
         if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
         {
-            report.Warn(place, columns[column], $"\"{s}\" is not a whole number; the game reads it as 0");
+            Warn(column, $"\"{s}\" is not a whole number; the game reads it as 0");
             return null;
         }
         if (v < 0)
