@@ -22,7 +22,7 @@ public static class CsvController
     private static readonly Encoding utf8 = new UTF8Encoding(false);
     private static Encoding? gbk;
 
-    /// <summary>Code page 936, the encoding of "Treasure.csv".</summary>
+    /// <summary>Code page 936, the encoding of a "Treasure.csv" that is not UTF-8 (the shipped one is GBK).</summary>
     public static Encoding Gbk
     {
         get
@@ -93,7 +93,10 @@ public static class CsvController
         });
     }
 
-    /// <summary>The treasure table (the first row of an id wins), or null when the file is missing.</summary>
+    /// <summary>
+    /// The treasure table (the first row of an id wins), or null when the file is missing. The file is GBK
+    /// unless it is valid UTF-8 or starts with a byte-order mark: a designer's editor may save either.
+    /// </summary>
     public static Dictionary<int, Treasure>? GetTreasures(string filePath)
     {
         var table = new Dictionary<int, Treasure>();
