@@ -58,6 +58,7 @@ public class ContentCheckTests : ContentFolderTest
     [Theory]
     [InlineData("units.json", "Bram the Shieldbearer", "line 3")]
     [InlineData("passes.json", "bg_meadow", "line 5")]
+    [InlineData("guide.json", "Welcome, commander!", "line 5")]
     public void AContentFileThatIsNotUtf8IsRefusedWithItsLineAndByte(string file, string ascii, string line)
     {
         string path = Path.Combine(folder, file);
