@@ -6,7 +6,7 @@ namespace Gridhold.Meta;
 
 /// <summary>
 /// What a character's next level costs and the taking of it. The growth row of level n holds the
-/// price of reaching level n: its debris (the character's own shards) and its gold. Recruiting a
+/// price of reaching level n: its debris (the character's own shards); levels cost no gold. Recruiting a
 /// character is the step from level 0 to level 1, priced by the first row like every other level.
 /// </summary>
 public static class CharacterLevelUp
@@ -23,7 +23,6 @@ public static class CharacterLevelUp
         gold = debris = 0;
         if (level < 0 || level >= rows.Count) return false;
         var row = rows[level];
-        gold = Math.Max(0, row.gold);
         debris = Math.Max(0, row.debrisAmt);
         return true;
     }

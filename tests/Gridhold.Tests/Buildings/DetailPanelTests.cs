@@ -131,7 +131,6 @@ public sealed class DetailPanelTests : BuildingsTest
         var rows = info.unit!.growthAttrs;
         rows[0].debrisAmt = 10;
         rows[1].debrisAmt = 5;
-        rows[1].gold = 30;
         panel.Open(info, null);
         Assert.Equal(("LV.0", "RECRUIT", "<sprite=2> 10"), (panel.lvText!.text, panel.upgradeBtn.lable!.text, panel.upgradeBtn.cost!.text));
         Assert.True(panel.upgradeBtn.btn!.sceneObject.ActiveSelf);
@@ -141,11 +140,8 @@ public sealed class DetailPanelTests : BuildingsTest
         info.playerFile.debrisAmt = 15;
         panel.UpgradeBtnClick();
         Assert.Equal((1, 5, "Recruited!"), (info.playerFile.level, info.playerFile.debrisAmt, panel.tipText.text));
-        Assert.Equal(("LV.1", "UPGRADE", "<sprite=2> 5   <sprite=0> 30"), (panel.lvText.text, panel.upgradeBtn.lable.text, panel.upgradeBtn.cost.text));
-        panel.UpgradeBtnClick();
-        Assert.Equal(("Need 30 more gold", 1), (panel.tipText.text, info.playerFile.level));
-        ItemController.AddAmt(s, ItemController.GoldId, 30);
-        panel.UpgradeBtnClick();
+        Assert.Equal(("LV.1", "UPGRADE", "<sprite=2> 5"), (panel.lvText.text, panel.upgradeBtn.lable.text, panel.upgradeBtn.cost.text));
+        panel.UpgradeBtnClick(); // levels cost no gold
         Assert.Equal((2, 0, 0), (info.playerFile.level, info.playerFile.debrisAmt, ItemController.GetAmt(s, ItemController.GoldId)));
     }
 

@@ -6,25 +6,24 @@ namespace Gridhold.Tests.Meta;
 
 public sealed class LevelUpPriceTests : MetaTest
 {
-    /// <summary>Three levels: recruiting costs 10 shards, level 2 costs 5 shards and 30 gold, level 3 8 shards and 80 gold.</summary>
+    /// <summary>Three levels: recruiting costs 10 shards, level 2 costs 5 shards, level 3 8 shards; no level costs gold.</summary>
     private static List<UnitGrowthAttribute> Rows() =>
     [
-        new() { power = 10, health = 100, debrisAmt = 10, gold = 0 },
-        new() { power = 12, health = 120, debrisAmt = 5, gold = 30 },
-        new() { power = 14, health = 140, debrisAmt = 8, gold = 80 },
+        new() { power = 10, health = 100, debrisAmt = 10 },
+        new() { power = 12, health = 120, debrisAmt = 5 },
+        new() { power = 14, health = 140, debrisAmt = 8 },
     ];
 
     public static TheoryData<int, int, int, string?> Cases => new()
     {
         // level, gold held, shards held, refusal
         { 1, 100, 20, null },                    // can pay
-        { 1, 30, 5, null },                      // exactly enough
-        { 1, 29, 5, "Need 1 more gold" },
+        { 1, 0, 5, null },                       // exactly enough, and no gold
         { 1, 500, 4, "Need 1 more shards" },
-        { 1, 0, 0, "Need 5 more shards" },       // shards are named first
+        { 1, 0, 0, "Need 5 more shards" },
         { 0, 0, 10, null },                      // recruiting: the first row's price
         { 0, 0, 9, "Need 1 more shards" },
-        { 2, 80, 8, null },
+        { 2, 0, 8, null },
         { 3, 99999, 99999, "Max level reached" }, // at the level cap
     };
 
@@ -55,7 +54,7 @@ public sealed class LevelUpPriceTests : MetaTest
         {
             Assert.True(CharacterLevelUp.TryLevelUp(s, info, out var refusal));
             Assert.Null(refusal);
-            Assert.Equal((2, 2, 15), (info.playerFile!.level, info.playerFile.debrisAmt, ItemController.GetAmt(s, ItemController.GoldId)));
+            Assert.Equal((2, 2, 45), (info.playerFile!.level, info.playerFile.debrisAmt, ItemController.GetAmt(s, ItemController.GoldId)));
             Assert.Equal(12f, info.unit!.attribute.basePower);
             Assert.Equal([info], raised);
             Assert.Contains("{\"id\":4,\"level\":2,\"debrisAmt\":2,", SaveText);
@@ -64,7 +63,7 @@ public sealed class LevelUpPriceTests : MetaTest
             string before = SaveText;
             Assert.False(CharacterLevelUp.TryLevelUp(s, info, out refusal));
             Assert.Equal("Need 6 more shards", refusal);
-            Assert.Equal((2, 2, 15), (info.playerFile.level, info.playerFile.debrisAmt, ItemController.GetAmt(s, ItemController.GoldId)));
+            Assert.Equal((2, 2, 45), (info.playerFile.level, info.playerFile.debrisAmt, ItemController.GetAmt(s, ItemController.GoldId)));
             Assert.Equal(before, SaveText);
             Assert.Single(raised);
         }
