@@ -36,8 +36,6 @@ public static class SaveFileJson
     private static readonly JsonEncodedText kTreasureId = JsonEncodedText.Encode("treasureId");
     private static readonly JsonEncodedText kFinishTime = JsonEncodedText.Encode("finishTime");
 
-    private static readonly JsonEncodedText kLatestTimeSeen = JsonEncodedText.Encode("latestTimeSeen");
-
     /// <summary>The chests the treasure page has slots for; a file holding more keeps the first ones.</summary>
     public const int MaxTreasures = 4;
 
@@ -140,7 +138,6 @@ public static class SaveFileJson
 
         w.WriteNumber(kCurrPassIndex, file.currPassIndex);
         WriteDouble(w, kFreeChestTime, file.freeChestTime);
-        WriteDouble(w, kLatestTimeSeen, file.latestTimeSeen);
         w.WriteEndObject();
         w.Flush();
     }
@@ -204,7 +201,7 @@ public static class SaveFileJson
                     sawFreeChestTime = true;
                     ReadDouble(p.Value, ref f.freeChestTime, "freeChestTime", notes);
                     break;
-                case "latestTimeSeen": ReadDouble(p.Value, ref f.latestTimeSeen, "latestTimeSeen", notes); break;
+                case "latestTimeSeen": break; // the clock floor of earlier versions: no longer kept
                 default: Unknown(p.Name, "PlayerFile", notes); break;
             }
         }

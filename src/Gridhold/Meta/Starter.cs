@@ -62,12 +62,6 @@ public sealed class Starter : Component
     /// </summary>
     public string? saveProblem;
 
-    /// <summary>
-    /// The latest clock time seen by this run or its save; <see cref="GetUnixTimestamp"/> never reads
-    /// earlier. Loaded with the save and written into it.
-    /// </summary>
-    public static double latestTimeSeen;
-
     private readonly SaveStore store = new();
 
     public static Starter? GetInstantiate() => SceneObject.Find("Starter")?.GetComponent<Starter>();
@@ -75,40 +69,16 @@ public sealed class Starter : Component
     private static DateTime SystemUtcNow() => DateTime.UtcNow;
 
     /// <summary>
-    /// The meta game's clock: seconds since 1970 UTC, rounded up to the whole second (an exact second
-    /// stays), but never earlier than the latest time seen and never before 1970. A clock set back
-    /// therefore stands still until the real time has caught up: upgrades, production and chests
-    /// count no time twice, and a clock before 1970 cannot make a time that means "not started".
+    /// The meta game's clock: the computer's UTC time as seconds since 1970, rounded up to the whole
+    /// second (an exact second stays). It is the wall clock as it is, also when it runs back or lies
+    /// before 1970; the counts that use it never take away what was made and count no time twice.
     /// </summary>
     public static double GetUnixTimestamp()
-    {
-        double now = ReadWallClock();
-        if (now > latestTimeSeen) latestTimeSeen = now;
-        return latestTimeSeen;
-    }
-
-    /// <summary>The wall clock itself, whole seconds rounded up; may run backwards or lie before 1970.</summary>
-    public static double ReadWallClock()
     {
         long ticks = utcClock().ToUniversalTime().Ticks - DateTime.UnixEpoch.Ticks;
         long whole = ticks / TimeSpan.TicksPerSecond;
         if (ticks % TimeSpan.TicksPerSecond > 0) whole++;
         return whole;
-    }
-
-    /// <summary>
-    /// The latest time a save has seen: its own record of it, or for a file written before it kept
-    /// one, the latest production count in it (a time that was "now" once).
-    /// </summary>
-    public static double LatestTimeIn(PlayerFile file)
-    {
-        double latest = double.IsFinite(file.latestTimeSeen) ? Math.Max(0, file.latestTimeSeen) : 0;
-        foreach (var b in file.buildings)
-        {
-            double t = b.product?.lastCountTime ?? 0;
-            if (double.IsFinite(t) && t > latest) latest = t;
-        }
-        return latest;
     }
 
     /// <summary>Returns the start-up notice once; later calls give null.</summary>
@@ -125,7 +95,6 @@ public sealed class Starter : Component
         chosenPassIndex = 0;
         firstGame = false;
         startupNotice = null;
-        latestTimeSeen = 0;
         utcClock = SystemUtcNow;
         socialSdk = new LogOnlySocialSdk();
         storagePermission = new DesktopStoragePermission();
@@ -265,7 +234,29 @@ public sealed class Starter : Component
     {
         if (probe.notes.Count > 0) KeepIrregularFile(probe);
         playerFile = probe.file!;
-        latestTimeSeen = LatestTimeIn(playerFile);
+        TellClockBehind(playerFile);
+    }
+
+    /// <summary>How far the clock may read behind the save's last count before the player is told.</summary>
+    public const double ClockBehindTold = 3600;
+
+    /// <summary>
+    /// A producer counts only from its last count on, and the free chest waits from when it was taken:
+    /// a clock that reads well before either (set back, or the save was made with it ahead) makes them
+    /// wait, so the player hears why.
+    /// </summary>
+    private static void TellClockBehind(PlayerFile file)
+    {
+        double latest = file.freeChestTime;
+        foreach (var b in file.buildings)
+            if (b.product != null && b.product.lastCountTime > latest) latest = b.product.lastCountTime;
+        double now = GetUnixTimestamp();
+        if (!(latest - now > ClockBehindTold)) return;
+        string when = latest < 253_402_300_000
+            ? DateTime.UnixEpoch.AddSeconds(latest).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC"
+            : "a time past the year 9999";
+        Log.Warning($"the clock reads {now}, before the save's last count at {latest} ({when})");
+        startupNotice = $"Your computer's clock reads earlier than your save's last count ({when}): production and the free chest wait until the clock passes it. Check the date and time.";
     }
 
     /// <summary>
@@ -388,7 +379,6 @@ public sealed class Starter : Component
     {
         if (showLog) Log.Info("Save file");
         if (!saveEnabled) return;
-        playerFile.latestTimeSeen = Math.Max(playerFile.latestTimeSeen, latestTimeSeen);
         try
         {
             store.Write(playerFile, GamePaths.persistentDataPath);
