@@ -79,6 +79,10 @@ public sealed class SaveFileTests : MetaTest
         Assert.True(Starter.firstGame);
         Assert.True(Log.Contains(LogLevel.Info, "FIREST GAME, Creat new file"));
         Assert.Equal(FirstRunFile, SaveText);
+        // it held nothing: not damaged, so nothing is set aside and nothing is told
+        Assert.Null(Starter.TakeStartupNotice());
+        Assert.Empty(Directory.GetFiles(dataDir, "byJson.broken*"));
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("save"));
     }
 
     [Fact]
@@ -167,7 +171,8 @@ public sealed class SaveFileTests : MetaTest
     public void AFileWithUnknownKeysLoadsAndKeepsACopyOfTheOriginal()
     {
         Starter.utcClock = () => new DateTime(2026, 12, 22, 21, 15, 0, DateTimeKind.Utc);
-        const string original = "{\"charas\":[{\"id\":0,\"level\":3,\"debrisAmt\":0,\"team\":[0],\"skin\":\"red\"}],\"currPassIndex\":2,\"pets\":[1]}";
+        const string original = "{\"charas\":[{\"id\":0,\"level\":3,\"debrisAmt\":0,\"team\":[0],\"skin\":\"red\"}]," +
+                                "\"heroes\":[],\"passInfos\":[],\"buildings\":[],\"treasures\":[],\"itemFiles\":[],\"currPassIndex\":2,\"pets\":[1]}";
         WriteSave(original);
 
         var s = StartUp(characters: 1);
@@ -177,6 +182,13 @@ public sealed class SaveFileTests : MetaTest
         Assert.Equal(2, s.playerFile.currPassIndex);
         Assert.True(Log.Contains(LogLevel.Warning, "save file: unknown key \"pets\" in PlayerFile skipped"));
         Assert.Equal(original, File.ReadAllText(Path.Combine(dataDir, "byJson.kept-20261222-211500.json")));
+        Assert.Equal("Your save had 2 irregular values (see log.txt); it loaded with what could be read, and the original is kept as byJson.kept-20261222-211500.json",
+            Starter.TakeStartupNotice());
+
+        // told once: the same file again (no save came between) is kept already and not told again
+        WriteSave(original);
+        StartUp(characters: 1);
+        Assert.Null(Starter.TakeStartupNotice());
     }
 
     [Theory]
