@@ -440,8 +440,15 @@ public sealed class Starter : Component
             {
                 Directory.CreateDirectory(folder);
                 string probe = Path.Combine(folder, ".write-check");
-                File.WriteAllBytes(probe, [1]);
-                File.Delete(probe);
+                try
+                {
+                    File.WriteAllBytes(probe, [1]);
+                }
+                finally
+                {
+                    // a full disk makes the file and then fails to fill it: it goes either way
+                    TryDelete(probe);
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
