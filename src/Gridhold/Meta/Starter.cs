@@ -200,6 +200,7 @@ public sealed class Starter : Component
             Log.Error($"save file: {(main.Exists ? Describe(main) : "missing")}; the previous save {backup.path} was loaded");
             Notify(BackupLoadedText(main.kind));
             Use(backup);
+            WriteRecovered();
             return;
         }
         var copy = NewestUsableCopy(folder);
@@ -210,6 +211,7 @@ public sealed class Starter : Component
             Log.Error($"save file: neither {path} nor its backup can be used; the copy {copy.path} was loaded");
             Notify($"Your save and its backup could not be used; the copy {SaveCopies.FolderName}/{Path.GetFileName(copy.path)} was loaded");
             Use(copy);
+            WriteRecovered();
             return;
         }
 
@@ -227,6 +229,15 @@ public sealed class Starter : Component
         CopyStatisticsCsv();
         playerFile = new PlayerFile();
         SavePlayerFile(true);
+    }
+
+    /// <summary>
+    /// Writes the state just recovered as the main file at once (the backup stays as it is), so the
+    /// next start finds a main file again and has nothing to tell.
+    /// </summary>
+    private void WriteRecovered()
+    {
+        if (saveEnabled && !SaveProbe.IsThere(SaveStore.PathIn(GamePaths.persistentDataPath))) SavePlayerFile(true);
     }
 
     private static bool IsProblem(SaveProbe p) => p.kind is SaveProbe.Kind.Damaged or SaveProbe.Kind.Unreadable;
@@ -293,7 +304,7 @@ public sealed class Starter : Component
             ? DateTime.UnixEpoch.AddSeconds(latest).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC"
             : "a time past the year 9999";
         Log.Warning($"the clock reads {now}, before the save's last count at {latest} ({when})");
-        Notify($"Your computer's clock reads earlier than your save's last count ({when}): production and the free chest wait until the clock passes it. Check the date and time.");
+        Notify($"Your computer's clock reads earlier than your save's last count ({when}): production and the free chest wait until then. Check the date and time.");
     }
 
     /// <summary>

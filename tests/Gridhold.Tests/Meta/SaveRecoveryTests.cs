@@ -283,19 +283,24 @@ public sealed class SaveRecoveryTests : MetaTest
     }
 
     [Fact]
-    public void AfterTheBackupWasLoadedTheNextSaveKeepsItAndTheOneAfterReplacesIt()
+    public void AfterTheBackupWasLoadedItIsWrittenAsTheMainFileAndTheBackupStaysUntilTheNextSave()
     {
         Put(SavePath, [(byte)'{']);
         byte[] backup = GoodSave(3);
         Put(SavePath + ".bak", backup);
         var s = StartUp(characters: 6);
 
-        s.SavePlayerFile(true);
+        // the next start finds a main file and has nothing to tell
+        Assert.Equal(3, SaveProbe.Of(SavePath).file!.currPassIndex);
         Assert.Equal(backup, File.ReadAllBytes(SavePath + ".bak"));
+        Starter.TakeStartupNotice();
+        StartUp(characters: 6);
+        Assert.Null(Starter.TakeStartupNotice());
+
         string first = SaveText;
         s.SavePlayerFile(true);
         Assert.Equal(first, File.ReadAllText(SavePath + ".bak"));
-        Assert.Equal(3, SaveProbe.Of(SavePath).file!.currPassIndex);
+        Assert.Equal(backup, File.ReadAllBytes(SaveCopies.List(dataDir)[0]));
     }
 
     [Fact]
