@@ -248,6 +248,39 @@ public sealed class SaveFileTests : MetaTest
     }
 
     [Fact]
+    public void ALinkOrAPipeLeftAsTheTemporaryFileIsReplacedNotWrittenThrough()
+    {
+        var s = StartUp(characters: 6);
+        string outside = Path.Combine(root, "someone-elses.txt");
+        File.WriteAllText(outside, "theirs");
+        File.CreateSymbolicLink(SavePath + ".tmp", outside);
+        s.playerFile.currPassIndex = 4;
+        s.SavePlayerFile(true);
+        Assert.Equal("theirs", File.ReadAllText(outside));
+        Assert.Equal(4, Read(SaveText)!.currPassIndex);
+
+        if (OperatingSystem.IsWindows()) return;
+        using (var p = System.Diagnostics.Process.Start("mkfifo", [SavePath + ".tmp"])) p.WaitForExit();
+        // a save that opened the pipe would wait for a reader; one comes after a while so the test fails instead of hanging
+        new Thread(() =>
+        {
+            Thread.Sleep(10_000);
+            try
+            {
+                using var r = new FileStream(SavePath + ".tmp", FileMode.Open, FileAccess.Read);
+            }
+            catch (IOException)
+            {
+            }
+        }) { IsBackground = true }.Start();
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        s.playerFile.currPassIndex = 5;
+        s.SavePlayerFile(true);
+        Assert.True(started.Elapsed < TimeSpan.FromSeconds(5), $"the save took {started.Elapsed}");
+        Assert.Equal(5, Read(SaveText)!.currPassIndex);
+    }
+
+    [Fact]
     public void AFailedWriteIsLoggedAndTheGameGoesOn()
     {
         var s = StartUp(characters: 6);
