@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Gridhold.Content;
+using Gridhold.Platform;
 
 namespace Gridhold.Guide;
 
@@ -30,7 +31,7 @@ public static class GuideFile
         string text;
         try
         {
-            text = File.ReadAllText(Path.Combine(folder, FileName));
+            text = RegularFile.ReadText(Path.Combine(folder, FileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -18,10 +18,4 @@ public sealed class PlayerFile
 
     /// <summary>Set by the reader when it moved a record of an earlier version into its new place; not saved.</summary>
     public bool migrated;
-
-    /// <summary>
-    /// The latest clock time this save has seen (seconds since 1970). The game's clock never reads
-    /// earlier than it, so a clock set back and then forward again makes no time twice.
-    /// </summary>
-    public double latestTimeSeen;
 }

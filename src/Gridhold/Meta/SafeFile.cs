@@ -31,6 +31,9 @@ public static class SafeFile
     {
         string? folder = Path.GetDirectoryName(tmpPath);
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) Directory.CreateDirectory(folder);
+        // whatever a crash or a stranger left under the name goes first: opening a pipe would wait for
+        // ever, and a link would have its target overwritten
+        File.Delete(tmpPath);
         using var fs = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
         if (fault >= 0 && fault < data.Length)
         {

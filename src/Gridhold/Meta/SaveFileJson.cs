@@ -36,8 +36,6 @@ public static class SaveFileJson
     private static readonly JsonEncodedText kTreasureId = JsonEncodedText.Encode("treasureId");
     private static readonly JsonEncodedText kFinishTime = JsonEncodedText.Encode("finishTime");
 
-    private static readonly JsonEncodedText kLatestTimeSeen = JsonEncodedText.Encode("latestTimeSeen");
-
     /// <summary>The chests the treasure page has slots for; a file holding more keeps the first ones.</summary>
     public const int MaxTreasures = 4;
 
@@ -140,7 +138,6 @@ public static class SaveFileJson
 
         w.WriteNumber(kCurrPassIndex, file.currPassIndex);
         WriteDouble(w, kFreeChestTime, file.freeChestTime);
-        WriteDouble(w, kLatestTimeSeen, file.latestTimeSeen);
         w.WriteEndObject();
         w.Flush();
     }
@@ -169,8 +166,16 @@ public static class SaveFileJson
     /// Throws <see cref="JsonException"/> when the text is not JSON or its root is not an object.
     /// Irregular content (unknown keys, values of the wrong kind) is noted in <paramref name="notes"/>.
     /// </summary>
-    public static PlayerFile? Read(ReadOnlyMemory<byte> utf8, List<string> notes)
+    public static PlayerFile? Read(ReadOnlyMemory<byte> utf8, List<string> notes) => Read(utf8, notes, out _);
+
+    /// <summary>
+    /// As <see cref="Read(ReadOnlyMemory{byte}, List{string})"/>, and says in <paramref name="wrongShape"/> why
+    /// the text is not shaped as a save when it is not (a root key missing, a list or record of another
+    /// kind, a record key renamed); null when it is. The loader takes such a file for a damaged one.
+    /// </summary>
+    public static PlayerFile? Read(ReadOnlyMemory<byte> utf8, List<string> notes, out string? wrongShape)
     {
+        wrongShape = null;
         var span = utf8.Span;
         if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
         if (utf8.Span.Trim((ReadOnlySpan<byte>)[(byte)' ', (byte)'\t', (byte)'\r', (byte)'\n']).IsEmpty) return null;
@@ -179,6 +184,7 @@ public static class SaveFileJson
         if (root.ValueKind == JsonValueKind.Null) return null;
         if (root.ValueKind != JsonValueKind.Object)
             throw new JsonException($"the save file holds a JSON {root.ValueKind}, not an object");
+        wrongShape = SaveShape.Fault(root);
         return ReadPlayerFile(root, notes);
     }
 
@@ -204,7 +210,7 @@ public static class SaveFileJson
                     sawFreeChestTime = true;
                     ReadDouble(p.Value, ref f.freeChestTime, "freeChestTime", notes);
                     break;
-                case "latestTimeSeen": ReadDouble(p.Value, ref f.latestTimeSeen, "latestTimeSeen", notes); break;
+                case "latestTimeSeen": break; // the clock floor of earlier versions: no longer kept
                 default: Unknown(p.Name, "PlayerFile", notes); break;
             }
         }
@@ -217,6 +223,9 @@ public static class SaveFileJson
     /// minutes move to <see cref="PlayerFile.freeChestTime"/> (unless the file has that key too)
     /// and the record is dropped.
     /// </summary>
+    /// <summary>The note of the free-chest move: an earlier version's file, not an irregular one.</summary>
+    public const string FreeChestMovedNote = "the free-chest clock kept as item 1000 moved to freeChestTime; the item is dropped";
+
     private static void MigrateFreeChestItem(PlayerFile f, bool sawFreeChestTime, List<string> notes)
     {
         int at = f.itemFiles.FindIndex(static i => i.id == OldFreeChestItemId);
@@ -224,7 +233,7 @@ public static class SaveFileJson
         if (!sawFreeChestTime) f.freeChestTime = f.itemFiles[at].amt * 60.0;
         f.itemFiles.RemoveAll(static i => i.id == OldFreeChestItemId);
         f.migrated = true;
-        notes.Add("the free-chest clock kept as item 1000 moved to freeChestTime; the item is dropped");
+        notes.Add(FreeChestMovedNote);
     }
 
     private static CharacterFile ReadCharacter(JsonElement e, string where, List<string> notes)

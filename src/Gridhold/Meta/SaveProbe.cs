@@ -1,9 +1,11 @@
+using Gridhold.Platform;
+
 namespace Gridhold.Meta;
 
 /// <summary>
 /// What one save file on disk holds: a usable save (perhaps with irregular content, noted), nothing
-/// (missing, empty or the JSON value null), something that is no save (damaged), or a file that
-/// exists but cannot be read. Probing never throws.
+/// (missing, empty or the JSON value null), something that is no save (damaged: not JSON, or JSON
+/// not shaped as a save), or something that exists but cannot be read. Probing never throws.
 /// </summary>
 public sealed class SaveProbe
 {
@@ -31,18 +33,22 @@ public sealed class SaveProbe
 
     public bool Exists => kind != Kind.Missing;
 
-    /// <summary>Reads and classifies the file at <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Reads and classifies the file at <paramref name="path"/>. Anything under that name that is not a
+    /// plain file of a sane size (a folder, a pipe, a device, a link to nothing or in a loop, a huge
+    /// file) is unreadable; it is never read into memory whole, nor waited for.
+    /// </summary>
     public static SaveProbe Of(string path)
     {
         var p = new SaveProbe(path);
         try
         {
-            if (!File.Exists(path))
+            if (!IsThere(path))
             {
                 p.kind = Kind.Missing;
                 return p;
             }
-            p.bytes = File.ReadAllBytes(path);
+            p.bytes = RegularFile.ReadBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -53,6 +59,10 @@ public sealed class SaveProbe
         Classify(p, p.bytes);
         return p;
     }
+
+    /// <summary>Whether anything has this name: a file, a folder, or a link, whether it leads anywhere or not.</summary>
+    public static bool IsThere(string path) =>
+        File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
 
     /// <summary>Classifies save bytes that are already in memory.</summary>
     public static SaveProbe OfBytes(byte[] bytes, string path = "(memory)")
@@ -66,7 +76,17 @@ public sealed class SaveProbe
     {
         try
         {
-            p.file = SaveFileJson.Read(bytes, p.notes);
+            p.file = SaveFileJson.Read(bytes, p.notes, out string? wrongShape);
+            if (wrongShape != null)
+            {
+                // it parses, but the game never wrote it: loading it would make a blank or
+                // half-empty game out of a damaged file and then save over the backup
+                p.kind = Kind.Damaged;
+                p.file = null;
+                p.notes.Clear();
+                p.reason = "not shaped as a save: " + wrongShape;
+                return;
+            }
             p.kind = p.file == null ? Kind.Empty : Kind.Ok;
         }
         catch (Exception e)
@@ -78,5 +98,14 @@ public sealed class SaveProbe
             p.notes.Clear();
             p.reason = e.GetType().Name + ": " + e.Message;
         }
+    }
+
+    /// <summary>The irregularities to tell the player of: all notes but the quiet moves of an earlier version's records.</summary>
+    public int IrregularCount()
+    {
+        int n = 0;
+        foreach (var note in notes)
+            if (note != SaveFileJson.FreeChestMovedNote) n++;
+        return n;
     }
 }

@@ -62,12 +62,6 @@ public sealed class Starter : Component
     /// </summary>
     public string? saveProblem;
 
-    /// <summary>
-    /// The latest clock time seen by this run or its save; <see cref="GetUnixTimestamp"/> never reads
-    /// earlier. Loaded with the save and written into it.
-    /// </summary>
-    public static double latestTimeSeen;
-
     private readonly SaveStore store = new();
 
     public static Starter? GetInstantiate() => SceneObject.Find("Starter")?.GetComponent<Starter>();
@@ -75,40 +69,16 @@ public sealed class Starter : Component
     private static DateTime SystemUtcNow() => DateTime.UtcNow;
 
     /// <summary>
-    /// The meta game's clock: seconds since 1970 UTC, rounded up to the whole second (an exact second
-    /// stays), but never earlier than the latest time seen and never before 1970. A clock set back
-    /// therefore stands still until the real time has caught up: upgrades, production and chests
-    /// count no time twice, and a clock before 1970 cannot make a time that means "not started".
+    /// The meta game's clock: the computer's UTC time as seconds since 1970, rounded up to the whole
+    /// second (an exact second stays). It is the wall clock as it is, also when it runs back or lies
+    /// before 1970; the counts that use it never take away what was made and count no time twice.
     /// </summary>
     public static double GetUnixTimestamp()
-    {
-        double now = ReadWallClock();
-        if (now > latestTimeSeen) latestTimeSeen = now;
-        return latestTimeSeen;
-    }
-
-    /// <summary>The wall clock itself, whole seconds rounded up; may run backwards or lie before 1970.</summary>
-    public static double ReadWallClock()
     {
         long ticks = utcClock().ToUniversalTime().Ticks - DateTime.UnixEpoch.Ticks;
         long whole = ticks / TimeSpan.TicksPerSecond;
         if (ticks % TimeSpan.TicksPerSecond > 0) whole++;
         return whole;
-    }
-
-    /// <summary>
-    /// The latest time a save has seen: its own record of it, or for a file written before it kept
-    /// one, the latest production count in it (a time that was "now" once).
-    /// </summary>
-    public static double LatestTimeIn(PlayerFile file)
-    {
-        double latest = double.IsFinite(file.latestTimeSeen) ? Math.Max(0, file.latestTimeSeen) : 0;
-        foreach (var b in file.buildings)
-        {
-            double t = b.product?.lastCountTime ?? 0;
-            if (double.IsFinite(t) && t > latest) latest = t;
-        }
-        return latest;
     }
 
     /// <summary>Returns the start-up notice once; later calls give null.</summary>
@@ -125,7 +95,6 @@ public sealed class Starter : Component
         chosenPassIndex = 0;
         firstGame = false;
         startupNotice = null;
-        latestTimeSeen = 0;
         utcClock = SystemUtcNow;
         socialSdk = new LogOnlySocialSdk();
         storagePermission = new DesktopStoragePermission();
@@ -186,11 +155,22 @@ public sealed class Starter : Component
 
     public const string NewGameNotice = "存档已损坏, 已另存, 游戏重新开始。 The save file was damaged and has been set aside; a new game starts.";
 
+    /// <summary>What the player is told when the backup was loaded because the main file was as <paramref name="main"/> says.</summary>
+    public static string BackupLoadedText(SaveProbe.Kind main) => main switch
+    {
+        SaveProbe.Kind.Unreadable => "Your last save could not be read; the previous one was loaded",
+        SaveProbe.Kind.Empty => "Your last save was empty; the previous one was loaded",
+        SaveProbe.Kind.Missing => "Your last save was missing; the previous one was loaded",
+        _ => BackupLoadedNotice,
+    };
+
     /// <summary>
-    /// Loads the save file: the main file; if it is unusable (damaged, truncated, empty or missing)
-    /// the backup of the save before it; only when both are unusable a new game. A file that is not
-    /// used is moved aside under a dated name before anything is written, so no saved byte is ever
-    /// overwritten, and the backup stays as it is until a later save has been written.
+    /// Loads the save file: the main file; if it is unusable (damaged, not shaped as a save, unreadable,
+    /// empty or missing) the backup of the save before it; then the newest usable copy in "backups/";
+    /// only when none is usable a new game. A file that is not used is moved aside under a dated name
+    /// before anything is written, so no saved byte is ever overwritten, and the backup stays as it is
+    /// until a later save has been written. The state loaded is kept in "backups/", and so is the
+    /// backup when the main file shows less progress than it.
     /// </summary>
     public void LoadPlayerFile()
     {
@@ -201,51 +181,48 @@ public sealed class Starter : Component
         if (saveEnabled) CheckDataFolder(folder);
 
         var main = SaveProbe.Of(path);
-        if (main.kind == SaveProbe.Kind.Unreadable)
-        {
-            // Playing on would overwrite progress that is only out of reach: keep it and save nothing.
-            Log.Error($"cannot read the save file {path}: {main.reason}; this run saves nothing");
-            startupNotice = "存档无法读取, 本次游戏不会保存进度。 The save file could not be read; progress is not saved this run.";
-            saveEnabled = false;
-            ReportSaveProblem(NotSavedThisRun);
-            playerFile = new PlayerFile();
-            return;
-        }
+        var backup = SaveProbe.Of(path + SaveStore.BackupSuffix);
+        if (IsProblem(main)) Log.Error($"the save file {path} is {Describe(main)}");
+        if (IsProblem(backup)) Log.Error($"the backup {backup.path} is {Describe(backup)}");
+
         if (main.kind == SaveProbe.Kind.Ok)
         {
+            // the first save would rotate the main file onto an unusable backup: that one goes aside first
+            if (IsProblem(backup)) SetAside(backup, "broken-bak");
+            if (backup.kind == SaveProbe.Kind.Ok) KeepIfPoorer(main, backup);
             Use(main);
             return;
         }
-
-        var backup = SaveProbe.Of(path + SaveStore.BackupSuffix);
-        if (main.Exists) Log.Error($"the save file {path} is {Describe(main)}");
         if (backup.kind == SaveProbe.Kind.Ok)
         {
-            // The damaged file leaves the main name first, so the next save cannot rotate it onto the backup.
-            if (main.Exists) SetAside(main, "broken");
-            Log.Error($"save file: {(main.Exists ? "damaged" : "missing")}; the previous save {backup.path} was loaded");
-            startupNotice = BackupLoadedNotice;
+            // the unusable main file leaves its name first, so the next save cannot rotate it onto the backup
+            ClearMain(main);
+            Log.Error($"save file: {(main.Exists ? Describe(main) : "missing")}; the previous save {backup.path} was loaded");
+            Notify(BackupLoadedText(main.kind));
             Use(backup);
+            WriteRecovered();
+            return;
+        }
+        var copy = NewestUsableCopy(folder);
+        if (copy != null)
+        {
+            ClearMain(main);
+            if (IsProblem(backup)) SetAside(backup, "broken-bak");
+            Log.Error($"save file: neither {path} nor its backup can be used; the copy {copy.path} was loaded");
+            Notify($"Your save and its backup could not be used; the copy {SaveCopies.FolderName}/{Path.GetFileName(copy.path)} was loaded");
+            Use(copy);
+            WriteRecovered();
             return;
         }
 
-        if (backup.Exists)
-        {
-            Log.Error($"the backup {backup.path} is {Describe(backup)}");
-            if (backup.kind == SaveProbe.Kind.Unreadable)
-            {
-                saveEnabled = false;
-                ReportSaveProblem(NotSavedThisRun);
-            }
-        }
-        if (main.Exists) SetAside(main, "broken");
-        if (backup.Exists && backup.kind != SaveProbe.Kind.Unreadable) SetAside(backup, "broken-bak");
-        if (main.Exists || backup.Exists)
-        {
-            startupNotice = saveEnabled
+        // a file holding nothing (empty, or the JSON value null) is a first run; only damage is told
+        bool damaged = IsProblem(main) || IsProblem(backup);
+        if (IsProblem(main)) SetAside(main, "broken");
+        if (IsProblem(backup)) SetAside(backup, "broken-bak");
+        if (damaged)
+            Notify(saveEnabled
                 ? NewGameNotice
-                : "存档已损坏, 本次游戏不会保存进度。 The save file is damaged; progress is not saved this run.";
-        }
+                : "存档已损坏, 本次游戏不会保存进度。 The save file is damaged; progress is not saved this run.");
 
         firstGame = true;
         Log.Info("FIREST GAME, Creat new file");
@@ -254,6 +231,17 @@ public sealed class Starter : Component
         SavePlayerFile(true);
     }
 
+    /// <summary>
+    /// Writes the state just recovered as the main file at once (the backup stays as it is), so the
+    /// next start finds a main file again and has nothing to tell.
+    /// </summary>
+    private void WriteRecovered()
+    {
+        if (saveEnabled && !SaveProbe.IsThere(SaveStore.PathIn(GamePaths.persistentDataPath))) SavePlayerFile(true);
+    }
+
+    private static bool IsProblem(SaveProbe p) => p.kind is SaveProbe.Kind.Damaged or SaveProbe.Kind.Unreadable;
+
     private static string Describe(SaveProbe p) => p.kind switch
     {
         SaveProbe.Kind.Empty => "empty",
@@ -261,11 +249,112 @@ public sealed class Starter : Component
         _ => "not a valid save (" + p.reason + ")",
     };
 
+    /// <summary>Adds a line to the start-up notice.</summary>
+    private static void Notify(string text) => startupNotice = startupNotice == null ? text : startupNotice + "\n" + text;
+
+    /// <summary>Frees the main name before another file is loaded: a damaged one goes aside, an empty one holds nothing.</summary>
+    private void ClearMain(SaveProbe main)
+    {
+        if (IsProblem(main)) SetAside(main, "broken");
+        else if (main.kind == SaveProbe.Kind.Empty && saveEnabled)
+        {
+            try
+            {
+                File.Delete(main.path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"save file: the empty {main.path} stays ({e.Message})");
+            }
+        }
+    }
+
     private void Use(SaveProbe probe)
     {
         if (probe.notes.Count > 0) KeepIrregularFile(probe);
         playerFile = probe.file!;
-        latestTimeSeen = LatestTimeIn(playerFile);
+        TellClockBehind(playerFile);
+        if (!saveEnabled || probe.bytes == null) return;
+        try
+        {
+            Log.Info($"save file: the state loaded is kept as {SaveCopies.Keep(GamePaths.persistentDataPath, probe.bytes, utcClock(), out _)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"save file: cannot keep a copy in {SaveCopies.FolderName}/ ({e.Message})");
+        }
+    }
+
+    /// <summary>How far the clock may read behind the save's last count before the player is told.</summary>
+    public const double ClockBehindTold = 3600;
+
+    /// <summary>
+    /// A producer counts only from its last count on, and the free chest waits from when it was taken:
+    /// a clock that reads well before either (set back, or the save was made with it ahead) makes them
+    /// wait, so the player hears why.
+    /// </summary>
+    private static void TellClockBehind(PlayerFile file)
+    {
+        double latest = file.freeChestTime;
+        foreach (var b in file.buildings)
+            if (b.product != null && b.product.lastCountTime > latest) latest = b.product.lastCountTime;
+        double now = GetUnixTimestamp();
+        if (!(latest - now > ClockBehindTold)) return;
+        string when = latest < 253_402_300_000
+            ? DateTime.UnixEpoch.AddSeconds(latest).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC"
+            : "a time past the year 9999";
+        Log.Warning($"the clock reads {now}, before the save's last count at {latest} ({when})");
+        Notify($"Your computer's clock reads earlier than your save's last count ({when}): production and the free chest wait until then. Check the date and time.");
+    }
+
+    /// <summary>
+    /// Play never lowers passes won, characters owned or levels: a main file lower in one of them than
+    /// its backup is suspect. It is loaded, but the backup is kept in "backups/" before the first save
+    /// rotates it away, and the player is told where.
+    /// </summary>
+    private void KeepIfPoorer(SaveProbe main, SaveProbe backup)
+    {
+        var now = SaveProgress.Of(main.file!);
+        var before = SaveProgress.Of(backup.file!);
+        string lower = now.LowerThan(before);
+        if (lower.Length == 0) return;
+        Log.Warning($"save file: {main.path} shows less progress than its backup: {lower} ({now}; the backup: {before})");
+        if (!saveEnabled || backup.bytes == null) return;
+        try
+        {
+            string kept = SaveCopies.Keep(GamePaths.persistentDataPath, backup.bytes, utcClock(), out bool keptBefore);
+            Log.Warning($"save file: the backup is kept as {kept}");
+            if (!keptBefore) Notify($"Your save shows less progress than the one before it ({lower}); that one is kept as {SaveCopies.FolderName}/{Path.GetFileName(kept)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a save would replace the only copy of the better state
+            Log.Error($"save file: cannot keep the backup in {SaveCopies.FolderName}/ ({e.Message}); this run saves nothing");
+            saveEnabled = false;
+            ReportSaveProblem(NotSavedThisRun);
+        }
+    }
+
+    /// <summary>The newest copy in "backups/" that loads as a save; null when there is none.</summary>
+    private static SaveProbe? NewestUsableCopy(string folder)
+    {
+        List<string> copies;
+        try
+        {
+            copies = SaveCopies.List(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"save file: the copies in {SaveCopies.FolderName}/ cannot be listed ({e.Message})");
+            return null;
+        }
+        for (int i = copies.Count - 1; i >= 0; i--)
+        {
+            var p = SaveProbe.Of(copies[i]);
+            if (p.kind == SaveProbe.Kind.Ok) return p;
+            Log.Warning($"save file: the copy {p.path} is {Describe(p)}");
+        }
+        return null;
     }
 
     /// <summary>
@@ -282,7 +371,9 @@ public sealed class Starter : Component
         string aside = DatedSibling(probe.path, what);
         try
         {
-            File.Move(probe.path, aside);
+            // the name itself moves: a link stays a link, a folder a folder, nothing is read
+            if (Directory.Exists(probe.path) && new FileInfo(probe.path).LinkTarget == null) Directory.Move(probe.path, aside);
+            else File.Move(probe.path, aside);
             Log.Error($"save file: {probe.path} moved to {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -295,8 +386,8 @@ public sealed class Starter : Component
 
     /// <summary>
     /// A file with keys of a later version or hand-edited values loads with what could be read; a
-    /// copy of it is kept, since the next save writes only what this version knows. The same file
-    /// is kept once, however often it is loaded.
+    /// copy of it is kept, since the next save writes only what this version knows, and the player is
+    /// told once. The same file is kept and told once, however often it is loaded.
     /// </summary>
     private void KeepIrregularFile(SaveProbe probe)
     {
@@ -310,11 +401,14 @@ public sealed class Starter : Component
             Log.Warning($"save file: the original is already kept as {same}");
             return;
         }
-        string copy = DatedSibling(probe.path, "kept");
+        string copy = DatedSibling(SaveStore.PathIn(GamePaths.persistentDataPath), "kept");
         try
         {
             File.WriteAllBytes(copy, probe.bytes);
             Log.Warning($"save file: the original is kept as {copy}");
+            int irregular = probe.IrregularCount();
+            if (irregular > 0)
+                Notify($"Your save had {irregular} irregular {(irregular == 1 ? "value" : "values")} (see log.txt); it loaded with what could be read, and the original is kept as {Path.GetFileName(copy)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -324,16 +418,16 @@ public sealed class Starter : Component
         }
     }
 
-    /// <summary>A kept copy beside <paramref name="path"/> that holds exactly <paramref name="bytes"/>, or null.</summary>
+    /// <summary>A kept copy beside the save file that holds exactly <paramref name="bytes"/>, or null.</summary>
     private static string? FindKeptCopy(string path, byte[] bytes)
     {
         try
         {
-            string dir = Path.GetDirectoryName(path) ?? ".";
+            string dir = GamePaths.persistentDataPath;
             foreach (var f in Directory.EnumerateFiles(dir, "byJson.kept-*.json"))
             {
                 if (new FileInfo(f).Length != bytes.Length) continue;
-                if (File.ReadAllBytes(f).AsSpan().SequenceEqual(bytes)) return f;
+                if (RegularFile.ReadBytes(f).AsSpan().SequenceEqual(bytes)) return f;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -357,8 +451,15 @@ public sealed class Starter : Component
             {
                 Directory.CreateDirectory(folder);
                 string probe = Path.Combine(folder, ".write-check");
-                File.WriteAllBytes(probe, [1]);
-                File.Delete(probe);
+                try
+                {
+                    File.WriteAllBytes(probe, [1]);
+                }
+                finally
+                {
+                    // a full disk makes the file and then fails to fill it: it goes either way
+                    TryDelete(probe);
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -370,12 +471,24 @@ public sealed class Starter : Component
         ReportSaveProblem($"Progress cannot be saved: the data folder cannot be written ({folder}).");
     }
 
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot remove {file}: {e.Message}");
+        }
+    }
+
     private static string DatedSibling(string path, string what)
     {
         string dir = Path.GetDirectoryName(path) ?? ".";
         string stamp = utcClock().ToUniversalTime().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string candidate = Path.Combine(dir, $"byJson.{what}-{stamp}.json");
-        for (int i = 2; File.Exists(candidate); i++)
+        for (int i = 2; SaveProbe.IsThere(candidate); i++)
             candidate = Path.Combine(dir, $"byJson.{what}-{stamp}-{i}.json");
         return candidate;
     }
@@ -388,7 +501,6 @@ public sealed class Starter : Component
     {
         if (showLog) Log.Info("Save file");
         if (!saveEnabled) return;
-        playerFile.latestTimeSeen = Math.Max(playerFile.latestTimeSeen, latestTimeSeen);
         try
         {
             store.Write(playerFile, GamePaths.persistentDataPath);

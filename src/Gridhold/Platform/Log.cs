@@ -15,6 +15,8 @@ public static class Log
     // "log.txt" belongs to the run that opened it: the lines of its thread and of helper threads that run
     // no engine; an engine stepped on another thread (a test beside the run) keeps its lines out of it
     private static int fileThread;
+    // lines that could not be written into "log.txt" since the last one that could
+    private static int linesLost;
     private static readonly object gate = new();
 
     /// <summary>Whether lines are echoed to the console. Off in tests unless asked for.</summary>
@@ -82,15 +84,22 @@ public static class Log
             {
                 try
                 {
+                    if (linesLost > 0)
+                    {
+                        file.WriteLine($"[warn] {linesLost} lines of the log could not be written (the disk was full or failed)");
+                        linesLost = 0;
+                    }
                     Span<char> stamp = stackalloc char[16];
                     if (DateTime.Now.TryFormat(stamp, out int n, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)) file.Write(stamp[..n]);
                     file.Write(' ');
                     file.Write(prefix);
                     file.WriteLine(message);
                 }
-                catch (IOException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
                 {
-                    // A full disk must not stop the game; the line stays in memory.
+                    // A full disk must not stop the game; the line stays in memory, and the file says
+                    // how many it missed once a line fits again.
+                    linesLost++;
                 }
             }
         }
@@ -106,11 +115,15 @@ public static class Log
             {
                 Directory.CreateDirectory(folder);
                 string path = Path.Combine(folder, "log.txt");
-                file = new StreamWriter(path, false, new UTF8Encoding(false)) { AutoFlush = true };
+                // unbuffered below the writer: a line that cannot be written is dropped whole, and
+                // nothing is left waiting to be written (and to fail again) when the file is closed
+                var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+                file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                linesLost = 0;
                 FilePath = path;
                 fileThread = Environment.CurrentManagedThreadId;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 file = null;
                 Console.Error.WriteLine("[error] cannot open the log file in " + folder + ": " + e.Message);
@@ -118,11 +131,19 @@ public static class Log
         }
     }
 
+    /// <summary>Stops writing "log.txt". Never throws: a last line that cannot be written is lost, not the game.</summary>
     public static void CloseFile()
     {
         lock (gate)
         {
-            file?.Dispose();
+            try
+            {
+                file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+            {
+                // the disk is full or gone; the lines are in memory and on the console
+            }
             file = null;
             FilePath = null;
         }

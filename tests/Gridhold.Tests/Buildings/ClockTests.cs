@@ -6,14 +6,15 @@ using Gridhold.Platform;
 namespace Gridhold.Tests.Buildings;
 
 /// <summary>
-/// The wall clock moved back, forward and to odd places: production, upgrades and chest unlocks
-/// count only time the save has not seen yet, and nothing made or paid for is taken away.
+/// The wall clock moved back, forward and to odd places: the game reads it as it is, production
+/// counts only periods not counted before and never takes stock away, and upgrade and chest ends
+/// stay as they were stored.
 /// </summary>
 public sealed class ClockTests : BuildingsTest
 {
     private const double Start = 1_700_000_000;
-    private const double Year1938 = -1_000_000_000;
-    private const double Year9999 = 253_402_300_000;
+    private const double In1969 = -1_000_000;
+    private const double In2100 = 4_102_444_800;
 
     /// <summary>
     /// A gold mine holding 5 (one production more every 5 s, up to its capacity), the main building's
@@ -22,15 +23,16 @@ public sealed class ClockTests : BuildingsTest
     /// and the seconds left of the upgrade and the chest (0: done).
     /// </summary>
     [Theory]
-    [InlineData("back an hour", new[] { Start - 3600 }, 0, 60.0, 300.0)]
+    [InlineData("back an hour", new[] { Start - 3600 }, 0, 3660.0, 3900.0)]
     [InlineData("forward 20 s", new[] { Start + 20 }, 4, 40.0, 280.0)]
-    [InlineData("back, then forward as far", new[] { Start - 3600, Start - 3580 }, 0, 60.0, 300.0)]
+    [InlineData("back, then forward as far", new[] { Start - 3600, Start - 3580 }, 0, 3640.0, 3880.0)]
     [InlineData("back, then forward past the start", new[] { Start - 3600, Start + 20 }, 4, 40.0, 280.0)]
     [InlineData("back and forward again and again", new[] { Start - 60, Start, Start - 60, Start, Start - 60, Start + 10 }, 2, 50.0, 290.0)]
-    [InlineData("before 1970", new[] { Year1938 }, 0, 60.0, 300.0)]
-    [InlineData("before 1970, then back to the start", new[] { Year1938, Start + 10 }, 2, 50.0, 290.0)]
-    [InlineData("far future", new[] { Year9999 }, -1, 0.0, 0.0)]
-    [InlineData("far future, then back to the start", new[] { Year9999, Start + 10 }, -1, 0.0, 0.0)]
+    [InlineData("1969", new[] { In1969 }, 0, Start + 60 - In1969, Start + 300 - In1969)]
+    [InlineData("1969, then now", new[] { In1969, Start + 10 }, 2, 50.0, 290.0)]
+    [InlineData("2100", new[] { In2100 }, -1, 0.0, 0.0)]
+    // the upgrade ended in 2100 and stays ended; the chest's stored end is still ahead of the clock
+    [InlineData("2100, then now", new[] { In2100, Start + 10 }, -1, 0.0, 290.0)]
     public void TimeCountsOnlyOnceWhateverTheClockDoes(string what, double[] clockSteps, int periods, double upgradeLeft, double chestLeft)
     {
         _ = what;
@@ -50,47 +52,78 @@ public sealed class ClockTests : BuildingsTest
         var chest = chests.Bars[0];
         chest.Unlock();
 
+        var product = Record(s, 5).product!;
         foreach (double t in clockSteps)
         {
+            double amt = product.amt, counted = product.lastCountTime;
             now = t;
+            Assert.Equal(t, Starter.GetUnixTimestamp());
             clock.Invoke(Starter.GetUnixTimestamp());
             mine.UpdateInventory();
             Frames(1);
+            // a count never takes stock away nor moves back
+            Assert.True(product.amt >= amt && product.lastCountTime >= counted, $"{what} at {t}: {amt} -> {product.amt}, {counted} -> {product.lastCountTime}");
         }
 
         double stock = periods < 0 ? mine.Capacity() : Math.Min(5 + periods * mine.ProductionSpeed, mine.Capacity());
-        Assert.Equal(stock, Record(s, 5).product!.amt);
+        Assert.Equal(stock, product.amt);
         Assert.Equal(upgradeLeft, main.upgradeTimer);
         Assert.Equal(upgradeLeft == 0 ? 0.0 : Start + 60, Record(s, 0).upgradeEndTime);
+        Assert.Equal(Start + 300, s.playerFile.treasures[0].finishTime);
         Assert.Equal(chestLeft, chest.Remaining());
         Assert.Equal(chestLeft == 0, chest.actionText!.text == "OPEN");
     }
 
     [Fact]
-    public void TheLatestTimeSeenIsSavedSoAClockSetBackBetweenRunsMakesNoTime()
+    public void ASaveFromAClockFarAheadFreezesNothingStartedLater()
+    {
+        // an earlier version kept the latest time it had seen, here with one digit gone wrong (the year 2277)
+        now = Start;
+        WriteSave("{\"charas\":[],\"heroes\":[],\"passInfos\":[],\"buildings\":[],\"treasures\":[],\"itemFiles\":[]," +
+                  "\"currPassIndex\":0,\"freeChestTime\":-1.0,\"latestTimeSeen\":9700001000.0}");
+        var s = StartGame();
+        Assert.Null(Starter.TakeStartupNotice());
+        Assert.Equal(Start, Starter.GetUnixTimestamp());
+
+        var main = Building<MainBuilding>(OpenPage(s), 0);
+        main.UpgradeStart();
+        Pass(60);
+        Assert.Equal(0.0, Record(s, 0).upgradeEndTime);
+        Assert.DoesNotContain("latestTimeSeen", SaveText);
+    }
+
+    [Fact]
+    public void AClockFarBehindTheLastCountIsToldAtStartUp()
     {
         now = Start;
         var s = StartGame();
-        now = Start + 1000;
-        Starter.GetUnixTimestamp();
+        OpenPage(s);
+        Record(s, 5).level = 1;
+        Record(s, 5).product!.lastCountTime = Start;
         s.SavePlayerFile(false);
-        Assert.EndsWith(",\"latestTimeSeen\":1700001000.0}", SaveText);
 
-        // the next run starts with the clock an hour behind
+        // the next run starts with the clock two days behind
         Starter.ResetStatics();
-        now = Start + 1000 - 3600;
+        now = Start - 2 * 86400;
         Starter.utcClock = () => DateTime.UnixEpoch.AddSeconds(now);
         StartGame();
-        Assert.Equal(Start + 1000, Starter.GetUnixTimestamp());
+        Assert.Contains("clock", Starter.TakeStartupNotice());
+
+        // some minutes behind is no news
+        Starter.ResetStatics();
+        now = Start - 600;
+        Starter.utcClock = () => DateTime.UnixEpoch.AddSeconds(now);
+        StartGame();
+        Assert.Null(Starter.TakeStartupNotice());
     }
 
     [Fact]
     public void TimesWrittenOnAClockBefore1970KeepTheStockThePaidUpgradeAndTheUnlock()
     {
         // as an earlier version wrote them with the clock in 1969
-        WriteSave("{\"buildings\":[{\"id\":0,\"level\":0,\"upgradeEndTime\":-4000.0,\"product\":null}," +
+        WriteSave("{\"charas\":[],\"heroes\":[],\"passInfos\":[],\"buildings\":[{\"id\":0,\"level\":0,\"upgradeEndTime\":-4000.0,\"product\":null}," +
                   "{\"id\":5,\"level\":1,\"upgradeEndTime\":-1.0,\"product\":{\"amt\":30.0,\"lastCountTime\":-5000.0,\"speedUp\":0.0}}]," +
-                  "\"treasures\":[{\"treasureId\":0,\"finishTime\":-4500.0}]}");
+                  "\"treasures\":[{\"treasureId\":0,\"finishTime\":-4500.0}],\"itemFiles\":[],\"currPassIndex\":0}");
         WriteData("Treasure.csv", "id,name,minGold,maxGold,unlockTime\n0,Wooden chest,50,100,300\n", CsvController.Gbk);
         var s = StartGame();
         var page = OpenPage(s);

@@ -74,4 +74,25 @@ public class GuideFileTests
         var e = Assert.Throws<ContentException>(() => GuideFile.Load(Path.Combine(Path.GetTempPath(), "gridhold-no-such-folder")));
         Assert.Equal("(file)", e.Field);
     }
+
+    [Fact]
+    public void ADeviceInPlaceOfTheFileIsAFaultOfTheFileNotAnEndlessRead()
+    {
+        if (OperatingSystem.IsWindows() || !System.IO.File.Exists("/dev/zero"))
+        {
+            Console.WriteLine($"{nameof(ADeviceInPlaceOfTheFileIsAFaultOfTheFileNotAnEndlessRead)} skipped: no /dev/zero");
+            return;
+        }
+        string dir = Directory.CreateTempSubdirectory("gridhold-guide").FullName;
+        try
+        {
+            System.IO.File.CreateSymbolicLink(Path.Combine(dir, GuideFile.FileName), "/dev/zero");
+            var e = Assert.Throws<ContentException>(() => GuideFile.Load(dir));
+            Assert.Contains("not a regular file", e.Problem);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -43,6 +43,26 @@ public sealed class SaveFailureTests : MetaTest
     }
 
     [Fact]
+    public void TheWriteCheckOnAFullDiskIsSaidAndLeavesNothingBehind()
+    {
+        // the check's file lands on a device that is always full: it is made, and filling it fails
+        if (OperatingSystem.IsWindows() || !File.Exists("/dev/full"))
+        {
+            Console.WriteLine($"{nameof(TheWriteCheckOnAFullDiskIsSaidAndLeavesNothingBehind)} skipped: no /dev/full");
+            return;
+        }
+        Directory.CreateDirectory(dataDir);
+        string check = Path.Combine(dataDir, ".write-check");
+        File.CreateSymbolicLink(check, "/dev/full");
+
+        StartUp(characters: 6);
+
+        Assert.False(SaveProbe.IsThere(check));
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("the data folder " + dataDir + " cannot be written"));
+        Assert.True(File.Exists(SavePath));
+    }
+
+    [Fact]
     public void ADataFolderThatIsAFileIsSaidAtStartUpAndTheGameStillStarts()
     {
         Directory.CreateDirectory(root);

@@ -8,7 +8,7 @@ namespace Gridhold.Tests.Meta;
 public sealed class SaveFileTests : MetaTest
 {
     private const string EmptyFile =
-        "{\"charas\":[],\"heroes\":[],\"passInfos\":[],\"buildings\":[],\"treasures\":[],\"itemFiles\":[],\"currPassIndex\":0,\"freeChestTime\":-1.0,\"latestTimeSeen\":0.0}";
+        "{\"charas\":[],\"heroes\":[],\"passInfos\":[],\"buildings\":[],\"treasures\":[],\"itemFiles\":[],\"currPassIndex\":0,\"freeChestTime\":-1.0}";
 
     private const string Owned = "\"level\":1,\"debrisAmt\":0,\"team\":[0]}";
     private const string Locked = "\"level\":0,\"debrisAmt\":0,\"team\":[]}";
@@ -16,7 +16,7 @@ public sealed class SaveFileTests : MetaTest
     private const string FirstRunFile =
         "{\"charas\":[{\"id\":0," + Owned + ",{\"id\":1," + Owned + ",{\"id\":2," + Owned + ",{\"id\":3," + Owned +
         ",{\"id\":4," + Locked + ",{\"id\":5," + Locked + "],\"heroes\":[],\"passInfos\":[],\"buildings\":[],\"treasures\":[]," +
-        "\"itemFiles\":[{\"id\":0,\"amt\":0},{\"id\":1,\"amt\":0}],\"currPassIndex\":0,\"freeChestTime\":-1.0,\"latestTimeSeen\":0.0}";
+        "\"itemFiles\":[{\"id\":0,\"amt\":0},{\"id\":1,\"amt\":0}],\"currPassIndex\":0,\"freeChestTime\":-1.0}";
 
     private static string Write(PlayerFile f)
     {
@@ -79,6 +79,10 @@ public sealed class SaveFileTests : MetaTest
         Assert.True(Starter.firstGame);
         Assert.True(Log.Contains(LogLevel.Info, "FIREST GAME, Creat new file"));
         Assert.Equal(FirstRunFile, SaveText);
+        // it held nothing: not damaged, so nothing is set aside and nothing is told
+        Assert.Null(Starter.TakeStartupNotice());
+        Assert.Empty(Directory.GetFiles(dataDir, "byJson.broken*"));
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("save"));
     }
 
     [Fact]
@@ -150,7 +154,7 @@ public sealed class SaveFileTests : MetaTest
             "\"buildings\":[{\"id\":3,\"level\":0,\"upgradeEndTime\":-1.0,\"product\":{\"amt\":0.0,\"lastCountTime\":-1.0,\"speedUp\":0.0}}," +
             "{\"id\":1,\"level\":0,\"upgradeEndTime\":-1.0,\"product\":null}," +
             "{\"id\":5,\"level\":2,\"upgradeEndTime\":1766438100.0,\"product\":{\"amt\":0.1,\"lastCountTime\":1E+20,\"speedUp\":2.5}}]," +
-            "\"treasures\":[{\"treasureId\":2,\"finishTime\":-1.0}],\"itemFiles\":[],\"currPassIndex\":0,\"freeChestTime\":-1.0,\"latestTimeSeen\":0.0}",
+            "\"treasures\":[{\"treasureId\":2,\"finishTime\":-1.0}],\"itemFiles\":[],\"currPassIndex\":0,\"freeChestTime\":-1.0}",
             text);
         Assert.Equal(text, Write(Read(text)!));
     }
@@ -167,7 +171,8 @@ public sealed class SaveFileTests : MetaTest
     public void AFileWithUnknownKeysLoadsAndKeepsACopyOfTheOriginal()
     {
         Starter.utcClock = () => new DateTime(2026, 12, 22, 21, 15, 0, DateTimeKind.Utc);
-        const string original = "{\"charas\":[{\"id\":0,\"level\":3,\"debrisAmt\":0,\"team\":[0],\"skin\":\"red\"}],\"currPassIndex\":2,\"pets\":[1]}";
+        const string original = "{\"charas\":[{\"id\":0,\"level\":3,\"debrisAmt\":0,\"team\":[0],\"skin\":\"red\"}]," +
+                                "\"heroes\":[],\"passInfos\":[],\"buildings\":[],\"treasures\":[],\"itemFiles\":[],\"currPassIndex\":2,\"pets\":[1]}";
         WriteSave(original);
 
         var s = StartUp(characters: 1);
@@ -177,6 +182,13 @@ public sealed class SaveFileTests : MetaTest
         Assert.Equal(2, s.playerFile.currPassIndex);
         Assert.True(Log.Contains(LogLevel.Warning, "save file: unknown key \"pets\" in PlayerFile skipped"));
         Assert.Equal(original, File.ReadAllText(Path.Combine(dataDir, "byJson.kept-20261222-211500.json")));
+        Assert.Equal("Your save had 2 irregular values (see log.txt); it loaded with what could be read, and the original is kept as byJson.kept-20261222-211500.json",
+            Starter.TakeStartupNotice());
+
+        // told once: the same file again (no save came between) is kept already and not told again
+        WriteSave(original);
+        StartUp(characters: 1);
+        Assert.Null(Starter.TakeStartupNotice());
     }
 
     [Theory]
@@ -233,6 +245,39 @@ public sealed class SaveFileTests : MetaTest
         Assert.Equal(s.playerFile.charas.Count, again.playerFile.charas.Count);
         again.SavePlayerFile(false);
         Assert.Equal(before, SaveText);
+    }
+
+    [Fact]
+    public void ALinkOrAPipeLeftAsTheTemporaryFileIsReplacedNotWrittenThrough()
+    {
+        var s = StartUp(characters: 6);
+        string outside = Path.Combine(root, "someone-elses.txt");
+        File.WriteAllText(outside, "theirs");
+        File.CreateSymbolicLink(SavePath + ".tmp", outside);
+        s.playerFile.currPassIndex = 4;
+        s.SavePlayerFile(true);
+        Assert.Equal("theirs", File.ReadAllText(outside));
+        Assert.Equal(4, Read(SaveText)!.currPassIndex);
+
+        if (OperatingSystem.IsWindows()) return;
+        using (var p = System.Diagnostics.Process.Start("mkfifo", [SavePath + ".tmp"])) p.WaitForExit();
+        // a save that opened the pipe would wait for a reader; one comes after a while so the test fails instead of hanging
+        new Thread(() =>
+        {
+            Thread.Sleep(10_000);
+            try
+            {
+                using var r = new FileStream(SavePath + ".tmp", FileMode.Open, FileAccess.Read);
+            }
+            catch (IOException)
+            {
+            }
+        }) { IsBackground = true }.Start();
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        s.playerFile.currPassIndex = 5;
+        s.SavePlayerFile(true);
+        Assert.True(started.Elapsed < TimeSpan.FromSeconds(5), $"the save took {started.Elapsed}");
+        Assert.Equal(5, Read(SaveText)!.currPassIndex);
     }
 
     [Fact]
@@ -309,14 +354,15 @@ public sealed class SaveFileTests : MetaTest
         Assert.Equal([0, 1], f.itemFiles.ConvertAll(i => i.id));
         Assert.Equal((70, 4), (f.itemFiles[0].amt, f.itemFiles[1].amt));
         Assert.Single(notes); // the loader keeps the original beside the migrated save
-        Assert.EndsWith(",\"currPassIndex\":2,\"freeChestTime\":1699999980.0,\"latestTimeSeen\":0.0}", Write(f));
+        Assert.EndsWith(",\"currPassIndex\":2,\"freeChestTime\":1699999980.0}", Write(f));
 
         // at start-up the moved clock is written back at once, and the original kept beside it
-        WriteSave("{\"charas\":[],\"itemFiles\":[{\"id\":0,\"amt\":70},{\"id\":1000,\"amt\":28333333}],\"currPassIndex\":0}");
+        WriteSave("{\"charas\":[],\"heroes\":[],\"passInfos\":[],\"buildings\":[],\"treasures\":[]," +
+                  "\"itemFiles\":[{\"id\":0,\"amt\":70},{\"id\":1000,\"amt\":28333333}],\"currPassIndex\":0}");
         StartUp(characters: 0, passes: 0);
         Assert.False(Starter.firstGame);
         Assert.DoesNotContain("\"id\":1000", SaveText);
-        Assert.Contains("\"freeChestTime\":1699999980.0,", SaveText);
+        Assert.EndsWith("\"freeChestTime\":1699999980.0}", SaveText);
         Assert.Single(Directory.GetFiles(dataDir, "byJson.kept-*.json"));
 
         // a file that already has the key keeps its value; the stray item still goes

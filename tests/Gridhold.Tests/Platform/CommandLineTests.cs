@@ -37,6 +37,7 @@ public class CommandLineTests
     [InlineData(new[] { "--fast" }, "unknown option --fast")]
     [InlineData(new[] { "simulate", "--pass", "99" }, "--pass 99 does not exist")]
     [InlineData(new[] { "--script", "/nonexistent/x.txt" }, "cannot read the script")]
+    [InlineData(new[] { "--script", "/dev/zero" }, "cannot read the script")] // a device never ends: refused, not read
     public void ProgramSaysWhyAndExitsWithTwo(string[] args, string message)
     {
         var err = new StringWriter();

@@ -78,15 +78,16 @@ public sealed class ProducerBuilding : BuildingBase
             product.amt = 0;
             product.lastCountTime = now;
         }
-        else if (product.lastCountTime < 0)
+        else if (product.lastCountTime < 0 && now >= 0)
         {
             // counted on a clock before 1970: keep what was made and count on from now
             product.lastCountTime = now;
         }
         else if (now < product.lastCountTime)
         {
-            // A count time ahead of the clock (a hand-edited file): nothing is made until the
-            // clock reaches it, and it is never moved back, so no period is counted twice.
+            // The clock is behind the last count (set back, or the count was made with it ahead):
+            // nothing is made and nothing taken, and the count time is never moved back, so no
+            // period is counted twice. Counting goes on once the clock has passed it.
         }
         else
         {

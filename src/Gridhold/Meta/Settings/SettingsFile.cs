@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Gridhold.Platform;
 
 namespace Gridhold.Meta.Settings;
 
@@ -29,7 +30,7 @@ public sealed class SettingsFile
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -74,15 +74,8 @@ public sealed class TreasureBar : Component
         if (treasure == null) state = -2;
         else
         {
+            // the end stays as stored: a clock set back shows a longer wait, and no second of it is counted twice
             double left = Remaining();
-            // An end further off than the kind's unlock time (a hand-edited file, a shorter time in a
-            // newer table) is brought back to it; the clock itself never runs back.
-            if (left > treasure.attribute.unlockTime && starter != null)
-            {
-                file.finishTime = Starter.GetUnixTimestamp() + treasure.attribute.unlockTime;
-                starter.SavePlayerFile(false);
-                left = Remaining();
-            }
             state = left < 0 ? -1 : (int)Math.Min(Math.Ceiling(left), int.MaxValue);
         }
         if (state == shownSeconds) return;

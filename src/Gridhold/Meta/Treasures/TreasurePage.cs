@@ -92,14 +92,8 @@ public sealed class TreasurePage : Component
         var file = starter.playerFile;
         double now = Starter.GetUnixTimestamp();
         double last = file.freeChestTime;
+        // the time taken stays as stored: a clock set back waits longer, and counts no second twice
         if (!(last >= 0)) return 0;
-        if (last > now)
-        {
-            // The clock was set back: the wait starts again from now.
-            file.freeChestTime = now;
-            starter.SavePlayerFile(false);
-            last = now;
-        }
         return Math.Max(0, last + freeChestHours * 3600 - now);
     }
 

@@ -42,6 +42,20 @@ public class SettingsFileTests : IDisposable
         Assert.Empty(notes);
     }
 
+    [Fact]
+    public void A_pipe_in_place_of_the_file_gives_the_defaults_and_a_note_at_once()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Console.WriteLine($"{nameof(A_pipe_in_place_of_the_file_gives_the_defaults_and_a_note_at_once)} skipped: no named pipes in the file system");
+            return;
+        }
+        using (var p = System.Diagnostics.Process.Start("mkfifo", [PathOf])) p.WaitForExit();
+        var notes = new List<string>();
+        Assert.Equivalent(new GameSettings(), SettingsFile.Load(dir, notes));
+        Assert.Contains("not a regular file", Assert.Single(notes));
+    }
+
     [Theory]
     [InlineData("{\"soundVolume\": 0.8, \"musicVo")]
     [InlineData("[1, 2, 3]")]

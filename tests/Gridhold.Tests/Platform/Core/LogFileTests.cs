@@ -47,4 +47,23 @@ public class LogFileTests : IDisposable
         Assert.Contains("a helper's line", text);
         Assert.DoesNotContain("beside the run", text);
     }
+
+    [Fact]
+    public void AFullDiskLosesLogLinesButNeverTheGame()
+    {
+        // "log.txt" on a device that is always full: every write fails as on a full disk
+        if (OperatingSystem.IsWindows() || !File.Exists("/dev/full"))
+        {
+            Console.WriteLine($"{nameof(AFullDiskLosesLogLinesButNeverTheGame)} skipped: no /dev/full");
+            return;
+        }
+        File.CreateSymbolicLink(Path.Combine(dir, "log.txt"), "/dev/full");
+        Log.OpenFile(dir);
+        Assert.NotNull(Log.FilePath);
+        for (int i = 0; i < 2000; i++) Log.Info("a line that finds no room " + i);
+        Log.Error("and an error");
+        Log.CloseFile();
+        Assert.Null(Log.FilePath);
+        Assert.True(Log.Contains(LogLevel.Error, "and an error"));
+    }
 }
