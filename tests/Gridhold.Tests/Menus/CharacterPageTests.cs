@@ -180,19 +180,17 @@ public class CharacterPageTests : MenuTest
     }
 
     [Fact]
-    public void A_level_bought_in_the_details_shows_at_once_on_the_card_and_its_team_slot()
+    public void A_level_raised_in_the_details_shows_at_once_on_the_card_and_its_team_slot()
     {
         Launch();
         ui.SwitchPage(2);
         Frames(1);
         var card = CardInSlot(2);
         var info = card.charaInfo!;
-        info.playerFile!.debrisAmt = 100;
-        ItemController.AddAmt(starter, ItemController.GoldId, 1000);
         var panel = ui.charaDetailPanel!;
         panel.Open(info, card);
         panel.UpgradeBtnClick();
-        Assert.Equal(2, info.playerFile.level);
+        Assert.Equal(2, info.playerFile!.level);
         Assert.Equal("2", team.charaItems[2].lvText!.text);
         Frames(1);
         Assert.Equal("LV.2", card.lv_text!.text);

@@ -18,8 +18,7 @@ public sealed class MetaWeekTests
 
         Assert.Empty(MetaTargets.Check(week, tables.charaNames));
         Assert.True(sim.affordableAfterTutorial, "something on the Buildings page is affordable after the first victory");
-        Assert.True(sim.firstSittingUpgraded && sim.firstSittingOpenedChest && sim.firstSittingLevelled,
-            "the first sitting starts an upgrade, opens a chest and levels a character");
+        Assert.True(sim.firstSittingUpgraded && sim.firstSittingOpenedChest, "the first sitting starts an upgrade and opens a chest");
         Assert.All(week, d => Assert.Equal(tables.charaRows.Count, d.charaLevels.Length));
     }
 

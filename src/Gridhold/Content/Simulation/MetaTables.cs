@@ -46,7 +46,6 @@ public sealed class MetaTables
                 health = Float(chara, "health", i),
                 buffAmt = Float(chara, "buffAmt", i),
                 debrisAmt = Int(chara, "debris", i),
-                gold = chara.ContainsKey("gold") ? Int(chara, "gold", i) : 0,
             });
         }
         var building = Columns(statisticsFolder, "Building.csv");
