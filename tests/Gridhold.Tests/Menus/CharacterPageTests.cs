@@ -169,7 +169,7 @@ public class CharacterPageTests : MenuTest
         Assert.True(popup.setOutBtn!.interactable);
         Assert.Equal([true, true, false, false], popup.memberImages.Select(i => i.sceneObject.ActiveSelf));
         Assert.Equal([MenuArt.PortraitOf(first.unit), MenuArt.PortraitOf(third.unit)], popup.memberImages.Take(2).Select(i => i.sprite));
-        Assert.Equal($"2 waves: Grunt\nFirst win pays {starter.passConfigs[0].goldReward} gold", popup.passInfoText!.text);
+        Assert.Equal("2 waves: Grunt\n" + SetOutInerFace.WinLine, popup.passInfoText!.text);
         Frames(20);
         Tap(popup.setOutBtn.sceneObject);
         Frames(2);

@@ -7,11 +7,11 @@ namespace Gridhold.Content.Simulation;
 
 /// <summary>
 /// A headless player of the meta game: a few sittings a day, each a handful of battles (won or
-/// lost as the battle function says) with the menus in between, on the game's own price and
-/// reward rules. Between battles it collects the mines, finishes upgrades, takes the free chest,
-/// unlocks and opens chests, recruits whoever has the shards and raises every owned character to
-/// its highest level (levels are free); then it spends: the cheapest affordable upgrade first
-/// (mines before the rest at equal price), and diamonds on chest skips and speed-ups.
+/// lost as the battle function says; a victory pays nothing) with the menus in between, on the
+/// game's own price and reward rules. Between battles it collects the mines, finishes upgrades,
+/// takes the free chest, unlocks and opens chests, recruits whoever has the shards and raises every
+/// owned character to its highest level (levels are free); then it spends: the cheapest affordable
+/// upgrade first (mines before the rest at equal price), and diamonds on chest skips and speed-ups.
 /// </summary>
 public sealed class MetaSimulator
 {
@@ -124,21 +124,9 @@ public sealed class MetaSimulator
         return team;
     }
 
+    /// <summary>A victory earns the pass and opens the next one; it pays nothing.</summary>
     private void Victory(int pass)
     {
-        var p = tables.passes[pass];
-        bool firstWin = !won[pass];
-        Earn(ref gold, BattleController.VictoryGold(p.goldReward, firstWin), ref today.goldIn);
-        if (firstWin)
-        {
-            Earn(ref diamonds, p.diamondReward, ref today.diamondsIn);
-            int at = tables.charaTypeIds.IndexOf(p.shardCharaId);
-            if (at >= 0 && p.shardAmt > 0)
-            {
-                charas[at].debrisAmt += p.shardAmt;
-                today.shardsIn += p.shardAmt;
-            }
-        }
         won[pass] = true;
         currPassIndex = Math.Max(currPassIndex, pass + 1);
     }
