@@ -13,7 +13,7 @@ public sealed class MetaDay
     public int owned;
     public int passesWon;
 
-    /// <summary>Things bought that day: recruits (for shards), upgrades, speed-ups and chest skips.</summary>
+    /// <summary>Things bought that day: recruits (for shards), upgrades and chest skips (speed-ups are free, levels too).</summary>
     public int purchases;
 
     /// <summary>Character levels raised that day (free, so not counted as bought).</summary>

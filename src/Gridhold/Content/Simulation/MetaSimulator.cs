@@ -11,7 +11,8 @@ namespace Gridhold.Content.Simulation;
 /// game's own price and reward rules. Between battles it collects the mines, finishes upgrades,
 /// takes the free chest, unlocks and opens chests, recruits whoever has the shards and raises every
 /// owned character to its highest level (levels are free); then it spends: the cheapest affordable
-/// upgrade first (mines before the rest at equal price), and diamonds on chest skips and speed-ups.
+/// upgrade first (mines before the rest at equal price), then diamonds on upgrades priced in
+/// diamonds and chest skips. A started upgrade is sped up and finished at once: SPEED UP is free.
 /// </summary>
 public sealed class MetaSimulator
 {
@@ -50,7 +51,6 @@ public sealed class MetaSimulator
     private sealed class Building
     {
         public int level;
-        public double upgradeEnd = -1;
         public double stock, lastCount = -1;
         public List<BuildingBaseGrowthAttr> rows = new();
     }
@@ -137,13 +137,12 @@ public sealed class MetaSimulator
         counter += amt;
     }
 
-    /// <summary>One visit to the menus: collect, finish, chests, then spend until nothing more is worth it.</summary>
+    /// <summary>One visit to the menus: collect, chests, characters, then spend until nothing more is worth it.</summary>
     /// <param name="afterTutorial">The visit right after the first victory: whether a building is affordable is noted before spending.</param>
     private void Menus(bool afterTutorial = false)
     {
         foreach (var (id, b) in buildings)
         {
-            if (b.upgradeEnd > 0 && now >= b.upgradeEnd) Finish(id, b);
             if (id is GoldMineId or GemMineId) Collect(id, b);
         }
         Chests();
@@ -155,7 +154,6 @@ public sealed class MetaSimulator
     private void Finish(int id, Building b)
     {
         b.level += 1;
-        b.upgradeEnd = -1;
         if (id is GoldMineId or GemMineId && b.lastCount < 0) b.lastCount = now;
     }
 
@@ -227,7 +225,7 @@ public sealed class MetaSimulator
         int bestBuilding = -1, bestBuildingGold = int.MaxValue;
         foreach (var (id, b) in buildings)
         {
-            if (b.upgradeEnd >= 0 || b.level >= b.rows.Count) continue;
+            if (b.level >= b.rows.Count) continue;
             BuildingBase.GetUpgradeCost(b.rows[b.level], out int item, out int amt);
             if (item != ItemController.GoldId || amt > gold) continue;
             // the mines pay for themselves: at equal price they come first
@@ -239,48 +237,43 @@ public sealed class MetaSimulator
             var b = buildings[bestBuilding];
             BuildingBase.GetUpgradeCost(b.rows[b.level], out _, out int amt);
             Pay(ref gold, amt, ref today.goldOut);
-            b.upgradeEnd = now + b.rows[b.level].upgradation.timeCost;
-            today.purchases++;
+            Upgrade(bestBuilding, b);
             if (firstSitting) firstSittingUpgraded = true;
             return true;
         }
         return SpendDiamonds();
     }
 
-    /// <summary>Diamonds: an upgrade priced in diamonds first, else the cheapest chest skip or speed-up that is affordable.</summary>
+    /// <summary>A paid upgrade: started, sped up for nothing and finished in the same visit.</summary>
+    private void Upgrade(int id, Building b)
+    {
+        today.purchases++;
+        Finish(id, b);
+    }
+
+    /// <summary>Diamonds: an upgrade priced in diamonds first, else the cheapest chest skip that is affordable.</summary>
     private bool SpendDiamonds()
     {
         foreach (var (id, b) in buildings)
         {
-            if (b.upgradeEnd >= 0 || b.level >= b.rows.Count) continue;
+            if (b.level >= b.rows.Count) continue;
             BuildingBase.GetUpgradeCost(b.rows[b.level], out int item, out int amt);
             if (item != ItemController.DiamondId || amt > diamonds) continue;
             Pay(ref diamonds, amt, ref today.diamondsOut);
-            b.upgradeEnd = now + b.rows[b.level].upgradation.timeCost;
-            today.purchases++;
+            Upgrade(id, b);
             return true;
         }
-        int best = int.MaxValue, chest = -1, building = -1;
+        int best = int.MaxValue, chest = -1;
         for (int i = 0; i < chests.Count; i++)
         {
             int p = DiamondPrice.ForSeconds(chests[i].finishTime - now);
-            if (p > 0 && p <= diamonds && p < best) (best, chest, building) = (p, i, -1);
+            if (p > 0 && p <= diamonds && p < best) (best, chest) = (p, i);
         }
-        foreach (var (id, b) in buildings)
-        {
-            if (b.upgradeEnd <= now) continue;
-            int p = DiamondPrice.ForSeconds(b.upgradeEnd - now);
-            if (p <= diamonds && p < best) (best, chest, building) = (p, -1, id);
-        }
-        if (best == int.MaxValue) return false;
+        if (chest < 0) return false;
         Pay(ref diamonds, best, ref today.diamondsOut);
         today.purchases++;
-        if (chest >= 0)
-        {
-            chests[chest].finishTime = now;
-            OpenChest(chest);
-        }
-        else Finish(building, buildings[building]);
+        chests[chest].finishTime = now;
+        OpenChest(chest);
         return true;
     }
 
