@@ -23,6 +23,21 @@ public sealed class MetaWeekTests
     }
 
     [Fact]
+    public void VictoriesPayNothingSoAWeekWonAndAWeekLostEarnAndBuyTheSame()
+    {
+        var tables = MetaTables.Load(Content, Statistics);
+        var won = new MetaSimulator(tables, static (_, _, _) => true).Run(7);
+        var lost = new MetaSimulator(tables, static (_, _, _) => false).Run(7);
+        Assert.Equal(tables.passes.Count, won[^1].passesWon);
+        Assert.Equal(0, lost[^1].passesWon);
+        for (int d = 0; d < 7; d++)
+        {
+            lost[d].passesWon = won[d].passesWon;
+            Assert.Equal(won[d].ToLine(), lost[d].ToLine());
+        }
+    }
+
+    [Fact]
     public void ACharacterOutOfReachFailsTheWeek()
     {
         var tables = MetaTables.Load(Content, Statistics);
