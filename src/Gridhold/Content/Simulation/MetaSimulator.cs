@@ -1,4 +1,3 @@
-using Gridhold.Battle;
 using Gridhold.Meta;
 using Gridhold.Meta.Buildings;
 using Gridhold.Meta.Treasures;
