@@ -6,7 +6,8 @@ namespace Gridhold.Desktop;
 
 /// <summary>
 /// The developer option <c>--battle N</c>: once the menus are up (a frame after "Main" loaded, so the
-/// teams are rebuilt), deploy the saved team, or the first four characters, and enter pass N.
+/// teams are rebuilt), deploy the saved team, or the first four characters, and enter pass N. A pass
+/// this game does not have is a bad argument: the run ends with exit code 2 as soon as the passes are known.
 /// </summary>
 public sealed class BattleShortcut : Component
 {
@@ -18,7 +19,8 @@ public sealed class BattleShortcut : Component
         bool done = false, playing = false;
         engine.scenes.sceneLoaded.Add((scene, _) =>
         {
-            if (!done && scene.name == "Main")
+            if (!done && scene.name == GameScenes.Start && NoSuchPass(pass) is { } why) ExitRequest.End(2, why);
+            else if (!done && scene.name == "Main")
             {
                 done = true;
                 new SceneObject("BattleShortcut").AddComponent<BattleShortcut>().pass = pass;
@@ -31,6 +33,14 @@ public sealed class BattleShortcut : Component
         });
     }
 
+    private static string? NoSuchPass(int pass)
+    {
+        var starter = Starter.GetInstantiate();
+        if (starter == null || pass < starter.passConfigs.Count) return null;
+        int count = starter.passConfigs.Count;
+        return $"--battle {pass}: this game has no pass {pass} ({(count == 0 ? "it has none" : $"its passes are 0 to {count - 1}")})";
+    }
+
     protected internal override void OnCreate() => StartRoutine(Go());
 
     private IEnumerator<Wait> Go()
@@ -40,9 +50,9 @@ public sealed class BattleShortcut : Component
         var main = starter?.mainController;
         var chars = starter?.gameCharacterController;
         if (starter == null || main == null || chars == null) yield break;
-        if (pass >= starter.passConfigs.Count)
+        if (NoSuchPass(pass) is { } why)
         {
-            Log.Error($"--battle: there is no pass {pass} ({starter.passConfigs.Count} passes)");
+            ExitRequest.End(2, why);
             yield break;
         }
         main.DispatchSavedTeam(chars.charaInfos);

@@ -45,16 +45,38 @@ public static class Program
             if (options.script != null) script = ReadScript(options.script);
             if (options.replay != null) replay = ReadReplay(options.replay);
         }
-        catch (Exception e) when (e is CommandLineException or ScriptException)
+        catch (Exception e) when (e is CommandLineException or ScriptException or ReplayException)
         {
             Console.Error.WriteLine("gridhold: " + e.Message + (e is CommandLineException ? " (" + CommandLine.Usage + ")" : ""));
             return 2;
         }
 
-        // a replay plays on a throwaway data folder, so the player's own save is never touched
-        string? replayData = replay != null && options.dataDir == null ? Path.Combine(Path.GetTempPath(), $"gridhold-replay-{Environment.ProcessId}") : null;
-        if (options.dataDir != null) GamePaths.persistentDataPath = options.dataDir;
-        else if (replayData != null) GamePaths.persistentDataPath = replayData;
+        // A replay never reads or writes the player's own folder (whatever --data-dir or GRIDHOLD_DATA_DIR
+        // say): it plays on a fresh folder of its own, removed when it ends.
+        string? replayData = null;
+        if (replay != null)
+        {
+            try
+            {
+                replayData = ReplayDataFolder.Create();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("gridhold: the replay needs a throwaway data folder, and none could be made: " + e.Message);
+                return 1;
+            }
+            if (options.dataDir != null) Console.WriteLine($"replay: played on a throwaway data folder; --data-dir {options.dataDir} is not used");
+            GamePaths.persistentDataPath = replayData;
+        }
+        else if (options.dataDir != null) GamePaths.persistentDataPath = options.dataDir;
+        ExitRequest.Reset();
+        // one game per data folder: a second one would overwrite the first one's save and log
+        using var folderLock = DataFolderLock.TryAcquire(GamePaths.persistentDataPath, out string held);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("gridhold: " + held);
+            return 1;
+        }
         // the console stays quiet for players: errors only, and where the whole log is
         if (!options.verbose) Log.ConsoleLevel = LogLevel.Error;
         Log.OpenFile(GamePaths.persistentDataPath);
@@ -66,7 +88,12 @@ public static class Program
             // Without its shipped data the game cannot start: say what is missing (stderr and the log)
             // and, in a window, on screen, since a player who double-clicked sees no console.
             var missing = ShippedAssets.Missing(GamePaths.streamingAssetsPath);
-            if (missing.Count == 0) return Run(options, script, null, replay);
+            if (missing.Count == 0)
+            {
+                int code = Run(options, script, null, replay);
+                // something found during the run that it could not go on as asked (its reason is logged and shown)
+                return ExitRequest.code ?? code;
+            }
             Log.Error(ShippedAssets.Describe(missing));
             if (!options.headless) Run(options, script, missing, null);
             return 1;
@@ -74,12 +101,7 @@ public static class Program
         finally
         {
             Log.CloseFile();
-            if (replayData != null)
-            {
-                try { Directory.Delete(replayData, true); }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
-            }
+            if (replayData != null) ReplayDataFolder.Remove(replayData);
         }
     }
 
@@ -101,15 +123,15 @@ public static class Program
     {
         try
         {
-            return BattleReplay.Parse(File.ReadAllText(path));
+            return BattleReplay.Parse(RegularFile.ReadText(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new CommandLineException($"cannot read the replay {path}: {e.Message}");
+            throw new ReplayException($"cannot read the replay {path}: {e.Message}");
         }
         catch (ReplayException e)
         {
-            throw new CommandLineException($"replay {path}: {e.Message}");
+            throw new ReplayException($"replay {path}: {e.Message}");
         }
     }
 
@@ -186,6 +208,10 @@ public static class Program
                     many ? $"The game data has {e.Faults.Count} faults" : ContentFaultScene.FaultTitle,
                     e.Faults.Count > FaultsShown ? "Fix the files and start the game again; log.txt lists every fault." : ContentFaultScene.FaultHint);
                 firstScene = ContentFaultScene.Name;
+                // a window shows the faults until it is closed; without one there is nothing to show
+                string why = $"the game cannot start: its data has {(many ? e.Faults.Count + " faults" : "a fault")}, listed above and in {Log.FilePath ?? "log.txt"}";
+                if (options.headless) ExitRequest.End(1, why);
+                else ExitRequest.Fail(1, why);
             }
         }
         double contentWaitMs = startup.Elapsed.TotalMilliseconds;
@@ -253,6 +279,7 @@ public static class Program
                     if (player.finished && options.frames == null && options.headless) break;
                 }
                 if (replaying != null && replaying.finished && options.headless && options.frames == null) break;
+                if (ExitRequest.endNow) break;
             }
             if (replaying != null)
             {

@@ -8,7 +8,4 @@ public sealed class UnitGrowthAttribute
     public float buffAmt;
     /// <summary>The shards it takes to reach this level (recruiting at level 1).</summary>
     public int debrisAmt;
-
-    /// <summary>The gold it takes to reach this level.</summary>
-    public int gold;
 }

@@ -45,6 +45,7 @@ public static class ContentLoader
     {
         var report = ContentChecks.Check(folder, out var data);
         if (!report.Ok) throw new ContentException(report.Faults);
+        foreach (var w in report.Warnings) Log.Warning(w.Message);
         return Build(data);
     }
 
@@ -77,6 +78,7 @@ public static class ContentLoader
             content.passConfigs.Add(pass);
         }
         content.guideScript = data.guide;
+        content.tablesFolder = data.tablesFolder;
         return content;
     }
 

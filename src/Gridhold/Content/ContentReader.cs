@@ -1,5 +1,8 @@
+using System.Buffers;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using System.Text.Unicode;
 using Gridhold.Content.Checks;
 using Gridhold.Content.Data;
 using Gridhold.Guide;
@@ -32,7 +35,7 @@ public sealed class ContentReader
         string tables = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(folder)) ?? folder, "Statistics");
         if (Directory.Exists(tables)) data.tablesFolder = tables;
         // The first pass's tutorial; without its file the game plays without the guide.
-        if (File.Exists(Path.Combine(folder, GuideFile.FileName)))
+        if (File.Exists(Path.Combine(folder, GuideFile.FileName)) && r.ReadText(folder, GuideFile.FileName, data) != null)
         {
             try
             {
@@ -49,13 +52,16 @@ public sealed class ContentReader
 
     private ContentPlace Place(string file, string entry) => new(file, entry, ++order);
 
-    private JsonElement? ReadFile(string folder, string file, ContentData data)
+    /// <summary>
+    /// The text of a content file, or null (reported) when it cannot be read or is not UTF-8: read any other
+    /// way, its names and keys would turn into replacement characters and match nothing.
+    /// </summary>
+    private string? ReadText(string folder, string file, ContentData data)
     {
-        string path = Path.Combine(folder, file);
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = RegularFile.ReadBytes(Path.Combine(folder, file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -63,6 +69,21 @@ public sealed class ContentReader
             report.Fault(Place(file, "(file)"), "(file)", "cannot be read: " + e.Message);
             return null;
         }
+        int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        var status = Utf8.ToUtf16(bytes.AsSpan(start), new char[bytes.Length], out int valid, out _, replaceInvalidSequences: false);
+        if (status == OperationStatus.Done) return Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
+        int offset = start + valid, line = 1;
+        for (int i = 0; i < offset; i++)
+            if (bytes[i] == (byte)'\n') line++;
+        data.unreadable.Add(file);
+        report.Fault(Place(file, $"line {line}"), "(file)",
+            $"is not UTF-8 text: byte {offset} (0x{bytes[offset]:X2}) begins no UTF-8 character; save the file as UTF-8");
+        return null;
+    }
+
+    private JsonElement? ReadFile(string folder, string file, ContentData data)
+    {
+        if (ReadText(folder, file, data) is not string text) return null;
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });

@@ -17,6 +17,9 @@ public sealed class GameContent
     public readonly Dictionary<string, SceneObject> fieldTmpls = new(StringComparer.Ordinal);
     public readonly Dictionary<string, SceneObject> baseTmpls = new(StringComparer.Ordinal);
 
+    /// <summary>The folder of the tables beside the content ("../Statistics"), or null when there is none.</summary>
+    public string? tablesFolder;
+
     /// <summary>The steps of the first pass's tutorial, or null when the content has none.</summary>
     public Gridhold.Guide.GuideScript? guideScript;
 
@@ -37,6 +40,33 @@ public sealed class GameContent
         starter.saveEnabled = saveEnabled;
         SceneObject.KeepAcrossLoads(obj);
         return starter;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="starter"/> the characters as the game's start-up does: a record per character at
+    /// its level (<paramref name="levels"/> in roster order, 0 for one not owned; every character at level 1,
+    /// a new player's, when null) and the growth rows of the tables beside the content, the row of each owned
+    /// character's level written into its template. Without tables the templates keep their own values.
+    /// </summary>
+    public void SetUpCharacters(Starter starter, IReadOnlyList<int>? levels = null)
+    {
+        if (tablesFolder == null) return;
+        var controller = starter.sceneObject.AddComponent<GameCharacterController>();
+        controller.charaObjs = characterTmpls;
+        controller.charaTable = Path.Combine(tablesFolder, Checks.CharacterTableCheck.File);
+        starter.gameCharacterController = controller;
+        for (int i = 0; i < characterTmpls.Count; i++)
+            starter.playerFile.charas.Add(new CharacterFile { id = i, level = levels == null ? 1 : i < levels.Count ? levels[i] : 0 });
+        bool firstGame = Starter.firstGame;
+        Starter.firstGame = false; // the records say who is owned, at which level
+        try
+        {
+            controller.Init(starter);
+        }
+        finally
+        {
+            Starter.firstGame = firstGame;
+        }
     }
 
     /// <summary>Writes a team of character templates into a pass, as entering it from the menus does.</summary>

@@ -9,8 +9,10 @@ namespace Gridhold.Meta;
 /// <summary>
 /// Reads the designers' tables from the data folder. Cells are split at every comma (no quoting);
 /// the fixed tables drop their first line and skip every line whose first cell is not an integer.
-/// A row with too few cells or a number that does not parse stops that table with an error naming
-/// the file, line and column; the rows read before it stay applied.
+/// A row with too few cells or a number that does not parse in one of the table's own columns stops
+/// that table with an error naming the file, line and column; the rows read before it stay applied.
+/// Columns beyond those are ignored, except the few the game added after them (a chest's shards and
+/// diamonds), which never stop a table: a cell there that is not a whole number reads as 0.
 /// </summary>
 public static class CsvController
 {
@@ -20,7 +22,7 @@ public static class CsvController
     private static readonly Encoding utf8 = new UTF8Encoding(false);
     private static Encoding? gbk;
 
-    /// <summary>Code page 936, the encoding of "Treasure.csv".</summary>
+    /// <summary>Code page 936, the encoding of a "Treasure.csv" that is not UTF-8 (the shipped one is GBK).</summary>
     public static Encoding Gbk
     {
         get
@@ -54,7 +56,7 @@ public static class CsvController
     /// <summary>Appends one level row per line to the building whose id is in column 0.</summary>
     public static void UpdateBuildingGrowthAttr(string filePath, Dictionary<int, BuildingBase> buildings)
     {
-        ReadFixedTable(filePath, utf8, (cells, id) =>
+        ReadFixedTable(filePath, utf8, (cells, id, _) =>
         {
             if (!buildings.TryGetValue(id, out var building))
             {
@@ -73,7 +75,7 @@ public static class CsvController
     /// <summary>Appends one growth row per line to the template of the character whose id is in column 0.</summary>
     public static void UpdateCharaGrowthAttr(string filePath, Dictionary<int, CharacterInfo> infos)
     {
-        ReadFixedTable(filePath, utf8, (cells, id) =>
+        ReadFixedTable(filePath, utf8, (cells, id, _) =>
         {
             if (!infos.TryGetValue(id, out var info) || info.unit == null)
             {
@@ -86,25 +88,27 @@ public static class CsvController
                 health = Float(cells, 3),
                 buffAmt = Float(cells, 4),
                 debrisAmt = Int(cells, 5),
-                gold = OptionalInt(cells, 6),
             };
             info.unit.growthAttrs.Add(row);
         });
     }
 
-    /// <summary>The treasure table (the first row of an id wins), or null when the file is missing.</summary>
+    /// <summary>
+    /// The treasure table (the first row of an id wins), or null when the file is missing. The file is GBK
+    /// unless it is valid UTF-8 or starts with a byte-order mark: a designer's editor may save either.
+    /// </summary>
     public static Dictionary<int, Treasure>? GetTreasures(string filePath)
     {
         var table = new Dictionary<int, Treasure>();
-        bool found = ReadFixedTable(filePath, Gbk, (cells, id) =>
+        bool found = ReadFixedTable(filePath, Gbk, (cells, id, line) =>
         {
             var t = new Treasure { id = id };
             t.attribute.name = Cell(cells, 1);
             t.reward.minGold = Int(cells, 2);
             t.reward.maxGold = Int(cells, 3);
             t.attribute.unlockTime = Double(cells, 4);
-            t.reward.debris = OptionalInt(cells, 5);
-            t.reward.diamonds = OptionalInt(cells, 6);
+            t.reward.debris = AddedInt(filePath, line, cells, 5);
+            t.reward.diamonds = AddedInt(filePath, line, cells, 6);
             table.TryAdd(id, t);
         });
         return found ? table : null;
@@ -151,8 +155,30 @@ public static class CsvController
         return result;
     }
 
-    /// <summary>Reads a fixed table; false when the file is missing.</summary>
-    private static bool ReadFixedTable(string filePath, Encoding encoding, Action<string[], int> readRow)
+    /// <summary>
+    /// The text of a table file: a byte-order mark says its encoding; else text that is valid UTF-8 is
+    /// UTF-8 (plain ASCII reads the same either way), and anything else is read in <paramref name="fallback"/>.
+    /// </summary>
+    public static string Decode(byte[] bytes, Encoding fallback)
+    {
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) return utf8.GetString(bytes, 3, bytes.Length - 3);
+        if (bytes.Length >= 2 && bytes[0] == 0xFF && bytes[1] == 0xFE) return Encoding.Unicode.GetString(bytes, 2, bytes.Length - 2);
+        if (bytes.Length >= 2 && bytes[0] == 0xFE && bytes[1] == 0xFF) return Encoding.BigEndianUnicode.GetString(bytes, 2, bytes.Length - 2);
+        return System.Text.Unicode.Utf8.IsValid(bytes) ? utf8.GetString(bytes) : fallback.GetString(bytes);
+    }
+
+    /// <summary>The lines of a table's text, split as a text reader does (at CR LF, LF or CR).</summary>
+    public static List<string> Lines(string text)
+    {
+        var lines = new List<string>();
+        using var reader = new StringReader(text);
+        string? line;
+        while ((line = reader.ReadLine()) != null) lines.Add(line);
+        return lines;
+    }
+
+    /// <summary>Reads a fixed table; false when the file is missing or cannot be read.</summary>
+    private static bool ReadFixedTable(string filePath, Encoding fallback, Action<string[], int, int> readRow)
     {
         string full = TablePath(filePath);
         if (!File.Exists(full))
@@ -160,42 +186,49 @@ public static class CsvController
             Log.Error("不能找到文件: " + full);
             return false;
         }
-        using (var reader = new StreamReader(full, encoding, detectEncodingFromByteOrderMarks: true))
+        List<string> lines;
+        try
         {
-            string? header = reader.ReadLine(); // the header, whatever it holds
-            if (header == null)
+            lines = Lines(Decode(RegularFile.ReadBytes(full), fallback));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{filePath} cannot be read: {e.Message}");
+            return false;
+        }
+        if (lines.Count == 0)
+        {
+            Log.Error($"{filePath}: the table is empty");
+            return true;
+        }
+        string header = lines[0]; // the header, whatever it holds
+        if (int.TryParse(header.Split(',')[0], IntStyle, CultureInfo.InvariantCulture, out _))
+            Log.Error($"{filePath} line 1: a data row stands where the header belongs; it is not read");
+        int rows = 0;
+        for (int i = 1; i < lines.Count; i++)
+        {
+            string line = lines[i];
+            int lineNo = i + 1;
+            var cells = line.Split(',');
+            if (!int.TryParse(cells[0], IntStyle, CultureInfo.InvariantCulture, out int id))
             {
-                Log.Error($"{filePath}: the table is empty");
+                // blank lines, comments and a repeated header are skipped quietly; anything else is a fault
+                if (line.Trim().Trim(',').Trim().Length > 0 && !line.TrimStart().StartsWith('#') && line != header)
+                    Log.Error($"{filePath} line {lineNo}: column 0 \"{cells[0]}\" is not an integer id; the row is skipped");
+                continue;
+            }
+            rows++;
+            try
+            {
+                readRow(cells, id, lineNo);
+            }
+            catch (RowException e)
+            {
+                Log.Error($"{filePath} line {lineNo}: {e.Message}; the rest of the table is not read");
                 return true;
             }
-            if (int.TryParse(header.Split(',')[0], IntStyle, CultureInfo.InvariantCulture, out _))
-                Log.Error($"{filePath} line 1: a data row stands where the header belongs; it is not read");
-            int lineNo = 1, rows = 0;
-            string? line;
-            while ((line = reader.ReadLine()) != null)
-            {
-                lineNo++;
-                var cells = line.Split(',');
-                if (!int.TryParse(cells[0], IntStyle, CultureInfo.InvariantCulture, out int id))
-                {
-                    // blank lines, comments and a repeated header are skipped quietly; anything else is a fault
-                    if (line.Trim().Trim(',').Trim().Length > 0 && !line.TrimStart().StartsWith('#') && line != header)
-                        Log.Error($"{filePath} line {lineNo}: column 0 \"{cells[0]}\" is not an integer id; the row is skipped");
-                    continue;
-                }
-                rows++;
-                try
-                {
-                    readRow(cells, id);
-                }
-                catch (RowException e)
-                {
-                    Log.Error($"{filePath} line {lineNo}: {e.Message}; the rest of the table is not read");
-                    return true;
-                }
-            }
-            if (rows == 0) Log.Error($"{filePath}: the table has no rows");
         }
+        if (rows == 0) Log.Error($"{filePath}: the table has no rows");
         Log.Info("Load csv:" + filePath);
         return true;
     }
@@ -215,9 +248,17 @@ public static class CsvController
         return v;
     }
 
-    /// <summary>A column added after the first tables shipped: 0 where an older copy has none.</summary>
-    private static int OptionalInt(string[] cells, int column) =>
-        column < cells.Length && cells[column].Length > 0 ? Int(cells, column) : 0;
+    /// <summary>
+    /// A column the game added after the table's own: 0 where an older copy has none, and 0 (with a
+    /// warning) where the cell is not a whole number, so that it never stops the table.
+    /// </summary>
+    private static int AddedInt(string filePath, int lineNo, string[] cells, int column)
+    {
+        if (column >= cells.Length || cells[column].Trim().Length == 0) return 0;
+        if (int.TryParse(cells[column], IntStyle, CultureInfo.InvariantCulture, out int v)) return v;
+        Log.Warning($"{filePath} line {lineNo}: column {column} \"{cells[column]}\" is not a whole number; it reads as 0");
+        return 0;
+    }
 
     private static float Float(string[] cells, int column)
     {

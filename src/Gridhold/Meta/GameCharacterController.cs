@@ -23,6 +23,9 @@ public sealed class GameCharacterController : Component
     /// <summary>One extra attribute increment per occupation, added by the battle roster.</summary>
     public float[] occIncs = new float[4];
 
+    /// <summary>The growth table: a name in the data folder (the game's), or a full path (headless play reads the tables beside its content).</summary>
+    public string charaTable = "Character.csv";
+
     public void Init(Starter starter)
     {
         this.starter = starter;
@@ -64,7 +67,7 @@ public sealed class GameCharacterController : Component
                 Log.Error($"character template \"{info.charaObj?.name}\" repeats type id {info.id}; its growth rows go to the first one");
         }
 
-        CsvController.UpdateCharaGrowthAttr("Character.csv", charaInfoDic);
+        CsvController.UpdateCharaGrowthAttr(charaTable, charaInfoDic);
 
         // An owned character fights at the level it reached in earlier runs, not at its template's
         // designer values: its growth row is applied at every start-up, not only when it levels up.

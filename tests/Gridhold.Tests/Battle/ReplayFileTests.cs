@@ -49,7 +49,7 @@ public class ReplayFileTests
     [InlineData("gridhold replay 1\npass 1\nseed 1\nt 3 Jumped 1 2", "line 4")]
     [InlineData("gridhold replay 1\npass 1\nseed 1\nk 3 F sideways", "line 4")]
     [InlineData("gridhold replay 1\npass 1\nseed 1\nwhat 3", "line 4")]
-    [InlineData("gridhold replay 1\npass 1\nseed 1\nt 3 Began 1 2\nt 2 Ended 1 2", "out of frame order")]
+    [InlineData("gridhold replay 1\npass 1\nseed 1\ndt 0.1 5\nt 3 Began 1 2\nt 2 Ended 1 2", "line 6: touches are out of frame order")]
     public void A_damaged_replay_names_what_is_wrong(string text, string expected)
     {
         var e = Assert.Throws<ReplayException>(() => BattleReplay.Parse(text));
@@ -60,16 +60,34 @@ public class ReplayFileTests
 public class ReplayFolderTests
 {
     [Fact]
-    public void Only_the_newest_replays_are_kept_and_other_files_stay()
+    public void The_newest_replays_are_kept_by_the_order_written_whatever_the_clock_says()
     {
         string dir = Directory.CreateTempSubdirectory("gridhold-replays").FullName;
-        for (int i = 0; i < 13; i++) File.WriteAllText(Path.Combine(dir, $"battle-20260101-0000{i:00}-000-pass1.replay"), "");
-        File.WriteAllText(Path.Combine(dir, "notes.txt"), "mine");
-        ReplayRecorder.Prune(dir, ReplayRecorder.Kept);
-        var left = Directory.GetFiles(dir, "*.replay").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
-        Assert.Equal(10, left.Length);
-        Assert.Equal("battle-20260101-000003-000-pass1.replay", left[0]);
-        Assert.True(File.Exists(Path.Combine(dir, "notes.txt")));
-        Directory.Delete(dir, true);
+        try
+        {
+            // two written before names were numbered, then eleven with the clock jumping about, the last a day behind
+            File.WriteAllText(Path.Combine(dir, "battle-20260101-000000-000-pass1.replay"), "");
+            File.WriteAllText(Path.Combine(dir, "battle-20260101-000001-000-pass1.replay"), "");
+            File.WriteAllText(Path.Combine(dir, "notes.txt"), "mine");
+            var now = new DateTime(2027, 1, 3, 12, 0, 0, DateTimeKind.Utc);
+            var written = new List<string>();
+            for (int i = 0; i < 11; i++)
+            {
+                var clock = i == 10 ? now.AddDays(-1) : now.AddMinutes(i % 2 == 0 ? i : -i * 60);
+                string path = ReplayFolder.NextPath(dir, pass: i % 3, clock);
+                File.WriteAllText(path, "");
+                written.Add(Path.GetFileName(path));
+                ReplayFolder.Prune(dir, ReplayRecorder.Kept);
+            }
+            Assert.Equal("battle-000001-pass0-20270103-120000.replay", written[0]);
+            Assert.Equal("battle-000011-pass1-20270102-120000.replay", written[10]);
+            var left = Directory.GetFiles(dir, "*.replay").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+            Assert.Equal(written[1..], left);
+            Assert.True(File.Exists(Path.Combine(dir, "notes.txt")));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

@@ -83,6 +83,29 @@ public sealed class CheckCommandTests() : ContentFolderTest(withTables: true)
     }
 
     [Fact]
+    public void AWarningIsListedAfterTheFaultsAndRefusesNothing()
+    {
+        string path = Path.Combine(Tables, "Treasure.csv");
+        var treasures = File.ReadAllLines(path, Gridhold.Meta.CsvController.Gbk);
+        treasures[1] = "0,Wooden Chest,50,100,300,lots,1";
+        File.WriteAllLines(path, treasures, Gridhold.Meta.CsvController.Gbk);
+        const string warning = "warning: Treasure.csv: line 2: field \"debris\": \"lots\" is not a whole number; the game reads it as 0";
+
+        var (code, lines, _) = Check("--content", Content);
+        Assert.Equal(0, code);
+        Assert.Equal([warning, "content ok, 1 warning(s)"], lines);
+        ContentLoader.Load(Content);
+
+        Edit("bases.json", n => n["bases"]![0]!["abilityCD"] = 0);
+        (code, lines, _) = Check("--content", Content);
+        Assert.Equal(1, code);
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("bases.json: ", lines[0]);
+        Assert.Equal(warning, lines[1]);
+        Assert.EndsWith(", 1 warning(s)", lines[2]);
+    }
+
+    [Fact]
     public void TheShippedContentIsOk()
     {
         var (code, lines, err) = Check();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using System.Text.Json.Nodes;
 using Gridhold.Content;
 using Gridhold.Content.Simulation;
@@ -35,6 +36,41 @@ public class ContentCheckTests : ContentFolderTest
         var e = Assert.Throws<ContentException>(() => ContentLoader.Load(folder));
         Assert.Equal((file, field), (e.File, e.Field));
         Assert.StartsWith(entry, e.Entry);
+    }
+
+    [Fact]
+    public void ContentWhereNoUnitHasPowerIsRefused()
+    {
+        Edit("units.json", n =>
+        {
+            foreach (var list in new[] { "characters", "enemies" })
+                foreach (var u in n[list]!.AsArray()) u!["power"] = 0;
+        });
+        var e = Assert.Throws<ContentException>(() => ContentLoader.Load(folder));
+        Assert.Equal(("units.json", "(top)", "power"), (e.File, e.Entry, e.Field));
+
+        // one enemy with power is enough: its blows end the battle
+        Edit("units.json", n => n["enemies"]![0]!["power"] = 1);
+        ContentLoader.Load(folder);
+    }
+
+    /// <summary>A content file saved in another encoding than UTF-8 (here GBK) is refused at its first byte that is not UTF-8.</summary>
+    [Theory]
+    [InlineData("units.json", "Bram the Shieldbearer", "line 3")]
+    [InlineData("passes.json", "bg_meadow", "line 5")]
+    [InlineData("guide.json", "Welcome, commander!", "line 5")]
+    public void AContentFileThatIsNotUtf8IsRefusedWithItsLineAndByte(string file, string ascii, string line)
+    {
+        string path = Path.Combine(folder, file);
+        byte[] bytes = File.ReadAllBytes(path);
+        int at = bytes.AsSpan().IndexOf(Encoding.ASCII.GetBytes(ascii));
+        byte[] gbk = Gridhold.Meta.CsvController.Gbk.GetBytes("布拉姆");
+        File.WriteAllBytes(path, [.. bytes[..at], .. gbk, .. bytes[(at + ascii.Length)..]]);
+
+        var e = Assert.Throws<ContentException>(() => ContentLoader.Load(folder));
+        Assert.Equal((file, line, "(file)"), (e.File, e.Entry, e.Field));
+        Assert.StartsWith($"is not UTF-8 text: byte {at} (0x{gbk[0]:X2})", e.Problem);
+        Assert.Single(e.Faults);
     }
 
     [Fact]

@@ -42,11 +42,15 @@ public sealed class TableCheckTests : IDisposable
     [InlineData("Character.csv", 1, "1,Bram 1,14.0,0,0.0,10", "line 2", "health")]
     [InlineData("Character.csv", 1, "1,Bram 1,NaN,220,0.0,10", "line 2", "power")]
     [InlineData("Character.csv", 1, "42,Nobody,14.0,220,0.0,10", "line 2", "id")]
+    [InlineData("Character.csv", 2, "1,Bram 1,12.0,220,0.0,10", "line 3", "id")]        // a copy of level 1: every later level shifts
+    [InlineData("Character.csv", 2, "1,Bram 1 again,12,220.0,0,10", "line 3", "id")]   // the same numbers written otherwise
     [InlineData("Treasure.csv", 1, "0,Wooden Chest,-50,100,300", "line 2", "minGold")]
     [InlineData("Treasure.csv", 1, "0,Wooden Chest,500,100,300", "line 2", "maxGold")]
     [InlineData("Treasure.csv", 1, "0,Wooden Chest,50,100,-1", "line 2", "unlockTime")]
     [InlineData("Treasure.csv", 2, "0,Again,50,100,300", "line 3", "id")]
     [InlineData("Treasure.csv", 1, "0,,50,100,300", "line 2", "name")]
+    [InlineData("Treasure.csv", 1, "0,Wooden Chest,50,100,300,-8,1", "line 2", "debris")]
+    [InlineData("Treasure.csv", 1, "0,Wooden Chest,50,100,300,8,-1", "line 2", "diamonds")]
     public void ALineTheReaderWouldTakeWronglyIsRefused(string file, int line, string? replacement, string entry, string field)
     {
         var enc = file == "Treasure.csv" ? CsvController.Gbk : new UTF8Encoding(false);
@@ -57,6 +61,31 @@ public sealed class TableCheckTests : IDisposable
 
         var e = Assert.Throws<ContentException>(() => TableCheck.Run(folder, characterIds));
         Assert.Equal((file, entry, field), (e.File, e.Entry, e.Field));
+    }
+
+    /// <summary>What the game reads without harm, though perhaps not as meant: a warning with its place, and no fault.</summary>
+    [Theory]
+    [InlineData("Treasure.csv", 1, "0,Wooden Chest,50,100,300,lots,1", "line 2", "debris")]
+    [InlineData("Treasure.csv", 1, "0,Wooden Chest,50,100,300,8,1.5", "line 2", "diamonds")]
+    [InlineData("Character.csv", 0, "id,name,power,health,buffAmt,debris,gold", "line 1", "gold")] // an older copy's column
+    [InlineData("Character.csv", 1, "1,Bram 1,12.5,220,0.0,10", "line 2", "power")]                 // not units.json's level 1
+    public void ACellTheGameReadsAsZeroOrAColumnItIgnoresIsAWarning(string file, int line, string replacement, string entry, string field)
+    {
+        var enc = file == "Treasure.csv" ? CsvController.Gbk : new UTF8Encoding(false);
+        var lines = Lines(file, enc);
+        lines[line] = replacement;
+        File.WriteAllLines(Path.Combine(folder, file), lines, enc);
+
+        var content = new Gridhold.Content.Data.ContentData { tablesFolder = folder };
+        foreach (int id in characterIds) content.characters.Add(new Gridhold.Content.Data.UnitEntry(default) { typeId = id, buffAmt = null });
+        content.characters[0].power = 12; // Bram's entry in units.json
+        content.characters[0].health = 220;
+        var report = new ContentReport();
+        foreach (var check in ContentChecks.Tables) check.Run(report, content);
+
+        Assert.True(report.Ok, string.Join("\n", report.Faults));
+        var w = Assert.Single(report.Warnings);
+        Assert.Equal((file, entry, field), (w.File, w.Entry, w.Field));
     }
 
     [Theory]

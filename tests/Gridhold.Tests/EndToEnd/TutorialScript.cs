@@ -29,26 +29,8 @@ public static class TutorialScript
     }
 }
 
-public class TutorialReplayTests : IDisposable
+public class TutorialReplayTests() : GameRunTest("gridhold-replay")
 {
-    private readonly string dir = Directory.CreateTempSubdirectory("gridhold-replay").FullName;
-
-    public TutorialReplayTests()
-    {
-        Log.ToConsole = false;
-        Starter.ResetStatics();
-        MainController.dispTeams.Clear();
-    }
-
-    public void Dispose()
-    {
-        Starter.ResetStatics();
-        GamePaths.Reset();
-        Engine.Shutdown();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-        GC.SuppressFinalize(this);
-    }
-
     [Fact]
     public void The_same_script_played_headless_wins_pass_0_and_opens_pass_1()
     {
@@ -73,6 +55,10 @@ public class TutorialReplayTests : IDisposable
         // the battle kept its replay, which plays back to the same end; a replay that was tampered with does not
         string replay = Assert.Single(Directory.GetFiles(Path.Combine(data, "replays"), "*.replay"));
         Assert.Equal(0, Quietly(() => Program.Main(["--headless", "--replay", replay])));
+        // played back with the player's own folder named, it is still played elsewhere: the victory is not paid again
+        string save = File.ReadAllText(Path.Combine(data, "byJson.json"));
+        Assert.Equal(0, Quietly(() => Program.Main(["--headless", "--replay", replay, "--data-dir", data])));
+        Assert.Equal(save, File.ReadAllText(Path.Combine(data, "byJson.json")));
         string tampered = Path.Combine(dir, "tampered.replay");
         File.WriteAllLines(tampered, File.ReadAllLines(replay).Where(l => !l.StartsWith("t ", StringComparison.Ordinal)));
         Assert.Equal(1, Quietly(() => Program.Main(["--headless", "--replay", tampered])));

@@ -89,28 +89,58 @@ public sealed class CsvTests : MetaTest
         Assert.Equal(1, Log.Count(LogLevel.Info, "chara not found; id:99"));
     }
 
-    [Fact]
-    public void TreasuresAreReadAsGbkAndTheFirstRowOfAnIdWins()
+    /// <summary>The same chests saved in each encoding a designer's editor may use; all read alike.</summary>
+    [Theory]
+    [InlineData("gbk")]
+    [InlineData("utf-8")]
+    [InlineData("utf-8 with bom")]
+    public void TreasuresReadRightInGbkAndInUtf8AndTheFirstRowOfAnIdWins(string encoding)
     {
-        WriteData("Treasure.csv", "编号,名称,最小,最大,时间\n7,黄金宝箱,10,20,3600.5\n7,重复,1,2,3\n8,木箱,5,6,60\n", CsvController.Gbk);
+        Encoding e = encoding switch { "gbk" => CsvController.Gbk, "utf-8" => new UTF8Encoding(false), _ => new UTF8Encoding(true) };
+        WriteData("Treasure.csv", "编号,名称,最小,最大,时间\n7,黄金宝箱,10,20,3600.5\n7,重复,1,2,3\n8,木箱,5,6,60\n9,银,1,2,3\n", e);
 
         var t = CsvController.GetTreasures("Treasure.csv");
 
         Assert.NotNull(t);
-        Assert.Equal(2, t.Count);
-        Assert.Equal("黄金宝箱", t[7].attribute.name);
-        Assert.Equal(10, t[7].reward.minGold);
-        Assert.Equal(20, t[7].reward.maxGold);
-        Assert.Equal(3600.5, t[7].attribute.unlockTime);
-        Assert.Equal("木箱", t[8].attribute.name);
+        Assert.Equal(3, t.Count);
+        Assert.Equal(("黄金宝箱", "木箱", "银"), (t[7].attribute.name, t[8].attribute.name, t[9].attribute.name));
+        Assert.Equal((10, 20, 3600.5), (t[7].reward.minGold, t[7].reward.maxGold, t[7].attribute.unlockTime));
         Assert.Null(t[8].attribute.icon);
     }
 
+    /// <summary>A chest's shards and diamonds come after the table's own columns: a bad cell there reads as 0 and the table goes on.</summary>
     [Fact]
-    public void AByteOrderMarkOverridesTheTableEncoding()
+    public void AnAddedColumnNeverStopsTheTable()
     {
-        WriteData("Treasure.csv", "id\n1,银箱,1,2,3\n", new UTF8Encoding(true));
-        Assert.Equal("银箱", CsvController.GetTreasures("Treasure.csv")![1].attribute.name);
+        WriteData("Treasure.csv", "id,name,minGold,maxGold,unlockTime,debris,diamonds\n" +
+            "1,A,1,2,3,8,1\n" +
+            "2,B,1,2,3,many,2.5\n" +
+            "3,C,1,2,3,,4,extra\n" +
+            "4,D,1,2,3\n" +
+            "5,E,1,2,3,-2,x\n");
+
+        var t = CsvController.GetTreasures("Treasure.csv")!;
+
+        Assert.Equal([(8, 1), (0, 0), (0, 4), (0, 0), (-2, 0)], t.Values.Select(x => (x.reward.debris, x.reward.diamonds)));
+        Assert.Equal(
+            ["Treasure.csv line 3: column 5 \"many\" is not a whole number; it reads as 0",
+             "Treasure.csv line 3: column 6 \"2.5\" is not a whole number; it reads as 0",
+             "Treasure.csv line 6: column 6 \"x\" is not a whole number; it reads as 0"],
+            Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message));
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.True(Log.Contains(LogLevel.Info, "Load csv:Treasure.csv"));
+    }
+
+    [Fact]
+    public void ACharacterTableThatStillHasItsGoldColumnLoadsWhole()
+    {
+        WriteData("Character.csv", "id,name,power,health,buffAmt,debris,gold\n5,a,20,100,1.5,10,0\n5,a,30,150,2,5,30\n5,a,40,200,2,8,eighty\n");
+        var c = Characters(5);
+
+        CsvController.UpdateCharaGrowthAttr("Character.csv", c);
+
+        Assert.Equal([(20f, 10), (30f, 5), (40f, 8)], c[5].unit!.growthAttrs.ConvertAll(r => (r.power, r.debrisAmt)));
+        Assert.DoesNotContain(Log.Entries, e => e.Level is LogLevel.Error or LogLevel.Warning);
     }
 
     [Theory]

@@ -70,8 +70,8 @@ public class MenuSoundTests : MenuTest
         Assert.Equal(1, Played(GameSound.Button));
         Frames(20);
 
-        popup.musicSlider!.value = 0.2f;
-        Tap(popup.speedButtons[2].sceneObject);
+        popup.RowOf(SettingsCatalog.MusicVolume).slider!.value = 0.2f;
+        Tap(popup.RowOf(SettingsCatalog.GameSpeed).buttons[2].sceneObject);
         Assert.Equal(0.2f, AudioSystem.For(engine).musicVolume, 3);
         Assert.Equal(3, SettingsFile.Load(dataDir, new List<string>()).gameSpeed);
         popup.Close();

@@ -7,19 +7,26 @@ namespace Gridhold.Battle.Replays;
 /// Plays a replay back: its battle starts from the recorded seed, each frame takes the recorded
 /// time step (the host asks <see cref="FrameTime"/>), and the recorded touches and keys are fed in
 /// before the input system reads them. When the battle ends, or the frames run out, it tells
-/// whether the battle ended as it did when it was recorded.
+/// whether the battle ended as it did when it was recorded. A replay that cannot be played here
+/// (<see cref="Fail"/>), or that has not ended by its last frame and a margin, ends the run with exit code 1.
 /// </summary>
 public sealed class ReplayPlayer : EngineSystem
 {
     public readonly BattleReplay replay;
     private BattleController? battle;
     private int frame, touchIndex, keyIndex;
+    private int framesSeen;
+
+    /// <summary>Frames beyond the recorded ones that a run may take to reach the battle and end it.</summary>
+    public const int Margin = 600;
 
     public bool started { get; private set; }
     public bool finished { get; private set; }
     /// <summary>How the played-back battle ended (its one-line summary, or "abandoned").</summary>
     public string? playedEnd { get; private set; }
-    public bool matches => finished && playedEnd == replay.end;
+    /// <summary>Why the replay could not be played, or null.</summary>
+    public string? fault { get; private set; }
+    public bool matches => finished && fault == null && playedEnd == replay.end;
 
     // before the input system, like a script
     public override int Order => -200;
@@ -48,7 +55,14 @@ public sealed class ReplayPlayer : EngineSystem
 
     public override void BeginFrame(Engine engine)
     {
-        if (!started || finished) return;
+        if (finished) return;
+        if (++framesSeen > replay.FrameCount + Margin)
+        {
+            Fail(started ? $"the battle had not ended {Margin} frames after the replay's last frame ({replay.FrameCount})"
+                : $"the replayed battle had not started after {framesSeen - 1} frames");
+            return;
+        }
+        if (!started) return;
         if (battle == null || battle.IsGone)
         {
             Finish("abandoned");
@@ -88,6 +102,16 @@ public sealed class ReplayPlayer : EngineSystem
     public override void AfterRoutines(Engine engine)
     {
         if (started && !finished && battle != null && battle.over) Finish(battle.EndSummary());
+    }
+
+    /// <summary>The replay cannot be played here (it names what the content lacks): it ends otherwise, and so does the run.</summary>
+    public void Fail(string why)
+    {
+        if (finished) return;
+        finished = true;
+        fault = why;
+        ReplayHooks.Clear();
+        ExitRequest.End(1, $"replay: {why}; it ended otherwise than recorded");
     }
 
     private void Finish(string end)

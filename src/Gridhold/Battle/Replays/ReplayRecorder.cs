@@ -52,7 +52,7 @@ public sealed class ReplayRecorder : EngineSystem
             int level = 1;
             if (characters != null)
                 foreach (var c in characters)
-                    if (c.charaObj == tmpl && c.playerFile != null) level = c.playerFile.level;
+                    if (c.charaObj == tmpl && c.playerFile != null) level = Math.Max(1, c.playerFile.level);
             current.team.Add(new ReplayMember(tmpl.name, level));
         }
         foreach (var wave in pass.waveConfigs)
@@ -66,6 +66,14 @@ public sealed class ReplayRecorder : EngineSystem
         if (battle == null || battle.IsGone)
         {
             Finish("abandoned");
+            return;
+        }
+        if (current.frameTimes.Count >= BattleReplay.MaxFrames)
+        {
+            // longer than a replay may be: it could not be read back
+            Log.Warning($"this battle has run past {BattleReplay.MaxFrames} frames: its replay is not kept");
+            current = null;
+            battle = null;
             return;
         }
         if (frame == 0) current.speed = Math.Max(1, (int)MathF.Round(GameTime.timeScale));
@@ -101,23 +109,15 @@ public sealed class ReplayRecorder : EngineSystem
         try
         {
             Directory.CreateDirectory(folder);
-            string path = Path.Combine(folder, $"battle-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}-pass{replay.pass}{BattleReplay.FileExtension}");
+            string path = ReplayFolder.NextPath(folder, replay.pass, DateTime.UtcNow);
             File.WriteAllText(path, replay.ToString());
             lastWritten = path;
             Log.Info($"replay saved to {path}");
-            Prune(folder, Kept);
+            ReplayFolder.Prune(folder, Kept);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"the replay of this battle could not be saved in {folder}: {e.Message}");
         }
-    }
-
-    /// <summary>Keeps the newest <paramref name="kept"/> replays of a folder (their names sort by time); other files stay.</summary>
-    public static void Prune(string folder, int kept)
-    {
-        var files = Directory.GetFiles(folder, "battle-*" + BattleReplay.FileExtension);
-        Array.Sort(files, StringComparer.Ordinal);
-        for (int i = 0; i < files.Length - kept; i++) File.Delete(files[i]);
     }
 }

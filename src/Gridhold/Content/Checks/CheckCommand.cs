@@ -2,13 +2,14 @@ namespace Gridhold.Content.Checks;
 
 /// <summary>
 /// check [--content DIR]: runs every check on a content folder (the shipped one unless told) and the tables
-/// beside it, and lists every fault, one a line; exit code 0 when there is none, 1 when there are faults,
-/// 2 for a bad argument.
+/// beside it, and lists every fault, one a line, then every warning; exit code 0 when there is no fault
+/// (warnings refuse nothing), 1 when there are faults, 2 for a bad argument.
 /// </summary>
 public static class CheckCommand
 {
     public const string Usage = "usage: check [--content DIR]";
     public const string Ok = "content ok";
+    public const string WarningPrefix = "warning: ";
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -24,13 +25,15 @@ public static class CheckCommand
         if (!Directory.Exists(folder)) return Bad(stderr, $"content folder \"{folder}\" does not exist");
 
         var report = ContentChecks.Check(folder);
+        foreach (var fault in report.Faults) stdout.WriteLine(fault.Message);
+        foreach (var warning in report.Warnings) stdout.WriteLine(WarningPrefix + warning.Message);
+        string warnings = report.Warnings.Count > 0 ? $", {report.Warnings.Count} warning(s)" : "";
         if (report.Ok)
         {
-            stdout.WriteLine(Ok);
+            stdout.WriteLine(Ok + warnings);
             return 0;
         }
-        foreach (var fault in report.Faults) stdout.WriteLine(fault.Message);
-        stdout.WriteLine($"{report.Count} fault(s) in {folder}");
+        stdout.WriteLine($"{report.Count} fault(s) in {folder}{warnings}");
         return 1;
     }
 

@@ -3,11 +3,14 @@ using Gridhold.Meta;
 
 namespace Gridhold.Content.Checks;
 
-/// <summary>Treasure.csv (GBK): chests with unique ids and names, gold min ≤ max, unlock times in range.</summary>
+/// <summary>
+/// Treasure.csv (GBK, or UTF-8): chests with unique ids and names, gold min ≤ max, unlock times in range,
+/// and the shards and diamonds of the added columns whole numbers not below 0.
+/// </summary>
 public sealed class TreasureTableCheck : IContentCheck
 {
     public const string File = "Treasure.csv";
-    private static readonly string[] columns = ["id", "name", "minGold", "maxGold", "unlockTime"];
+    private static readonly string[] columns = ["id", "name", "minGold", "maxGold", "unlockTime", "debris", "diamonds"];
 
     public void Run(ContentReport report, ContentData content)
     {
@@ -32,6 +35,8 @@ public sealed class TreasureTableCheck : IContentCheck
             int? max = row.Int(3, 0, int.MaxValue);
             if (max < min) row.Fault(3, $"must be at least minGold ({min})");
             row.Num(4, 0, TableCheck.MaxSeconds);
+            row.Added(5);
+            row.Added(6);
         }
         if (read && seen.Count == 0) report.Fault(TableCheck.TablePlace(File, 2), "id", "the table has no chest");
     }

@@ -166,21 +166,9 @@ public static class SimulateCommand
             var content = ContentLoader.Load(folder);
             var keys = new List<string>();
             for (int i = 0; i < team.Length; i++)
-            {
-                if (team[i] < 1) continue;
-                keys.Add(tables.charaKeys[i]);
-                // the character fights at its level, as the game writes the growth row into its template
-                var rows = tables.charaRows[i];
-                var unit = content.characterTmpls[i].GetComponent<Gridhold.Battle.Unit>();
-                if (unit != null && team[i] <= rows.Count)
-                {
-                    var row = rows[team[i] - 1];
-                    unit.attribute.basePower = row.power;
-                    unit.attribute.baseMaxHealth = row.health;
-                    unit.attribute.baseBuffAmt = row.buffAmt;
-                }
-            }
-            seen[key] = v = Simulator.Play(content, pass, s, keys.Count > 0 ? keys : null).victory;
+                if (team[i] >= 1) keys.Add(tables.charaKeys[i]);
+            // each character fights at its level, its growth row written into its template as the game does
+            seen[key] = v = Simulator.Play(content, pass, s, keys.Count > 0 ? keys : null, levels: team).victory;
             return v;
         };
     }

@@ -14,7 +14,9 @@ public static class Simulator
 
     /// <summary>
     /// Plays pass <paramref name="passIndex"/> of freshly loaded <paramref name="content"/> on a new engine
-    /// (the play raises postponed spawn delays in the content, as a battle does). By default only what decides
+    /// (the play raises postponed spawn delays in the content, as a battle does). The team fights as the game
+    /// would field it: its characters at <paramref name="levels"/> (in roster order; level 1 when null), each
+    /// with its growth row written into its template by the game's own start-up. By default only what decides
     /// the outcome runs (<see cref="Engine.LogicOnly"/>); <paramref name="logicOnly"/> false plays it with
     /// everything that shows it too, to the same end.
     /// </summary>
@@ -23,7 +25,7 @@ public static class Simulator
     /// that many ticks at the content's tick interval), so the play ends on every input, even one whose
     /// ticks never come.
     /// </remarks>
-    public static SimulationResult Play(GameContent content, int passIndex, int seed, IReadOnlyList<string>? team = null, int maxTicks = MaxTicks, bool logicOnly = true)
+    public static SimulationResult Play(GameContent content, int passIndex, int seed, IReadOnlyList<string>? team = null, int maxTicks = MaxTicks, bool logicOnly = true, IReadOnlyList<int>? levels = null)
     {
         float interval = Math.Clamp(content.tickInterval, FrameTime, 60f);
         long maxFrames = (long)maxTicks * (long)Math.Ceiling(interval / FrameTime + 1) + 1000;
@@ -35,7 +37,7 @@ public static class Simulator
             if (!logicOnly) Presentation.Install(engine);
             if (team != null) content.SetTeam(passIndex, team);
             else content.SetTeam(passIndex, TeamSize);
-            content.CreateStarter(saveEnabled: false);
+            content.SetUpCharacters(content.CreateStarter(saveEnabled: false), levels);
             Starter.chosenPassIndex = passIndex;
             BattleScene.Register(engine.scenes, content.tickInterval);
             engine.scenes.Load(BattleScene.Name);

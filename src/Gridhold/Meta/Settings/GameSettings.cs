@@ -2,7 +2,8 @@ namespace Gridhold.Meta.Settings;
 
 /// <summary>
 /// The player's settings, kept in their own file beside the save file: volumes, the battle's
-/// speed, the window, and when the game last ran (for the note after a long absence).
+/// speed, the window, and when the game last ran (for the note after a long absence). Each value
+/// belongs to a declaration in <see cref="SettingsCatalog"/>; the properties name the ones the game reads.
 /// </summary>
 public sealed class GameSettings
 {
@@ -12,26 +13,42 @@ public sealed class GameSettings
     public const int MinSpeed = 1;
     public const int MaxSpeed = 3;
 
+    /// <summary>One value per declared setting, by its index.</summary>
+    public double[] values = Defaults();
+
     /// <summary>Effects volume, 0 to 1.</summary>
-    public float soundVolume = 0.8f;
+    public float soundVolume { get => (float)Get(SettingsCatalog.SoundVolume); set => Set(SettingsCatalog.SoundVolume, value); }
 
     /// <summary>Music volume, 0 to 1.</summary>
-    public float musicVolume = 0.5f;
+    public float musicVolume { get => (float)Get(SettingsCatalog.MusicVolume); set => Set(SettingsCatalog.MusicVolume, value); }
 
     /// <summary>The battle's time scale at its start: 1, 2 or 3.</summary>
-    public int gameSpeed = 1;
+    public int gameSpeed { get => (int)Get(SettingsCatalog.GameSpeed); set => Set(SettingsCatalog.GameSpeed, value); }
 
     /// <summary>Index into <see cref="WindowSizes"/>.</summary>
-    public int windowSize;
+    public int windowSize { get => (int)Get(SettingsCatalog.WindowSize); set => Set(SettingsCatalog.WindowSize, value); }
 
-    public bool fullscreen;
+    public bool fullscreen { get => Get(SettingsCatalog.Fullscreen) != 0; set => Set(SettingsCatalog.Fullscreen, value ? 1 : 0); }
 
     /// <summary>Clock time (whole seconds, as the save file's) when the game was last seen running; -1 never.</summary>
-    public double lastSeen = -1;
+    public double lastSeen { get => Get(SettingsCatalog.LastSeen); set => Set(SettingsCatalog.LastSeen, value); }
 
     public (int width, int height) Window => WindowSizes[Math.Clamp(windowSize, 0, WindowSizes.Length - 1)];
 
-    public GameSettings Clone() => (GameSettings)MemberwiseClone();
+    public double Get(Setting setting)
+    {
+        Fit();
+        return values[setting.index];
+    }
+
+    /// <summary>Keeps <paramref name="v"/> brought into the setting's range.</summary>
+    public void Set(Setting setting, double v)
+    {
+        Fit();
+        values[setting.index] = setting.Sanitize(v);
+    }
+
+    public GameSettings Clone() => new() { values = (double[])values.Clone() };
 
     /// <summary>The preset nearest to a size (by height).</summary>
     public static int NearestWindowSize(int width, int height)
@@ -40,5 +57,23 @@ public sealed class GameSettings
         for (int i = 1; i < WindowSizes.Length; i++)
             if (Math.Abs(WindowSizes[i].height - height) < Math.Abs(WindowSizes[best].height - height)) best = i;
         return best;
+    }
+
+    private static double[] Defaults()
+    {
+        var all = SettingsCatalog.All;
+        var v = new double[all.Count];
+        for (int i = 0; i < v.Length; i++) v[i] = all[i].DefaultValue;
+        return v;
+    }
+
+    // a setting declared after these settings were made starts at its default
+    private void Fit()
+    {
+        var all = SettingsCatalog.All;
+        if (values.Length == all.Count) return;
+        var v = new double[all.Count];
+        for (int i = 0; i < v.Length; i++) v[i] = i < values.Length ? values[i] : all[i].DefaultValue;
+        values = v;
     }
 }

@@ -1,7 +1,5 @@
 using Gridhold.Battle;
 using Gridhold.Platform;
-using Gridhold.Platform.Audio;
-using Gridhold.Platform.Graphics;
 using Gridhold.Scenes;
 
 namespace Gridhold.Meta.Settings;
@@ -43,8 +41,7 @@ public sealed class SettingsController : Component
         previousLastSeen = settings.lastSeen;
         sceneLoaded = OnSceneLoaded;
         Engine.Current.scenes.sceneLoaded.Add(sceneLoaded);
-        ApplyVolumes();
-        ApplyWindow();
+        foreach (var setting in SettingsCatalog.All) setting.apply?.Invoke(settings, true);
         MarkSeen();
     }
 
@@ -80,44 +77,26 @@ public sealed class SettingsController : Component
         return previousLastSeen >= 0 && Starter.GetUnixTimestamp() - previousLastSeen > minSeconds;
     }
 
-    public void SetSoundVolume(float v)
+    /// <summary>
+    /// Changes one setting: the value is brought into its range, does what it does at once, and is
+    /// written now or (a slider's) when the popup closes.
+    /// </summary>
+    public void Change(Setting setting, double value)
     {
-        settings.soundVolume = Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f);
-        ApplyVolumes();
+        settings.Set(setting, value);
+        setting.apply?.Invoke(settings, false);
+        if (setting.writeAtOnce) Save();
     }
 
-    public void SetMusicVolume(float v)
-    {
-        settings.musicVolume = Math.Clamp(float.IsNaN(v) ? 0f : v, 0f, 1f);
-        ApplyVolumes();
-    }
+    public void SetSoundVolume(float v) => Change(SettingsCatalog.SoundVolume, v);
 
-    public void SetGameSpeed(int speed)
-    {
-        settings.gameSpeed = Math.Clamp(speed, GameSettings.MinSpeed, GameSettings.MaxSpeed);
-        ApplySpeed();
-        Save();
-    }
+    public void SetMusicVolume(float v) => Change(SettingsCatalog.MusicVolume, v);
 
-    public void SetWindowSize(int index)
-    {
-        settings.windowSize = Math.Clamp(index, 0, GameSettings.WindowSizes.Length - 1);
-        var (w, h) = settings.Window;
-        Screen.RequestWindowSize(w, h);
-        Save();
-    }
+    public void SetGameSpeed(int speed) => Change(SettingsCatalog.GameSpeed, speed);
 
-    public void SetFullscreen(bool on)
-    {
-        settings.fullscreen = on;
-        Screen.RequestFullscreen(on);
-        if (!on)
-        {
-            var (w, h) = settings.Window;
-            Screen.RequestWindowSize(w, h);
-        }
-        Save();
-    }
+    public void SetWindowSize(int index) => Change(SettingsCatalog.WindowSize, index);
+
+    public void SetFullscreen(bool on) => Change(SettingsCatalog.Fullscreen, on ? 1 : 0);
 
     /// <summary>The log line of the last failed write, until a write works again.</summary>
     [NotCopied] private string? lastFailure;
@@ -141,20 +120,6 @@ public sealed class SettingsController : Component
         }
     }
 
-    private void ApplyVolumes()
-    {
-        var audio = AudioSystem.For(Engine.Current);
-        audio.effectsVolume = settings.soundVolume;
-        audio.musicVolume = settings.musicVolume;
-    }
-
-    private void ApplyWindow()
-    {
-        if (settings.fullscreen) Screen.RequestFullscreen(true);
-        var (w, h) = settings.Window;
-        if (w != Screen.DefaultWidth || h != Screen.DefaultHeight) Screen.RequestWindowSize(w, h);
-    }
-
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         inBattle = scene.name == BattleScene.Name;
@@ -162,5 +127,5 @@ public sealed class SettingsController : Component
     }
 
     /// <summary>A battle runs at the chosen speed; everything else at 1.</summary>
-    private void ApplySpeed() => GameTime.timeScale = inBattle ? settings.gameSpeed : 1f;
+    public void ApplySpeed() => GameTime.timeScale = inBattle ? settings.gameSpeed : 1f;
 }

@@ -1,11 +1,10 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 
 namespace Gridhold.Meta.Settings;
 
 /// <summary>
-/// Reads and writes "settings.json" in the data folder. A write goes to a temporary file that is
+/// Reads and writes "settings.json" in the data folder, one key (or two) per declared setting. A write goes to a temporary file that is
 /// flushed and then replaces the old one, so a crash never leaves half a file. Reading never
 /// fails: a missing file gives the defaults; a broken one gives the defaults, is kept aside as
 /// "settings.broken.json" and is reported; a value of the wrong kind or out of range is reported
@@ -67,55 +66,9 @@ public sealed class SettingsFile
                 broken = true;
                 return s;
             }
-            s.soundVolume = Volume(root, "soundVolume", s.soundVolume, notes);
-            s.musicVolume = Volume(root, "musicVolume", s.musicVolume, notes);
-            if (Number(root, "gameSpeed", notes) is double speed)
-            {
-                if (speed != Math.Round(speed)) notes.Add("gameSpeed is not a whole number; it is rounded");
-                s.gameSpeed = (int)Clamped("gameSpeed", Math.Round(speed), GameSettings.MinSpeed, GameSettings.MaxSpeed, notes);
-            }
-            double? w = Number(root, "windowWidth", notes), h = Number(root, "windowHeight", notes);
-            if (w != null || h != null)
-            {
-                var preset = GameSettings.WindowSizes[0];
-                int width = (int)Math.Clamp(w ?? preset.width, 1, 100000), height = (int)Math.Clamp(h ?? preset.height, 1, 100000);
-                s.windowSize = GameSettings.NearestWindowSize(width, height);
-                var chosen = GameSettings.WindowSizes[s.windowSize];
-                if (chosen.width != width || chosen.height != height)
-                    notes.Add($"window size {width}x{height} is not offered; {chosen.width}x{chosen.height} is used");
-            }
-            if (root.TryGetProperty("fullscreen", out var full))
-            {
-                if (full.ValueKind is JsonValueKind.True or JsonValueKind.False) s.fullscreen = full.GetBoolean();
-                else notes.Add("fullscreen is not true or false; off is used");
-            }
-            if (Number(root, "lastSeen", notes) is double seen)
-            {
-                if (seen >= 0 && seen < 1e12) s.lastSeen = Math.Floor(seen);
-                else notes.Add("lastSeen is not a clock time; it is forgotten");
-            }
+            foreach (var setting in SettingsCatalog.All) setting.Read(root, s, notes);
         }
         return s;
-    }
-
-    private static float Volume(JsonElement root, string key, float fallback, List<string> notes) =>
-        Number(root, key, notes) is double v ? (float)Clamped(key, v, 0, 1, notes) : fallback;
-
-    private static double Clamped(string key, double v, double min, double max, List<string> notes)
-    {
-        if (v >= min && v <= max) return v;
-        double c = Math.Clamp(v, min, max);
-        notes.Add(string.Format(CultureInfo.InvariantCulture, "{0} {1} is out of range; {2} is used", key, v, c));
-        return c;
-    }
-
-    /// <summary>A finite number under <paramref name="key"/>; null when absent or (with a note) of another kind.</summary>
-    private static double? Number(JsonElement root, string key, List<string> notes)
-    {
-        if (!root.TryGetProperty(key, out var e)) return null;
-        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double v) && double.IsFinite(v)) return v;
-        notes.Add($"{key} is not a number; its default is used");
-        return null;
     }
 
     private static void KeepAside(string folder, List<string> notes)
@@ -138,15 +91,8 @@ public sealed class SettingsFile
         buffer.ResetWrittenCount();
         if (writer == null) writer = new Utf8JsonWriter(buffer, writerOptions);
         else writer.Reset(buffer);
-        var (w, h) = s.Window;
         writer.WriteStartObject();
-        writer.WriteNumber("soundVolume", Math.Round(s.soundVolume, 3));
-        writer.WriteNumber("musicVolume", Math.Round(s.musicVolume, 3));
-        writer.WriteNumber("gameSpeed", s.gameSpeed);
-        writer.WriteNumber("windowWidth", w);
-        writer.WriteNumber("windowHeight", h);
-        writer.WriteBoolean("fullscreen", s.fullscreen);
-        writer.WriteNumber("lastSeen", s.lastSeen);
+        foreach (var setting in SettingsCatalog.All) setting.Write(writer, s);
         writer.WriteEndObject();
         writer.Flush();
         return buffer.WrittenSpan;

@@ -20,13 +20,9 @@ public sealed class SettingsPopup : Component
     public const string GearIcon = "menu/gear";
 
     public PopUpAni? popUp;
-    public UiSlider? soundSlider;
-    public UiSlider? musicSlider;
-    public UiText? soundValue;
-    public UiText? musicValue;
-    public List<UiButton> speedButtons = new();
-    public List<UiButton> sizeButtons = new();
-    public UiButton? fullscreenButton;
+
+    /// <summary>One row per shown setting, in the order they are declared.</summary>
+    public List<SettingRow> rows = new();
 
     public bool IsOpen => popUp?.showed == true;
 
@@ -45,51 +41,55 @@ public sealed class SettingsPopup : Component
         Controller?.Save();
     }
 
+    /// <summary>The row that shows <paramref name="setting"/>.</summary>
+    public SettingRow RowOf(Setting setting)
+    {
+        foreach (var r in rows)
+            if (r.setting == setting) return r;
+        throw new ArgumentException($"the popup has no row for {setting.key}");
+    }
+
     /// <summary>Shows the current settings without raising the widgets' change events.</summary>
     public void Refresh()
     {
         var s = Controller?.settings ?? new GameSettings();
-        soundSlider?.SetValueWithoutNotify(s.soundVolume);
-        musicSlider?.SetValueWithoutNotify(s.musicVolume);
-        ShowPercent(soundValue, s.soundVolume);
-        ShowPercent(musicValue, s.musicVolume);
-        for (int i = 0; i < speedButtons.Count; i++) Select(speedButtons[i], s.gameSpeed == i + 1);
-        for (int i = 0; i < sizeButtons.Count; i++) Select(sizeButtons[i], s.windowSize == i);
-        if (fullscreenButton != null)
+        foreach (var row in rows)
         {
-            Select(fullscreenButton, s.fullscreen);
-            W.ButtonLabel(fullscreenButton).text = s.fullscreen ? "ON" : "OFF";
+            double v = s.Get(row.setting);
+            if (row.slider != null)
+            {
+                row.slider.SetValueWithoutNotify((float)v);
+                ShowPercent(row.value, (float)v);
+            }
+            else if (row.setting is ToggleSetting)
+            {
+                Select(row.buttons[0], v != 0);
+                W.ButtonLabel(row.buttons[0]).text = v != 0 ? "ON" : "OFF";
+            }
+            else
+            {
+                double first = row.setting is RangeSetting r ? r.min : 0;
+                for (int i = 0; i < row.buttons.Count; i++) Select(row.buttons[i], v == first + i);
+            }
         }
     }
 
-    private void OnSound(float v)
+    private void OnSlider(SettingRow row, float v)
     {
-        Controller?.SetSoundVolume(v);
-        ShowPercent(soundValue, v);
+        Controller?.Change(row.setting, v);
+        ShowPercent(row.value, v);
     }
 
-    private void OnMusic(float v)
+    private void OnChoice(Setting setting, double v)
     {
-        Controller?.SetMusicVolume(v);
-        ShowPercent(musicValue, v);
-    }
-
-    private void OnSpeed(int speed)
-    {
-        Controller?.SetGameSpeed(speed);
+        Controller?.Change(setting, v);
         Refresh();
     }
 
-    private void OnSize(int index)
-    {
-        Controller?.SetWindowSize(index);
-        Refresh();
-    }
-
-    private void OnFullscreen()
+    private void OnToggle(Setting setting)
     {
         var c = Controller;
-        c?.SetFullscreen(!c.settings.fullscreen);
+        c?.Change(setting, c.settings.Get(setting) != 0 ? 0 : 1);
         Refresh();
     }
 
@@ -134,58 +134,89 @@ public sealed class SettingsPopup : Component
         return button;
     }
 
+    // a row's height, a choice's drop from its label to its buttons, and the room above the first row and below the last
+    private const float RowGap = 135, ChoiceDrop = 100, AboveRows = 240, BelowRows = 200;
+
     /// <summary>Builds the closed popup under <paramref name="parent"/> (a rectangle as large as the 1080 × 1920 canvas).</summary>
     public static SettingsPopup Create(SceneObject parent)
     {
         RichIcons.Register();
-        var ani = W.Popup(parent, "Settings", new Vector2(920, 1180));
+        // every shown setting takes a row (a choice two: its label, then its buttons); the popup grows with them
+        float span = 0, last = 0;
+        foreach (var setting in SettingsCatalog.All)
+        {
+            if (setting.label == null) continue;
+            last = IsChoice(setting) ? RowGap + ChoiceDrop : RowGap;
+            span += last;
+        }
+        float height = Math.Max(1180, AboveRows + span - last + BelowRows);
+        var ani = W.Popup(parent, "Settings", new Vector2(920, height));
         var popup = ani.sceneObject.AddComponent<SettingsPopup>();
         popup.popUp = ani;
         var body = ani.content!;
-        W.Label(body, "Title", new Vector2(0, 500), new Vector2(700, 90), "Settings", 64).color = Palette.Gold;
-        W.Button(body, "Close", new Vector2(390, 520), new Vector2(90, 90), "X", Palette.Bad, 46).onClick.Add(popup.Close);
+        float top = height / 2;
+        W.Label(body, "Title", new Vector2(0, top - 90), new Vector2(700, 90), "Settings", 64).color = Palette.Gold;
+        W.Button(body, "Close", new Vector2(390, top - 70), new Vector2(90, 90), "X", Palette.Bad, 46).onClick.Add(popup.Close);
 
-        popup.soundSlider = SliderRow(body, "Sound", 350, out popup.soundValue);
-        popup.soundSlider.onValueChanged.Add(popup.OnSound);
-        popup.musicSlider = SliderRow(body, "Music", 210, out popup.musicValue);
-        popup.musicSlider.onValueChanged.Add(popup.OnMusic);
-
-        RowLabel(body, "Battle speed", 80);
-        for (int i = 0; i < GameSettings.MaxSpeed; i++)
+        float y = top - AboveRows;
+        foreach (var setting in SettingsCatalog.All)
         {
-            int speed = i + 1;
-            var b = W.Button(body, "Speed" + speed, new Vector2(-260 + i * 260, -20), new Vector2(220, 100), speed + "×", Palette.Card, 46);
-            b.onClick.Add(() => popup.OnSpeed(speed));
-            popup.speedButtons.Add(b);
+            if (setting.label == null) continue;
+            var row = new SettingRow(setting);
+            popup.rows.Add(row);
+            if (setting is ToggleSetting) ToggleRow(body, popup, row, y);
+            else if (IsChoice(setting))
+            {
+                ChoiceRow(body, popup, row, y);
+                y -= ChoiceDrop;
+            }
+            else SliderRow(body, popup, row, y);
+            y -= RowGap;
         }
 
-        RowLabel(body, "Window", -150);
-        for (int i = 0; i < GameSettings.WindowSizes.Length; i++)
-        {
-            int index = i;
-            var (w, h) = GameSettings.WindowSizes[i];
-            var b = W.Button(body, "Size" + i, new Vector2(-280 + i * 280, -250), new Vector2(260, 100), w + "×" + h, Palette.Card, 38);
-            b.onClick.Add(() => popup.OnSize(index));
-            popup.sizeButtons.Add(b);
-        }
-
-        RowLabel(body, "Fullscreen", -390);
-        popup.fullscreenButton = W.Button(body, "Fullscreen", new Vector2(280, -390), new Vector2(220, 96), "OFF", Palette.Card, 42);
-        popup.fullscreenButton.onClick.Add(popup.OnFullscreen);
-
-        W.Button(body, "Ok", new Vector2(0, -510), new Vector2(300, 100), "OK", Palette.Accent, 46).onClick.Add(popup.Close);
+        W.Button(body, "Ok", new Vector2(0, -top + 80), new Vector2(300, 100), "OK", Palette.Accent, 46).onClick.Add(popup.Close);
         return popup;
     }
+
+    private static bool IsChoice(Setting setting) => setting is WindowSizeSetting || setting is RangeSetting { choices: not null };
 
     private static void RowLabel(SceneObject body, string text, float y) =>
         W.Label(body, text + "Label", new Vector2(-160, y), new Vector2(560, 70), text, 44, TextAlign.Left);
 
-    private static UiSlider SliderRow(SceneObject body, string name, float y, out UiText value)
+    private static void SliderRow(SceneObject body, SettingsPopup popup, SettingRow row, float y)
     {
+        string name = row.setting.label!;
         W.Label(body, name + "Label", new Vector2(-300, y), new Vector2(240, 70), name, 44, TextAlign.Left);
         var slider = W.Slider(body, name + "Slider", new Vector2(60, y), 440);
-        value = W.Label(body, name + "Value", new Vector2(365, y), new Vector2(130, 70), "", 42, TextAlign.Right);
-        value.color = Palette.TextDim;
-        return slider;
+        row.slider = slider;
+        row.value = W.Label(body, name + "Value", new Vector2(365, y), new Vector2(130, 70), "", 42, TextAlign.Right);
+        row.value.color = Palette.TextDim;
+        slider.onValueChanged.Add(v => popup.OnSlider(row, v));
+    }
+
+    private static void ChoiceRow(SceneObject body, SettingsPopup popup, SettingRow row, float y)
+    {
+        var setting = row.setting;
+        RowLabel(body, setting.label!, y);
+        string[] labels = setting is WindowSizeSetting ws ? ws.Choices() : ((RangeSetting)setting).choices!;
+        double first = setting is RangeSetting r ? r.min : 0;
+        // three buttons fill the row; more share it
+        float step = Math.Min(280, 840f / labels.Length), width = step - 20;
+        for (int i = 0; i < labels.Length; i++)
+        {
+            double value = first + i;
+            float x = (i - (labels.Length - 1) / 2f) * step;
+            var b = W.Button(body, setting.key + i, new Vector2(x, y - ChoiceDrop), new Vector2(width, 100), labels[i], Palette.Card, labels[i].Length > 4 ? 38 : 46);
+            b.onClick.Add(() => popup.OnChoice(setting, value));
+            row.buttons.Add(b);
+        }
+    }
+
+    private static void ToggleRow(SceneObject body, SettingsPopup popup, SettingRow row, float y)
+    {
+        RowLabel(body, row.setting.label!, y);
+        var b = W.Button(body, row.setting.key, new Vector2(280, y), new Vector2(220, 96), "OFF", Palette.Card, 42);
+        b.onClick.Add(() => popup.OnToggle(row.setting));
+        row.buttons.Add(b);
     }
 }

@@ -2,7 +2,7 @@ using System.Text;
 using Gridhold.Meta;
 using Gridhold.Meta.Settings;
 
-namespace Gridhold.Tests.Sound;
+namespace Gridhold.Tests.Meta.Settings;
 
 public class SettingsFileTests : IDisposable
 {

@@ -1,0 +1,16 @@
+using Gridhold.Platform.Ui;
+
+namespace Gridhold.Meta.Settings;
+
+/// <summary>The widgets the settings popup made for one setting.</summary>
+public sealed class SettingRow
+{
+    public readonly Setting setting;
+    public UiSlider? slider;
+    /// <summary>A slider's value as a percentage.</summary>
+    public UiText? value;
+    /// <summary>A choice's buttons, one per value from its first; a toggle's one button.</summary>
+    public readonly List<UiButton> buttons = new();
+
+    public SettingRow(Setting setting) => this.setting = setting;
+}

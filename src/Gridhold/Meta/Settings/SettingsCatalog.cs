@@ -1,0 +1,79 @@
+using Gridhold.Platform;
+using Gridhold.Platform.Audio;
+using Gridhold.Platform.Graphics;
+
+namespace Gridhold.Meta.Settings;
+
+/// <summary>
+/// Every setting the game has, in the order of the file and the popup. Another setting is one more
+/// declaration here (and, for the game's code to read it by name, a property on <see cref="GameSettings"/>).
+/// </summary>
+public static class SettingsCatalog
+{
+    private static readonly List<Setting> all = new();
+
+    public static IReadOnlyList<Setting> All => all;
+
+    public static readonly RangeSetting SoundVolume = Declare(new RangeSetting("soundVolume", "Sound", 0.8, 0, 1)
+    {
+        writeAtOnce = false,
+        apply = static (s, _) => AudioSystem.For(Engine.Current).effectsVolume = s.soundVolume,
+    });
+
+    public static readonly RangeSetting MusicVolume = Declare(new RangeSetting("musicVolume", "Music", 0.5, 0, 1)
+    {
+        writeAtOnce = false,
+        apply = static (s, _) => AudioSystem.For(Engine.Current).musicVolume = s.musicVolume,
+    });
+
+    public static readonly RangeSetting GameSpeed = Declare(new RangeSetting("gameSpeed", "Battle speed", 1, GameSettings.MinSpeed, GameSettings.MaxSpeed,
+        choices: ["1×", "2×", "3×"])
+    {
+        apply = static (_, _) => SettingsController.Current?.ApplySpeed(),
+    });
+
+    public static readonly WindowSizeSetting WindowSize = Declare(new WindowSizeSetting("Window")
+    {
+        apply = static (s, atStart) =>
+        {
+            var (w, h) = s.Window;
+            if (!atStart || w != Screen.DefaultWidth || h != Screen.DefaultHeight) Screen.RequestWindowSize(w, h);
+        },
+    });
+
+    public static readonly ToggleSetting Fullscreen = Declare(new ToggleSetting("fullscreen", "Fullscreen", false)
+    {
+        apply = static (s, atStart) =>
+        {
+            if (atStart && !s.fullscreen) return;
+            Screen.RequestFullscreen(s.fullscreen);
+            if (!s.fullscreen)
+            {
+                var (w, h) = s.Window;
+                Screen.RequestWindowSize(w, h);
+            }
+        },
+    });
+
+    /// <summary>When the game was last seen running (for the note after a long absence).</summary>
+    public static readonly ClockTimeSetting LastSeen = Declare(new ClockTimeSetting("lastSeen"));
+
+    /// <summary>Adds a setting after the others; returns it.</summary>
+    public static T Declare<T>(T setting) where T : Setting
+    {
+        if (setting.index >= 0) throw new InvalidOperationException($"the setting {setting.key} is declared already");
+        foreach (var s in all)
+            if (s.key == setting.key) throw new InvalidOperationException($"two settings use the key {setting.key}");
+        setting.index = all.Count;
+        all.Add(setting);
+        return setting;
+    }
+
+    /// <summary>Takes back the setting declared last (a test that declared one of its own).</summary>
+    public static void Undeclare(Setting setting)
+    {
+        if (all.Count == 0 || all[^1] != setting) throw new InvalidOperationException($"{setting.key} is not the setting declared last");
+        all.RemoveAt(all.Count - 1);
+        setting.index = -1;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Text.Json;
+
+namespace Gridhold.Meta.Settings;
+
+/// <summary>
+/// The window size, one of the offered presets: kept as its width and height (two keys), so a file
+/// edited by hand may name any size; the nearest preset (by height) is taken.
+/// </summary>
+public sealed class WindowSizeSetting : Setting
+{
+    public const string WidthKey = "windowWidth", HeightKey = "windowHeight";
+
+    public WindowSizeSetting(string? label) : base(WidthKey, label) { }
+
+    public override double DefaultValue => 0;
+
+    public override double Sanitize(double v) => double.IsNaN(v) ? 0 : Math.Clamp(Math.Round(v), 0, GameSettings.WindowSizes.Length - 1);
+
+    /// <summary>The presets' labels, "540×960" and so on.</summary>
+    public string[] Choices()
+    {
+        var labels = new string[GameSettings.WindowSizes.Length];
+        for (int i = 0; i < labels.Length; i++) labels[i] = GameSettings.WindowSizes[i].width + "×" + GameSettings.WindowSizes[i].height;
+        return labels;
+    }
+
+    public override void Read(JsonElement root, GameSettings s, List<string> notes)
+    {
+        double? w = Number(root, WidthKey, notes), h = Number(root, HeightKey, notes);
+        if (w == null && h == null) return;
+        var preset = GameSettings.WindowSizes[0];
+        int width = (int)Math.Clamp(w ?? preset.width, 1, 100000), height = (int)Math.Clamp(h ?? preset.height, 1, 100000);
+        int index = GameSettings.NearestWindowSize(width, height);
+        s.Set(this, index);
+        var chosen = GameSettings.WindowSizes[index];
+        if (chosen.width != width || chosen.height != height)
+            notes.Add($"window size {width}x{height} is not offered; {chosen.width}x{chosen.height} is used");
+    }
+
+    public override void Write(Utf8JsonWriter writer, GameSettings s)
+    {
+        var (w, h) = s.Window;
+        writer.WriteNumber(WidthKey, w);
+        writer.WriteNumber(HeightKey, h);
+    }
+}
