@@ -34,8 +34,6 @@ public sealed class BattleController : Component
 
     /// <summary>Set once the battle has ended (victory or defeat).</summary>
     public bool over;
-    /// <summary>Gold the victory paid into the save (0 until then).</summary>
-    public int victoryGold;
     public bool victory;
 
     private static readonly List<Unit> targetScratch = new();
@@ -360,41 +358,13 @@ public sealed class BattleController : Component
             for (int i = file.passInfos.Count; i <= index; i++) file.passInfos.Add(new PassFile { index = i });
             file.passInfos[index] ??= new PassFile { index = index };
         }
+        // the pass and its stars are all a victory earns: no gold, items or shards
         var record = file.passInfos[index];
-        bool firstWin = !record.pass;
-        victoryGold = VictoryGold(passConfig?.goldReward ?? 0, firstWin);
-        if (victoryGold > 0) ItemController.AddAmt(starter, ItemController.GoldId, victoryGold);
-        var extras = firstWin && passConfig != null ? FirstVictoryExtras(starter, passConfig) : "";
         record.pass = true;
         record.stars = new[] { true, true, true };
         file.currPassIndex = Math.Max(file.currPassIndex, index + 1);
         starter.SavePlayerFile(true);
-        battleUIController?.gameOverInterface?.ShowReward(victoryGold, extras);
     }
-
-    /// <summary>The diamonds and shards a pass pays on its first victory only; the line that names them.</summary>
-    private static string FirstVictoryExtras(Starter starter, PassConfig pass)
-    {
-        string line = "";
-        if (pass.diamondReward > 0)
-        {
-            ItemController.AddAmt(starter, ItemController.DiamondId, pass.diamondReward);
-            line = "+" + pass.diamondReward.ToString(System.Globalization.CultureInfo.InvariantCulture) + " diamonds";
-        }
-        if (pass.shardAmt > 0 && starter.gameCharacterController != null
-            && starter.gameCharacterController.charaInfoDic.TryGetValue(pass.shardCharaId, out var info) && info.playerFile != null)
-        {
-            info.playerFile.debrisAmt = (int)Math.Min((long)info.playerFile.debrisAmt + pass.shardAmt, int.MaxValue);
-            string name = info.unit?.unitName ?? "";
-            int space = name.IndexOf(' ');
-            if (space > 0) name = name[..space]; // "Lyra Swiftbow" → "Lyra"
-            line += (line.Length > 0 ? "  " : "") + "+" + pass.shardAmt.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + name + " shards";
-        }
-        return line;
-    }
-
-    /// <summary>Gold for a victory: the pass's reward the first time, a third of it (rounded down) after.</summary>
-    public static int VictoryGold(int reward, bool firstWin) => firstWin ? reward : reward / 3;
 
     public void PauseStart() => battleUIController?.pausePopUp?.Open();
 

@@ -262,10 +262,6 @@ public static class BattleHud
         var stars = Widgets.Node(c, "Stars", new Vector2(0, 10), new Vector2(600, 150));
         for (int i = 0; i < 3; i++) Widgets.Icon(stars, "Star" + i, new Vector2(-180 + i * 180, i == 1 ? 20 : 0), i == 1 ? 150 : 120, "ui/star");
         go.starsContainer = stars;
-        var reward = Widgets.Line(c, "Reward", new Vector2(0, -92), "", 44);
-        reward.color = Palette.Gold;
-        reward.sceneObject.SetActive(false);
-        go.rewardText = reward;
         var reason = Widgets.Line(c, "Reason", new Vector2(0, 40), "", 40, TextAlign.Center, 760);
         reason.rect.sizeDelta = new Vector2(760, 120);
         reason.sceneObject.SetActive(false);

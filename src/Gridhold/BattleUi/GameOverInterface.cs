@@ -17,8 +17,6 @@ public sealed class GameOverInterface : Component
     public SceneObject? fBtns;
     /// <summary>The headline on the background: victory or defeat.</summary>
     public UiText? titleText;
-    /// <summary>The gold a victory paid, under the stars.</summary>
-    public UiText? rewardText;
     /// <summary>On a defeat: what beat the player, and one tip for the next try.</summary>
     public UiText? reasonText;
     public UiText? tipText;
@@ -38,28 +36,11 @@ public sealed class GameOverInterface : Component
         if (starter != null && Starter.chosenPassIndex + 1 == starter.passConfigs.Count && vBtns != null && vBtns.childCount > 1)
             vBtns.GetChild(1).SetActive(false);
         starsContainer?.SetActive(true);
-        rewardText?.sceneObject.SetActive(false);
         reasonText?.sceneObject.SetActive(false);
         tipText?.sceneObject.SetActive(false);
         popUpAni?.Open();
         vBtns?.SetActive(true);
         fBtns?.SetActive(false);
-    }
-
-    [NotCopied] private float rewardFontSize;
-
-    /// <summary>Shows what the victory paid (gold, then a first victory's diamonds and shards); nothing for none.</summary>
-    public void ShowReward(int gold, string extras = "")
-    {
-        if (rewardText == null) return;
-        string line = gold > 0 ? "+" + gold.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gold" : "";
-        if (extras.Length > 0) line = line.Length > 0 ? line + "  " + extras : extras;
-        rewardText.sceneObject.SetActive(line.Length > 0);
-        if (line.Length == 0) return;
-        rewardText.text = line;
-        // a first victory's longer line in a smaller size, so it stays inside the popup
-        if (rewardFontSize <= 0) rewardFontSize = rewardText.fontSize;
-        rewardText.fontSize = extras.Length > 0 ? rewardFontSize * 0.75f : rewardFontSize;
     }
 
     /// <summary>Says on the defeat face what beat the player and what to try next.</summary>
@@ -84,7 +65,6 @@ public sealed class GameOverInterface : Component
         if (bottom != null) bottom.sprite = fSprite;
         if (titleText != null) titleText.text = "DEFEAT";
         starsContainer?.SetActive(false);
-        rewardText?.sceneObject.SetActive(false);
         var hud = Gridhold.Battle.BattleController.GetInstantiate()?.battleUIController;
         if (hud != null) ShowDefeat(hud.DefeatReason(), hud.DefeatTip());
         popUpAni?.Open();

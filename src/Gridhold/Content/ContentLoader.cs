@@ -49,9 +49,6 @@ public static class ContentLoader
         return Build(data);
     }
 
-    /// <summary>The first victory's gold of a pass that names none: more for later passes.</summary>
-    public static int DefaultGold(int passIndex) => 40 + 20 * passIndex;
-
     /// <summary>The templates of data that passed every check.</summary>
     private static GameContent Build(ContentData data)
     {
@@ -70,13 +67,6 @@ public static class ContentLoader
         {
             var p = data.passes[i];
             var pass = Templates.Pass(i, content.fieldTmpls[p.field!], content.baseTmpls[p.baseKey!], p.coins!.Value);
-            pass.goldReward = p.gold!.Value;
-            pass.diamondReward = p.diamonds!.Value;
-            if (p.shards)
-            {
-                pass.shardCharaId = data.characters.Find(c => c.key == p.shardCharacter)!.typeId;
-                pass.shardAmt = p.shardAmt!.Value;
-            }
             if (p.bg!.Length > 0) pass.bg = new Sprite(p.bg);
             foreach (var w in p.waves)
             {

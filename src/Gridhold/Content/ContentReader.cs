@@ -328,18 +328,7 @@ public sealed class ContentReader
             pass.field = Str(at, p, "field");
             pass.baseKey = Str(at, p, "base");
             pass.coins = Int(at, p, "coins");
-            pass.gold = Has(p, "gold") ? Int(at, p, "gold") : ContentLoader.DefaultGold(i);
-            pass.diamonds = Int(at, p, "diamonds", 0);
-            if (Has(p, "shards"))
-            {
-                // "shards": { "character": "hilde", "amt": 10 }, paid to that character on the first victory
-                pass.shards = true;
-                if (Get(at, p, "shards", JsonValueKind.Object) is JsonElement sh)
-                {
-                    pass.shardCharacter = Str(at, sh, "character");
-                    pass.shardAmt = Int(at, sh, "amt");
-                }
-            }
+            // a victory pays nothing outside the battle: "gold", "diamonds" and "shards" of an older copy are ignored
             pass.bg = Str(at, p, "bg", "");
             if (Arr(at, p, "waves") is JsonElement waves)
             {

@@ -36,8 +36,8 @@ public static class GameScenes
         starter.mainController = obj.AddComponent<MainController>();
         starter.itemController = obj.AddComponent<ItemController>();
         starter.itemController.gameItems.Clear();
-        starter.itemController.gameItems.Add(new Item { id = ItemController.GoldId, name = "Gold", des = "Pays for upgrades.", icon = new Sprite("item_gold") });
-        starter.itemController.gameItems.Add(new Item { id = ItemController.DiamondId, name = "Diamonds", des = "Rare; speeds things up.", icon = new Sprite("item_diamond") });
+        starter.itemController.gameItems.Add(new Item { id = ItemController.GoldId, name = "Gold", des = "Pays for building upgrades.", icon = new Sprite("item_gold") });
+        starter.itemController.gameItems.Add(new Item { id = ItemController.DiamondId, name = "Diamonds", des = "Rare; skips a chest's wait and raises the Gem Mine.", icon = new Sprite("item_diamond") });
         starter.gameCharacterController = obj.AddComponent<GameCharacterController>();
         starter.gameCharacterController.charaObjs = content.characterTmpls;
         starter.attributionSdk = obj.AddComponent<AttributionSdk>();

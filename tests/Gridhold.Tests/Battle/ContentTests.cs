@@ -17,7 +17,6 @@ public class ContentTests : ContentFolderTest
         { "no power", "units.json", "enemies[0] \"grunt\"", "power" },
         { "short row", "fields.json", "fields[0] \"meadow\"", "rows" },
         { "bad json", "bases.json", "line 1", "(json)" },
-        { "shards of nobody", "passes.json", "passes[0]", "shards" },
     };
 
     [Theory]
@@ -33,7 +32,6 @@ public class ContentTests : ContentFolderTest
             case "no flight time": Edit(file, n => n["characters"]![1]!["abilities"]![0]!.AsObject().Remove("paras")); break;
             case "no power": Edit(file, n => n["enemies"]![0]!.AsObject().Remove("power")); break;
             case "short row": Edit(file, n => n["fields"]![0]!["rows"]![3] = "...."); break;
-            case "shards of nobody": Edit(file, n => n["passes"]![0]!["shards"]!["character"] = "nobody"); break;
             case "bad json": File.WriteAllText(Path.Combine(folder, file), "{ \"bases\": [ {"); break;
         }
         var e = Assert.Throws<ContentException>(() => ContentLoader.Load(folder));
@@ -41,6 +39,20 @@ public class ContentTests : ContentFolderTest
         Assert.Equal(entry, e.Entry);
         Assert.Equal(field, e.Field);
         Assert.StartsWith($"{file}: {entry}: field \"{field}\"", e.Message);
+    }
+
+    [Fact]
+    public void AnOlderCopysVictoryRewardsAreIgnored()
+    {
+        // written when a victory still paid: whatever these keys hold, the passes load and pay nothing
+        Edit("passes.json", n =>
+        {
+            var pass = n["passes"]![0]!;
+            pass["gold"] = -60;
+            pass["diamonds"] = "five";
+            pass["shards"] = new JsonObject { ["character"] = "nobody", ["amt"] = 0 };
+        });
+        Assert.Equal(ContentLoader.Load(GameContent.DefaultFolder).passConfigs.Count, ContentLoader.Load(folder).passConfigs.Count);
     }
 
     // The first field, rows top first; the tutorial pass and pass 4 play on it.

@@ -193,23 +193,6 @@ public class WaveTests : BattleTest
         Assert.True(starter.playerFile.passInfos[pass].pass);
     }
 
-    [Theory]
-    [InlineData(false, 90, 4)]
-    [InlineData(true, 30, 0)]
-    public void AVictoryPaysGoldIntoTheSaveTheFirstWinMostAndItsDiamondsOnlyOnce(bool wonBefore, int paid, int diamonds)
-    {
-        var pass = PassOf(Templates.Wave(1, Templates.Spawn(Dummy(), 0)));
-        pass.goldReward = 90;
-        pass.diamondReward = 4;
-        Start(pass);
-        starter.playerFile.passInfos[0].pass = wonBefore;
-        ItemController.AddAmt(starter, ItemController.GoldId, 5);
-        bc.GameOver(true);
-        Assert.Equal(paid, bc.victoryGold);
-        Assert.Equal(5 + paid, ItemController.GetAmt(starter, ItemController.GoldId));
-        Assert.Equal(diamonds, ItemController.GetAmt(starter, ItemController.DiamondId));
-    }
-
     [Fact]
     public void AVictoryWithoutItsPassRecordAddsTheRecordAndKeepsTheWin()
     {

@@ -125,24 +125,28 @@ public sealed class DetailPanelTests : BuildingsTest
     }
 
     [Fact]
-    public void TheButtonShowsThePriceRefusesWithTheReasonAndRecruitsALockedCharacter()
+    public void ALevelCostsNothingAndALockedCharacterIsRecruitedOnItsCardNotHere()
     {
         var info = Chara(0, Ability("a"));
         var rows = info.unit!.growthAttrs;
         rows[0].debrisAmt = 10;
-        rows[1].debrisAmt = 5;
+        rows[1].debrisAmt = 5; // a later row's debris is no price
+        info.playerFile!.debrisAmt = 15;
         panel.Open(info, null);
-        Assert.Equal(("LV.0", "RECRUIT", "<sprite=2> 10"), (panel.lvText!.text, panel.upgradeBtn.lable!.text, panel.upgradeBtn.cost!.text));
-        Assert.True(panel.upgradeBtn.btn!.sceneObject.ActiveSelf);
+        Assert.Equal("LV.0", panel.lvText!.text);
+        Assert.False(panel.upgradeBtn.btn!.sceneObject.ActiveSelf);
+        Assert.Equal("Locked: <sprite=2> 10/10 from chests, then RECRUIT on its card", panel.tipText!.text);
         panel.UpgradeBtnClick();
-        Assert.Equal(("Need 10 more shards", 0), (panel.tipText!.text, info.playerFile!.level));
+        Assert.Equal(0, info.playerFile.level);
 
-        info.playerFile.debrisAmt = 15;
+        Assert.True(CharacterLevelUp.TryRecruit(s, info, out _));
+        panel.Open(info, null);
+        Assert.Equal(("LV.1", true, "UPGRADE", false), (panel.lvText.text, panel.upgradeBtn.btn.sceneObject.ActiveSelf, panel.upgradeBtn.lable!.text, panel.upgradeBtn.costContainer!.ActiveSelf));
+        // no gold and no shards are asked for or taken
+        Assert.Equal(0, ItemController.GetAmt(s, ItemController.GoldId));
+        info.playerFile.debrisAmt = 0;
         panel.UpgradeBtnClick();
-        Assert.Equal((1, 5, "Recruited!"), (info.playerFile.level, info.playerFile.debrisAmt, panel.tipText.text));
-        Assert.Equal(("LV.1", "UPGRADE", "<sprite=2> 5"), (panel.lvText.text, panel.upgradeBtn.lable.text, panel.upgradeBtn.cost.text));
-        panel.UpgradeBtnClick(); // levels cost no gold
-        Assert.Equal((2, 0, 0), (info.playerFile.level, info.playerFile.debrisAmt, ItemController.GetAmt(s, ItemController.GoldId)));
+        Assert.Equal((2, 0, 0, "Now LV.2"), (info.playerFile.level, info.playerFile.debrisAmt, ItemController.GetAmt(s, ItemController.GoldId), panel.tipText.text));
     }
 
     [Fact]

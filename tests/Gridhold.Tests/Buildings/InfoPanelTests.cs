@@ -73,15 +73,11 @@ public sealed class InfoPanelTests : BuildingsTest
 
         Pass(30);
         Assert.Equal("30s", panel.upgradingLine.timerText.text);
-        // SPEED UP shows its price in diamonds and refuses, saying why, while the player has none
-        Assert.Equal(("1", "diamond"), (panel.upgradeBtn.costText!.text, panel.upgradeBtn.costIcon!.sprite!.name));
-        panel.UpgradeBtnDown();
-        Assert.Equal("Not enough diamonds: the speed-up costs 1", panel.tipText!.text);
-        Assert.Equal(("SPEED UP", true, true), Button);
-        ItemController.AddAmt(s, ItemController.DiamondId, 1); // exactly enough
+        // SPEED UP is free: the cost shown is the next level's, and skipping takes nothing
+        Assert.Equal(("200", "gold"), (panel.upgradeBtn.costText!.text, panel.upgradeBtn.costIcon!.sprite!.name));
         int saves = Saves;
-        panel.UpgradeBtnDown(); // skipped at once for the diamond
-        Assert.Equal(0, ItemController.GetAmt(s, ItemController.DiamondId));
+        panel.UpgradeBtnDown(); // skipped at once, with no diamonds held
+        Assert.Equal((0, ""), (ItemController.GetAmt(s, ItemController.DiamondId), panel.tipText!.text));
         Assert.Equal(("FINISH", false, true), Button);
         Assert.Equal("finished", panel.upgradingLine.timerText.text);
         Assert.Equal(0, Record(s, 0).upgradeEndTime);

@@ -144,7 +144,7 @@ public sealed class TreasureTests : BuildingsTest
     [Fact]
     public void AChestGivesItsShardsAndDiamondsAndTheBarGoesAfterItsOpening()
     {
-        WriteData("Treasure.csv", "id,name,minGold,maxGold,unlockTime,debris,diamonds\n0,Box,10,10,0,7,2\n", CsvController.Gbk);
+        WriteData("Treasure.csv", "id,name,minGold,maxGold,unlockTime,debris,diamonds\n0,Box,10,10,0,9,2\n", CsvController.Gbk);
         var s = StartGame();
         s.playerFile.treasures.Add(new TreasureFile { treasureId = 0 });
         var charas = s.playerFile.charas;
@@ -157,10 +157,11 @@ public sealed class TreasureTests : BuildingsTest
         Assert.Equal(10, bar.Open());
 
         Assert.Equal((10, 2), (ItemController.GetAmt(s, ItemController.GoldId), ItemController.GetAmt(s, ItemController.DiamondId)));
-        Assert.Equal(7, charas[5].debrisAmt); // the larger half
-        Assert.Equal(3, charas.Sum(c => c.debrisAmt) - 7); // the rest to an owned character
+        Assert.Equal(10, charas[5].debrisAmt); // what it still needed
+        Assert.Equal(2, charas[4].debrisAmt); // the rest to the next locked one, none to owned ones
+        Assert.Equal(12, charas.Sum(c => c.debrisAmt));
         Assert.Contains("\"treasures\":[]", SaveText);
-        Assert.StartsWith("+<sprite=0> 10  +<sprite=1> 2  +<sprite=2> 4", page.tipText!.text);
+        Assert.StartsWith("+<sprite=0> 10  +<sprite=1> 2  +<sprite=2> 7 ", page.tipText!.text);
 
         // the bar stays for the opening (a second tap gives nothing), then goes
         Assert.False(bar.IsGone);

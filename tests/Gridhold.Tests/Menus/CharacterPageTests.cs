@@ -169,7 +169,7 @@ public class CharacterPageTests : MenuTest
         Assert.True(popup.setOutBtn!.interactable);
         Assert.Equal([true, true, false, false], popup.memberImages.Select(i => i.sceneObject.ActiveSelf));
         Assert.Equal([MenuArt.PortraitOf(first.unit), MenuArt.PortraitOf(third.unit)], popup.memberImages.Take(2).Select(i => i.sprite));
-        Assert.Equal($"2 waves: Grunt\nFirst win pays {starter.passConfigs[0].goldReward} gold", popup.passInfoText!.text);
+        Assert.Equal("2 waves: Grunt\n" + SetOutInerFace.WinLine, popup.passInfoText!.text);
         Frames(20);
         Tap(popup.setOutBtn.sceneObject);
         Frames(2);
@@ -180,19 +180,17 @@ public class CharacterPageTests : MenuTest
     }
 
     [Fact]
-    public void A_level_bought_in_the_details_shows_at_once_on_the_card_and_its_team_slot()
+    public void A_level_raised_in_the_details_shows_at_once_on_the_card_and_its_team_slot()
     {
         Launch();
         ui.SwitchPage(2);
         Frames(1);
         var card = CardInSlot(2);
         var info = card.charaInfo!;
-        info.playerFile!.debrisAmt = 100;
-        ItemController.AddAmt(starter, ItemController.GoldId, 1000);
         var panel = ui.charaDetailPanel!;
         panel.Open(info, card);
         panel.UpgradeBtnClick();
-        Assert.Equal(2, info.playerFile.level);
+        Assert.Equal(2, info.playerFile!.level);
         Assert.Equal("2", team.charaItems[2].lvText!.text);
         Frames(1);
         Assert.Equal("LV.2", card.lv_text!.text);

@@ -82,7 +82,38 @@ public class PassPageTests : MenuTest
         Assert.Equal(1, Starter.chosenPassIndex);
         Assert.True(popup.popUp!.showed);
         Assert.Equal("Pass 2", popup.titleText!.text);
-        Assert.StartsWith("First win pays ", popup.passInfoText!.text.Split('\n')[1]);
+        Assert.Equal(SetOutInerFace.WinLine, popup.passInfoText!.text.Split('\n')[1]);
+    }
+
+    [Fact]
+    public void A_victory_earns_the_pass_and_its_stars_and_nothing_else()
+    {
+        Launch();
+        var file = starter.playerFile;
+        string Purse() => string.Join(" ", file.itemFiles.Select(i => $"{i.id}:{i.amt}")) + " | " + string.Join(" ", file.charas.Select(c => $"{c.level}/{c.debrisAmt}"));
+        string before = Purse();
+        starter.mainController!.DispatchSavedTeam(starter.gameCharacterController!.charaInfos);
+        for (int play = 0; play < 2; play++) // the first win, then a replay
+        {
+            starter.mainController.SelectPass(0);
+            starter.mainController.EnterPass();
+            Frames(2);
+            var battle = Gridhold.Battle.BattleController.GetInstantiate()!;
+            battle.GameOver(true);
+            Frames(2);
+            Assert.Equal(before, Purse());
+            Assert.True(file.passInfos[0].pass);
+            Assert.Equal([true, true, true], file.passInfos[0].stars);
+            Assert.Equal(1, file.currPassIndex);
+            // the victory popup names no reward
+            var texts = new List<Gridhold.Platform.Ui.UiText>();
+            battle.battleUIController!.gameOverInterface!.sceneObject.GetComponentsInChildren(texts);
+            Assert.DoesNotContain(texts, t => t.sceneObject.activeInHierarchy && t.text.Contains('+'));
+            battle.AbandonPass();
+            Frames(20);
+        }
+        starter.mainController.SelectPass(0);
+        Assert.Equal(SetOutInerFace.WonLine, popup.passInfoText!.text.Split('\n')[1]);
     }
 
     [Theory]

@@ -15,26 +15,26 @@ public sealed class EconomyRuleTests
     public void DiamondsPayForTheTimeLeftOneForEveryStartedSixMinutes(double seconds, int diamonds) =>
         Assert.Equal(diamonds, DiamondPrice.ForSeconds(seconds));
 
-    public static TheoryData<int[], int[], int[]> Drops => new()
+    public static TheoryData<int[], int[], int, int[]> Drops => new()
     {
-        // levels (3 is the cap), shards held, shards after a drop of 7; the draw picks the last owned one below the cap
-        { [1, 1, 0, 0, 3], [0, 0, 2, 6, 0], [0, 3, 2, 10, 0] }, // 4 to the locked one closest to recruiting, 3 to an owned one
-        { [1, 1, 1, 1, 1], [0, 0, 0, 0, 0], [0, 0, 0, 0, 7] },  // nobody locked: all to an owned one
-        { [3, 3, 0, 0, 3], [0, 0, 1, 1, 0], [0, 0, 8, 1, 0] },  // owned ones all at the cap: all to the first of the closest locked
-        { [3, 3, 3, 3, 3], [0, 0, 0, 0, 0], [0, 0, 0, 0, 0] },  // nobody can use shards: none are given
+        // levels, shards held, shards a chest gives, shards after; every character is recruited for 10
+        { [1, 1, 0, 0, 0], [0, 0, 2, 6, 0], 7, [0, 0, 5, 10, 0] },   // the closest to recruiting fills first, the next gets the rest
+        { [1, 1, 0, 0, 0], [0, 0, 6, 6, 0], 3, [0, 0, 9, 6, 0] },    // at equal need the earlier in the roster
+        { [1, 1, 0, 0, 0], [9, 0, 0, 0, 0], 50, [9, 0, 10, 10, 10] }, // owned ones get none; what nobody needs is not given
+        { [1, 1, 1, 1, 1], [0, 0, 0, 0, 0], 7, [0, 0, 0, 0, 0] },    // nobody locked: none are given
     };
 
     [Theory]
     [MemberData(nameof(Drops))]
-    public void ChestShardsGoToTheNextRecruitAndAnOwnedCharacterBelowTheCap(int[] levels, int[] held, int[] after)
+    public void ChestShardsGoToTheLockedCharactersClosestToRecruitingFirst(int[] levels, int[] held, int amt, int[] after)
     {
         var files = new List<CharacterFile>();
         for (int i = 0; i < levels.Length; i++) files.Add(new CharacterFile { id = i, level = levels[i], debrisAmt = held[i] });
         var given = new List<(int index, int amt)>();
-        ShardDrop.Give(files, [3, 3, 3, 3, 3], 7, n => n - 1, given);
+        ShardDrop.Give(files, [10, 10, 10, 10, 10], amt, given);
         Assert.Equal(after, files.ConvertAll(f => f.debrisAmt));
         int total = 0;
-        foreach (var (index, amt) in given) total += amt;
+        foreach (var (index, n) in given) total += n;
         Assert.Equal(after.Sum() - held.Sum(), total);
     }
 }

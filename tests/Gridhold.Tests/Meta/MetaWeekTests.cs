@@ -18,9 +18,23 @@ public sealed class MetaWeekTests
 
         Assert.Empty(MetaTargets.Check(week, tables.charaNames));
         Assert.True(sim.affordableAfterTutorial, "something on the Buildings page is affordable after the first victory");
-        Assert.True(sim.firstSittingUpgraded && sim.firstSittingOpenedChest && sim.firstSittingLevelled,
-            "the first sitting starts an upgrade, opens a chest and levels a character");
+        Assert.True(sim.firstSittingUpgraded && sim.firstSittingOpenedChest, "the first sitting starts an upgrade and opens a chest");
         Assert.All(week, d => Assert.Equal(tables.charaRows.Count, d.charaLevels.Length));
+    }
+
+    [Fact]
+    public void VictoriesPayNothingSoAWeekWonAndAWeekLostEarnAndBuyTheSame()
+    {
+        var tables = MetaTables.Load(Content, Statistics);
+        var won = new MetaSimulator(tables, static (_, _, _) => true).Run(7);
+        var lost = new MetaSimulator(tables, static (_, _, _) => false).Run(7);
+        Assert.Equal(tables.passes.Count, won[^1].passesWon);
+        Assert.Equal(0, lost[^1].passesWon);
+        for (int d = 0; d < 7; d++)
+        {
+            lost[d].passesWon = won[d].passesWon;
+            Assert.Equal(won[d].ToLine(), lost[d].ToLine());
+        }
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Gridhold.Content.Data;
 namespace Gridhold.Content.Checks;
 
 /// <summary>
-/// What a pass names exists: its field, its base, each wave's enemies and the character its shards go to.
+/// What a pass names exists: its field, its base and each wave's enemies.
 /// A file that could not be read at all is reported once, not again for every name looked up in it.
 /// </summary>
 public sealed class PassReferencesCheck : IContentCheck
@@ -17,8 +17,6 @@ public sealed class PassReferencesCheck : IContentCheck
         {
             if (fields && p.field != null && content.Field(p.field) == null) report.Fault(p.place, "field", $"unknown field \"{p.field}\"");
             if (bases && p.baseKey != null && !content.bases.Exists(b => b.key == p.baseKey)) report.Fault(p.place, "base", $"unknown base \"{p.baseKey}\"");
-            if (units && p.shardCharacter != null && !content.characters.Exists(c => c.key == p.shardCharacter))
-                report.Fault(p.place, "shards", $"unknown character \"{p.shardCharacter}\"");
             foreach (var w in p.waves)
             foreach (var s in w.enemies)
                 if (units && s.enemy != null && content.Enemy(s.enemy) == null) report.Fault(s.place, "enemy", $"unknown enemy \"{s.enemy}\"");

@@ -4,7 +4,7 @@ using Gridhold.Content.Data;
 namespace Gridhold.Content.Checks;
 
 /// <summary>
-/// A pass's numbers keep its battle able to end: the tick interval, coins and rewards, waves with at least
+/// A pass's numbers keep its battle able to end: the tick interval, coins, waves with at least
 /// one enemy each, columns on the field, levels, delays and unlock chances within their bounds.
 /// </summary>
 public sealed class PassValuesCheck : IContentCheck
@@ -16,9 +16,6 @@ public sealed class PassValuesCheck : IContentCheck
         foreach (var p in content.passes)
         {
             if (p.coins < 0) report.Fault(p.place, "coins", "must not be negative");
-            if (p.gold < 0) report.Fault(p.place, "gold", "must not be negative");
-            if (p.diamonds < 0) report.Fault(p.place, "diamonds", "must not be negative");
-            if (p.shards && p.shardAmt < 1) report.Fault(p.place, "shards", "amt must be 1 or more");
             if (p.wavesRead && p.waves.Count == 0) report.Fault(p.place, "waves", "a pass needs at least one wave");
             foreach (var w in p.waves)
             {

@@ -9,12 +9,6 @@ public sealed class PassEntry(ContentPlace place)
     public string? field;
     public string? baseKey;
     public int? coins;
-    public int? gold;
-    public int? diamonds = 0;
-    /// <summary>Whether "shards" is given; then <see cref="shardCharacter"/> and <see cref="shardAmt"/> are what it holds.</summary>
-    public bool shards;
-    public string? shardCharacter;
-    public int? shardAmt;
     public string? bg = "";
     public readonly List<WaveEntry> waves = new();
     /// <summary>Whether "waves" could be read as a list.</summary>

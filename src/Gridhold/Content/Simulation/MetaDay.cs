@@ -13,8 +13,11 @@ public sealed class MetaDay
     public int owned;
     public int passesWon;
 
-    /// <summary>Things bought that day: levels, recruits, upgrades, speed-ups and chest skips.</summary>
+    /// <summary>Things bought that day: recruits (for shards), upgrades and chest skips (speed-ups are free, levels too).</summary>
     public int purchases;
+
+    /// <summary>Character levels raised that day (free, so not counted as bought).</summary>
+    public int levels;
 
     public int goldIn, goldOut, diamondsIn, diamondsOut, shardsIn, shardsOut;
 
@@ -24,7 +27,7 @@ public sealed class MetaDay
         sb.Append(CultureInfo.InvariantCulture, $"day {day}: gold {gold} (+{goldIn} -{goldOut}), diamonds {diamonds} (+{diamondsIn} -{diamondsOut}), ");
         sb.Append("buildings ").Append(string.Join(' ', buildingLevels));
         sb.Append(CultureInfo.InvariantCulture, $", characters {owned}/{charaLevels.Length} levels ").Append(string.Join(' ', charaLevels));
-        sb.Append(CultureInfo.InvariantCulture, $" (shards +{shardsIn} -{shardsOut}), passes won {passesWon}, bought {purchases}");
+        sb.Append(CultureInfo.InvariantCulture, $" (shards +{shardsIn} -{shardsOut}), passes won {passesWon}, bought {purchases}, levels raised {levels}");
         return sb.ToString();
     }
 }

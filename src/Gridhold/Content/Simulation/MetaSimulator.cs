@@ -1,4 +1,3 @@
-using Gridhold.Battle;
 using Gridhold.Meta;
 using Gridhold.Meta.Buildings;
 using Gridhold.Meta.Treasures;
@@ -7,10 +6,12 @@ namespace Gridhold.Content.Simulation;
 
 /// <summary>
 /// A headless player of the meta game: a few sittings a day, each a handful of battles (won or
-/// lost as the battle function says) with the menus in between, on the game's own price and
-/// reward rules. Between battles it collects the mines, finishes upgrades, takes the free chest,
-/// unlocks and opens chests; then it spends: recruits, the cheapest affordable level or upgrade
-/// first (mines before the rest at equal price), and diamonds on chest skips and speed-ups.
+/// lost as the battle function says; a victory pays nothing) with the menus in between, on the
+/// game's own price and reward rules. Between battles it collects the mines, finishes upgrades,
+/// takes the free chest, unlocks and opens chests, recruits whoever has the shards and raises every
+/// owned character to its highest level (levels are free); then it spends: the cheapest affordable
+/// upgrade first (mines before the rest at equal price), then diamonds on upgrades priced in
+/// diamonds and chest skips. A started upgrade is sped up and finished at once: SPEED UP is free.
 /// </summary>
 public sealed class MetaSimulator
 {
@@ -30,7 +31,7 @@ public sealed class MetaSimulator
     // the player's state
     public int gold, diamonds;
     public readonly List<CharacterFile> charas = new();
-    private readonly List<int> levelCounts = new();
+    private readonly List<int> recruitShards = new();
     private readonly SortedDictionary<int, Building> buildings = new();
     private readonly List<TreasureFile> chests = new();
     private double freeChestTime = -1;
@@ -42,14 +43,13 @@ public sealed class MetaSimulator
     private readonly List<(int, int)> given = new();
 
     /// <summary>What the first sitting did: the targets of a new player's first session.</summary>
-    public bool firstSittingUpgraded, firstSittingOpenedChest, firstSittingLevelled;
-    /// <summary>Whether something on the Buildings page was affordable right after the first pass was won.</summary>
+    public bool firstSittingUpgraded, firstSittingOpenedChest;
+    /// <summary>Whether something on the Buildings page was affordable on coming back from the first victory (ready chests opened).</summary>
     public bool affordableAfterTutorial;
 
     private sealed class Building
     {
         public int level;
-        public double upgradeEnd = -1;
         public double stock, lastCount = -1;
         public List<BuildingBaseGrowthAttr> rows = new();
     }
@@ -63,7 +63,7 @@ public sealed class MetaSimulator
         for (int i = 0; i < tables.charaRows.Count; i++)
         {
             charas.Add(new CharacterFile { id = i, level = i < GameCharacterController.StartingCharacters ? 1 : 0 });
-            levelCounts.Add(tables.charaRows[i].Count);
+            recruitShards.Add(CharacterLevelUp.RecruitShards(tables.charaRows[i]));
         }
         foreach (var (id, rows) in tables.buildingRows) buildings[id] = new Building { rows = rows };
         won = new bool[tables.passes.Count];
@@ -104,8 +104,7 @@ public sealed class MetaSimulator
             bool victory = battle(pass, attempts++, Team());
             now += secondsPerBattle;
             if (victory) Victory(pass);
-            if (first && b == 0 && victory) affordableAfterTutorial = CheapestBuildingPrice() <= gold;
-            Menus();
+            Menus(afterTutorial: first && b == 0 && victory);
         }
     }
 
@@ -124,21 +123,9 @@ public sealed class MetaSimulator
         return team;
     }
 
+    /// <summary>A victory earns the pass and opens the next one; it pays nothing.</summary>
     private void Victory(int pass)
     {
-        var p = tables.passes[pass];
-        bool firstWin = !won[pass];
-        Earn(ref gold, BattleController.VictoryGold(p.goldReward, firstWin), ref today.goldIn);
-        if (firstWin)
-        {
-            Earn(ref diamonds, p.diamondReward, ref today.diamondsIn);
-            int at = tables.charaTypeIds.IndexOf(p.shardCharaId);
-            if (at >= 0 && p.shardAmt > 0)
-            {
-                charas[at].debrisAmt += p.shardAmt;
-                today.shardsIn += p.shardAmt;
-            }
-        }
         won[pass] = true;
         currPassIndex = Math.Max(currPassIndex, pass + 1);
     }
@@ -149,22 +136,23 @@ public sealed class MetaSimulator
         counter += amt;
     }
 
-    /// <summary>One visit to the menus: collect, finish, chests, then spend until nothing more is worth it.</summary>
-    private void Menus()
+    /// <summary>One visit to the menus: collect, chests, characters, then spend until nothing more is worth it.</summary>
+    /// <param name="afterTutorial">The visit right after the first victory: whether a building is affordable is noted before spending.</param>
+    private void Menus(bool afterTutorial = false)
     {
         foreach (var (id, b) in buildings)
         {
-            if (b.upgradeEnd > 0 && now >= b.upgradeEnd) Finish(id, b);
             if (id is GoldMineId or GemMineId) Collect(id, b);
         }
         Chests();
+        Characters();
+        if (afterTutorial) affordableAfterTutorial = CheapestBuildingPrice() <= gold;
         for (int guard = 0; guard < 200 && Spend(); guard++) { }
     }
 
     private void Finish(int id, Building b)
     {
         b.level += 1;
-        b.upgradeEnd = -1;
         if (id is GoldMineId or GemMineId && b.lastCount < 0) b.lastCount = now;
     }
 
@@ -203,92 +191,88 @@ public sealed class MetaSimulator
         chests.RemoveAt(i);
         Earn(ref gold, random.Next(t.reward.minGold, t.reward.maxGold + 1), ref today.goldIn);
         Earn(ref diamonds, t.reward.diamonds, ref today.diamondsIn);
-        ShardDrop.Give(charas, levelCounts, t.reward.debris, n => random.Next(n), given);
-        today.shardsIn += t.reward.debris;
+        ShardDrop.Give(charas, recruitShards, t.reward.debris, given);
+        foreach (var (_, amt) in given) today.shardsIn += amt;
         if (firstSitting) firstSittingOpenedChest = true;
+    }
+
+    /// <summary>Recruits every locked character whose shards are complete, then raises every owned one to its highest level, free.</summary>
+    private void Characters()
+    {
+        for (int i = 0; i < charas.Count; i++)
+        {
+            var c = charas[i];
+            var rows = tables.charaRows[i];
+            if (CharacterLevelUp.RecruitRefusal(rows, c.level, c.debrisAmt) == null)
+            {
+                c.debrisAmt -= recruitShards[i];
+                today.shardsOut += recruitShards[i];
+                c.level = 1;
+                today.purchases++;
+            }
+            while (CharacterLevelUp.LevelUpRefusal(rows, c.level) == null)
+            {
+                c.level += 1;
+                today.levels++;
+            }
+        }
     }
 
     /// <summary>Buys one thing; false when nothing is affordable or worth it.</summary>
     private bool Spend()
     {
-        // recruits and levels: the cheapest in gold first
-        int bestChara = -1, bestCharaGold = int.MaxValue;
-        for (int i = 0; i < charas.Count; i++)
-        {
-            var rows = tables.charaRows[i];
-            if (CharacterLevelUp.Refusal(rows, charas[i].level, gold, charas[i].debrisAmt) != null) continue;
-            CharacterLevelUp.TryGetPrice(rows, charas[i].level, out int g, out _);
-            if (g < bestCharaGold) (bestChara, bestCharaGold) = (i, g);
-        }
         int bestBuilding = -1, bestBuildingGold = int.MaxValue;
         foreach (var (id, b) in buildings)
         {
-            if (b.upgradeEnd >= 0 || b.level >= b.rows.Count) continue;
+            if (b.level >= b.rows.Count) continue;
             BuildingBase.GetUpgradeCost(b.rows[b.level], out int item, out int amt);
             if (item != ItemController.GoldId || amt > gold) continue;
             // the mines pay for themselves: at equal price they come first
             int weight = id is GoldMineId or GemMineId ? amt / 2 : amt;
             if (weight < bestBuildingGold) (bestBuilding, bestBuildingGold) = (id, weight);
         }
-        if (bestChara >= 0 && bestCharaGold <= bestBuildingGold)
-        {
-            var c = charas[bestChara];
-            CharacterLevelUp.TryGetPrice(tables.charaRows[bestChara], c.level, out int g, out int d);
-            Pay(ref gold, g, ref today.goldOut);
-            c.debrisAmt -= d;
-            today.shardsOut += d;
-            c.level += 1;
-            today.purchases++;
-            if (c.level >= 2 && firstSitting) firstSittingLevelled = true;
-            return true;
-        }
         if (bestBuilding >= 0)
         {
             var b = buildings[bestBuilding];
             BuildingBase.GetUpgradeCost(b.rows[b.level], out _, out int amt);
             Pay(ref gold, amt, ref today.goldOut);
-            b.upgradeEnd = now + b.rows[b.level].upgradation.timeCost;
-            today.purchases++;
+            Upgrade(bestBuilding, b);
             if (firstSitting) firstSittingUpgraded = true;
             return true;
         }
         return SpendDiamonds();
     }
 
-    /// <summary>Diamonds: an upgrade priced in diamonds first, else the cheapest chest skip or speed-up that is affordable.</summary>
+    /// <summary>A paid upgrade: started, sped up for nothing and finished in the same visit.</summary>
+    private void Upgrade(int id, Building b)
+    {
+        today.purchases++;
+        Finish(id, b);
+    }
+
+    /// <summary>Diamonds: an upgrade priced in diamonds first, else the cheapest chest skip that is affordable.</summary>
     private bool SpendDiamonds()
     {
         foreach (var (id, b) in buildings)
         {
-            if (b.upgradeEnd >= 0 || b.level >= b.rows.Count) continue;
+            if (b.level >= b.rows.Count) continue;
             BuildingBase.GetUpgradeCost(b.rows[b.level], out int item, out int amt);
             if (item != ItemController.DiamondId || amt > diamonds) continue;
             Pay(ref diamonds, amt, ref today.diamondsOut);
-            b.upgradeEnd = now + b.rows[b.level].upgradation.timeCost;
-            today.purchases++;
+            Upgrade(id, b);
             return true;
         }
-        int best = int.MaxValue, chest = -1, building = -1;
+        int best = int.MaxValue, chest = -1;
         for (int i = 0; i < chests.Count; i++)
         {
             int p = DiamondPrice.ForSeconds(chests[i].finishTime - now);
-            if (p > 0 && p <= diamonds && p < best) (best, chest, building) = (p, i, -1);
+            if (p > 0 && p <= diamonds && p < best) (best, chest) = (p, i);
         }
-        foreach (var (id, b) in buildings)
-        {
-            if (b.upgradeEnd <= now) continue;
-            int p = DiamondPrice.ForSeconds(b.upgradeEnd - now);
-            if (p <= diamonds && p < best) (best, chest, building) = (p, -1, id);
-        }
-        if (best == int.MaxValue) return false;
+        if (chest < 0) return false;
         Pay(ref diamonds, best, ref today.diamondsOut);
         today.purchases++;
-        if (chest >= 0)
-        {
-            chests[chest].finishTime = now;
-            OpenChest(chest);
-        }
-        else Finish(building, buildings[building]);
+        chests[chest].finishTime = now;
+        OpenChest(chest);
         return true;
     }
 

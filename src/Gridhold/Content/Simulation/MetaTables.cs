@@ -9,7 +9,6 @@ public sealed class MetaTables
 {
     /// <summary>Each character's growth rows (row k − 1 is level k), in roster order.</summary>
     public readonly List<List<UnitGrowthAttribute>> charaRows = new();
-    public readonly List<int> charaTypeIds = new();
     public readonly List<string> charaNames = new();
     /// <summary>The characters' keys in units.json (the autoplayer's team is named by them).</summary>
     public readonly List<string> charaKeys = new();
@@ -32,7 +31,6 @@ public sealed class MetaTables
             var unit = tmpl.GetComponent<Unit>()!;
             var rows = new List<UnitGrowthAttribute>();
             t.charaRows.Add(rows);
-            t.charaTypeIds.Add(unit.attribute.typeId);
             t.charaNames.Add(unit.unitName);
             byType[unit.attribute.typeId] = rows;
         }

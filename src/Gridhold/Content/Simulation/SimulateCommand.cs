@@ -144,7 +144,7 @@ public static class SimulateCommand
         var sim = new MetaSimulator(tables, AutoplayerBattles(folder, tables), seed);
         var curve = sim.Run(days);
         foreach (var day in curve) stdout.WriteLine(day.ToLine());
-        stdout.WriteLine($"first sitting: affordable building after the first pass {Yes(sim.affordableAfterTutorial)}, upgrade started {Yes(sim.firstSittingUpgraded)}, chest opened {Yes(sim.firstSittingOpenedChest)}, character levelled {Yes(sim.firstSittingLevelled)}");
+        stdout.WriteLine($"first sitting: affordable building after the first pass {Yes(sim.affordableAfterTutorial)}, upgrade started {Yes(sim.firstSittingUpgraded)}, chest opened {Yes(sim.firstSittingOpenedChest)}");
         foreach (var fault in MetaTargets.Check(curve, tables.charaNames)) stdout.WriteLine("off target: " + fault);
         return 0;
     }

@@ -233,25 +233,19 @@ public class BuildingBase : Component
         return true;
     }
 
-    /// <summary>The diamonds that skip what is left of the count-down; 0 when none is running.</summary>
-    public int SpeedUpPrice() => upgradeTimer > 0 ? DiamondPrice.ForSeconds(upgradeTimer) : 0;
-
     /// <summary>
-    /// Skips the count-down for the diamonds its time left is worth; false with the reason in
-    /// <see cref="refusal"/> when none is running or the player cannot pay.
+    /// Skips what is left of the count-down at once, free of charge: true whenever one is running.
+    /// With none running there is nothing to skip (a skip then would make a level ready that was
+    /// never started and paid for): false, with the reason in <see cref="refusal"/>.
     /// </summary>
     public bool TrySpeedUp()
     {
         refusal = null;
-        if (file == null || starter == null || upgradeTimer <= 0) refusal = "Nothing to speed up";
-        else
+        if (file == null || starter == null || upgradeTimer <= 0)
         {
-            int price = SpeedUpPrice();
-            if (!ItemController.TryPay(starter, ItemController.DiamondId, price))
-                refusal = string.Format(CultureInfo.InvariantCulture, "Not enough diamonds: the speed-up costs {0}", price);
-            else Log.Info($"building {id}: upgrade sped up for {price} diamonds");
+            refusal = "Nothing to speed up";
+            return false;
         }
-        if (refusal != null) return false;
         SpeedUp();
         return true;
     }

@@ -31,17 +31,6 @@ public sealed class BuildingInfoPanel : Component
     public UiText? tipText;
 
     [NotCopied] private int shownSeconds = -1;
-    [NotCopied] private int shownSpeedUpPrice = -1;
-
-    /// <summary>SPEED UP costs diamonds by the time left: the price follows the count-down.</summary>
-    private void ShowSpeedUpPrice(BuildingBase b)
-    {
-        int price = b.SpeedUpPrice();
-        if (price == shownSpeedUpPrice) return;
-        shownSpeedUpPrice = price;
-        upgradeBtn.SetCostIcon(ItemController.GetGameItem(ItemController.DiamondId)?.icon);
-        upgradeBtn.SetCostText(price.ToString(CultureInfo.InvariantCulture));
-    }
 
     public void Init()
     {
@@ -127,10 +116,9 @@ public sealed class BuildingInfoPanel : Component
         }
         else if (timer > 0)
         {
+            // SPEED UP is free; the cost group keeps the upgrade's cost set above
             upgradeBtn.SetLableText("SPEED UP");
             upgradeBtn.SetCostVisible(true);
-            shownSpeedUpPrice = -1;
-            ShowSpeedUpPrice(b);
             SetInteractable(true);
             ShowTimer(timer);
         }
@@ -189,11 +177,7 @@ public sealed class BuildingInfoPanel : Component
         }
         else if (timer > 0)
         {
-            if (!b.TrySpeedUp())
-            {
-                SetTip(b.refusal ?? "", Palette.Warning);
-                return;
-            }
+            b.TrySpeedUp();
             SetTip("");
         }
         else if (timer == 0) b.FinishUpgrade();
@@ -241,7 +225,6 @@ public sealed class BuildingInfoPanel : Component
         {
             upgrading = true;
             ShowTimer(b.upgradeTimer);
-            ShowSpeedUpPrice(b);
         }
         if (upgrading && b != null && b.upgradeTimer == 0)
         {

@@ -133,17 +133,17 @@ public sealed class CharaDetailPanel : Component
         int level = info.playerFile.level;
         if (level < unit.growthAttrs.Count)
         {
-            // A locked character is recruited here too: reaching level 1 is priced like any level.
-            upgradeBtn.btn?.sceneObject.SetActive(true);
+            // A locked character is recruited on its card for its shards; here only owned ones level up.
+            upgradeBtn.btn?.sceneObject.SetActive(level >= 1);
             Set(lvText, string.Format(CultureInfo.InvariantCulture, "LV.{0}", level));
-            ShowPrice(unit, level);
         }
         else
         {
             upgradeBtn.btn?.sceneObject.SetActive(false);
             Set(lvText, "LV MAX");
         }
-        if (!same) Set(tipText, "");
+        if (level < 1 && unit.growthAttrs.Count > 0) Set(tipText, LockedTip(unit, info.playerFile.debrisAmt));
+        else if (!same) Set(tipText, "");
         var abilities = unit.attribute.abilityInfos;
         if (!same)
         {
@@ -187,14 +187,11 @@ public sealed class CharaDetailPanel : Component
         ShowAbility(same ? currAbilityIndex : 0);
     }
 
-    /// <summary>The button's label and price, the price in the warning colour while the player cannot pay it.</summary>
-    private void ShowPrice(Battle.Unit unit, int level)
+    /// <summary>What a locked character waits for: its shards from chests, then RECRUIT on its card.</summary>
+    public static string LockedTip(Battle.Unit unit, int debrisHeld)
     {
-        CharacterLevelUp.TryGetPrice(unit.growthAttrs, level, out int gold, out int debris);
-        Set(upgradeBtn.lable, level == 0 ? "RECRUIT" : "UPGRADE");
-        Set(upgradeBtn.cost, CharacterLevelUp.PriceText(gold, debris));
-        if (upgradeBtn.cost != null && starter != null && info != null)
-            upgradeBtn.cost.color = CharacterLevelUp.Refusal(starter, info) == null ? Rgba.White : Palette.Warning;
+        int need = CharacterLevelUp.RecruitShards(unit.growthAttrs);
+        return string.Format(CultureInfo.InvariantCulture, "Locked: <sprite=2> {0}/{1} from chests, then RECRUIT on its card", Math.Min(debrisHeld, need), need);
     }
 
     private static void Set(UiText? t, string s)
@@ -228,7 +225,7 @@ public sealed class CharaDetailPanel : Component
 
     public void AbilityBtnClick(int index) => ShowAbility(index);
 
-    /// <summary>Buys the next level (or recruits a locked character) when the player can pay; otherwise says why.</summary>
+    /// <summary>Raises an owned character's level by one, free of charge; at the highest level nothing happens.</summary>
     public void UpgradeBtnClick()
     {
         if (info?.unit == null || info.playerFile == null || starter == null) return;
@@ -238,7 +235,7 @@ public sealed class CharaDetailPanel : Component
             return;
         }
         SetInfo(info);
-        Set(tipText, info.playerFile.level == 1 ? "Recruited!" : string.Format(CultureInfo.InvariantCulture, "Now LV.{0}", info.playerFile.level));
+        Set(tipText, string.Format(CultureInfo.InvariantCulture, "Now LV.{0}", info.playerFile.level));
     }
 
     public void SetRange(List<Vector3>? range)
@@ -357,10 +354,10 @@ public sealed class CharaDetailPanel : Component
         var up = W.Button(c, "UpgradeBtn", new Vector2(0, -745), new Vector2(560, 140), "UPGRADE", Palette.Accent, 50);
         p.upgradeBtn.btn = up;
         p.upgradeBtn.lable = W.ButtonLabel(up);
-        p.upgradeBtn.lable.rect.anchoredPosition = new Vector2(0, 26);
-        p.upgradeBtn.lable.rect.sizeDelta = new Vector2(560, 70);
+        // a level costs nothing: the cost line stays empty and hidden
         p.upgradeBtn.cost = W.Label(up.sceneObject, "Cost", new Vector2(0, -34), new Vector2(540, 50), "", 34);
         p.upgradeBtn.costContainer = p.upgradeBtn.cost.sceneObject;
+        p.upgradeBtn.costContainer.SetActive(false);
         p.tipText = W.Label(c, "Tip", new Vector2(0, -642), new Vector2(900, 50), "", 34);
         p.tipText.color = Palette.Gold;
         root.SetActive(false);

@@ -102,9 +102,8 @@ public sealed class CharacterCard : Component
     {
         var file = charaInfo?.playerFile;
         var rows = charaInfo?.unit?.growthAttrs;
-        bool show = locked && file != null && rows != null && CharacterLevelUp.TryGetPrice(rows, 0, out _, out _);
-        int need = 0;
-        if (show) CharacterLevelUp.TryGetPrice(rows!, 0, out _, out need);
+        int need = rows == null ? -1 : CharacterLevelUp.RecruitShards(rows);
+        bool show = locked && file != null && need >= 0;
         int have = file?.debrisAmt ?? 0;
         expText?.sceneObject.SetActive(show);
         progressFill?.sceneObject.parent?.SetActive(show);
@@ -118,12 +117,12 @@ public sealed class CharacterCard : Component
         recruitBtn?.sceneObject.SetActive(show && have >= need);
     }
 
-    /// <summary>Recruits the locked character when its shards (and any gold) are complete; the card follows the record.</summary>
+    /// <summary>Recruits the locked character when its shards are complete; the card follows the record.</summary>
     public void RecruitBtnClick()
     {
         var starter = Starter.GetInstantiate();
         if (starter == null || charaInfo == null || !locked) return;
-        if (!CharacterLevelUp.TryLevelUp(starter, charaInfo, out string? refusal))
+        if (!CharacterLevelUp.TryRecruit(starter, charaInfo, out string? refusal))
         {
             // the card says why in place of its shard count, until the record changes
             Log.Info($"character {charaInfo.id}: recruit refused: {refusal}");

@@ -65,9 +65,12 @@ public sealed class SetOutInerFace : Component
     }
 
     /// <summary>
-    /// The pass in two lines: its waves and enemy kinds (in the order they first come), then the gold
-    /// a win pays (the first win's reward, or a replay's share once it is won).
+    /// The pass in two lines: its waves and enemy kinds (in the order they first come), then what a
+    /// win earns: the pass and its stars, nothing else.
     /// </summary>
+    public const string WinLine = "A win earns the pass and its three stars";
+    public const string WonLine = "Won, all three stars: replay it freely";
+
     public string PassInfo(int index)
     {
         var configs = starter?.passConfigs;
@@ -84,9 +87,8 @@ public sealed class SetOutInerFace : Component
         int waves = pass.waveConfigs.Count;
         var record = starter?.playerFile.passInfos.Find(p => p.index == pass.index);
         bool won = record?.pass == true;
-        int gold = Gridhold.Battle.BattleController.VictoryGold(pass.goldReward, firstWin: !won);
         string enemies = kinds.Count == 0 ? "" : ": " + string.Join(", ", kinds);
-        return $"{waves} {(waves == 1 ? "wave" : "waves")}{enemies}\n{(won ? "A replay pays" : "First win pays")} {gold} gold";
+        return $"{waves} {(waves == 1 ? "wave" : "waves")}{enemies}\n{(won ? WonLine : WinLine)}";
     }
 
     public void Close() => popUp?.Close();

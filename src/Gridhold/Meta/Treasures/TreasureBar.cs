@@ -180,11 +180,13 @@ public sealed class TreasureBar : Component
         int diamonds = Math.Max(0, treasure.reward.diamonds);
         if (diamonds > 0) ItemController.AddAmt(starter, ItemController.DiamondId, diamonds);
         GiveShards(starter, Math.Max(0, treasure.reward.debris), openedShards);
+        int shards = 0;
+        foreach (var (_, amt) in openedShards) shards += amt;
         openedGold = gold;
         openedDiamonds = diamonds;
         starter.playerFile.treasures.Remove(file);
         starter.SavePlayerFile(true);
-        Log.Info($"treasure {treasure.id} opened: {gold} gold, {diamonds} diamonds, {treasure.reward.debris} shards");
+        Log.Info($"treasure {treasure.id} opened: {gold} gold, {diamonds} diamonds, {shards} shards");
         opening = true;
         if (actionBtn != null) actionBtn.interactable = false;
         if (page != null) page.OnTreasureOpened(this, gold);
@@ -199,13 +201,13 @@ public sealed class TreasureBar : Component
         var infos = starter.gameCharacterController?.charaInfos;
         if (infos == null || amt <= 0) return;
         var files = new List<CharacterFile>(infos.Count);
-        var rows = new List<int>(infos.Count);
+        var recruit = new List<int>(infos.Count);
         foreach (var info in infos)
         {
             if (info.playerFile == null) continue;
             files.Add(info.playerFile);
-            rows.Add(info.unit?.growthAttrs.Count ?? 0);
+            recruit.Add(info.unit == null ? -1 : CharacterLevelUp.RecruitShards(info.unit.growthAttrs));
         }
-        ShardDrop.Give(files, rows, amt, static n => Engine.Current.random.Range(0, n), given);
+        ShardDrop.Give(files, recruit, amt, given);
     }
 }

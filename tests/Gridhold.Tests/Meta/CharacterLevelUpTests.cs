@@ -4,9 +4,9 @@ using Gridhold.Platform;
 
 namespace Gridhold.Tests.Meta;
 
-public sealed class LevelUpPriceTests : MetaTest
+public sealed class CharacterLevelUpTests : MetaTest
 {
-    /// <summary>Three levels: recruiting costs 10 shards, level 2 costs 5 shards, level 3 8 shards; no level costs gold.</summary>
+    /// <summary>Three levels: recruiting takes 10 shards; the later rows' debris (5, 8) is no price.</summary>
     private static List<UnitGrowthAttribute> Rows() =>
     [
         new() { power = 10, health = 100, debrisAmt = 10 },
@@ -14,23 +14,23 @@ public sealed class LevelUpPriceTests : MetaTest
         new() { power = 14, health = 140, debrisAmt = 8 },
     ];
 
-    public static TheoryData<int, int, int, string?> Cases => new()
+    public static TheoryData<int, int, string?, string?> Cases => new()
     {
-        // level, gold held, shards held, refusal
-        { 1, 100, 20, null },                    // can pay
-        { 1, 0, 5, null },                       // exactly enough, and no gold
-        { 1, 500, 4, "Need 1 more shards" },
-        { 1, 0, 0, "Need 5 more shards" },
-        { 0, 0, 10, null },                      // recruiting: the first row's price
-        { 0, 0, 9, "Need 1 more shards" },
-        { 2, 0, 8, null },
-        { 3, 99999, 99999, "Max level reached" }, // at the level cap
+        // level, shards held, why it cannot be recruited, why it cannot go up a level
+        { 0, 10, null, "Recruit it first" },           // exactly the first row's debris
+        { 0, 9, "Need 1 more shards", "Recruit it first" },
+        { 1, 0, "Already recruited", null },            // owned: the next level asks for nothing
+        { 2, 0, "Already recruited", null },
+        { 3, 99999, "Already recruited", "Max level reached" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void TheNextLevelIsPricedByItsRow(int level, int gold, int shards, string? refusal) =>
-        Assert.Equal(refusal, CharacterLevelUp.Refusal(Rows(), level, gold, shards));
+    public void OnlyRecruitingTakesShardsAndLevelsAreFree(int level, int shards, string? recruit, string? levelUp)
+    {
+        Assert.Equal(recruit, CharacterLevelUp.RecruitRefusal(Rows(), level, shards));
+        Assert.Equal(levelUp, CharacterLevelUp.LevelUpRefusal(Rows(), level));
+    }
 
     private (Starter s, CharacterInfo info) Game(int level, int gold, int shards)
     {
@@ -45,27 +45,28 @@ public sealed class LevelUpPriceTests : MetaTest
     }
 
     [Fact]
-    public void ALevelUpTakesExactlyItsPriceAppliesTheRowAndSaves()
+    public void ALevelUpTakesNothingAppliesTheRowAndSaves()
     {
-        var (s, info) = Game(level: 1, gold: 45, shards: 7);
+        var (s, info) = Game(level: 1, gold: 0, shards: 0);
         var raised = new List<CharacterInfo>();
         CharacterLevelUp.onLevelChanged.Add(raised.Add);
         try
         {
             Assert.True(CharacterLevelUp.TryLevelUp(s, info, out var refusal));
             Assert.Null(refusal);
-            Assert.Equal((2, 2, 45), (info.playerFile!.level, info.playerFile.debrisAmt, ItemController.GetAmt(s, ItemController.GoldId)));
+            Assert.Equal((2, 0, 0), (info.playerFile!.level, info.playerFile.debrisAmt, ItemController.GetAmt(s, ItemController.GoldId)));
             Assert.Equal(12f, info.unit!.attribute.basePower);
             Assert.Equal([info], raised);
-            Assert.Contains("{\"id\":4,\"level\":2,\"debrisAmt\":2,", SaveText);
+            Assert.Contains("{\"id\":4,\"level\":2,\"debrisAmt\":0,", SaveText);
 
-            // the next level is out of reach: nothing is taken and nothing saved
+            Assert.True(CharacterLevelUp.TryLevelUp(s, info, out _));
+            // at the highest level nothing changes and nothing is saved
             string before = SaveText;
             Assert.False(CharacterLevelUp.TryLevelUp(s, info, out refusal));
-            Assert.Equal("Need 6 more shards", refusal);
-            Assert.Equal((2, 2, 45), (info.playerFile.level, info.playerFile.debrisAmt, ItemController.GetAmt(s, ItemController.GoldId)));
+            Assert.Equal("Max level reached", refusal);
+            Assert.Equal(3, info.playerFile.level);
             Assert.Equal(before, SaveText);
-            Assert.Single(raised);
+            Assert.Equal(2, raised.Count);
         }
         finally
         {
@@ -78,7 +79,9 @@ public sealed class LevelUpPriceTests : MetaTest
     {
         var (s, info) = Game(level: 0, gold: 0, shards: 12);
         Assert.Equal(-1, s.mainController!.DispChara(new CharacterInfo())); // an empty slot stands for nothing
-        Assert.True(CharacterLevelUp.TryLevelUp(s, info, out _));
+        Assert.False(CharacterLevelUp.TryLevelUp(s, info, out var refusal)); // a level-up does not recruit
+        Assert.Equal(("Recruit it first", 0), (refusal, info.playerFile!.level));
+        Assert.True(CharacterLevelUp.TryRecruit(s, info, out _));
         Assert.Equal((1, 2), (info.playerFile!.level, info.playerFile.debrisAmt));
         Assert.Equal(10f, info.unit!.attribute.basePower);
 
