@@ -116,7 +116,8 @@ public static class BattleHud
         // the banner, parked above the screen between showings
         var banner = new SceneObject("Banner", ui);
         banner.transform.localPosition = new Vector3(0, 260, 0);
-        Widgets.Panel(banner, "BannerBack", Vector2.Zero, new Vector2(1080, 200), Palette.PanelEdge.WithAlpha(215 / 255f), 0f);
+        // it only shows: a click under it, while it slides past, reaches the button there
+        Widgets.Panel(banner, "BannerBack", Vector2.Zero, new Vector2(1080, 200), Palette.PanelEdge.WithAlpha(215 / 255f), 0f).raycastTarget = false;
         var b2 = Widgets.Line(banner, "BannerShadow", new Vector2(6, -6), "", 110);
         b2.color = new Rgba(0, 0, 0, 160);
         var b1 = Widgets.Line(banner, "BannerText", Vector2.Zero, "", 110);

@@ -171,9 +171,9 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         if (sr != null) sr.color = sr.color.WithAlpha(0);
         if (bannerSlide != null) bannerSlide.Restart();
         else bannerSlide = TweenExtensions.NewSequence(banner)
-            .Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY, 0), 1f).SetEase(Ease.OutCubic))
+            .Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY, 0), 1f).SetEase(Ease.OutQuart))
             .AppendInterval(1f)
-            .Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY + 1000, 0), 0.3f).SetEase(Ease.InCubic));
+            .Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY + 1000, 0), 0.3f).SetEase(Ease.InExpo));
         SetText(bannerText1, msg);
         SetText(bannerText2, msg);
     }
