@@ -8,7 +8,7 @@ namespace Gridhold.BattleUi;
 
 /// <summary>
 /// Shows why an enemy has not come in: while a spawn waits because one of the player's units stands on its
-/// starting block, that block gets a pulsing outline, the waiting enemy's figure peeks in over its top edge,
+/// starting block, that block gets a pulsing outline and the waiting enemy's figure in its upper corner,
 /// and a note below says that an enemy waits for the block. Nothing moves the unit: the enemy comes in on the
 /// first tick after the block is free.
 /// </summary>
@@ -62,9 +62,11 @@ public sealed class SpawnWaitMark : Renderer
             if (block == null) continue;
             var at = new Vector2(block.pos.X, block.pos.Y) - origin;
             l.OutlineRect(at, new Vector2(0.9f + 0.06f * pulse), Warn.Fade(0.55f + 0.45f * pulse), 0.07f, 0.2f);
-            // the enemy that wants in, a shade peeking over the block's top edge
+            // the enemy that wants in, beside the unit's head in the block's upper corner
             var sprite = FigureStyles.Sprite(styles[i], 2, tiers[i]);
-            l.Sprite(sprite, at + new Vector2(0.3f, 0.42f), new Vector2(0.42f), new Rgba(255, 255, 255, (byte)(120 + 80 * pulse)));
+            var ghost = at + new Vector2(0.3f, 0.24f);
+            l.Circle(ghost, 0.2f, new Rgba(60, 14, 22, (byte)(150 + 60 * pulse)));
+            l.Sprite(sprite, ghost, new Vector2(0.4f), new Rgba(255, 255, 255, (byte)(170 + 80 * pulse)));
             // the note below the block, kept inside the field
             var note = new Vector2(Math.Clamp(at.X, 0.35f - origin.X, 3.65f - origin.X), at.Y - 0.62f);
             l.FillRect(note, new Vector2(1.55f, 0.42f), new Rgba(50, 16, 10, 215), 0.4f);
