@@ -235,7 +235,7 @@ public static class BattleHud
     private static PopUpAni BuildTip(SceneObject ui)
     {
         var (pop, c) = Popup(ui, "TipPopUp", new Vector2(760, 480));
-        var tip = Widgets.Line(c, "Tip", new Vector2(0, 80), "Buy, merge and unlock between\nwaves, then press START.\nGood luck, commander!", 40, TextAlign.Center, 700);
+        var tip = Widgets.Line(c, "Tip", new Vector2(0, 80), "Buy and merge at any time,\nunlock blocks between waves,\nthen press START. Good luck!", 40, TextAlign.Center, 700);
         tip.rect.sizeDelta = new Vector2(700, 220); // room for three lines above the button
         tip.overflow = TextOverflow.Wrap;
         Button(c, "Close", new Vector2(0, -140), new Vector2(320, 110), "OK", 48).onClick.Add(() => pop.Close());

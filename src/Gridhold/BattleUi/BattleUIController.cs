@@ -287,7 +287,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         if (merged == 0) return "Tip: drop a unit on an equal one to merge it: much stronger.";
         if (bc != null && bc.extendChance > 0) return "Tip: unlock blocks between waves to field more units.";
         if (bc?.baseAbility?.canUse == true) return "Tip: tap +coin when it glows for extra coins.";
-        return "Tip: put strong units in the columns the enemies walk down.";
+        return "Tip: guard the gate from its sides: an enemy there with\nnone of yours in reach hits the base every tick.";
     }
 
     public void SetBaseAbilityCD(int timer, int time)
