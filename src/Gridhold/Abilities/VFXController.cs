@@ -45,7 +45,7 @@ public sealed class VFXController : Component
         vfxCount++;
         lastVfx = vfx;
         if (Engine.LogicOnlyNow) return;
-        if (vfx.delay != 0) delayed.Add((vfx, GameTime.time + vfx.delay));
+        if (vfx.delay != 0) delayed.Add((vfx, Now + vfx.delay));
         else Spawn(vfx.vfx, vfx.pos, vfx.euler);
     }
 
@@ -66,19 +66,23 @@ public sealed class VFXController : Component
         flights.Add(new Flight
         {
             shot = shot, life = shot.Life, type = spawn.type, hit = spawn.hit, hitEuler = spawn.hitEuler,
-            sPos = spawn.sPos, ePos = spawn.ePos, start = GameTime.time, duration = spawn.duration,
+            sPos = spawn.sPos, ePos = spawn.ePos, start = Now, duration = spawn.duration,
         });
     }
+
+    /// <summary>The battle's clock: shots and delayed effects stand while the player has it stopped, as the hits do.</summary>
+    private float Now => battleController?.battleTick is { } t && !t.IsGone ? t.clockTime : GameTime.time;
 
     protected internal override void OnUpdate()
     {
         ShowDelayed();
+        float now = Now;
         int write = 0;
         for (int i = 0; i < flights.Count; i++)
         {
             var f = flights[i];
             if (f.shot.IsGone || f.shot.Life != f.life) continue;
-            float t = f.duration > 0 ? (GameTime.time - f.start) / f.duration : 1f;
+            float t = f.duration > 0 ? (now - f.start) / f.duration : 1f;
             if (t >= 1f)
             {
                 SceneObject.Destroy(f.shot);
@@ -94,11 +98,12 @@ public sealed class VFXController : Component
 
     private void ShowDelayed()
     {
+        float now = Now;
         int write = 0;
         for (int i = 0; i < delayed.Count; i++)
         {
             var d = delayed[i];
-            if (GameTime.time >= d.at) Spawn(d.spawn.vfx!, d.spawn.pos, d.spawn.euler);
+            if (now >= d.at) Spawn(d.spawn.vfx!, d.spawn.pos, d.spawn.euler);
             else delayed[write++] = d;
         }
         delayed.RemoveRange(write, delayed.Count - write);

@@ -283,7 +283,7 @@ public sealed class BattleController : Component
     {
         onDamage_1.Invoke(damage);
         // lands after its delay, between frames, as a waiting routine of this controller
-        StartRoutineUnheld(HitLanding.For(damage, delay));
+        StartRoutineUnheld(HitLanding.For(damage, delay, battleTick));
     }
 
     public void ChangeCoin(int amt)

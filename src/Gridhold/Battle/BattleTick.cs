@@ -24,6 +24,8 @@ public sealed class BattleTick : Component
         Log.Info("start tick");
         ticking = true;
         tickTimer = tickInterval;
+        // sending in a wave lifts a stopped clock, however the wave before it ended
+        frozen = false;
     }
 
     public void StopTick()
@@ -58,11 +60,21 @@ public sealed class BattleTick : Component
         }
     }
 
-    /// <summary>The player stopped the clock: no tick falls due until it is lifted; the phase stays as it is.</summary>
+    /// <summary>
+    /// The player stopped the clock: no tick falls due until it is lifted, and hits and shots on their way
+    /// wait (<see cref="clockTime"/>); the phase stays as it is.
+    /// </summary>
     [NotCopied] public bool frozen;
+
+    /// <summary>Game time spent with the clock stopped since the scene was built.</summary>
+    [NotCopied] public float frozenTime;
+
+    /// <summary>The battle's own time: game time that runs only while the clock is not stopped.</summary>
+    public float clockTime => GameTime.time - frozenTime;
 
     protected internal override void OnUpdate()
     {
+        if (frozen) frozenTime += GameTime.deltaTime;
         if (!ticking || frozen) return;
         tickTimer += GameTime.deltaTime;
         if (tickTimer >= tickInterval)

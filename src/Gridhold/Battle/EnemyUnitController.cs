@@ -17,6 +17,12 @@ public sealed class EnemyUnitController : Component
     /// <summary>Waves finished in this battle.</summary>
     [NotCopied] public int wavesFinished;
 
+    /// <summary>
+    /// The current wave's entries whose starting block was taken when they fell due: each is tried again
+    /// every tick until its block is free. The field marks their blocks so that the player sees why.
+    /// </summary>
+    [NotCopied] public readonly List<Enemy> waitingSpawns = new(8);
+
     public void Init()
     {
         currWaveNum = 0;
@@ -30,6 +36,7 @@ public sealed class EnemyUnitController : Component
             foreach (var entry in wave.enemies)
                 entry.id = id++;
         currWaveEnemyIds.Clear();
+        waitingSpawns.Clear();
         foreach (var wave in waveConfigs) currWaveEnemyIds.Capacity = Math.Max(currWaveEnemyIds.Capacity, wave.enemies.Count);
         enemyStartingBlocks.Clear();
         foreach (var col in BattleFieldController.blocks)
@@ -66,7 +73,7 @@ public sealed class EnemyUnitController : Component
 
     public Unit? CreatEnemyUnit(Enemy entry)
     {
-        var block = entry.posIndex >= 0 && entry.posIndex < enemyStartingBlocks.Count ? enemyStartingBlocks[entry.posIndex] : null;
+        var block = StartingBlockOf(entry);
         if (block == null || entry.enemyTmpl == null)
         {
             // Data the checks should have caught: the entry can never spawn, so it leaves the wave.
@@ -76,75 +83,20 @@ public sealed class EnemyUnitController : Component
         }
         if (ChecekAccessible(block, null) != 1)
         {
-            var blocker = block.attribute.unit;
-            if (blocker == null || blocker.team != 1)
-            {
-                // an enemy on the block walks on; the spawn is tried again next tick
-                entry.delay += 1;
-                return null;
-            }
-            block = ClearSpawnBlock(block, blocker);
+            // the block is taken: the spawn is tried again next tick, as long as it takes
+            entry.delay += 1;
+            if (!waitingSpawns.Contains(entry)) waitingSpawns.Add(entry);
+            return null;
         }
+        waitingSpawns.Remove(entry);
         var unit = BattleController.CreatUnit(entry.enemyTmpl, 2, entry.level, null, block, unitContainer, -1, entry.id);
         unit.attribute.currActionPoint = 0;
         return unit;
     }
 
-    /// <summary>
-    /// A player's unit on a spawn block would hold that column's enemies back for good, so it never
-    /// may: it steps aside to the nearest free block of the player's ground; when there is none the
-    /// enemy comes in at the nearest free spawn block of this pass instead; when every spawn block is
-    /// held too, the unit in the way is pushed off the field. The block the enemy enters is returned.
-    /// </summary>
-    private FieldBlock ClearSpawnBlock(FieldBlock block, Unit blocker)
-    {
-        var aside = NearestFree(block, BattleFieldController.placeableBlocks, skipSpawnBlocks: true);
-        if (aside != null)
-        {
-            Log.Info($"unit on spawn block {block.id} steps aside to block {aside.id}");
-            blocker.ChangeBlock(block, aside);
-            return block;
-        }
-        var other = NearestFree(block, enemyStartingBlocks, skipSpawnBlocks: false, onlyUsedColumns: true);
-        if (other != null) return other;
-        Log.Info($"unit on spawn block {block.id} is pushed off the field: no block is free");
-        blocker.RemoveUnit(false, true);
-        return block;
-    }
-
-    private FieldBlock? NearestFree(FieldBlock from, List<FieldBlock> candidates, bool skipSpawnBlocks, bool onlyUsedColumns = false)
-    {
-        FieldBlock? best = null;
-        float bestDistance = float.MaxValue;
-        foreach (var b in candidates)
-        {
-            if (b.attribute.unit != null || b.attribute.blockType == 2) continue;
-            if (skipSpawnBlocks && (!b.attribute.placeable || IsSpawnBlock(b))) continue;
-            if (onlyUsedColumns && !SpawnsFrom(b.id / BattleFieldController.Rows)) continue;
-            float d = System.Numerics.Vector3.DistanceSquared(b.pos, from.pos);
-            if (d < bestDistance || (d == bestDistance && best != null && b.id < best.id))
-            {
-                best = b;
-                bestDistance = d;
-            }
-        }
-        return best;
-    }
-
-    private bool IsSpawnBlock(FieldBlock b)
-    {
-        int col = b.id / BattleFieldController.Rows;
-        return b.id % BattleFieldController.Rows == BattleFieldController.Rows - 1 && SpawnsFrom(col);
-    }
-
-    /// <summary>Whether some wave of this pass sends enemies from column <paramref name="col"/>.</summary>
-    private bool SpawnsFrom(int col)
-    {
-        foreach (var wave in waveConfigs)
-            foreach (var e in wave.enemies)
-                if (e.posIndex == col) return true;
-        return false;
-    }
+    /// <summary>The starting block a spawn entry waits for, or none when its column has no block.</summary>
+    public static FieldBlock? StartingBlockOf(Enemy entry) =>
+        entry.posIndex >= 0 && entry.posIndex < enemyStartingBlocks.Count ? enemyStartingBlocks[entry.posIndex] : null;
 
     public static int ChecekAccessible(FieldBlock? block, Unit? unit)
     {
@@ -171,6 +123,7 @@ public sealed class EnemyUnitController : Component
 
     public void FinishWave()
     {
+        waitingSpawns.Clear();
         if (battleController != null) battleController.battlePhase = 0;
         Log.Info($"Finish Wave {currWaveNum}");
         currWaveNum += 1;

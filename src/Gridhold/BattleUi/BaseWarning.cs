@@ -7,20 +7,26 @@ namespace Gridhold.BattleUi;
 
 /// <summary>
 /// Warns before the base is hit: while an enemy stands one step from the block at the base's gate
-/// (or on it), that enemy's block is marked and a line over the base says so.
+/// (or on it), that enemy's block is marked and a line over the base says so. An enemy at the gate
+/// hits the base each time its attack is ready; with none of the player's units in its reach it has
+/// nobody else to strike and so hits the base every tick, and the line says that too.
 /// </summary>
 [VisualOnly]
 public sealed class BaseWarning : Renderer
 {
     public BattleController? battleController;
 
-    /// <summary>The state shown: 0 nothing, 1 an enemy one step from the gate, 2 an enemy at the gate.</summary>
+    /// <summary>
+    /// The state shown: 0 nothing, 1 an enemy one step from the gate, 2 an enemy at the gate with a unit of the
+    /// player's in its reach, 3 an enemy at the gate with nobody in its reach.
+    /// </summary>
     public int level;
 
     [NotCopied] private readonly int[] marked = new int[4];
     [NotCopied] private int markedCount;
     [NotCopied] private readonly TextBuffer nearText = new("ENEMY NEAR THE BASE!");
     [NotCopied] private readonly TextBuffer gateText = new("THE BASE IS UNDER ATTACK!");
+    [NotCopied] private readonly TextBuffer unguardedText = new("THE BASE IS HIT EVERY TICK!");
 
     /// <summary>The gate block and the blocks one step from it, the gate first.</summary>
     public static readonly int[] WatchedBlocks = Watched();
@@ -47,8 +53,17 @@ public sealed class BaseWarning : Renderer
             var u = BattleFieldController.GetBlockById(WatchedBlocks[i])?.attribute.unit;
             if (u == null || u.team != 2 || u.Removed) continue;
             marked[markedCount++] = WatchedBlocks[i];
-            level = Math.Max(level, i == 0 ? 2 : 1);
+            level = Math.Max(level, i == 0 ? (Guarded(u) ? 2 : 3) : 1);
         }
+    }
+
+    /// <summary>Whether a unit of the player's stands in the enemy's reach.</summary>
+    private static bool Guarded(Unit enemy)
+    {
+        var blocks = enemy.attackableBlocks;
+        for (int i = 0; i < blocks.Count; i++)
+            if (blocks[i].attribute.unit is { } u && u.team == 1 && !u.Removed) return true;
+        return false;
     }
 
     public override void Draw(DrawList l)
@@ -68,7 +83,7 @@ public sealed class BaseWarning : Renderer
             l.FillRect(sign + new Vector2(0, 0.0f), new Vector2(0.025f, 0.07f), BattleLooks.Ink);
             l.FillRect(sign + new Vector2(0, -0.06f), new Vector2(0.025f, 0.02f), BattleLooks.Ink);
         }
-        var text = level == 2 ? gateText : nearText;
+        var text = level == 3 ? unguardedText : level == 2 ? gateText : nearText;
         var c = new Vector2(0, 0.16f);
         l.FillRect(c - new Vector2(0, 0.16f), new Vector2(3.4f, 0.4f), new Rgba(60, 10, 14, (byte)(170 + 60 * pulse)), 1f);
         WorldText.Outlined(l, text, c, 0.26f, new Rgba(255, 225, 210));

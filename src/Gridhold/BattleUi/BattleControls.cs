@@ -35,7 +35,6 @@ public sealed class BattleControls : Renderer
     public SceneObject? freezeNote;
     public bool frozen;
 
-    [NotCopied] private bool tickingAtFreeze;
     private UiText? speedLabel;
 
     [NotCopied] private Unit? hovered;
@@ -75,7 +74,6 @@ public sealed class BattleControls : Renderer
         var tick = battleController?.battleTick;
         if (on && (battleController == null || battleController.over)) return;
         frozen = on;
-        tickingAtFreeze = tick?.ticking == true;
         if (tick != null) tick.frozen = on;
         if (freezeText != null) freezeText.text = on ? "GO" : "STOP";
         if (freezeFace != null) freezeFace.color = on ? FreezeOn : FreezeOff;
@@ -101,8 +99,8 @@ public sealed class BattleControls : Renderer
     {
         var bc = battleController;
         if (bc == null || bc.IsGone) return;
-        // a wave sent in while frozen, or the end of the battle, lifts the freeze
-        if (frozen && (bc.over || (!tickingAtFreeze && bc.battleTick?.ticking == true))) SetFrozen(false);
+        // a wave sent in while frozen (the clock lifts itself then), or the end of the battle, lifts the freeze
+        if (frozen && (bc.over || bc.battleTick?.frozen == false)) SetFrozen(false);
         // the settings (opened from the pause popup) can change the speed mid-battle
         float running = GameTime.timeScale;
         if (running is 1f or 2f or 3f && running != speed)

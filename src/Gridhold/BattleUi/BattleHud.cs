@@ -116,7 +116,8 @@ public static class BattleHud
         // the banner, parked above the screen between showings
         var banner = new SceneObject("Banner", ui);
         banner.transform.localPosition = new Vector3(0, 260, 0);
-        Widgets.Panel(banner, "BannerBack", Vector2.Zero, new Vector2(1080, 200), Palette.PanelEdge.WithAlpha(215 / 255f), 0f);
+        // it only shows: a click under it, while it slides past, reaches the button there
+        Widgets.Panel(banner, "BannerBack", Vector2.Zero, new Vector2(1080, 200), Palette.PanelEdge.WithAlpha(215 / 255f), 0f).raycastTarget = false;
         var b2 = Widgets.Line(banner, "BannerShadow", new Vector2(6, -6), "", 110);
         b2.color = new Rgba(0, 0, 0, 160);
         var b1 = Widgets.Line(banner, "BannerText", Vector2.Zero, "", 110);
@@ -234,7 +235,7 @@ public static class BattleHud
     private static PopUpAni BuildTip(SceneObject ui)
     {
         var (pop, c) = Popup(ui, "TipPopUp", new Vector2(760, 480));
-        var tip = Widgets.Line(c, "Tip", new Vector2(0, 80), "Buy, merge and unlock between\nwaves, then press START.\nGood luck, commander!", 40, TextAlign.Center, 700);
+        var tip = Widgets.Line(c, "Tip", new Vector2(0, 80), "Buy and merge at any time,\nunlock blocks between waves,\nthen press START. Good luck!", 40, TextAlign.Center, 700);
         tip.rect.sizeDelta = new Vector2(700, 220); // room for three lines above the button
         tip.overflow = TextOverflow.Wrap;
         Button(c, "Close", new Vector2(0, -140), new Vector2(320, 110), "OK", 48).onClick.Add(() => pop.Close());

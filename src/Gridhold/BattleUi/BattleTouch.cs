@@ -81,10 +81,11 @@ public sealed class BattleTouch : Component
         if (!Alive(TouchEvent.touchBegan, began)) return;
         if (Physics2D.RayCast(touch.position, out var hit) && hit != null)
         {
+            // the field is never held back, not even by the tutorial: drags work in every phase, and the
+            // unlock itself checks that no wave runs
             var unit = hit.GetComponent<Unit>();
-            var hud = battleController?.battleUIController;
-            if (unit != null && unit.team == 1 && !unit.Removed && hud?.Allows(Gridhold.Guide.GuideInput.Drag) != false) DraggingBegan(unit);
-            if (hit.GetComponent<FieldBlockAttribute>() != null && hud?.Allows(Gridhold.Guide.GuideInput.Unlock) != false)
+            if (unit != null && unit.team == 1 && !unit.Removed) DraggingBegan(unit);
+            if (hit.GetComponent<FieldBlockAttribute>() != null)
             {
                 var block = BlockUnder(touch);
                 if (block != null) TryUnlockBlock(block);

@@ -171,9 +171,9 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         if (sr != null) sr.color = sr.color.WithAlpha(0);
         if (bannerSlide != null) bannerSlide.Restart();
         else bannerSlide = TweenExtensions.NewSequence(banner)
-            .Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY, 0), 1f).SetEase(Ease.OutCubic))
+            .Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY, 0), 1f).SetEase(Ease.OutQuart))
             .AppendInterval(1f)
-            .Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY + 1000, 0), 0.3f).SetEase(Ease.InCubic));
+            .Append(banner.transform.LocalMoveTo(new Vector3(0, bannerOY + 1000, 0), 0.3f).SetEase(Ease.InExpo));
         SetText(bannerText1, msg);
         SetText(bannerText2, msg);
     }
@@ -287,7 +287,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         if (merged == 0) return "Tip: drop a unit on an equal one to merge it: much stronger.";
         if (bc != null && bc.extendChance > 0) return "Tip: unlock blocks between waves to field more units.";
         if (bc?.baseAbility?.canUse == true) return "Tip: tap +coin when it glows for extra coins.";
-        return "Tip: put strong units in the columns the enemies walk down.";
+        return "Tip: guard the gate from its sides: an enemy there with\nnone of yours in reach hits the base every tick.";
     }
 
     public void SetBaseAbilityCD(int timer, int time)

@@ -4,7 +4,7 @@ using Gridhold.Platform;
 
 namespace Gridhold.BattleUi;
 
-/// <summary>What the battle draws over the field besides the units: the label layout, the wave preview and the base warning.</summary>
+/// <summary>What the battle draws over the field besides the units: the label layout, the wave preview, the base warning and the mark of a spawn that waits.</summary>
 public static class FieldOverlays
 {
     /// <summary>Where the base warning's line sits: over the top of the camp, below the bottom row.</summary>
@@ -21,5 +21,8 @@ public static class FieldOverlays
         var w = warning.AddComponent<BaseWarning>();
         w.battleController = bc;
         w.sortingOrder = 80;
+        var wait = new SceneObject("SpawnWaitMark").AddComponent<SpawnWaitMark>();
+        wait.battleController = bc;
+        wait.sortingOrder = 81;
     }
 }

@@ -7,11 +7,13 @@ namespace Gridhold.Guide;
 /// The tutorial of the first pass, a component of the battle HUD. It moves one step on when a
 /// purchase leaves a pair of equal units, jumps to step 3 at the first merge (any unit reaching
 /// level 2), holds the start-wave button back until then, and opens the tip popup at the end.
-/// Each step waits for one action (<see cref="GuideStep.awaits"/>): meanwhile every other input
-/// of the battle, keys and field touches included, is held back (<see cref="Allows"/>); a step
-/// waiting for START ends when the wave is sent in, and a wave step keeps the guide out of sight
-/// until the wave is over. Steps the battle cannot show (no block to unlock, the base's power not
-/// ready) are passed over.
+/// Each step waits for one action (<see cref="GuideStep.awaits"/>): meanwhile the battle's other
+/// shortcut keys are held back (<see cref="Allows"/>), while the field is never held back: units can
+/// be dragged, merged and swapped at any step, and blocks unlocked between waves. An action done
+/// before the step that asks for it counts for that step (a merge made early passes a later merge
+/// step, a block unlocked early a later unlock step). A step waiting for START ends when the wave is
+/// sent in, and a wave step keeps the guide out of sight until the wave is over. Steps the battle
+/// cannot show (no block to unlock, the base's power not ready) are passed over.
 /// When the battle scene ends it lets go of the persistent guide: a running tutorial is finished
 /// and no later battle or menu calls this object.
 /// </summary>
@@ -29,9 +31,10 @@ public sealed class BattleGuide : Component
     [NotCopied] private Action<Unit, bool, int, int>? onUnitSetLevel;
     [NotCopied] private Action<List<GuideStep>>? onGuideFinish;
     [NotCopied] private Action<int>? onEnterStep;
+    [NotCopied] private Action<Unit, bool, int, int>? onMerge;
     [NotCopied] private PlayerUnitController? roster;
-    // what the step waited on when it was entered: the chances to spend
-    [NotCopied] private int chancesAtEntry;
+    // the player's merges and unlocks in this battle, and how many of them steps have taken
+    [NotCopied] private int mergesMade, mergesUsed, unlocksUsed, placeableAtStart;
 
     /// <summary>True while this battle's tutorial is subscribed to the guide.</summary>
     public bool attached => onGuideFinish != null;
@@ -62,7 +65,11 @@ public sealed class BattleGuide : Component
         onUnitSetLevel ??= OnUnitSetLevel;
         onGuideFinish ??= OnGuideFinish;
         onEnterStep ??= OnEnterStep;
+        onMerge ??= OnMerge;
+        mergesMade = mergesUsed = unlocksUsed = 0;
+        placeableAtStart = BattleFieldController.placeableBlocks.Count;
         roster?.onCharaBtnDown.Add(onCharaBtnDown);
+        Unit.onSetLevel.Add(onMerge);
         Unit.onSetLevel.Add(onUnitSetLevel);
         guideController.onGuideFinish.Add(onGuideFinish);
         guideController.onEnterStep.Add(onEnterStep);
@@ -107,9 +114,20 @@ public sealed class BattleGuide : Component
         }
     }
 
+    /// <summary>Counts the player's merges: a unit of the player's that goes up a level without being new.</summary>
+    private void OnMerge(Unit unit, bool isNew, int pLevel, int nLevel)
+    {
+        if (!isNew && nLevel > pLevel && unit.team == 1) mergesMade++;
+    }
+
+    /// <summary>Blocks unlocked in this battle so far.</summary>
+    private int UnlocksMade => BattleFieldController.placeableBlocks.Count - placeableAtStart;
+
     public void OnUnitSetLevel(Unit unit, bool isNew, int pLevel, int nLevel)
     {
         if (nLevel != 2) return;
+        // the jump answers every merge made so far
+        mergesUsed = mergesMade;
         guideController?.EnterStep(MergeStep);
         battleUIController?.SetStartBtn(true);
         if (onUnitSetLevel != null) Unit.onSetLevel.Remove(onUnitSetLevel);
@@ -167,8 +185,6 @@ public sealed class BattleGuide : Component
             (GuideAwait.Start, GuideInput.StartKey) => true,
             (GuideAwait.BasePower, GuideInput.BasePowerKey) => true,
             (GuideAwait.Next, GuideInput.NextKey) => true,
-            (GuideAwait.Merge, GuideInput.Drag) => true,
-            (GuideAwait.Unlock, GuideInput.Unlock) => true,
             _ => false,
         };
     }
@@ -211,7 +227,6 @@ public sealed class BattleGuide : Component
         g.SetShown(step.awaits != GuideAwait.Wave);
         // the next-step button shows only where it is the way on
         if (!g.resting && g.nextStepBtn != null && !g.nextStepBtn.IsGone) g.nextStepBtn.sceneObject.SetActive(step.awaits == GuideAwait.Next);
-        chancesAtEntry = battleController?.extendChance ?? 0;
     }
 
     /// <summary>Watches the battle for what the current step waits on.</summary>
@@ -229,14 +244,35 @@ public sealed class BattleGuide : Component
         bool ticking = bc.battleTick?.ticking == true;
         bool done = step.awaits switch
         {
+            GuideAwait.Buy => PairStands(),
+            GuideAwait.Merge => mergesMade > mergesUsed,
             GuideAwait.Start => ticking,
             GuideAwait.Wave => !ticking,
-            GuideAwait.Unlock => bc.extendChance < chancesAtEntry,
+            GuideAwait.Unlock => UnlocksMade > unlocksUsed,
             GuideAwait.BasePower => bc.baseAbility?.canUse != true,
             _ => false,
         };
+        if (done)
+        {
+            // the action, made now or before, is this step's
+            if (step.awaits == GuideAwait.Merge) mergesUsed++;
+            else if (step.awaits == GuideAwait.Unlock) unlocksUsed = UnlocksMade;
+        }
         // a step entered by the next-step button that the battle cannot show is passed over too
         if (done || !CanShow(step)) Advance();
+    }
+
+    /// <summary>Whether two of the player's units of one kind and level stand on the field.</summary>
+    private static bool PairStands()
+    {
+        var types = PlayerUnitController.unitTypes;
+        for (int t = 0; t < types.Count; t++)
+        {
+            var levels = types[t].unitsInLevels;
+            for (int l = 0; l < levels.Count; l++)
+                if (levels[l].units.Count >= 2) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -247,6 +283,7 @@ public sealed class BattleGuide : Component
     {
         if (onCharaBtnDown != null) roster?.onCharaBtnDown.Remove(onCharaBtnDown);
         if (onUnitSetLevel != null) Unit.onSetLevel.Remove(onUnitSetLevel);
+        if (onMerge != null) Unit.onSetLevel.Remove(onMerge);
         var guide = guideController;
         if (guide == null || guide.IsGone || onGuideFinish == null) return;
         guide.onGuideFinish.Remove(onGuideFinish);

@@ -1,8 +1,9 @@
 namespace Gridhold.Guide;
 
 /// <summary>
-/// What a tutorial step waits for. While a step waits, only the input that does it gets through;
-/// <see cref="Wave"/> steps the guide out of the way while the fight runs.
+/// What a tutorial step waits for. While a step waits, only the shortcut key that does it gets
+/// through (the field is never held back); <see cref="Wave"/> steps the guide out of the way while
+/// the fight runs.
 /// </summary>
 public enum GuideAwait
 {

@@ -1,6 +1,6 @@
 namespace Gridhold.Guide;
 
-/// <summary>The battle's inputs the tutorial may hold back.</summary>
+/// <summary>The battle's shortcuts the tutorial may hold back (touches on the field it never holds back).</summary>
 public enum GuideInput
 {
     /// <summary>A buy shortcut (keys 1 to 4); the index is the unit type.</summary>
@@ -14,8 +14,4 @@ public enum GuideInput
     NextKey,
     /// <summary>The unit info panel (right-click or a long press).</summary>
     UnitInfo,
-    /// <summary>Picking up a unit on the field.</summary>
-    Drag,
-    /// <summary>Tapping a locked block to unlock it.</summary>
-    Unlock,
 }

@@ -179,7 +179,7 @@ public class AttackTests : BattleTest
         StartWave();            // steps onto block 16, then hits the base
         Assert.Equal(16, enemy.blockId);
         Assert.Equal(70, bc.baseUnit!.attribute.currHealth);
-        // A player unit beside it draws its attack; the base is still hit on every tick.
+        // A player unit beside it draws its attack; the base is hit in the same cast, and neither again until its cooldown is over.
         var beside = Place(Shooter(), 1, Id(1, 0));
         NextTick();
         engine.Step(0.001f);

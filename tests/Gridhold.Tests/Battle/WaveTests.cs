@@ -51,57 +51,47 @@ public class WaveTests : BattleTest
     }
 
     /// <summary>
-    /// A player's unit on the spawn block of column 2 when its enemy is due, on a field whose ground is
-    /// all held but for one block: it steps aside to free ground; with no ground free the enemy comes in
-    /// at the free spawn block of column 3 (which the pass also uses); with every block held the unit in
-    /// the way is pushed off the field.
+    /// A player's unit on the spawn block of column 2 when its enemy is due: the spawn waits a tick at a time,
+    /// raising its delay, however long it takes and whether or not other ground is free; the unit is neither
+    /// moved nor taken off, and its block is marked. Once the unit is dragged away the enemy comes in on the next tick.
     /// </summary>
     [Theory]
-    [InlineData(2 * 8 + 6, 2, 2 * 8 + 6)]   // free ground below: the unit moves there
-    [InlineData(3 * 8 + 7, 3, 2 * 8 + 7)]   // only spawn block 3 is free: the enemy takes it
-    [InlineData(-1, 2, -1)]                  // nothing free: the unit is pushed off
-    public void APlayerUnitNeverHoldsASpawnBack(int freeBlock, int spawnColumn, int blockerEndsOn)
+    [InlineData(true)]    // free ground elsewhere
+    [InlineData(false)]   // every other block held too
+    public void ASpawnWaitsForAPlayersUnitWithoutLimitAndItsBlockIsMarked(bool groundFree)
     {
         var field = Templates.Field("top", ".....", ".....", "ooooo", "ooooo", "ooooo", "ooooo", "ooooo", "oo.oo");
         var entry = Templates.Spawn(Walker(), 2, 0);
-        var later = Templates.Spawn(Walker(), 3, 500);
-        var pass = PassOf(Templates.Wave(1, entry, later));
+        var pass = PassOf(Templates.Wave(1, entry, Templates.Spawn(Walker(), 3, 500)));
         pass.fieldTmpl = field;
         Start(pass);
         var blocker = Place(Dummy(), 1, Id(2, 7), battleId: 0);
         int n = 1;
-        foreach (var b in BattleFieldController.placeableBlocks.ToList())
-            if (b.attribute.unit == null && b.id != freeBlock) Place(Dummy(), 1, b.id, battleId: n++);
+        if (!groundFree)
+            foreach (var b in BattleFieldController.placeableBlocks.ToList())
+                if (b.attribute.unit == null) Place(Dummy(), 1, b.id, battleId: n++);
+        var mark = SceneObject.Find("SpawnWaitMark")!.GetComponent<Gridhold.BattleUi.SpawnWaitMark>()!;
 
         StartWave();
-        NextTick(); // tick 1: the entry is due
+        for (int t = 1; t <= 40; t++) NextTick();
 
-        var enemy = Block(Id(spawnColumn, 7)).attribute.unit;
-        Assert.Equal(2, enemy?.team);
-        Assert.Equal(0, entry.delay);
-        if (blockerEndsOn >= 0) Assert.Equal(blockerEndsOn, blocker.blockId);
-        else Assert.True(blocker.Removed);
-    }
+        Assert.Equal(40, entry.delay);
+        Assert.Equal(Id(2, 7), blocker.blockId);
+        Assert.False(blocker.Removed);
+        Assert.Equal(Block(Id(2, 7)).pos, blocker.transform.position);
+        Assert.Same(blocker, Block(Id(2, 7)).attribute.unit);
+        Assert.Equal(new[] { entry }, Waves.waitingSpawns);
+        mark.Refresh();
+        Assert.Equal(new[] { Id(2, 7) }, mark.marked);
 
-    [Fact]
-    public void UnitsOnEveryTopBlockOfTheShippedFourthPassCannotStallItsFirstWave()
-    {
-        var content = ContentLoader.Load(GameContent.DefaultFolder);
-        var pass = content.passConfigs[4];
-        Start(pass, content.tickInterval, null, content.characterTmpls[0], content.characterTmpls[1], content.characterTmpls[2], content.characterTmpls[3]);
-        int placed = 0;
-        for (int col = 0; col < BattleFieldController.Columns; col++)
-        {
-            var top = Block(Id(col, 7));
-            if (!top.attribute.placeable) top.attribute.UnLock();
-            if (top.attribute.unit == null && top.attribute.blockType == 1) Place(content.characterTmpls[col % 4], 1, top.id, battleId: col % 4);
-            placed += top.attribute.unit != null ? 1 : 0;
-        }
-        Assert.Equal(5, placed);
-
-        StartWave();
-        for (int t = 0; t < 5000 && Waves.wavesFinished == 0 && !bc.over; t++) NextTick();
-        Assert.True(Waves.wavesFinished >= 1 || bc.over, "the first wave never ended");
+        var away = Block(Id(2, 6));
+        away.attribute.unit?.RemoveUnit(false, false);
+        blocker.ChangeBlock(Block(Id(2, 7)), away);
+        NextTick();
+        Assert.Equal(2, Block(Id(2, 7)).attribute.unit?.team);
+        Assert.Empty(Waves.waitingSpawns);
+        mark.Refresh();
+        Assert.Empty(mark.marked);
     }
 
     private static int ChildrenOf(SceneObject o)

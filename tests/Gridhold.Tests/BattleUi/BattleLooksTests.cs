@@ -147,16 +147,20 @@ public class BattleLooksTests : BattleUiTest
     }
 
     [Theory]
-    [InlineData(17, 2, 1)]   // above the gate
-    [InlineData(8, 2, 1)]    // beside it
-    [InlineData(24, 2, 1)]
-    [InlineData(16, 2, 2)]   // at the gate, hitting the base
-    [InlineData(18, 2, 0)]   // two steps away
-    [InlineData(17, 1, 0)]   // the player's own unit
-    public void The_base_warns_of_an_enemy_one_step_from_its_gate(int block, int team, int level)
+    [InlineData(17, 2, -1, 1)]   // above the gate
+    [InlineData(8, 2, -1, 1)]    // beside it
+    [InlineData(24, 2, -1, 1)]
+    [InlineData(16, 2, 24, 2)]   // at the gate with a unit of the player's in its reach: it hits when its attack is ready
+    [InlineData(16, 2, -1, 3)]   // at the gate with nobody in its reach: it hits the base every tick
+    [InlineData(16, 2, 32, 3)]   // a unit two blocks away is out of its reach
+    [InlineData(18, 2, -1, 0)]   // two steps away
+    [InlineData(17, 1, -1, 0)]   // the player's own unit
+    public void The_base_warns_of_an_enemy_one_step_from_its_gate(int block, int team, int guard, int level)
     {
         StartUi(OpenPass());
-        Place(team == 2 ? Dummy() : Shooter(1), team, block, battleId: 0);
+        var reach = Templates.Unit("reach", u => { u.attribute.typeId = 902; u.attackRange = Templates.Range((1, 0), (-1, 0)); });
+        Place(team == 2 ? reach : Shooter(1), team, block, battleId: 0);
+        if (guard >= 0) Place(Shooter(1), 1, guard, battleId: 0);
         var warning = SceneObject.Find("BaseWarning")!.GetComponent<BaseWarning>()!;
         warning.Refresh();
         Assert.Equal(level, warning.level);

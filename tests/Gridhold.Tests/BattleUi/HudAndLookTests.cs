@@ -38,6 +38,27 @@ public class HudAndLookTests : BattleUiTest
         Assert.Equal("X2", hud.deedText!.text);
     }
 
+    /// <summary>The banner comes in over 1 s easing out (quartic), rests 1 s, and leaves over 0.3 s easing in (exponential).</summary>
+    [Fact]
+    public void TheBannerSlidesInQuarticallyAndOutExponentially()
+    {
+        StartUi(OpenPass(), Shooter(1));
+        var hud = bc.battleUIController!;
+        float rest = hud.bannerOY;
+        hud.ShowBanner("WAVE 1");
+        float Y() => hud.banner!.transform.localPosition.Y;
+        Assert.Equal(rest - 3000, Y(), 1);
+        engine.Step(0.5f);
+        Assert.Equal(rest - 3000 * MathF.Pow(0.5f, 4), Y(), 0);   // 1 - (1 - t)^4 of the way at t = 0.5
+        engine.Step(0.5f);
+        engine.Step(1f);
+        Assert.Equal(rest, Y(), 0);
+        engine.Step(0.15f);
+        Assert.Equal(rest + 1000 * MathF.Pow(2, -5), Y(), 0);     // 2^(10t - 10) of the way at t = 0.5
+        engine.Step(0.2f);
+        Assert.Equal(rest + 1000, Y(), 0);
+    }
+
     [Theory]
     [InlineData(4, 800f, new[] { -300f, -100f, 100f, 300f })]
     [InlineData(1, 800f, new[] { 0f })]

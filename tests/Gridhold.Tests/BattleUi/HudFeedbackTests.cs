@@ -184,6 +184,45 @@ public class HudFeedbackTests : BattleUiTest
         Assert.False(tick.frozen);
     }
 
+    /// <summary>
+    /// While the clock stands a hit on its way waits and lands once the clock goes on; a wave that ends while
+    /// the clock stands (its last enemy taken off) leaves it stopped, and sending in the next wave lifts it.
+    /// </summary>
+    [Fact]
+    public void HitsOnTheirWayWaitForTheClockAndTheNextWaveLiftsAFreezeOverTheEndOfOne()
+    {
+        var target = Templates.Unit("target", u => u.attribute.baseMaxHealth = u.attribute.maxHealth = u.attribute.currHealth = 100);
+        var pass = Templates.Pass(0, Templates.Field("f"), Templates.Base("b", 100), 50,
+            Templates.Wave(1, Templates.Spawn(target, 1, 0)), Templates.Wave(1, Templates.Spawn(target, 1, 100000)));
+        StartUi(pass, Shooter(1));
+        var controls = SceneObject.Find("Hover")!.GetComponent<BattleControls>()!;
+        Place(Shooter(1, power: 10, attackParas: 0.5f), 1, Id(1, 5));
+        int hits = 0;
+        BattleController.onDamage_1.Add(_ => hits++);
+        StartWave();
+        for (int i = 0; i < 120 && hits == 0; i++) engine.Step(1f / 60f);
+        Assert.Equal(1, hits);
+        var enemy = Block(Id(1, 7)).attribute.unit!;
+
+        controls.SetFrozen(true);
+        for (int i = 0; i < 120; i++) engine.Step(1f / 60f);
+        Assert.Equal(100, enemy.attribute.currHealth);
+        Assert.Equal(1, hits);
+        controls.SetFrozen(false);
+        for (int i = 0; i < 36; i++) engine.Step(1f / 60f);
+        Assert.Equal(90, enemy.attribute.currHealth);
+
+        controls.SetFrozen(true);
+        enemy.ChangeHealth(-1000);                    // the wave ends while the clock stands
+        Assert.False(tick.ticking);
+        Assert.True(controls.frozen);
+        int ticks = tick.tickCount;
+        tick.StartTick();                             // the next wave
+        Frames(2);
+        Assert.False(controls.frozen);
+        Assert.True(tick.tickCount > ticks);
+    }
+
     private void Press(Key k)
     {
         GameInput.FeedKey(k, true);

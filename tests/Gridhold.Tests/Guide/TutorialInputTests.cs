@@ -14,7 +14,8 @@ namespace Gridhold.Tests.Guide;
 
 /// <summary>
 /// The shipped first pass with its shipped tutorial, the real HUD and the real keys: each step
-/// lets through only the input that does what it asks, and a newcomer who follows it wins.
+/// lets through only the keys and buttons that do what it asks, the field is never held back, and a
+/// newcomer who follows it wins.
 /// </summary>
 public class TutorialInputTests : EngineTest
 {
@@ -159,17 +160,20 @@ public class TutorialInputTests : EngineTest
                $"speed {controls.speed} frozen {controls.frozen} paused {hud.pausePopUp.showed} power {bc.baseAbility!.canUse} units {units}";
     }
 
-    // What each step waits for, and the inputs that do it.
+    // What each step waits for, and the inputs that do it; a drag on the field and a tap on a locked
+    // block between waves go through at every step.
     private static readonly Dictionary<int, Input[]> passes = new()
     {
         [0] = [Input.Enter],
         [1] = [Input.Key1, Input.TapBuy0],
-        [2] = [Input.DragUnit],
+        [2] = [],
         [3] = [Input.Enter],
         [4] = [Input.Space, Input.TapStart],
-        [6] = [Input.TapLocked],
+        [6] = [],
         [7] = [Input.B, Input.TapPower],
     };
+
+    private static bool OnTheField(Input input) => input is Input.DragUnit or Input.TapLocked;
 
     public static TheoryData<int, Input> StepsAndInputs()
     {
@@ -186,9 +190,8 @@ public class TutorialInputTests : EngineTest
     {
         StartPass0();
         // something for every input to act on: a unit of the second kind, a chance, the power ready
-        var other = BattleController.CreatUnit(PlayerUnitController.unitTypes[1].unitTmpl, 1, 1, null,
+        BattleController.CreatUnit(PlayerUnitController.unitTypes[1].unitTmpl, 1, 1, null,
             BattleFieldController.GetBlockById(3 * 8 + 5)!, null, 1, -1);
-        PlayerUnitController.unitTypes[1].unitsInLevels[0].units.Add(other);
         bc.ChangeExtendChance(1);
         bc.baseAbility!.canUse = true;
         GoTo(step);
@@ -196,7 +199,7 @@ public class TutorialInputTests : EngineTest
         string before = State();
         Do(input);
         string after = State();
-        if (passes[step].Contains(input)) Assert.NotEqual(before, after);
+        if (passes[step].Contains(input) || OnTheField(input)) Assert.NotEqual(before, after);
         else Assert.Equal(before, after);
     }
 
@@ -245,7 +248,7 @@ public class TutorialInputTests : EngineTest
         Assert.False(guide.mask!.sceneObject.activeInHierarchy);
         Assert.False(guide.nextStepBtn!.sceneObject.activeInHierarchy);
         Assert.True(guide.guideDialog!.rectTransform!.anchoredPosition.X >= GuideDialog.OffScreenX - 1);
-        Assert.True(hud.Allows(GuideInput.SpeedKey) && hud.Allows(GuideInput.Drag) && hud.Allows(GuideInput.PauseKey));
+        Assert.True(hud.Allows(GuideInput.SpeedKey) && hud.Allows(GuideInput.PauseKey));
 
         RunUntil(() => !bc.battleTick.ticking || bc.over, 120);
         Frames(3);
@@ -275,6 +278,54 @@ public class TutorialInputTests : EngineTest
         RunUntil(() => bc.over, 240);
         Assert.True(bc.victory);
         Assert.True(bc.baseUnit!.attribute.currHealth > 0);
+    }
+
+    /// <summary>
+    /// Field actions made before the step that asks for them count for it: a block unlocked while START is
+    /// asked for passes the later unlock step, a merge made on a step that asks for something else passes a
+    /// later merge step, and a drag before the merge step is only a move.
+    /// </summary>
+    [Fact]
+    public void FieldActionsMadeEarlyPassTheLaterStepsThatAskForThem()
+    {
+        StartPass0();
+        bc.ChangeExtendChance(2);
+        GoTo(1);
+        hud.Buy(0);
+        DragWorld(At(PlayerUnits(0, 1)[0]), new Vector2(1, 4));   // a move while the step asks for a purchase
+        Frames(5);
+        Assert.Equal(1, Step);
+        Assert.Equal(1 * 8 + 4, PlayerUnits(0, 1)[0].blockId);
+        hud.Buy(0);
+        Frames(5);
+        Assert.Equal(2, Step);
+        MergeThePair();
+        Frames(5);
+        Assert.Equal(BattleGuide.MergeStep, Step);
+
+        // a second pair merged while the guide waits for the next-step button
+        for (int i = 0; i < 2; i++)
+            BattleController.CreatUnit(PlayerUnitController.unitTypes[1].unitTmpl, 1, 1, null,
+                BattleFieldController.GetBlockById((3 + i) * 8 + 5)!, null, 1, -1);
+        DragWorld(new Vector2(4, 5), new Vector2(3, 5));
+        Frames(5);
+        Assert.Equal(BattleGuide.MergeStep, Step);
+        Assert.Equal(2, PlayerUnitController.unitTypes[1].unitsInLevels[1].units[0].level);
+        guide.EnterStep(2);   // a later step asking for a merge
+        Frames(3);
+        Assert.Equal(BattleGuide.MergeStep, Step);
+
+        Key(Gridhold.Platform.Input.Key.Enter);
+        Frames(5);
+        Assert.Equal(4, Step);
+        TapScreen(WorldScreen(0, 1));   // unlocked while the step asks for START
+        Frames(3);
+        Assert.False(BattleFieldController.GetBlockById(1)!.attribute.locked);
+        Assert.Equal(4, Step);
+        bc.baseAbility!.canUse = true;
+        guide.EnterStep(6);   // the unlock step, with a chance still left: the early unlock counts
+        Frames(3);
+        Assert.Equal(7, Step);
     }
 
     [Theory]

@@ -142,6 +142,8 @@ public class TweenTests : EngineTest
     [InlineData(Ease.OutBack)]
     [InlineData(Ease.OutBounce)]
     [InlineData(Ease.OutElastic)]
+    [InlineData(Ease.OutQuart)]
+    [InlineData(Ease.InExpo)]
     public void EasingsStartAtZeroAndEndAtOne(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f), 4);

@@ -30,7 +30,7 @@ public sealed class AutoPlayer
 
     /// <summary>
     /// Drags the player's units off the blocks where enemies appear: a spawn waits while its block is taken,
-    /// so a unit left there would hold the wave open for good.
+    /// so a unit left there would hold the wave open for good. Buying stops while only those blocks are free.
     /// </summary>
     private static void ClearSpawnBlocks()
     {
@@ -65,6 +65,8 @@ public sealed class AutoPlayer
             if (bc.coin < cost) return;
             int before = bc.coin, bought = roster.unitsBought;
             var landing = BattleFieldController.GetAEmptyBlock();
+            // a unit that could only land on a spawn block would hold that column's enemies back
+            if (landing != null && EnemyUnitController.enemyStartingBlocks.Contains(landing) && FreeBlockBelowSpawns() == null) return;
             roster.TryCreatPlayerUnit(type, cost);
             if (bc.coin == before && roster.unitsBought == bought) return;
             var unit = landing?.attribute.unit;

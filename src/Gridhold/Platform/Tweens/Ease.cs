@@ -18,4 +18,6 @@ public enum Ease : byte
     InBounce,
     OutBounce,
     OutElastic,
+    OutQuart,
+    InExpo,
 }

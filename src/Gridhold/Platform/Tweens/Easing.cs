@@ -28,6 +28,8 @@ public static class Easing
                     : (MathF.Pow(2f * t - 2f, 2f) * ((c2 + 1f) * (t * 2f - 2f) + c2) + 2f) / 2f;
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
+            case Ease.OutQuart: return 1f - MathF.Pow(1f - t, 4f);
+            case Ease.InExpo: return MathF.Pow(2f, 10f * t - 10f);
             case Ease.OutElastic: return MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * (2f * MathF.PI / 3f)) + 1f;
             default: return t;
         }
