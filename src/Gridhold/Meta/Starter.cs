@@ -159,7 +159,6 @@ public sealed class Starter : Component
     public static string BackupLoadedText(SaveProbe.Kind main) => main switch
     {
         SaveProbe.Kind.Unreadable => "Your last save could not be read; the previous one was loaded",
-        SaveProbe.Kind.Empty => "Your last save was empty; the previous one was loaded",
         SaveProbe.Kind.Missing => "Your last save was missing; the previous one was loaded",
         _ => BackupLoadedNotice,
     };
@@ -193,6 +192,16 @@ public sealed class Starter : Component
             Use(main);
             return;
         }
+        if (main.kind == SaveProbe.Kind.Empty)
+        {
+            // A save that holds nothing (an empty file, or the JSON value null) is a first run, as it has
+            // always been; the save before it is kept in "backups/" before the new game's first save
+            // rotates it away, so it can still be copied back.
+            if (backup.kind == SaveProbe.Kind.Ok) KeepBeforeNewGame(backup);
+            else if (IsProblem(backup)) SetAside(backup, "broken-bak");
+            NewGame(damaged: IsProblem(backup));
+            return;
+        }
         if (backup.kind == SaveProbe.Kind.Ok)
         {
             // the unusable main file leaves its name first, so the next save cannot rotate it onto the backup
@@ -215,10 +224,15 @@ public sealed class Starter : Component
             return;
         }
 
-        // a file holding nothing (empty, or the JSON value null) is a first run; only damage is told
         bool damaged = IsProblem(main) || IsProblem(backup);
         if (IsProblem(main)) SetAside(main, "broken");
         if (IsProblem(backup)) SetAside(backup, "broken-bak");
+        NewGame(damaged);
+    }
+
+    /// <summary>Starts a new game (only damage is told: a missing save is a first run).</summary>
+    private void NewGame(bool damaged)
+    {
         if (damaged)
             Notify(saveEnabled
                 ? NewGameNotice
@@ -330,6 +344,27 @@ public sealed class Starter : Component
         {
             // a save would replace the only copy of the better state
             Log.Error($"save file: cannot keep the backup in {SaveCopies.FolderName}/ ({e.Message}); this run saves nothing");
+            saveEnabled = false;
+            ReportSaveProblem(NotSavedThisRun);
+        }
+    }
+
+    /// <summary>The notice when an empty save started a new game while the save before it was good.</summary>
+    public const string EmptySaveNewGame = "Your save file was empty, so a new game starts. The save before it is kept as {0}: quit and copy it over byJson.json to go back to it.";
+
+    /// <summary>Keeps the good backup in "backups/" before a new game's first save rotates it away; without that copy this run saves nothing.</summary>
+    private void KeepBeforeNewGame(SaveProbe backup)
+    {
+        if (!saveEnabled || backup.bytes == null) return;
+        try
+        {
+            string kept = SaveCopies.Keep(GamePaths.persistentDataPath, backup.bytes, utcClock(), out _);
+            Log.Warning($"save file: {SaveStore.FileName} holds nothing, so a new game starts; the previous save is kept as {kept}");
+            Notify(string.Format(CultureInfo.InvariantCulture, EmptySaveNewGame, SaveCopies.FolderName + "/" + Path.GetFileName(kept)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"save file: cannot keep the previous save in {SaveCopies.FolderName}/ ({e.Message}); this run saves nothing");
             saveEnabled = false;
             ReportSaveProblem(NotSavedThisRun);
         }

@@ -86,6 +86,22 @@ public sealed class SaveFileTests : MetaTest
     }
 
     [Fact]
+    public void ANullFileIsAFirstRunEvenBesideAGoodBackupWhichIsKeptInBackups()
+    {
+        const string Backup = "{\"charas\":[],\"heroes\":[],\"passInfos\":[{\"index\":0,\"pass\":true,\"stars\":[true,true,true]}],\"buildings\":[],\"treasures\":[],\"itemFiles\":[],\"currPassIndex\":1}";
+        WriteSave("null");
+        File.WriteAllText(SavePath + ".bak", Backup);
+        StartUp(characters: 6);
+
+        Assert.True(Starter.firstGame);
+        Assert.Equal(FirstRunFile, SaveText);
+        // the new game's save rotated the null away, and the good save before it is kept
+        string kept = Assert.Single(SaveCopies.List(dataDir));
+        Assert.Equal(Backup, File.ReadAllText(kept));
+        Assert.Contains(Path.GetFileName(kept), Starter.TakeStartupNotice());
+    }
+
+    [Fact]
     public void UnknownKeysAreSkippedAndMissingKeysKeepDefaults()
     {
         var notes = new List<string>();

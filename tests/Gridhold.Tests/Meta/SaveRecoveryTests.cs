@@ -85,10 +85,14 @@ public sealed class SaveRecoveryTests : MetaTest
         var s = StartUp(characters: 6);
         string? notice = Starter.TakeStartupNotice();
 
-        int expectedPass = mainState == FileState.Ok ? 5 : backupState == FileState.Ok ? 3 : 0;
+        // a save that holds nothing is a first run, whatever the backup holds (which is kept in backups/)
+        bool emptyMain = mainState == FileState.Empty;
+        int expectedPass = mainState == FileState.Ok ? 5 : backupState == FileState.Ok && !emptyMain ? 3 : 0;
         Assert.Equal(expectedPass, s.playerFile.currPassIndex);
         Assert.Equal(expectedPass == 0, Starter.firstGame);
         if (mainState == FileState.Ok) Assert.Null(notice);
+        else if (emptyMain && backupState == FileState.Ok)
+            Assert.Equal(string.Format(Starter.EmptySaveNewGame, "backups/" + Path.GetFileName(Assert.Single(SaveCopies.List(dataDir)))), notice);
         else if (backupState == FileState.Ok) Assert.Equal(Starter.BackupLoadedText(KindOf(mainState)), notice);
         else if (IsDamage(mainState) || IsDamage(backupState)) Assert.Equal(Starter.NewGameNotice, notice);
         else Assert.Null(notice); // nothing but empty or missing files: a first run
@@ -101,7 +105,8 @@ public sealed class SaveRecoveryTests : MetaTest
         if (IsDamage(backupState)) Assert.Contains(aside, a => a.AsSpan().SequenceEqual(backup));
         Assert.Equal((IsDamage(mainState) ? 1 : 0) + (IsDamage(backupState) ? 1 : 0), aside.Count);
         var copies = SaveCopies.List(dataDir);
-        if (expectedPass == 0) Assert.Empty(copies);
+        if (emptyMain && backupState == FileState.Ok) Assert.Equal(goodBackup, File.ReadAllBytes(Assert.Single(copies)));
+        else if (expectedPass == 0) Assert.Empty(copies);
         else Assert.Equal(expectedPass == 5 ? goodMain : goodBackup, File.ReadAllBytes(Assert.Single(copies)));
 
         // two more saves: the good files' bytes are never overwritten before a save was written after them
@@ -109,7 +114,8 @@ public sealed class SaveRecoveryTests : MetaTest
         s.SavePlayerFile(true);
         var files = AllFilesInDataFolder();
         if (mainState == FileState.Ok) Assert.Contains(files, f => f.AsSpan().SequenceEqual(goodMain));
-        if (backupState == FileState.Ok && mainState != FileState.Ok) Assert.Contains(files, f => f.AsSpan().SequenceEqual(goodBackup));
+        if (backupState == FileState.Ok && mainState != FileState.Ok)
+            Assert.Contains(emptyMain ? copies.Select(File.ReadAllBytes).ToList() : files, f => f.AsSpan().SequenceEqual(goodBackup));
         Assert.Equal(expectedPass + 10, SaveProbe.Of(SavePath).file!.currPassIndex);
     }
 
