@@ -1,0 +1,298 @@
+using System.Numerics;
+using Gridhold.Platform.Graphics;
+using SkiaSharp;
+
+namespace Gridhold.Desktop;
+
+/// <summary>
+/// Draws a frame's draw list onto a Skia canvas: anti-aliased shapes, shaped texts, the mask's dim
+/// cover with its hole, and registered sprites from images painted once. The window and the
+/// offscreen screenshots draw with the same painter, so both show the same pixels.
+/// </summary>
+public sealed class SkiaPainter : IDisposable
+{
+    /// <summary>A sprite's image edge at one device pixel per pixel; the image is this many times the density.</summary>
+    private const int SpritePixels = 128;
+
+    private readonly SkiaText text;
+    private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+    private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Butt };
+    private readonly SKPaint image = new() { IsAntialias = true };
+    private readonly SKPath path = new();
+    private readonly DrawList spriteList = new();
+    private readonly Dictionary<string, SKImage?> sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<uint, SKColorFilter> tints = new();
+    private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
+    private int spriteEdge = SpritePixels;
+    // the painters the images were painted with: one registered again is painted again
+    private int spritesVersion = -1;
+
+    public Rgba letterbox = new(8, 9, 12);
+
+    public SkiaPainter(SkiaText text) => this.text = text;
+
+    public SkiaText Text => text;
+
+    /// <summary>
+    /// Draws the frame: the letterbox, the game's background in the viewport, then every command,
+    /// all scaled by <paramref name="density"/> device pixels per screen pixel.
+    /// </summary>
+    public void Paint(SKCanvas canvas, DrawList list, Rgba background, float density, Vector2 viewportMin, Vector2 viewportSize)
+    {
+        // sprites follow the density, so that they stay sharp on a dense screen
+        int edge = density > 1.25f ? (int)(SpritePixels * MathF.Ceiling(density)) : SpritePixels;
+        if (edge != spriteEdge || spritesVersion != SpritePainters.Version)
+        {
+            ForgetSprites();
+            spriteEdge = edge;
+            spritesVersion = SpritePainters.Version;
+        }
+        canvas.ResetMatrix();
+        canvas.Clear(C(letterbox));
+        canvas.Scale(density);
+        canvas.Save();
+        var view = new SKRect(viewportMin.X, viewportMin.Y, viewportMin.X + viewportSize.X, viewportMin.Y + viewportSize.Y);
+        canvas.ClipRect(view);
+        fill.Color = C(background);
+        canvas.DrawRect(view, fill);
+        for (int i = 0; i < list.Count; i++) Draw(canvas, list, in list[i]);
+        canvas.Restore();
+    }
+
+    /// <summary>Draws one command in screen pixels.</summary>
+    public void Draw(SKCanvas canvas, DrawList list, in DrawCommand c)
+    {
+        var col = C(c.color);
+        switch (c.kind)
+        {
+            case DrawKind.Rect:
+                DrawRect(canvas, in c, col);
+                break;
+            case DrawKind.RectOutline:
+                DrawOutline(canvas, in c, col);
+                break;
+            case DrawKind.Circle:
+                fill.Color = col;
+                canvas.DrawCircle(c.a.X, c.a.Y, c.radius, fill);
+                break;
+            case DrawKind.Ring:
+                DrawRing(canvas, in c, col);
+                break;
+            case DrawKind.Line:
+                if (c.a == c.b) break;
+                stroke.Color = col;
+                stroke.StrokeWidth = c.thickness;
+                canvas.DrawLine(c.a.X, c.a.Y, c.b.X, c.b.Y, stroke);
+                break;
+            case DrawKind.Triangle:
+                path.Reset();
+                path.MoveTo(c.a.X, c.a.Y);
+                path.LineTo(c.b.X, c.b.Y);
+                path.LineTo(c.c.X, c.c.Y);
+                path.Close();
+                fill.Color = col;
+                canvas.DrawPath(path, fill);
+                break;
+            case DrawKind.Polygon:
+                DrawPolygon(canvas, list.Points(c), col);
+                break;
+            case DrawKind.Text:
+                DrawText(canvas, in c, col);
+                break;
+            case DrawKind.Mask:
+                DrawMask(canvas, in c, col);
+                break;
+            case DrawKind.Sprite:
+                DrawSprite(canvas, in c);
+                break;
+        }
+    }
+
+    private void DrawRect(SKCanvas canvas, in DrawCommand c, SKColor col)
+    {
+        float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
+        fill.Color = col;
+        bool turned = c.rotation != 0f;
+        SKRect box;
+        if (turned)
+        {
+            canvas.Save();
+            canvas.Translate(c.a.X, c.a.Y);
+            canvas.RotateDegrees(c.rotation);
+            box = new SKRect(-w * 0.5f, -h * 0.5f, w * 0.5f, h * 0.5f);
+        }
+        else box = new SKRect(c.a.X - w * 0.5f, c.a.Y - h * 0.5f, c.a.X + w * 0.5f, c.a.Y + h * 0.5f);
+        if (c.roundness > 0)
+        {
+            float r = MathF.Min(w, h) * MathF.Min(c.roundness, 1f) * 0.5f;
+            canvas.DrawRoundRect(box, r, r, fill);
+        }
+        else canvas.DrawRect(box, fill);
+        if (turned) canvas.Restore();
+    }
+
+    /// <summary>A square outline lies inside its rectangle; a rounded one around it, its inner edge on the rectangle.</summary>
+    private void DrawOutline(SKCanvas canvas, in DrawCommand c, SKColor col)
+    {
+        var box = Box(in c);
+        float t = c.thickness;
+        stroke.Color = col;
+        stroke.StrokeWidth = t;
+        if (c.roundness > 0)
+        {
+            float r = MathF.Min(box.Width, box.Height) * MathF.Min(c.roundness, 1f) * 0.5f;
+            box.Inflate(t * 0.5f, t * 0.5f);
+            canvas.DrawRoundRect(box, r + t * 0.5f, r + t * 0.5f, stroke);
+        }
+        else
+        {
+            box.Inflate(-t * 0.5f, -t * 0.5f);
+            canvas.DrawRect(box, stroke);
+        }
+    }
+
+    /// <summary>A ring or an arc of one between two screen angles (degrees, clockwise from the right).</summary>
+    private void DrawRing(SKCanvas canvas, in DrawCommand c, SKColor col)
+    {
+        float start = MathF.Min(c.rotation, c.thickness), sweep = MathF.Abs(c.thickness - c.rotation);
+        float width = c.radius - c.innerRadius;
+        if (width <= 0 || sweep <= 0) return;
+        float mid = (c.radius + c.innerRadius) * 0.5f;
+        stroke.Color = col;
+        stroke.StrokeWidth = width;
+        if (sweep >= 360f)
+        {
+            canvas.DrawCircle(c.a.X, c.a.Y, mid, stroke);
+            return;
+        }
+        var oval = new SKRect(c.a.X - mid, c.a.Y - mid, c.a.X + mid, c.a.Y + mid);
+        canvas.DrawArc(oval, start, sweep, false, stroke);
+    }
+
+    private void DrawPolygon(SKCanvas canvas, ReadOnlySpan<Vector2> pts, SKColor col)
+    {
+        if (pts.Length < 3) return;
+        path.Reset();
+        path.MoveTo(pts[0].X, pts[0].Y);
+        for (int i = 1; i < pts.Length; i++) path.LineTo(pts[i].X, pts[i].Y);
+        path.Close();
+        fill.Color = col;
+        canvas.DrawPath(path, fill);
+    }
+
+    private void DrawText(SKCanvas canvas, in DrawCommand c, SKColor col)
+    {
+        var t = c.text!;
+        if (c.outlineColor.a != 0)
+        {
+            fill.Color = C(c.outlineColor);
+            for (int k = 0; k < 4; k++)
+            {
+                float dx = (k & 1) == 0 ? c.b.X : -c.b.X, dy = k < 2 ? -c.b.Y : c.b.Y;
+                text.Draw(canvas, t, c.a.X + dx, c.a.Y + dy, c.fontSize, fill);
+            }
+        }
+        fill.Color = col;
+        text.Draw(canvas, t, c.a.X, c.a.Y, c.fontSize, fill);
+    }
+
+    private void DrawMask(SKCanvas canvas, in DrawCommand c, SKColor col)
+    {
+        canvas.Save();
+        if (c.holeIsRect)
+            canvas.ClipRect(new SKRect(c.b.X - c.c.X, c.b.Y - c.c.Y, c.b.X + c.c.X, c.b.Y + c.c.Y), SKClipOperation.Difference, true);
+        else if (c.radius > 0)
+        {
+            path.Reset();
+            path.AddCircle(c.b.X, c.b.Y, c.radius);
+            canvas.ClipPath(path, SKClipOperation.Difference, true);
+        }
+        fill.Color = col;
+        canvas.DrawRect(Box(in c), fill);
+        canvas.Restore();
+    }
+
+    private void DrawSprite(SKCanvas canvas, in DrawCommand c)
+    {
+        var img = SpriteImage(c.spriteName!);
+        if (img == null) return;
+        float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
+        var tint = c.color;
+        image.Color = new SKColor(255, 255, 255, tint.a);
+        image.ColorFilter = tint.r == 255 && tint.g == 255 && tint.b == 255 ? null : TintFilter(tint);
+        canvas.Save();
+        canvas.Translate(c.a.X, c.a.Y);
+        if (c.rotation != 0f) canvas.RotateDegrees(c.rotation);
+        if (c.size.X < 0) canvas.Scale(-1f, 1f);
+        // the image's outermost two pixels in 128 stay out, so that its neighbours in a filtered draw never bleed in
+        float inset = 2f * spriteEdge / SpritePixels;
+        var src = new SKRect(inset, inset, spriteEdge - inset, spriteEdge - inset);
+        canvas.DrawImage(img, src, new SKRect(-w * 0.5f, -h * 0.5f, w * 0.5f, h * 0.5f), Sampling, image);
+        canvas.Restore();
+    }
+
+    private SKColorFilter TintFilter(Rgba tint)
+    {
+        uint key = (uint)(tint.r << 16 | tint.g << 8 | tint.b);
+        if (tints.TryGetValue(key, out var f)) return f;
+        // a fading tint passes through a few hundred colours at most; past that they are made again
+        if (tints.Count >= 512)
+        {
+            foreach (var old in tints.Values) old.Dispose();
+            tints.Clear();
+        }
+        f = SKColorFilter.CreateBlendMode(new SKColor(tint.r, tint.g, tint.b), SKBlendMode.Modulate);
+        tints[key] = f;
+        return f;
+    }
+
+    /// <summary>A registered sprite painted once into an image (null: no painter of that name).</summary>
+    public SKImage? SpriteImage(string name)
+    {
+        if (sprites.TryGetValue(name, out var img)) return img;
+        img = PaintSprite(name, spriteEdge);
+        sprites[name] = img;
+        return img;
+    }
+
+    /// <summary>Paints a sprite's shapes into a square image of <paramref name="edge"/> pixels (the sprite's box fills it, y up).</summary>
+    public SKImage? PaintSprite(string name, int edge)
+    {
+        if (SpritePainters.PainterOf(name) == null) return null;
+        spriteList.Reset();
+        spriteList.SetTransform(new Matrix3x2(edge, 0, 0, -edge, edge / 2f, edge / 2f));
+        SpritePainters.Paint(spriteList, name, Rgba.White);
+        spriteList.Sort();
+        using var surface = SKSurface.Create(new SKImageInfo(edge, edge, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (surface == null) return null;
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        for (int i = 0; i < spriteList.Count; i++) Draw(canvas, spriteList, in spriteList[i]);
+        return surface.Snapshot();
+    }
+
+    private void ForgetSprites()
+    {
+        foreach (var img in sprites.Values) img?.Dispose();
+        sprites.Clear();
+    }
+
+    private static SKRect Box(in DrawCommand c)
+    {
+        float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
+        return new SKRect(c.a.X - w * 0.5f, c.a.Y - h * 0.5f, c.a.X + w * 0.5f, c.a.Y + h * 0.5f);
+    }
+
+    private static SKColor C(Rgba c) => new(c.r, c.g, c.b, c.a);
+
+    public void Dispose()
+    {
+        ForgetSprites();
+        foreach (var f in tints.Values) f.Dispose();
+        tints.Clear();
+        fill.Dispose();
+        stroke.Dispose();
+        image.Dispose();
+        path.Dispose();
+    }
+}
