@@ -50,8 +50,9 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
     public bool paced = true;
 
     /// <summary>Opens the window; throws <see cref="WindowException"/> when there is no display to open it on.</summary>
-    public void Open(string title)
+    public void Open(string title, float density = 0)
     {
+        forcedDensity = density;
         SDL_SetHint(SDL_HINT_APP_NAME, "Gridhold");
         // on an X display without Wayland, SDL need not try Wayland first (which complains on stderr)
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
@@ -61,7 +62,8 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
         window = SDL_CreateWindow(title, Screen.DefaultWidth, Screen.DefaultHeight,
             SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN);
         if (window == null) throw new WindowException("the window could not be opened: " + SDL_GetError());
-        FitWindow(Screen.DefaultWidth, Screen.DefaultHeight);
+        if (density > 0) SDL_SetWindowSize(window, (int)(Screen.DefaultWidth * density), (int)(Screen.DefaultHeight * density));
+        else FitWindow(Screen.DefaultWidth, Screen.DefaultHeight);
         SDL_SetWindowMinimumSize(window, 180, 320);
         SDL_ShowWindow(window);
         text = new SkiaText(Path.Combine(GamePaths.streamingAssetsPath, SkiaText.FontFile));
@@ -168,8 +170,15 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
         int w, h, pw, ph;
         SDL_GetWindowSize(window, &w, &h);
         SDL_GetWindowSizeInPixels(window, &pw, &ph);
+        float density = w > 0 && pw > 0 ? pw / (float)w : 1f;
+        if (forcedDensity > 0)
+        {
+            w = (int)MathF.Round(w / forcedDensity);
+            h = (int)MathF.Round(h / forcedDensity);
+            density *= forcedDensity;
+        }
         if (w > 0 && h > 0) Screen.SetSize(w, h);
-        PixelDensity = w > 0 && pw > 0 ? pw / (float)w : 1f;
+        PixelDensity = density;
     }
 
     /// <summary>The frame starts: the time since the last start is the frame's time.</summary>
@@ -180,8 +189,39 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
         FrameTime = (frameStart - lastFrameStart) / 1e9f;
     }
 
+    /// <summary>The background of the frame drawn last.</summary>
+    public Rgba lastBackground { get; private set; }
+
+    /// <summary>
+    /// Draws as if the screen were this many device pixels per pixel (benchmarks on a display that has no
+    /// dense screen): the window opens that many times larger and the game sees it at its plain size. 0: the window's own.
+    /// </summary>
+    public float forcedDensity;
+
+    /// <summary>Records the list as the window would draw it, as a picture to replay.</summary>
+    public SKPicture Record(DrawList list, Rgba background)
+    {
+        using var recorder = new SKPictureRecorder();
+        var target = Target();
+        var canvas = recorder.BeginRecording(new SKRect(0, 0, target?.Canvas.DeviceClipBounds.Width ?? 1, target?.Canvas.DeviceClipBounds.Height ?? 1));
+        painter!.Paint(canvas, list, background, PixelDensity, Screen.viewportMin, Screen.viewportSize);
+        return recorder.EndRecording();
+    }
+
+    /// <summary>Draws a recorded picture into the window and shows it, as a frame would be.</summary>
+    public void Present(SKPicture picture)
+    {
+        var target = Target();
+        if (target == null) return;
+        target.Canvas.ResetMatrix();
+        target.Canvas.DrawPicture(picture);
+        target.Flush();
+        SDL_UpdateWindowSurface(window);
+    }
+
     public void Render(DrawList list, Rgba background)
     {
+        lastBackground = background;
         var target = Target();
         if (target != null)
         {

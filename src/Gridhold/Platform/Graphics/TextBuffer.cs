@@ -29,9 +29,6 @@ public sealed class TextBuffer
     /// <summary>The measuring generation <see cref="unitWidth"/> belongs to.</summary>
     public int widthGeneration;
 
-    /// <summary>The <see cref="Version"/> a backend last looked at (its glyph check), -1 when never.</summary>
-    public int scannedVersion = -1;
-
     /// <summary>What a backend made of the text (its shaped layout), for the <see cref="backendVersion"/> it was made from.</summary>
     public object? backendCache;
 
