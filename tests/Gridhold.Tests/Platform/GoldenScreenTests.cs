@@ -92,7 +92,7 @@ public class GoldenScreenTests
         return (changed, changed / (double)(got.Width * got.Height));
     }
 
-    private static string Repo()
+    internal static string Repo()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Gridhold.slnx"))) return d.FullName;

@@ -61,7 +61,7 @@ public class WindowSmokeTests
     /// the reason printed) when no display can be had.
     /// </summary>
     internal static async Task<(int exitCode, string stdout, string stderr)?> RunInWindow(string[] args, string workDir, int seconds, string what,
-        IReadOnlyDictionary<string, string>? env = null, string? xvfbScreen = null)
+        IReadOnlyDictionary<string, string>? env = null, string? xvfbScreen = null, Func<string, Task>? whileRunning = null)
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "gridhold.dll");
         Assert.True(File.Exists(exe), "the built gridhold is beside the tests");
@@ -95,6 +95,7 @@ public class WindowSmokeTests
             using var p = Process.Start(psi)!;
             var stderr = p.StandardError.ReadToEndAsync();
             var stdout = p.StandardOutput.ReadToEndAsync();
+            if (whileRunning != null) await whileRunning(display!);
             using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             try
             {
