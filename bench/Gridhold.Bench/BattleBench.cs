@@ -83,6 +83,7 @@ public static class BattleBench
             double cpuUs = (ThreadClock.Milliseconds() - cpu0) * 1000 / frames;
             Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS; the thread's processor time {cpuUs:0.0} µs), {bytes:0.##} bytes allocated per frame");
         }
+        else if (args.Contains("--breakdown")) Breakdown(draw.list, window.Painter);
         else if (scaling) Scaling(engine, window, units, frames, rounds);
         else SteadyAgainstBare(engine, window, frames, rounds, $"{units.Count} units");
 
@@ -138,6 +139,44 @@ public static class BattleBench
     }
 
     private static double lastMedian;
+
+    /// <summary>Where the frame's drawing goes: the frame replayed offscreen with one kind of command left out at a time.</summary>
+    private static void Breakdown(DrawList list, SkiaPainter painter)
+    {
+        using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(Screen.width, Screen.height, SkiaSharp.SKColorType.Bgra8888, SkiaSharp.SKAlphaType.Premul));
+        var counts = new int[Enum.GetValues<DrawKind>().Length];
+        for (int i = 0; i < list.Count; i++) counts[(int)list[i].kind]++;
+        double all = ReplayMs(surface, list, painter, null);
+        Console.WriteLine($"  breakdown, the frame replayed offscreen: {all:0.000} ms");
+        foreach (var kind in Enum.GetValues<DrawKind>())
+        {
+            if (counts[(int)kind] == 0) continue;
+            double without = ReplayMs(surface, list, painter, kind);
+            Console.WriteLine($"    {kind,-12} {counts[(int)kind],5} commands: {all - without:0.000} ms");
+        }
+    }
+
+    private static double ReplayMs(SkiaSharp.SKSurface surface, DrawList list, SkiaPainter painter, DrawKind? leftOut)
+    {
+        using var recorder = new SkiaSharp.SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SkiaSharp.SKRect(0, 0, Screen.width, Screen.height));
+        painter.density = 1;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].kind != leftOut) painter.Draw(canvas, list, in list[i]);
+        painter.density = 0;
+        using var picture = recorder.EndRecording();
+        const int n = 60;
+        for (int i = 0; i < 5; i++) surface.Canvas.DrawPicture(picture);
+        surface.Flush();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < n; i++)
+        {
+            surface.Canvas.Clear(SkiaSharp.SKColors.Black);
+            surface.Canvas.DrawPicture(picture);
+            surface.Flush();
+        }
+        return sw.Elapsed.TotalMilliseconds / n;
+    }
 
     /// <summary>One round: wall milliseconds a frame, processor milliseconds a frame (every thread), bytes allocated on this thread.</summary>
     private static (double ms, double cpuMs, long bytes) Round(int frames, Action frame)

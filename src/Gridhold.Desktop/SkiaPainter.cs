@@ -17,12 +17,13 @@ public sealed class SkiaPainter : IDisposable
     private readonly SkiaText text;
     private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Butt };
-    private readonly SKPaint image = new() { IsAntialias = true };
+    // images are drawn unsmoothed at their edges: a sprite's own edges are anti-aliased in its picture
+    private readonly SKPaint image = new() { IsAntialias = false };
     private readonly SKPath path = new();
     private readonly DrawList spriteList = new();
     private readonly Dictionary<string, SKImage?> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<uint, SKColorFilter> tints = new();
-    private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
+    private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
     private int spriteEdge = SpritePixels;
     // the painters the images were painted with: one registered again is painted again
     private int spritesVersion = -1;
@@ -47,6 +48,7 @@ public sealed class SkiaPainter : IDisposable
             spriteEdge = edge;
             spritesVersion = SpritePainters.Version;
         }
+        this.density = density;
         canvas.ResetMatrix();
         canvas.Clear(C(letterbox));
         canvas.Scale(density);
@@ -57,6 +59,7 @@ public sealed class SkiaPainter : IDisposable
         canvas.DrawRect(view, fill);
         for (int i = 0; i < list.Count; i++) Draw(canvas, list, in list[i]);
         canvas.Restore();
+        this.density = 0;
     }
 
     /// <summary>Draws one command in screen pixels.</summary>
@@ -220,15 +223,61 @@ public sealed class SkiaPainter : IDisposable
         var tint = c.color;
         image.Color = new SKColor(255, 255, 255, tint.a);
         image.ColorFilter = tint.r == 255 && tint.g == 255 && tint.b == 255 ? null : TintFilter(tint);
+        if (c.rotation == 0f && density > 0)
+        {
+            // an upright sprite is a copy of its picture made at its size in device pixels, put on whole pixels
+            int pw = (int)MathF.Round(w * density), ph = (int)MathF.Round(h * density);
+            if (pw <= 0 || ph <= 0) return;
+            var sized = SizedSprite(c.spriteName!, img, pw, ph, c.size.X < 0);
+            if (sized != null)
+            {
+                canvas.Save();
+                canvas.ResetMatrix();
+                canvas.DrawImage(sized, MathF.Round(c.a.X * density - pw * 0.5f), MathF.Round(c.a.Y * density - ph * 0.5f), image);
+                canvas.Restore();
+                return;
+            }
+        }
         canvas.Save();
         canvas.Translate(c.a.X, c.a.Y);
         if (c.rotation != 0f) canvas.RotateDegrees(c.rotation);
         if (c.size.X < 0) canvas.Scale(-1f, 1f);
-        // the image's outermost two pixels in 128 stay out, so that its neighbours in a filtered draw never bleed in
-        float inset = 2f * spriteEdge / SpritePixels;
-        var src = new SKRect(inset, inset, spriteEdge - inset, spriteEdge - inset);
-        canvas.DrawImage(img, src, new SKRect(-w * 0.5f, -h * 0.5f, w * 0.5f, h * 0.5f), Sampling, image);
+        canvas.DrawImage(img, new SKRect(-w * 0.5f, -h * 0.5f, w * 0.5f, h * 0.5f), Sampling, image);
         canvas.Restore();
+    }
+
+    /// <summary>Device pixels per screen pixel of the frame being painted (0 outside a frame: sprites painted into sprites); <see cref="Draw"/> alone uses it as it is.</summary>
+    public float density { get; set; }
+
+    private readonly Dictionary<(string name, int w, int h, bool mirrored), SKImage> sized = new();
+
+    /// <summary>A sprite's picture scaled once to a size in device pixels (and mirrored), kept while it is drawn at that size.</summary>
+    private SKImage? SizedSprite(string name, SKImage img, int w, int h, bool mirrored)
+    {
+        var key = (name, w, h, mirrored);
+        if (sized.TryGetValue(key, out var known)) return known;
+        if (w > 1024 || h > 1024) return null;
+        // a sprite growing or shrinking passes through many sizes: past a bound they are made again
+        if (sized.Count >= 1024) ForgetSized();
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        if (surface == null) return null;
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        if (mirrored)
+        {
+            canvas.Translate(w, 0);
+            canvas.Scale(-1f, 1f);
+        }
+        canvas.DrawImage(img, new SKRect(0, 0, w, h), new SKSamplingOptions(SKCubicResampler.Mitchell), null);
+        var made = surface.Snapshot();
+        sized[key] = made;
+        return made;
+    }
+
+    private void ForgetSized()
+    {
+        foreach (var img in sized.Values) img.Dispose();
+        sized.Clear();
     }
 
     private SKColorFilter TintFilter(Rgba tint)
@@ -268,11 +317,14 @@ public sealed class SkiaPainter : IDisposable
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
         for (int i = 0; i < spriteList.Count; i++) Draw(canvas, spriteList, in spriteList[i]);
-        return surface.Snapshot();
+        // the sprite's box is drawn from all but its outermost two pixels in 128, as the game's art was made to look
+        int inset = 2 * edge / SpritePixels;
+        return inset > 0 && edge > 2 * inset ? surface.Snapshot(new SKRectI(inset, inset, edge - inset, edge - inset)) : surface.Snapshot();
     }
 
     private void ForgetSprites()
     {
+        ForgetSized();
         foreach (var img in sprites.Values) img?.Dispose();
         sprites.Clear();
     }
