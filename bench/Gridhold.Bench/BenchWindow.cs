@@ -14,6 +14,7 @@ public static class BenchWindow
         sdl = new SdlWindow();
         sdl.Open(title, density);
         sdl.paced = false;
+        sdl.redrawUnchanged = true;
         GameTime.targetFrameRate = 0;
         return sdl;
     }

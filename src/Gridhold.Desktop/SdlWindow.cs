@@ -54,6 +54,9 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
     {
         forcedDensity = density;
         SDL_SetHint(SDL_HINT_APP_NAME, "Gridhold");
+        // the window's pixels go straight to the window system (X11's shared memory, GDI, Quartz): no GPU
+        // renderer in between to upload them through, which on a software OpenGL costs a core of its own
+        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
         // on an X display without Wayland, SDL need not try Wayland first (which complains on stderr)
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
             && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -128,6 +131,14 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
                     GameInput.CancelTouch();
                     GameInput.CancelKeys();
                 }
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:
+            case SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
+            case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
+            case SDL_EventType.SDL_EVENT_WINDOW_SHOWN:
+                // what the window showed may be gone: the next frame is painted whatever it holds
+                mustPaint = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE:
                 if (feeding) GameInput.CancelTouch();
@@ -219,12 +230,31 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
         SDL_UpdateWindowSurface(window);
     }
 
+    /// <summary>Frames left unpainted because they would have shown what the window already shows.</summary>
+    public long framesUnchanged { get; private set; }
+
+    /// <summary>Whether a frame that shows what the last one showed is painted anyway (benchmarks measure the painting).</summary>
+    public bool redrawUnchanged;
+
+    private long framesDrawn;
+    private ulong shownFingerprint;
+    private bool mustPaint = true;
+
     public void Render(DrawList list, Rgba background)
     {
         lastBackground = background;
+        framesDrawn++;
         var target = Target();
-        if (target != null)
+        ulong fingerprint = FrameFingerprint.Of(list, background, PixelDensity, Screen.viewportMin, Screen.viewportSize);
+        if (target != null && !mustPaint && !redrawUnchanged && screenshots.Count == 0 && fingerprint == shownFingerprint)
         {
+            framesUnchanged++;
+            target = null;
+        }
+        else if (target != null)
+        {
+            shownFingerprint = fingerprint;
+            mustPaint = false;
             painter!.Paint(target.Canvas, list, background, PixelDensity, Screen.viewportMin, Screen.viewportSize);
             target.Flush();
             while (screenshots.TryDequeue(out var path)) ScreenshotFile.Save(target, path);
@@ -270,6 +300,7 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
             return null;
         }
         surface = SKSurface.Create(new SKImageInfo(s->w, s->h, type, SKAlphaType.Premul), s->pixels, s->pitch);
+        mustPaint = true;
         surfaceOf = s;
         pixelsOf = s->pixels;
         surfaceWidth = s->w;
@@ -293,6 +324,7 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        if (framesDrawn > 0) Log.Info($"window: {framesUnchanged} of {framesDrawn} frames showed what was shown and were not painted again");
         surface?.Dispose();
         surface = null;
         painter?.Dispose();

@@ -3,31 +3,52 @@ using SkiaSharp;
 
 namespace Gridhold.Tests.Platform;
 
-/// <summary>A plain click from the desktop (a press and a release with no time between) in the real window.</summary>
+/// <summary>
+/// A plain click from the desktop (a press and a release with no time between) in the real window: the
+/// Linux build, and the Windows build under Wine when <c>GRIDHOLD_WINE_EXE</c> names its gridhold.exe
+/// (CI publishes it for this).
+/// </summary>
 [Collection(TestCollections.Window)]
 public class PlainClickTests
 {
-    [Fact]
-    public async Task APlainClickOnTheFirstBuyButtonBuysAUnit()
+    [Theory]
+    [InlineData("linux")]
+    [InlineData("wine")]
+    public async Task APlainClickOnTheFirstBuyButtonBuysAUnit(string build)
     {
         if (!OnPath("xdotool"))
         {
             Console.WriteLine("plain click test skipped: no xdotool");
             return;
         }
+        string[]? command = null;
+        var env = new Dictionary<string, string>();
+        if (build == "wine")
+        {
+            string? exe = Environment.GetEnvironmentVariable("GRIDHOLD_WINE_EXE");
+            if (string.IsNullOrEmpty(exe) || !OnPath("wine"))
+            {
+                Console.WriteLine("plain click test under Wine skipped: no GRIDHOLD_WINE_EXE or no wine");
+                return;
+            }
+            command = ["wine", exe];
+            env["WINEDEBUG"] = "-all";
+        }
         string dir = Directory.CreateTempSubdirectory("gridhold-click").FullName;
         string png = Path.Combine(dir, "bought.png");
         // a screen on which the window opens at its own 540 x 960, the size of the headless golden image
         var run = await WindowSmokeTests.RunInWindow(["--battle", "1", "--frames", "420", "--screenshot", png, "--data-dir", Path.Combine(dir, "data"), "--seed", "1"],
-            dir, 60, "plain click test", xvfbScreen: "1280x1200x24", whileRunning: display => Click(display, 195, 1805));
+            dir, 180, "plain click test", env, xvfbScreen: "1280x1200x24", whileRunning: display => Click(display, 195, 1805), command: command);
         if (run == null) return;
         Assert.True(run.Value.exitCode == 0, $"exit {run.Value.exitCode}: {run.Value.stderr}");
         string golden = Path.Combine(GoldenScreenTests.Repo(), "tests", "Gridhold.Tests", "Golden", "pass1-frame300.png");
         using var after = SKBitmap.Decode(png);
         using var before = SKBitmap.Decode(golden);
         Assert.Equal((before.Width, before.Height), (after.Width, after.Height));
-        // the wave label stands as it was; the coins went down and a unit stands on the field
-        Assert.True(Changed(before, after, 200, 60, 200, 40) < 0.02, "the window shows the battle as the golden image does");
+        // the pause button stands as it was (shapes alone, its edges within what another build of Skia smooths otherwise);
+        // the coins went down and a unit stands on the field
+        double same = Changed(before, after, 20, 25, 115, 100);
+        Assert.True(same < 0.1, $"the window shows the battle as the golden image does ({same:P1} of the pause button differs)");
         Assert.True(Changed(before, after, 550, 50, 70, 50) > 0.05, "the coin count changed: the click bought a unit");
         Assert.True(Changed(before, after, 440, 1240, 200, 180) > 0.05, "a unit stands on the block before the base");
     }
@@ -37,7 +58,7 @@ public class PlainClickTests
     {
         // SDL opens a short-lived window of the same name while it starts: the game's is the one still there later
         string? window = null;
-        for (int i = 0; i < 100 && window == null; i++)
+        for (int i = 0; i < 600 && window == null; i++)
         {
             await Task.Delay(100);
             if (Xdotool(display, "search", "--onlyvisible", "--name", "Gridhold").Split('\n')[0].Trim() is { Length: > 0 } found && found.All(char.IsAsciiDigit)) window = found;
