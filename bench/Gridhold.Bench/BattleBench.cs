@@ -147,6 +147,15 @@ public static class BattleBench
         var counts = new int[Enum.GetValues<DrawKind>().Length];
         for (int i = 0; i < list.Count; i++) counts[(int)list[i].kind]++;
         double all = ReplayMs(surface, list, painter, null);
+        var sprites = new Dictionary<string, (int n, double px)>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].kind != DrawKind.Sprite) continue;
+            var (n, px) = sprites.GetValueOrDefault(list[i].spriteName!);
+            sprites[list[i].spriteName!] = (n + 1, px + Math.Abs(list[i].size.X * list[i].size.Y));
+        }
+        foreach (var (name, (n, px)) in sprites.OrderByDescending(kv => kv.Value.px).Take(8))
+            Console.WriteLine($"    sprite {name}: {n} drawn over {px:0} pixels");
         Console.WriteLine($"  breakdown, the frame replayed offscreen: {all:0.000} ms");
         foreach (var kind in Enum.GetValues<DrawKind>())
         {

@@ -50,7 +50,7 @@ public sealed class OffscreenBackend : IRenderBackend, IDisposable
         if (surface == null || surface.Canvas.DeviceClipBounds.Width != w || surface.Canvas.DeviceClipBounds.Height != h)
         {
             surface?.Dispose();
-            surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+            surface = SKSurface.Create(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         }
         painter.Paint(surface.Canvas, list, background, 1f, Screen.viewportMin, Screen.viewportSize);
         surface.Flush();

@@ -259,7 +259,7 @@ public sealed class SkiaPainter : IDisposable
         if (w > 1024 || h > 1024) return null;
         // a sprite growing or shrinking passes through many sizes: past a bound they are made again
         if (sized.Count >= 1024) ForgetSized();
-        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         if (surface == null) return null;
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
@@ -312,7 +312,7 @@ public sealed class SkiaPainter : IDisposable
         spriteList.SetTransform(new Matrix3x2(edge, 0, 0, -edge, edge / 2f, edge / 2f));
         SpritePainters.Paint(spriteList, name, Rgba.White);
         spriteList.Sort();
-        using var surface = SKSurface.Create(new SKImageInfo(edge, edge, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var surface = SKSurface.Create(new SKImageInfo(edge, edge, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         if (surface == null) return null;
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
