@@ -192,13 +192,13 @@ public static class BattleBench
     {
         var process = Process.GetCurrentProcess();
         var cpu0 = process.TotalProcessorTime;
+        long start = Stopwatch.GetTimestamp();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) frame();
-        sw.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         process.Refresh();
-        return (sw.Elapsed.TotalMilliseconds / frames, (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames, bytes);
+        return (ms / frames, (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames, bytes);
     }
 
     private static double Median(List<double> xs)

@@ -10,7 +10,7 @@ namespace Gridhold.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | battle [--window] [--frames N] [--units N] [--rounds N] [--scaling] [--density D] [--screenshot FILE] | autoplay [PASS] [--who] | drag | sim [...] | wins [SEEDS] | save | menu | guide | sound";
+    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | battle [--window] [--frames N] [--units N] [--rounds N] [--scaling] [--density D] [--screenshot FILE] | autoplay [PASS] [--who] | live [PASS] | drag | sim [...] | wins [SEEDS] | save | menu | guide | sound";
 
     public static int Main(string[] args)
     {
@@ -18,6 +18,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "wins") return WinRate.Run(args[1..]);
         if (args.Length > 0 && args[0] == "battle") return BattleBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "autoplay") return RealBattleBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "live") return LiveBattleBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "drag") return DragBench.Run();
         if (args.Length > 0 && args[0] == "save") { SaveBench.Run(); return 0; }
         if (args.Length > 0 && args[0] == "sound") { SoundBench.Run(); return 0; }
