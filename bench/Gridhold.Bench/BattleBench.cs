@@ -130,10 +130,24 @@ public static class BattleBench
             bare.Add(p);
             cpuBare += cp;
         }
+        SkiaSharp.SKPicture empty;
+        using (var recorder = new SkiaSharp.SKPictureRecorder())
+        {
+            recorder.BeginRecording(new SkiaSharp.SKRect(0, 0, 1, 1));
+            empty = recorder.EndRecording();
+        }
+        var (presentMs, presentCpu, _) = Round(frames, () =>
+        {
+            window.PollInput(feedInput: false);
+            window.StartFrame();
+            window.Present(empty);
+        });
+        empty.Dispose();
         double gm = Median(game), bm = Median(bare);
         Console.WriteLine($"  {label}: {rounds} alternating rounds of {frames} frames at {Screen.width} x {Screen.height}, pixel density {window.PixelDensity:0.##}");
         Console.WriteLine($"    game frame (update, draw, present): median {gm:0.000} ms (min {game.Min():0.000}, max {game.Max():0.000}); processor time, all threads: {cpuGame / rounds:0.000} ms a frame");
         Console.WriteLine($"    bare SKPicture replay: median {bm:0.000} ms (min {bare.Min():0.000}, max {bare.Max():0.000}); processor time {cpuBare / rounds:0.000} ms");
+        Console.WriteLine($"    showing the window's pixels alone (events, an empty picture, present): {presentMs:0.000} ms (processor time {presentCpu:0.000} ms)");
         Console.WriteLine($"    game / bare: {gm / bm:0.00} (target <= 1.2); allocated per steady frame {(double)bytes / rounds / frames:0.##} B (target 0)");
         lastMedian = gm;
     }
