@@ -155,7 +155,7 @@ public static class BattleBench
     private static double lastMedian;
 
     /// <summary>Where the frame's drawing goes: the frame replayed offscreen with one kind of command left out at a time.</summary>
-    private static void Breakdown(DrawList list, SkiaPainter painter)
+    internal static void Breakdown(DrawList list, SkiaPainter painter)
     {
         using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(Screen.width, Screen.height, SkiaSharp.SKColorType.Bgra8888, SkiaSharp.SKAlphaType.Premul));
         var counts = new int[Enum.GetValues<DrawKind>().Length];

@@ -222,15 +222,18 @@ public sealed class SkiaPainter : IDisposable
         float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
         var tint = c.color;
         image.Color = new SKColor(255, 255, 255, tint.a);
-        image.ColorFilter = tint.r == 255 && tint.g == 255 && tint.b == 255 ? null : TintFilter(tint);
+        bool white = tint.r == 255 && tint.g == 255 && tint.b == 255;
+        image.ColorFilter = white ? null : TintFilter(tint);
         if (c.rotation == 0f && density > 0)
         {
-            // an upright sprite is a copy of its picture made at its size in device pixels, put on whole pixels
+            // an upright sprite is a copy of its picture made at its size in device pixels and in its tint, put on whole pixels
             int pw = (int)MathF.Round(w * density), ph = (int)MathF.Round(h * density);
             if (pw <= 0 || ph <= 0) return;
-            var sized = SizedSprite(c.spriteName!, img, pw, ph, c.size.X < 0);
+            uint rgb = (uint)(tint.r << 16 | tint.g << 8 | tint.b);
+            var sized = SizedSprite(c.spriteName!, img, pw, ph, c.size.X < 0, rgb, image.ColorFilter);
             if (sized != null)
             {
+                image.ColorFilter = null;
                 canvas.Save();
                 canvas.ResetMatrix();
                 canvas.DrawImage(sized, MathF.Round(c.a.X * density - pw * 0.5f), MathF.Round(c.a.Y * density - ph * 0.5f), image);
@@ -249,12 +252,12 @@ public sealed class SkiaPainter : IDisposable
     /// <summary>Device pixels per screen pixel of the frame being painted (0 outside a frame: sprites painted into sprites); <see cref="Draw"/> alone uses it as it is.</summary>
     public float density { get; set; }
 
-    private readonly Dictionary<(string name, int w, int h, bool mirrored), SKImage> sized = new();
+    private readonly Dictionary<(string name, int w, int h, bool mirrored, uint tint), SKImage> sized = new();
 
-    /// <summary>A sprite's picture scaled once to a size in device pixels (and mirrored), kept while it is drawn at that size.</summary>
-    private SKImage? SizedSprite(string name, SKImage img, int w, int h, bool mirrored)
+    /// <summary>A sprite's picture scaled once to a size in device pixels (and mirrored, and tinted), kept while it is drawn so.</summary>
+    private SKImage? SizedSprite(string name, SKImage img, int w, int h, bool mirrored, uint tint, SKColorFilter? tintFilter)
     {
-        var key = (name, w, h, mirrored);
+        var key = (name, w, h, mirrored, tint);
         if (sized.TryGetValue(key, out var known)) return known;
         if (w > 1024 || h > 1024) return null;
         // a sprite growing or shrinking passes through many sizes: past a bound they are made again
@@ -268,7 +271,8 @@ public sealed class SkiaPainter : IDisposable
             canvas.Translate(w, 0);
             canvas.Scale(-1f, 1f);
         }
-        canvas.DrawImage(img, new SKRect(0, 0, w, h), new SKSamplingOptions(SKCubicResampler.Mitchell), null);
+        using (var paint = new SKPaint { ColorFilter = tintFilter })
+            canvas.DrawImage(img, new SKRect(0, 0, w, h), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
         var made = surface.Snapshot();
         sized[key] = made;
         return made;
