@@ -12,8 +12,8 @@ public static class CommandLine
     /// <summary>Where a fault line sends the player for the usage.</summary>
     public static readonly string SeeHelp = CommandParsing.SeeHelp("gridhold");
 
-    /// <summary>The game's options and its commands, as <c>gridhold --help</c> prints them.</summary>
-    public static Command Definition()
+    /// <summary>The game's options (and, for the usage, its commands), as <c>gridhold --help</c> prints them.</summary>
+    public static Command Definition(bool withCommands)
     {
         // an option given twice takes its last value, as the game has always done
         const bool once = false;
@@ -35,10 +35,13 @@ public static class CommandLine
             CommandParsing.Flag("--verbose", "print the whole log to the console too (by default the console shows only errors and where log.txt is)", once),
             CommandParsing.Help(),
         };
-        command.Subcommands.Add(SimulateCommand.Definition());
-        command.Subcommands.Add(CheckCommand.Definition());
-        // the game itself is what runs when no command is named
-        command.SetAction(static _ => 0);
+        if (withCommands)
+        {
+            command.Subcommands.Add(SimulateCommand.Definition());
+            command.Subcommands.Add(CheckCommand.Definition());
+            // the game itself is what runs when no command is named
+            command.SetAction(static _ => 0);
+        }
         return command;
     }
 
@@ -56,17 +59,16 @@ public static class CommandLine
             o.check = true;
             return o;
         }
-        var command = Definition();
-        var line = CommandParsing.Parse(command, args);
+        // The commands' definitions are made only for the usage (they cost a few milliseconds of start-up);
+        // without them a command's name after the game's options is an argument no option takes.
+        var line = CommandParsing.Parse(Definition(withCommands: false), args);
         if (CommandParsing.AsksForHelp(line))
         {
             var help = new StringWriter();
-            CommandParsing.WriteHelp(line, help);
+            CommandParsing.WriteHelp(CommandParsing.Parse(Definition(withCommands: true), args), help);
             o.help = help.ToString();
             return o;
         }
-        // a command comes first on the line, never after the game's options
-        if (line.CommandResult.Command != command) throw new CommandLineException($"unexpected argument \"{line.CommandResult.Command.Name}\"");
         if (CommandParsing.FirstFault(line) is string fault) throw new CommandLineException(fault);
         o.version = line.GetValue<bool>("--version");
         o.dataDir = line.GetValue<string?>("--data-dir");

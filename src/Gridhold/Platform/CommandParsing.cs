@@ -11,11 +11,18 @@ namespace Gridhold.Platform;
 /// </summary>
 public static class CommandParsing
 {
+    /// <summary>The usage's lines are wrapped at this many characters.</summary>
+    private const int HelpWidth = 100;
+
     /// <summary>What every fault line ends with: where the usage is.</summary>
     public static string SeeHelp(string command) => $"(see {command} --help)";
 
-    /// <summary>The option that prints the usage (<c>--help</c>, <c>-h</c>, <c>-?</c>) and exits.</summary>
-    public static HelpOption Help() => new() { Description = "print this usage and exit" };
+    /// <summary>
+    /// The option that prints the usage and exits. (The library's own help option reads its localised text
+    /// when it is made, which costs the start-up of every run a few milliseconds; this one costs that only
+    /// when the usage is printed.)
+    /// </summary>
+    public static Option<bool> Help() => new("--help", "-h", "-?") { Description = "print this usage and exit", Arity = ArgumentArity.Zero, Action = new HelpAction() };
 
     /// <summary>An option without a value.</summary>
     public static Option<bool> Flag(string name, string description, bool once)
@@ -58,13 +65,13 @@ public static class CommandParsing
     public static ParseResult Parse(Command command, IReadOnlyList<string> args) =>
         command.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
 
-    /// <summary>Whether the line asks for the usage (<c>--help</c>, <c>-h</c>), whatever else it holds.</summary>
+    /// <summary>Whether the line asks for the usage (<c>--help</c>, <c>-h</c>, <c>-?</c>), whatever else it holds.</summary>
     public static bool AsksForHelp(ParseResult result) => result.Action is HelpAction;
 
     /// <summary>Writes the usage of the command the line named, as generated from its definition.</summary>
     public static void WriteHelp(ParseResult result, TextWriter output)
     {
-        if (result.Action is HelpAction help) help.MaxWidth = 100;
+        if (result.Action is HelpAction help) help.MaxWidth = HelpWidth;
         result.Invoke(new InvocationConfiguration { Output = output, Error = output });
     }
 
