@@ -19,7 +19,7 @@ public static class CommandLine
         const bool once = false;
         var command = new Command("gridhold", GameVersion.Title + ": a merge-defence game. With no option it opens the game's window.")
         {
-            CommandParsing.Flag("--version", "print the game's name and version (e.g. Gridhold 0.3.0) and exit", once),
+            CommandParsing.Flag("--version", $"print the game's name and version (\"{GameVersion.Title}\") and exit", once),
             CommandParsing.Text("--data-dir", "DIR", "save folder and log.txt go to DIR (else GRIDHOLD_DATA_DIR, else the system's usual place for a game's data)", once),
             CommandParsing.Whole("--frames", "N", "quit after N frames", 1, int.MaxValue, "wants a whole number of at least 1", once),
             CommandParsing.Text("--screenshot", "FILE", "save a PNG of the last frame (window only; headless runs say that nothing is rendered)", once),
