@@ -27,6 +27,11 @@ public static class Program
         try
         {
             options = CommandLine.Parse(args);
+            if (options.help != null)
+            {
+                Console.Write(options.help);
+                return 0;
+            }
             if (options.version)
             {
                 Console.WriteLine(GameVersion.Title);
@@ -47,7 +52,7 @@ public static class Program
         }
         catch (Exception e) when (e is CommandLineException or ScriptException or ReplayException)
         {
-            Console.Error.WriteLine("gridhold: " + e.Message + (e is CommandLineException ? " (" + CommandLine.Usage + ")" : ""));
+            Console.Error.WriteLine("gridhold: " + e.Message + (e is CommandLineException ? " " + CommandLine.SeeHelp : ""));
             return 2;
         }
 
