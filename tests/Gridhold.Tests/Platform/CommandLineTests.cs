@@ -75,6 +75,8 @@ public class CommandLineTests
     [InlineData("simulate --all --all", "--all is given twice", "gridhold simulate")]
     [InlineData("simulate --pass --seed 1", "--pass needs a value", "gridhold simulate")]
     [InlineData("simulate --pass 0 --speed 2", "unknown option --speed", "gridhold simulate")]
+    [InlineData("simulate --pass 0 --level 0", "--level needs a whole number 1 to 99", "gridhold simulate")]
+    [InlineData("simulate --meta --level 3", "--meta cannot be used with --pass, --all, --runs, --team or --level", "gridhold simulate")]
     [InlineData("check --content", "--content needs a value", "gridhold check")]
     [InlineData("check --content a --content b", "--content is given twice", "gridhold check")]
     public void ABadArgumentSaysWhatAndWhereTheUsageIsAndExitsWithTwo(string line, string message, string command = "gridhold")
@@ -89,7 +91,7 @@ public class CommandLineTests
 
     private static readonly string[] GameOptions =
         ["--version", "--data-dir", "--frames", "--screenshot", "--headless", "--script", "--gallery", "--guide-demo", "--seed", "--dev-page", "--battle", "--autoplay", "--replay", "--verbose", "--help"];
-    private static readonly string[] SimulateOptions = ["--pass", "--all", "--runs", "--seed", "--team", "--meta", "--days", "--content", "--help"];
+    private static readonly string[] SimulateOptions = ["--pass", "--all", "--runs", "--seed", "--team", "--level", "--meta", "--days", "--content", "--help"];
 
     [Theory]
     [InlineData("--help", "gridhold [command] [options]")]
