@@ -244,10 +244,10 @@ public static class BattleHud
 
     private static GameOverInterface BuildGameOver(SceneObject ui, BattleController bc)
     {
-        var (pop, c) = Popup(ui, "GameOver", new Vector2(820, 660));
+        var (pop, c) = Popup(ui, "GameOver", new Vector2(820, 820));
         var go = pop.sceneObject.AddComponent<GameOverInterface>();
         go.popUpAni = pop;
-        var bottom = Widgets.Panel(c, "Bottom", new Vector2(0, 190), new Vector2(700, 170), Rgba.White, 0.3f);
+        var bottom = Widgets.Panel(c, "Bottom", new Vector2(0, 290), new Vector2(700, 170), Rgba.White, 0.3f);
         go.bottom = bottom;
         go.vSprite = new Sprite("ui/victory");
         go.fSprite = new Sprite("ui/defeat");
@@ -260,23 +260,28 @@ public static class BattleHud
             l.FillRect(Vector2.Zero, new Vector2(0.98f), new Rgba(150, 50, 60) * t, 0.12f);
         });
         var title = Widgets.Line(bottom.sceneObject, "Title", Vector2.Zero, "", 80);
-        var stars = Widgets.Node(c, "Stars", new Vector2(0, 10), new Vector2(600, 150));
+        var stars = Widgets.Node(c, "Stars", new Vector2(0, 40), new Vector2(600, 150));
         for (int i = 0; i < 3; i++) Widgets.Icon(stars, "Star" + i, new Vector2(-180 + i * 180, i == 1 ? 20 : 0), i == 1 ? 150 : 120, "ui/star");
         go.starsContainer = stars;
-        var reason = Widgets.Line(c, "Reason", new Vector2(0, 40), "", 40, TextAlign.Center, 760);
+        var reason = Widgets.Line(c, "Reason", new Vector2(0, 120), "", 40, TextAlign.Center, 760);
         reason.rect.sizeDelta = new Vector2(760, 120);
         reason.sceneObject.SetActive(false);
         go.reasonText = reason;
-        var tip = Widgets.Line(c, "DefeatTip", new Vector2(0, -90), "", 34, TextAlign.Center, 760);
+        var tip = Widgets.Line(c, "DefeatTip", new Vector2(0, -10), "", 34, TextAlign.Center, 760);
         tip.rect.sizeDelta = new Vector2(760, 100);
         tip.color = new Rgba(255, 214, 120);
         tip.sceneObject.SetActive(false);
         go.tipText = tip;
-        var v = Widgets.Node(c, "VBtns", new Vector2(0, -215), new Vector2(780, 140));
+        var help = Widgets.Line(c, "DefeatHelp", new Vector2(0, -135), "", 30, TextAlign.Center, 780);
+        help.rect.sizeDelta = new Vector2(780, 90);
+        help.color = new Rgba(190, 225, 255);
+        help.sceneObject.SetActive(false);
+        go.helpText = help;
+        var v = Widgets.Node(c, "VBtns", new Vector2(0, -300), new Vector2(780, 140));
         Button(v, "Back", new Vector2(-250, 0), new Vector2(230, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
         Button(v, "Next", new Vector2(0, 0), new Vector2(230, 110), "Next", 40).onClick.Add(() => bc.NextPass());
         Button(v, "Retry", new Vector2(250, 0), new Vector2(230, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
-        var f = Widgets.Node(c, "FBtns", new Vector2(0, -215), new Vector2(780, 140));
+        var f = Widgets.Node(c, "FBtns", new Vector2(0, -300), new Vector2(780, 140));
         Button(f, "Back", new Vector2(-150, 0), new Vector2(260, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
         Button(f, "Retry", new Vector2(150, 0), new Vector2(260, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
         go.vBtns = v;

@@ -153,8 +153,29 @@ public class HudFeedbackTests : BattleUiTest
         Assert.Equal("DEFEAT", go.titleText!.text);
         Assert.True(go.reasonText!.sceneObject.activeSelf);
         Assert.Equal("The base fell in wave 1 of 2:\nBrutes dealt it 70 damage.", go.reasonText.text);
-        Assert.StartsWith("Tip: spend your coins", go.tipText!.text);
+        Assert.StartsWith("Tip: 50 coins were left unspent", go.tipText!.text);
         Assert.True(go.tipText.sceneObject.activeSelf);
+        Assert.EndsWith("against Brutes.", go.helpText!.text);
+        Assert.True(go.helpText.sceneObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheBattleRecordsHowLongAnEnemyStoodOnTheGateAndWhetherAnyoneReachedIt()
+    {
+        var pass = Templates.Pass(0, Templates.Field("f"), Templates.Base("b", 100), 50,
+            Templates.Wave(1, Templates.Spawn(Dummy(), 0, delay: 100000)), Templates.Wave(1));
+        StartUi(pass, Shooter(1));
+        StartWave();
+        NextTick();
+        var record = hud.record;
+        int before = record.waveTicks;
+        Place(Templates.Unit("Brute", u => u.attackRange = Templates.Range((1, 0), (-1, 0))), 2, BattleFieldController.FinalBlockId);
+        for (int i = 0; i < 6; i++) NextTick();
+        Place(Shooter(1), 1, Id(1, 0));               // beside the gate: in the brute's reach
+        for (int i = 0; i < 2; i++) NextTick();
+        Assert.Equal((8, 8, 6), (record.waveTicks - before, record.gateTicks, record.unguardedGateTicks));
+        Assert.Equal(0.5f, record.tickSeconds);
+        Assert.Equal(DefeatCause.Gate, DefeatAdvice.Cause(record));
     }
 
     [Fact]
