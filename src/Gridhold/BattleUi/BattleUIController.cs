@@ -17,6 +17,8 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     public UiRect? startWaveBtn;
     public UnitInfoPanel? unitInfoPanel;
     public PopUpAni pausePopUp = null!;
+    /// <summary>The pause popup's own behaviour: the battle menu's clock, its note and the stop button.</summary>
+    public BattleMenu? battleMenu;
     public PopUpAni? tipPopUp;
     public UiText? waveText;
     public Vector3 startBtnOPos;
@@ -311,6 +313,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     public string DefeatTip()
     {
         CloseRecord();
+        Log.Info("defeat cause: " + DefeatAdvice.Cause(record));
         return DefeatAdvice.Tip(record);
     }
 

@@ -119,6 +119,45 @@ public class HudFeedbackTests : BattleUiTest
     }
 
     [Fact]
+    public void TheBattleMenuShowsTheBattleGoingOnSaysSoOnceAndStopsTheClock()
+    {
+        StartWithPrices(50);
+        var menu = hud.battleMenu!;
+        UiText Text(string name) => hud.pausePopUp.content!.FindChild(name)!.GetComponent<UiText>()!;
+        bc.PauseStart();                              // between waves: no note
+        Assert.False(menu.noteText!.sceneObject.ActiveSelf);
+        Assert.Equal("BATTLE MENU", Text("Title").text);
+        bc.PauseEnd();
+
+        StartWave();
+        Press(Key.Escape);
+        Assert.True(hud.pausePopUp.showed);
+        Assert.True(menu.noteText.sceneObject.ActiveSelf);
+        Assert.Equal("The battle goes on behind this menu", menu.stateText!.text);
+        int ticks = tick.tickCount;
+        for (int i = 0; i < 4; i++) NextTick();
+        Assert.Equal(ticks + 4, tick.tickCount);      // the battle runs behind the menu
+        Assert.Equal("0:02", menu.clockText!.text);
+
+        hud.pausePopUp.content!.FindChild("StopClock")!.GetComponent<UiButton>()!.onClick.Invoke();
+        Frames(1);
+        Assert.True(tick.frozen);
+        Assert.Equal("Let the clock go on (P)", menu.stopLabel!.text);
+        Assert.False(menu.noteText.sceneObject.ActiveSelf);
+        for (int i = 0; i < 4; i++) NextTick();
+        Assert.Equal(ticks + 4, tick.tickCount);
+        Assert.Equal("0:02", menu.clockText.text);     // the clock stands with the battle
+        Press(Key.P);
+        Assert.False(tick.frozen);
+        Assert.Equal("Stop the clock (P)", menu.stopLabel.text);
+
+        Press(Key.Escape);
+        Press(Key.Escape);                            // opened again in the same battle: said once is enough
+        Assert.True(hud.pausePopUp.showed);
+        Assert.False(menu.noteText.sceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void EscapeClosesTheTipAndTheUnitPanelToo()
     {
         StartWithPrices(50);
