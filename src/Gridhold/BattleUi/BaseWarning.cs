@@ -32,7 +32,7 @@ public sealed class BaseWarning : Renderer
     [NotCopied] private readonly TextBuffer nearText = new("ENEMY NEAR THE BASE!");
     [NotCopied] private readonly TextBuffer gateText = new("THE BASE IS UNDER ATTACK!");
     [NotCopied] private readonly TextBuffer unguardedText = new("THE BASE IS HIT EVERY TICK!");
-    [NotCopied] private readonly TextBuffer sidesOpenText = new("Nobody beside the gate: guard its sides");
+    [NotCopied] private readonly TextBuffer sidesOpenText = new("None of yours beside the gate: guard its sides");
     [NotCopied] private readonly TextBuffer strikeItText = new("Strike it from the gate's sides");
     [NotCopied] private readonly TextBuffer unguardedCauseText = new("On the gate, none of yours beside it");
 

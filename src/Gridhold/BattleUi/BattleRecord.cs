@@ -18,7 +18,9 @@ public sealed class BattleRecord
     public int unguardedGateTicks;
     /// <summary>Ticks in which the enemies on the field were more than the player's units.</summary>
     public int outnumberedTicks;
+    /// <summary>Ticks the base's power stayed ready from one tick to the next, unused.</summary>
     public int powerReadyTicks;
+    private bool powerWasReady;
     /// <summary>At the end: the coins in hand, the price of the cheapest unit, unlock chances left, the highest level on the field.</summary>
     public int coinsLeft;
     public int cheapestCost;
@@ -33,7 +35,10 @@ public sealed class BattleRecord
     public void OnTick(BattleController bc)
     {
         waveTicks++;
-        if (bc.baseAbility?.canUse == true) powerReadyTicks++;
+        // the tick that makes it ready does not count: a player who uses it at once never lets it wait
+        bool ready = bc.baseAbility?.canUse == true;
+        if (ready && powerWasReady) powerReadyTicks++;
+        powerWasReady = ready;
         var gate = BattleFieldController.GetBlockById(BattleFieldController.FinalBlockId)?.attribute.unit;
         if (gate != null && gate.team == 2 && !gate.Removed)
         {

@@ -10,7 +10,7 @@ namespace Gridhold.BattleUi;
 /// </summary>
 public static class DefeatAdvice
 {
-    /// <summary>An enemy on the gate for this long is what lost the battle.</summary>
+    /// <summary>An enemy on the gate with none of the player's units in its reach for this long is what lost the battle.</summary>
     public const float GateSeconds = 3f;
     /// <summary>Outnumbered for at least this share of the wave time.</summary>
     public const float OutnumberedShare = 0.5f;
@@ -19,7 +19,8 @@ public static class DefeatAdvice
 
     public static DefeatCause Cause(BattleRecord r)
     {
-        if (r.Seconds(r.gateTicks) >= GateSeconds) return DefeatCause.Gate;
+        // every defeat is an enemy on the gate; it is the cause when nobody struck it there
+        if (r.Seconds(r.unguardedGateTicks) >= GateSeconds) return DefeatCause.Gate;
         if (r.waveTicks > 0 && r.outnumberedTicks >= r.waveTicks * OutnumberedShare) return DefeatCause.Outnumbered;
         if (r.cheapestCost > 0 && r.coinsLeft >= r.cheapestCost) return DefeatCause.CoinsLeft;
         if (r.Seconds(r.powerReadyTicks) >= PowerSeconds) return DefeatCause.PowerUnused;
@@ -30,15 +31,15 @@ public static class DefeatAdvice
 
     public static string Tip(BattleRecord r) => Cause(r) switch
     {
-        DefeatCause.Gate => r.unguardedGateTicks * 2 >= r.gateTicks
-            ? Format("Tip: an enemy stood on the gate for {0} s with none of\nyours beside it. Keep units on both sides of the gate.", r.Seconds(r.gateTicks))
-            : Format("Tip: an enemy stood on the gate for {0} s. Put strong\nfighters on both sides of the gate to kill it faster.", r.Seconds(r.gateTicks)),
+        DefeatCause.Gate => Format("Tip: an enemy stood on the gate for {0} s with none of\nyours beside it. Keep units on both sides of the gate.", r.Seconds(r.unguardedGateTicks)),
         DefeatCause.Outnumbered => Format("Tip: the enemies outnumbered your units for {0} s.\nBuy units as soon as the coins come in.", r.Seconds(r.outnumberedTicks)),
         DefeatCause.CoinsLeft => Format("Tip: {0} coins were left unspent: each {1} coins\nis one more unit on the field.", r.coinsLeft, r.cheapestCost),
         DefeatCause.PowerUnused => Format("Tip: the base's power stood ready for {0} s.\nTap +coin (B) whenever it glows.", r.Seconds(r.powerReadyTicks)),
         DefeatCause.ChancesLeft => Format("Tip: {0} unlock chance{1} left: unlock blocks\nbetween waves to field more units.", r.chancesLeft, r.chancesLeft == 1 ? " was" : "s were"),
         DefeatCause.NoMerge => "Tip: drop a unit on an equal one to merge it:\na merged unit is much stronger.",
-        _ => "Tip: merge further and keep fighters on both sides of the gate.",
+        _ => r.gateTicks > 0
+            ? Format("Tip: an enemy stood on the gate for {0} s. Put strong\nfighters on both sides of the gate to kill it faster.", r.Seconds(r.gateTicks))
+            : "Tip: merge further and keep fighters on both sides of the gate.",
     };
 
     // The enemy kinds and the occupation that counters each (0 warriors, 1 marksmen, 2 engineers, 3 demolitionists).

@@ -8,12 +8,13 @@ public class DefeatAdviceTests
     // ticks of half a second; a wave of 40 ticks (20 s) unless a row says otherwise
     [Theory]
     [InlineData(8, 8, 0, 0, 0, 0, DefeatCause.Gate, "on the gate for 4 s with none of\nyours beside it")]
-    [InlineData(8, 2, 0, 0, 0, 0, DefeatCause.Gate, "on the gate for 4 s. Put strong")]
+    [InlineData(20, 6, 0, 0, 0, 0, DefeatCause.Gate, "on the gate for 3 s with none")]       // counted while nobody struck it
     [InlineData(5, 5, 30, 50, 0, 1, DefeatCause.Outnumbered, "outnumbered your units for 15 s")] // 2.5 s on the gate is not enough
     [InlineData(0, 0, 19, 12, 0, 1, DefeatCause.CoinsLeft, "12 coins were left unspent: each 10 coins")] // outnumbered under half the wave
     [InlineData(0, 0, 0, 9, 12, 1, DefeatCause.PowerUnused, "power stood ready for 6 s")]  // 9 coins buy nothing
     [InlineData(0, 0, 0, 0, 9, 1, DefeatCause.ChancesLeft, "1 unlock chance was left")]      // ready 4.5 s: under 5
     [InlineData(0, 0, 0, 0, 0, 2, DefeatCause.NoMerge, "merge it")]
+    [InlineData(8, 2, 0, 0, 0, 3, DefeatCause.Other, "on the gate for 4 s. Put strong")]    // struck there, and nothing else went wrong
     [InlineData(0, 0, 0, 0, 0, 3, DefeatCause.Other, "merge further")]
     public void TheTipNamesTheFirstCauseThatHeld(int gate, int unguarded, int outnumbered, int coins, int powerReady, int row, DefeatCause cause, string tip)
     {

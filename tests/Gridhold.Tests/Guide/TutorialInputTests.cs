@@ -401,6 +401,6 @@ public class TutorialInputTests : EngineTest
             return cause.Length > 0 || bc.over || !bc.battleTick!.ticking;
         }, 120);
         Assert.Equal(1, warning.level);
-        Assert.Equal("Nobody beside the gate: guard its sides", cause);
+        Assert.Equal("None of yours beside the gate: guard its sides", cause);
     }
 }
