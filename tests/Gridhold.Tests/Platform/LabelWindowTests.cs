@@ -27,7 +27,7 @@ public class LabelWindowTests
         ("pause", "Back to battle", 420, 645, 240, 40),
     ];
 
-    [Fact]
+    [SkippableFact]
     public async Task EveryLabelShowsWhenTheOnlyChineseFontHasNoLatin()
     {
         string dir = Directory.CreateTempSubdirectory("gridhold-labels").FullName;
@@ -63,7 +63,7 @@ public class LabelWindowTests
         Assert.True(empty.Count == 0, "labels without text: " + string.Join("; ", empty));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task AChineseChestNameFromThePlayersTableShowsThroughTheFallbackOrAsBoxes()
     {
         string dir = Directory.CreateTempSubdirectory("gridhold-cjk").FullName;
@@ -99,7 +99,7 @@ public class LabelWindowTests
         Assert.True(ink >= area / 50, $"the Chinese characters show ({ink} of {area} pixels; fonts: {fonts})");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task OnA1366x768ScreenTheWholeGameAreaShows()
     {
         string dir = Directory.CreateTempSubdirectory("gridhold-fit").FullName;

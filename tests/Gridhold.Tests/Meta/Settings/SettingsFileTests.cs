@@ -42,14 +42,10 @@ public class SettingsFileTests : IDisposable
         Assert.Empty(notes);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_pipe_in_place_of_the_file_gives_the_defaults_and_a_note_at_once()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            Console.WriteLine($"{nameof(A_pipe_in_place_of_the_file_gives_the_defaults_and_a_note_at_once)} skipped: no named pipes in the file system");
-            return;
-        }
+        Skip.If(OperatingSystem.IsWindows(), "no named pipes in the file system");
         using (var p = System.Diagnostics.Process.Start("mkfifo", [PathOf])) p.WaitForExit();
         var notes = new List<string>();
         Assert.Equivalent(new GameSettings(), SettingsFile.Load(dir, notes));

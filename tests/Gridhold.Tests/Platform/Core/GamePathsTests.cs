@@ -29,11 +29,11 @@ public class GamePathsTests : IDisposable
         { "{home}/gone", "{home}/data", null, "{home}/data/Gridhold", "{home}/data/Gridhold" },
     };
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Cases))]
     public void TheSaveAndTheLogGoWhereTheSystemKeepsThemAndNeverIntoTheWorkingFolder(string? homeVar, string? data, string? state, string wantData, string wantLog)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Skip.IfNot(OperatingSystem.IsLinux(), "these are Linux's places");
         Directory.CreateDirectory(Path.Combine(home, "data"));
         Directory.CreateDirectory(Path.Combine(home, "state"));
         string Fill(string? s) => s?.Replace("{home}", home).Replace("{tmp}", GamePaths.FallbackDataPath()) ?? "";

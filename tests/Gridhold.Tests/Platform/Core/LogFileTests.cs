@@ -64,15 +64,11 @@ public class LogFileTests : IDisposable
         Assert.DoesNotContain("beside the run", text);
     }
 
-    [Fact]
+    [SkippableFact]
     public void AFullDiskLosesLogLinesButNeverTheGame()
     {
         // "log.txt" on a device that is always full: every write fails as on a full disk
-        if (OperatingSystem.IsWindows() || !File.Exists("/dev/full"))
-        {
-            Console.WriteLine($"{nameof(AFullDiskLosesLogLinesButNeverTheGame)} skipped: no /dev/full");
-            return;
-        }
+        Skip.If(OperatingSystem.IsWindows() || !File.Exists("/dev/full"), "no /dev/full");
         File.CreateSymbolicLink(Path.Combine(dir, "log.txt"), "/dev/full");
         Log.OpenFile(dir);
         Assert.NotNull(Log.FilePath);
