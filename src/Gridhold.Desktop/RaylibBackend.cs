@@ -191,6 +191,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         // macOS sizes windows in points and scales them itself; elsewhere a window is in device pixels
         float dpi = OperatingSystem.IsMacOS() ? 1f : Raylib.GetWindowScaleDPI().Y;
+        Screen.SetMonitor(mw, mh, dpi);
         var (fw, fh) = WindowFit.Fit(w, h, dpi, mw, mh);
         if (fw == Raylib.GetScreenWidth() && fh == Raylib.GetScreenHeight()) return;
         Raylib.SetWindowSize(fw, fh);
