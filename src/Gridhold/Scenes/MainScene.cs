@@ -29,7 +29,7 @@ public static class MainScene
         new("passes", "Passes", MenuArt.PageIcons[0], false, static (page, ui, starter) => ui.passPage = BuildPassPage(page, starter)),
         new("buildings", "Buildings", MenuArt.PageIcons[1], true, static (page, ui, _) => ui.buildingPage = BuildingPage.Create(page)),
         new(CharacterPage.PageName, "Characters", MenuArt.PageIcons[2], false, static (page, ui, _) => BuildCharacterPage(page, ui)),
-        new("treasures", "Treasures", MenuArt.PageIcons[3], true, static (page, ui, _) => ui.treasurePage = TreasurePage.Create(page)),
+        new(TreasurePage.PageName, "Treasures", MenuArt.PageIcons[3], true, static (page, ui, _) => ui.treasurePage = TreasurePage.Create(page)),
     ];
 
     private const float TopBarHeight = 120f;
@@ -330,6 +330,11 @@ public static class MainScene
             item.textNormal = W.Label(content, "Normal", new Vector2(0, -60), new Vector2(width - 10, 50), entry.Title, 32, Palette.TextDim).sceneObject;
             item.textSelected = W.Label(content, "Selected", new Vector2(0, -60), new Vector2(width - 10, 50), entry.Title, 36, Rgba.White).sceneObject;
             item.textSelected.SetActive(false);
+            var dot = W.Backing(item.icon, "Dot", new Vector2(40, 38), new Vector2(32), Palette.Bad, 1f);
+            dot.outline = 3;
+            dot.outlineColor = Rgba.White;
+            item.dot = dot.sceneObject;
+            item.dot.SetActive(false);
             item.OnBuilt();
             panel.switchBtnItems.Add(item);
         }
