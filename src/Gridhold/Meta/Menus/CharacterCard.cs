@@ -122,6 +122,8 @@ public sealed class CharacterCard : Component
             progressFill.rect.anchoredPosition = new Vector2(-progressWidth * (1 - share) * 0.5f, progressFill.rect.anchoredPosition.Y);
         }
         recruitBtn?.sceneObject.SetActive(show && have >= need);
+        // RECRUIT takes the place of the lock's word
+        lockedMask?.FindChild("Text")?.SetActive(!(show && have >= need));
         shardText?.sceneObject.SetActive(!locked && file != null);
         if (!locked && shardText != null) shardText.text = "<sprite=2> " + have.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
