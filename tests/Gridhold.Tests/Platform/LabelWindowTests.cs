@@ -23,8 +23,8 @@ public class LabelWindowTests
         ("battle", "coins", 550, 60, 55, 40),
         ("battle", "START", 910, 1500, 120, 40),
         ("battle", "base health", 480, 1640, 140, 40),
-        ("pause", "PAUSED", 440, 750, 200, 45),
-        ("pause", "Resume", 460, 900, 160, 40),
+        ("pause", "BATTLE MENU", 400, 352, 200, 45),
+        ("pause", "Back to battle", 420, 645, 240, 40),
     ];
 
     [Fact]

@@ -21,6 +21,22 @@ public class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void TheLastRunsLogIsKeptBesideTheNewOne()
+    {
+        Log.OpenFile(dir);
+        Log.Info("the first run");
+        Log.OpenFile(dir);
+        Log.Info("the second run");
+        Log.OpenFile(dir);
+        Log.Info("the third run");
+        Log.CloseFile();
+        Assert.Contains("the third run", File.ReadAllText(Path.Combine(dir, "log.txt")));
+        string kept = File.ReadAllText(Path.Combine(dir, "log.1.txt"));
+        Assert.Contains("the second run", kept);
+        Assert.DoesNotContain("the first run", kept);
+    }
+
+    [Fact]
     public void TheLogFileTakesTheRunsLinesAndItsHelpersButNotAnotherThreadsEngine()
     {
         var engine = new Engine(1);
