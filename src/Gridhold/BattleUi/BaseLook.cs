@@ -13,7 +13,9 @@ public sealed class BaseLook : Renderer
     public override void Draw(DrawList l)
     {
         var w = baseUnit?.warningVFX;
-        bool warn = w != null && w.isPlaying;
+        // the warning is told by the tick, which stands between waves: the frame also asks that an enemy is at the gate now
+        var atGate = baseUnit?.finalBlock?.attribute.unit;
+        bool warn = w != null && w.isPlaying && atGate != null && atGate.team == 2 && !atGate.Removed;
         float shake = warn ? MathF.Sin(GameTime.time * 40f) * 0.03f : 0;
         var o = new Vector2(shake, 0);
         var wall = new Rgba(140, 110, 80);

@@ -126,7 +126,8 @@ public static class BattleHud
         hud.bannerText1 = b1;
         hud.bannerText2 = b2;
 
-        hud.unitInfoPanel = BuildInfoPanel(ui, hud, canvas);
+        hud.unitInfoPanel = UnitInfoPanel.Build(ui, canvas);
+        hud.infoCards = InfoCards.Build(ui, hud, canvas);
         // The popups sit on a canvas of their own above the tutorial's, so that pausing, the tip and
         // the end of the battle stay reachable while a tutorial step dims the screen.
         var popups = new SceneObject("BattlePopups");
@@ -164,44 +165,6 @@ public static class BattleHud
         btn.costText = Widgets.Line(price, "Cost", new Vector2(20, 0), "", 38);
         btn.costText.color = Palette.Gold;
         return t;
-    }
-
-    private static UnitInfoPanel BuildInfoPanel(SceneObject ui, BattleUIController hud, Canvas canvas)
-    {
-        var panel = ui.GetComponent<UnitInfoPanel>() ?? ui.AddComponent<UnitInfoPanel>();
-        var host = new SceneObject("UnitInfo", ui);
-        var pop = host.AddComponent<PopUpAni>();
-        var content = Widgets.Panel(host, "InfoContent", Vector2.Zero, new Vector2(560, 330), Palette.PanelGlass, 0.15f);
-        content.outline = 4;
-        content.outlineColor = Palette.Gold;
-        pop.content = content.sceneObject;
-        panel.popUpAni = pop;
-        panel.canvas = canvas;
-        var c = content.sceneObject;
-        panel.nameText = Widgets.Line(c, "Name", new Vector2(0, 120), "", 42, TextAlign.Center, 520);
-        panel.nameText.color = Palette.Gold;
-        Widgets.Icon(c, "Hp", new Vector2(-220, 55), 40, "ui/heart");
-        panel.hpText = Widgets.Line(c, "HpText", new Vector2(-80, 55), "", 38, TextAlign.Left, 200);
-        panel.hpText.rect.anchoredPosition = new Vector2(-90, 55);
-        panel.atkText = Widgets.Line(c, "AtkText", new Vector2(170, 55), "", 38);
-        Widgets.Line(c, "AtkLabel", new Vector2(90, 55), "ATK", 30).color = Palette.Caption;
-        panel.buffText = Widgets.Line(c, "BuffText", new Vector2(170, 10), "", 32);
-        Widgets.Line(c, "BuffLabel", new Vector2(90, 10), "BUFF", 26).color = Palette.Caption;
-        for (int i = 0; i < 3; i++)
-        {
-            var slot = Widgets.Panel(c, "Ability" + i, new Vector2(-170 + i * 170, -90), new Vector2(150, 110), Palette.Slot, 0.2f);
-            var info = new UnitInfoPanel.AbilityInfo();
-            info.nameText = Widgets.Line(slot.sceneObject, "Name", new Vector2(0, 8), "", 26, TextAlign.Center, 150);
-            var m = Widgets.Panel(slot.sceneObject, "CD", Vector2.Zero, new Vector2(150, 110), Palette.Dim, 0.2f);
-            info.mask = m.sceneObject;
-            // the ticks left stand under the name, so both stay readable while it cools down
-            info.timerText = Widgets.Line(m.sceneObject, "Timer", new Vector2(0, -34), "", 32);
-            info.timerText.color = Palette.Gold;
-            m.sceneObject.SetActive(false);
-            panel.abilityInfos.Add(info);
-        }
-        content.sceneObject.SetActive(false);
-        return panel;
     }
 
     /// <summary>A battle popup: a lighter backdrop than the menus' (the battle goes on behind it) and a dark rim.</summary>
