@@ -51,6 +51,7 @@ public static class BattleHud
         var top = Widgets.Panel(ui, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), Palette.Panel.WithAlpha(0.92f), 0f);
         var pause = Button(ui, "PauseBtn", new Vector2(-460, 880), new Vector2(110, 110), "II", 52);
         pause.onClick.Add(() => bc.PauseStart());
+        KeyCap.On(pause.sceneObject, new Vector2(110, 110), "Esc");
         hud.waveText = Widgets.Line(ui, "WaveText", new Vector2(-240, 880), "", 46);
         Widgets.Icon(ui, "CoinIcon", new Vector2(-40, 880), 64, "ui/coin");
         hud.coinText = Widgets.Line(ui, "CoinText", new Vector2(110, 880), "", 52, TextAlign.Left, 200);
@@ -59,6 +60,7 @@ public static class BattleHud
         hud.deedText = Widgets.Line(ui, "DeedText", new Vector2(310, 880), "", 46, TextAlign.Left, 160);
         var speed = Button(ui, "SpeedBtn", new Vector2(450, 880), new Vector2(130, 100), "x1", 44);
         var speedLabel = speed.sceneObject.GetComponentInChildren<UiText>()!;
+        KeyCap.On(speed.sceneObject, new Vector2(130, 100), "F");
         var controls = SceneObject.Find("Hover")?.GetComponent<BattleControls>();
         if (controls != null) controls.speedText = speedLabel;
         speed.onClick.Add(() => controls?.CycleSpeed());
@@ -91,6 +93,7 @@ public static class BattleHud
         var ability = Button(ui, "BaseAbilityBtn", new Vector2(-430, -560), new Vector2(190, 150), "+coin", 38);
         ability.sceneObject.GetComponent<UiImage>()!.color = Palette.GoldButton;
         ability.onClick.Add(() => hud.UseBasePower());
+        KeyCap.On(ability.sceneObject, new Vector2(190, 150), "B");
         hud.basePowerBtn = ability.sceneObject.GetComponent<UiRect>();
         var cd = Widgets.Line(ability.sceneObject, "CDText", new Vector2(0, -100), "", 40);
         cd.color = Palette.GoldLight;
@@ -98,6 +101,7 @@ public static class BattleHud
         var start = Button(ui, "StartWaveBtn", new Vector2(430, -560), new Vector2(190, 150), "START", 42);
         start.sceneObject.GetComponent<UiImage>()!.color = Palette.Gain;
         start.onClick.Add(() => bc.battleTick?.StartTick());
+        KeyCap.On(start.sceneObject, new Vector2(190, 150), "Space");
         hud.startWaveBtn = start.sceneObject.GetComponent<UiRect>();
 
         // the field's area on the canvas (the grid's blocks, a margin of half a block), for the tutorial
@@ -114,7 +118,10 @@ public static class BattleHud
         hud.unitBtnTmpl = UnitButtonTemplate();
 
         // the banner, parked above the screen between showings
-        var banner = new SceneObject("Banner", ui);
+        // over the tutorial's dimming, so that the wave's banner is seen through a step
+        var bannerLayer = new SceneObject("BannerLayer");
+        bannerLayer.AddComponent<Canvas>().sortOrder = Gridhold.Guide.GuideCanvas.SortOrder + 1;
+        var banner = new SceneObject("Banner", bannerLayer);
         banner.transform.localPosition = new Vector3(0, 260, 0);
         // it only shows: a click under it, while it slides past, reaches the button there
         Widgets.Panel(banner, "BannerBack", Vector2.Zero, new Vector2(1080, 200), Palette.PanelEdge.WithAlpha(215 / 255f), 0f).raycastTarget = false;
@@ -164,6 +171,7 @@ public static class BattleHud
         Widgets.Icon(price, "Coin", new Vector2(-40, 0), 36, "ui/coin");
         btn.costText = Widgets.Line(price, "Cost", new Vector2(20, 0), "", 38);
         btn.costText.color = Palette.Gold;
+        btn.keyText = KeyCap.On(t, new Vector2(210, 165), "");
         return t;
     }
 

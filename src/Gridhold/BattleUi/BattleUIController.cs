@@ -351,6 +351,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
             if (btn == null) continue;
             var unit = tmpls[i].GetComponent<Unit>();
             if (unit != null) btn.SetUnitInfo(unit);
+            btn.SetKey(i);
             battleUnitBtns.Add(btn);
         }
     }

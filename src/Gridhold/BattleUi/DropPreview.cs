@@ -23,6 +23,9 @@ public sealed class DropPreview : Renderer
     [NotCopied] private readonly TextBuffer markText = new("LV 10");
     [NotCopied] private int markLevel = -1;
 
+    /// <summary>The marks are drawn over the units, under the wave preview.</summary>
+    private const int MarkOrder = 60;
+
     private static readonly Rgba MergeGlow = new(255, 214, 90, 230);
     private static readonly Rgba SwapMark = new(120, 200, 255, 220);
     private static readonly Rgba MoveMark = new(255, 255, 255, 150);
@@ -85,6 +88,9 @@ public sealed class DropPreview : Renderer
             {
                 float pulse = 0.5f + 0.5f * MathF.Sin(GameTime.unscaledTime * 8f);
                 l.FillRect(at, new Vector2(0.96f), MergeGlow.WithAlpha(0.18f + 0.14f * pulse), 0.25f);
+                // the marks stand over the units
+                int order = l.sortingOrder;
+                l.sortingOrder = MarkOrder;
                 l.OutlineRect(at, new Vector2(0.98f + 0.04f * pulse), MergeGlow, 0.08f, 0.25f);
                 // an arrow, then the level the merged unit will have
                 var top = at + new Vector2(0, 0.62f);
@@ -92,6 +98,7 @@ public sealed class DropPreview : Renderer
                 l.Triangle(top + new Vector2(-0.38f, 0.09f), top + new Vector2(-0.38f, -0.09f), top + new Vector2(-0.24f, 0), MergeGlow);
                 l.FillRect(top + new Vector2(-0.42f, 0), new Vector2(0.1f, 0.05f), MergeGlow);
                 WorldText.Outlined(l, markText, top + new Vector2(0.08f, 0.13f), 0.24f, MergeGlow);
+                l.sortingOrder = order;
                 break;
             }
             case DropKind.Swap:
@@ -101,8 +108,26 @@ public sealed class DropPreview : Renderer
                 if (from == null) break;
                 // the other unit goes to the dragged one's block: that block is marked, joined by a line
                 var back = new Vector2(from.pos.X, from.pos.Y);
-                l.OutlineRect(back, new Vector2(0.9f), SwapMark.WithAlpha(0.6f), 0.05f, 0.25f);
-                l.Line(at, back, 0.05f, SwapMark.WithAlpha(0.6f));
+                int order = l.sortingOrder;
+                l.sortingOrder = MarkOrder;
+                l.OutlineRect(back, new Vector2(0.9f), SwapMark.WithAlpha(0.7f), 0.05f, 0.25f);
+                // two arrow heads: each unit goes to the other's block
+                var dir = back - at;
+                float len = dir.Length();
+                if (len > 0.01f)
+                {
+                    dir /= len;
+                    var side = new Vector2(-dir.Y, dir.X);
+                    var a = at + dir * 0.3f + side * 0.12f;
+                    var b = back - dir * 0.3f + side * 0.12f;
+                    l.Line(a, b, 0.05f, SwapMark);
+                    l.Triangle(b + dir * 0.12f, b - dir * 0.02f + side * 0.09f, b - dir * 0.02f - side * 0.09f, SwapMark);
+                    var c = at + dir * 0.3f - side * 0.12f;
+                    var d2 = back - dir * 0.3f - side * 0.12f;
+                    l.Line(c, d2, 0.05f, SwapMark);
+                    l.Triangle(c - dir * 0.12f, c + dir * 0.02f + side * 0.09f, c + dir * 0.02f - side * 0.09f, SwapMark);
+                }
+                l.sortingOrder = order;
                 break;
             }
         }

@@ -36,6 +36,8 @@ public sealed class UnitInfoPanel : Component
     public UiText? nameText;
     /// <summary>The level and the role (or the enemy's side) under the name.</summary>
     public UiText? subtitleText;
+    /// <summary>What the unit is, in the designer's words.</summary>
+    public UiText? aboutText;
     public List<AbilityInfo> abilityInfos = new();
     public Unit? currUnit;
     public bool showed;
@@ -75,7 +77,10 @@ public sealed class UnitInfoPanel : Component
         // Kept inside the canvas so the panel never leaves the screen at the edges of the grid.
         var half = canvas.size * 0.5f - rect.size * 0.5f;
         float x = Math.Clamp(p.X, -half.X, half.X);
-        float y = Math.Clamp(p.Y + offsetY, -half.Y, half.Y);
+        // a unit too near the top for the panel above it gets it below, so that the panel never covers it
+        float above = p.Y + offsetY;
+        float y = above > half.Y ? p.Y - BelowGap - rect.size.Y * 0.5f : above;
+        y = Math.Clamp(y, -half.Y, half.Y);
         rect.anchoredPosition = new Vector2(x, y);
     }
 
@@ -93,6 +98,7 @@ public sealed class UnitInfoPanel : Component
         var facts = UnitFacts.Of(unit);
         if (nameText != null) nameText.text = unit.unitName;
         if (subtitleText != null) subtitleText.text = facts.subtitle;
+        if (aboutText != null) aboutText.text = facts.about;
         int slots = abilityInfos.Count;
         for (int i = 0; i < unit.abilities.Count; i++)
         {
@@ -118,7 +124,10 @@ public sealed class UnitInfoPanel : Component
         RefreshInfo(6);
     }
 
-    private const float Width = 640, HeadHeight = 230, RowHeight = 104, RowGap = 8, Bottom = 18;
+    /// <summary>Canvas units between a unit and the panel shown below it.</summary>
+    public const float BelowGap = 80;
+
+    private const float Width = 640, AboutHeight = 64, HeadHeight = 230, RowHeight = 104, RowGap = 8, Bottom = 18;
 
     /// <summary>The panel as tall as its shown rows, the rows one under another from under the stats.</summary>
     private void Arrange()
@@ -127,14 +136,18 @@ public sealed class UnitInfoPanel : Component
         if (content == null) return;
         int rows = 0;
         foreach (var info in abilityInfos) if (info.ability != null) rows++;
-        float h = HeadHeight + rows * (RowHeight + RowGap) + Bottom;
+        bool about = aboutText != null && aboutText.text.Length > 0;
+        aboutText?.sceneObject.SetActive(about);
+        float head = HeadHeight + (about ? AboutHeight : 0);
+        float h = head + rows * (RowHeight + RowGap) + Bottom;
         content.sizeDelta = new Vector2(Width, h);
         float top = h * 0.5f;
         SetY(nameText, top - 42);
         SetY(subtitleText, top - 92);
         foreach (var t in statTexts) SetY(t.text, top - 150 + t.dy);
         if (heartIcon != null) heartIcon.anchoredPosition = new Vector2(heartIcon.anchoredPosition.X, top - 150);
-        float y = top - HeadHeight - RowHeight * 0.5f;
+        SetY(aboutText, top - 150 - 30 - AboutHeight * 0.5f);
+        float y = top - head - RowHeight * 0.5f;
         foreach (var info in abilityInfos)
         {
             var row = info.nameText?.sceneObject.parent?.GetComponent<UiRect>();
@@ -172,6 +185,8 @@ public sealed class UnitInfoPanel : Component
         panel.nameText.color = Palette.Gold;
         panel.subtitleText = Widgets.Line(c, "Subtitle", Vector2.Zero, "", 28, TextAlign.Center, Width - 40);
         panel.subtitleText.color = Palette.Caption;
+        panel.aboutText = Widgets.Paragraph(c, "About", Vector2.Zero, new Vector2(Width - 60, AboutHeight), "", 26);
+        panel.aboutText.color = Palette.TextDim;
         var heart = Widgets.Icon(c, "Hp", new Vector2(-270, 0), 40, "ui/heart");
         panel.hpText = Widgets.Line(c, "HpText", new Vector2(-130, 0), "", 36, TextAlign.Left, 220);
         var atkLabel = Widgets.Line(c, "AtkLabel", new Vector2(40, 0), "ATK", 28, TextAlign.Center, 90);
