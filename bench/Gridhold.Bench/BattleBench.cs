@@ -19,17 +19,11 @@ namespace Gridhold.Bench;
 /// </summary>
 public static class BattleBench
 {
-    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--without-layer] [--without-start] [--without-overlap] [--scaling] [--screenshot FILE] [--sprite-commands] [--dump FILE]";
-
-    /// <summary>The frame cost a window should stay under on a software renderer, in milliseconds.</summary>
-    private const double TargetMs = 6.0;
-
-    /// <summary>How much dearer the game's frame may be than the bare replay of its calls.</summary>
-    private const double TargetRatio = 1.1;
+    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--scaling] [--density D] [--screenshot FILE] [--sprite-commands] [--dump FILE]";
 
     public static int Run(string[] args)
     {
-        bool window = args.Contains("--window");
+        bool inWindow = args.Contains("--window");
         if (!Option(args, "--frames", 2000, out int frames) || !Option(args, "--units", 40, out int unitCount) || unitCount > 80
             || !Option(args, "--rounds", 5, out int rounds))
         {
@@ -38,7 +32,7 @@ public static class BattleBench
         }
         // --scaling: 80 units against 40 in one window, the 40 beyond the first hidden in alternate rounds
         bool scaling = args.Contains("--scaling");
-        if (scaling && !window)
+        if (scaling && !inWindow)
         {
             Console.Error.WriteLine("--scaling needs --window");
             return 2;
@@ -47,12 +41,19 @@ public static class BattleBench
         int shotAt = Array.IndexOf(args, "--screenshot");
         string? shotPath = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
         Log.ToConsole = false;
-        RaylibBackend? raylib = null;
+        SdlWindow? window = null;
+        float density = 0;
+        int densityAt = Array.IndexOf(args, "--density");
+        if (densityAt >= 0 && (densityAt + 1 >= args.Length || !float.TryParse(args[densityAt + 1], System.Globalization.CultureInfo.InvariantCulture, out density) || density < 1 || density > 4))
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
         var engine = new Engine(1);
         // --sprite-commands: headless, but the list keeps sprites whole as the window's does
-        IRenderBackend backend = args.Contains("--sprite-commands") && !window
+        IRenderBackend backend = args.Contains("--sprite-commands") && !inWindow
             ? new SpriteCommandsBackend()
-            : BenchWindow.Open(window, "Gridhold battle bench", out raylib);
+            : BenchWindow.Open(inWindow, "Gridhold battle bench", out window, density);
         var draw = Presentation.Install(engine, backend);
         var units = new List<Unit>();
         var bc = Build(engine, unitCount, units);
@@ -65,31 +66,30 @@ public static class BattleBench
             dt.duration = 100000f;
             u.ChangeHealth(-3);
         }
-        for (int i = 0; i < 120; i++) Step(engine, raylib);
-        if (shotPath != null && raylib != null)
+        for (int i = 0; i < 120; i++) Step(engine, window);
+        if (shotPath != null && window != null)
         {
-            raylib.RequestScreenshot(shotPath);
-            Step(engine, raylib);
-            raylib.FinishFrame();
+            window.RequestScreenshot(shotPath);
+            Step(engine, window);
         }
         int dumpAt = Array.IndexOf(args, "--dump");
         if (dumpAt >= 0 && dumpAt + 1 < args.Length) DrawListDump.Write(draw.list, args[dumpAt + 1]);
         GC.Collect();
-        Console.WriteLine($"battle bench ({(window ? "window" : backend is SpriteCommandsBackend ? "headless, sprites whole" : "headless")}): {units.Count} units, 20 projectiles, {units.Count} damage numbers, {draw.list.Count} draw commands");
-        if (raylib == null)
+        Console.WriteLine($"battle bench ({(inWindow ? "window" : backend is SpriteCommandsBackend ? "headless, sprites whole" : "headless")}): {units.Count} units, 20 projectiles, {units.Count} damage numbers, {draw.list.Count} draw commands");
+        if (window == null)
         {
             double cpu0 = ThreadClock.Milliseconds();
-            var (us, bytes) = Measure(engine, raylib, frames, null);
+            var (us, bytes) = Measure(engine, window, frames, null);
             double cpuUs = (ThreadClock.Milliseconds() - cpu0) * 1000 / frames;
             Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS; the thread's processor time {cpuUs:0.0} µs), {bytes:0.##} bytes allocated per frame");
         }
-        else if (args.Contains("--breakdown")) Breakdown(engine, raylib, frames, rounds);
-        else if (scaling) Scaling(engine, raylib, units, frames, rounds);
-        else SteadyAgainstBare(engine, raylib, frames, rounds, args.Contains("--without-layer"), args.Contains("--without-start"), args.Contains("--without-overlap"));
+        else if (args.Contains("--breakdown")) Breakdown(draw.list, window.Painter);
+        else if (scaling) Scaling(engine, window, units, frames, rounds);
+        else SteadyAgainstBare(engine, window, frames, rounds, $"{units.Count} units");
 
         foreach (var u in units) u.bar!.dmgTextTmpl!.GetComponent<DamageText>()!.duration = 0.8f;
         int n = 0;
-        var (us2, bytes2) = Measure(engine, raylib, frames, () =>
+        var (us2, bytes2) = Measure(engine, window, frames, () =>
         {
             // one hit with its number and one arrow every other frame
             if ((n++ & 1) != 0) return;
@@ -98,226 +98,150 @@ public static class BattleBench
             Fly(bc, shot, n, 0.3f);
         });
         Console.WriteLine($"  with a hit and an arrow every other frame: {us2:0.0} µs per frame, {bytes2:0.##} bytes allocated per frame (spawning objects)");
-        raylib?.Dispose();
+        window?.Dispose();
         Engine.Shutdown();
         return 0;
     }
 
     /// <summary>
-    /// The steady frame in the window against a bare raylib loop making the same calls (recorded
-    /// from one frame of the game), in alternating rounds so both see the same load on the machine.
+    /// The steady frame in the window against Skia's own replay of it: the frame recorded as a picture and
+    /// drawn with DrawPicture into the same window, in alternating rounds. Prints each target with its figure.
     /// </summary>
-    private static void SteadyAgainstBare(Engine engine, RaylibBackend raylib, int frames, int rounds, bool withoutLayer, bool withoutStart, bool withoutOverlap)
+    private static void SteadyAgainstBare(Engine engine, SdlWindow window, int frames, int rounds, string label)
     {
-        var rec = Record(engine, raylib);
-        Console.WriteLine($"  one frame asks raylib for {rec.Count} calls: {rec.CountOf(RaylibCallKind.DrawTexturePro)} textured quads, "
-            + $"{rec.CountOf(RaylibCallKind.DrawRectangleRounded) + rec.CountOf(RaylibCallKind.DrawRectangleRoundedLinesEx)} rounded rects, "
-            + $"{TextureChanges(rec)} changes of texture; {raylib.staticCommands} draw commands come from the static layer, {raylib.overCommands} more from its picture over the changing ones; "
-            + $"the pictures are drawn over {raylib.pictureCover.layer:P0} and {raylib.pictureCover.over:P0} of the window");
-        int per = Math.Max(1, frames / rounds);
-        var game = new double[rounds];
-        var bare = new double[rounds];
-        var ratio = new double[rounds];
-        var plain = new double[rounds];
-        var gameCpu = new double[rounds];
-        var bareCpu = new double[rounds];
-        var gameMain = new double[rounds];
-        var bareMain = new double[rounds];
-        var gain = new double[rounds];
-        var late = new double[rounds];
-        var lateGain = new double[rounds];
-        var serial = new double[rounds];
-        var overlapGain = new double[rounds];
-        double bytes = 0;
-        var timing = new RenderTiming();
-        double stepMs = 0;
+        var draw = engine.GetSystem<DrawSystem>()!;
+        using var picture = window.Record(draw.list, window.lastBackground);
+        var game = new List<double>();
+        var bare = new List<double>();
+        double cpuGame = 0, cpuBare = 0;
+        long bytes = 0;
         for (int r = 0; r < rounds; r++)
         {
-            raylib.timing = timing;
-            long s0 = Stopwatch.GetTimestamp();
-            Measure(engine, raylib, Math.Max(1, per / 4), null);
-            stepMs += (Stopwatch.GetTimestamp() - s0) * 1000.0 / Stopwatch.Frequency;
-            raylib.timing = null;
-            double cpu0 = CpuMs(), main0 = ThreadClock.Milliseconds();
-            var (us, b) = Measure(engine, raylib, per, null);
-            double cpu1 = CpuMs(), main1 = ThreadClock.Milliseconds();
-            game[r] = us / 1000;
-            bytes = Math.Max(bytes, b);
-            bare[r] = BareReplay.Run(rec, per);
-            gameCpu[r] = (cpu1 - cpu0) / per;
-            bareCpu[r] = (CpuMs() - cpu1) / per;
-            gameMain[r] = (main1 - main0) / per;
-            bareMain[r] = (ThreadClock.Milliseconds() - main1) / per;
-            ratio[r] = game[r] / bare[r];
-            if (withoutStart)
+            var (g, c, b) = Round(frames, () => Step(engine, window));
+            game.Add(g);
+            cpuGame += c;
+            bytes += b;
+            var (p, cp, _) = Round(frames, () =>
             {
-                raylib.startEarly = false;
-                raylib.keepAfterFlush = false;
-                late[r] = Measure(engine, raylib, per, null).us / 1000;
-                lateGain[r] = game[r] / late[r];
-                raylib.startEarly = true;
-                raylib.keepAfterFlush = true;
-            }
-            if (withoutOverlap)
-            {
-                raylib.overlapAllowed = false;
-                serial[r] = Measure(engine, raylib, per, null).us / 1000;
-                overlapGain[r] = game[r] / serial[r];
-                raylib.overlapAllowed = true;
-            }
-            if (!withoutLayer) continue;
-            raylib.useStaticLayer = false;
-            plain[r] = Measure(engine, raylib, per, null).us / 1000;
-            gain[r] = game[r] / plain[r];
-            raylib.useStaticLayer = true;
-            // the layer is painted again on the first frame back
-            Step(engine, raylib);
+                window.PollInput(feedInput: false);
+                window.StartFrame();
+                window.Present(picture);
+            });
+            bare.Add(p);
+            cpuBare += cp;
         }
-        Console.WriteLine($"  steady: {rounds} rounds of {per} frames, game {Spread(game, "0.00")} ms per frame (target ≤ {TargetMs:0.#} ms), {bytes:0.##} bytes allocated per frame");
-        Console.WriteLine($"  bare raylib replay of the same calls {Spread(bare, "0.00")} ms; ratio game ÷ bare {Spread(ratio, "0.000")} (target ≤ {TargetRatio:0.0#})");
-        Console.WriteLine($"  processor time per frame (every thread, the renderer's too): game {Spread(gameCpu, "0.00")} ms, bare {Spread(bareCpu, "0.00")} ms");
-        double backend = 0;
-        for (int k = 0; k < RenderTiming.names.Length; k++) backend += timing.Ms(k);
-        Console.Write($"  timed frames: {stepMs / timing.frames:0.00} ms, the game's update and draw list {stepMs / timing.frames - backend:0.00}");
-        for (int k = 0; k < RenderTiming.names.Length; k++) Console.Write($", {RenderTiming.names[k]} {timing.Ms(k):0.00}");
-        Console.WriteLine();
-        var gap = new double[rounds];
-        for (int r = 0; r < rounds; r++) gap[r] = gameMain[r] - bareMain[r];
-        Console.WriteLine($"  the main thread's processor time per frame: game {Spread(gameMain, "0.00")} ms, bare {Spread(bareMain, "0.00")} ms, game − bare {Spread(gap, "0.00")} ms (the game's own work and its backend's)");
-        if (withoutStart)
-            Console.WriteLine($"  without the layer drawn at the frame's start and the commands kept after the frame is handed over {Spread(late, "0.00")} ms; with it ÷ without {Spread(lateGain, "0.000")}");
-        if (withoutOverlap)
-            Console.WriteLine($"  without a frame painting through the next update {Spread(serial, "0.00")} ms; with it ÷ without {Spread(overlapGain, "0.000")}");
-        if (withoutLayer)
-            Console.WriteLine($"  without the static layer {Spread(plain, "0.00")} ms; with it ÷ without {Spread(gain, "0.000")}");
-        int shapeQuads = 0;
-        for (int i = 0; i < rec.Count; i++)
-            if (rec[i].kind == RaylibCallKind.DrawTexturePro && rec[i].texture.Id == raylib.atlasTextureId && RaylibBackend.IsShapeCell(rec[i].source)) shapeQuads++;
-        var (kept, emptied) = raylib.shapePictures;
-        Console.WriteLine($"  small shapes drawn from their pictures: {shapeQuads} quads a frame, {kept} pictures kept, the band emptied {emptied} times");
+        SkiaSharp.SKPicture empty;
+        using (var recorder = new SkiaSharp.SKPictureRecorder())
+        {
+            recorder.BeginRecording(new SkiaSharp.SKRect(0, 0, 1, 1));
+            empty = recorder.EndRecording();
+        }
+        var (presentMs, presentCpu, _) = Round(frames, () =>
+        {
+            window.PollInput(feedInput: false);
+            window.StartFrame();
+            window.Present(empty);
+        });
+        empty.Dispose();
+        double gm = Median(game), bm = Median(bare);
+        Console.WriteLine($"  {label}: {rounds} alternating rounds of {frames} frames at {Screen.width} x {Screen.height}, pixel density {window.PixelDensity:0.##}");
+        Console.WriteLine($"    game frame (update, draw, present): median {gm:0.000} ms (min {game.Min():0.000}, max {game.Max():0.000}); processor time, all threads: {cpuGame / rounds:0.000} ms a frame");
+        Console.WriteLine($"    bare SKPicture replay: median {bm:0.000} ms (min {bare.Min():0.000}, max {bare.Max():0.000}); processor time {cpuBare / rounds:0.000} ms");
+        Console.WriteLine($"    showing the window's pixels alone (events, an empty picture, present): {presentMs:0.000} ms (processor time {presentCpu:0.000} ms)");
+        Console.WriteLine($"    game / bare: {gm / bm:0.00} (target <= 1.2); allocated per steady frame {(double)bytes / rounds / frames:0.##} B (target 0)");
+        lastMedian = gm;
     }
 
-    /// <summary>How much dearer 80 units may be than 40.</summary>
-    private const double TargetScaling = 1.5;
+    private static double lastMedian;
 
-    /// <summary>
-    /// The frame with 80 units against the same field with 40 of them hidden (the first unit on each block stays),
-    /// in alternating rounds of one run, so that both see the same load on the machine; each against its own bare replay.
-    /// </summary>
-    private static void Scaling(Engine engine, RaylibBackend raylib, List<Unit> units, int frames, int rounds)
+    /// <summary>Where the frame's drawing goes: the frame replayed offscreen with one kind of command left out at a time.</summary>
+    internal static void Breakdown(DrawList list, SkiaPainter painter)
     {
-        var recordings = new RaylibCallRecording[2];
-        for (int k = 0; k < 2; k++)
+        using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(Screen.width, Screen.height, SkiaSharp.SKColorType.Bgra8888, SkiaSharp.SKAlphaType.Premul));
+        var counts = new int[Enum.GetValues<DrawKind>().Length];
+        for (int i = 0; i < list.Count; i++) counts[(int)list[i].kind]++;
+        double all = ReplayMs(surface, list, painter, null);
+        var sprites = new Dictionary<string, (int n, double px)>();
+        for (int i = 0; i < list.Count; i++)
         {
-            Show(engine, raylib, units, all: k == 0);
-            recordings[k] = Record(engine, raylib);
+            if (list[i].kind != DrawKind.Sprite) continue;
+            var (n, px) = sprites.GetValueOrDefault(list[i].spriteName!);
+            sprites[list[i].spriteName!] = (n + 1, px + Math.Abs(list[i].size.X * list[i].size.Y));
         }
-        int per = Math.Max(1, frames / rounds);
-        var game = new[] { new double[rounds], new double[rounds] };
-        var bare = new[] { new double[rounds], new double[rounds] };
-        var gameScale = new double[rounds];
-        var bareScale = new double[rounds];
+        foreach (var (name, (n, px)) in sprites.OrderByDescending(kv => kv.Value.px).Take(8))
+            Console.WriteLine($"    sprite {name}: {n} drawn over {px:0} pixels");
+        Console.WriteLine($"  breakdown, the frame replayed offscreen: {all:0.000} ms");
+        foreach (var kind in Enum.GetValues<DrawKind>())
+        {
+            if (counts[(int)kind] == 0) continue;
+            double without = ReplayMs(surface, list, painter, kind);
+            Console.WriteLine($"    {kind,-12} {counts[(int)kind],5} commands: {all - without:0.000} ms");
+        }
+    }
+
+    private static double ReplayMs(SkiaSharp.SKSurface surface, DrawList list, SkiaPainter painter, DrawKind? leftOut)
+    {
+        using var recorder = new SkiaSharp.SKPictureRecorder();
+        var canvas = recorder.BeginRecording(new SkiaSharp.SKRect(0, 0, Screen.width, Screen.height));
+        painter.density = 1;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].kind != leftOut) painter.Draw(canvas, list, in list[i]);
+        painter.density = 0;
+        using var picture = recorder.EndRecording();
+        const int n = 60;
+        for (int i = 0; i < 5; i++) surface.Canvas.DrawPicture(picture);
+        surface.Flush();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < n; i++)
+        {
+            surface.Canvas.Clear(SkiaSharp.SKColors.Black);
+            surface.Canvas.DrawPicture(picture);
+            surface.Flush();
+        }
+        return sw.Elapsed.TotalMilliseconds / n;
+    }
+
+    /// <summary>One round: wall milliseconds a frame, processor milliseconds a frame (every thread), bytes allocated on this thread.</summary>
+    private static (double ms, double cpuMs, long bytes) Round(int frames, Action frame)
+    {
+        var process = Process.GetCurrentProcess();
+        var cpu0 = process.TotalProcessorTime;
+        long start = Stopwatch.GetTimestamp();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        process.Refresh();
+        return (ms / frames, (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames, bytes);
+    }
+
+    private static double Median(List<double> xs)
+    {
+        var s = xs.Order().ToList();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+    }
+
+    /// <summary>80 units against the same field with the 40 beyond the first hidden, in alternating rounds of one run.</summary>
+    private static void Scaling(Engine engine, SdlWindow window, List<Unit> units, int frames, int rounds)
+    {
+        var all = new List<double>();
+        var half = new List<double>();
         for (int r = 0; r < rounds; r++)
         {
-            for (int k = 0; k < 2; k++)
-            {
-                Show(engine, raylib, units, all: k == 0);
-                game[k][r] = Measure(engine, raylib, per, null).us / 1000;
-                bare[k][r] = BareReplay.Run(recordings[k], per);
-            }
-            gameScale[r] = game[0][r] / game[1][r];
-            bareScale[r] = bare[0][r] / bare[1][r];
+            Show(units, true);
+            for (int i = 0; i < 5; i++) Step(engine, window);
+            all.Add(Round(frames, () => Step(engine, window)).ms);
+            Show(units, false);
+            for (int i = 0; i < 5; i++) Step(engine, window);
+            half.Add(Round(frames, () => Step(engine, window)).ms);
         }
-        Show(engine, raylib, units, all: true);
-        Console.WriteLine($"  {rounds} rounds of {per} frames each way: 80 units {Spread(game[0], "0.00")} ms per frame ({recordings[0].Count} raylib calls), "
-            + $"40 units {Spread(game[1], "0.00")} ms ({recordings[1].Count} calls)");
-        Console.WriteLine($"  80 ÷ 40 units: game {Spread(gameScale, "0.000")} (target ≤ {TargetScaling:0.0#}), bare replays {Spread(bareScale, "0.000")} ({Spread(bare[0], "0.00")} against {Spread(bare[1], "0.00")} ms)");
+        Console.WriteLine($"  80 units: median {Median(all):0.000} ms; 40 units: median {Median(half):0.000} ms; 80 / 40: {Median(all) / Median(half):0.00} (target <= 1.5)");
+        Show(units, true);
     }
 
-    /// <summary>Shows every unit, or hides the 40 beyond the first (each the second on its block), and lets the frame settle.</summary>
-    private static void Show(Engine engine, RaylibBackend raylib, List<Unit> units, bool all)
+    private static void Show(List<Unit> units, bool all)
     {
         for (int i = 40; i < units.Count; i++) units[i].sceneObject.SetActive(all);
-        for (int i = 0; i < 30; i++) Step(engine, raylib);
-    }
-
-    /// <summary>The raylib calls of the next frame, from its first to its showing (the frame before shown first).</summary>
-    private static RaylibCallRecording Record(Engine engine, RaylibBackend raylib)
-    {
-        var rec = new RaylibCallRecording();
-        raylib.FinishFrame();
-        raylib.calls.recording = rec;
-        Step(engine, raylib);
-        raylib.FinishFrame();
-        raylib.calls.recording = null;
-        return rec;
-    }
-
-    private static readonly (string name, CallClass skip)[] leftOut =
-    [
-        ("nothing", CallClass.None), ("the static layer's picture", CallClass.Layer), ("the picture over", CallClass.Over),
-        ("sprites", CallClass.Sprites), ("label pictures", CallClass.Labels), ("texts", CallClass.Texts),
-        ("rounded rects", CallClass.Rounded), ("circles and rings", CallClass.Circles), ("shapes from their outlines", CallClass.Shapes),
-        ("shapes from their pictures", CallClass.Pictures), ("flat rects, quads, fans", CallClass.Flat),
-        ("the mask", CallClass.Mask), ("every draw (clear and swap only)", CallClass.Draws),
-    ];
-
-    /// <summary>
-    /// Where the bare replay's time goes: the recorded frame replayed with one class of calls left out
-    /// at a time (and with every draw left out: the floor of clearing and presenting), in alternating rounds.
-    /// </summary>
-    private static void Breakdown(Engine engine, RaylibBackend raylib, int frames, int rounds)
-    {
-        var rec = Record(engine, raylib);
-        var classes = BareReplay.Classify(rec, raylib);
-        int per = Math.Max(1, frames / rounds);
-        var ms = new double[leftOut.Length][];
-        for (int k = 0; k < leftOut.Length; k++) ms[k] = new double[rounds];
-        for (int r = 0; r < rounds; r++)
-            for (int k = 0; k < leftOut.Length; k++)
-                ms[k][r] = BareReplay.Run(rec, classes, leftOut[k].skip, per);
-        Console.WriteLine($"  bare replay of {rec.Count} calls, {rounds} rounds of {per} frames, leaving out (min / median / max ms; median saved):");
-        double full = Median(ms[0]);
-        for (int k = 0; k < leftOut.Length; k++)
-        {
-            int n = 0;
-            for (int i = 0; i < classes.Length; i++)
-                if ((classes[i] & leftOut[k].skip) != 0) n++;
-            Console.WriteLine($"    {leftOut[k].name,-34} {n,4} calls  {Spread(ms[k], "0.00")}  saves {full - Median(ms[k]):0.00}");
-        }
-    }
-
-    private static double Median(double[] values)
-    {
-        var v = (double[])values.Clone();
-        Array.Sort(v);
-        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
-    }
-
-    private static double CpuMs() => Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
-
-    /// <summary>min / median / max.</summary>
-    private static string Spread(double[] values, string format)
-    {
-        var v = (double[])values.Clone();
-        Array.Sort(v);
-        double median = v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
-        return $"{v[0].ToString(format)} / {median.ToString(format)} / {v[^1].ToString(format)}";
-    }
-
-    /// <summary>How often the texture changes from one textured call to the next, fans and quads of the shapes' texture included (each change draws raylib's batch so far).</summary>
-    private static int TextureChanges(RaylibCallRecording rec)
-    {
-        uint last = 0;
-        int changes = 0;
-        for (int i = 0; i < rec.Count; i++)
-        {
-            var kind = rec[i].kind;
-            if (kind != RaylibCallKind.DrawTexturePro && kind != RaylibCallKind.DrawFan && kind != RaylibCallKind.DrawQuad) continue;
-            if (last != 0 && rec[i].texture.Id != last) changes++;
-            last = rec[i].texture.Id;
-        }
-        return changes;
     }
 
     private static bool Option(string[] args, string name, int fallback, out int value)
@@ -328,16 +252,15 @@ public static class BattleBench
         return at + 1 < args.Length && int.TryParse(args[at + 1], out value) && value >= 1;
     }
 
-    private static (double us, double bytes) Measure(Engine engine, RaylibBackend? raylib, int frames, Action? each)
+    private static (double us, double bytes) Measure(Engine engine, SdlWindow? window, int frames, Action? each)
     {
         var sw = Stopwatch.StartNew();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             each?.Invoke();
-            Step(engine, raylib);
+            Step(engine, window);
         }
-        raylib?.FinishFrame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         sw.Stop();
         return (sw.Elapsed.TotalMilliseconds * 1000 / frames, (double)bytes / frames);
@@ -358,10 +281,10 @@ public static class BattleBench
         return null;
     }
 
-    private static void Step(Engine engine, RaylibBackend? raylib)
+    private static void Step(Engine engine, SdlWindow? window)
     {
-        raylib?.PollInput(feedInput: false);
-        raylib?.StartFrame();
+        window?.PollInput(feedInput: false);
+        window?.StartFrame();
         engine.Step(1f / 60f);
     }
 

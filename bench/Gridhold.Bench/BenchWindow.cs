@@ -7,14 +7,15 @@ namespace Gridhold.Bench;
 /// <summary>The backend a frame benchmark draws to: nothing (headless) or a real window running as fast as it can.</summary>
 public static class BenchWindow
 {
-    public static IRenderBackend Open(bool window, string title, out RaylibBackend? raylib)
+    public static IRenderBackend Open(bool window, string title, out SdlWindow? sdl, float density = 0)
     {
-        raylib = null;
+        sdl = null;
         if (!window) return new HeadlessBackend();
-        raylib = new RaylibBackend();
-        raylib.Open(title);
+        sdl = new SdlWindow();
+        sdl.Open(title, density);
+        sdl.paced = false;
+        sdl.redrawUnchanged = true;
         GameTime.targetFrameRate = 0;
-        Raylib_cs.Raylib.SetTargetFPS(0);
-        return raylib;
+        return sdl;
     }
 }

@@ -10,15 +10,15 @@ namespace Gridhold.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | outlines | battle [--window] [--breakdown] [--frames N] [--units N] [--rounds N] [--without-layer] [--screenshot FILE] | autoplay [PASS] [--who] | drag | sim [...] | wins [SEEDS] | save | menu | guide | sound";
+    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | battle [--window] [--frames N] [--units N] [--rounds N] [--scaling] [--density D] [--screenshot FILE] | autoplay [PASS] [--who] | live [PASS] | drag | sim [...] | wins [SEEDS] | save | menu | guide | sound";
 
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "sim") return SimBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "wins") return WinRate.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "outlines") return OutlineCheck.Run(args[1..]);
         if (args.Length > 0 && args[0] == "battle") return BattleBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "autoplay") return RealBattleBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "live") return LiveBattleBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "drag") return DragBench.Run();
         if (args.Length > 0 && args[0] == "save") { SaveBench.Run(); return 0; }
         if (args.Length > 0 && args[0] == "sound") { SoundBench.Run(); return 0; }
@@ -44,30 +44,30 @@ public static class Program
     {
         Log.ToConsole = false;
         var engine = new Engine(1);
-        var backend = BenchWindow.Open(window, "Gridhold bench", out var raylib);
+        var backend = BenchWindow.Open(window, "Gridhold bench", out var sdl);
         var draw = Presentation.Install(engine, backend);
         BuildScene();
 
         // warm up: every path taken once, every text measured
-        for (int i = 0; i < 120; i++) Step(engine, raylib);
+        for (int i = 0; i < 120; i++) Step(engine, sdl);
         GC.Collect();
         var sw = Stopwatch.StartNew();
         long before = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0);
-        for (int i = 0; i < frames; i++) Step(engine, raylib);
+        for (int i = 0; i < frames; i++) Step(engine, sdl);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         sw.Stop();
         Console.WriteLine($"frame bench ({(window ? "window" : "headless")}): 500 sprites, 100 texts, 50 tweens, {draw.list.Count} draw commands");
         Console.WriteLine($"  {frames} frames, {sw.Elapsed.TotalMilliseconds / frames * 1000:0.0} µs per frame, {(double)bytes / frames:0.##} bytes allocated per frame, {GC.CollectionCount(0) - gen0} gen0 collections");
-        raylib?.Dispose();
+        sdl?.Dispose();
         Engine.Shutdown();
         return 0;
     }
 
-    private static void Step(Engine engine, RaylibBackend? raylib)
+    private static void Step(Engine engine, SdlWindow? window)
     {
-        raylib?.PollInput(feedInput: false);
-        raylib?.StartFrame();
+        window?.PollInput(feedInput: false);
+        window?.StartFrame();
         engine.Step(1f / 60f);
     }
 

@@ -22,10 +22,12 @@ public sealed class CommandLineOptions
     public bool verbose;
     /// <summary>A kept battle to play back.</summary>
     public string? replay;
-    /// <summary>The first argument "simulate" (reserved for the headless autoplayer).</summary>
+    /// <summary>The first argument "simulate" (the headless autoplayer, which reads the rest of the line).</summary>
     public bool simulate;
-    /// <summary>The first argument "check": every content and table check, every fault listed.</summary>
+    /// <summary>The first argument "check": every content and table check, every fault listed (it reads the rest of the line).</summary>
     public bool check;
     /// <summary>Print the game's name and version and exit.</summary>
     public bool version;
+    /// <summary>The usage asked for with --help, to print before exiting.</summary>
+    public string? help;
 }

@@ -27,6 +27,11 @@ public static class Program
         try
         {
             options = CommandLine.Parse(args);
+            if (options.help != null)
+            {
+                Console.Write(options.help);
+                return 0;
+            }
             if (options.version)
             {
                 Console.WriteLine(GameVersion.Title);
@@ -47,7 +52,7 @@ public static class Program
         }
         catch (Exception e) when (e is CommandLineException or ScriptException or ReplayException)
         {
-            Console.Error.WriteLine("gridhold: " + e.Message + (e is CommandLineException ? " (" + CommandLine.Usage + ")" : ""));
+            Console.Error.WriteLine("gridhold: " + e.Message + (e is CommandLineException ? " " + CommandLine.SeeHelp : ""));
             return 2;
         }
 
@@ -143,7 +148,7 @@ public static class Program
         // takes a while (longest without one), and nothing needs it before the first scene.
         var audioReady = options.headless ? null : Task.Run(static () =>
         {
-            var device = RaylibAudio.TryOpen();
+            var device = SdlAudio.TryOpen();
             if (device != null) SoundBank.Generate();
             return device;
         });
@@ -170,21 +175,27 @@ public static class Program
                 return (ContentLoader.Load(GameContent.DefaultFolder), watch.Elapsed.TotalMilliseconds);
             });
 
-        RaylibBackend? window = null;
-        RaylibAudio? sound = null;
+        SdlWindow? window = null;
+        SdlAudio? sound = null;
+        OffscreenBackend? offscreen = null;
         IRenderBackend backend;
-        if (options.headless) backend = new HeadlessBackend();
+        if (options.headless) backend = offscreen = new OffscreenBackend();
         else
         {
-            window = new RaylibBackend();
+            window = new SdlWindow();
             try
             {
                 window.Open(GameVersion.Title);
             }
             catch (DllNotFoundException)
             {
-                string lib = OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
-                Log.Error($"the window cannot open: raylib's library {lib} could not be loaded; it belongs beside the game in {AppContext.BaseDirectory} (unpack the whole download again)");
+                string lib = OperatingSystem.IsWindows() ? "SDL3.dll" : OperatingSystem.IsMacOS() ? "libSDL3.dylib" : "libSDL3.so";
+                Log.Error($"the window cannot open: the library {lib} (or SkiaSharp's) could not be loaded; it belongs beside the game in {AppContext.BaseDirectory} (unpack the whole download again)");
+                return 1;
+            }
+            catch (WindowException e)
+            {
+                Log.Error("the window cannot open: " + e.Message + " (--headless runs without one)");
                 return 1;
             }
             backend = window;
@@ -226,6 +237,7 @@ public static class Program
             {
                 player = new ScriptPlayer(script);
                 if (window != null) player.onScreenshot = window.RequestScreenshot;
+                else if (offscreen != null) player.onScreenshot = offscreen.RequestScreenshot;
                 engine.AddSystem(player);
             }
             if (options.battle is int pass && !options.gallery && !options.guideDemo) BattleShortcut.Install(engine, pass, options.autoplay);
@@ -242,8 +254,6 @@ public static class Program
             Log.Info($"started ({(options.headless ? "headless" : "window")}), data folder {GamePaths.persistentDataPath}");
 
             int frames = options.frames ?? (options.headless && script == null && replaying == null ? 60 : int.MaxValue);
-            if (options.headless && options.screenshot != null)
-                Console.WriteLine($"headless: nothing is rendered, so no screenshot is written ({options.screenshot})");
             for (int frame = 0; frame < frames; frame++)
             {
                 if (window != null)
@@ -254,6 +264,7 @@ public static class Program
                     if (options.screenshot != null && frame == frames - 1) window.RequestScreenshot(options.screenshot);
                     window.StartFrame();
                 }
+                else if (offscreen != null && options.screenshot != null && frame == frames - 1) offscreen.RequestScreenshot(options.screenshot);
                 // a scripted run steps a fixed frame time, so the same script and seed play the same game in the window and headless
                 float dt = window != null && player == null ? Math.Clamp(window.FrameTime, 0f, 0.1f) : 1f / 60f;
                 if (window != null && frame == 0) dt = 1f / 60f;
@@ -300,6 +311,7 @@ public static class Program
             ReplayHooks.Clear();
             sound?.Dispose();
             window?.Dispose();
+            offscreen?.Dispose();
             Engine.Shutdown();
         }
     }

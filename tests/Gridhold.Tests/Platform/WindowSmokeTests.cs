@@ -61,10 +61,11 @@ public class WindowSmokeTests
     /// the reason printed) when no display can be had.
     /// </summary>
     internal static async Task<(int exitCode, string stdout, string stderr)?> RunInWindow(string[] args, string workDir, int seconds, string what,
-        IReadOnlyDictionary<string, string>? env = null, string? xvfbScreen = null)
+        IReadOnlyDictionary<string, string>? env = null, string? xvfbScreen = null, Func<string, Task>? whileRunning = null, string[]? command = null)
     {
         string exe = Path.Combine(AppContext.BaseDirectory, "gridhold.dll");
         Assert.True(File.Exists(exe), "the built gridhold is beside the tests");
+        command ??= ["dotnet", exe];
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         Process? xvfb = null;
         try
@@ -82,7 +83,7 @@ public class WindowSmokeTests
                 display = $":{n}";
                 for (int i = 0; i < 50 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(100);
             }
-            var psi = new ProcessStartInfo("dotnet", [exe, .. args])
+            var psi = new ProcessStartInfo(command[0], [.. command[1..], .. args])
             {
                 UseShellExecute = false,
                 RedirectStandardOutput = true,
@@ -95,6 +96,7 @@ public class WindowSmokeTests
             using var p = Process.Start(psi)!;
             var stderr = p.StandardError.ReadToEndAsync();
             var stdout = p.StandardOutput.ReadToEndAsync();
+            if (whileRunning != null) await whileRunning(display!);
             using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
             try
             {

@@ -1,3 +1,6 @@
+using System.CommandLine;
+using Gridhold.Platform;
+
 namespace Gridhold.Content.Checks;
 
 /// <summary>
@@ -7,20 +10,26 @@ namespace Gridhold.Content.Checks;
 /// </summary>
 public static class CheckCommand
 {
-    public const string Usage = "usage: check [--content DIR]";
     public const string Ok = "content ok";
     public const string WarningPrefix = "warning: ";
 
+    /// <summary>The command's options, as <c>gridhold check --help</c> prints them.</summary>
+    public static Command Definition() => new("check", "run every check of the designer data and its tables and list every fault (exit 1 on any, 0 and \"content ok\" when none)")
+    {
+        CommandParsing.Text("--content", "DIR", "the content folder to check (else the shipped one); its tables are DIR/../Statistics", once: true),
+        CommandParsing.Help(),
+    };
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        string? folder = null;
-        for (int i = 0; i < args.Length; i++)
+        var line = CommandParsing.Parse(new Command("gridhold") { Definition() }, ["check", .. args]);
+        if (CommandParsing.AsksForHelp(line))
         {
-            if (args[i] != "--content") return Bad(stderr, $"unknown argument \"{args[i]}\"");
-            if (folder != null) return Bad(stderr, "--content is given twice");
-            if (i + 1 >= args.Length || args[i + 1].Length == 0) return Bad(stderr, "--content needs a value");
-            folder = args[++i];
+            CommandParsing.WriteHelp(line, stdout);
+            return 0;
         }
+        if (CommandParsing.FirstFault(line) is string bad) return Bad(stderr, bad);
+        string? folder = line.GetValue<string?>("--content");
         folder ??= GameContent.DefaultFolder;
         if (!Directory.Exists(folder)) return Bad(stderr, $"content folder \"{folder}\" does not exist");
 
@@ -39,7 +48,7 @@ public static class CheckCommand
 
     private static int Bad(TextWriter stderr, string message)
     {
-        stderr.WriteLine(message + " (" + Usage + ")");
+        stderr.WriteLine($"gridhold: {message} {CommandParsing.SeeHelp("gridhold check")}");
         return 2;
     }
 }

@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Globalization;
+using Gridhold.Platform;
 
 namespace Gridhold.Content.Simulation;
 
@@ -8,68 +10,48 @@ namespace Gridhold.Content.Simulation;
 /// </summary>
 public static class SimulateCommand
 {
-    public const string Usage = "usage: simulate (--pass N [--runs K] | --all [--runs K]) [--seed S] [--team KEY,KEY,...] [--content DIR] | simulate --meta [--days D] [--seed S] [--content DIR]";
     public const int MaxDays = 365;
     /// <summary>Seeds played per pass by --all when --runs is not given.</summary>
     public const int DefaultRuns = 20;
     public const int MaxRuns = 100000;
+    /// <summary>The highest level --level takes; a level past a character's last growth row plays as its last.</summary>
+    public const int MaxLevel = 99;
+
+    /// <summary>The command's options, as <c>gridhold simulate --help</c> prints them.</summary>
+    public static Command Definition() => new("simulate", "play passes headless with the autoplayer and print one JSON line each (--pass N or --all), or the meta game over days (--meta)")
+    {
+        CommandParsing.Whole("--pass", "N", "play pass N (0-based)", 0, int.MaxValue, "needs a whole number 0 or more", once: true),
+        CommandParsing.Flag("--all", "play every pass and end with a summary line", once: true),
+        CommandParsing.Whole("--runs", "K", $"play K seeds (from 1, or from --seed S) and print each pass's win rate, waves reached and coins; --all plays {DefaultRuns} unless told", 1, MaxRuns, $"needs a whole number 1 to {MaxRuns}", once: true),
+        CommandParsing.Whole("--seed", "S", "seed of the random source (whole number): of the single play (else 0) or the first of a run of seeds (else 1)", int.MinValue, int.MaxValue, "needs a whole number", once: true),
+        CommandParsing.Text("--team", "KEY,KEY,...", $"the autoplayer's team: 1 to {Simulator.TeamSize} different character keys separated by commas", once: true),
+        CommandParsing.Whole("--level", "L", $"every character of the team at level L (1 to {MaxLevel}, else 1), its growth row written in as the game does", 1, MaxLevel, $"needs a whole number 1 to {MaxLevel}", once: true),
+        CommandParsing.Flag("--meta", "the meta game over days by a headless player (three sittings a day), one line per day, then what the first sitting did and any target missed", once: true),
+        CommandParsing.Whole("--days", "D", $"with --meta: how many days (1 to {MaxDays}, else 7)", 1, MaxDays, $"needs a whole number 1 to {MaxDays}", once: true),
+        CommandParsing.Text("--content", "DIR", "the content folder (else the shipped one); --meta reads its tables from DIR/../Statistics", once: true),
+        CommandParsing.Help(),
+    };
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        int? pass = null, seed = null, runs = null, days = null;
-        bool all = false, meta = false;
-        string? folder = null;
-        string[]? team = null;
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < args.Length; i++)
+        var line = CommandParsing.Parse(new Command("gridhold") { Definition() }, ["simulate", .. args]);
+        if (CommandParsing.AsksForHelp(line))
         {
-            string a = args[i];
-            if (a is not ("--pass" or "--seed" or "--content" or "--runs" or "--all" or "--team" or "--meta" or "--days"))
-                return Bad(stderr, $"unknown argument \"{a}\"");
-            if (!seen.Add(a)) return Bad(stderr, $"{a} is given twice");
-            if (a == "--all")
-            {
-                all = true;
-                continue;
-            }
-            if (a == "--meta")
-            {
-                meta = true;
-                continue;
-            }
-            if (i + 1 >= args.Length) return Bad(stderr, $"{a} needs a value");
-            string v = args[++i];
-            switch (a)
-            {
-                case "--pass":
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int p)) return Bad(stderr, $"--pass needs a whole number 0 or more, not \"{v}\"");
-                    pass = p;
-                    break;
-                case "--runs":
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int k) || k < 1 || k > MaxRuns)
-                        return Bad(stderr, $"--runs needs a whole number 1 to {MaxRuns}, not \"{v}\"");
-                    runs = k;
-                    break;
-                case "--days":
-                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int d) || d < 1 || d > MaxDays)
-                        return Bad(stderr, $"--days needs a whole number 1 to {MaxDays}, not \"{v}\"");
-                    days = d;
-                    break;
-                case "--seed":
-                    if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s)) return Bad(stderr, $"--seed needs a whole number, not \"{v}\"");
-                    seed = s;
-                    break;
-                case "--team":
-                    team = v.Split(',', StringSplitOptions.TrimEntries);
-                    if (team.Length is < 1 or > Simulator.TeamSize || Array.Exists(team, k => k.Length == 0) || new HashSet<string>(team).Count != team.Length)
-                        return Bad(stderr, $"--team needs 1 to {Simulator.TeamSize} different character keys separated by commas, not \"{v}\"");
-                    break;
-                default:
-                    folder = v;
-                    break;
-            }
+            CommandParsing.WriteHelp(line, stdout);
+            return 0;
         }
-        if (meta && (all || pass != null || runs != null || team != null)) return Bad(stderr, "--meta cannot be used with --pass, --all, --runs or --team");
+        if (CommandParsing.FirstFault(line) is string bad) return Bad(stderr, bad);
+        int? pass = line.GetValue<int?>("--pass"), seed = line.GetValue<int?>("--seed"), runs = line.GetValue<int?>("--runs"), days = line.GetValue<int?>("--days"), level = line.GetValue<int?>("--level");
+        bool all = line.GetValue<bool>("--all"), meta = line.GetValue<bool>("--meta");
+        string? folder = line.GetValue<string?>("--content");
+        string[]? team = null;
+        if (line.GetValue<string?>("--team") is string v)
+        {
+            team = v.Split(',', StringSplitOptions.TrimEntries);
+            if (team.Length is < 1 or > Simulator.TeamSize || Array.Exists(team, k => k.Length == 0) || new HashSet<string>(team).Count != team.Length)
+                return Bad(stderr, $"--team needs 1 to {Simulator.TeamSize} different character keys separated by commas, not \"{v}\"");
+        }
+        if (meta && (all || pass != null || runs != null || team != null || level != null)) return Bad(stderr, "--meta cannot be used with --pass, --all, --runs, --team or --level");
         if (days != null && !meta) return Bad(stderr, "--days needs --meta");
         if (meta) return RunMeta(folder ?? GameContent.DefaultFolder, days ?? 7, seed ?? 1, stdout, stderr);
         if (all && pass != null) return Bad(stderr, "--pass and --all cannot be used together");
@@ -99,10 +81,16 @@ public static class SimulateCommand
                     return Bad(stderr, $"--team: no character \"{key}\" (the characters are {string.Join(", ", content.characterTmpls.ConvertAll(t => t.name))})");
         if (pass != null && pass.Value >= passes)
             return Bad(stderr, $"--pass {pass.Value} does not exist (passes 0 to {passes - 1})");
+        int[]? levels = null;
+        if (level != null)
+        {
+            levels = new int[content.characterTmpls.Count];
+            Array.Fill(levels, level.Value);
+        }
 
         if (!many)
         {
-            var result = Simulator.Play(content, pass!.Value, first, team);
+            var result = Simulator.Play(content, pass!.Value, first, team, levels: levels);
             stdout.WriteLine(result.ToJson());
             if (result.stalled) stderr.WriteLine($"the pass did not end within {Simulator.MaxTicks} ticks");
             return 0;
@@ -112,7 +100,7 @@ public static class SimulateCommand
         var summaries = new List<SimulationSummary>();
         for (int p = from; p <= to; p++)
         {
-            var summary = SimulationSummary.Run(content, p, first, count, team);
+            var summary = SimulationSummary.Run(content, p, first, count, team, levels);
             summaries.Add(summary);
             stdout.WriteLine(summary.ToJson());
             if (summary.stalls > 0) stderr.WriteLine($"pass {p}: {summary.stalls} play(s) did not end within {Simulator.MaxTicks} ticks");
@@ -175,7 +163,7 @@ public static class SimulateCommand
 
     private static int Bad(TextWriter stderr, string message)
     {
-        stderr.WriteLine(message + " (" + Usage + ")");
+        stderr.WriteLine($"gridhold: {message} {CommandParsing.SeeHelp("gridhold simulate")}");
         return 2;
     }
 }

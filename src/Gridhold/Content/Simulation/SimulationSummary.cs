@@ -41,7 +41,7 @@ public sealed class SimulationSummary
     /// <paramref name="firstSeed"/>. A play raises the spawn delays it postpones, so each play starts from the
     /// delays the pass had before the first and leaves them so.
     /// </summary>
-    public static SimulationSummary Run(GameContent content, int passIndex, int firstSeed, int runs, IReadOnlyList<string>? team = null)
+    public static SimulationSummary Run(GameContent content, int passIndex, int firstSeed, int runs, IReadOnlyList<string>? team = null, IReadOnlyList<int>? levels = null)
     {
         var delays = SpawnDelays.Of(content.passConfigs[passIndex]);
         var summary = new SimulationSummary { pass = passIndex, firstSeed = firstSeed, runs = runs, minWavesReached = int.MaxValue };
@@ -52,7 +52,7 @@ public sealed class SimulationSummary
         for (int i = 0; i < runs; i++)
         {
             delays.Restore();
-            var r = Simulator.Play(content, passIndex, firstSeed + i, team);
+            var r = Simulator.Play(content, passIndex, firstSeed + i, team, levels: levels);
             summary.waveCount = r.waveCount;
             summary.baseHealthMax = r.baseHealthMax;
             if (r.victory)

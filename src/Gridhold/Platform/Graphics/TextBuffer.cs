@@ -29,8 +29,11 @@ public sealed class TextBuffer
     /// <summary>The measuring generation <see cref="unitWidth"/> belongs to.</summary>
     public int widthGeneration;
 
-    /// <summary>The <see cref="Version"/> a backend last looked at (its glyph check), -1 when never.</summary>
-    public int scannedVersion = -1;
+    /// <summary>What a backend made of the text (its shaped layout), for the <see cref="backendVersion"/> it was made from.</summary>
+    public object? backendCache;
+
+    /// <summary>The <see cref="Version"/> <see cref="backendCache"/> was made from, -1 when never.</summary>
+    public int backendVersion = -1;
 
     /// <summary>Makes room for <paramref name="byteCount"/> UTF-8 bytes ahead, so that setting a text up to that long makes no new array.</summary>
     public void Reserve(int byteCount)

@@ -1,0 +1,354 @@
+using System.Numerics;
+using Gridhold.Platform.Graphics;
+using SkiaSharp;
+
+namespace Gridhold.Desktop;
+
+/// <summary>
+/// Draws a frame's draw list onto a Skia canvas: anti-aliased shapes, shaped texts, the mask's dim
+/// cover with its hole, and registered sprites from images painted once. The window and the
+/// offscreen screenshots draw with the same painter, so both show the same pixels.
+/// </summary>
+public sealed class SkiaPainter : IDisposable
+{
+    /// <summary>A sprite's image edge at one device pixel per pixel; the image is this many times the density.</summary>
+    private const int SpritePixels = 128;
+
+    private readonly SkiaText text;
+    private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+    private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Butt };
+    // images are drawn unsmoothed at their edges: a sprite's own edges are anti-aliased in its picture
+    private readonly SKPaint image = new() { IsAntialias = false };
+    private readonly SKPath path = new();
+    private readonly DrawList spriteList = new();
+    private readonly Dictionary<string, SKImage?> sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<uint, SKColorFilter> tints = new();
+    private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
+    private int spriteEdge = SpritePixels;
+    // the painters the images were painted with: one registered again is painted again
+    private int spritesVersion = -1;
+
+    public Rgba letterbox = new(8, 9, 12);
+
+    public SkiaPainter(SkiaText text) => this.text = text;
+
+    public SkiaText Text => text;
+
+    /// <summary>
+    /// Draws the frame: the letterbox, the game's background in the viewport, then every command,
+    /// all scaled by <paramref name="density"/> device pixels per screen pixel.
+    /// </summary>
+    public void Paint(SKCanvas canvas, DrawList list, Rgba background, float density, Vector2 viewportMin, Vector2 viewportSize)
+    {
+        // sprites follow the density, so that they stay sharp on a dense screen
+        int edge = density > 1.25f ? (int)(SpritePixels * MathF.Ceiling(density)) : SpritePixels;
+        if (edge != spriteEdge || spritesVersion != SpritePainters.Version)
+        {
+            ForgetSprites();
+            spriteEdge = edge;
+            spritesVersion = SpritePainters.Version;
+        }
+        this.density = density;
+        canvas.ResetMatrix();
+        canvas.Clear(C(letterbox));
+        canvas.Scale(density);
+        canvas.Save();
+        var view = new SKRect(viewportMin.X, viewportMin.Y, viewportMin.X + viewportSize.X, viewportMin.Y + viewportSize.Y);
+        canvas.ClipRect(view);
+        fill.Color = C(background);
+        canvas.DrawRect(view, fill);
+        for (int i = 0; i < list.Count; i++) Draw(canvas, list, in list[i]);
+        canvas.Restore();
+        this.density = 0;
+    }
+
+    /// <summary>Draws one command in screen pixels.</summary>
+    public void Draw(SKCanvas canvas, DrawList list, in DrawCommand c)
+    {
+        var col = C(c.color);
+        switch (c.kind)
+        {
+            case DrawKind.Rect:
+                DrawRect(canvas, in c, col);
+                break;
+            case DrawKind.RectOutline:
+                DrawOutline(canvas, in c, col);
+                break;
+            case DrawKind.Circle:
+                fill.Color = col;
+                canvas.DrawCircle(c.a.X, c.a.Y, c.radius, fill);
+                break;
+            case DrawKind.Ring:
+                DrawRing(canvas, in c, col);
+                break;
+            case DrawKind.Line:
+                if (c.a == c.b) break;
+                stroke.Color = col;
+                stroke.StrokeWidth = c.thickness;
+                canvas.DrawLine(c.a.X, c.a.Y, c.b.X, c.b.Y, stroke);
+                break;
+            case DrawKind.Triangle:
+                path.Reset();
+                path.MoveTo(c.a.X, c.a.Y);
+                path.LineTo(c.b.X, c.b.Y);
+                path.LineTo(c.c.X, c.c.Y);
+                path.Close();
+                fill.Color = col;
+                canvas.DrawPath(path, fill);
+                break;
+            case DrawKind.Polygon:
+                DrawPolygon(canvas, list.Points(c), col);
+                break;
+            case DrawKind.Text:
+                DrawText(canvas, in c, col);
+                break;
+            case DrawKind.Mask:
+                DrawMask(canvas, in c, col);
+                break;
+            case DrawKind.Sprite:
+                DrawSprite(canvas, in c);
+                break;
+        }
+    }
+
+    private void DrawRect(SKCanvas canvas, in DrawCommand c, SKColor col)
+    {
+        float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
+        fill.Color = col;
+        bool turned = c.rotation != 0f;
+        SKRect box;
+        if (turned)
+        {
+            canvas.Save();
+            canvas.Translate(c.a.X, c.a.Y);
+            canvas.RotateDegrees(c.rotation);
+            box = new SKRect(-w * 0.5f, -h * 0.5f, w * 0.5f, h * 0.5f);
+        }
+        else box = new SKRect(c.a.X - w * 0.5f, c.a.Y - h * 0.5f, c.a.X + w * 0.5f, c.a.Y + h * 0.5f);
+        if (c.roundness > 0)
+        {
+            float r = MathF.Min(w, h) * MathF.Min(c.roundness, 1f) * 0.5f;
+            canvas.DrawRoundRect(box, r, r, fill);
+        }
+        else canvas.DrawRect(box, fill);
+        if (turned) canvas.Restore();
+    }
+
+    /// <summary>A square outline lies inside its rectangle; a rounded one around it, its inner edge on the rectangle.</summary>
+    private void DrawOutline(SKCanvas canvas, in DrawCommand c, SKColor col)
+    {
+        var box = Box(in c);
+        float t = c.thickness;
+        stroke.Color = col;
+        stroke.StrokeWidth = t;
+        if (c.roundness > 0)
+        {
+            float r = MathF.Min(box.Width, box.Height) * MathF.Min(c.roundness, 1f) * 0.5f;
+            box.Inflate(t * 0.5f, t * 0.5f);
+            canvas.DrawRoundRect(box, r + t * 0.5f, r + t * 0.5f, stroke);
+        }
+        else
+        {
+            box.Inflate(-t * 0.5f, -t * 0.5f);
+            canvas.DrawRect(box, stroke);
+        }
+    }
+
+    /// <summary>A ring or an arc of one between two screen angles (degrees, clockwise from the right).</summary>
+    private void DrawRing(SKCanvas canvas, in DrawCommand c, SKColor col)
+    {
+        float start = MathF.Min(c.rotation, c.thickness), sweep = MathF.Abs(c.thickness - c.rotation);
+        float width = c.radius - c.innerRadius;
+        if (width <= 0 || sweep <= 0) return;
+        float mid = (c.radius + c.innerRadius) * 0.5f;
+        stroke.Color = col;
+        stroke.StrokeWidth = width;
+        if (sweep >= 360f)
+        {
+            canvas.DrawCircle(c.a.X, c.a.Y, mid, stroke);
+            return;
+        }
+        var oval = new SKRect(c.a.X - mid, c.a.Y - mid, c.a.X + mid, c.a.Y + mid);
+        canvas.DrawArc(oval, start, sweep, false, stroke);
+    }
+
+    private void DrawPolygon(SKCanvas canvas, ReadOnlySpan<Vector2> pts, SKColor col)
+    {
+        if (pts.Length < 3) return;
+        path.Reset();
+        path.MoveTo(pts[0].X, pts[0].Y);
+        for (int i = 1; i < pts.Length; i++) path.LineTo(pts[i].X, pts[i].Y);
+        path.Close();
+        fill.Color = col;
+        canvas.DrawPath(path, fill);
+    }
+
+    private void DrawText(SKCanvas canvas, in DrawCommand c, SKColor col)
+    {
+        var t = c.text!;
+        if (c.outlineColor.a != 0)
+        {
+            fill.Color = C(c.outlineColor);
+            for (int k = 0; k < 4; k++)
+            {
+                float dx = (k & 1) == 0 ? c.b.X : -c.b.X, dy = k < 2 ? -c.b.Y : c.b.Y;
+                text.Draw(canvas, t, c.a.X + dx, c.a.Y + dy, c.fontSize, fill);
+            }
+        }
+        fill.Color = col;
+        text.Draw(canvas, t, c.a.X, c.a.Y, c.fontSize, fill);
+    }
+
+    private void DrawMask(SKCanvas canvas, in DrawCommand c, SKColor col)
+    {
+        canvas.Save();
+        if (c.holeIsRect)
+            canvas.ClipRect(new SKRect(c.b.X - c.c.X, c.b.Y - c.c.Y, c.b.X + c.c.X, c.b.Y + c.c.Y), SKClipOperation.Difference, true);
+        else if (c.radius > 0)
+        {
+            path.Reset();
+            path.AddCircle(c.b.X, c.b.Y, c.radius);
+            canvas.ClipPath(path, SKClipOperation.Difference, true);
+        }
+        fill.Color = col;
+        canvas.DrawRect(Box(in c), fill);
+        canvas.Restore();
+    }
+
+    private void DrawSprite(SKCanvas canvas, in DrawCommand c)
+    {
+        var img = SpriteImage(c.spriteName!);
+        if (img == null) return;
+        float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
+        var tint = c.color;
+        image.Color = new SKColor(255, 255, 255, tint.a);
+        bool white = tint.r == 255 && tint.g == 255 && tint.b == 255;
+        image.ColorFilter = white ? null : TintFilter(tint);
+        if (c.rotation == 0f && density > 0)
+        {
+            // an upright sprite is a copy of its picture made at its size in device pixels and in its tint, put on whole pixels
+            int pw = (int)MathF.Round(w * density), ph = (int)MathF.Round(h * density);
+            if (pw <= 0 || ph <= 0) return;
+            uint rgb = (uint)(tint.r << 16 | tint.g << 8 | tint.b);
+            var sized = SizedSprite(c.spriteName!, img, pw, ph, c.size.X < 0, rgb, image.ColorFilter);
+            if (sized != null)
+            {
+                image.ColorFilter = null;
+                canvas.Save();
+                canvas.ResetMatrix();
+                canvas.DrawImage(sized, MathF.Round(c.a.X * density - pw * 0.5f), MathF.Round(c.a.Y * density - ph * 0.5f), image);
+                canvas.Restore();
+                return;
+            }
+        }
+        canvas.Save();
+        canvas.Translate(c.a.X, c.a.Y);
+        if (c.rotation != 0f) canvas.RotateDegrees(c.rotation);
+        if (c.size.X < 0) canvas.Scale(-1f, 1f);
+        canvas.DrawImage(img, new SKRect(-w * 0.5f, -h * 0.5f, w * 0.5f, h * 0.5f), Sampling, image);
+        canvas.Restore();
+    }
+
+    /// <summary>Device pixels per screen pixel of the frame being painted (0 outside a frame: sprites painted into sprites); <see cref="Draw"/> alone uses it as it is.</summary>
+    public float density { get; set; }
+
+    private readonly Dictionary<(string name, int w, int h, bool mirrored, uint tint), SKImage> sized = new();
+
+    /// <summary>A sprite's picture scaled once to a size in device pixels (and mirrored, and tinted), kept while it is drawn so.</summary>
+    private SKImage? SizedSprite(string name, SKImage img, int w, int h, bool mirrored, uint tint, SKColorFilter? tintFilter)
+    {
+        var key = (name, w, h, mirrored, tint);
+        if (sized.TryGetValue(key, out var known)) return known;
+        if (w > 1024 || h > 1024) return null;
+        // a sprite growing or shrinking passes through many sizes: past a bound they are made again
+        if (sized.Count >= 1024) ForgetSized();
+        using var surface = SKSurface.Create(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        if (surface == null) return null;
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        if (mirrored)
+        {
+            canvas.Translate(w, 0);
+            canvas.Scale(-1f, 1f);
+        }
+        using (var paint = new SKPaint { ColorFilter = tintFilter })
+            canvas.DrawImage(img, new SKRect(0, 0, w, h), new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
+        var made = surface.Snapshot();
+        sized[key] = made;
+        return made;
+    }
+
+    private void ForgetSized()
+    {
+        foreach (var img in sized.Values) img.Dispose();
+        sized.Clear();
+    }
+
+    private SKColorFilter TintFilter(Rgba tint)
+    {
+        uint key = (uint)(tint.r << 16 | tint.g << 8 | tint.b);
+        if (tints.TryGetValue(key, out var f)) return f;
+        // a fading tint passes through a few hundred colours at most; past that they are made again
+        if (tints.Count >= 512)
+        {
+            foreach (var old in tints.Values) old.Dispose();
+            tints.Clear();
+        }
+        f = SKColorFilter.CreateBlendMode(new SKColor(tint.r, tint.g, tint.b), SKBlendMode.Modulate);
+        tints[key] = f;
+        return f;
+    }
+
+    /// <summary>A registered sprite painted once into an image (null: no painter of that name).</summary>
+    public SKImage? SpriteImage(string name)
+    {
+        if (sprites.TryGetValue(name, out var img)) return img;
+        img = PaintSprite(name, spriteEdge);
+        sprites[name] = img;
+        return img;
+    }
+
+    /// <summary>Paints a sprite's shapes into a square image of <paramref name="edge"/> pixels (the sprite's box fills it, y up).</summary>
+    public SKImage? PaintSprite(string name, int edge)
+    {
+        if (SpritePainters.PainterOf(name) == null) return null;
+        spriteList.Reset();
+        spriteList.SetTransform(new Matrix3x2(edge, 0, 0, -edge, edge / 2f, edge / 2f));
+        SpritePainters.Paint(spriteList, name, Rgba.White);
+        spriteList.Sort();
+        using var surface = SKSurface.Create(new SKImageInfo(edge, edge, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        if (surface == null) return null;
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        for (int i = 0; i < spriteList.Count; i++) Draw(canvas, spriteList, in spriteList[i]);
+        // the sprite's box is drawn from all but its outermost two pixels in 128, as the game's art was made to look
+        int inset = 2 * edge / SpritePixels;
+        return inset > 0 && edge > 2 * inset ? surface.Snapshot(new SKRectI(inset, inset, edge - inset, edge - inset)) : surface.Snapshot();
+    }
+
+    private void ForgetSprites()
+    {
+        ForgetSized();
+        foreach (var img in sprites.Values) img?.Dispose();
+        sprites.Clear();
+    }
+
+    private static SKRect Box(in DrawCommand c)
+    {
+        float w = MathF.Abs(c.size.X), h = MathF.Abs(c.size.Y);
+        return new SKRect(c.a.X - w * 0.5f, c.a.Y - h * 0.5f, c.a.X + w * 0.5f, c.a.Y + h * 0.5f);
+    }
+
+    private static SKColor C(Rgba c) => new(c.r, c.g, c.b, c.a);
+
+    public void Dispose()
+    {
+        ForgetSprites();
+        foreach (var f in tints.Values) f.Dispose();
+        tints.Clear();
+        fill.Dispose();
+        stroke.Dispose();
+        image.Dispose();
+        path.Dispose();
+    }
+}
