@@ -25,7 +25,14 @@ public sealed class InfoCards : Component
     public WavePreview? preview;
     public Canvas? canvas;
 
+    /// <summary>Seconds the pointer rests on a buy button before its card shows.</summary>
+    public const float HoverSeconds = 0.35f;
+
     [NotCopied] private int pressButton = -1, pressEntry = -1;
+    [NotCopied] private int hoverButton = -1, quietButton = -1;
+    [NotCopied] private float hoverTime;
+    /// <summary>The buy button whose card a held finger opened, kept open after the release.</summary>
+    [NotCopied] private int heldCard = -1;
     [NotCopied] private Unit? pressEnemy;
     [NotCopied] private float pressTime;
     [NotCopied] private Vector2 pressPos;
@@ -61,16 +68,27 @@ public sealed class InfoCards : Component
         var touch = touching ? GameInput.GetTouch(0) : default;
         var at = touching ? touch.position : GameInput.mousePosition;
         int over = ButtonAt(at);
+        if (over != hoverButton)
+        {
+            hoverButton = over;
+            hoverTime = 0;
+        }
+        if (over != quietButton) quietButton = -1;
         if (!touching)
         {
             if (pressButton >= 0 || pressEntry >= 0 || pressEnemy != null) Released(at);
-            if (over >= 0 && !hud.battleController!.over) ShowBuy(over);
-            else if (card.shownKey is >= 0 and < PreviewKey) card.Hide();
+            hoverTime += GameTime.unscaledDeltaTime;
+            bool hovering = over >= 0 && over != quietButton && hoverTime >= HoverSeconds && !hud.battleController!.over;
+            if (hovering) ShowBuy(over);
+            // a card a held finger opened stays for reading until the next touch or the pointer leaves the button
+            else if (card.shownKey is >= 0 and < PreviewKey && (card.shownKey != heldCard || over != heldCard)) card.Hide();
             return;
         }
         if (touch.phase == TouchPhase.Began)
         {
-            heldButton = -1;
+            // a button pressed was wanted, not read about: its card waits until the pointer has left it
+            if (over >= 0 && card.shownKey != over) quietButton = over;
+            heldButton = heldCard = -1;
             pressButton = over;
             pressTime = 0;
             pressPos = touch.position;
@@ -98,7 +116,7 @@ public sealed class InfoCards : Component
         if (pressTime >= BattleControls.LongPressSeconds)
         {
             ShowBuy(pressButton);
-            heldButton = pressButton;
+            heldButton = heldCard = pressButton;
         }
     }
 
