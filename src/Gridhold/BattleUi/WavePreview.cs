@@ -135,14 +135,14 @@ public sealed class WavePreview : Renderer
         }
         float cw = ChipSize.X / shown;
         float cx = left + cw * (k + 0.5f);
-        float low = 0.17f;
-        float size = MathF.Min(ChipSize.Y - 2 * m - low, cw - 2 * m);
-        var fig2 = new Vector2(cx, top - m - size * 0.5f);
-        float badge2 = MathF.Min(low, cw * 0.42f);
-        float countW = cw - 2 * m - badge2;
-        float lowY = bottom + m + low * 0.5f;
-        return new PreviewCell(fig2, size, new Vector2(cx - cw * 0.5f + m + countW * 0.5f, lowY), new Vector2(countW, low),
-            new Vector2(cx + cw * 0.5f - m - badge2 * 0.5f, lowY), badge2);
+        const float low = 0.2f, mm = 0.02f;
+        float size = MathF.Min(ChipSize.Y - 2 * mm - low, cw - 2 * mm);
+        var fig2 = new Vector2(cx, top - mm - size * 0.5f);
+        float badge2 = MathF.Min(low, cw * 0.45f);
+        float countW = cw - 2 * mm - badge2;
+        float lowY = bottom + mm + low * 0.5f;
+        return new PreviewCell(fig2, size, new Vector2(cx - cw * 0.5f + mm + countW * 0.5f, lowY), new Vector2(countW, low),
+            new Vector2(cx + cw * 0.5f - mm - badge2 * 0.5f, lowY), badge2);
     }
 
     /// <summary>How many kinds column entries starting at <paramref name="i"/> show, and how many entries the column has.</summary>
