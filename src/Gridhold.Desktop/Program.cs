@@ -84,8 +84,13 @@ public static class Program
         }
         // the console stays quiet for players: errors only, and where the whole log is
         if (!options.verbose) Log.ConsoleLevel = LogLevel.Error;
-        Log.OpenFile(GamePaths.persistentDataPath);
+        Log.OpenFile(GamePaths.logFolder);
         Log.Info(GameVersion.LogLine);
+        if (GamePaths.fallbackNote != null)
+        {
+            Log.Warning(GamePaths.fallbackNote);
+            Console.WriteLine("Gridhold: " + GamePaths.fallbackNote);
+        }
         // (a replay's throwaway folder goes when it ends, so its log is not worth pointing at)
         if (Log.FilePath != null && !options.verbose && replayData == null) Console.WriteLine($"Gridhold: the log is in {Log.FilePath}");
         try

@@ -170,6 +170,8 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
         if (!SDL_GetDisplayBounds(display, &bounds)) bounds = default;
         // macOS sizes windows in points and scales them itself; elsewhere the display's content scale says how large a pixel is
         float scale = OperatingSystem.IsMacOS() ? 1f : SDL_GetDisplayContentScale(display);
+        // the settings offer the window sizes that fit this display
+        Screen.SetMonitor(bounds.w, bounds.h, scale);
         var (fw, fh) = WindowFit.Fit(w, h, scale, bounds.w, bounds.h);
         SDL_SetWindowSize(window, fw, fh);
         if (bounds.w > 0 && bounds.h > 0) SDL_SetWindowPosition(window, bounds.x + (bounds.w - fw) / 2, bounds.y + Math.Max(0, (bounds.h - fh) / 2));

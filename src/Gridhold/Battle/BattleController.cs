@@ -366,7 +366,14 @@ public sealed class BattleController : Component
         starter.SavePlayerFile(true);
     }
 
-    public void PauseStart() => battleUIController?.pausePopUp?.Open();
+    /// <summary>Opens the battle menu; the battle goes on behind it (the clock, P, is what stops it).</summary>
+    public void PauseStart()
+    {
+        var hud = battleUIController;
+        if (hud?.pausePopUp == null) return;
+        hud.pausePopUp.Open();
+        hud.battleMenu?.Opened();
+    }
 
     public void PauseEnd() => battleUIController?.pausePopUp?.Close();
 

@@ -9,7 +9,8 @@ namespace Gridhold.BattleUi;
 /// Warns before the base is hit: while an enemy stands one step from the block at the base's gate
 /// (or on it), that enemy's block is marked and a line over the base says so. An enemy at the gate
 /// hits the base each time its attack is ready; with none of the player's units in its reach it has
-/// nobody else to strike and so hits the base every tick, and the line says that too.
+/// nobody else to strike and so hits the base every tick, and the line says that too. A second line
+/// names the cause: nobody beside the gate, where units would strike whatever steps onto it.
 /// </summary>
 [VisualOnly]
 public sealed class BaseWarning : Renderer
@@ -22,11 +23,27 @@ public sealed class BaseWarning : Renderer
     /// </summary>
     public int level;
 
+    /// <summary>The cause shown under the warning: <see cref="NoCause"/>, <see cref="SidesOpen"/>, <see cref="StrikeIt"/> or <see cref="Unguarded"/>.</summary>
+    public int cause;
+    public const int NoCause = 0, SidesOpen = 1, StrikeIt = 2, Unguarded = 3;
+
     [NotCopied] private readonly int[] marked = new int[4];
     [NotCopied] private int markedCount;
     [NotCopied] private readonly TextBuffer nearText = new("ENEMY NEAR THE BASE!");
     [NotCopied] private readonly TextBuffer gateText = new("THE BASE IS UNDER ATTACK!");
     [NotCopied] private readonly TextBuffer unguardedText = new("THE BASE IS HIT EVERY TICK!");
+    [NotCopied] private readonly TextBuffer sidesOpenText = new("None of yours beside the gate: guard its sides");
+    [NotCopied] private readonly TextBuffer strikeItText = new("Strike it from the gate's sides");
+    [NotCopied] private readonly TextBuffer unguardedCauseText = new("On the gate, none of yours beside it");
+
+    /// <summary>The cause line's words, for tests and logs.</summary>
+    public string causeText => cause switch
+    {
+        SidesOpen => sidesOpenText.text,
+        StrikeIt => strikeItText.text,
+        Unguarded => unguardedCauseText.text,
+        _ => "",
+    };
 
     /// <summary>The gate block and the blocks one step from it, the gate first.</summary>
     public static readonly int[] WatchedBlocks = Watched();
@@ -46,6 +63,7 @@ public sealed class BaseWarning : Renderer
     public void Refresh()
     {
         level = 0;
+        cause = NoCause;
         markedCount = 0;
         if (battleController == null || battleController.over) return;
         for (int i = 0; i < WatchedBlocks.Length; i++)
@@ -55,10 +73,25 @@ public sealed class BaseWarning : Renderer
             marked[markedCount++] = WatchedBlocks[i];
             level = Math.Max(level, i == 0 ? (Guarded(u) ? 2 : 3) : 1);
         }
+        cause = level switch
+        {
+            3 => Unguarded,
+            2 => StrikeIt,
+            1 => SidesGuarded() ? NoCause : SidesOpen,
+            _ => NoCause,
+        };
+    }
+
+    /// <summary>Whether a unit of the player's stands on a block beside the gate.</summary>
+    public static bool SidesGuarded()
+    {
+        for (int i = 2; i < WatchedBlocks.Length; i++)
+            if (BattleFieldController.GetBlockById(WatchedBlocks[i])?.attribute.unit is { } u && u.team == 1 && !u.Removed) return true;
+        return false;
     }
 
     /// <summary>Whether a unit of the player's stands in the enemy's reach.</summary>
-    private static bool Guarded(Unit enemy)
+    public static bool Guarded(Unit enemy)
     {
         var blocks = enemy.attackableBlocks;
         for (int i = 0; i < blocks.Count; i++)
@@ -85,7 +118,11 @@ public sealed class BaseWarning : Renderer
         }
         var text = level == 3 ? unguardedText : level == 2 ? gateText : nearText;
         var c = new Vector2(0, 0.16f);
-        l.FillRect(c - new Vector2(0, 0.16f), new Vector2(3.4f, 0.4f), new Rgba(60, 10, 14, (byte)(170 + 60 * pulse)), 1f);
+        var back = new Rgba(60, 10, 14, (byte)(170 + 60 * pulse));
+        if (cause == NoCause) l.FillRect(c - new Vector2(0, 0.16f), new Vector2(3.4f, 0.4f), back, 1f);
+        else l.FillRect(c - new Vector2(0, 0.26f), new Vector2(3.6f, 0.62f), back, 0.6f);
         WorldText.Outlined(l, text, c, 0.26f, new Rgba(255, 225, 210));
+        var why = cause == SidesOpen ? sidesOpenText : cause == StrikeIt ? strikeItText : cause == Unguarded ? unguardedCauseText : null;
+        if (why != null) WorldText.Outlined(l, why, c - new Vector2(0, 0.32f), 0.19f, new Rgba(255, 214, 120));
     }
 }

@@ -49,7 +49,7 @@ public static class BattleHud
 
         // top bar: pause, wave, coins, deeds, speed
         var top = Widgets.Panel(ui, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), Palette.Panel.WithAlpha(0.92f), 0f);
-        var pause = Button(ui, "PauseBtn", new Vector2(-460, 880), new Vector2(110, 110), "II", 52);
+        var pause = Button(ui, "PauseBtn", new Vector2(-460, 880), new Vector2(110, 110), "MENU", 30);
         pause.onClick.Add(() => bc.PauseStart());
         KeyCap.On(pause.sceneObject, new Vector2(110, 110), "Esc");
         hud.waveText = Widgets.Line(ui, "WaveText", new Vector2(-240, 880), "", 46);
@@ -146,7 +146,7 @@ public static class BattleHud
         // the settings open from the pause popup and draw over it
         hud.settingsPopup = Gridhold.Meta.Settings.SettingsPopup.Create(popups);
         if (hud.pausePopUp.content != null)
-            Gridhold.Meta.Settings.SettingsPopup.GearButton(hud.pausePopUp.content, new Vector2(270, 200), 92, hud.settingsPopup);
+            Gridhold.Meta.Settings.SettingsPopup.GearButton(hud.pausePopUp.content, new Vector2(280, 255), 84, hud.settingsPopup);
 
         // coins fly over the HUD, under the popups
         var flights = new SceneObject("CoinFlights", ui);
@@ -182,12 +182,35 @@ public static class BattleHud
         return (pop, pop.content!);
     }
 
+    /// <summary>Where the battle menu stands: high on the screen, so the gate, the base and its health stay in sight below it.</summary>
+    public static readonly Vector2 MenuAt = new(0, 330);
+
+    /// <summary>
+    /// The battle menu: the battle goes on behind it, so it shows the battle's clock running, the field
+    /// around it (a faint backdrop, the body high up), and offers to stop the clock.
+    /// </summary>
     private static PopUpAni BuildPause(SceneObject ui, BattleController bc, BattleUIController hud)
     {
-        var (pop, c) = Popup(ui, "PausePopUp", new Vector2(700, 560));
-        Widgets.Line(c, "Title", new Vector2(0, 190), "PAUSED", 72);
-        Button(c, "Resume", new Vector2(0, 40), new Vector2(420, 120), "Resume", 48).onClick.Add(() => bc.PauseEnd());
-        Button(c, "Abandon", new Vector2(0, -130), new Vector2(420, 120), "Abandon", 48).onClick.Add(() => hud.AskAbandon());
+        var pop = Widgets.Popup(ui, "PausePopUp", new Vector2(700, 640), new Rgba(0, 0, 0, 50), Palette.Panel, 0.12f, Palette.PanelEdge);
+        var c = pop.content!;
+        c.GetComponent<UiRect>()!.anchoredPosition = MenuAt;
+        var menu = pop.sceneObject.AddComponent<BattleMenu>();
+        menu.battleController = bc;
+        menu.controls = SceneObject.Find("Hover")?.GetComponent<BattleControls>();
+        hud.battleMenu = menu;
+        Widgets.Line(c, "Title", new Vector2(-40, 255), "BATTLE MENU", 60);
+        menu.clockText = Widgets.Line(c, "Clock", new Vector2(0, 170), "0:00", 64);
+        menu.stateText = Widgets.Line(c, "State", new Vector2(0, 105), "", 34, TextAlign.Center, 660);
+        var note = Widgets.Line(c, "Note", new Vector2(0, 58), "It does not pause: stop the clock to think.", 30, TextAlign.Center, 660);
+        note.color = Palette.Gold;
+        note.sceneObject.SetActive(false);
+        menu.noteText = note;
+        Button(c, "Resume", new Vector2(0, -35), new Vector2(460, 100), "Back to battle", 44).onClick.Add(() => bc.PauseEnd());
+        var stop = Button(c, "StopClock", new Vector2(0, -150), new Vector2(560, 100), "Stop the clock (P)", 40);
+        stop.sceneObject.GetComponent<UiImage>()!.color = new Rgba(60, 130, 220);
+        stop.onClick.Add(() => menu.ToggleClock());
+        menu.stopLabel = stop.sceneObject.GetComponentInChildren<UiText>();
+        Button(c, "Abandon", new Vector2(0, -265), new Vector2(460, 100), "Abandon", 44).onClick.Add(() => hud.AskAbandon());
         return pop;
     }
 
@@ -215,10 +238,10 @@ public static class BattleHud
 
     private static GameOverInterface BuildGameOver(SceneObject ui, BattleController bc)
     {
-        var (pop, c) = Popup(ui, "GameOver", new Vector2(820, 660));
+        var (pop, c) = Popup(ui, "GameOver", new Vector2(820, 820));
         var go = pop.sceneObject.AddComponent<GameOverInterface>();
         go.popUpAni = pop;
-        var bottom = Widgets.Panel(c, "Bottom", new Vector2(0, 190), new Vector2(700, 170), Rgba.White, 0.3f);
+        var bottom = Widgets.Panel(c, "Bottom", new Vector2(0, 290), new Vector2(700, 170), Rgba.White, 0.3f);
         go.bottom = bottom;
         go.vSprite = new Sprite("ui/victory");
         go.fSprite = new Sprite("ui/defeat");
@@ -231,23 +254,28 @@ public static class BattleHud
             l.FillRect(Vector2.Zero, new Vector2(0.98f), new Rgba(150, 50, 60) * t, 0.12f);
         });
         var title = Widgets.Line(bottom.sceneObject, "Title", Vector2.Zero, "", 80);
-        var stars = Widgets.Node(c, "Stars", new Vector2(0, 10), new Vector2(600, 150));
+        var stars = Widgets.Node(c, "Stars", new Vector2(0, 40), new Vector2(600, 150));
         for (int i = 0; i < 3; i++) Widgets.Icon(stars, "Star" + i, new Vector2(-180 + i * 180, i == 1 ? 20 : 0), i == 1 ? 150 : 120, "ui/star");
         go.starsContainer = stars;
-        var reason = Widgets.Line(c, "Reason", new Vector2(0, 40), "", 40, TextAlign.Center, 760);
+        var reason = Widgets.Line(c, "Reason", new Vector2(0, 120), "", 40, TextAlign.Center, 760);
         reason.rect.sizeDelta = new Vector2(760, 120);
         reason.sceneObject.SetActive(false);
         go.reasonText = reason;
-        var tip = Widgets.Line(c, "DefeatTip", new Vector2(0, -90), "", 34, TextAlign.Center, 760);
+        var tip = Widgets.Line(c, "DefeatTip", new Vector2(0, -10), "", 34, TextAlign.Center, 760);
         tip.rect.sizeDelta = new Vector2(760, 100);
         tip.color = new Rgba(255, 214, 120);
         tip.sceneObject.SetActive(false);
         go.tipText = tip;
-        var v = Widgets.Node(c, "VBtns", new Vector2(0, -215), new Vector2(780, 140));
+        var help = Widgets.Line(c, "DefeatHelp", new Vector2(0, -135), "", 30, TextAlign.Center, 780);
+        help.rect.sizeDelta = new Vector2(780, 90);
+        help.color = new Rgba(190, 225, 255);
+        help.sceneObject.SetActive(false);
+        go.helpText = help;
+        var v = Widgets.Node(c, "VBtns", new Vector2(0, -300), new Vector2(780, 140));
         Button(v, "Back", new Vector2(-250, 0), new Vector2(230, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
         Button(v, "Next", new Vector2(0, 0), new Vector2(230, 110), "Next", 40).onClick.Add(() => bc.NextPass());
         Button(v, "Retry", new Vector2(250, 0), new Vector2(230, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
-        var f = Widgets.Node(c, "FBtns", new Vector2(0, -215), new Vector2(780, 140));
+        var f = Widgets.Node(c, "FBtns", new Vector2(0, -300), new Vector2(780, 140));
         Button(f, "Back", new Vector2(-150, 0), new Vector2(260, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
         Button(f, "Retry", new Vector2(150, 0), new Vector2(260, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
         go.vBtns = v;

@@ -17,6 +17,8 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     public UiRect? startWaveBtn;
     public UnitInfoPanel? unitInfoPanel;
     public PopUpAni pausePopUp = null!;
+    /// <summary>The pause popup's own behaviour: the battle menu's clock, its note and the stop button.</summary>
+    public BattleMenu? battleMenu;
     public PopUpAni? tipPopUp;
     public UiText? waveText;
     public Vector3 startBtnOPos;
@@ -88,6 +90,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         }
         WaveEnd(-1, battleController?.passConfig?.waveConfigs.Count ?? 0);
         SetUnitBtn();
+        RecordTicks();
         SetCoinText(battleController?.coin ?? 0);
         SetDeedText(battleController?.extendChance ?? 0);
         coinFlight ??= GetComponent<CoinFlight>();
@@ -110,6 +113,28 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     public UiRect? basePowerBtnRect => basePowerBtn;
 
     public UiRect? fieldRect => fieldArea;
+
+    [NotCopied] private UiRect? gateArea;
+
+    /// <summary>
+    /// The gate (the block before the base) and its two sides, as a rectangle inside the field's: the
+    /// field's rectangle holds the grid's columns and rows, so one block is a fifth of its width.
+    /// </summary>
+    public UiRect? gateRect
+    {
+        get
+        {
+            if (gateArea != null || fieldArea == null) return gateArea;
+            const int cols = BattleFieldController.Columns, rows = BattleFieldController.Rows;
+            int gate = BattleFieldController.FinalBlockId;
+            float block = fieldArea.sizeDelta.X / cols;
+            var centre = new Vector2(gate / rows - (cols - 1) * 0.5f, gate % rows - (rows - 1) * 0.5f) * block;
+            var obj = new SceneObject("GateArea", fieldArea.sceneObject);
+            gateArea = obj.AddComponent<UiRect>();
+            gateArea.SetPoint(new Vector2(0.5f), centre, new Vector2(3 * block, block));
+            return gateArea;
+        }
+    }
 
     public void OpenTipPopUp() => tipPopUp?.Open();
 
@@ -272,29 +297,43 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         string wave = waveAmt > 0
             ? string.Format(CultureInfo.InvariantCulture, "The base fell in wave {0} of {1}", Math.Max(1, waveNum + 1), waveAmt)
             : "The base fell";
-        return kind.Length == 0 ? wave + "." : string.Format(CultureInfo.InvariantCulture, "{0}:\n{1} dealt it {2} damage.", wave, Plural(kind), dmg);
+        return kind.Length == 0 ? wave + "." : string.Format(CultureInfo.InvariantCulture, "{0}:\n{1} dealt it {2} damage.", wave, DefeatAdvice.Plural(kind), dmg);
     }
 
-    private static string Plural(string kind) => kind.EndsWith('s') ? kind : kind + "s";
+    /// <summary>What this battle recorded for a defeat's tip, tick by tick while its waves ran.</summary>
+    [NotCopied] public readonly BattleRecord record = new();
+    [NotCopied] private Action<int>? onRecordTick;
 
-    /// <summary>One tip for the next try, chosen from how the battle went.</summary>
+    private void RecordTicks()
+    {
+        var tick = battleController?.battleTick;
+        if (tick == null) return;
+        record.tickSeconds = tick.tickInterval;
+        onRecordTick ??= _ =>
+        {
+            if (battleController != null && !battleController.IsGone) record.OnTick(battleController);
+        };
+        tick.battleTick_6.Add(onRecordTick);
+    }
+
+    /// <summary>One tip for the next try, picked from what the battle recorded.</summary>
     public string DefeatTip()
     {
-        var bc = battleController;
-        int units = 0, merged = 0;
-        var types = PlayerUnitController.unitTypes;
-        for (int t = 0; t < types.Count; t++)
-        for (int l = 0; l < types[t].unitsInLevels.Count; l++)
-        {
-            int n = types[t].unitsInLevels[l].units.Count;
-            units += n;
-            if (l > 0) merged += n;
-        }
-        if (units < 3) return "Tip: spend your coins; every unit on the field fights.";
-        if (merged == 0) return "Tip: drop a unit on an equal one to merge it: much stronger.";
-        if (bc != null && bc.extendChance > 0) return "Tip: unlock blocks between waves to field more units.";
-        if (bc?.baseAbility?.canUse == true) return "Tip: tap +coin when it glows for extra coins.";
-        return "Tip: guard the gate from its sides: an enemy there with\nnone of yours in reach hits the base every tick.";
+        CloseRecord();
+        Log.Info("defeat cause: " + DefeatAdvice.Cause(record));
+        return DefeatAdvice.Tip(record);
+    }
+
+    /// <summary>What would help on the next try: free levels, a building, the units that counter the worst enemy.</summary>
+    public string DefeatHelp()
+    {
+        CloseRecord();
+        return DefeatAdvice.Help(record);
+    }
+
+    private void CloseRecord()
+    {
+        if (battleController != null) record.Close(battleController, TopBaseHitter().kind);
     }
 
     public void SetBaseAbilityCD(int timer, int time)

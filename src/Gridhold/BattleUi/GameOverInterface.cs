@@ -20,6 +20,8 @@ public sealed class GameOverInterface : Component
     /// <summary>On a defeat: what beat the player, and one tip for the next try.</summary>
     public UiText? reasonText;
     public UiText? tipText;
+    /// <summary>On a defeat: what would make the next try easier.</summary>
+    public UiText? helpText;
 
     public bool shown;
     public bool victory;
@@ -38,14 +40,20 @@ public sealed class GameOverInterface : Component
         starsContainer?.SetActive(true);
         reasonText?.sceneObject.SetActive(false);
         tipText?.sceneObject.SetActive(false);
+        helpText?.sceneObject.SetActive(false);
         popUpAni?.Open();
         vBtns?.SetActive(true);
         fBtns?.SetActive(false);
     }
 
     /// <summary>Says on the defeat face what beat the player and what to try next.</summary>
-    public void ShowDefeat(string reason, string tip)
+    public void ShowDefeat(string reason, string tip, string help = "")
     {
+        if (helpText != null)
+        {
+            helpText.text = help;
+            helpText.sceneObject.SetActive(help.Length > 0);
+        }
         if (reasonText != null)
         {
             reasonText.text = reason;
@@ -66,7 +74,7 @@ public sealed class GameOverInterface : Component
         if (titleText != null) titleText.text = "DEFEAT";
         starsContainer?.SetActive(false);
         var hud = Gridhold.Battle.BattleController.GetInstantiate()?.battleUIController;
-        if (hud != null) ShowDefeat(hud.DefeatReason(), hud.DefeatTip());
+        if (hud != null) ShowDefeat(hud.DefeatReason(), hud.DefeatTip(), hud.DefeatHelp());
         popUpAni?.Open();
         vBtns?.SetActive(false);
         fBtns?.SetActive(true);

@@ -78,7 +78,8 @@ public sealed class UnitInfoPanel : Component
         var half = canvas.size * 0.5f - rect.size * 0.5f;
         float x = Math.Clamp(p.X, -half.X, half.X);
         // a unit too near the top for the panel above it gets it below, so that the panel never covers it
-        float above = p.Y + offsetY;
+        // above the unit by at least offsetY, and by enough that a tall panel's lower edge stays clear of it
+        float above = p.Y + MathF.Max(offsetY, rect.size.Y * 0.5f + BelowGap);
         float y = above > half.Y ? p.Y - BelowGap - rect.size.Y * 0.5f : above;
         y = Math.Clamp(y, -half.Y, half.Y);
         rect.anchoredPosition = new Vector2(x, y);
@@ -124,7 +125,7 @@ public sealed class UnitInfoPanel : Component
         RefreshInfo(6);
     }
 
-    /// <summary>Canvas units between a unit and the panel shown below it.</summary>
+    /// <summary>Canvas units between a unit and the panel's edge nearest to it.</summary>
     public const float BelowGap = 80;
 
     private const float Width = 640, AboutHeight = 64, HeadHeight = 230, RowHeight = 104, RowGap = 8, Bottom = 18;

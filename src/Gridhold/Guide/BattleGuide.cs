@@ -13,7 +13,8 @@ namespace Gridhold.Guide;
 /// before the step that asks for it counts for that step (a merge made early passes a later merge
 /// step, a block unlocked early a later unlock step). A step waiting for START ends when the wave is
 /// sent in, and a wave step keeps the guide out of sight until the wave is over. Steps the battle
-/// cannot show (no block to unlock, the base's power not ready) are passed over.
+/// cannot show (no block to unlock, the base's power not ready, a side of the gate already guarded)
+/// are passed over.
 /// When the battle scene ends it lets go of the persistent guide: a running tutorial is finished
 /// and no later battle or menu calls this object.
 /// </summary>
@@ -91,6 +92,7 @@ public sealed class BattleGuide : Component
                 GuideStepEntry.StartWaveButton => battleUIController?.startWaveBtnRect,
                 GuideStepEntry.BasePowerButton => battleUIController?.basePowerBtnRect,
                 GuideStepEntry.Field => battleUIController?.fieldRect,
+                GuideStepEntry.Gate => battleUIController?.gateRect,
                 _ => null,
             };
             guideSteps.Add(e.CreateStep(rect));
@@ -214,6 +216,7 @@ public sealed class BattleGuide : Component
         {
             GuideAwait.Unlock => bc.battlePhase == 0 && bc.extendChance > 0 && BattleFieldController.extensibleBlocks.Count > 0,
             GuideAwait.BasePower => bc.baseAbility?.canUse == true,
+            GuideAwait.Guard => !GateSideHeld() && GateSideOpen(),
             _ => true,
         };
     }
@@ -250,6 +253,7 @@ public sealed class BattleGuide : Component
             GuideAwait.Wave => !ticking,
             GuideAwait.Unlock => UnlocksMade > unlocksUsed,
             GuideAwait.BasePower => bc.baseAbility?.canUse != true,
+            GuideAwait.Guard => GateSideHeld(),
             _ => false,
         };
         if (done)
@@ -260,6 +264,25 @@ public sealed class BattleGuide : Component
         }
         // a step entered by the next-step button that the battle cannot show is passed over too
         if (done || !CanShow(step)) Advance();
+    }
+
+    /// <summary>The blocks on the two sides of the gate (the block before the base).</summary>
+    private static readonly int[] gateSides = [BattleFieldController.FinalBlockId - BattleFieldController.Rows, BattleFieldController.FinalBlockId + BattleFieldController.Rows];
+
+    /// <summary>Whether a unit of the player's stands beside the gate.</summary>
+    private static bool GateSideHeld()
+    {
+        foreach (int id in gateSides)
+            if (BattleFieldController.GetBlockById(id)?.attribute.unit is { } u && u.team == 1 && !u.Removed) return true;
+        return false;
+    }
+
+    /// <summary>Whether a block beside the gate can take a unit.</summary>
+    private static bool GateSideOpen()
+    {
+        foreach (int id in gateSides)
+            if (BattleFieldController.GetBlockById(id) is { } b && BattleFieldController.placeableBlocks.Contains(b)) return true;
+        return false;
     }
 
     /// <summary>Whether two of the player's units of one kind and level stand on the field.</summary>

@@ -21,4 +21,6 @@ public enum GuideAwait
     Unlock,
     /// <summary>The base's power (its button or B); skipped while it is not ready.</summary>
     BasePower,
+    /// <summary>A unit of the player's on a block beside the gate; skipped when one stands there already.</summary>
+    Guard,
 }

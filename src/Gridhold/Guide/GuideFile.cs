@@ -13,11 +13,12 @@ namespace Gridhold.Guide;
 ///     { "dialog": { "content": "text", "posY": 560, "state": 0 },   optional; state 0 appear, 1 keep, 2 disappear
 ///       "focus": { "type": "Rect", "target": "firstBuyButton" },    optional; type "Rect" or "Circle"
 ///       "canSkip": true,                                             optional, true when left out
-///       "await": "next" }                                            optional: next, buy, merge, start, wave, unlock, basePower
+///       "await": "next" }                                            optional: next, buy, merge, start, wave, unlock, basePower, guard
 ///   ]
 /// }
 /// </code>
-/// Targets are "firstBuyButton", "startWaveButton", "basePowerButton" and "field"; step 1 always
+/// Targets are "firstBuyButton", "startWaveButton", "basePowerButton", "field" and "gate" (the block
+/// before the base with its two sides); step 1 always
 /// highlights the first buy button. A step waits for what "await" names and holds back every other
 /// input meanwhile; "canSkip" is true exactly on the steps that wait for the next-step button. Unknown fields are faults, so a misspelt one is not silently ignored. Any fault throws
 /// a <see cref="ContentException"/> naming the file, the entry and the field.

@@ -9,12 +9,14 @@ public sealed class GuideStepEntry
     public const string StartWaveButton = "startWaveButton";
     public const string BasePowerButton = "basePowerButton";
     public const string Field = "field";
+    /// <summary>The gate (the block before the base) and the blocks on its two sides.</summary>
+    public const string Gate = "gate";
 
     /// <summary>The HUD targets a step may highlight.</summary>
-    public static readonly string[] targets = [FirstBuyButton, StartWaveButton, BasePowerButton, Field];
+    public static readonly string[] targets = [FirstBuyButton, StartWaveButton, BasePowerButton, Field, Gate];
 
     /// <summary>The names of <see cref="GuideAwait"/> in the data, in its order.</summary>
-    public static readonly string[] awaitNames = ["next", "buy", "merge", "start", "wave", "unlock", "basePower"];
+    public static readonly string[] awaitNames = ["next", "buy", "merge", "start", "wave", "unlock", "basePower", "guard"];
 
     /// <summary>Null: the step leaves the dialog as it is.</summary>
     public GuideStep.Dialog? dialog;

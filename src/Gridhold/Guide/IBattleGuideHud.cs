@@ -17,6 +17,9 @@ public interface IBattleGuideHud
     /// <summary>A rectangle over the battle field, where units are dragged and blocks unlocked.</summary>
     UiRect? fieldRect { get; }
 
+    /// <summary>A rectangle over the gate (the block before the base) and the blocks on its two sides; none where the HUD has no field.</summary>
+    UiRect? gateRect { get; }
+
     /// <summary>Slides the start-wave button in or out.</summary>
     void SetStartBtn(bool isShow);
 

@@ -105,7 +105,7 @@ public static class Log
         }
     }
 
-    /// <summary>Starts writing "log.txt" in <paramref name="folder"/>, replacing the previous run's log.</summary>
+    /// <summary>Starts writing "log.txt" in <paramref name="folder"/>; the previous run's log is kept as "log.1.txt" (the one before it goes).</summary>
     public static void OpenFile(string folder)
     {
         lock (gate)
@@ -115,6 +115,7 @@ public static class Log
             {
                 Directory.CreateDirectory(folder);
                 string path = Path.Combine(folder, "log.txt");
+                KeepLastRun(path, Path.Combine(folder, "log.1.txt"));
                 // unbuffered below the writer: a line that cannot be written is dropped whole, and
                 // nothing is left waiting to be written (and to fail again) when the file is closed
                 var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
@@ -128,6 +129,18 @@ public static class Log
                 file = null;
                 Console.Error.WriteLine("[error] cannot open the log file in " + folder + ": " + e.Message);
             }
+        }
+    }
+
+    private static void KeepLastRun(string path, string kept)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Move(path, kept, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the new log replaces it then, as it always did
         }
     }
 

@@ -35,6 +35,7 @@ public sealed class GuideDemoScene : Component, IBattleGuideHud
     public UiRect? startWaveBtnRect => startBtn;
     public UiRect? basePowerBtnRect => null;
     public UiRect? fieldRect => null;
+    public UiRect? gateRect => null;
 
     public static void Register(Engine engine) => engine.scenes.Register(Name, Build);
 

@@ -29,7 +29,7 @@ public static class MainScene
         new("passes", "Passes", MenuArt.PageIcons[0], false, static (page, ui, starter) => ui.passPage = BuildPassPage(page, starter)),
         new("buildings", "Buildings", MenuArt.PageIcons[1], true, static (page, ui, _) => ui.buildingPage = BuildingPage.Create(page)),
         new(CharacterPage.PageName, "Characters", MenuArt.PageIcons[2], false, static (page, ui, _) => BuildCharacterPage(page, ui)),
-        new("treasures", "Treasures", MenuArt.PageIcons[3], true, static (page, ui, _) => ui.treasurePage = TreasurePage.Create(page)),
+        new(TreasurePage.PageName, "Treasures", MenuArt.PageIcons[3], true, static (page, ui, _) => ui.treasurePage = TreasurePage.Create(page)),
     ];
 
     private const float TopBarHeight = 120f;
@@ -264,27 +264,30 @@ public static class MainScene
         dispatched.sceneObject.SetActive(false);
         card.bottom_dispatched = dispatched.sceneObject;
 
-        card.image = W.Icon(tmpl, "Picture", new Vector2(0, 20), 200, null);
+        card.image = W.Icon(tmpl, "Picture", new Vector2(0, 34), 176, null);
         card.occIcon = W.Icon(tmpl, "Occ", new Vector2(-size.X * 0.5f + 34, size.Y * 0.5f - 34), 56, null);
         card.lv_text = W.Label(tmpl, "Level", new Vector2(30, size.Y * 0.5f - 34), new Vector2(150, 50), "LV.1", 34, Rgba.White, TextAlign.Right);
+        card.nameText = W.Label(tmpl, "Name", new Vector2(0, -size.Y * 0.5f + 92), new Vector2(size.X - 16, 46), "", 36, Rgba.White);
 
-        var cost = W.Backing(tmpl, "Cost", new Vector2(0, -size.Y * 0.5f + 42), new Vector2(150, 50), Palette.Plate, 1f);
-        W.Icon(cost.sceneObject, "Coin", new Vector2(-46, 0), 38, RichIcons.Gold);
-        card.cost_text = W.Label(cost.sceneObject, "Text", new Vector2(18, 0), new Vector2(90, 50), "0", 36, Palette.Gold);
+        var cost = W.Backing(tmpl, "Cost", new Vector2(-46, -size.Y * 0.5f + 42), new Vector2(126, 50), Palette.Plate, 1f);
+        W.Icon(cost.sceneObject, "Coin", new Vector2(-36, 0), 38, RichIcons.Gold);
+        card.cost_text = W.Label(cost.sceneObject, "Text", new Vector2(18, 0), new Vector2(70, 50), "0", 36, Palette.Gold);
+        // an owned character's shards, beside its cost
+        card.shardText = W.Label(tmpl, "OwnedShards", new Vector2(64, -size.Y * 0.5f + 42), new Vector2(96, 50), "", 32, Rgba.White);
 
         var lockMask = W.Node(tmpl, "Locked", Vector2.Zero, size);
-        W.Icon(lockMask, "Lock", new Vector2(0, 20), 100, MenuArt.Lock);
-        W.Label(lockMask, "Text", new Vector2(0, -size.Y * 0.5f + 100), new Vector2(size.X, 44), "LOCKED", 30, Palette.TextDim);
+        W.Icon(lockMask, "Lock", new Vector2(0, 48), 92, MenuArt.Lock);
+        W.Label(lockMask, "Text", new Vector2(0, -24), new Vector2(size.X, 40), "LOCKED", 28, Palette.TextDim);
         lockMask.SetActive(false);
         card.lockedMask = lockMask;
 
         // a locked card's shards towards recruiting, and the recruit button once they are complete
-        card.expText = W.Label(tmpl, "Shards", new Vector2(0, -size.Y * 0.5f + 58), new Vector2(size.X, 44), "", 32, Rgba.White);
-                card.expText.sceneObject.SetActive(false);
+        card.expText = W.Label(tmpl, "Shards", new Vector2(0, -size.Y * 0.5f + 56), new Vector2(size.X, 40), "", 30, Rgba.White);
+        card.expText.sceneObject.SetActive(false);
         var track = W.Backing(tmpl, "ShardBar", new Vector2(0, -size.Y * 0.5f + 24), new Vector2(card.progressWidth, 16), new Rgba(20, 22, 30, 230), 1f);
         card.progressFill = W.Backing(track.sceneObject, "Fill", Vector2.Zero, new Vector2(card.progressWidth, 16), new Rgba(190, 120, 240), 1f);
         track.sceneObject.SetActive(false);
-        card.recruitBtn = W.Button(tmpl, "Recruit", new Vector2(0, -size.Y * 0.5f + 122), new Vector2(190, 64), "RECRUIT", Palette.Good, 30, edge: W.EdgeOf(Palette.Good));
+        card.recruitBtn = W.Button(tmpl, "Recruit", new Vector2(0, 20), new Vector2(190, 64), "RECRUIT", Palette.Good, 30, edge: W.EdgeOf(Palette.Good));
         card.recruitBtn.sceneObject.SetActive(false);
 
         // the button row below the card, shown while it is selected
@@ -328,6 +331,11 @@ public static class MainScene
             item.textNormal = W.Label(content, "Normal", new Vector2(0, -60), new Vector2(width - 10, 50), entry.Title, 32, Palette.TextDim).sceneObject;
             item.textSelected = W.Label(content, "Selected", new Vector2(0, -60), new Vector2(width - 10, 50), entry.Title, 36, Rgba.White).sceneObject;
             item.textSelected.SetActive(false);
+            var dot = W.Backing(item.icon, "Dot", new Vector2(40, 38), new Vector2(32), Palette.Bad, 1f);
+            dot.outline = 3;
+            dot.outlineColor = Rgba.White;
+            item.dot = dot.sceneObject;
+            item.dot.SetActive(false);
             item.OnBuilt();
             panel.switchBtnItems.Add(item);
         }

@@ -74,6 +74,8 @@ public static class Widgets
         t.alignment = align;
         t.spriteNames = RichIcons.Names;
         t.overflow = TextOverflow.Shrink;
+        // the player's text size reaches every label of the kit here
+        t.followsTextScale = true;
         return t;
     }
 

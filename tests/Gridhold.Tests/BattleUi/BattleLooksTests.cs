@@ -147,15 +147,16 @@ public class BattleLooksTests : BattleUiTest
     }
 
     [Theory]
-    [InlineData(17, 2, -1, 1)]   // above the gate
-    [InlineData(8, 2, -1, 1)]    // beside it
-    [InlineData(24, 2, -1, 1)]
-    [InlineData(16, 2, 24, 2)]   // at the gate with a unit of the player's in its reach: it hits when its attack is ready
-    [InlineData(16, 2, -1, 3)]   // at the gate with nobody in its reach: it hits the base every tick
-    [InlineData(16, 2, 32, 3)]   // a unit two blocks away is out of its reach
-    [InlineData(18, 2, -1, 0)]   // two steps away
-    [InlineData(17, 1, -1, 0)]   // the player's own unit
-    public void The_base_warns_of_an_enemy_one_step_from_its_gate(int block, int team, int guard, int level)
+    [InlineData(17, 2, -1, 1, BaseWarning.SidesOpen)]   // above the gate, nobody beside it
+    [InlineData(17, 2, 8, 1, BaseWarning.NoCause)]      // above the gate, a side guarded
+    [InlineData(8, 2, -1, 1, BaseWarning.SidesOpen)]    // beside it
+    [InlineData(24, 2, -1, 1, BaseWarning.SidesOpen)]
+    [InlineData(16, 2, 24, 2, BaseWarning.StrikeIt)]    // at the gate with a unit of the player's in its reach: it hits when its attack is ready
+    [InlineData(16, 2, -1, 3, BaseWarning.Unguarded)]   // at the gate with nobody in its reach: it hits the base every tick
+    [InlineData(16, 2, 32, 3, BaseWarning.Unguarded)]   // a unit two blocks away is out of its reach
+    [InlineData(18, 2, -1, 0, BaseWarning.NoCause)]     // two steps away
+    [InlineData(17, 1, -1, 0, BaseWarning.NoCause)]     // the player's own unit
+    public void The_base_warns_of_an_enemy_one_step_from_its_gate_and_names_the_cause(int block, int team, int guard, int level, int cause)
     {
         StartUi(OpenPass());
         var reach = Templates.Unit("reach", u => { u.attribute.typeId = 902; u.attackRange = Templates.Range((1, 0), (-1, 0)); });
@@ -163,7 +164,7 @@ public class BattleLooksTests : BattleUiTest
         if (guard >= 0) Place(Shooter(1), 1, guard, battleId: 0);
         var warning = SceneObject.Find("BaseWarning")!.GetComponent<BaseWarning>()!;
         warning.Refresh();
-        Assert.Equal(level, warning.level);
+        Assert.Equal((level, cause), (warning.level, warning.cause));
     }
 
     [Fact]

@@ -119,6 +119,45 @@ public class HudFeedbackTests : BattleUiTest
     }
 
     [Fact]
+    public void TheBattleMenuShowsTheBattleGoingOnSaysSoOnceAndStopsTheClock()
+    {
+        StartWithPrices(50);
+        var menu = hud.battleMenu!;
+        UiText Text(string name) => hud.pausePopUp.content!.FindChild(name)!.GetComponent<UiText>()!;
+        bc.PauseStart();                              // between waves: no note
+        Assert.False(menu.noteText!.sceneObject.ActiveSelf);
+        Assert.Equal("BATTLE MENU", Text("Title").text);
+        bc.PauseEnd();
+
+        StartWave();
+        Press(Key.Escape);
+        Assert.True(hud.pausePopUp.showed);
+        Assert.True(menu.noteText.sceneObject.ActiveSelf);
+        Assert.Equal("The battle goes on behind this menu", menu.stateText!.text);
+        int ticks = tick.tickCount;
+        for (int i = 0; i < 4; i++) NextTick();
+        Assert.Equal(ticks + 4, tick.tickCount);      // the battle runs behind the menu
+        Assert.Equal("0:02", menu.clockText!.text);
+
+        hud.pausePopUp.content!.FindChild("StopClock")!.GetComponent<UiButton>()!.onClick.Invoke();
+        Frames(1);
+        Assert.True(tick.frozen);
+        Assert.Equal("Let the clock go on (P)", menu.stopLabel!.text);
+        Assert.False(menu.noteText.sceneObject.ActiveSelf);
+        for (int i = 0; i < 4; i++) NextTick();
+        Assert.Equal(ticks + 4, tick.tickCount);
+        Assert.Equal("0:02", menu.clockText.text);     // the clock stands with the battle
+        Press(Key.P);
+        Assert.False(tick.frozen);
+        Assert.Equal("Stop the clock (P)", menu.stopLabel.text);
+
+        Press(Key.Escape);
+        Press(Key.Escape);                            // opened again in the same battle: said once is enough
+        Assert.True(hud.pausePopUp.showed);
+        Assert.False(menu.noteText.sceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void EscapeClosesTheTipAndTheUnitPanelToo()
     {
         StartWithPrices(50);
@@ -153,8 +192,29 @@ public class HudFeedbackTests : BattleUiTest
         Assert.Equal("DEFEAT", go.titleText!.text);
         Assert.True(go.reasonText!.sceneObject.activeSelf);
         Assert.Equal("The base fell in wave 1 of 2:\nBrutes dealt it 70 damage.", go.reasonText.text);
-        Assert.StartsWith("Tip: spend your coins", go.tipText!.text);
+        Assert.StartsWith("Tip: 50 coins were left unspent", go.tipText!.text);
         Assert.True(go.tipText.sceneObject.activeSelf);
+        Assert.EndsWith("against Brutes.", go.helpText!.text);
+        Assert.True(go.helpText.sceneObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheBattleRecordsHowLongAnEnemyStoodOnTheGateAndWhetherAnyoneReachedIt()
+    {
+        var pass = Templates.Pass(0, Templates.Field("f"), Templates.Base("b", 100), 50,
+            Templates.Wave(1, Templates.Spawn(Dummy(), 0, delay: 100000)), Templates.Wave(1));
+        StartUi(pass, Shooter(1));
+        StartWave();
+        NextTick();
+        var record = hud.record;
+        int before = record.waveTicks;
+        Place(Templates.Unit("Brute", u => u.attackRange = Templates.Range((1, 0), (-1, 0))), 2, BattleFieldController.FinalBlockId);
+        for (int i = 0; i < 6; i++) NextTick();
+        Place(Shooter(1), 1, Id(1, 0));               // beside the gate: in the brute's reach
+        for (int i = 0; i < 2; i++) NextTick();
+        Assert.Equal((8, 8, 6), (record.waveTicks - before, record.gateTicks, record.unguardedGateTicks));
+        Assert.Equal(0.5f, record.tickSeconds);
+        Assert.Equal(DefeatCause.Gate, DefeatAdvice.Cause(record));
     }
 
     [Fact]

@@ -103,7 +103,7 @@ public sealed class InfoPanelTests : BuildingsTest
     {
         Open(0, level: 0);
         panel.UpgradeBtnDown();
-        Assert.Equal("Not enough gold", panel.tipText!.text);
+        Assert.Equal("Not enough gold: 200 more needed", panel.tipText!.text);
         Assert.Equal(("UPGRADE", true, true), Button);
         Assert.Equal(-1, Record(s, 0).upgradeEndTime);
     }
@@ -154,6 +154,60 @@ public sealed class InfoPanelTests : BuildingsTest
 
         Open(1, level: 0);
         Assert.False(panel.gainBtn.btn.sceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void APriceThePlayerCannotPayShowsSoBeforeTheTap()
+    {
+        Open(0, level: 0);
+        var cost = panel.upgradeBtn.costText!;
+        var look = panel.upgradeBtn.btn!.GetComponent<Gridhold.Platform.Ui.UiImage>()!;
+        Assert.Equal(("Not enough gold: 200 more needed", Gridhold.Ui.Palette.Warning, Gridhold.Ui.DisabledLook.Fill),
+            (panel.tipText!.text, cost.color, look.color));
+        // greyed, it still takes the tap that says why
+        Assert.True(panel.upgradeBtn.btn.interactable);
+
+        ItemController.AddAmt(s, ItemController.GoldId, 200);
+        Frames(1);
+        Assert.Equal(("", Gridhold.Platform.Graphics.Rgba.White, Gridhold.Ui.Palette.Accent), (panel.tipText.text, cost.color, look.color));
+
+        Open(6, level: 1); // at the top: greyed and closed to taps
+        Assert.Equal((Gridhold.Ui.DisabledLook.Fill, false), (look.color, panel.upgradeBtn.btn.interactable));
+    }
+
+    [Fact]
+    public void AnOpenProducerCountsItsStockOnAndSaysItsEffectAndRate()
+    {
+        Open(5, level: 2);
+        var mine = Building<ProducerBuilding>(page, 5);
+        mine.file!.product!.amt = 10;
+        mine.file.product.lastCountTime = now;
+        mine.OpenInfo();
+        Assert.Equal("<sprite=0> 10/100", panel.gainBtn.costText!.text);
+        Pass((int)mine.productionPeriod * 3);
+        Assert.Equal($"<sprite=0> {10 + 3 * mine.ProductionSpeed}/100", panel.gainBtn.costText.text);
+        Assert.Equal("Now: Stores up to 100 <sprite=0>", panel.desInfo.des2!.text);
+        Assert.Equal("Digs " + mine.RateText(), panel.desInfo.des1!.text);
+    }
+
+    [Theory]
+    [InlineData(1, 0.05f, "+5 % health and power for warriors")]
+    [InlineData(3, 0.15f, "+15 % health, power and boost for engineers")]
+    [InlineData(0, 2f, "Base level 2 (no bonus in battle)")]
+    public void EffectsReadAsWords(int id, float para, string words)
+    {
+        page = OpenPage(s = StartGame());
+        Assert.Equal(words, page.buildingsDict[id].EffectText(para));
+    }
+
+    [Theory]
+    [InlineData(2, 5, "2 gold every 5 s")]
+    [InlineData(1, 180, "1 diamond every 3 min")]
+    [InlineData(3, 90, "3 diamonds every 90 s")]
+    public void ARateReadsAsWords(int amt, double period, string words)
+    {
+        var p = new ProducerBuilding { ProductionSpeed = amt, productionPeriod = period, type = amt == 2 ? ProducerBuildingType.Gold : ProducerBuildingType.Diamond };
+        Assert.Equal(words, p.RateText());
     }
 
     [Fact]

@@ -166,7 +166,37 @@ public sealed class TreasureTests : BuildingsTest
         // the bar stays for the opening (a second tap gives nothing), then goes
         Assert.False(bar.IsGone);
         Assert.Equal(0, bar.Open());
-        Frames((int)(Gridhold.Meta.Treasures.ChestOpening.TotalTime * 60) + 10);
+
+        // each reward is shown large in turn: the gold, the diamonds, then each character's shards
+        string Shown()
+        {
+            var reveal = page.sceneObject.FindChild("ChestReveal");
+            var card = reveal?.Children.SingleOrDefault(c => c.name == "Reward" && c.GetComponent<Gridhold.Platform.Ui.CanvasGroup>()!.alpha > 0.99f);
+            return card == null ? "" : string.Join(" ", card.Children.Select(c => c.GetComponent<Gridhold.Platform.Ui.UiText>()?.text).Where(t => !string.IsNullOrEmpty(t)));
+        }
+        var open = Gridhold.Meta.Treasures.ChestOpening.ShakeTime + Gridhold.Meta.Treasures.ChestOpening.LidTime + Gridhold.Meta.Treasures.ChestOpening.PopTime;
+        Frames((int)(open * 60) + 2);
+        Assert.Equal("+10 gold", Shown());
+        Frames((int)(Gridhold.Meta.Treasures.ChestOpening.Step * 60));
+        Assert.Equal("+2 diamonds", Shown());
+        Frames((int)(Gridhold.Meta.Treasures.ChestOpening.Step * 60));
+        Assert.EndsWith("+7 <sprite=2> Ready to recruit!", Shown());
+        Frames((int)(Gridhold.Meta.Treasures.ChestOpening.TotalTime(2 + bar.openedShards.Count) * 60) + 10);
         Assert.True(bar.IsGone);
+        Assert.Null(page.sceneObject.FindChild("ChestReveal"));
+    }
+
+    [Fact]
+    public void TheTabsDotShowsWhileTheFreeChestOrAnOpenedChestWaits()
+    {
+        var s = StartWithTable();
+        var page = OpenTreasures(s);
+        Assert.True(page.SomethingToTake()); // a new player's first free chest
+        Assert.True(page.GainFreeTreasure());
+        Assert.False(page.SomethingToTake()); // it is locked; the next free one is hours away
+        page.Bars[0].Unlock();
+        Assert.False(page.SomethingToTake());
+        now += 300;
+        Assert.True(page.SomethingToTake()); // unlocked: ready to open
     }
 }

@@ -5,7 +5,7 @@ using Gridhold.Platform;
 
 namespace Gridhold.Tests.Content;
 
-/// <summary>The shipped campaign: its shape, and that the autoplayer finds it winnable along a rising curve.</summary>
+/// <summary>The shipped campaign: its shape, and that the autoplayer finds it winnable along a rising curve, for a newcomer on the first passes and for a levelled team on all.</summary>
 public class CampaignTests
 {
     private const int Seeds = 12;
@@ -69,57 +69,93 @@ public class CampaignTests
         }
     }
 
-    [Fact]
-    public void TheAutoplayerWinsTheTutorialAndCanWinEveryPass()
+    /// <summary>Every character of the team at <paramref name="level"/>, as a player who has used the free level-up fields them.</summary>
+    private static int[] AtLevel(GameContent content, int level)
     {
-        string folder = GameContent.DefaultFolder;
-        int passes = ContentLoader.Load(folder).passConfigs.Count;
-        var rates = new double[passes];
-        for (int p = 0; p < passes; p++)
+        var levels = new int[content.characterTmpls.Count];
+        Array.Fill(levels, level);
+        return levels;
+    }
+
+    private static double[] WinRates(GameContent content, int from, int to, int level, int seeds, string[]? team = null)
+    {
+        var rates = new double[to - from + 1];
+        for (int p = from; p <= to; p++)
         {
-            var s = SimulationSummary.Run(folder, p, 1, Seeds);
+            var s = SimulationSummary.Run(content, p, 1, seeds, team, AtLevel(content, level));
             Assert.Equal(0, s.stalls);
-            rates[p] = s.WinRate;
+            rates[p - from] = s.WinRate;
         }
+        return rates;
+    }
+
+    [Fact]
+    public void ANewcomersLevelOneTeamWinsTheTutorialAndTheFirstPass()
+    {
+        var content = ContentLoader.Load(GameContent.DefaultFolder);
+        var rates = WinRates(content, 0, 1, 1, Seeds);
+        Assert.True(rates[0] == 1, $"the tutorial pass is no longer easy: {string.Join(" ", rates)}");
+        Assert.True(rates[1] >= 11.0 / Seeds, $"pass 1 is no longer easy: {string.Join(" ", rates)}");
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("hilde,sable,cog,vex")]
+    public void ALevelledTeamWinsTheFirstPassesAlwaysAndTheLastOnesSometimes(string? team)
+    {
+        // Levels are free, so the campaign is tuned for characters at level 10.
+        var content = ContentLoader.Load(GameContent.DefaultFolder);
+        int passes = content.passConfigs.Count;
+        var rates = WinRates(content, 0, passes - 1, 10, Seeds, team?.Split(','));
         string curve = string.Join(" ", rates);
-        Assert.True(rates[0] == 1, $"the tutorial pass is no longer easy: {curve}");
-        Assert.True(rates[1] >= 11.0 / Seeds, $"pass 1 is no longer easy: {curve}");
+        for (int p = 0; p <= 3; p++) Assert.True(rates[p] >= 11.0 / Seeds, $"pass {p} is no longer easy: {curve}");
         for (int p = 0; p < passes; p++) Assert.True(rates[p] > 0, $"pass {p} was never won over {Seeds} seeds: {curve}");
-        // The last passes are harder than the first ones, and no pass is a cliff before an easier one.
-        Assert.True(rates[passes - 1] < rates[1], $"the curve does not rise: {curve}");
+        double last = (rates[passes - 1] + rates[passes - 2] + rates[passes - 3]) / 3;
+        Assert.InRange(last, 0.25, 0.9);
+        // No pass is a cliff before an easier one.
         for (int p = 1; p + 1 < passes; p++)
             Assert.True(rates[p] >= rates[p + 1] - 0.25, $"pass {p} is much harder than pass {p + 1}: {curve}");
     }
 
     [Fact]
-    public void PastTheFirstPassesALeakCostsTheBaseAShareOfItsHealth()
+    public void AMidLevelTeamMeetsNoCliffOnTheThirdToFifthPasses()
+    {
+        // A player part way up the levels finds passes 2, 3 and 4 a gentle step, not a wall.
+        var content = ContentLoader.Load(GameContent.DefaultFolder);
+        var rates = WinRates(content, 2, 4, 4, Seeds);
+        Assert.All(rates, r => Assert.True(r >= 0.75, $"passes 2-4 at level 4: {string.Join(" ", rates)}"));
+    }
+
+    [Fact]
+    public void PastTheEasyPassesALeakCostsTheBaseAShareOfItsHealth()
     {
         // A leak costs a share of the base, not all of it: a good share of won battles end with the base hit
-        // but standing, and no pass won often is won only at full health.
-        string folder = GameContent.DefaultFolder;
-        int passes = ContentLoader.Load(folder).passConfigs.Count;
+        // but standing, and no pass won often is won only at full health. A levelled team walks through the
+        // first five passes untouched, so the count starts after them.
+        var content = ContentLoader.Load(GameContent.DefaultFolder);
+        int passes = content.passConfigs.Count;
         int wins = 0, hitButStanding = 0;
-        for (int p = 2; p < passes; p++)
+        for (int p = 5; p < passes; p++)
         {
-            var s = SimulationSummary.Run(folder, p, 1, 6);
+            var s = SimulationSummary.Run(content, p, 1, 6, null, AtLevel(content, 10));
             wins += s.wins;
             hitButStanding += s.victoriesWithBaseHit;
             if (s.wins >= 3) Assert.True(s.victoriesWithBaseHit > 0, $"every one of pass {p}'s {s.wins} victories ended at full base health");
         }
-        Assert.True(hitButStanding >= 0.3 * wins, $"only {hitButStanding} of {wins} victories from pass 2 on ended with the base hit");
+        Assert.True(hitButStanding >= 0.3 * wins, $"only {hitButStanding} of {wins} victories from pass 5 on ended with the base hit");
     }
 
     [Fact]
     public void OnTheLastPassesAMixedTeamWinsMoreThanAnySingleOccupation()
     {
         // Every occupation has a job; a pair of one occupation cannot do all four.
-        string folder = GameContent.DefaultFolder;
-        int passes = ContentLoader.Load(folder).passConfigs.Count;
+        var content = ContentLoader.Load(GameContent.DefaultFolder);
+        int passes = content.passConfigs.Count;
         const int seeds = 10;
         int Wins(string[]? team)
         {
             int wins = 0;
-            for (int p = passes - 4; p < passes; p++) wins += SimulationSummary.Run(folder, p, 1, seeds, team).wins;
+            for (int p = passes - 4; p < passes; p++) wins += SimulationSummary.Run(content, p, 1, seeds, team, AtLevel(content, 10)).wins;
             return wins;
         }
         // one of each occupation: a warrior, a marksman, an engineer and a demolitionist (the default team and the other four)
@@ -140,12 +176,12 @@ public class CampaignTests
     [InlineData("rook", "vex")]
     public void EveryOccupationAloneWinsAPassPastTheEasyOnes(string first, string second)
     {
-        // Each occupation is worth fielding: a pair of it wins something once the passes stop being easy.
-        string folder = GameContent.DefaultFolder;
-        int passes = ContentLoader.Load(folder).passConfigs.Count;
-        for (int p = 3; p < passes; p++)
-            if (SimulationSummary.Run(folder, p, 1, 3, new[] { first, second }).wins > 0) return;
-        Assert.Fail($"{first},{second} won no battle from pass 3 on");
+        // Each occupation is worth fielding: a levelled pair of it wins something once the passes stop being easy.
+        var content = ContentLoader.Load(GameContent.DefaultFolder);
+        int passes = content.passConfigs.Count;
+        for (int p = 5; p < passes; p++)
+            if (SimulationSummary.Run(content, p, 1, 3, new[] { first, second }, AtLevel(content, 10)).wins > 0) return;
+        Assert.Fail($"{first},{second} won no battle from pass 5 on");
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public class BattleGuideTests : BattleTest
         public UiRect? startWaveBtnRect => startRect;
         public UiRect? basePowerBtnRect => null;
         public UiRect? fieldRect => null;
+        public UiRect? gateRect => null;
         public void SetStartBtn(bool isShow) => startShown.Add(isShow);
         public void OpenTipPopUp() => tipsOpened++;
     }

@@ -75,14 +75,10 @@ public class GuideFileTests
         Assert.Equal("(file)", e.Field);
     }
 
-    [Fact]
+    [SkippableFact]
     public void ADeviceInPlaceOfTheFileIsAFaultOfTheFileNotAnEndlessRead()
     {
-        if (OperatingSystem.IsWindows() || !System.IO.File.Exists("/dev/zero"))
-        {
-            Console.WriteLine($"{nameof(ADeviceInPlaceOfTheFileIsAFaultOfTheFileNotAnEndlessRead)} skipped: no /dev/zero");
-            return;
-        }
+        Skip.If(OperatingSystem.IsWindows() || !System.IO.File.Exists("/dev/zero"), "no /dev/zero");
         string dir = Directory.CreateTempSubdirectory("gridhold-guide").FullName;
         try
         {

@@ -171,6 +171,8 @@ public class TutorialInputTests : EngineTest
         [4] = [Input.Space, Input.TapStart],
         [6] = [],
         [7] = [Input.B, Input.TapPower],
+        [8] = [Input.Enter],
+        [9] = [],
     };
 
     private static bool OnTheField(Input input) => input is Input.DragUnit or Input.TapLocked;
@@ -209,6 +211,9 @@ public class TutorialInputTests : EngineTest
     }
 
     private UiRect NextButton => guide.nextStepBtn!.GetComponent<UiRect>()!;
+
+    /// <summary>The step that shows the gate, before the one that asks for a unit beside it.</summary>
+    private const int GateStep = 8;
 
     [Theory]
     [InlineData(false, 1)]
@@ -258,12 +263,21 @@ public class TutorialInputTests : EngineTest
         TapScreen(WorldScreen(0, 1));
         Frames(3);
         Assert.False(BattleFieldController.GetBlockById(1)!.attribute.locked);
-        if (guide.running)
+        if (Step == 7)
         {
-            Assert.Equal(7, Step); // the base's power was ready: use it
+            // the base's power was ready: use it
             int coins = bc.coin;
             Press(Gridhold.Platform.Input.Key.B, hud.basePowerBtn!);
             Assert.Equal(coins + 20, bc.coin);
+        }
+        // the gate: read it, then guard it from a side as the bubble asks
+        Assert.Equal(GateStep, Step);
+        Press(Gridhold.Platform.Input.Key.Enter, NextButton);
+        if (guide.running)
+        {
+            Assert.Equal(GateStep + 1, Step);
+            DragWorld(At(PlayerUnits(0, 2)[0]), new Vector2(1, 0));
+            Frames(3);
         }
         Assert.False(guide.running);
         Frames((int)(BattleGuide.TipDelay * 60) + 5);
@@ -329,7 +343,7 @@ public class TutorialInputTests : EngineTest
     }
 
     [Theory]
-    [InlineData(0, false, -1)] // nothing to unlock, the power not ready: the tutorial ends with the wave
+    [InlineData(0, false, GateStep)] // nothing to unlock, the power not ready: the gate comes next
     [InlineData(1, false, 6)]
     [InlineData(0, true, 7)]
     [InlineData(1, true, 6)]
@@ -345,17 +359,48 @@ public class TutorialInputTests : EngineTest
         bc.ChangeExtendChance(chances - bc.extendChance);
         bc.baseAbility!.canUse = powerReady;
         Frames(2);
-        if (expected < 0)
+        Assert.True(guide.running);
+        Assert.Equal(expected, Step);
+        Assert.False(guide.resting);
+    }
+
+    [Fact]
+    public void TheGuardStepIsPassedOverWhenAUnitStandsBesideTheGateAlready()
+    {
+        StartPass0();
+        GoTo(4);
+        BattleController.CreatUnit(PlayerUnitController.unitTypes[1].unitTmpl, 1, 1, null,
+            BattleFieldController.GetBlockById(BattleFieldController.FinalBlockId + 8)!, null, 1, -1);
+        guide.EnterStep(GateStep);
+        Frames(3);
+        Assert.Equal(GateStep, Step);
+        Key(Gridhold.Platform.Input.Key.Enter);
+        Frames(3);
+        Assert.False(guide.running);
+    }
+
+    /// <summary>
+    /// The gate lesson's warning: a newcomer who leaves the merged unit on the gate, with nobody on its
+    /// sides, is told so as soon as an enemy comes near.
+    /// </summary>
+    [Fact]
+    public void AUnitPutOnTheGateWithNobodyBesideItGetsTheGateLessonsWarning()
+    {
+        StartPass0();
+        GoTo(4);
+        var merged = PlayerUnits(0, 2)[0];
+        int gate = BattleFieldController.FinalBlockId;
+        if (merged.blockId != gate) DragWorld(At(merged), new Vector2(gate / 8, gate % 8));
+        Assert.Equal(gate, merged.blockId);
+        var warning = SceneObject.Find("BaseWarning")!.GetComponent<BaseWarning>()!;
+        Key(Gridhold.Platform.Input.Key.Space);
+        string cause = "";
+        RunUntil(() =>
         {
-            Assert.False(guide.running);
-            Frames((int)(BattleGuide.TipDelay * 60) + 5);
-            Assert.True(hud.tipPopUp!.showed);
-        }
-        else
-        {
-            Assert.True(guide.running);
-            Assert.Equal(expected, Step);
-            Assert.False(guide.resting);
-        }
+            if (warning.level > 0) cause = warning.causeText;
+            return cause.Length > 0 || bc.over || !bc.battleTick!.ticking;
+        }, 120);
+        Assert.Equal(1, warning.level);
+        Assert.Equal("None of yours beside the gate: guard its sides", cause);
     }
 }

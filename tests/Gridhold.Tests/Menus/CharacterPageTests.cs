@@ -48,31 +48,34 @@ public class CharacterPageTests : MenuTest
         Assert.False(lockedCard.dispBtn!.sceneObject.ActiveSelf);
         Assert.Equal("LV.0", lockedCard.lv_text!.text);
         Assert.Equal("LV.1", cards[0].lv_text!.text);
+        // every card names its character; an owned one shows its shards beside its cost
+        Assert.All(cards, c => Assert.Equal(CharacterCard.ShortName(c.charaInfo!.unit!.unitName), c.nameText?.text));
+        Assert.Equal("Bram", cards[0].nameText!.text);
+        Assert.Equal(("<sprite=2> 0", true), (cards[0].shardText!.text, cards[0].shardText!.sceneObject.ActiveSelf));
+        Assert.False(lockedCard.shardText!.sceneObject.ActiveSelf);
     }
 
     [Fact]
-    public void A_retreat_closes_the_team_up_and_a_new_member_joins_at_the_end()
+    public void A_retreat_leaves_its_slot_empty_and_the_next_member_takes_it()
     {
         Launch();
         var fifth = UnlockFifth();
         var leaving = CardInSlot(1);
         var third = CardInSlot(2).charaInfo!;
-        var fourth = CardInSlot(3).charaInfo!;
 
         leaving.DispBtnClick();
         Assert.False(leaving.dispatched);
         Assert.Equal("DEPLOY", leaving.dispBtnText!.text);
         Assert.DoesNotContain(MainController.currentTeam, leaving.charaInfo!.playerFile!.team);
         var slots = MainController.CurrentTeam!.charaInfos;
-        Assert.Same(third, slots[1]);
-        Assert.Same(fourth, slots[2]);
-        Assert.Null(slots[3].unit);
-        Assert.Equal([third.id, fourth.id, -1], team.charaItems.Skip(1).Select(i => i.charaId));
-        Assert.False(team.charaItems[3].charaImage!.sceneObject.ActiveSelf);
+        Assert.Null(slots[1].unit);
+        Assert.Same(third, slots[2]);
+        Assert.Equal(-1, team.charaItems[1].charaId);
+        Assert.False(team.charaItems[1].charaImage!.sceneObject.ActiveSelf);
 
         fifth.DispBtnClick();
-        Assert.Same(fifth.charaInfo, slots[3]);
-        Assert.Equal(fifth.charaInfo!.id, team.charaItems[3].charaId);
+        Assert.Same(fifth.charaInfo, slots[1]);
+        Assert.Equal([fifth.charaInfo!.id, third.id], team.charaItems.Skip(1).Take(2).Select(i => i.charaId));
         Assert.Equal("RETREAT", fifth.dispBtnText!.text);
         Assert.Contains(MainController.currentTeam, fifth.charaInfo.playerFile!.team);
         Assert.Same(fifth, charaPage.dispCards[^1]);
@@ -139,7 +142,7 @@ public class CharacterPageTests : MenuTest
     public void With_an_empty_team_the_popup_shows_the_hint_and_cannot_set_out()
     {
         Launch();
-        for (int i = 0; i < 4; i++) CardInSlot(0).CancelDispChara(); // the team closes up behind each
+        for (int i = 0; i < 4; i++) CardInSlot(i).CancelDispChara();
         Assert.True(team.emptyTip!.ActiveSelf);
 
         starter.mainController!.SelectPass(0);
@@ -162,13 +165,13 @@ public class CharacterPageTests : MenuTest
         var (second, fourth) = (CardInSlot(1), CardInSlot(3));
         second.DispBtnClick();
         fourth.DispBtnClick();
-        Assert.Equal([first.id, third.id, -1, -1], team.charaItems.Select(i => i.charaId));
+        Assert.Equal([first.id, -1, third.id, -1], team.charaItems.Select(i => i.charaId));
 
         starter.mainController!.SelectPass(0);
         Assert.False(popup.tip!.ActiveSelf);
         Assert.True(popup.setOutBtn!.interactable);
-        Assert.Equal([true, true, false, false], popup.memberImages.Select(i => i.sceneObject.ActiveSelf));
-        Assert.Equal([MenuArt.PortraitOf(first.unit), MenuArt.PortraitOf(third.unit)], popup.memberImages.Take(2).Select(i => i.sprite));
+        Assert.Equal([true, false, true, false], popup.memberImages.Select(i => i.sceneObject.ActiveSelf));
+        Assert.Equal([MenuArt.PortraitOf(first.unit), MenuArt.PortraitOf(third.unit)], new[] { popup.memberImages[0].sprite, popup.memberImages[2].sprite });
         Assert.Equal("2 waves: Grunt\n" + SetOutInerFace.WinLine, popup.passInfoText!.text);
         Frames(20);
         Tap(popup.setOutBtn.sceneObject);

@@ -42,15 +42,11 @@ public sealed class SaveFailureTests : MetaTest
         Directory.Delete(SavePath + ".tmp");
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheWriteCheckOnAFullDiskIsSaidAndLeavesNothingBehind()
     {
         // the check's file lands on a device that is always full: it is made, and filling it fails
-        if (OperatingSystem.IsWindows() || !File.Exists("/dev/full"))
-        {
-            Console.WriteLine($"{nameof(TheWriteCheckOnAFullDiskIsSaidAndLeavesNothingBehind)} skipped: no /dev/full");
-            return;
-        }
+        Skip.If(OperatingSystem.IsWindows() || !File.Exists("/dev/full"), "no /dev/full");
         Directory.CreateDirectory(dataDir);
         string check = Path.Combine(dataDir, ".write-check");
         File.CreateSymbolicLink(check, "/dev/full");

@@ -201,7 +201,7 @@ public sealed class SaveRecoveryTests : MetaTest
         return true;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("dangling link")]
     [InlineData("link loop")]
     [InlineData("folder")]
@@ -211,11 +211,7 @@ public sealed class SaveRecoveryTests : MetaTest
     public void AMainThatCannotBeReadLosesToTheBackupAndIsMovedAsideAsItIs(string kind)
     {
         Directory.CreateDirectory(dataDir);
-        if (!MakeUnreadable(SavePath, kind))
-        {
-            Console.WriteLine($"{nameof(AMainThatCannotBeReadLosesToTheBackupAndIsMovedAsideAsItIs)}({kind}) skipped: this system cannot make one");
-            return;
-        }
+        Skip.IfNot(MakeUnreadable(SavePath, kind), $"this system cannot make a {kind}");
         byte[] goodBackup = GoodSave(3);
         Put(SavePath + ".bak", goodBackup);
         var started = System.Diagnostics.Stopwatch.StartNew();

@@ -17,17 +17,17 @@ public class LabelWindowTests
         ("menu", "switch button Treasures", 890, 1865, 150, 40),
         ("settings", "popup title Settings", 440, 440, 200, 45),
         ("settings", "Sound", 120, 590, 110, 40),
-        ("settings", "window size 540x960", 190, 1190, 140, 40),
-        ("settings", "OK", 500, 1450, 80, 40),
+        ("settings", "window size 540x960", 190, 1045, 140, 40),
+        ("settings", "OK", 500, 1600, 80, 40),
         ("battle", "WAVE 0/3", 200, 60, 200, 40),
         ("battle", "coins", 550, 60, 55, 40),
         ("battle", "START", 910, 1500, 120, 40),
         ("battle", "base health", 480, 1640, 140, 40),
-        ("pause", "PAUSED", 440, 750, 200, 45),
-        ("pause", "Resume", 460, 900, 160, 40),
+        ("pause", "BATTLE MENU", 400, 352, 200, 45),
+        ("pause", "Back to battle", 420, 645, 240, 40),
     ];
 
-    [Fact]
+    [SkippableFact]
     public async Task EveryLabelShowsWhenTheOnlyChineseFontHasNoLatin()
     {
         string dir = Directory.CreateTempSubdirectory("gridhold-labels").FullName;
@@ -63,7 +63,7 @@ public class LabelWindowTests
         Assert.True(empty.Count == 0, "labels without text: " + string.Join("; ", empty));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task AChineseChestNameFromThePlayersTableShowsThroughTheFallbackOrAsBoxes()
     {
         string dir = Directory.CreateTempSubdirectory("gridhold-cjk").FullName;
@@ -99,7 +99,7 @@ public class LabelWindowTests
         Assert.True(ink >= area / 50, $"the Chinese characters show ({ink} of {area} pixels; fonts: {fonts})");
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task OnA1366x768ScreenTheWholeGameAreaShows()
     {
         string dir = Directory.CreateTempSubdirectory("gridhold-fit").FullName;

@@ -11,26 +11,18 @@ namespace Gridhold.Tests.Platform;
 [Collection(TestCollections.Window)]
 public class PlainClickTests
 {
-    [Theory]
+    [SkippableTheory]
     [InlineData("linux")]
     [InlineData("wine")]
     public async Task APlainClickOnTheFirstBuyButtonBuysAUnit(string build)
     {
-        if (!OnPath("xdotool"))
-        {
-            Console.WriteLine("plain click test skipped: no xdotool");
-            return;
-        }
+        Skip.IfNot(OnPath("xdotool"), "the plain click test needs xdotool");
         string[]? command = null;
         var env = new Dictionary<string, string>();
         if (build == "wine")
         {
             string? exe = Environment.GetEnvironmentVariable("GRIDHOLD_WINE_EXE");
-            if (string.IsNullOrEmpty(exe) || !OnPath("wine"))
-            {
-                Console.WriteLine("plain click test under Wine skipped: no GRIDHOLD_WINE_EXE or no wine");
-                return;
-            }
+            Skip.If(string.IsNullOrEmpty(exe) || !OnPath("wine"), "the plain click test under Wine needs wine and GRIDHOLD_WINE_EXE (a published win-x64 gridhold.exe; .ci/run gives it)");
             command = ["wine", exe];
             env["WINEDEBUG"] = "-all";
         }

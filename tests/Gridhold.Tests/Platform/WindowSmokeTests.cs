@@ -6,7 +6,7 @@ namespace Gridhold.Tests.Platform;
 [Collection(TestCollections.Window)]
 public class WindowSmokeTests
 {
-    [Fact]
+    [SkippableFact]
     public async Task The_tutorial_of_pass_0_plays_to_victory_in_the_window_and_the_save_holds_the_win()
     {
         string? script = EndToEnd.TutorialScript.Find();
@@ -39,7 +39,7 @@ public class WindowSmokeTests
         Assert.Contains("replay: the battle ended as recorded (" + windowEnd!["battle over: ".Length..] + ")", replayedInWindow.Value.stdout);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task WindowDrawsTheMainMenuIntoAScreenshot()
     {
         string dir = Directory.CreateTempSubdirectory("gridhold-smoke").FullName;
@@ -75,8 +75,7 @@ public class WindowSmokeTests
                 string? xvfbPath = FindOnPath("Xvfb");
                 if (xvfbPath == null)
                 {
-                    Console.WriteLine(what + " skipped: no DISPLAY and no Xvfb");
-                    return null;
+                    throw new SkipException(what + ": no DISPLAY and no Xvfb");
                 }
                 int n = FreeDisplay();
                 xvfb = Process.Start(new ProcessStartInfo(xvfbPath, [$":{n}", "-screen", "0", xvfbScreen ?? "1024x1024x24", "-nolisten", "tcp"]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true })!;

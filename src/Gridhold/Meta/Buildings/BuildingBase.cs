@@ -121,6 +121,16 @@ public class BuildingBase : Component
         return a != null && a.paras.Count > 0 ? a.paras[0] : 0f;
     }
 
+    /// <summary>What a level with this parameter does, in the player's words.</summary>
+    public virtual string EffectText(float para) => para.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The next level's parameter; the current one's at the maximum level.</summary>
+    public float NextPara()
+    {
+        var next = GetAttr((file?.level ?? 0) + 1);
+        return next != null && next.paras.Count > 0 ? next.paras[0] : CurrentPara();
+    }
+
     public bool IsMaxLevel() => (file?.level ?? 0) >= maxLevel;
 
     public double GetUpgradeTimer() => upgradeTimer;

@@ -6,6 +6,7 @@ using Gridhold.Platform.Input;
 using Gridhold.Platform.Ui;
 using W = Gridhold.Ui.Widgets;
 using Gridhold.Ui;
+using Gridhold.Platform.Graphics;
 
 namespace Gridhold.Meta.Buildings;
 
@@ -31,6 +32,7 @@ public sealed class BuildingInfoPanel : Component
     public UiText? tipText;
 
     [NotCopied] private int shownSeconds = -1;
+    [NotCopied] private int shownStock = -1, shownGold = -1, shownDiamonds = -1;
 
     public void Init()
     {
@@ -53,10 +55,11 @@ public sealed class BuildingInfoPanel : Component
     {
         currBuilding = building;
         SetTip("");
-        // The building's own texts, so the panel names what was tapped.
+        // The building's own texts, so the panel names what was tapped; a producer says how fast it digs.
         if (desInfo.name != null) desInfo.name.text = building.buildingDescibe.name;
-        if (desInfo.des1 != null) desInfo.des1.text = building.buildingDescibe.des1;
-        if (desInfo.des2 != null) desInfo.des2.text = building.buildingDescibe.des2;
+        if (desInfo.des1 != null)
+            desInfo.des1.text = building is ProducerBuilding p ? "Digs " + p.RateText() : building.buildingDescibe.des1;
+        shownStock = shownGold = shownDiamonds = -1;
         UpdateUpgradePhase();
         UpdateGainBtn();
         sceneObject.SetActive(true);
@@ -79,13 +82,22 @@ public sealed class BuildingInfoPanel : Component
         upgradeBtn.btn?.sceneObject.SetActive(true);
         if (currBuilding is not ProducerBuilding p || p.file == null) return;
         bool built = p.file.level >= 1;
-        if (gainBtn.btn != null) gainBtn.btn.interactable = built;
+        DisabledLook.Apply(gainBtn.btn, built, Palette.Gain);
         if (gainBtn.lable != null) gainBtn.lable.text = built ? "Gain" : "Locked";
         if (gainBtn.costText == null) return;
         gainBtn.costText.sceneObject.SetActive(built);
-        if (built)
-            gainBtn.costText.text = string.Format(CultureInfo.InvariantCulture, "<sprite={0}> {1}/{2}",
-                (int)p.type, p.file.product?.amt ?? 0, p.Capacity());
+        shownStock = -1;
+        if (built) ShowStock(p);
+    }
+
+    /// <summary>The stock on the gain button, counting on second by second while the popup is open.</summary>
+    private void ShowStock(ProducerBuilding p)
+    {
+        if (gainBtn.costText == null) return;
+        int amt = (int)Math.Min(Math.Floor(p.LiveStock()), int.MaxValue);
+        if (amt == shownStock) return;
+        shownStock = amt;
+        gainBtn.costText.text = string.Format(CultureInfo.InvariantCulture, "<sprite={0}> {1}/{2}", (int)p.type, amt, p.Capacity());
     }
 
     public void SetCost(BuildingBaseGrowthAttr? attr)
@@ -101,7 +113,14 @@ public sealed class BuildingInfoPanel : Component
         var b = currBuilding;
         if (b == null || b.file == null) return;
         SetCost(b.GetAttr(b.file.level + 1));
-        if (desInfo.level != null) desInfo.level.text = string.Format(CultureInfo.InvariantCulture, "lv:{0}", b.file.level);
+        if (desInfo.level != null)
+            desInfo.level.text = string.Format(CultureInfo.InvariantCulture, "lv:{0}", b.file.level);
+        if (desInfo.des2 != null)
+        {
+            bool built = b.file.level > 0;
+            desInfo.des2.text = built ? "Now: " + b.EffectText(b.CurrentPara()) : "Not built yet: no effect until it is";
+            desInfo.des2.color = built ? Palette.Good : Palette.TextDim;
+        }
         double timer = b.upgradeTimer;
         bool idle = timer < 0;
         normalLine.container?.SetActive(idle);
@@ -113,6 +132,8 @@ public sealed class BuildingInfoPanel : Component
             upgradeBtn.SetLableText(max ? "MAX LEVEL" : "UPGRADE");
             upgradeBtn.SetCostVisible(!max);
             SetInteractable(!max);
+            if (max) DisabledLook.Apply(upgradeBtn.btn, false, Palette.Accent);
+            else ShowAffordable(b);
         }
         else if (timer > 0)
         {
@@ -120,6 +141,9 @@ public sealed class BuildingInfoPanel : Component
             upgradeBtn.SetLableText("SPEED UP");
             upgradeBtn.SetCostVisible(true);
             SetInteractable(true);
+            DisabledLook.Apply(upgradeBtn.btn, true, Palette.Accent);
+            if (upgradeBtn.costText != null) upgradeBtn.costText.color = Rgba.White;
+            SetTip("SPEED UP is free: the upgrade was paid when it started", Palette.TextDim);
             ShowTimer(timer);
         }
         else
@@ -129,7 +153,29 @@ public sealed class BuildingInfoPanel : Component
             upgradeBtn.SetLableText("FINISH");
             upgradeBtn.SetCostVisible(false);
             SetInteractable(true);
+            DisabledLook.Apply(upgradeBtn.btn, true, Palette.Good);
+            SetTip("");
         }
+    }
+
+    /// <summary>
+    /// Before any tap: a price the player cannot pay shows in red, the button greyed (a tap still
+    /// says why) and what is missing on the line below.
+    /// </summary>
+    private void ShowAffordable(BuildingBase b)
+    {
+        var next = b.GetAttr((b.file?.level ?? 0) + 1);
+        if (next == null || starter == null) return;
+        BuildingBase.GetUpgradeCost(next, out int item, out int amt);
+        shownGold = ItemController.GetAmt(starter, ItemController.GoldId);
+        shownDiamonds = ItemController.GetAmt(starter, ItemController.DiamondId);
+        int have = item == ItemController.GoldId ? shownGold : shownDiamonds;
+        bool can = have >= amt;
+        DisabledLook.Apply(upgradeBtn.btn, can, Palette.Accent, takesTaps: true);
+        if (upgradeBtn.costText != null) upgradeBtn.costText.color = can ? Rgba.White : Palette.Warning;
+        if (can) SetTip("");
+        else SetTip(string.Format(CultureInfo.InvariantCulture, "Not enough {0}: {1} more needed",
+            item == ItemController.GoldId ? "gold" : "diamonds", amt - have), Palette.Warning);
     }
 
     private void SetInteractable(bool on)
@@ -161,6 +207,8 @@ public sealed class BuildingInfoPanel : Component
         if (normalLine.lable != null) normalLine.lable.text = lable;
         if (normalLine.valueText != null) normalLine.valueText.text = value;
         if (normalLine.timeText != null) normalLine.timeText.text = time;
+        if (normalLine.effectText != null)
+            normalLine.effectText.text = file.level >= building.maxLevel ? building.EffectText(building.CurrentPara()) : "→ " + building.EffectText(building.NextPara());
     }
 
     private static string Para(float v) => v.ToString(CultureInfo.InvariantCulture);
@@ -191,6 +239,8 @@ public sealed class BuildingInfoPanel : Component
     {
         if (currBuilding is not ProducerBuilding p) return;
         int got = p.Collect();
+        // the price's colour follows the new amount before the line says what came in
+        if (p.upgradeTimer < 0 && !p.IsMaxLevel()) ShowAffordable(p);
         if (got > 0) SetTip(string.Format(CultureInfo.InvariantCulture, "+<sprite={0}> {1}", (int)p.type, got), Palette.Gold);
         else SetTip("Nothing to collect yet", Palette.Warning);
         UpdateGainBtn();
@@ -221,6 +271,11 @@ public sealed class BuildingInfoPanel : Component
             return;
         }
         var b = currBuilding;
+        if (Showed && b is ProducerBuilding p && p.file != null && p.file.level >= 1) ShowStock(p);
+        // gold or diamonds that came in meanwhile (a mine collected) make a price payable at once
+        if (Showed && b != null && b.upgradeTimer < 0 && !b.IsMaxLevel() && starter != null
+            && (ItemController.GetAmt(starter, ItemController.GoldId) != shownGold || ItemController.GetAmt(starter, ItemController.DiamondId) != shownDiamonds))
+            ShowAffordable(b);
         if (Showed && b != null && b.upgradeTimer > 0)
         {
             upgrading = true;
@@ -253,20 +308,23 @@ public sealed class BuildingInfoPanel : Component
         panel.desInfo.level = W.Label(c, "Level", new Vector2(0, 370), new Vector2(820, 70), "lv:0", 46);
         panel.desInfo.level.color = Palette.Gold;
         panel.desInfo.des1 = W.Label(c, "Des1", new Vector2(0, 285), new Vector2(820, 60), "", 36);
-        panel.desInfo.des2 = W.Label(c, "Des2", new Vector2(0, 230), new Vector2(820, 60), "", 32);
-        panel.desInfo.des1.color = panel.desInfo.des2.color = Palette.TextDim;
+        panel.desInfo.des2 = W.Label(c, "Des2", new Vector2(0, 225), new Vector2(820, 60), "", 38);
+        panel.desInfo.des1.color = Palette.TextDim;
+        panel.desInfo.des2.color = Palette.Good;
         var close = W.Button(c, "Close", new Vector2(390, 470), new Vector2(90, 90), "X", Palette.Card, 48);
         close.onClick.Add(panel.Close);
 
-        var normal = W.Panel(c, "NormalLine", new Vector2(0, 90), new Vector2(820, 170), Palette.Card, 0.2f);
+        var normal = W.Panel(c, "NormalLine", new Vector2(0, 75), new Vector2(820, 210), Palette.Card, 0.2f);
         panel.normalLine.container = normal.sceneObject;
-        panel.normalLine.lable = W.Label(normal.sceneObject, "Lable", new Vector2(-200, 35), new Vector2(380, 70), "", 42, Gridhold.Platform.Graphics.TextAlign.Left);
-        panel.normalLine.valueText = W.Label(normal.sceneObject, "Value", new Vector2(200, 35), new Vector2(380, 70), "", 46, Gridhold.Platform.Graphics.TextAlign.Right);
+        panel.normalLine.lable = W.Label(normal.sceneObject, "Lable", new Vector2(-200, 55), new Vector2(380, 70), "", 42, Gridhold.Platform.Graphics.TextAlign.Left);
+        panel.normalLine.valueText = W.Label(normal.sceneObject, "Value", new Vector2(200, 55), new Vector2(380, 70), "", 46, Gridhold.Platform.Graphics.TextAlign.Right);
         panel.normalLine.valueText.color = Palette.Gold;
-        panel.normalLine.timeText = W.Label(normal.sceneObject, "Time", new Vector2(0, -40), new Vector2(780, 60), "", 38, Gridhold.Platform.Graphics.TextAlign.Right);
+        panel.normalLine.effectText = W.Label(normal.sceneObject, "Effect", new Vector2(0, -5), new Vector2(780, 60), "", 36, Gridhold.Platform.Graphics.TextAlign.Left);
+        panel.normalLine.effectText.color = Palette.Good;
+        panel.normalLine.timeText = W.Label(normal.sceneObject, "Time", new Vector2(0, -62), new Vector2(780, 56), "", 36, Gridhold.Platform.Graphics.TextAlign.Right);
         panel.normalLine.timeText.color = Palette.TextDim;
 
-        var upg = W.Panel(c, "UpgradingLine", new Vector2(0, 90), new Vector2(820, 170), Palette.Card, 0.2f);
+        var upg = W.Panel(c, "UpgradingLine", new Vector2(0, 75), new Vector2(820, 210), Palette.Card, 0.2f);
         panel.upgradingLine.container = upg.sceneObject;
         W.Label(upg.sceneObject, "Title", new Vector2(0, 40), new Vector2(780, 60), "Upgrading", 40).color = Palette.TextDim;
         panel.upgradingLine.timerText = W.Label(upg.sceneObject, "Timer", new Vector2(0, -30), new Vector2(780, 80), "", 56);

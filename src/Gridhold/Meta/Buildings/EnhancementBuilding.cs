@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Gridhold.Meta.Buildings;
 
 /// <summary>
@@ -15,6 +17,16 @@ public sealed class EnhancementBuilding : BuildingBase
     }
 
     protected override void OnLevelChanged() => ApplyOccInc();
+
+    private static readonly string[] occNames = ["warriors", "marksmen", "engineers", "demolitionists"];
+
+    /// <summary>"+5 % health and power for warriors" (engineers' boost grows too).</summary>
+    public override string EffectText(float para)
+    {
+        int occ = Math.Clamp((int)type, 0, occNames.Length - 1);
+        string what = type == EnhBuildingType.Engineer ? "health, power and boost" : "health and power";
+        return string.Format(CultureInfo.InvariantCulture, "+{0} % {1} for {2}", Math.Round(para * 100, 1), what, occNames[occ]);
+    }
 
     private void ApplyOccInc()
     {

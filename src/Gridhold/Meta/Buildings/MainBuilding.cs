@@ -1,6 +1,10 @@
+using System.Globalization;
+
 namespace Gridhold.Meta.Buildings;
 
-/// <summary>The main building of the base.</summary>
+/// <summary>The main building of the base: its level is the base's level; it lends no strength in battle.</summary>
 public sealed class MainBuilding : BuildingBase
 {
+    public override string EffectText(float para) =>
+        string.Format(CultureInfo.InvariantCulture, "Base level {0} (no bonus in battle)", para);
 }

@@ -10,4 +10,7 @@ public sealed class NormalLine
     public UiText? lable;
     public UiText? valueText;
     public UiText? timeText;
+
+    /// <summary>What the next level does, in words (at the maximum level, what this one does).</summary>
+    public UiText? effectText;
 }

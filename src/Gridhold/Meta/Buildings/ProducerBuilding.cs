@@ -51,6 +51,8 @@ public sealed class ProducerBuilding : BuildingBase
     public void OnProducerTimestampChange(double timestamp)
     {
         timestampCount += 1;
+        // the stock on the building counts on between the recounts
+        RefreshStock();
         if (timestampCount < tickInterval) return;
         UpdateInventory();
         timestampCount = 0;
@@ -58,6 +60,36 @@ public sealed class ProducerBuilding : BuildingBase
 
     /// <summary>The capacity of the current level; 0 while not built.</summary>
     public double Capacity() => CurrentPara();
+
+    public override string EffectText(float para) =>
+        string.Format(CultureInfo.InvariantCulture, "Stores up to {0} <sprite={1}>", para, (int)type);
+
+    /// <summary>How fast it digs: "2 gold every 5 s", "1 diamond every 3 min".</summary>
+    public string RateText()
+    {
+        string item = type == ProducerBuildingType.Gold ? "gold" : ProductionSpeed == 1 ? "diamond" : "diamonds";
+        double p = productionPeriod > 0 ? productionPeriod : 5;
+        string every = p < 60 || p % 60 != 0
+            ? string.Format(CultureInfo.InvariantCulture, "{0} s", p)
+            : string.Format(CultureInfo.InvariantCulture, "{0} min", p / 60);
+        return string.Format(CultureInfo.InvariantCulture, "{0} {1} every {2}", ProductionSpeed, item, every);
+    }
+
+    /// <summary>
+    /// The stock as the next recount will make it (whole periods since the last count, capped),
+    /// without counting: what the popup shows second by second between the recounts.
+    /// </summary>
+    public double LiveStock()
+    {
+        var product = file?.product;
+        if (product == null || file!.level <= 0) return 0;
+        double amt = double.IsFinite(product.amt) && product.amt > 0 ? product.amt : 0;
+        double now = Starter.GetUnixTimestamp(), period = productionPeriod > 0 ? productionPeriod : 5;
+        if (product.lastCountTime < 0 || !double.IsFinite(product.lastCountTime) || now < product.lastCountTime) return amt;
+        double n = Math.Truncate((now - product.lastCountTime) / period);
+        double cap = Capacity();
+        return amt >= cap ? amt : Math.Min(amt + (1 + product.speedUp) * n * ProductionSpeed, cap);
+    }
 
     /// <summary>Adds the whole periods elapsed since the last count to the stock, capped by the capacity.</summary>
     public void UpdateInventory()
@@ -128,8 +160,13 @@ public sealed class ProducerBuilding : BuildingBase
     public override void RefreshLabels()
     {
         base.RefreshLabels();
+        RefreshStock();
+    }
+
+    private void RefreshStock()
+    {
         if (stockText == null || file == null) return;
-        int amt = (int)Math.Min(Math.Floor(file.product?.amt ?? 0), int.MaxValue);
+        int amt = (int)Math.Min(Math.Floor(LiveStock()), int.MaxValue);
         int cap = (int)Math.Min(Capacity(), int.MaxValue);
         if (amt == shownAmt && cap == shownCap) return;
         shownAmt = amt;

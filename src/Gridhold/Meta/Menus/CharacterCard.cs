@@ -41,6 +41,12 @@ public sealed class CharacterCard : Component
     public UiImage? progressFill;
     public float progressWidth = 180;
 
+    /// <summary>The character's name (its first word: "Bram").</summary>
+    public UiText? nameText;
+
+    /// <summary>An owned character's shards.</summary>
+    public UiText? shardText;
+
     /// <summary>Shown on a locked card once its shards are complete.</summary>
     public UiButton? recruitBtn;
     public CharacterInfo? charaInfo;
@@ -76,6 +82,7 @@ public sealed class CharacterCard : Component
         int occ = unit?.attribute.occupation ?? 0;
         if (occIcon != null && signs != null && occ >= 0 && occ < signs.Count) occIcon.sprite = signs[occ].icon;
         if (cost_text != null) cost_text.text = (unit?.attribute.cost ?? 0).ToString();
+        if (nameText != null) nameText.text = ShortName(unit?.unitName);
         SetEventTrigger();
         shownLevel = shownDebris = int.MinValue;
         FollowRecord();
@@ -115,6 +122,18 @@ public sealed class CharacterCard : Component
             progressFill.rect.anchoredPosition = new Vector2(-progressWidth * (1 - share) * 0.5f, progressFill.rect.anchoredPosition.Y);
         }
         recruitBtn?.sceneObject.SetActive(show && have >= need);
+        // RECRUIT takes the place of the lock's word
+        lockedMask?.FindChild("Text")?.SetActive(!(show && have >= need));
+        shardText?.sceneObject.SetActive(!locked && file != null);
+        if (!locked && shardText != null) shardText.text = "<sprite=2> " + have.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A name's first word ("Hilde Ironwall" → "Hilde"), which fits a card.</summary>
+    public static string ShortName(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return "";
+        int space = name.IndexOf(' ');
+        return space > 0 ? name[..space] : name;
     }
 
     /// <summary>Recruits the locked character when its shards are complete; the card follows the record.</summary>

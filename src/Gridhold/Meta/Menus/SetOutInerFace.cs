@@ -43,7 +43,7 @@ public sealed class SetOutInerFace : Component
     public void Open(int index)
     {
         var team = MainController.CurrentTeam;
-        TeamShow.Close(team); // the members in the order of the battle's buy buttons
+        // slot i shows in frame i, as on the team display; the buy buttons take the same order
         bool any = false;
         for (int i = 0; i < memberImages.Count; i++)
         {

@@ -24,6 +24,17 @@ public sealed class SwitchBtnItem : Component
     public SwitchBtnPanel? switchBtnPanel;
     public float iconOY;
 
+    /// <summary>A dot on the button that says its page has something waiting; shown while <see cref="dotWhen"/> says so.</summary>
+    public SceneObject? dot;
+    public Func<bool>? dotWhen;
+
+    protected internal override void OnUpdate()
+    {
+        if (dot == null) return;
+        bool on = dotWhen != null && dotWhen();
+        if (dot.ActiveSelf != on) dot.SetActive(on);
+    }
+
     /// <summary>Called by the scene builder once the button's parts are set: finds the menu and takes the icon's rest height.</summary>
     public void OnBuilt()
     {

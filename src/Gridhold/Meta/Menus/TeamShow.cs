@@ -3,9 +3,10 @@ using Gridhold.Platform;
 namespace Gridhold.Meta.Menus;
 
 /// <summary>
-/// The display of the current team: one item per member, and a hint while the team is empty. The
-/// team keeps one order everywhere: members close up when one retreats, a new one joins at the
-/// end, and slot i here is the battle's buy button i (key i + 1) and the dispatch popup's picture i.
+/// The display of the current team: one item per slot, slot i at place i, and a hint while the team
+/// is empty. A retreat leaves its slot empty and the next character deployed takes the first empty
+/// slot, so the members keep their places; the dispatch popup shows the same slots and the battle's
+/// buy buttons follow them in the same order (empty slots left out).
 /// </summary>
 public sealed class TeamShow
 {
@@ -17,15 +18,15 @@ public sealed class TeamShow
     /// <summary>A member joined at <paramref name="pos"/>; it rises into its place.</summary>
     public void SetMember(CharacterInfo info, int pos)
     {
-        Close(MainController.CurrentTeam);
-        Show(animated: info);
+        if (pos >= 0 && pos < charaItems.Count) charaItems[pos].SetMember(info, true);
+        UpdateTip();
     }
 
-    /// <summary>The member of <paramref name="pos"/> left; the others close up.</summary>
+    /// <summary>The member of <paramref name="pos"/> left; its place stays empty.</summary>
     public void RemoveMember(int pos)
     {
-        Close(MainController.CurrentTeam);
-        Show(animated: null);
+        if (pos >= 0 && pos < charaItems.Count) charaItems[pos].RemoveMember();
+        UpdateTip();
     }
 
     public void RemoveAllMember()
@@ -36,37 +37,13 @@ public sealed class TeamShow
 
     public void Refresh()
     {
-        Close(MainController.CurrentTeam);
-        Show(animated: null);
-    }
-
-    /// <summary>Moves the empty slots of a team behind its members, keeping the members' order.</summary>
-    public static void Close(DispatchedTeam? team)
-    {
-        if (team == null) return;
-        var slots = team.charaInfos;
-        int to = 0;
-        for (int i = 0; i < slots.Count; i++)
-        {
-            if (slots[i].unit == null) continue;
-            if (i != to) (slots[to], slots[i]) = (slots[i], slots[to]);
-            to++;
-        }
-    }
-
-    private void Show(CharacterInfo? animated)
-    {
+        RemoveAllMember();
         var team = MainController.CurrentTeam;
-        for (int i = 0; i < charaItems.Count; i++)
+        if (team == null) return;
+        for (int i = 0; i < charaItems.Count && i < team.charaInfos.Count; i++)
         {
-            var info = team != null && i < team.charaInfos.Count ? team.charaInfos[i] : null;
-            if (info?.unit == null)
-            {
-                charaItems[i].RemoveMember();
-                continue;
-            }
-            // the newcomer rises in; the others stand in their places
-            charaItems[i].SetMember(info, ReferenceEquals(info, animated));
+            var info = team.charaInfos[i];
+            if (info.unit != null) charaItems[i].SetMember(info, false);
         }
         UpdateTip();
     }

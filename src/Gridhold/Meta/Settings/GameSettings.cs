@@ -28,6 +28,9 @@ public sealed class GameSettings
     /// <summary>Index into <see cref="WindowSizes"/>.</summary>
     public int windowSize { get => (int)Get(SettingsCatalog.WindowSize); set => Set(SettingsCatalog.WindowSize, value); }
 
+    /// <summary>The writing's size in percent: 100, 125 or 150.</summary>
+    public int textSize { get => (int)Get(SettingsCatalog.TextSize); set => Set(SettingsCatalog.TextSize, value); }
+
     public bool fullscreen { get => Get(SettingsCatalog.Fullscreen) != 0; set => Set(SettingsCatalog.Fullscreen, value ? 1 : 0); }
 
     /// <summary>Clock time (whole seconds, as the save file's) when the game was last seen running; -1 never.</summary>

@@ -33,6 +33,15 @@ public abstract class Setting
 
     public abstract double DefaultValue { get; }
 
+    /// <summary>Whether choice <paramref name="i"/> may be taken here (a window size larger than the screen may not).</summary>
+    public virtual bool ChoiceUsable(int i) => true;
+
+    /// <summary>True when the popup keeps a line under the setting for its <see cref="Note"/>.</summary>
+    public virtual bool HasNote => false;
+
+    /// <summary>A line the popup shows under the setting (why a choice is greyed); null for none.</summary>
+    public virtual string? Note(GameSettings s) => null;
+
     /// <summary>A value the setting can hold: <paramref name="v"/> brought into its range.</summary>
     public abstract double Sanitize(double v);
 

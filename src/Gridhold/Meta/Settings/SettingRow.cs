@@ -11,6 +11,8 @@ public sealed class SettingRow
     public UiText? value;
     /// <summary>A choice's buttons, one per value from its first; a toggle's one button.</summary>
     public readonly List<UiButton> buttons = new();
+    /// <summary>The line under a setting that has one (<see cref="Setting.Note"/>).</summary>
+    public UiText? note;
 
     public SettingRow(Setting setting) => this.setting = setting;
 }

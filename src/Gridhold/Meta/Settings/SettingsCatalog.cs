@@ -1,6 +1,7 @@
 using Gridhold.Platform;
 using Gridhold.Platform.Audio;
 using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Ui;
 
 namespace Gridhold.Meta.Settings;
 
@@ -53,6 +54,13 @@ public static class SettingsCatalog
                 Screen.RequestWindowSize(w, h);
             }
         },
+    });
+
+    /// <summary>The size of the menus' and the battle's writing, in percent: larger for a small window.</summary>
+    public static readonly RangeSetting TextSize = Declare(new RangeSetting("textSize", "Text size", 100, 100, 150,
+        choices: ["100 %", "125 %", "150 %"], step: 25)
+    {
+        apply = static (s, _) => UiText.TextScale = s.textSize / 100f,
     });
 
     /// <summary>When the game was last seen running (for the note after a long absence).</summary>

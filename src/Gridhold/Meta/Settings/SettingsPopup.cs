@@ -68,11 +68,13 @@ public sealed class SettingsPopup : Component
             }
             else
             {
-                double first = row.setting is RangeSetting r ? r.min : 0;
-                for (int i = 0; i < row.buttons.Count; i++) Select(row.buttons[i], v == first + i);
+                for (int i = 0; i < row.buttons.Count; i++) Select(row.buttons[i], v == ChoiceValue(row.setting, i), row.setting.ChoiceUsable(i));
             }
+            if (row.note != null) row.note.text = row.setting.Note(s) ?? "";
         }
     }
+
+    private static double ChoiceValue(Setting setting, int i) => setting is RangeSetting r ? r.ChoiceValue(i) : i;
 
     private void OnSlider(SettingRow row, float v)
     {
@@ -98,11 +100,11 @@ public sealed class SettingsPopup : Component
         if (text != null) text.text = ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
     }
 
-    private static void Select(UiButton button, bool selected)
+    /// <summary>A choice's look: gold when chosen, greyed (and closed to taps) when it cannot be taken here.</summary>
+    private static void Select(UiButton button, bool selected, bool usable = true)
     {
-        var img = button.GetComponent<UiImage>();
-        if (img != null) img.color = selected ? Palette.Gold : Palette.Card;
-        W.ButtonLabel(button).color = selected ? Palette.Outline : Rgba.White;
+        DisabledLook.Apply(button, usable || selected, selected ? Palette.Gold : Palette.Card, takesTaps: usable);
+        W.ButtonLabel(button).color = selected ? Palette.Outline : usable ? Rgba.White : DisabledLook.Writing;
     }
 
     /// <summary>Paints the gear of the button that opens the popup (idempotent).</summary>
@@ -135,21 +137,23 @@ public sealed class SettingsPopup : Component
     }
 
     // a row's height, a choice's drop from its label to its buttons, and the room above the first row and below the last
-    private const float RowGap = 135, ChoiceDrop = 100, AboveRows = 240, BelowRows = 200;
+    private const float RowGap = 135, ChoiceDrop = 100, NoteDrop = 60, AboveRows = 240, BelowRows = 230;
+
+    private static bool HasNote(Setting setting) => setting.HasNote;
 
     /// <summary>Builds the closed popup under <paramref name="parent"/> (a rectangle as large as the 1080 × 1920 canvas).</summary>
     public static SettingsPopup Create(SceneObject parent)
     {
         RichIcons.Register();
         // every shown setting takes a row (a choice two: its label, then its buttons); the popup grows with them
-        float span = 0, last = 0;
+        float span = 0;
         foreach (var setting in SettingsCatalog.All)
         {
             if (setting.label == null) continue;
-            last = IsChoice(setting) ? RowGap + ChoiceDrop : RowGap;
-            span += last;
+            span += (IsChoice(setting) ? RowGap + ChoiceDrop : RowGap) + (HasNote(setting) ? NoteDrop : 0);
         }
-        float height = Math.Max(1180, AboveRows + span - last + BelowRows);
+        // the last row needs only its own drop below its label, not a whole row gap
+        float height = Math.Max(1180, AboveRows + span - RowGap + BelowRows);
         var ani = W.Popup(parent, "Settings", new Vector2(920, height));
         var popup = ani.sceneObject.AddComponent<SettingsPopup>();
         popup.popUp = ani;
@@ -171,6 +175,12 @@ public sealed class SettingsPopup : Component
                 y -= ChoiceDrop;
             }
             else SliderRow(body, popup, row, y);
+            if (HasNote(setting))
+            {
+                row.note = W.Paragraph(body, setting.key + "Note", new Vector2(0, y - 92), new Vector2(860, 84), "", 30);
+                row.note.color = Palette.TextDim;
+                y -= NoteDrop;
+            }
             y -= RowGap;
         }
 
@@ -199,12 +209,11 @@ public sealed class SettingsPopup : Component
         var setting = row.setting;
         RowLabel(body, setting.label!, y);
         string[] labels = setting is WindowSizeSetting ws ? ws.Choices() : ((RangeSetting)setting).choices!;
-        double first = setting is RangeSetting r ? r.min : 0;
         // three buttons fill the row; more share it
         float step = Math.Min(280, 840f / labels.Length), width = step - 20;
         for (int i = 0; i < labels.Length; i++)
         {
-            double value = first + i;
+            double value = ChoiceValue(setting, i);
             float x = (i - (labels.Length - 1) / 2f) * step;
             var b = W.Button(body, setting.key + i, new Vector2(x, y - ChoiceDrop), new Vector2(width, 100), labels[i], Palette.Card, labels[i].Length > 4 ? 38 : 46);
             b.onClick.Add(() => popup.OnChoice(setting, value));

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gridhold.Platform.Graphics;
 
 namespace Gridhold.Meta.Settings;
 
@@ -22,6 +23,35 @@ public sealed class WindowSizeSetting : Setting
         var labels = new string[GameSettings.WindowSizes.Length];
         for (int i = 0; i < labels.Length; i++) labels[i] = GameSettings.WindowSizes[i].width + "×" + GameSettings.WindowSizes[i].height;
         return labels;
+    }
+
+    /// <summary>The smallest size is always offered (shrunk on a small screen); a larger one only when it fits unshrunk.</summary>
+    public override bool ChoiceUsable(int i)
+    {
+        if (i <= 0) return true;
+        if (i >= GameSettings.WindowSizes.Length) return false;
+        var (w, h) = GameSettings.WindowSizes[i];
+        return Screen.FitsMonitor(w, h);
+    }
+
+    public override bool HasNote => true;
+
+    /// <summary>Which sizes do not fit this screen, and what the chosen one becomes when it is shrunk.</summary>
+    public override string? Note(GameSettings s)
+    {
+        var tooLarge = new List<string>();
+        for (int i = 1; i < GameSettings.WindowSizes.Length; i++)
+            if (!ChoiceUsable(i)) tooLarge.Add(GameSettings.WindowSizes[i].width + "×" + GameSettings.WindowSizes[i].height);
+        var parts = new List<string>(2);
+        var (w, h) = s.Window;
+        if (!Screen.FitsMonitor(w, h))
+        {
+            var (fw, fh) = Screen.FittedWindow(w, h);
+            parts.Add($"{w}×{h} is shrunk to {fw}×{fh} to fit this screen");
+        }
+        if (tooLarge.Count > 0)
+            parts.Add(string.Join(" and ", tooLarge) + (tooLarge.Count == 1 ? " does" : " do") + " not fit this screen");
+        return parts.Count == 0 ? null : string.Join("; ", parts);
     }
 
     public override void Read(JsonElement root, GameSettings s, List<string> notes)

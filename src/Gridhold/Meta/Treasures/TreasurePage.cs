@@ -48,6 +48,25 @@ public sealed class TreasurePage : Component
         }
         shownFreeState = int.MinValue;
         Refresh();
+        // the Treasures button shows a dot while there is something to take here
+        var tab = Gridhold.Meta.Menus.GameUI.GetInstantiate()?.switchBtnPanel?.ButtonOf(PageName);
+        if (tab != null) tab.dotWhen = SomethingToTake;
+    }
+
+    /// <summary>The page's name in the menu (its switch button is found by it).</summary>
+    public const string PageName = "treasures";
+
+    /// <summary>True while the free chest may be taken, or a chest held is ready to open.</summary>
+    public bool SomethingToTake()
+    {
+        if (starter == null) return false;
+        var held = starter.playerFile.treasures;
+        var table = starter.treasureDict;
+        if (held.Count < maxTreasureAmt && table != null && table.Count > 0 && FreeChestWait() <= 0) return true;
+        double now = Starter.GetUnixTimestamp();
+        foreach (var f in held)
+            if (f.finishTime != -1 && !double.IsNaN(f.finishTime) && f.finishTime <= now && table != null && table.ContainsKey(f.treasureId)) return true;
+        return false;
     }
 
     public void GainNewTreasure(int id)
@@ -160,9 +179,7 @@ public sealed class TreasurePage : Component
         foreach (var (index, amt) in bar.openedShards)
         {
             // the first word of the name ("Hilde Ironwall" → "Hilde") keeps the line on the page
-            string name = infos != null && index < infos.Count ? infos[index].unit?.unitName ?? "" : "";
-            int space = name.IndexOf(' ');
-            if (space > 0) name = name[..space];
+            string name = Gridhold.Meta.Menus.CharacterCard.ShortName(infos != null && index < infos.Count ? infos[index].unit?.unitName : null);
             sb.Append(CultureInfo.InvariantCulture, $"  +<sprite=2> {amt} {name}");
         }
         return sb.ToString();

@@ -39,6 +39,19 @@ public static class Screen
         set => State.fullscreen = value;
     }
 
+    /// <inheritdoc cref="ScreenState.monitorWidth"/>
+    public static int monitorWidth => State.monitorWidth;
+    public static int monitorHeight => State.monitorHeight;
+
+    /// <inheritdoc cref="ScreenState.SetMonitor"/>
+    public static void SetMonitor(int w, int h, float scale) => State.SetMonitor(w, h, scale);
+
+    /// <inheritdoc cref="ScreenState.FitsMonitor"/>
+    public static bool FitsMonitor(int w, int h) => State.FitsMonitor(w, h);
+
+    /// <inheritdoc cref="ScreenState.FittedWindow"/>
+    public static (int width, int height) FittedWindow(int w, int h) => State.FittedWindow(w, h);
+
     /// <inheritdoc cref="ScreenState.RequestWindowSize"/>
     public static void RequestWindowSize(int w, int h) => State.RequestWindowSize(w, h);
 

@@ -35,6 +35,60 @@ public sealed class ScreenState
         viewportMin = new Vector2((width - vw) * 0.5f, (height - vh) * 0.5f);
     }
 
+    /// <summary>Share of the monitor's height a window may take (the rest is left to panels and the title bar).</summary>
+    public const float WindowHeightShare = 0.9f;
+
+    /// <summary>Share of the monitor's width a window may take.</summary>
+    public const float WindowWidthShare = 0.95f;
+
+    /// <summary>The monitor's size in pixels as the backend found it; 0 × 0 when unknown (headless, no display).</summary>
+    public int monitorWidth { get; private set; }
+    public int monitorHeight { get; private set; }
+
+    /// <summary>How many monitor pixels one of the game's window pixels takes (the DPI factor; 1 on macOS, which scales itself).</summary>
+    public float monitorScale { get; private set; } = 1f;
+
+    /// <summary>The backend tells the monitor the window is on (at start and whenever it sizes the window).</summary>
+    public void SetMonitor(int w, int h, float scale)
+    {
+        monitorWidth = Math.Max(0, w);
+        monitorHeight = Math.Max(0, h);
+        monitorScale = float.IsFinite(scale) && scale > 0 ? scale : 1f;
+    }
+
+    /// <summary>
+    /// The window a wanted size (in the game's own pixels) gets on a monitor: scaled by the DPI
+    /// factor, then shrunk with its shape kept until it fits the monitor less room for panels, a
+    /// task bar and the title bar. A monitor of 0 or less is unknown: only the DPI factor applies.
+    /// </summary>
+    public static (int width, int height) FitToMonitor(int width, int height, float dpiScale, int monitorWidth, int monitorHeight)
+    {
+        float scale = float.IsFinite(dpiScale) && dpiScale > 0 ? Math.Clamp(dpiScale, 0.5f, 4f) : 1f;
+        float w = Math.Max(1, width) * scale, h = Math.Max(1, height) * scale;
+        if (monitorHeight > 0 && h > monitorHeight * WindowHeightShare)
+        {
+            w *= monitorHeight * WindowHeightShare / h;
+            h = monitorHeight * WindowHeightShare;
+        }
+        if (monitorWidth > 0 && w > monitorWidth * WindowWidthShare)
+        {
+            h *= monitorWidth * WindowWidthShare / w;
+            w = monitorWidth * WindowWidthShare;
+        }
+        return (Math.Max(1, (int)MathF.Floor(w)), Math.Max(1, (int)MathF.Floor(h)));
+    }
+
+    /// <summary>The window a wanted size gets on this engine's monitor.</summary>
+    public (int width, int height) FittedWindow(int w, int h) => FitToMonitor(w, h, monitorScale, monitorWidth, monitorHeight);
+
+    /// <summary>True when a window of that size fits this monitor without shrinking (always when the monitor is unknown).</summary>
+    public bool FitsMonitor(int w, int h)
+    {
+        var (fw, fh) = FittedWindow(w, h);
+        float scale = Math.Clamp(monitorScale, 0.5f, 4f);
+        return fw >= (int)MathF.Floor(w * scale) && fh >= (int)MathF.Floor(h * scale);
+    }
+
     private int requestedWidth, requestedHeight;
     private bool? requestedFullscreen;
 

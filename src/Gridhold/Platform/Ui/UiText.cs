@@ -42,6 +42,31 @@ public sealed class UiText : UiGraphic
     /// <summary>The smallest size shrinking goes to; 0 means seven tenths of <see cref="fontSize"/>.</summary>
     public float minFontSize;
 
+    /// <summary>
+    /// True when the label grows with the engine's <see cref="TextScale"/> (a player's text size).
+    /// A fitted label grows as far as its rectangle lets it and never comes out smaller than at a
+    /// scale of 1, so what fitted still fits.
+    /// </summary>
+    public bool followsTextScale;
+
+    private sealed class ScaleBox
+    {
+        public float value = 1f;
+    }
+
+    private static readonly EngineLocal<ScaleBox> textScale = new(static () => new ScaleBox());
+
+    /// <summary>How much larger the labels that follow it are drawn in the current engine (1 = as made; 1 with no engine).</summary>
+    public static float TextScale
+    {
+        get => Engine.TryGetCurrent(out var e) ? textScale.For(e).value : 1f;
+        set => textScale.Current.value = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+    }
+
+    /// <summary>The size the text is wanted at: <see cref="fontSize"/>, scaled when it follows the text scale.</summary>
+    public float WantedFontSize => followsTextScale ? fontSize * TextScale : fontSize;
+
+
     public UiText() => raycastTarget = false;
 
     public string text
@@ -141,18 +166,25 @@ public sealed class UiText : UiGraphic
 
     private void Fit(Vector2 box)
     {
+        float wanted = WantedFontSize, floor = minFontSize;
         if (overflow == TextOverflow.Overflow || box.X <= 0)
         {
             laid = null;
-            drawnSize = fontSize;
+            drawnSize = wanted;
             return;
         }
-        if (laidOut && laid != null && box == laidBox && laidGeneration == TextMetrics.generation && laidFontSize == fontSize
-            && laidFloor == minFontSize && laidSpacing == lineSpacing && laidOverflow == overflow) return;
+        if (laidOut && laid != null && box == laidBox && laidGeneration == TextMetrics.generation && laidFontSize == wanted
+            && laidFloor == floor && laidSpacing == lineSpacing && laidOverflow == overflow) return;
         layout ??= new TextLayout();
         laid ??= new List<RichRun>();
         laidBuffers ??= new List<TextBuffer>();
-        drawnSize = layout.Fit(runs!, laid, overflow, fontSize, minFontSize, lineSpacing, box);
+        if (wanted > fontSize && overflow != TextOverflow.Ellipsis)
+        {
+            // grown by the text scale: shrink no further than the size it takes unscaled, where it fitted
+            float unscaled = layout.Fit(runs!, laid, overflow, fontSize, minFontSize, lineSpacing, box);
+            drawnSize = layout.Fit(runs!, laid, overflow, wanted, unscaled, lineSpacing, box);
+        }
+        else drawnSize = layout.Fit(runs!, laid, overflow, wanted, floor, lineSpacing, box);
         while (laidBuffers.Count < laid.Count) laidBuffers.Add(ShortBuffer());
         int lines = 1;
         for (int i = 0; i < laid.Count; i++)
@@ -165,8 +197,8 @@ public sealed class UiText : UiGraphic
         laidOut = true;
         laidBox = box;
         laidGeneration = TextMetrics.generation;
-        laidFontSize = fontSize;
-        laidFloor = minFontSize;
+        laidFontSize = wanted;
+        laidFloor = floor;
         laidSpacing = lineSpacing;
         laidOverflow = overflow;
     }
@@ -184,7 +216,7 @@ public sealed class UiText : UiGraphic
         }
     }
 
-    private void Measure() => Measure(runs!, buffers!, lineCount, fontSize);
+    private void Measure() => Measure(runs!, buffers!, lineCount, WantedFontSize);
 
     private void Measure(List<RichRun> pieces, List<TextBuffer> texts, int count, float size)
     {

@@ -25,7 +25,7 @@ public class SettingsFileTests : IDisposable
     [Fact]
     public void Settings_written_and_read_back_are_the_same()
     {
-        var s = new GameSettings { soundVolume = 0.25f, musicVolume = 0f, gameSpeed = 3, windowSize = 2, fullscreen = true, lastSeen = 1_800_000_000 };
+        var s = new GameSettings { soundVolume = 0.25f, musicVolume = 0f, gameSpeed = 3, windowSize = 2, fullscreen = true, textSize = 125, lastSeen = 1_800_000_000 };
         new SettingsFile().Write(s, dir);
         var notes = new List<string>();
         var back = SettingsFile.Load(dir, notes);
@@ -42,14 +42,10 @@ public class SettingsFileTests : IDisposable
         Assert.Empty(notes);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_pipe_in_place_of_the_file_gives_the_defaults_and_a_note_at_once()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            Console.WriteLine($"{nameof(A_pipe_in_place_of_the_file_gives_the_defaults_and_a_note_at_once)} skipped: no named pipes in the file system");
-            return;
-        }
+        Skip.If(OperatingSystem.IsWindows(), "no named pipes in the file system");
         using (var p = System.Diagnostics.Process.Start("mkfifo", [PathOf])) p.WaitForExit();
         var notes = new List<string>();
         Assert.Equivalent(new GameSettings(), SettingsFile.Load(dir, notes));
@@ -81,6 +77,8 @@ public class SettingsFileTests : IDisposable
     [InlineData("\"windowWidth\": 700, \"windowHeight\": 1300", "windowSize", 1f)]
     [InlineData("\"windowWidth\": 4000, \"windowHeight\": 99999", "windowSize", 2f)]
     [InlineData("\"fullscreen\": 1", "fullscreen", 0f)]
+    [InlineData("\"textSize\": 130", "textSize", 125f)]
+    [InlineData("\"textSize\": 400", "textSize", 150f)]
     [InlineData("\"lastSeen\": -5", "lastSeen", -1f)]
     public void A_value_out_of_range_or_of_the_wrong_kind_is_clamped_or_defaulted_with_a_note(string entry, string field, float expected)
     {
@@ -93,6 +91,7 @@ public class SettingsFileTests : IDisposable
             "gameSpeed" => s.gameSpeed,
             "windowSize" => s.windowSize,
             "fullscreen" => s.fullscreen ? 1 : 0,
+            "textSize" => s.textSize,
             _ => (float)s.lastSeen,
         };
         Assert.Equal(expected, actual, 3);

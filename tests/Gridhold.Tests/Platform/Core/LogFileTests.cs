@@ -21,6 +21,22 @@ public class LogFileTests : IDisposable
     }
 
     [Fact]
+    public void TheLastRunsLogIsKeptBesideTheNewOne()
+    {
+        Log.OpenFile(dir);
+        Log.Info("the first run");
+        Log.OpenFile(dir);
+        Log.Info("the second run");
+        Log.OpenFile(dir);
+        Log.Info("the third run");
+        Log.CloseFile();
+        Assert.Contains("the third run", File.ReadAllText(Path.Combine(dir, "log.txt")));
+        string kept = File.ReadAllText(Path.Combine(dir, "log.1.txt"));
+        Assert.Contains("the second run", kept);
+        Assert.DoesNotContain("the first run", kept);
+    }
+
+    [Fact]
     public void TheLogFileTakesTheRunsLinesAndItsHelpersButNotAnotherThreadsEngine()
     {
         var engine = new Engine(1);
@@ -48,15 +64,11 @@ public class LogFileTests : IDisposable
         Assert.DoesNotContain("beside the run", text);
     }
 
-    [Fact]
+    [SkippableFact]
     public void AFullDiskLosesLogLinesButNeverTheGame()
     {
         // "log.txt" on a device that is always full: every write fails as on a full disk
-        if (OperatingSystem.IsWindows() || !File.Exists("/dev/full"))
-        {
-            Console.WriteLine($"{nameof(AFullDiskLosesLogLinesButNeverTheGame)} skipped: no /dev/full");
-            return;
-        }
+        Skip.If(OperatingSystem.IsWindows() || !File.Exists("/dev/full"), "no /dev/full");
         File.CreateSymbolicLink(Path.Combine(dir, "log.txt"), "/dev/full");
         Log.OpenFile(dir);
         Assert.NotNull(Log.FilePath);

@@ -45,7 +45,7 @@ public sealed class RegularFileTests : IDisposable
         return path;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("regular", "hello", null)]
     [InlineData("empty", "", null)]
     [InlineData("link to regular", "hello", null)]
@@ -58,11 +58,7 @@ public sealed class RegularFileTests : IDisposable
     public async Task OnlyRegularFilesOfASaneSizeAreRead(string kind, string? text, string? refusal)
     {
         string? path = Make(kind);
-        if (path == null)
-        {
-            Console.WriteLine($"{nameof(OnlyRegularFilesOfASaneSizeAreRead)}({kind}) skipped: this system cannot make one");
-            return;
-        }
+        Skip.If(path == null, $"this system cannot make a {kind}");
 
         // a pipe with no writer would block a plain read for ever: the read runs on its own thread
         var read = Task.Run(() => RegularFile.ReadText(path));
