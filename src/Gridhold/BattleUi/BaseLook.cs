@@ -10,10 +10,23 @@ public sealed class BaseLook : Renderer
 {
     public BaseUnit? baseUnit;
 
+    /// <summary>
+    /// True while the base is under attack: its warning plays and an enemy stands at the gate now. The
+    /// warning is told by the tick, which stands between waves, so the gate is asked too.
+    /// </summary>
+    public bool Warning
+    {
+        get
+        {
+            var w = baseUnit?.warningVFX;
+            var atGate = baseUnit?.finalBlock?.attribute.unit;
+            return w != null && w.isPlaying && atGate != null && atGate.team == 2 && !atGate.Removed;
+        }
+    }
+
     public override void Draw(DrawList l)
     {
-        var w = baseUnit?.warningVFX;
-        bool warn = w != null && w.isPlaying;
+        bool warn = Warning;
         float shake = warn ? MathF.Sin(GameTime.time * 40f) * 0.03f : 0;
         var o = new Vector2(shake, 0);
         var wall = new Rgba(140, 110, 80);

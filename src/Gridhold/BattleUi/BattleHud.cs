@@ -51,6 +51,7 @@ public static class BattleHud
         var top = Widgets.Panel(ui, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), Palette.Panel.WithAlpha(0.92f), 0f);
         var pause = Button(ui, "PauseBtn", new Vector2(-460, 880), new Vector2(110, 110), "MENU", 30);
         pause.onClick.Add(() => bc.PauseStart());
+        KeyCap.On(pause.sceneObject, new Vector2(110, 110), "Esc");
         hud.waveText = Widgets.Line(ui, "WaveText", new Vector2(-240, 880), "", 46);
         Widgets.Icon(ui, "CoinIcon", new Vector2(-40, 880), 64, "ui/coin");
         hud.coinText = Widgets.Line(ui, "CoinText", new Vector2(110, 880), "", 52, TextAlign.Left, 200);
@@ -59,6 +60,7 @@ public static class BattleHud
         hud.deedText = Widgets.Line(ui, "DeedText", new Vector2(310, 880), "", 46, TextAlign.Left, 160);
         var speed = Button(ui, "SpeedBtn", new Vector2(450, 880), new Vector2(130, 100), "x1", 44);
         var speedLabel = speed.sceneObject.GetComponentInChildren<UiText>()!;
+        KeyCap.On(speed.sceneObject, new Vector2(130, 100), "F");
         var controls = SceneObject.Find("Hover")?.GetComponent<BattleControls>();
         if (controls != null) controls.speedText = speedLabel;
         speed.onClick.Add(() => controls?.CycleSpeed());
@@ -91,6 +93,7 @@ public static class BattleHud
         var ability = Button(ui, "BaseAbilityBtn", new Vector2(-430, -560), new Vector2(190, 150), "+coin", 38);
         ability.sceneObject.GetComponent<UiImage>()!.color = Palette.GoldButton;
         ability.onClick.Add(() => hud.UseBasePower());
+        KeyCap.On(ability.sceneObject, new Vector2(190, 150), "B");
         hud.basePowerBtn = ability.sceneObject.GetComponent<UiRect>();
         var cd = Widgets.Line(ability.sceneObject, "CDText", new Vector2(0, -100), "", 40);
         cd.color = Palette.GoldLight;
@@ -98,6 +101,7 @@ public static class BattleHud
         var start = Button(ui, "StartWaveBtn", new Vector2(430, -560), new Vector2(190, 150), "START", 42);
         start.sceneObject.GetComponent<UiImage>()!.color = Palette.Gain;
         start.onClick.Add(() => bc.battleTick?.StartTick());
+        KeyCap.On(start.sceneObject, new Vector2(190, 150), "Space");
         hud.startWaveBtn = start.sceneObject.GetComponent<UiRect>();
 
         // the field's area on the canvas (the grid's blocks, a margin of half a block), for the tutorial
@@ -114,7 +118,10 @@ public static class BattleHud
         hud.unitBtnTmpl = UnitButtonTemplate();
 
         // the banner, parked above the screen between showings
-        var banner = new SceneObject("Banner", ui);
+        // over the tutorial's dimming, so that the wave's banner is seen through a step
+        var bannerLayer = new SceneObject("BannerLayer");
+        bannerLayer.AddComponent<Canvas>().sortOrder = Gridhold.Guide.GuideCanvas.SortOrder + 1;
+        var banner = new SceneObject("Banner", bannerLayer);
         banner.transform.localPosition = new Vector3(0, 260, 0);
         // it only shows: a click under it, while it slides past, reaches the button there
         Widgets.Panel(banner, "BannerBack", Vector2.Zero, new Vector2(1080, 200), Palette.PanelEdge.WithAlpha(215 / 255f), 0f).raycastTarget = false;
@@ -126,7 +133,8 @@ public static class BattleHud
         hud.bannerText1 = b1;
         hud.bannerText2 = b2;
 
-        hud.unitInfoPanel = BuildInfoPanel(ui, hud, canvas);
+        hud.unitInfoPanel = UnitInfoPanel.Build(ui, canvas);
+        hud.infoCards = InfoCards.Build(ui, hud, canvas);
         // The popups sit on a canvas of their own above the tutorial's, so that pausing, the tip and
         // the end of the battle stay reachable while a tutorial step dims the screen.
         var popups = new SceneObject("BattlePopups");
@@ -163,45 +171,8 @@ public static class BattleHud
         Widgets.Icon(price, "Coin", new Vector2(-40, 0), 36, "ui/coin");
         btn.costText = Widgets.Line(price, "Cost", new Vector2(20, 0), "", 38);
         btn.costText.color = Palette.Gold;
+        btn.keyText = KeyCap.On(t, new Vector2(210, 165), "");
         return t;
-    }
-
-    private static UnitInfoPanel BuildInfoPanel(SceneObject ui, BattleUIController hud, Canvas canvas)
-    {
-        var panel = ui.GetComponent<UnitInfoPanel>() ?? ui.AddComponent<UnitInfoPanel>();
-        var host = new SceneObject("UnitInfo", ui);
-        var pop = host.AddComponent<PopUpAni>();
-        var content = Widgets.Panel(host, "InfoContent", Vector2.Zero, new Vector2(560, 330), Palette.PanelGlass, 0.15f);
-        content.outline = 4;
-        content.outlineColor = Palette.Gold;
-        pop.content = content.sceneObject;
-        panel.popUpAni = pop;
-        panel.canvas = canvas;
-        var c = content.sceneObject;
-        panel.nameText = Widgets.Line(c, "Name", new Vector2(0, 120), "", 42, TextAlign.Center, 520);
-        panel.nameText.color = Palette.Gold;
-        Widgets.Icon(c, "Hp", new Vector2(-220, 55), 40, "ui/heart");
-        panel.hpText = Widgets.Line(c, "HpText", new Vector2(-80, 55), "", 38, TextAlign.Left, 200);
-        panel.hpText.rect.anchoredPosition = new Vector2(-90, 55);
-        panel.atkText = Widgets.Line(c, "AtkText", new Vector2(170, 55), "", 38);
-        Widgets.Line(c, "AtkLabel", new Vector2(90, 55), "ATK", 30).color = Palette.Caption;
-        panel.buffText = Widgets.Line(c, "BuffText", new Vector2(170, 10), "", 32);
-        Widgets.Line(c, "BuffLabel", new Vector2(90, 10), "BUFF", 26).color = Palette.Caption;
-        for (int i = 0; i < 3; i++)
-        {
-            var slot = Widgets.Panel(c, "Ability" + i, new Vector2(-170 + i * 170, -90), new Vector2(150, 110), Palette.Slot, 0.2f);
-            var info = new UnitInfoPanel.AbilityInfo();
-            info.nameText = Widgets.Line(slot.sceneObject, "Name", new Vector2(0, 8), "", 26, TextAlign.Center, 150);
-            var m = Widgets.Panel(slot.sceneObject, "CD", Vector2.Zero, new Vector2(150, 110), Palette.Dim, 0.2f);
-            info.mask = m.sceneObject;
-            // the ticks left stand under the name, so both stay readable while it cools down
-            info.timerText = Widgets.Line(m.sceneObject, "Timer", new Vector2(0, -34), "", 32);
-            info.timerText.color = Palette.Gold;
-            m.sceneObject.SetActive(false);
-            panel.abilityInfos.Add(info);
-        }
-        content.sceneObject.SetActive(false);
-        return panel;
     }
 
     /// <summary>A battle popup: a lighter backdrop than the menus' (the battle goes on behind it) and a dark rim.</summary>

@@ -79,6 +79,8 @@ public sealed class BattleTouch : Component
     public void TouchBegan(Touch touch)
     {
         if (!Alive(TouchEvent.touchBegan, began)) return;
+        // a touch on the open info panel (reading an ability) keeps it open and reaches nothing under it
+        if (battleController?.battleUIController?.unitInfoPanel is { } panel && panel.Covers(touch.position)) return;
         if (Physics2D.RayCast(touch.position, out var hit) && hit != null)
         {
             // the field is never held back, not even by the tutorial: drags work in every phase, and the

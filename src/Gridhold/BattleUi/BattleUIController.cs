@@ -42,6 +42,8 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     public UiImage? basePowerGlow;
     /// <summary>Asks before leaving the battle from the pause popup.</summary>
     public PopUpAni? abandonPopUp;
+    /// <summary>The cards that tell what a buy button's unit or a previewed enemy is.</summary>
+    public InfoCards? infoCards;
     /// <summary>Coins flying to the counter and the signs of what was paid.</summary>
     public CoinFlight? coinFlight;
 
@@ -257,7 +259,12 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     /// <summary>The pause popup's Abandon: asks first.</summary>
     public void AskAbandon()
     {
-        if (abandonPopUp != null) abandonPopUp.Open();
+        if (abandonPopUp != null)
+        {
+            // the question stands alone: the pause popup's body would show its edges around it
+            pausePopUp?.content?.SetActive(false);
+            abandonPopUp.Open();
+        }
         else battleController?.AbandonPass();
     }
 
@@ -342,6 +349,9 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     /// <summary>The ready glow breathes.</summary>
     protected internal override void OnUpdate()
     {
+        // the pause popup comes back once the Abandon question is answered with Stay
+        if (pausePopUp != null && pausePopUp.showed && pausePopUp.content != null && !pausePopUp.content.activeSelf
+            && (abandonPopUp == null || !abandonPopUp.showed)) pausePopUp.content.SetActive(true);
         if (basePowerGlow == null || !basePowerGlow.sceneObject.activeSelf) return;
         float k = 0.5f + 0.5f * MathF.Sin(GameTime.unscaledTime * 5f);
         basePowerGlow.color = basePowerGlow.color.WithAlpha(0.35f + 0.55f * k);
@@ -368,6 +378,8 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
             obj.GetComponent<UiButton>()?.onClick.Add(() =>
             {
                 if (battleController == null || typeId >= tmpls.Count) return;
+                // a finger held until the unit's card showed was reading, not buying
+                if (infoCards != null && infoCards.SwallowClick(typeId)) return;
                 Buy(typeId);
             });
             float x = ButtonX(i, n, unitBtnMaxX);
@@ -378,6 +390,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
             if (btn == null) continue;
             var unit = tmpls[i].GetComponent<Unit>();
             if (unit != null) btn.SetUnitInfo(unit);
+            btn.SetKey(i);
             battleUnitBtns.Add(btn);
         }
     }

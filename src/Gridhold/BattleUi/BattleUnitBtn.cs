@@ -17,6 +17,8 @@ public sealed class BattleUnitBtn : Component
     public UiImage? image;
     public UiText? lvText;
     public UiText? costText;
+    /// <summary>The key cap's label: the number key that buys the same; may be absent.</summary>
+    public UiText? keyText;
     /// <summary>The sweep shine; may be absent.</summary>
     public SceneObject? animator;
 
@@ -40,6 +42,15 @@ public sealed class BattleUnitBtn : Component
         var rect = GetComponent<UiRect>();
         if (rect != null) home = rect.anchoredPosition;
         if (costText != null) costText.text = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows the key that buys from this button (1 to 4), or hides the cap past the fourth.</summary>
+    public void SetKey(int index)
+    {
+        if (keyText == null) return;
+        bool has = index is >= 0 and < 4;
+        keyText.sceneObject.parent?.SetActive(has);
+        if (has) keyText.text = NumberTexts.Of(index + 1);
     }
 
     /// <summary>Greys the button and reddens its price when <paramref name="coins"/> do not pay for a unit.</summary>

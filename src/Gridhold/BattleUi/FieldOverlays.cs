@@ -4,7 +4,7 @@ using Gridhold.Platform;
 
 namespace Gridhold.BattleUi;
 
-/// <summary>What the battle draws over the field besides the units: the label layout, the wave preview, the base warning and the mark of a spawn that waits.</summary>
+/// <summary>What the battle draws over the field besides the units: the label layout, the wave preview, what a drop will do, the base warning and the mark of a spawn that waits.</summary>
 public static class FieldOverlays
 {
     /// <summary>Where the base warning's line sits: over the top of the camp, below the bottom row.</summary>
@@ -21,6 +21,9 @@ public static class FieldOverlays
         var w = warning.AddComponent<BaseWarning>();
         w.battleController = bc;
         w.sortingOrder = 80;
+        var drop = new SceneObject("DropPreview").AddComponent<DropPreview>();
+        drop.battleTouch = bc.battleTouch;
+        drop.sortingOrder = 29;
         var wait = new SceneObject("SpawnWaitMark").AddComponent<SpawnWaitMark>();
         wait.battleController = bc;
         wait.sortingOrder = 81;

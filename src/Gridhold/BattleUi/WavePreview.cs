@@ -16,7 +16,7 @@ namespace Gridhold.BattleUi;
 public sealed class WavePreview : Renderer
 {
     /// <summary>The band's height above the top row's centre, world units.</summary>
-    public const float BandY = 7.88f;
+    public const float BandY = 7.79f;
     /// <summary>Kinds shown side by side in one column (a column with more shows its first three).</summary>
     public const int PerColumn = 3;
 
@@ -112,6 +112,67 @@ public sealed class WavePreview : Renderer
         return t;
     }
 
+    /// <summary>The column's box, centred on the column in the band.</summary>
+    public static readonly Vector2 ChipSize = new(0.94f, 0.54f);
+
+    /// <summary>
+    /// Where kind <paramref name="k"/> of <paramref name="shown"/> kinds in column <paramref name="col"/>
+    /// is drawn. One kind: the figure on the left, its count and badge beside it. Several: each its
+    /// own cell, the figure on top and the count and badge side by side under it.
+    /// </summary>
+    public static PreviewCell Cell(int col, int shown, int k)
+    {
+        float left = col - ChipSize.X * 0.5f, bottom = BandY - ChipSize.Y * 0.5f, top = BandY + ChipSize.Y * 0.5f;
+        const float m = 0.03f;
+        if (shown <= 1)
+        {
+            float fig = ChipSize.Y - 2 * m;
+            var figure = new Vector2(left + m + fig * 0.5f, BandY);
+            float rest = left + ChipSize.X - m - (left + m + fig);
+            float badge = 0.22f;
+            var count = new Vector2(left + m + fig + (rest - badge) * 0.5f, BandY - 0.06f);
+            return new PreviewCell(figure, fig, count, new Vector2(rest - badge, 0.3f), new Vector2(left + ChipSize.X - m - badge * 0.5f, top - m - badge * 0.5f), badge);
+        }
+        float cw = ChipSize.X / shown;
+        float cx = left + cw * (k + 0.5f);
+        const float low = 0.2f, mm = 0.02f;
+        float size = MathF.Min(ChipSize.Y - 2 * mm - low, cw - 2 * mm);
+        var fig2 = new Vector2(cx, top - mm - size * 0.5f);
+        float badge2 = MathF.Min(low, cw * 0.45f);
+        float countW = cw - 2 * mm - badge2;
+        float lowY = bottom + mm + low * 0.5f;
+        return new PreviewCell(fig2, size, new Vector2(cx - cw * 0.5f + mm + countW * 0.5f, lowY), new Vector2(countW, low),
+            new Vector2(cx + cw * 0.5f - mm - badge2 * 0.5f, lowY), badge2);
+    }
+
+    /// <summary>How many kinds column entries starting at <paramref name="i"/> show, and how many entries the column has.</summary>
+    public static int ColumnRun(List<PreviewEntry> entries, int i, out int shown)
+    {
+        int col = entries[i].column, n = 0;
+        while (i + n < entries.Count && entries[i + n].column == col) n++;
+        shown = Math.Min(n, PerColumn);
+        return n;
+    }
+
+    /// <summary>The entry whose figure, count or badge lies under the world point <paramref name="p"/>; -1 for none.</summary>
+    public int EntryAt(Vector2 p)
+    {
+        if (enemiesLeft >= 0) return -1;
+        int i = 0;
+        while (i < entries.Count)
+        {
+            int n = ColumnRun(entries, i, out int shown);
+            for (int k = 0; k < shown; k++)
+            {
+                float cw = ChipSize.X / shown;
+                float x0 = entries[i].column - ChipSize.X * 0.5f + cw * k;
+                if (p.X >= x0 && p.X <= x0 + cw && MathF.Abs(p.Y - BandY) <= ChipSize.Y * 0.5f) return i + k;
+            }
+            i += n;
+        }
+        return -1;
+    }
+
     public override void Draw(DrawList l)
     {
         if (enemiesLeft >= 0)
@@ -128,35 +189,26 @@ public sealed class WavePreview : Renderer
         int i = 0;
         while (i < entries.Count)
         {
-            int col = entries[i].column, n = 0;
-            while (i + n < entries.Count && entries[i + n].column == col) n++;
-            int shown = Math.Min(n, PerColumn);
-            l.FillRect(new Vector2(col, BandY), new Vector2(0.94f, 0.44f), new Rgba(60, 14, 22, 170), 0.3f);
-            float cell = 0.94f / shown;
+            int col = entries[i].column;
+            int n = ColumnRun(entries, i, out int shown);
+            l.FillRect(new Vector2(col, BandY), ChipSize, new Rgba(60, 14, 22, 170), 0.3f);
             for (int k = 0; k < shown; k++)
             {
                 var e = entries[i + k];
-                float x = col - 0.47f + cell * (k + 0.5f);
-                int tier = UnitAppearance.SkinTier(e.level);
-                var sprite = FigureStyles.Sprite(styles[i + k], 2, tier);
-                // a level above the first is told by the enemy's badge on the figure's shoulder
-                var badgeAt = new Vector2(x + (shown == 1 ? -0.34f : -cell * 0.3f), BandY + 0.06f);
-                if (shown == 1)
-                {
-                    // one kind: its figure with the count beside it
-                    l.Sprite(sprite, new Vector2(x - 0.18f, BandY), new Vector2(0.42f), Rgba.White);
-                    WorldText.Outlined(l, counts[i + k], new Vector2(x + 0.2f, BandY + 0.15f), 0.27f, Rgba.White);
-                }
-                else
-                {
-                    // several: each figure with its count at its foot
-                    l.Sprite(sprite, new Vector2(x, BandY + 0.03f), new Vector2(MathF.Min(0.4f, cell * 1.25f)), Rgba.White);
-                    WorldText.Outlined(l, counts[i + k], new Vector2(x + cell * 0.2f, BandY - 0.04f), 0.19f, Rgba.White);
-                }
+                var cell = Cell(col, shown, k);
+                var sprite = FigureStyles.Sprite(styles[i + k], 2, UnitAppearance.SkinTier(e.level));
+                l.Sprite(sprite, cell.figure, new Vector2(cell.figureSize), Rgba.White);
+                var count = counts[i + k];
+                // the count's size is cut down until it fits its box
+                float size = MathF.Min(cell.countSize.Y * 0.9f, 0.27f);
+                float w = TextMetrics.Width(count, size);
+                if (w > cell.countSize.X) size *= cell.countSize.X / w;
+                WorldText.Outlined(l, count, cell.count + new Vector2(0, size * 0.55f), size, Rgba.White);
                 if (e.level > 1)
                 {
-                    l.Sprite("bar/frame_2", badgeAt, new Vector2(0.27f), Rgba.White);
-                    WorldText.Outlined(l, levels[i + k], badgeAt + new Vector2(0, 0.1f), 0.18f, Rgba.White);
+                    // a level above the first: the enemy's badge beside the count
+                    l.Sprite("bar/frame_2", cell.badge, new Vector2(cell.badgeSize), Rgba.White);
+                    WorldText.Outlined(l, levels[i + k], cell.badge + new Vector2(0, cell.badgeSize * 0.36f), cell.badgeSize * 0.66f, Rgba.White);
                 }
             }
             i += n;

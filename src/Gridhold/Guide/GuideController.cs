@@ -102,6 +102,7 @@ public sealed class GuideController : Component
         }
         if (focus.focusSprite != null) ModifyRectBySprite(focus.focusRect, focus.focusSprite);
         GuideFocus(focus.focusRect, focus.type);
+        guideDialog?.KeepClearOf(focus.focusRect);
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.Guide;
 
@@ -73,6 +74,38 @@ public sealed class GuideDialog : Component
                 break;
         }
     }
+
+    /// <summary>
+    /// Moves the dialog off the step's focus when it would cover it: just under the focus when the
+    /// canvas has room there, else just over it; when neither fits it stays where its step put it.
+    /// </summary>
+    public void KeepClearOf(UiRect? focus)
+    {
+        if (rectTransform == null || focus == null || focus.IsGone) return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        focus.GetCanvasCorners(corners);
+        float min = float.MaxValue, max = float.MinValue;
+        foreach (var c in corners)
+        {
+            min = MathF.Min(min, c.Y);
+            max = MathF.Max(max, c.Y);
+        }
+        float half = rectTransform.size.Y * 0.5f, edge = Widgets.CanvasSize.Y * 0.5f;
+        float y = rectTransform.anchoredPosition.Y;
+        if (y - half >= max + Gap || y + half <= min - Gap) return;
+        float under = min - Gap - half, over = max + Gap + half;
+        float moved;
+        if (under - half >= -edge) moved = under;
+        else if (over + half <= edge) moved = over;
+        else return;
+        StopFlight();
+        // still flying in: it arrives at the new height
+        if (rectTransform.anchoredPosition.X > 1) rectTransform.anchoredPosition = new Vector2(rectTransform.anchoredPosition.X, moved);
+        rectTransform.AnchorPosTo(new Vector2(0, moved), SwingSeconds);
+    }
+
+    /// <summary>Canvas units kept between the dialog and a focus it steps aside for.</summary>
+    public const float Gap = 24;
 
     /// <summary>Flies off screen to the right.</summary>
     public void Exit()

@@ -172,11 +172,12 @@ public static class MainScene
 
     private static SceneObject Stars(SceneObject parent, string name, Rgba color, float outer)
     {
-        var group = W.Node(parent, name, new Vector2(outer * 120, 0), new Vector2(70, 190));
+        // a short row beside the ball on its outer side, level with it: the passes above and below on
+        // the same side are two steps away, so no two passes' stars meet in one column
+        var group = W.Node(parent, name, new Vector2(outer * 168, 0), new Vector2(170, 70));
         for (int s = 0; s < 3; s++)
         {
-            // an arc around the ball, the middle star a little farther out and larger
-            var star = W.Icon(group, "Star" + s, new Vector2(outer * (s == 1 ? 14 : 0), 62 - s * 62), s == 1 ? 60 : 52, MenuArt.Star);
+            var star = W.Icon(group, "Star" + s, new Vector2((s - 1) * 52 * outer, s == 1 ? 8 : -4), s == 1 ? 56 : 46, MenuArt.Star);
             star.color = color;
         }
         return group;

@@ -44,6 +44,20 @@ public class GuideEngineTests : EngineTest
         canSkip = canSkip,
     };
 
+    [Theory]
+    // the dialog (330 high) at a height, a focus 100 high at another: where the dialog ends up
+    [InlineData(-560f, -560f, -560f + 50 + GuideDialog.Gap + 165)]  // on a low button: over it, as the canvas has no room under
+    [InlineData(300f, 300f, 300f - 50 - GuideDialog.Gap - 165)]      // on a focus higher up: just under it
+    [InlineData(-560f, 500f, -560f)]                                   // clear of it: stays
+    public void TheDialogStepsAsideForAFocusItWouldCover(float dialogY, float focusY, float expected)
+    {
+        var d = guide.guideDialog!;
+        d.rectTransform!.anchoredPosition = new Vector2(0, dialogY);
+        d.KeepClearOf(Target(pos: new Vector2(0, focusY)));
+        Frames(30);
+        Assert.Equal(expected, d.rectTransform.anchoredPosition.Y, 1);
+    }
+
     [Fact]
     public void ACircleFocusCentresOnTheTargetWithItsHalfDiagonalPlusTheMargin()
     {

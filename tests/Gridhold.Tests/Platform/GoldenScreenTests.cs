@@ -68,7 +68,7 @@ public class GoldenScreenTests
     }
 
     /// <summary>How many pixels differ beyond the tolerance and their share; the differing pixels are written red into <paramref name="diffPath"/>.</summary>
-    private static (int changed, double share) Compare(string goldenPath, string gotPath, string diffPath)
+    internal static (int changed, double share) Compare(string goldenPath, string gotPath, string diffPath)
     {
         using var golden = SKBitmap.Decode(goldenPath);
         using var got = SKBitmap.Decode(gotPath);
