@@ -21,6 +21,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        ConsoleAttach.ToParent();
         CommandLineOptions options;
         List<ScriptStep>? script = null;
         BattleReplay? replay = null;

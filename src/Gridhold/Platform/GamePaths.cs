@@ -105,20 +105,28 @@ public static class GamePaths
     private static bool Usable(string? folder) => !string.IsNullOrWhiteSpace(folder) && Path.IsPathRooted(folder) && Directory.Exists(folder);
 
     /// <summary>
-    /// The "assets" folder beside <paramref name="baseDirectory"/> (the executable's folder), else the
-    /// nearest one above it that holds shipped data (a checkout's source tree); else the one beside it,
-    /// missing, so that a message can name where it belongs.
+    /// The "assets" folder beside <paramref name="baseDirectory"/> (the executable's folder; in a macOS app
+    /// bundle, Contents/MacOS, the one in Contents/Resources), else the nearest one above it that holds
+    /// shipped data (a checkout's source tree); else the one that belongs there, missing, so that a
+    /// message can name where it belongs.
     /// </summary>
     public static string FindAssets(string baseDirectory)
     {
-        for (var d = new DirectoryInfo(baseDirectory); d != null; d = d.Parent)
+        var exeDir = new DirectoryInfo(Path.TrimEndingDirectorySeparator(Path.GetFullPath(baseDirectory)));
+        string shipped = exeDir is { Name: "MacOS", Parent: { Name: "Contents" } contents }
+            ? Path.Combine(contents.FullName, "Resources", "assets")
+            : Path.Combine(exeDir.FullName, "assets");
+        if (HoldsAssets(shipped)) return shipped;
+        for (var d = exeDir; d != null; d = d.Parent)
         {
             var candidate = Path.Combine(d.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "content")) || Directory.Exists(Path.Combine(candidate, "Statistics")))
-                return candidate;
+            if (HoldsAssets(candidate)) return candidate;
         }
-        return Path.Combine(Path.GetFullPath(baseDirectory), "assets");
+        return shipped;
     }
+
+    private static bool HoldsAssets(string folder) =>
+        Directory.Exists(Path.Combine(folder, "content")) || Directory.Exists(Path.Combine(folder, "Statistics"));
 
     /// <summary>Forgets overrides (tests).</summary>
     public static void Reset()

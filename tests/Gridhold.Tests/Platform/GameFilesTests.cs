@@ -61,6 +61,24 @@ public sealed class GameFilesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_macOS_app_bundle_the_assets_are_in_its_Resources_folder(bool shipped)
+    {
+        // Gridhold.app/Contents/MacOS holds the executable, Contents/Resources the assets; a checkout's further up never wins
+        string contents = Path.Combine(root, "Grid hold ü", "Gridhold.app", "Contents");
+        string exeDir = Path.Combine(contents, "MacOS");
+        Directory.CreateDirectory(exeDir);
+        if (shipped) Directory.CreateDirectory(Path.Combine(contents, "Resources", "assets", "content"));
+        Directory.CreateDirectory(Path.Combine(root, "assets", "Statistics"));
+        string expected = shipped ? Path.Combine(contents, "Resources", "assets") : Path.Combine(root, "assets");
+        Assert.Equal(expected, GamePaths.FindAssets(exeDir + Path.DirectorySeparatorChar));
+        // and when nothing is anywhere, the missing folder named is the bundle's own
+        Directory.Delete(Path.Combine(root, "assets"), recursive: true);
+        if (!shipped) Assert.Equal(Path.Combine(contents, "Resources", "assets"), GamePaths.FindAssets(exeDir));
+    }
+
+    [Theory]
     [InlineData("", new string[0])]
     [InlineData("assets", new[] { "assets" })]
     [InlineData("assets/content", new[] { "assets/content" })]

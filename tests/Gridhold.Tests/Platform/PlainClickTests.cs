@@ -6,7 +6,7 @@ namespace Gridhold.Tests.Platform;
 /// <summary>
 /// A plain click from the desktop (a press and a release with no time between) in the real window: the
 /// Linux build, and the Windows build under Wine when <c>GRIDHOLD_WINE_EXE</c> names its gridhold.exe
-/// (CI publishes it for this).
+/// (the release check gives it the shipped Windows archive's).
 /// </summary>
 [Collection(TestCollections.Window)]
 public class PlainClickTests
