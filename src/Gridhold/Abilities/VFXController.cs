@@ -65,8 +65,15 @@ public sealed class VFXController : Component
         var shot = SceneObject.InstantiatePooled(spawn.projectile, null, spawn.sPos);
         flights.Add(new Flight
         {
-            shot = shot, life = shot.Life, type = spawn.type, hit = spawn.hit, hitEuler = spawn.hitEuler,
-            sPos = spawn.sPos, ePos = spawn.ePos, start = Now, duration = spawn.duration,
+            shot = shot,
+            life = shot.Life,
+            type = spawn.type,
+            hit = spawn.hit,
+            hitEuler = spawn.hitEuler,
+            sPos = spawn.sPos,
+            ePos = spawn.ePos,
+            start = Now,
+            duration = spawn.duration,
         });
     }
 

@@ -85,51 +85,51 @@ public sealed class DropPreview : Renderer
                 l.OutlineRect(at, new Vector2(0.9f), MoveMark, 0.05f, 0.2f);
                 break;
             case DropKind.Merge:
-            {
-                float pulse = 0.5f + 0.5f * MathF.Sin(GameTime.unscaledTime * 8f);
-                l.FillRect(at, new Vector2(0.96f), MergeGlow.WithAlpha(0.18f + 0.14f * pulse), 0.25f);
-                // the marks stand over the units
-                int order = l.sortingOrder;
-                l.sortingOrder = MarkOrder;
-                l.OutlineRect(at, new Vector2(0.98f + 0.04f * pulse), MergeGlow, 0.08f, 0.25f);
-                // an arrow, then the level the merged unit will have
-                var top = at + new Vector2(0, 0.62f);
-                l.FillRect(top, new Vector2(0.86f, 0.3f), new Rgba(40, 28, 10, 220), 1f);
-                l.Triangle(top + new Vector2(-0.38f, 0.09f), top + new Vector2(-0.38f, -0.09f), top + new Vector2(-0.24f, 0), MergeGlow);
-                l.FillRect(top + new Vector2(-0.42f, 0), new Vector2(0.1f, 0.05f), MergeGlow);
-                WorldText.Outlined(l, markText, top + new Vector2(0.08f, 0.13f), 0.24f, MergeGlow);
-                l.sortingOrder = order;
-                break;
-            }
-            case DropKind.Swap:
-            {
-                l.OutlineRect(at, new Vector2(0.96f), SwapMark, 0.07f, 0.25f);
-                var from = BattleFieldController.GetBlockById(d.startBlockId);
-                if (from == null) break;
-                // the other unit goes to the dragged one's block: that block is marked, joined by a line
-                var back = new Vector2(from.pos.X, from.pos.Y);
-                int order = l.sortingOrder;
-                l.sortingOrder = MarkOrder;
-                l.OutlineRect(back, new Vector2(0.9f), SwapMark.WithAlpha(0.7f), 0.05f, 0.25f);
-                // two arrow heads: each unit goes to the other's block
-                var dir = back - at;
-                float len = dir.Length();
-                if (len > 0.01f)
                 {
-                    dir /= len;
-                    var side = new Vector2(-dir.Y, dir.X);
-                    var a = at + dir * 0.3f + side * 0.12f;
-                    var b = back - dir * 0.3f + side * 0.12f;
-                    l.Line(a, b, 0.05f, SwapMark);
-                    l.Triangle(b + dir * 0.12f, b - dir * 0.02f + side * 0.09f, b - dir * 0.02f - side * 0.09f, SwapMark);
-                    var c = at + dir * 0.3f - side * 0.12f;
-                    var d2 = back - dir * 0.3f - side * 0.12f;
-                    l.Line(c, d2, 0.05f, SwapMark);
-                    l.Triangle(c - dir * 0.12f, c + dir * 0.02f + side * 0.09f, c + dir * 0.02f - side * 0.09f, SwapMark);
+                    float pulse = 0.5f + 0.5f * MathF.Sin(GameTime.unscaledTime * 8f);
+                    l.FillRect(at, new Vector2(0.96f), MergeGlow.WithAlpha(0.18f + 0.14f * pulse), 0.25f);
+                    // the marks stand over the units
+                    int order = l.sortingOrder;
+                    l.sortingOrder = MarkOrder;
+                    l.OutlineRect(at, new Vector2(0.98f + 0.04f * pulse), MergeGlow, 0.08f, 0.25f);
+                    // an arrow, then the level the merged unit will have
+                    var top = at + new Vector2(0, 0.62f);
+                    l.FillRect(top, new Vector2(0.86f, 0.3f), new Rgba(40, 28, 10, 220), 1f);
+                    l.Triangle(top + new Vector2(-0.38f, 0.09f), top + new Vector2(-0.38f, -0.09f), top + new Vector2(-0.24f, 0), MergeGlow);
+                    l.FillRect(top + new Vector2(-0.42f, 0), new Vector2(0.1f, 0.05f), MergeGlow);
+                    WorldText.Outlined(l, markText, top + new Vector2(0.08f, 0.13f), 0.24f, MergeGlow);
+                    l.sortingOrder = order;
+                    break;
                 }
-                l.sortingOrder = order;
-                break;
-            }
+            case DropKind.Swap:
+                {
+                    l.OutlineRect(at, new Vector2(0.96f), SwapMark, 0.07f, 0.25f);
+                    var from = BattleFieldController.GetBlockById(d.startBlockId);
+                    if (from == null) break;
+                    // the other unit goes to the dragged one's block: that block is marked, joined by a line
+                    var back = new Vector2(from.pos.X, from.pos.Y);
+                    int order = l.sortingOrder;
+                    l.sortingOrder = MarkOrder;
+                    l.OutlineRect(back, new Vector2(0.9f), SwapMark.WithAlpha(0.7f), 0.05f, 0.25f);
+                    // two arrow heads: each unit goes to the other's block
+                    var dir = back - at;
+                    float len = dir.Length();
+                    if (len > 0.01f)
+                    {
+                        dir /= len;
+                        var side = new Vector2(-dir.Y, dir.X);
+                        var a = at + dir * 0.3f + side * 0.12f;
+                        var b = back - dir * 0.3f + side * 0.12f;
+                        l.Line(a, b, 0.05f, SwapMark);
+                        l.Triangle(b + dir * 0.12f, b - dir * 0.02f + side * 0.09f, b - dir * 0.02f - side * 0.09f, SwapMark);
+                        var c = at + dir * 0.3f - side * 0.12f;
+                        var d2 = back - dir * 0.3f - side * 0.12f;
+                        l.Line(c, d2, 0.05f, SwapMark);
+                        l.Triangle(c - dir * 0.12f, c + dir * 0.02f + side * 0.09f, c + dir * 0.02f - side * 0.09f, SwapMark);
+                    }
+                    l.sortingOrder = order;
+                    break;
+                }
         }
     }
 }

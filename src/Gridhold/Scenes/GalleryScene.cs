@@ -35,16 +35,16 @@ public static class GalleryScene
 
         // world: a small grid of tiles and two units
         for (int x = 0; x < 5; x++)
-        for (int y = 0; y < 3; y++)
-        {
-            var tile = new SceneObject($"Tile{x}{y}");
-            tile.transform.localPosition = new Vector3(-2.4f + x * 1.2f, 1.2f - y * 1.2f, 0);
-            var r = tile.AddComponent<ShapeRenderer>();
-            r.size = new Vector2(1.1f);
-            r.roundness = 0.25f;
-            r.color = (x + y) % 2 == 0 ? new Rgba(70, 110, 80) : new Rgba(60, 96, 70);
-            tile.AddComponent<BoxCollider2D>().size = new Vector2(1.1f);
-        }
+            for (int y = 0; y < 3; y++)
+            {
+                var tile = new SceneObject($"Tile{x}{y}");
+                tile.transform.localPosition = new Vector3(-2.4f + x * 1.2f, 1.2f - y * 1.2f, 0);
+                var r = tile.AddComponent<ShapeRenderer>();
+                r.size = new Vector2(1.1f);
+                r.roundness = 0.25f;
+                r.color = (x + y) % 2 == 0 ? new Rgba(70, 110, 80) : new Rgba(60, 96, 70);
+                tile.AddComponent<BoxCollider2D>().size = new Vector2(1.1f);
+            }
         var ring = new SceneObject("Ring");
         ring.transform.localPosition = new Vector3(-2.4f, 1.2f, -0.1f);
         var rr = ring.AddComponent<ShapeRenderer>();

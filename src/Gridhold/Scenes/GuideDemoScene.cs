@@ -75,12 +75,12 @@ public sealed class GuideDemoScene : Component, IBattleGuideHud
         Widgets.Line(root, "Coins", new Vector2(-300, 880), "Coins 100", 44, width: 400);
         Widgets.Line(root, "Wave", new Vector2(300, 880), "Wave 1/5", 44, width: 400);
         for (int c = 0; c < 5; c++)
-        for (int r = 0; r < 8; r++)
-        {
-            var tile = Widgets.Backing(root, $"Tile{c}{r}", new Vector2(-400 + c * 200, 690 - r * 170), new Vector2(188, 158),
-                r == 0 || c == 0 || c == 4 ? new Rgba(52, 62, 70) : Ground, 0.25f);
-            fieldTiles.Add(tile);
-        }
+            for (int r = 0; r < 8; r++)
+            {
+                var tile = Widgets.Backing(root, $"Tile{c}{r}", new Vector2(-400 + c * 200, 690 - r * 170), new Vector2(188, 158),
+                    r == 0 || c == 0 || c == 4 ? new Rgba(52, 62, 70) : Ground, 0.25f);
+                fieldTiles.Add(tile);
+            }
         Widgets.Backing(root, "Base", new Vector2(0, -660), new Vector2(360, 90), new Rgba(90, 120, 170), 0.5f);
         Widgets.Line(root, "BaseText", new Vector2(0, -660), "Base", 40, width: 400);
         string[] names = ["Knight 10", "Archer 12", "Mage 15", "Bomber 18"];

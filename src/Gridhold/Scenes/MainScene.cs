@@ -381,7 +381,7 @@ public static class MainScene
         float top = size.Y * 0.5f;
         W.Label(body, "Title", new Vector2(0, top - 80), new Vector2(800, 80), title, 52, Palette.Gold);
         notice.messageText = W.Label(body, "Message", new Vector2(0, 20), new Vector2(880, size.Y - 300), "", 36);
-                notice.messageText.overflow = TextOverflow.Wrap;
+        notice.messageText.overflow = TextOverflow.Wrap;
         notice.messageText.minFontSize = 26;
         var ok = W.Button(body, "Ok", new Vector2(0, -top + 90), new Vector2(300, 100), "OK", Palette.Accent, 46, edge: W.EdgeOf(Palette.Accent));
         ok.onClick.Add(notice.Close);

@@ -96,8 +96,8 @@ public class ContentTests : ContentFolderTest
         var units = content.characterTmpls.Concat(content.enemyTmpls.Values).Select(t => t.GetComponent<Gridhold.Battle.Unit>()!).ToList();
         var styles = units.Select(u => Gridhold.BattleUi.FigureStyles.Of(u.lookKey)).ToList();
         for (int i = 0; i < units.Count; i++)
-        for (int j = i + 1; j < units.Count; j++)
-            Assert.False(styles[i] == styles[j], $"{units[i].unitName} and {units[j].unitName} look alike");
+            for (int j = i + 1; j < units.Count; j++)
+                Assert.False(styles[i] == styles[j], $"{units[i].unitName} and {units[j].unitName} look alike");
         // and each template draws its own sprites
         var sprites = units.Select(u => Gridhold.BattleUi.FigureStyles.Sprite(u.appearance!.GetComponent<Gridhold.Abilities.UnitAppearance>()!.figureStyle, 2, 1)).ToList();
         Assert.Equal(sprites.Count, sprites.Distinct().Count());

@@ -44,9 +44,9 @@ public class BattleLooksTests : BattleUiTest
             else if (lv > 1) u.SetLevel(lv, false);
             var figs = ShownFigures(look);
             for (int i = 0; i < figs.Count; i++)
-            for (int j = i + 1; j < figs.Count; j++)
-                Assert.False(LabelBox.Overlap(figs[i].centre, figs[i].size - new Vector2(0.002f), figs[j].centre, figs[j].size - new Vector2(0.002f)),
-                    $"level {lv}: figures {i} and {j} overlap");
+                for (int j = i + 1; j < figs.Count; j++)
+                    Assert.False(LabelBox.Overlap(figs[i].centre, figs[i].size - new Vector2(0.002f), figs[j].centre, figs[j].size - new Vector2(0.002f)),
+                        $"level {lv}: figures {i} and {j} overlap");
             if (lv <= 5)
                 Assert.True(seen.Add($"{figs.Count}/{look.bodyAniSkels[0].skin}/{figs[0].size.X:0.000}/{UnitHalo.GlowOf(lv) > 0}"), $"level {lv} looks like a lower one");
         }

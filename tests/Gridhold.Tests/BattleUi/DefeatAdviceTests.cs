@@ -20,9 +20,15 @@ public class DefeatAdviceTests
     {
         var r = new BattleRecord
         {
-            waveTicks = 40, gateTicks = gate, unguardedGateTicks = unguarded, outnumberedTicks = outnumbered,
-            coinsLeft = coins, cheapestCost = 10, powerReadyTicks = powerReady,
-            chancesLeft = row == 1 ? 1 : 0, topLevel = row == 3 ? 2 : 1,
+            waveTicks = 40,
+            gateTicks = gate,
+            unguardedGateTicks = unguarded,
+            outnumberedTicks = outnumbered,
+            coinsLeft = coins,
+            cheapestCost = 10,
+            powerReadyTicks = powerReady,
+            chancesLeft = row == 1 ? 1 : 0,
+            topLevel = row == 3 ? 2 : 1,
         };
         Assert.Equal(cause, DefeatAdvice.Cause(r));
         Assert.Contains(tip, DefeatAdvice.Tip(r));

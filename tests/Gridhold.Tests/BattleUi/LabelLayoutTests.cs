@@ -16,12 +16,12 @@ public class LabelLayoutTests : BattleUiTest
     private static void AssertNoShownOverlap(ReadOnlySpan<LabelBox> boxes)
     {
         for (int i = 0; i < boxes.Length; i++)
-        for (int j = i + 1; j < boxes.Length; j++)
-        {
-            if (boxes[i].alpha < 1 || boxes[j].alpha < 1) continue;
-            Assert.False(LabelBox.Overlap(boxes[i].Placed, boxes[i].size, boxes[j].Placed, boxes[j].size),
-                $"labels {i} at {boxes[i].Placed} and {j} at {boxes[j].Placed} overlap");
-        }
+            for (int j = i + 1; j < boxes.Length; j++)
+            {
+                if (boxes[i].alpha < 1 || boxes[j].alpha < 1) continue;
+                Assert.False(LabelBox.Overlap(boxes[i].Placed, boxes[i].size, boxes[j].Placed, boxes[j].size),
+                    $"labels {i} at {boxes[i].Placed} and {j} at {boxes[j].Placed} overlap");
+            }
     }
 
     public static TheoryData<string, LabelBox[], float[], float[]> Cases => new()

@@ -149,9 +149,9 @@ public class TutorialInputTests : EngineTest
     {
         var units = new System.Text.StringBuilder();
         for (int t = 0; t < PlayerUnitController.unitTypes.Count; t++)
-        for (int l = 0; l < PlayerUnitController.unitTypes[t].unitsInLevels.Count; l++)
-            foreach (var u in PlayerUnitController.unitTypes[t].unitsInLevels[l].units)
-                units.Append(t).Append(':').Append(l + 1).Append('@').Append(u.blockId).Append(' ');
+            for (int l = 0; l < PlayerUnitController.unitTypes[t].unitsInLevels.Count; l++)
+                foreach (var u in PlayerUnitController.unitTypes[t].unitsInLevels[l].units)
+                    units.Append(t).Append(':').Append(l + 1).Append('@').Append(u.blockId).Append(' ');
         int locked = 0;
         foreach (var col in BattleFieldController.blocks)
             foreach (var b in col.blocks)

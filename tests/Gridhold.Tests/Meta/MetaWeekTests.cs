@@ -61,9 +61,15 @@ public sealed class MetaWeekTests
     {
         var day = new MetaDay
         {
-            day = 1, purchases = 1, charaLevels = [1, 2],
-            goldIn = income[0], diamondsIn = income[1], shardsIn = income[2],
-            goldOut = spent[0], diamondsOut = spent[1], shardsOut = spent[2],
+            day = 1,
+            purchases = 1,
+            charaLevels = [1, 2],
+            goldIn = income[0],
+            diamondsIn = income[1],
+            shardsIn = income[2],
+            goldOut = spent[0],
+            diamondsOut = spent[1],
+            shardsOut = spent[2],
         };
         Assert.Equal(misses, MetaTargets.Check([day], ["a", "b"]));
     }

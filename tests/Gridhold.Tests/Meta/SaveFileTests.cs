@@ -288,7 +288,8 @@ public sealed class SaveFileTests : MetaTest
             catch (IOException)
             {
             }
-        }) { IsBackground = true }.Start();
+        })
+        { IsBackground = true }.Start();
         var started = System.Diagnostics.Stopwatch.StartNew();
         s.playerFile.currPassIndex = 5;
         s.SavePlayerFile(true);

@@ -195,7 +195,8 @@ public sealed class SaveRecoveryTests : MetaTest
                     catch (IOException)
                     {
                     }
-                }) { IsBackground = true }.Start();
+                })
+                { IsBackground = true }.Start();
                 break;
         }
         return true;

@@ -18,8 +18,8 @@ public sealed class PassReferencesCheck : IContentCheck
             if (fields && p.field != null && content.Field(p.field) == null) report.Fault(p.place, "field", $"unknown field \"{p.field}\"");
             if (bases && p.baseKey != null && !content.bases.Exists(b => b.key == p.baseKey)) report.Fault(p.place, "base", $"unknown base \"{p.baseKey}\"");
             foreach (var w in p.waves)
-            foreach (var s in w.enemies)
-                if (units && s.enemy != null && content.Enemy(s.enemy) == null) report.Fault(s.place, "enemy", $"unknown enemy \"{s.enemy}\"");
+                foreach (var s in w.enemies)
+                    if (units && s.enemy != null && content.Enemy(s.enemy) == null) report.Fault(s.place, "enemy", $"unknown enemy \"{s.enemy}\"");
         }
     }
 }

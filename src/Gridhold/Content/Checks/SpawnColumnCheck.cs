@@ -14,19 +14,19 @@ public sealed class SpawnColumnCheck : IContentCheck
         {
             if (p.field == null || content.Field(p.field) is not { } field || !FieldMapCheck.IsMap(field)) continue;
             foreach (var w in p.waves)
-            foreach (var s in w.enemies)
-            {
-                if (s.pos is not int pos || pos < 0 || pos >= BattleFieldController.Columns) continue;
-                if (!Open(field, pos, BattleFieldController.Rows - 1))
+                foreach (var s in w.enemies)
                 {
-                    report.Fault(s.place, "pos", $"the top block of column {pos} is closed to enemies");
-                    continue;
+                    if (s.pos is not int pos || pos < 0 || pos >= BattleFieldController.Columns) continue;
+                    if (!Open(field, pos, BattleFieldController.Rows - 1))
+                    {
+                        report.Fault(s.place, "pos", $"the top block of column {pos} is closed to enemies");
+                        continue;
+                    }
+                    if (!walkable.TryGetValue((p.field, pos), out bool reaches))
+                        walkable[(p.field, pos)] = reaches = WalkReachesBase(field, pos);
+                    if (!reaches)
+                        report.Fault(s.place, "pos", $"on field \"{p.field}\" an enemy from column {pos} can get stuck on its way to the base");
                 }
-                if (!walkable.TryGetValue((p.field, pos), out bool reaches))
-                    walkable[(p.field, pos)] = reaches = WalkReachesBase(field, pos);
-                if (!reaches)
-                    report.Fault(s.place, "pos", $"on field \"{p.field}\" an enemy from column {pos} can get stuck on its way to the base");
-            }
         }
     }
 

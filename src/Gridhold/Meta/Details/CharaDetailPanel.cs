@@ -335,18 +335,18 @@ public sealed class CharaDetailPanel : Component
         var grid = W.Node(c, "RangeGrid", new Vector2(0, -385), new Vector2(GridColumns * cell, GridRows * cell));
         p.rangeCellContainer = grid.GetComponent<UiRect>();
         for (int col = 0; col < GridColumns; col++)
-        for (int row = 0; row < GridRows; row++)
-        {
-            // rows grow upwards: a positive offset is ahead of the character
-            var pos = new Vector2((col - 3) * cell, (row - 4) * cell);
-            var o = W.Node(grid, "Cell" + (col * GridRows + row), pos, new Vector2(cell - 4));
-            var rc = o.AddComponent<RangeCell>();
-            rc.emptyCell = W.Panel(o, "Empty", Vector2.Zero, new Vector2(cell - 4), Palette.Backdrop, 0.2f).sceneObject;
-            rc.filledCell = W.Panel(o, "Filled", Vector2.Zero, new Vector2(cell - 8), new Rgba(240, 120, 60), 0.2f).sceneObject;
-            rc.centerCell = W.Panel(o, "Center", Vector2.Zero, new Vector2(cell - 8), Palette.Good, 0.5f).sceneObject;
-            rc.filledCell.SetActive(false);
-            rc.centerCell.SetActive(false);
-        }
+            for (int row = 0; row < GridRows; row++)
+            {
+                // rows grow upwards: a positive offset is ahead of the character
+                var pos = new Vector2((col - 3) * cell, (row - 4) * cell);
+                var o = W.Node(grid, "Cell" + (col * GridRows + row), pos, new Vector2(cell - 4));
+                var rc = o.AddComponent<RangeCell>();
+                rc.emptyCell = W.Panel(o, "Empty", Vector2.Zero, new Vector2(cell - 4), Palette.Backdrop, 0.2f).sceneObject;
+                rc.filledCell = W.Panel(o, "Filled", Vector2.Zero, new Vector2(cell - 8), new Rgba(240, 120, 60), 0.2f).sceneObject;
+                rc.centerCell = W.Panel(o, "Center", Vector2.Zero, new Vector2(cell - 8), Palette.Good, 0.5f).sceneObject;
+                rc.filledCell.SetActive(false);
+                rc.centerCell.SetActive(false);
+            }
         var rm = W.Panel(c, "RangeMask", new Vector2(0, -385), new Vector2(GridColumns * cell + 10, GridRows * cell + 10), Palette.Backdrop.WithAlpha(230 / 255f), 0.1f);
         W.Label(rm.sceneObject, "Text", Vector2.Zero, new Vector2(340, 60), "No range", 38).color = Palette.TextDim;
         p.rangeMask = rm.sceneObject;
