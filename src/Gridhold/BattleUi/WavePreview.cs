@@ -4,6 +4,7 @@ using Gridhold.Abilities;
 using Gridhold.Battle;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Ui;
 
 namespace Gridhold.BattleUi;
 
@@ -177,11 +178,13 @@ public sealed class WavePreview : Renderer
     {
         if (enemiesLeft >= 0)
         {
+            // the count grows with the player's text size, and its pill with it (at 150 % it still fits the field)
+            float s = UiText.TextScale;
             var c = new Vector2(2f, BandY);
-            l.FillRect(c, new Vector2(2.6f, 0.4f), new Rgba(20, 16, 26, 190), 1f);
-            l.Sprite(BattleLooks.StandSprite(5), c + new Vector2(-1.0f, -0.02f), new Vector2(0.36f), Rgba.White);
-            WorldText.Outlined(l, leftLabel, c + new Vector2(-0.1f, 0.12f), 0.2f, new Rgba(230, 225, 240));
-            WorldText.Outlined(l, leftText, c + new Vector2(0.95f, 0.16f), 0.3f, BattleLooks.Gold);
+            l.FillRect(c, new Vector2(2.6f * s, 0.4f * s), new Rgba(20, 16, 26, 190), 1f);
+            l.Sprite(BattleLooks.StandSprite(5), c + new Vector2(-1.0f * s, -0.02f * s), new Vector2(0.36f * s), Rgba.White);
+            WorldText.Outlined(l, leftLabel, c + new Vector2(-0.1f * s, 0.12f * s), 0.2f * s, new Rgba(230, 225, 240));
+            WorldText.Outlined(l, leftText, c + new Vector2(0.95f * s, 0.16f * s), 0.3f * s, BattleLooks.Gold);
             return;
         }
         if (entries.Count == 0) return;
