@@ -54,8 +54,8 @@ public sealed unsafe class SdlAudio : IAudioBackend, IDisposable
 
     private SDL_AudioStream* NewStream(int rate)
     {
-        var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_S16LE, channels = 1, freq = rate };
-        var stream = SDL_CreateAudioStream(&spec, &spec);
+        var wanted = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_S16LE, channels = 1, freq = rate };
+        var stream = SDL_CreateAudioStream(&wanted, &wanted);
         if (stream == null) return null;
         if (!SDL_BindAudioStream(device, stream))
         {
@@ -91,8 +91,8 @@ public sealed unsafe class SdlAudio : IAudioBackend, IDisposable
             SDL_ClearAudioStream(stream);
             if (voiceRates[v] != clip.sampleRate)
             {
-                var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_S16LE, channels = 1, freq = clip.sampleRate };
-                SDL_SetAudioStreamFormat(stream, &spec, null);
+                var wanted = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_S16LE, channels = 1, freq = clip.sampleRate };
+                SDL_SetAudioStreamFormat(stream, &wanted, null);
                 voiceRates[v] = clip.sampleRate;
             }
         }
