@@ -183,6 +183,9 @@ public static class MainScene
         return group;
     }
 
+    /// <summary>How often the GO tag nods before it rests.</summary>
+    public const int GoTagNods = 3;
+
     private static SceneObject Marker(SceneObject parent, float outer)
     {
         var marker = W.Node(parent, "Current", Vector2.Zero, new Vector2(220, 220));
@@ -193,7 +196,8 @@ public static class MainScene
         if (outer > 0) tip.transform.localEulerAngles = new Vector3(0, 0, 180);
         var tag = W.Backing(arrow, "Tag", Vector2.Zero, new Vector2(112, 56), Palette.Gold, 1f);
         W.Label(tag.sceneObject, "Go", Vector2.Zero, new Vector2(112, 56), "GO", 36, Palette.Outline);
-        arrow.GetComponent<UiRect>()!.AnchorPosTo(new Vector2(outer * 152, 0), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        // the tag nods at the open pass a few times, then rests, so a menu left alone draws nothing
+        arrow.GetComponent<UiRect>()!.AnchorPosTo(new Vector2(outer * 152, 0), 0.6f).SetEase(Ease.InOutSine).SetLoops(GoTagNods * 2, LoopType.Yoyo);
         return marker;
     }
 

@@ -1,3 +1,5 @@
+using Gridhold.Platform.Ui;
+using Gridhold.Scenes;
 using Gridhold.Meta;
 using Gridhold.Meta.Menus;
 using Gridhold.Platform;
@@ -16,6 +18,24 @@ public class PassPageTests : MenuTest
         Assert.False(item.point!.ActiveSelf);
         Assert.False(item.fillStars!.ActiveSelf);
         Assert.Equal(PassItem.LockedColor, item.ballImage!.color);
+    }
+
+    [Fact]
+    public void TheGoTagNodsAFewTimesThenRestsSoAMenuLeftAloneStopsDrawing()
+    {
+        Launch();
+        var arrow = SceneObject.Find("Arrow")!.GetComponent<UiRect>()!;
+        var seen = new HashSet<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            Frames(3);
+            seen.Add(arrow.anchoredPosition.X);
+        }
+        Assert.True(seen.Count > 5, "the tag nods at first");
+        Frames(60 * MainScene.GoTagNods * 2);
+        var rest = arrow.anchoredPosition;
+        Frames(120);
+        Assert.Equal(rest, arrow.anchoredPosition);
     }
 
     [Fact]
