@@ -32,6 +32,7 @@ public static class CommandLine
             CommandParsing.Whole("--battle", "N", "developer shortcut: start up, deploy the saved team (or the first four characters) and enter pass N (0-based; a pass the game lacks exits with 2)", 0, int.MaxValue, "wants a pass number of at least 0", once),
             CommandParsing.Flag("--autoplay", "with --battle N: the autoplayer of simulate plays that battle on screen (a developer's view of the abilities in play)", once),
             CommandParsing.Text("--replay", "FILE", "play a kept battle back (window or --headless) on a throwaway data folder of its own; exit 0 as recorded, 1 otherwise, 2 for a damaged file", once),
+            CommandParsing.Flag("--unpaced", "in the window, do not wait for the frame rate: a --script or --replay run (a fixed step a frame) plays the same, only sooner", once),
             CommandParsing.Flag("--verbose", "print the whole log to the console too (by default the console shows only errors and where log.txt is)", once),
             CommandParsing.Help(),
         };
@@ -84,6 +85,7 @@ public static class CommandLine
         o.autoplay = line.GetValue<bool>("--autoplay");
         o.replay = line.GetValue<string?>("--replay");
         o.verbose = line.GetValue<bool>("--verbose");
+        o.unpaced = line.GetValue<bool>("--unpaced");
         if (o.autoplay && o.battle == null) throw new CommandLineException("--autoplay goes with --battle N");
         if (o.replay != null && (o.script != null || o.battle != null || o.gallery || o.guideDemo || o.devPage != null))
             throw new CommandLineException("--replay plays a kept battle alone (not with --script, --battle, --gallery, --guide-demo or --dev-page)");

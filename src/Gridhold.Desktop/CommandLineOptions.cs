@@ -20,6 +20,8 @@ public sealed class CommandLineOptions
     public bool autoplay;
     /// <summary>Echo the whole log to the console (else only errors and where the log is).</summary>
     public bool verbose;
+    /// <summary>The window does not wait for the frame rate (scripted runs finish sooner).</summary>
+    public bool unpaced;
     /// <summary>A kept battle to play back.</summary>
     public string? replay;
     /// <summary>The first argument "simulate" (the headless autoplayer, which reads the rest of the line).</summary>

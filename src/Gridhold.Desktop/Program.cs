@@ -188,7 +188,7 @@ public static class Program
         if (options.headless) backend = offscreen = new OffscreenBackend();
         else
         {
-            window = new SdlWindow();
+            window = new SdlWindow { paced = !options.unpaced };
             try
             {
                 window.Open(GameVersion.Title);

@@ -90,7 +90,7 @@ public class CommandLineTests
     }
 
     private static readonly string[] GameOptions =
-        ["--version", "--data-dir", "--frames", "--screenshot", "--headless", "--script", "--gallery", "--guide-demo", "--seed", "--dev-page", "--battle", "--autoplay", "--replay", "--verbose", "--help"];
+        ["--version", "--data-dir", "--frames", "--screenshot", "--headless", "--script", "--gallery", "--guide-demo", "--seed", "--dev-page", "--battle", "--autoplay", "--replay", "--unpaced", "--verbose", "--help"];
     private static readonly string[] SimulateOptions = ["--pass", "--all", "--runs", "--seed", "--team", "--level", "--meta", "--days", "--content", "--help"];
 
     [Theory]

@@ -13,7 +13,7 @@ public class WindowSmokeTests
         Assert.True(script != null, "the tutorial script is in the checkout");
         string dir = Directory.CreateTempSubdirectory("gridhold-e2e").FullName;
         string data = Path.Combine(dir, "data");
-        var run = await RunInWindow(["--script", script!, "--data-dir", data, "--seed", "1"], dir, 180, "window tutorial test");
+        var run = await RunInWindow(["--script", script!, "--unpaced", "--data-dir", data, "--seed", "1"], dir, 180, "window tutorial test");
         if (run == null) return;
         Assert.True(run.Value.exitCode == 0, $"exit {run.Value.exitCode}: {run.Value.stderr}");
         EndToEnd.TutorialScript.AssertWon(data);
@@ -34,7 +34,7 @@ public class WindowSmokeTests
         var recorded = Gridhold.Battle.Replays.BattleReplay.Parse(File.ReadAllText(replay));
         var replayedHeadless = await RunInWindow(["--headless", "--replay", replay], dir, 120, "headless replay");
         Assert.True(replayedHeadless!.Value.exitCode == 0, $"exit {replayedHeadless.Value.exitCode}: {replayedHeadless.Value.stderr}");
-        var replayedInWindow = await RunInWindow(["--replay", replay, "--frames", (recorded.FrameCount + 600).ToString()], dir, 180, "window replay");
+        var replayedInWindow = await RunInWindow(["--replay", replay, "--unpaced", "--frames", (recorded.FrameCount + 600).ToString()], dir, 180, "window replay");
         Assert.True(replayedInWindow!.Value.exitCode == 0, $"exit {replayedInWindow.Value.exitCode}: {replayedInWindow.Value.stderr}");
         Assert.Contains("replay: the battle ended as recorded (" + windowEnd!["battle over: ".Length..] + ")", replayedInWindow.Value.stdout);
     }
