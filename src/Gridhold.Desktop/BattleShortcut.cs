@@ -25,7 +25,7 @@ public sealed class BattleShortcut : Component
                 done = true;
                 new SceneObject("BattleShortcut").AddComponent<BattleShortcut>().pass = pass;
             }
-            else if (done && autoplay && !playing && scene.name == Gridhold.Scenes.BattleScene.Name)
+            else if (done && autoplay && !playing && scene.name == Gridhold.Battle.BattleController.SceneName)
             {
                 playing = true;
                 new SceneObject("AutoPlay").AddComponent<Gridhold.Content.Simulation.AutoPlayDriver>();

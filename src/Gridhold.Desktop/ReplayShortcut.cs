@@ -1,7 +1,6 @@
 using Gridhold.Battle.Replays;
 using Gridhold.Meta;
 using Gridhold.Platform;
-using Gridhold.Scenes;
 
 namespace Gridhold.Desktop;
 
@@ -79,7 +78,7 @@ public sealed class ReplayShortcut : Component
         Gridhold.Meta.Settings.SettingsController.Current?.SetGameSpeed(r.speed);
         Starter.chosenPassIndex = r.pass;
         pass.playerUnitTmpls = team;
-        Engine.Current.scenes.Load(Gridhold.Scenes.BattleScene.Name);
+        Engine.Current.scenes.Load(Gridhold.Battle.BattleController.SceneName);
         return null;
     }
 }

@@ -14,7 +14,7 @@ public static class AbilityRegistry
     private static readonly object gate = new();
     private static bool registered;
 
-    /// <summary>Registers the game's components with the component registry, once.</summary>
+    /// <summary>Registers the engine's and the game's components with the component registry, once.</summary>
     public static void EnsureRegistered()
     {
         lock (gate)
@@ -22,6 +22,7 @@ public static class AbilityRegistry
             if (registered) return;
             registered = true;
         }
+        ComponentRegistry.RegisterAssembly(typeof(Component).Assembly);
         ComponentRegistry.RegisterAssembly(typeof(AbilityRegistry).Assembly);
     }
 

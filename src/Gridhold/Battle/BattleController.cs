@@ -10,6 +10,8 @@ namespace Gridhold.Battle;
 public sealed class BattleController : Component
 {
     public const string ObjectName = "BattleController";
+    /// <summary>The name of the scene this controller runs in, for whatever asks whether a battle is on.</summary>
+    public const string SceneName = "Battle";
 
     public Starter? starter;
     public PassConfig? passConfig;

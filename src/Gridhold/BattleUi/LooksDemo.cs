@@ -1,7 +1,6 @@
 using Gridhold.Battle;
 using Gridhold.Meta;
 using Gridhold.Platform;
-using Gridhold.Scenes;
 
 namespace Gridhold.BattleUi;
 
@@ -42,7 +41,7 @@ public sealed class LooksDemo : Component
         bool done = false;
         Engine.Current.scenes.sceneLoaded.Add((scene, _) =>
         {
-            if (done || scene.name != BattleScene.Name) return;
+            if (done || scene.name != BattleController.SceneName) return;
             done = true;
             var demo = new SceneObject("LooksDemo");
             demo.AddComponent<LooksDemo>().inBattle = true;

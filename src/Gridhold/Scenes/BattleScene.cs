@@ -9,7 +9,7 @@ namespace Gridhold.Scenes;
 /// <summary>Builds the battle scene: the controller object with its parts, containers and the HUD, then starts the battle.</summary>
 public static class BattleScene
 {
-    public const string Name = "Battle";
+    public const string Name = BattleController.SceneName;
 
     /// <summary>Registers the scene "Battle" with the given tick interval.</summary>
     public static void Register(SceneManager scenes, float tickInterval) =>

@@ -1,6 +1,5 @@
 using Gridhold.Battle;
 using Gridhold.Platform;
-using Gridhold.Scenes;
 
 namespace Gridhold.Meta.Settings;
 
@@ -122,7 +121,7 @@ public sealed class SettingsController : Component
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        inBattle = scene.name == BattleScene.Name;
+        inBattle = scene.name == BattleController.SceneName;
         ApplySpeed();
     }
 
