@@ -1,6 +1,7 @@
 using Gridhold.Battle;
 using Gridhold.BattleUi;
 using Gridhold.Meta.Settings;
+using Gridhold.Platform;
 using Gridhold.Platform.Audio;
 using Gridhold.Platform.Input;
 using Gridhold.Platform.Ui;
@@ -8,7 +9,7 @@ using Gridhold.Tests.Menus;
 
 namespace Gridhold.Tests.Meta.Settings;
 
-/// <summary>The window's focus in a battle, and the keys that mute and switch fullscreen.</summary>
+/// <summary>The window's focus in a battle, the keys that mute and switch fullscreen, and Escape's Quit? on the menu.</summary>
 public class DesktopShortcutTests : MenuTest
 {
     private SettingsController settings => SettingsController.Current!;
@@ -93,5 +94,38 @@ public class DesktopShortcutTests : MenuTest
         Assert.Equal(switches, SettingsFile.Load(dataDir, new List<string>()).fullscreen);   // saved
         Press(keys);
         Assert.False(settings.settings.fullscreen);
+    }
+
+    [Fact]
+    public void Escape_on_the_menu_asks_Quit_and_Yes_ends_the_run_while_No_or_Escape_close_the_question()
+    {
+        Launch();
+        var quit = ui.quitPopup!;
+        ui.settingsPopup!.Open();
+        Press(Key.Escape);                             // a popup open: Escape closes it, no question
+        Assert.False(ui.settingsPopup.IsOpen);
+        Assert.False(quit.showed);
+
+        Press(Key.Escape);
+        Assert.True(quit.showed);
+        Press(Key.Escape);
+        Assert.False(quit.showed);
+
+        Press(Key.Escape);
+        Tap(quit.content!.FindChild("No")!);
+        Assert.False(quit.showed);
+        Assert.False(ExitRequest.endNow);
+
+        Press(Key.Escape);
+        try
+        {
+            Tap(quit.content.FindChild("Yes")!);
+            Assert.True(ExitRequest.endNow);
+            Assert.Null(ExitRequest.code);             // a plain end, as when the window is closed
+        }
+        finally
+        {
+            ExitRequest.Reset();
+        }
     }
 }
