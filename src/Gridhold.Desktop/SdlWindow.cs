@@ -130,7 +130,11 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
                 {
                     GameInput.CancelTouch();
                     GameInput.CancelKeys();
+                    GameInput.FeedFocus(false);
                 }
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED:
+                if (feeding) GameInput.FeedFocus(true);
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED:
             case SDL_EventType.SDL_EVENT_WINDOW_RESIZED:

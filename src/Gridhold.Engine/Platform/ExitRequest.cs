@@ -21,6 +21,13 @@ public static class ExitRequest
     /// <summary>Lets the run go on (a window showing what is wrong) but has it exit with <paramref name="exitCode"/>.</summary>
     public static void Fail(int exitCode, string why) => Set(exitCode, why, false);
 
+    /// <summary>The player asked to quit: the run ends after this frame as when the window is closed.</summary>
+    public static void Quit()
+    {
+        endNow = true;
+        Log.Info("quit: the player asked");
+    }
+
     private static void Set(int exitCode, string why, bool now)
     {
         if (code != null)

@@ -37,6 +37,8 @@ public sealed class BattleControls : Renderer
 
     private UiText? speedLabel;
 
+    /// <summary>The window's focus losses seen so far (a new one stops the clock, if the settings say so).</summary>
+    [NotCopied] private int focusLossesSeen;
     [NotCopied] private Unit? hovered;
     [NotCopied] private Unit? pressed;
     [NotCopied] private float pressTime;
@@ -60,7 +62,11 @@ public sealed class BattleControls : Renderer
 
     // Every battle starts at the speed chosen in the settings (normal speed without them), and
     // leaving it never carries the speed into the menus.
-    protected internal override void OnCreate() => SetSpeed(SettingsController.Current?.settings.gameSpeed ?? 1);
+    protected internal override void OnCreate()
+    {
+        SetSpeed(SettingsController.Current?.settings.gameSpeed ?? 1);
+        focusLossesSeen = GameInput.State.focusLosses;
+    }
 
     protected internal override void OnDestroy() => GameTime.timeScale = 1;
 
@@ -108,6 +114,7 @@ public sealed class BattleControls : Renderer
             speed = (int)running;
             ShowSpeed();
         }
+        FreezeOnFocusLoss(bc);
         Keys(bc);
         Press(bc);
         hovered = UnitAt(GameInput.mousePosition);
@@ -125,13 +132,25 @@ public sealed class BattleControls : Renderer
         }
     }
 
+    // Leaving the window stops the clock as P does; coming back leaves it stopped, so the player
+    // looks first and lets it go on with P (or by sending the next wave).
+    private void FreezeOnFocusLoss(BattleController bc)
+    {
+        int losses = GameInput.State.focusLosses;
+        if (losses == focusLossesSeen) return;
+        focusLossesSeen = losses;
+        if (frozen || bc.over || SettingsController.Current?.settings.pauseOnFocusLoss == false) return;
+        // only where the player may let it go on again (a tutorial step may not allow P)
+        if (Allows(bc.battleUIController, GuideInput.FreezeKey)) SetFrozen(true);
+    }
+
     private void Keys(BattleController bc)
     {
         if (bc.over) return;
         var hud = bc.battleUIController;
         if ((GameInput.GetKeyDown(Key.F) || GameInput.GetKeyDown(Key.Tab)) && Allows(hud, GuideInput.SpeedKey)) CycleSpeed();
         if (GameInput.GetKeyDown(Key.P) && Allows(hud, GuideInput.FreezeKey)) ToggleFreeze();
-        if (GameInput.GetKeyDown(Key.Enter) && hud?.battleGuide != null && Allows(hud, GuideInput.NextKey)) hud.battleGuide.PressNext();
+        if (GameInput.GetKeyDown(Key.Enter) && !SettingsController.AltHeld && hud?.battleGuide != null && Allows(hud, GuideInput.NextKey)) hud.battleGuide.PressNext();
         if (GameInput.GetKeyDown(Key.Escape) && Allows(hud, GuideInput.PauseKey) && (hud == null || !hud.CloseTopPopup()))
         {
             if (hud != null && hud.pausePopUp != null && hud.pausePopUp.showed) bc.PauseEnd();

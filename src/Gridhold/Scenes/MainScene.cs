@@ -76,6 +76,7 @@ public static class MainScene
         SettingsPopup.GearButton(gameUI.currencyBar.sceneObject, new Vector2(475, 0), 92, gameUI.settingsPopup);
         gameUI.awayNotePopup = BuildNotice(root, "AwayNote", "While you were away", new Vector2(940, 700));
         gameUI.noticePopup = BuildNotice(root, "Notice", "Notice", new Vector2(940, 560));
+        gameUI.quitPopup = BuildQuit(root);
     }
 
     /// <summary>
@@ -375,6 +376,18 @@ public static class MainScene
         var close = W.Button(body, "Close", new Vector2(390, 330), new Vector2(90, 90), "X", Palette.Bad, 46, edge: W.EdgeOf(Palette.Bad));
         close.onClick.Add(setOut.Close);
         return setOut;
+    }
+
+    /// <summary>The question Escape asks on the menu: Yes ends the game as closing the window does.</summary>
+    private static PopUpAni BuildQuit(SceneObject root)
+    {
+        var (_, ani, body) = Popup(root, "QuitPopUp", new Vector2(760, 420));
+        W.Label(body, "Title", new Vector2(0, 110), new Vector2(700, 90), "Quit?", 60, Palette.Gold);
+        var yes = W.Button(body, "Yes", new Vector2(-170, -80), new Vector2(280, 110), "Yes", Palette.Bad, 46, edge: W.EdgeOf(Palette.Bad));
+        yes.onClick.Add(static () => ExitRequest.Quit());
+        var no = W.Button(body, "No", new Vector2(170, -80), new Vector2(280, 110), "No", Palette.Accent, 46, edge: W.EdgeOf(Palette.Accent));
+        no.onClick.Add(ani.Close);
+        return ani;
     }
 
     private static NoticePopup BuildNotice(SceneObject root, string name, string title, Vector2 size)

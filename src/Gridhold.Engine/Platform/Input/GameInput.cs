@@ -41,6 +41,12 @@ public static class GameInput
     /// <inheritdoc cref="InputState.CancelKeys"/>
     public static void CancelKeys() => State.CancelKeys();
 
+    /// <inheritdoc cref="InputState.focused"/>
+    public static bool focused => State.focused;
+
+    /// <inheritdoc cref="InputState.FeedFocus"/>
+    public static void FeedFocus(bool has) => State.FeedFocus(has);
+
     /// <inheritdoc cref="InputState.Reset"/>
     public static void Reset() => State.Reset();
 }

@@ -153,6 +153,20 @@ public sealed class InputState
         keyQueue.Push(Change.Cancel, default);
     }
 
+    /// <summary>Whether the window has the keyboard's focus (true until told otherwise).</summary>
+    public bool focused { get; private set; } = true;
+
+    /// <summary>How many times the window has lost focus; a reader keeps the count it saw last.</summary>
+    public int focusLosses { get; private set; }
+
+    /// <summary>The window gained or lost focus.</summary>
+    public void FeedFocus(bool has)
+    {
+        if (has == focused) return;
+        focused = has;
+        if (!has) focusLosses++;
+    }
+
     /// <summary>Forgets everything (a new run or test).</summary>
     public void Reset()
     {
@@ -168,6 +182,7 @@ public sealed class InputState
         touch0 = default;
         hasTouch0 = false;
         touchCount = 0;
+        focused = true;
     }
 
     private static int? Slot(Key key) => (int)key is > 0 and < KeySlots ? (int)key : null;

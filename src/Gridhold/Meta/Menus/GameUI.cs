@@ -6,6 +6,7 @@ using Gridhold.Platform;
 using Gridhold.Platform.Input;
 using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
+using Gridhold.Ui;
 
 namespace Gridhold.Meta.Menus;
 
@@ -51,6 +52,9 @@ public sealed class GameUI : Component
 
     /// <summary>The note of what happened while the player was away, shown once after a long absence.</summary>
     public NoticePopup? awayNotePopup;
+
+    /// <summary>The "Quit?" question Escape asks when no popup is open.</summary>
+    public PopUpAni? quitPopup;
 
     /// <summary>(old page, new page).</summary>
     public readonly Callback<int, int> onSwitchPage = new();
@@ -144,14 +148,18 @@ public sealed class GameUI : Component
 
     protected internal override void OnUpdate()
     {
-        // desktop shortcut: Escape closes the popup on top
+        // desktop shortcut: Escape closes the popup on top; with none open it asks whether to quit
         if (GameInput.GetKeyDown(Key.Escape))
         {
-            if (noticePopup?.IsOpen == true) noticePopup.Close();
+            var buildingInfo = buildingPage?.buildingInfoPanel;
+            if (quitPopup?.showed == true) quitPopup.Close();
+            else if (noticePopup?.IsOpen == true) noticePopup.Close();
             else if (awayNotePopup?.IsOpen == true) awayNotePopup.Close();
             else if (settingsPopup?.IsOpen == true) settingsPopup.Close();
             else if (charaDetailPanel?.popUpAni?.showed == true) charaDetailPanel.Close();
-            else setOutInerFace?.Close();
+            else if (setOutInerFace?.popUp?.showed == true) setOutInerFace.Close();
+            else if (buildingInfo?.popUp?.showed == true) buildingInfo.Close();
+            else quitPopup?.Open();
         }
         double now = Starter.GetUnixTimestamp();
         if (now == timestamp) return;

@@ -31,6 +31,10 @@ public sealed class GameSettings
     /// <summary>The writing's size in percent: 100, 125 or 150.</summary>
     public int textSize { get => (int)Get(SettingsCatalog.TextSize); set => Set(SettingsCatalog.TextSize, value); }
 
+    public bool muted { get => Get(SettingsCatalog.Muted) != 0; set => Set(SettingsCatalog.Muted, value ? 1 : 0); }
+
+    public bool pauseOnFocusLoss { get => Get(SettingsCatalog.PauseOnFocusLoss) != 0; set => Set(SettingsCatalog.PauseOnFocusLoss, value ? 1 : 0); }
+
     public bool fullscreen { get => Get(SettingsCatalog.Fullscreen) != 0; set => Set(SettingsCatalog.Fullscreen, value ? 1 : 0); }
 
     /// <summary>Clock time (whole seconds, as the save file's) when the game was last seen running; -1 never.</summary>

@@ -18,13 +18,19 @@ public static class SettingsCatalog
     public static readonly RangeSetting SoundVolume = Declare(new RangeSetting("soundVolume", "Sound", 0.8, 0, 1)
     {
         writeAtOnce = false,
-        apply = static (s, _) => AudioSystem.For(Engine.Current).effectsVolume = s.soundVolume,
+        apply = static (s, _) => ApplyVolumes(s),
     });
 
     public static readonly RangeSetting MusicVolume = Declare(new RangeSetting("musicVolume", "Music", 0.5, 0, 1)
     {
         writeAtOnce = false,
-        apply = static (s, _) => AudioSystem.For(Engine.Current).musicVolume = s.musicVolume,
+        apply = static (s, _) => ApplyVolumes(s),
+    });
+
+    /// <summary>Silences sound and music (also M) and keeps their volumes for when it is lifted.</summary>
+    public static readonly ToggleSetting Muted = Declare(new ToggleSetting("muted", "Mute (M)", false)
+    {
+        apply = static (s, _) => ApplyVolumes(s),
     });
 
     public static readonly RangeSetting GameSpeed = Declare(new RangeSetting("gameSpeed", "Battle speed", 1, GameSettings.MinSpeed, GameSettings.MaxSpeed,
@@ -32,6 +38,9 @@ public static class SettingsCatalog
     {
         apply = static (_, _) => SettingsController.Current?.ApplySpeed(),
     });
+
+    /// <summary>A battle's clock stops (as with P) when the window loses focus.</summary>
+    public static readonly ToggleSetting PauseOnFocusLoss = Declare(new ToggleSetting("pauseOnFocusLoss", "Pause when unfocused", true));
 
     public static readonly WindowSizeSetting WindowSize = Declare(new WindowSizeSetting("Window")
     {
@@ -42,7 +51,7 @@ public static class SettingsCatalog
         },
     });
 
-    public static readonly ToggleSetting Fullscreen = Declare(new ToggleSetting("fullscreen", "Fullscreen", false)
+    public static readonly ToggleSetting Fullscreen = Declare(new ToggleSetting("fullscreen", "Fullscreen (F11)", false)
     {
         apply = static (s, atStart) =>
         {
@@ -65,6 +74,13 @@ public static class SettingsCatalog
 
     /// <summary>When the game was last seen running (for the note after a long absence).</summary>
     public static readonly ClockTimeSetting LastSeen = Declare(new ClockTimeSetting("lastSeen"));
+
+    private static void ApplyVolumes(GameSettings s)
+    {
+        var audio = AudioSystem.For(Engine.Current);
+        audio.effectsVolume = s.muted ? 0 : s.soundVolume;
+        audio.musicVolume = s.muted ? 0 : s.musicVolume;
+    }
 
     /// <summary>Adds a setting after the others; returns it.</summary>
     public static T Declare<T>(T setting) where T : Setting

@@ -1,5 +1,6 @@
 using Gridhold.Battle;
 using Gridhold.Platform;
+using Gridhold.Platform.Input;
 
 namespace Gridhold.Meta.Settings;
 
@@ -17,6 +18,9 @@ public sealed class SettingsController : Component
 
     /// <summary>When the game was last seen running before this run; -1 when unknown.</summary>
     public double previousLastSeen = -1;
+
+    /// <summary>How many changes were made this run (an open popup shows one made by a key).</summary>
+    [NotCopied] public int changes;
 
     /// <summary>When false nothing is written (a test's choice).</summary>
     public bool saveEnabled = true;
@@ -52,6 +56,9 @@ public sealed class SettingsController : Component
 
     protected internal override void OnUpdate()
     {
+        // desktop shortcuts anywhere in the game: M mutes, F11 or Alt+Enter switches fullscreen
+        if (GameInput.GetKeyDown(Key.M)) Change(SettingsCatalog.Muted, settings.muted ? 0 : 1);
+        if (GameInput.GetKeyDown(Key.F11) || (GameInput.GetKeyDown(Key.Enter) && AltHeld)) SetFullscreen(!settings.fullscreen);
         double now = Starter.GetUnixTimestamp();
         // a clock set back counts from now on
         if (now - settings.lastSeen >= SeenInterval || now < settings.lastSeen) MarkSeen();
@@ -82,10 +89,14 @@ public sealed class SettingsController : Component
     /// </summary>
     public void Change(Setting setting, double value)
     {
+        changes++;
         settings.Set(setting, value);
         setting.apply?.Invoke(settings, false);
         if (setting.writeAtOnce) Save();
     }
+
+    /// <summary>Whether an Alt key is held (Alt+Enter is fullscreen, not Enter).</summary>
+    public static bool AltHeld => GameInput.GetKey(Key.LeftAlt) || GameInput.GetKey(Key.RightAlt);
 
     public void SetSoundVolume(float v) => Change(SettingsCatalog.SoundVolume, v);
 

@@ -26,6 +26,16 @@ public sealed class SettingsPopup : Component
 
     public bool IsOpen => popUp?.showed == true;
 
+    [NotCopied] private int shownChanges = -1;
+
+    // a change made while the popup is open (M, F11) shows at once
+    protected internal override void OnUpdate()
+    {
+        var c = Controller;
+        if (c == null || c.changes == shownChanges || !IsOpen) return;
+        Refresh();
+    }
+
     private static SettingsController? Controller => SettingsController.Current;
 
     public void Open()
@@ -53,6 +63,7 @@ public sealed class SettingsPopup : Component
     public void Refresh()
     {
         var s = Controller?.settings ?? new GameSettings();
+        shownChanges = Controller?.changes ?? -1;
         foreach (var row in rows)
         {
             double v = s.Get(row.setting);
