@@ -25,6 +25,12 @@ public sealed class SaveRecord<T> where T : class
         this.retired = retired;
     }
 
+    /// <summary>The record's keys, in the order they are written.</summary>
+    public string[] Keys => Array.ConvertAll(fields, static f => f.key);
+
+    /// <summary>The keys of earlier versions that reading passes over.</summary>
+    public string[] Retired => (string[])retired.Clone();
+
     /// <summary>Writes <paramref name="record"/> as an object.</summary>
     public void Write(Utf8JsonWriter w, T record)
     {
