@@ -12,19 +12,19 @@ namespace Gridhold.Meta;
 public static class SaveShape
 {
     private static readonly string[] rootLists = ["charas", "heroes", "passInfos", "buildings", "treasures", "itemFiles"];
-    private static readonly string[] rootKnown = ["charas", "heroes", "passInfos", "buildings", "treasures", "itemFiles", "currPassIndex", "freeChestTime", "latestTimeSeen"];
+    private static readonly string[] rootKnown = [.. SaveRecords.Player.Keys, .. SaveRecords.Player.Retired];
 
     private static readonly string[][] recordKeys =
     [
-        ["id", "level", "debrisAmt", "team"],
-        ["id", "level", "locked"],
-        ["index", "pass", "stars"],
-        ["id", "level", "upgradeEndTime", "product"],
-        ["treasureId", "finishTime"],
-        ["id", "amt"],
+        SaveRecords.Character.Keys,
+        SaveRecords.Hero.Keys,
+        SaveRecords.Pass.Keys,
+        SaveRecords.Building.Keys,
+        SaveRecords.Treasure.Keys,
+        SaveRecords.Item.Keys,
     ];
 
-    private static readonly string[] productKeys = ["amt", "lastCountTime", "speedUp"];
+    private static readonly string[] productKeys = SaveRecords.Product.Keys;
 
     /// <summary>Why <paramref name="root"/> (an object) is not shaped as a save; null when it is.</summary>
     public static string? Fault(JsonElement root)
