@@ -21,7 +21,8 @@ internal static class ObjectCloner
     private delegate void FieldCopier(object from, object to, Context ctx);
 
 
-    private sealed class FieldPlan
+    /// <summary>How a copy treats one instance field.</summary>
+    internal sealed class FieldPlan
     {
         public required FieldInfo Field;
         public required bool Keep;     // copy the reference as it is
@@ -378,7 +379,8 @@ internal static class ObjectCloner
         return copy;
     }
 
-    private static FieldPlan[] PlanFor(Type type) => plans.GetOrAdd(type, static t =>
+    /// <summary>How a copy treats each instance field of <paramref name="type"/>, its base classes' included.</summary>
+    internal static FieldPlan[] PlanFor(Type type) => plans.GetOrAdd(type, static t =>
     {
         var list = new List<FieldPlan>();
         for (var cur = t; cur != null && cur != typeof(object); cur = cur.BaseType)
@@ -392,6 +394,17 @@ internal static class ObjectCloner
         }
         return list.ToArray();
     });
+
+    /// <summary>
+    /// True when a copy copies a value of <paramref name="type"/> field by field, by its <see cref="PlanFor"/>: a plain
+    /// record, or a struct that holds references. Not a value copied whole, kept, mapped or a collection.
+    /// </summary>
+    internal static bool CopiedFieldByField(Type type)
+    {
+        var kind = FactsOf(type);
+        if (kind.valueType) return !kind.simpleValue;
+        return !kind.keptAsItIs && !kind.array && !kind.list && !kind.dictionary && kind.plainCollectionCopier == null;
+    }
 
     private static bool IsCallback(Type t)
     {
