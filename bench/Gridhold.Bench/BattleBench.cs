@@ -313,7 +313,7 @@ public static class BattleBench
             bool mine = id % 8 < 4;
             var tmpl = mine ? pass.playerUnitTmpls[id % pass.playerUnitTmpls.Count] : enemies[id % enemies.Count];
             // what a battle makes ahead for the kinds of its pass, for the kinds this field shows
-            BattleController.WarmShownWith(tmpl);
+            PoolWarmer.WarmShownWith(tmpl);
             var u = BattleController.CreatUnit(tmpl, mine ? 1 : 2, 1 + id % 5, null, block, null, mine ? id % 4 : -1, mine ? -1 : k);
             if (k >= 40) u.transform.localPosition += new Vector3(0.5f, 0.35f, 0);
             units.Add(u);

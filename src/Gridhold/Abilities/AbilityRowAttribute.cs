@@ -29,6 +29,12 @@ public sealed class AbilityRowAttribute : Attribute
     /// <summary>What the row's numbers stand for, from paras[0] on, and so the values each may take; numbers past the list take any value.</summary>
     public ParaBound[] Bounds { get; init; } = [];
 
+    /// <summary>
+    /// The ability flies its row's first effect as a shot: a shown battle keeps more copies of it at hand, as every
+    /// unit with the ability may have one in flight at once.
+    /// </summary>
+    public bool Shoots { get; init; }
+
     /// <summary>What a class without the attribute needs: nothing.</summary>
     public static readonly AbilityRowAttribute None = new();
 }

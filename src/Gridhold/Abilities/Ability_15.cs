@@ -8,7 +8,7 @@ namespace Gridhold.Abilities;
 /// Skill shot on channel 2: hits a random opponent standing in the ability's own range (not the unit's
 /// reach) for power × <c>paras[0]</c>, with an arcing projectile; the hit is scheduled at once.
 /// </summary>
-[AbilityRow(Paras = 1, Effects = 2, Bounds = new[] { ParaBound.NotNegative })]
+[AbilityRow(Shoots = true, Paras = 1, Effects = 2, Bounds = new[] { ParaBound.NotNegative })]
 public sealed class Ability_15 : UnitAbility
 {
     public const float FlightTime = 0.3f;

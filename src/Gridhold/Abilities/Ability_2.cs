@@ -5,7 +5,7 @@ using Gridhold.Platform;
 namespace Gridhold.Abilities;
 
 /// <summary>The basic attack: hits one random opponent in reach for the unit's power; on block 16 an enemy also hits the base.</summary>
-[AbilityRow(OptionalEffects = 2, ParasWithEffects = 1, Bounds = new[] { ParaBound.NotNegative })]
+[AbilityRow(Shoots = true, OptionalEffects = 2, ParasWithEffects = 1, Bounds = new[] { ParaBound.NotNegative })]
 public sealed class Ability_2 : UnitAbility
 {
     public readonly Callback<Damage> onAttack = new();

@@ -100,106 +100,12 @@ public sealed class BattleController : Component
         // a battle that shows itself makes its units ahead; one that runs its logic alone makes them as they come
         if (!Engine.LogicOnlyNow)
         {
-            WarmUnitPools(passConfig);
-            ReserveForPlay();
+            PoolWarmer.WarmUnits(passConfig);
+            PoolWarmer.ReserveForPlay(this);
         }
 
         if (SceneObject.Find(TouchEvent.ObjectName) == null)
             new SceneObject(TouchEvent.ObjectName).AddComponent<TouchEvent>();
-    }
-
-    /// <summary>Units a battle has in hand from the start, for each buyable type and (at most) for each kind of enemy.</summary>
-    public const int PlayerUnitsWarmed = 8, EnemiesWarmed = 4;
-
-    /// <summary>Damage numbers a shown battle has in hand from the start: about as many as a busy wave shows at once.</summary>
-    public const int DamageNumbersWarmed = 32;
-
-    /// <summary>Copies a shown battle has in hand from the start of each effect its units' abilities show (shots, hits, blasts).</summary>
-    public const int EffectsWarmed = 8;
-
-    /// <summary>Copies of each shot (the first effect of an attack or a skill shot) a shown battle has from the start: every shooter may have one in flight.</summary>
-    public const int ShotsWarmed = 32;
-
-    /// <summary>Makes the battle's units ahead while the scene is built, so that buying and spawning in play make no new objects.</summary>
-    private static void WarmUnitPools(PassConfig pass)
-    {
-        foreach (var tmpl in pass.playerUnitTmpls)
-            if (tmpl != null) SceneObject.WarmPool(tmpl, PlayerUnitsWarmed, PrepareWarmed);
-        var counted = new List<(SceneObject tmpl, int count)>();
-        foreach (var wave in pass.waveConfigs)
-            foreach (var entry in wave.enemies)
-            {
-                if (entry.enemyTmpl == null) continue;
-                int i = counted.FindIndex(c => c.tmpl == entry.enemyTmpl);
-                if (i < 0) counted.Add((entry.enemyTmpl, 1));
-                else counted[i] = (entry.enemyTmpl, counted[i].count + 1);
-            }
-        foreach (var (tmpl, count) in counted) SceneObject.WarmPool(tmpl, Math.Min(count, EnemiesWarmed), PrepareWarmed);
-        // the bars show their hits with copies of a number template, most of them sharing one
-        foreach (var tmpl in pass.playerUnitTmpls) WarmShownWith(tmpl);
-        foreach (var (tmpl, _) in counted) WarmShownWith(tmpl);
-    }
-
-    /// <summary>Subscribers a tick channel of a shown battle has room for from the start: every unit's abilities and buffs.</summary>
-    public const int TickSubscribersReserved = 512;
-
-    /// <summary>Objects the containers of units and remains have room for from the start.</summary>
-    public const int ContainerRoom = 64;
-
-    /// <summary>Room for what a shown battle adds in play: the tick channels' subscribers, the units and their remains.</summary>
-    private void ReserveForPlay()
-    {
-        if (battleTick != null)
-            for (int c = 0; c <= 6; c++) battleTick.Channel(c).Reserve(TickSubscribersReserved);
-        playerUnitController?.unitContainer?.Reserve(ContainerRoom);
-        enemyUnitController?.unitContainer?.Reserve(ContainerRoom);
-        deadUnitsContainer?.Reserve(ContainerRoom);
-        Damage.MakeAhead(HitsAhead);
-        HitLanding.MakeAhead(HitsAhead);
-        Engine.Current.MakeRoutinesAhead(HitsAhead);
-    }
-
-    /// <summary>Hits in flight a shown battle has records for from the start.</summary>
-    public const int HitsAhead = 64;
-
-    /// <summary>What a unit's template shows in play, made ahead: its hits' numbers and its abilities' effects (a battle does it for its pass's units).</summary>
-    public static void WarmShownWith(SceneObject? unitTmpl)
-    {
-        var unit = unitTmpl?.GetComponent<Unit>();
-        if (unit == null) return;
-        var numbers = unit.bar?.dmgTextTmpl;
-        if (numbers != null) SceneObject.WarmPool(numbers, DamageNumbersWarmed, PrepareWarmed);
-        foreach (var info in unit.attribute.abilityInfos)
-            if (!info.locked)
-                for (int i = 0; i < info.vfxs.Count; i++)
-                {
-                    var fx = info.vfxs[i];
-                    bool shot = i == 0 && info.abilityId is 2 or 15;
-                    if (fx != null) SceneObject.WarmPool(fx, shot ? ShotsWarmed : EffectsWarmed, PrepareWarmed);
-                }
-    }
-
-    /// <summary>
-    /// What a warmed unit or effect would otherwise make the first time it plays: a unit's abilities and its fall,
-    /// the particles of its effects and the list of them that an effect waits for, its labels' text buffers.
-    /// </summary>
-    private static void PrepareWarmed(SceneObject copy)
-    {
-        var unit = copy.GetComponent<Unit>();
-        unit?.MakeAbilitiesAhead();
-        var look = unit?.appearance?.GetComponent<UnitAppearance>();
-        look?.MakeAhead();
-        look?.buffVfxContainer?.Reserve(4);
-        unit?.bar?.MakeRoomAhead();
-        var effects = new List<Gridhold.Platform.Effects.ParticleEffect>();
-        copy.GetComponentsInChildren(effects);
-        foreach (var e in effects) e.Reserve();
-        var endings = new List<ParticleAutoDestruction>();
-        copy.GetComponentsInChildren(endings);
-        foreach (var e in endings) e.FindSystems();
-        var labels = new List<WorldText>();
-        copy.GetComponentsInChildren(labels);
-        foreach (var l in labels) l.MakeBufferAhead();
     }
 
     public void OnStartWave(int waveNum, int waveAmt) => BattleFieldController.SetExtensibleMaskVisible(false);
@@ -215,7 +121,7 @@ public sealed class BattleController : Component
     {
         if (level < 2) level = 1;
         // units come and go all battle: a fallen or merged one is made again from its template
-        var source = Engine.LogicOnlyNow ? BareTemplate(unitTmpl) : unitTmpl;
+        var source = Engine.LogicOnlyNow ? PoolWarmer.BareTemplate(unitTmpl) : unitTmpl;
         var unit = SceneObject.InstantiatePooled<Unit>(source, parent, block.pos);
         unit.battleId_f = battleId_f;
         unit.battleId_e = battleId_e;
@@ -230,25 +136,6 @@ public sealed class BattleController : Component
         block.attribute.unit = unit;
         if (team == 2) unit.sceneObject.name = EnemyName(battleId_e);
         return unit;
-    }
-
-    // per engine: each unit template's bare copy, made the first time the battle makes that unit
-    private static readonly EngineLocal<Dictionary<SceneObject, SceneObject>> bareTemplates =
-        new(static () => new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance));
-
-    /// <summary>
-    /// What a battle that runs its logic alone makes a unit from: a copy of its template without the look and
-    /// the bar, which only show the unit and decide nothing, so that each unit made copies a few objects
-    /// instead of a few dozen. Made once an engine, on the unit's first appearance.
-    /// </summary>
-    private static SceneObject BareTemplate(SceneObject unitTmpl)
-    {
-        var bare = bareTemplates.Current;
-        if (bare.TryGetValue(unitTmpl, out var made)) return made;
-        var look = unitTmpl.GetComponent<Unit>();
-        var copy = SceneObject.TemplateWithout(unitTmpl, look?.appearance, look?.bar?.sceneObject);
-        bare[unitTmpl] = copy;
-        return copy;
     }
 
     // an enemy's name by its battle id, made once: ids are handed out again as enemies fall
