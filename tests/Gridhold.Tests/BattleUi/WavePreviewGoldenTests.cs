@@ -2,7 +2,7 @@ using Gridhold.Content;
 using Gridhold.Desktop;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
-using Gridhold.Tests.Platform;
+using Gridhold.Tests.Desktop;
 using Xunit;
 
 namespace Gridhold.Tests.BattleUi;

@@ -1,4 +1,4 @@
-namespace Gridhold.Tests.Platform;
+namespace Gridhold.Tests.Desktop;
 
 /// <summary>
 /// Labels in a real window under a font set-up where the only system font with Chinese glyphs has no

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Gridhold.Tests.Platform;
+namespace Gridhold.Tests.Desktop;
 
 /// <summary>A player who starts the game from a terminal sees where the log is, not the log itself.</summary>
 [Collection(nameof(QuietConsoleTests))]

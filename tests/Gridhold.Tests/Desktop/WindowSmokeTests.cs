@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Gridhold.Tests.Platform;
+namespace Gridhold.Tests.Desktop;
 
 /// <summary>Starts the real executable in a window (under Xvfb when there is no display) and checks its screenshot.</summary>
 [Collection(TestCollections.Window)]

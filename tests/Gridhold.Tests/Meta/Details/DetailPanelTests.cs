@@ -4,8 +4,9 @@ using Gridhold.Battle;
 using Gridhold.Meta;
 using Gridhold.Meta.Details;
 using Gridhold.Platform;
+using Gridhold.Tests.Buildings;
 
-namespace Gridhold.Tests.Buildings;
+namespace Gridhold.Tests.Meta.Details;
 
 public sealed class DetailPanelTests : BuildingsTest
 {

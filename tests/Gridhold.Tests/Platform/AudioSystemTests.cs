@@ -1,6 +1,6 @@
 using Gridhold.Platform.Audio;
 
-namespace Gridhold.Tests.Sound;
+namespace Gridhold.Tests.Platform;
 
 [Collection(nameof(AudioSystemTests))]
 public class AudioSystemTests : EngineTest

@@ -1,7 +1,7 @@
 using Gridhold.Desktop;
 using Gridhold.Platform.Graphics;
 
-namespace Gridhold.Tests.Platform;
+namespace Gridhold.Tests.Desktop;
 
 /// <summary>The game's font as the window measures it, and the window's size on a monitor.</summary>
 public class FontTests

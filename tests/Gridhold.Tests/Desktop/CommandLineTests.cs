@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Gridhold.Desktop;
 
-namespace Gridhold.Tests.Platform;
+namespace Gridhold.Tests.Desktop;
 
 /// <summary>The command line as the executable reads it (these tests swap the process's console, so they run alone).</summary>
 [Collection(TestCollections.Alone)]

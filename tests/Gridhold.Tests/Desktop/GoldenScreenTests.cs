@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using SkiaSharp;
 
-namespace Gridhold.Tests.Platform;
+namespace Gridhold.Tests.Desktop;
 
 /// <summary>
 /// Screens drawn headless (the window's painter into an offscreen surface) against the checked-in

@@ -3,7 +3,7 @@ using Gridhold.Content;
 using Gridhold.Desktop;
 using Gridhold.Platform;
 
-namespace Gridhold.Tests.Platform;
+namespace Gridhold.Tests.Desktop;
 
 /// <summary>
 /// What a downloaded build leans on: its version from the one place in the build, and its shipped

@@ -3,7 +3,7 @@ using Gridhold.Meta.Buildings;
 using Gridhold.Meta.Menus;
 using Gridhold.Platform;
 
-namespace Gridhold.Tests.Sound;
+namespace Gridhold.Tests.Menus;
 
 public class AwayNoteTests : EngineTest
 {
