@@ -25,7 +25,7 @@ public class CopiedFieldsTests
     public void Every_field_a_copy_meets_is_on_the_checked_in_list()
     {
         var got = Classify();
-        string path = Path.Combine(GoldenScreenTests.Repo(), "tests", "Gridhold.Tests", "Platform", "Core", "CopiedFields.txt");
+        string path = Path.Combine(Gridhold.Tests.Desktop.GoldenScreenTests.Repo(), "tests", "Gridhold.Tests", "Platform", "Core", "CopiedFields.txt");
         if (Environment.GetEnvironmentVariable(UpdateVariable) == "update")
         {
             File.WriteAllText(path, Write(got));
