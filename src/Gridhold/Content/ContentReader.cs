@@ -34,6 +34,8 @@ public sealed class ContentReader
         // the shipped tables beside the content folder, as the game will read their copies
         string tables = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(folder)) ?? folder, "Statistics");
         if (Directory.Exists(tables)) data.tablesFolder = tables;
+        string texts = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(folder)) ?? folder, Gridhold.Meta.Text.Texts.FolderName);
+        if (Directory.Exists(texts)) data.textsFolder = texts;
         // The first pass's tutorial; without its file the game plays without the guide.
         if (File.Exists(Path.Combine(folder, GuideFile.FileName)) && r.ReadText(folder, GuideFile.FileName, data) != null)
         {

@@ -99,6 +99,8 @@ public sealed class Starter : Component
         socialSdk = new LogOnlySocialSdk();
         storagePermission = new DesktopStoragePermission();
         Settings.SettingsController.ResetCurrent();
+        Text.Texts.Reset();
+
     }
 
     /// <summary>The start-up sequence; the "Start" scene builder calls it once its scene data is set.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Gridhold.BattleUi;
+using Gridhold.Meta.Text;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
@@ -38,8 +39,12 @@ public sealed class SettingsPopup : Component
 
     private static SettingsController? Controller => SettingsController.Current;
 
+    // the language the popup was opened in: another one chosen rebuilds the menu as the popup closes
+    [NotCopied] private string openedIn = Texts.English;
+
     public void Open()
     {
+        openedIn = Texts.Language;
         Refresh();
         popUp?.Open();
     }
@@ -49,6 +54,9 @@ public sealed class SettingsPopup : Component
         if (!IsOpen) return;
         popUp?.Close();
         Controller?.Save();
+        // the menu's labels take their texts as they are built; a battle keeps its own until the next screen
+        if (Texts.Language != openedIn && Gridhold.Meta.Menus.GameUI.GetInstantiate() != null)
+            Engine.Current.scenes.Load("Main");
     }
 
     /// <summary>The row that shows <paramref name="setting"/>.</summary>
@@ -75,7 +83,7 @@ public sealed class SettingsPopup : Component
             else if (row.setting is ToggleSetting)
             {
                 Select(row.buttons[0], v != 0);
-                W.ButtonLabel(row.buttons[0]).text = v != 0 ? "ON" : "OFF";
+                W.ButtonLabel(row.buttons[0]).text = Texts.Get(v != 0 ? "settings.on" : "settings.off");
             }
             else
             {
@@ -170,7 +178,7 @@ public sealed class SettingsPopup : Component
         popup.popUp = ani;
         var body = ani.content!;
         float top = height / 2;
-        W.Label(body, "Title", new Vector2(0, top - 90), new Vector2(700, 90), "Settings", 64).color = Palette.Gold;
+        W.Label(body, "Title", new Vector2(0, top - 90), new Vector2(700, 90), Texts.Get("settings.title"), 64).color = Palette.Gold;
         W.Button(body, "Close", new Vector2(390, top - 70), new Vector2(90, 90), "X", Palette.Bad, 46).onClick.Add(popup.Close);
 
         float y = top - AboveRows;
@@ -180,6 +188,7 @@ public sealed class SettingsPopup : Component
             var row = new SettingRow(setting);
             popup.rows.Add(row);
             if (setting is ToggleSetting) ToggleRow(body, popup, row, y);
+            else if (setting is LanguageSetting language) InlineChoiceRow(body, popup, row, language.Choices(), y);
             else if (IsChoice(setting))
             {
                 ChoiceRow(body, popup, row, y);
@@ -195,19 +204,20 @@ public sealed class SettingsPopup : Component
             y -= RowGap;
         }
 
-        W.Button(body, "Ok", new Vector2(0, -top + 80), new Vector2(300, 100), "OK", Palette.Accent, 46).onClick.Add(popup.Close);
+        W.Button(body, "Ok", new Vector2(0, -top + 80), new Vector2(300, 100), Texts.Get("settings.ok"), Palette.Accent, 46).onClick.Add(popup.Close);
         return popup;
     }
 
     private static bool IsChoice(Setting setting) => setting is WindowSizeSetting || setting is RangeSetting { choices: not null };
 
-    private static void RowLabel(SceneObject body, string text, float y) =>
-        W.Label(body, text + "Label", new Vector2(-160, y), new Vector2(560, 70), text, 44, TextAlign.Left);
+    // the label starts at the body's left margin and is as wide as the buttons on its line leave it
+    private static void RowLabel(SceneObject body, Setting setting, float y, float width = 560) =>
+        W.Label(body, setting.key + "Label", new Vector2(-440 + width / 2, y), new Vector2(width, 70), Texts.Get(setting.label!), 44, TextAlign.Left);
 
     private static void SliderRow(SceneObject body, SettingsPopup popup, SettingRow row, float y)
     {
-        string name = row.setting.label!;
-        W.Label(body, name + "Label", new Vector2(-300, y), new Vector2(240, 70), name, 44, TextAlign.Left);
+        string name = row.setting.key;
+        W.Label(body, name + "Label", new Vector2(-300, y), new Vector2(240, 70), Texts.Get(row.setting.label!), 44, TextAlign.Left);
         var slider = W.Slider(body, name + "Slider", new Vector2(60, y), 440);
         row.slider = slider;
         row.value = W.Label(body, name + "Value", new Vector2(365, y), new Vector2(130, 70), "", 42, TextAlign.Right);
@@ -218,7 +228,7 @@ public sealed class SettingsPopup : Component
     private static void ChoiceRow(SceneObject body, SettingsPopup popup, SettingRow row, float y)
     {
         var setting = row.setting;
-        RowLabel(body, setting.label!, y);
+        RowLabel(body, setting, y);
         string[] labels = setting is WindowSizeSetting ws ? ws.Choices() : ((RangeSetting)setting).choices!;
         // three buttons fill the row; more share it
         float step = Math.Min(280, 840f / labels.Length), width = step - 20;
@@ -232,10 +242,28 @@ public sealed class SettingsPopup : Component
         }
     }
 
-    private static void ToggleRow(SceneObject body, SettingsPopup popup, SettingRow row, float y)
+    /// <summary>A few short choices on the label's own line (the languages, each in its own writing).</summary>
+    private static void InlineChoiceRow(SceneObject body, SettingsPopup popup, SettingRow row, string[] labels, float y)
     {
-        RowLabel(body, row.setting.label!, y);
-        var b = W.Button(body, row.setting.key, new Vector2(280, y), new Vector2(220, 96), "OFF", Palette.Card, 42);
+        var setting = row.setting;
+        const float width = 170, right = 450;
+        RowLabel(body, setting, y, right - labels.Length * (width + 10) + 440 - 10);
+
+        for (int i = 0; i < labels.Length; i++)
+        {
+            double value = ChoiceValue(setting, i);
+            float x = right - width / 2 - (labels.Length - 1 - i) * (width + 10);
+            var b = W.Button(body, setting.key + i, new Vector2(x, y), new Vector2(width, 96), labels[i], Palette.Card, 38);
+            b.onClick.Add(() => popup.OnChoice(setting, value));
+            row.buttons.Add(b);
+        }
+    }
+
+    private static void ToggleRow(
+SceneObject body, SettingsPopup popup, SettingRow row, float y)
+    {
+        RowLabel(body, row.setting, y);
+        var b = W.Button(body, row.setting.key, new Vector2(280, y), new Vector2(220, 96), Texts.Get("settings.off"), Palette.Card, 42);
         b.onClick.Add(() => popup.OnToggle(row.setting));
         row.buttons.Add(b);
     }
