@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using Gridhold.Battle;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
@@ -81,17 +82,17 @@ public sealed class BattleMenu : Component
         {
             stateText.text = state switch
             {
-                1 => "The battle goes on behind this menu",
-                2 => "Clock stopped: the battle waits",
-                3 => "The battle is over",
-                _ => "Between waves: nothing moves until START",
+                1 => Texts.Get("battle.menu.state_running"),
+                2 => Texts.Get("battle.menu.state_stopped"),
+                3 => Texts.Get("battle.menu.state_over"),
+                _ => Texts.Get("battle.menu.state_between"),
             };
             stateText.color = state == 1 ? Running : state == 2 ? Stopped : Waiting;
         }
         if (clockText != null) clockText.color = state == 1 ? Running : state == 2 ? Stopped : Waiting;
         // the note is for the running battle; it goes once the clock stands or the wave is over
         if (state != 1) noteText?.sceneObject.SetActive(false);
-        if (stopLabel != null) stopLabel.text = Frozen ? "Let the clock go on (P)" : "Stop the clock (P)";
+        if (stopLabel != null) stopLabel.text = Texts.Get(Frozen ? "battle.menu.go_on_clock" : "battle.menu.stop_clock");
     }
 
     private const int ClocksKept = 6000;

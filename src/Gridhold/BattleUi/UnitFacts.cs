@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using Gridhold.Abilities;
 using Gridhold.Battle;
@@ -42,7 +43,7 @@ public sealed class UnitFacts
     {
         var f = new UnitFacts { title = template.unitName, subtitle = UnitRoles.Of(template.attribute.occupation) };
         var at = template.attribute;
-        f.stats = string.Format(CultureInfo.InvariantCulture, "Health {0}   Power {1}   Cost {2}", (int)at.baseMaxHealth, (int)at.basePower, at.cost);
+        f.stats = Texts.Format("unit.stats_buy", (int)at.baseMaxHealth, (int)at.basePower, at.cost);
         f.about = template.unitDes;
         // its attack, and the first ability of its own
         var rows = at.abilityInfos;
@@ -60,9 +61,9 @@ public sealed class UnitFacts
     private void Fill(Unit unit, int level, float health, float maxHealth, float power, bool enemy)
     {
         title = unit.unitName;
-        string lv = string.Format(CultureInfo.InvariantCulture, "Level {0}", level);
-        subtitle = enemy ? "Enemy · " + lv : (UnitRoles.Of(unit.attribute.occupation) is { Length: > 0 } role ? lv + " · " + role : lv);
-        stats = string.Format(CultureInfo.InvariantCulture, "Health {0}/{1}   Power {2}", (int)health, (int)maxHealth, (int)power);
+        string lv = Texts.Format("unit.level", level);
+        subtitle = enemy ? Texts.Format("unit.enemy_level", lv) : (UnitRoles.Of(unit.attribute.occupation) is { Length: > 0 } role ? Texts.Format("unit.level_role", lv, role) : lv);
+        stats = Texts.Format("unit.stats", (int)health, (int)maxHealth, (int)power);
         about = unit.unitDes;
         var rows = unit.attribute.abilityInfos;
         for (int i = 0; i < rows.Count; i++)
@@ -73,6 +74,7 @@ public sealed class UnitFacts
     {
         string line = AbilityTexts.Line(row);
         string name = row.name.Length > 0 ? row.name : "#" + row.abilityId.ToString(CultureInfo.InvariantCulture);
-        return line.Length > 0 ? name + ": " + line : name;
+        return line.Length > 0 ? Texts.Format("unit.ability_line", name, line) : name;
+
     }
 }

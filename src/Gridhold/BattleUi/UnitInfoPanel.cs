@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using System.Numerics;
 using Gridhold.Abilities;
@@ -190,10 +191,11 @@ public sealed class UnitInfoPanel : Component
         panel.aboutText.color = Palette.TextDim;
         var heart = Widgets.Icon(c, "Hp", new Vector2(-270, 0), 40, "ui/heart");
         panel.hpText = Widgets.Line(c, "HpText", new Vector2(-130, 0), "", 36, TextAlign.Left, 220);
-        var atkLabel = Widgets.Line(c, "AtkLabel", new Vector2(40, 0), "ATK", 28, TextAlign.Center, 90);
+        var atkLabel = Widgets.Line(c, "AtkLabel", new Vector2(40, 0), Texts.Get("unit.panel.atk"), 28, TextAlign.Center, 90);
         atkLabel.color = Palette.Caption;
         panel.atkText = Widgets.Line(c, "AtkText", new Vector2(120, 0), "", 36, TextAlign.Center, 100);
-        var buffLabel = Widgets.Line(c, "BuffLabel", new Vector2(205, 0), "BOOST", 24, TextAlign.Center, 100);
+        var buffLabel = Widgets.Line(c, "BuffLabel", new Vector2(205, 0), Texts.Get("unit.panel.boost"), 24
+, TextAlign.Center, 100);
         buffLabel.color = Palette.Caption;
         panel.buffText = Widgets.Line(c, "BuffText", new Vector2(280, 0), "", 32, TextAlign.Center, 70);
         panel.statTexts.Add((panel.hpText, 0));
