@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Numerics;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
@@ -12,8 +13,8 @@ namespace Gridhold.Meta.Menus;
 /// </summary>
 public sealed class CharacterCard : Component
 {
-    public const string DeployText = "DEPLOY";
-    public const string RetreatText = "RETREAT";
+    public static string DeployText => Texts.Get("characters.deploy");
+    public static string RetreatText => Texts.Get("characters.retreat");
     public static readonly Rgba LockedTint = Rgba.FromFloats(0.2f, 0.2f, 0.2f);
 
     public GameUI? gameUI;
@@ -114,7 +115,7 @@ public sealed class CharacterCard : Component
         int have = file?.debrisAmt ?? 0;
         expText?.sceneObject.SetActive(show);
         progressFill?.sceneObject.parent?.SetActive(show);
-        if (show && expText != null) expText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "<sprite=2> {0}/{1}", have, need);
+        if (show && expText != null) expText.text = Texts.Format("characters.shards_of", have, need);
         if (show && progressFill != null)
         {
             float share = need <= 0 ? 1f : Math.Clamp(have / (float)need, 0f, 1f);
@@ -158,7 +159,8 @@ public sealed class CharacterCard : Component
 
     public void FreshLevelText()
     {
-        if (lv_text != null) lv_text.text = $"LV.{charaInfo?.playerFile?.level ?? 0}";
+        if (lv_text != null) lv_text.text = Texts.Format("characters.level", charaInfo?.playerFile?.level ?? 0);
+
     }
 
     public void SetEventTrigger()

@@ -5,7 +5,11 @@ using Gridhold.Tests.Desktop;
 
 namespace Gridhold.Tests.Meta.Text;
 
-/// <summary>Looking texts up: the chosen language, English where it has no text, the key where English has none.</summary>
+/// <summary>
+/// Looking texts up: the chosen language, English where it has no text, the key where English has none.
+/// The tables and the language are the process's, so these tests run alone.
+/// </summary>
+[Collection(TestCollections.Alone)]
 public sealed class TextsTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("gridhold-texts").FullName;
