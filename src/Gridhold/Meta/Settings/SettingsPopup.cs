@@ -246,7 +246,7 @@ public sealed class SettingsPopup : Component
     private static void InlineChoiceRow(SceneObject body, SettingsPopup popup, SettingRow row, string[] labels, float y)
     {
         var setting = row.setting;
-        const float width = 170, right = 450;
+        const float width = 170, right = 410;
         RowLabel(body, setting, y, right - labels.Length * (width + 10) + 440 - 10);
 
         for (int i = 0; i < labels.Length; i++)

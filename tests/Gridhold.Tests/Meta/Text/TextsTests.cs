@@ -93,6 +93,20 @@ public sealed class TextsTests : IDisposable
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("zh.json"));
     }
 
+    [Theory]
+    [InlineData("en", "Hello")]
+    [InlineData("zh", "你好")]
+    public void A_tutorial_dialog_says_its_text_in_the_chosen_language_when_the_designer_wrote_it(string language, string expected)
+    {
+        var script = Gridhold.Guide.GuideFile.Parse("""
+            { "battle": [ { "dialog": { "content": "Hello", "content_zh": "你好", "state": 0 } },
+              { "dialog": { "content": "Only English", "state": 1 }, "focus": { "type": "Rect", "target": "firstBuyButton" }, "await": "buy", "canSkip": false } ] }
+            """);
+        Texts.Language = language;
+        Assert.Equal(expected, script.battle[0].dialog!.Text);
+        Assert.Equal("Only English", script.battle[1].dialog!.Text);
+    }
+
     // a key in the code: a text key literal ("area.what") whose first part English uses
     private static readonly Regex KeyLiteral = new("\"([a-z][a-z0-9_]*(?:\\.[a-z0-9_]+)+)\"", RegexOptions.Compiled);
 
