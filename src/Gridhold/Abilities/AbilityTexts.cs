@@ -37,7 +37,7 @@ public static class AbilityTexts
     /// <summary>The line that says what the ability of <paramref name="row"/> does.</summary>
     public static string Line(AbilityInfo row)
     {
-        if (!string.IsNullOrWhiteSpace(row.des)) return row.des;
+        if (!string.IsNullOrWhiteSpace(row.des)) return ContentTexts.Shown(row.des);
         return Line(row.abilityId, row.paras);
     }
 

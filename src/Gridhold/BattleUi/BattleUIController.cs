@@ -299,7 +299,6 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
             ? Texts.Format("battle.defeat.fell_in_wave", Math.Max(1, waveNum + 1), waveAmt)
             : Texts.Get("battle.defeat.fell");
         return kind.Length == 0 ? Texts.Format("battle.defeat.reason", wave) : Texts.Format("battle.defeat.reason_kind", wave, DefeatAdvice.Many(kind), dmg);
-
     }
 
     /// <summary>What this battle recorded for a defeat's tip, tick by tick while its waves ran.</summary>

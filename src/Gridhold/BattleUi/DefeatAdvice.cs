@@ -69,11 +69,10 @@ public static class DefeatAdvice
         return Texts.Format("battle.defeat.help_counter", Texts.Get(buildings[occ]), Texts.Get(occupations[occ]), Many(r.topHitter));
     }
 
-    /// <summary>Many of an enemy kind, as the chosen language says it: <see cref="Plural"/> in English, the name as it is in a language without plurals.</summary>
-    public static string Many(string kind) => Texts.IsEnglish ? Plural(kind) : kind;
+    /// <summary>Many of an enemy kind, as the chosen language says it: <see cref="Plural"/> in English, the kind's own name in a language without plurals.</summary>
+    public static string Many(string kind) => Texts.IsEnglish ? Plural(kind) : ContentTexts.Shown(kind);
 
     /// <summary>The plural of an enemy kind's name: Brutes, Crossbowmen, Golems.</summary>
     public static string Plural(string kind) =>
         kind.EndsWith('s') ? kind : kind.EndsWith("man", StringComparison.Ordinal) ? kind[..^3] + "men" : kind + "s";
-
 }

@@ -65,7 +65,6 @@ public sealed class DropPreview : Renderer
                 markLevel = next;
                 markText.Set(Texts.Format("battle.drop.level", next));
                 mark = "→ " + markText.text;
-
             }
         }
         else

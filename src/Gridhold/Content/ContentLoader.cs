@@ -85,6 +85,11 @@ public static class ContentLoader
     private static SceneObject BuildUnit(UnitEntry u, Dictionary<string, SceneObject> effects)
     {
         var rows = u.abilities.ConvertAll(r => BuildAbility(r, effects));
+        // the names and lines the data gives in other languages, shown when one is chosen
+        foreach (var (language, english, text) in u.translations) Gridhold.Meta.Text.ContentTexts.Add(language, english, text);
+        foreach (var r in u.abilities)
+            foreach (var (language, english, text) in r.translations) Gridhold.Meta.Text.ContentTexts.Add(language, english, text);
+
         return Templates.Unit(u.key!, unit =>
         {
             unit.unitName = u.name!;

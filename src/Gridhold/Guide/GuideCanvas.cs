@@ -60,8 +60,7 @@ public static class GuideCanvas
 
         for (int i = 0; i < 2; i++) guide.guideDialog.bubbles.Add(Bubble(dialogObj, i));
 
-        guide.nextStepBtn = Widgets.Button(dialogObj, "NextStep", new Vector2(340, -150), new Vector2(210, 80), Texts.Get("guide.next"), AccentColor
-, 40, 1f);
+        guide.nextStepBtn = Widgets.Button(dialogObj, "NextStep", new Vector2(340, -150), new Vector2(210, 80), Texts.Get("guide.next"), AccentColor, 40, 1f);
         guide.nextStepBtn.sceneObject.SetActive(false);
         dialogObj.SetActive(false);
 

@@ -101,7 +101,6 @@ public static class GuideFile
             if (!Get(d, entry, "state", JsonValueKind.Number, "dialog.").TryGetInt32(out int state) || state < 0 || state > 2)
                 throw Fault(entry, "dialog.state", "must be 0 (appear), 1 (keep) or 2 (disappear)");
             step.dialog = new GuideStep.Dialog { content = content, translations = translations, posY = posY, state = state };
-
         }
         if (Has(el, "focus"))
         {

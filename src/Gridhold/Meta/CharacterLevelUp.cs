@@ -61,8 +61,7 @@ public static class CharacterLevelUp
     public static bool TryLevelUp(Starter starter, CharacterInfo info, out string? refusal)
     {
         refusal = info.unit == null || info.playerFile == null ? Texts.Get("refusal.not_ready")
-            : LevelUpRefusal(
-info.unit.growthAttrs, info.playerFile.level);
+            : LevelUpRefusal(info.unit.growthAttrs, info.playerFile.level);
         if (refusal != null) return false;
         Raise(starter, info);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "character {0} reached level {1}", info.id, info.playerFile!.level));

@@ -100,7 +100,6 @@ public sealed class Starter : Component
         storagePermission = new DesktopStoragePermission();
         Settings.SettingsController.ResetCurrent();
         Text.Texts.Reset();
-
     }
 
     /// <summary>The start-up sequence; the "Start" scene builder calls it once its scene data is set.</summary>
@@ -506,7 +505,6 @@ public sealed class Starter : Component
         if (problem == null) return;
         Log.Error($"the data folder {folder} cannot be written: {problem.TrimEnd('.')}; progress will not be saved");
         ReportSaveProblem(Text.Texts.Format("save.banner.folder_not_writable", folder));
-
     }
 
     private static void TryDelete(string file)
@@ -558,7 +556,6 @@ public sealed class Starter : Component
             else Log.Error(line);
             lastSaveFailure = line;
             if (saveProblem == null) ReportSaveProblem(Text.Texts.Get("save.banner.failed"));
-
         }
     }
 

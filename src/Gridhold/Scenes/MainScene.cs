@@ -401,8 +401,7 @@ public static class MainScene
         notice.messageText = W.Label(body, "Message", new Vector2(0, 20), new Vector2(880, size.Y - 300), "", 36);
         notice.messageText.overflow = TextOverflow.Wrap;
         notice.messageText.minFontSize = 26;
-        var ok = W.Button(body, "Ok", new Vector2(0, -top + 90), new Vector2(300, 100), Texts.Get("menu.notice.ok"), Palette.Accent
-, 46, edge: W.EdgeOf(Palette.Accent));
+        var ok = W.Button(body, "Ok", new Vector2(0, -top + 90), new Vector2(300, 100), Texts.Get("menu.notice.ok"), Palette.Accent, 46, edge: W.EdgeOf(Palette.Accent));
         ok.onClick.Add(notice.Close);
         return notice;
     }

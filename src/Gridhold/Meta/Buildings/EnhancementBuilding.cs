@@ -27,7 +27,6 @@ public sealed class EnhancementBuilding : BuildingBase
         int occ = Math.Clamp((int)type, 0, occNames.Length - 1);
         string what = Texts.Get(type == EnhBuildingType.Engineer ? "buildings.enhancer.what_boost" : "buildings.enhancer.what");
         return Texts.Format("buildings.enhancer.effect", Math.Round(para * 100, 1), what, Texts.Get(occNames[occ]));
-
     }
 
     private void ApplyOccInc()

@@ -72,7 +72,6 @@ public sealed class ProducerBuilding : BuildingBase
         double p = productionPeriod > 0 ? productionPeriod : 5;
         string every = p < 60 || p % 60 != 0 ? Texts.Format("buildings.producer.seconds", p) : Texts.Format("buildings.producer.minutes", p / 60);
         return Texts.Format("buildings.producer.rate", ProductionSpeed, item, every);
-
     }
 
     /// <summary>

@@ -155,18 +155,18 @@ public sealed class CharaDetailPanel : Component
                 image.color = Rgba.White;
                 image.sceneObject.FindChild("Mark")?.SetActive(image.sprite == null);
             }
-            Set(nameText1, unit.unitName);
-            Set(nameText2, unit.unitName);
+            Set(nameText1, ContentTexts.Shown(unit.unitName));
+            Set(nameText2, ContentTexts.Shown(unit.unitName));
             if (desPanel != null && desPanel.label != null && desPanel.label == charaDes)
-                desPanel.SetText(unit.unitDes);
-            else Set(charaDes, unit.unitDes);
+                desPanel.SetText(ContentTexts.Shown(unit.unitDes));
+            else Set(charaDes, ContentTexts.Shown(unit.unitDes));
             if (abilities.Count > abilityBtns.Count)
                 Log.Error($"character {info.id} has {abilities.Count} abilities, the panel {abilityBtns.Count} slots; the rest are not shown");
             if (abilities.Count == 0) Log.Error($"character {info.id} has no ability");
             for (int i = 0; i < abilityBtns.Count; i++)
             {
                 abilityBtns[i].info = i < abilities.Count ? abilities[i] : null;
-                Set(abilityBtns[i].nameText, abilityBtns[i].info?.name ?? "");
+                Set(abilityBtns[i].nameText, ContentTexts.Shown(abilityBtns[i].info?.name));
             }
         }
         var a = unit.attribute;
@@ -214,8 +214,8 @@ public sealed class CharaDetailPanel : Component
         }
         SetRange(a.defualtRange ? info?.unit?.attackRange : a.range);
         Set(CDText, a.passive ? Texts.Get("details.passive") : Texts.Format("details.cooldown", a.CDTime + 1));
-        Set(abilityName, a.name);
-        Set(abilityDes, a.des);
+        Set(abilityName, ContentTexts.Shown(a.name));
+        Set(abilityDes, ContentTexts.Shown(a.des));
         currAbilityIndex = index;
         for (int i = 0; i < abilityBtns.Count; i++)
         {
@@ -352,8 +352,7 @@ public sealed class CharaDetailPanel : Component
         W.Label(rm.sceneObject, "Text", Vector2.Zero, new Vector2(340, 60), Texts.Get("details.no_range"), 38).color = Palette.TextDim;
         p.rangeMask = rm.sceneObject;
 
-        var up = W.Button(c, "UpgradeBtn", new Vector2(0, -745), new Vector2(560, 140), Texts.Get("details.upgrade"), Palette.Accent, 50)
-;
+        var up = W.Button(c, "UpgradeBtn", new Vector2(0, -745), new Vector2(560, 140), Texts.Get("details.upgrade"), Palette.Accent, 50);
         p.upgradeBtn.btn = up;
         p.upgradeBtn.lable = W.ButtonLabel(up);
         // a level costs nothing: the cost line stays empty and hidden

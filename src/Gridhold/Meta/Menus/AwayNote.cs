@@ -77,6 +77,5 @@ public sealed class AwayNote
         if (d > 0) return Texts.Format("away.days_hours", d, h);
         if (h > 0) return Texts.Format("away.hours_minutes", h, min);
         return Texts.Format("away.minutes", min);
-
     }
 }

@@ -83,7 +83,7 @@ public sealed class CharacterCard : Component
         int occ = unit?.attribute.occupation ?? 0;
         if (occIcon != null && signs != null && occ >= 0 && occ < signs.Count) occIcon.sprite = signs[occ].icon;
         if (cost_text != null) cost_text.text = (unit?.attribute.cost ?? 0).ToString();
-        if (nameText != null) nameText.text = ShortName(unit?.unitName);
+        if (nameText != null) nameText.text = ShortName(ContentTexts.Shown(unit?.unitName));
         SetEventTrigger();
         shownLevel = shownDebris = int.MinValue;
         FollowRecord();
@@ -129,13 +129,19 @@ public sealed class CharacterCard : Component
         if (!locked && shardText != null) shardText.text = "<sprite=2> " + have.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A name's first word ("Hilde Ironwall" → "Hilde"), which fits a card.</summary>
+    /// <summary>
+    /// A name's first word ("Hilde Ironwall" → "Hilde"), which fits a card; a name written with a middle
+    /// dot, as Chinese writes a title before a name ("铁壁·希尔德"), gives the part after it.
+    /// </summary>
     public static string ShortName(string? name)
     {
         if (string.IsNullOrEmpty(name)) return "";
+        int dot = name.LastIndexOf('·');
+        if (dot >= 0 && dot < name.Length - 1) return name[(dot + 1)..];
         int space = name.IndexOf(' ');
         return space > 0 ? name[..space] : name;
     }
+
 
     /// <summary>Recruits the locked character when its shards are complete; the card follows the record.</summary>
     public void RecruitBtnClick()
@@ -160,7 +166,6 @@ public sealed class CharacterCard : Component
     public void FreshLevelText()
     {
         if (lv_text != null) lv_text.text = Texts.Format("characters.level", charaInfo?.playerFile?.level ?? 0);
-
     }
 
     public void SetEventTrigger()

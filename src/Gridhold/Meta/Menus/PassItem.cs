@@ -57,6 +57,5 @@ public sealed class PassItem : Component
         string text = Texts.Format("pass.locked", passIndex + 1, passIndex);
         if (passIndex - 1 > currPassIndex) text = Texts.Format("pass.locked_next", text, currPassIndex + 1);
         return text;
-
     }
 }

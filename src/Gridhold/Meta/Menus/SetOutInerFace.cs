@@ -82,7 +82,7 @@ public sealed class SetOutInerFace : Component
             foreach (var e in wave.enemies)
             {
                 var unit = e.enemyTmpl?.GetComponent<Gridhold.Battle.Unit>();
-                string name = unit == null ? "" : unit.unitName.Length > 0 ? unit.unitName : e.enemyTmpl!.name;
+                string name = unit == null ? "" : unit.unitName.Length > 0 ? ContentTexts.Shown(unit.unitName) : e.enemyTmpl!.name;
                 if (name.Length > 0 && !kinds.Contains(name)) kinds.Add(name);
             }
         int waves = pass.waveConfigs.Count;
@@ -91,7 +91,6 @@ public sealed class SetOutInerFace : Component
         string count = Texts.Format(waves == 1 ? "pass.popup.wave" : "pass.popup.waves", waves);
         string first = kinds.Count == 0 ? count : Texts.Format("pass.popup.enemies", count, string.Join(Texts.Get("pass.popup.list_gap"), kinds));
         return Texts.Format("pass.popup.info", first, won ? WonLine : WinLine);
-
     }
 
     public void Close() => popUp?.Close();

@@ -259,8 +259,7 @@ public sealed class SettingsPopup : Component
         }
     }
 
-    private static void ToggleRow(
-SceneObject body, SettingsPopup popup, SettingRow row, float y)
+    private static void ToggleRow(SceneObject body, SettingsPopup popup, SettingRow row, float y)
     {
         RowLabel(body, row.setting, y);
         var b = W.Button(body, row.setting.key, new Vector2(280, y), new Vector2(220, 96), Texts.Get("settings.off"), Palette.Card, 42);

@@ -155,7 +155,7 @@ public static class ChestOpening
         frame.outlineColor = Palette.Occupation(occ);
         var portrait = W.Icon(card, "Portrait", new Vector2(0, 170), 300, null);
         portrait.sprite = MenuArt.PortraitOf(unit);
-        W.Label(card, "Name", new Vector2(0, -40), new Vector2(700, 80), unit?.unitName ?? "", 60, Palette.Text);
+        W.Label(card, "Name", new Vector2(0, -40), new Vector2(700, 80), ContentTexts.Shown(unit?.unitName), 60, Palette.Text);
         W.Label(card, "Amount", new Vector2(0, -135), new Vector2(700, 100), "+" + amt.ToString(CultureInfo.InvariantCulture) + " <sprite=2>", 84, ShardColor);
         if (info?.playerFile == null || unit == null) return (card, null);
         int need = CharacterLevelUp.RecruitShards(unit.growthAttrs), have = info.playerFile.debrisAmt;

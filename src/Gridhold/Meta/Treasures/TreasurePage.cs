@@ -180,7 +180,7 @@ public sealed class TreasurePage : Component
         foreach (var (index, amt) in bar.openedShards)
         {
             // the first word of the name ("Hilde Ironwall" → "Hilde") keeps the line on the page
-            string name = Gridhold.Meta.Menus.CharacterCard.ShortName(infos != null && index < infos.Count ? infos[index].unit?.unitName : null);
+            string name = Gridhold.Meta.Menus.CharacterCard.ShortName(ContentTexts.Shown(infos != null && index < infos.Count ? infos[index].unit?.unitName : null));
             sb.Append(CultureInfo.InvariantCulture, $"  +<sprite=2> {amt} {name}");
         }
         return sb.ToString();

@@ -47,6 +47,20 @@ public sealed class LanguageTests : MenuTest
         Assert.Equal("关卡", PassesTabText());
     }
 
+    [Theory]
+    [InlineData("en", "Bram", "Bram the Shieldbearer", "Shield Bash")]
+    [InlineData("zh", "布拉姆", "持盾者·布拉姆", "盾击")]
+    public void The_data_shows_its_names_in_the_chosen_language_where_it_has_them(string language, string card, string details, string ability)
+    {
+        StartIn(language);
+        var first = CardInSlot(0);
+        Assert.Equal(card, first.nameText!.text);
+        ui.charaDetailPanel!.Open(first.charaInfo!, first);
+        Frames(5);
+        Assert.Equal(details, ui.charaDetailPanel.nameText1!.text);
+        Assert.Equal(ability, ui.charaDetailPanel.abilityName!.text);
+    }
+
     [Fact]
     public void A_broken_English_table_lets_the_game_start_with_its_keys_for_texts()
     {

@@ -127,7 +127,6 @@ public sealed class TextsTests : IDisposable
                 // a file's name ("settings.json") is no key
                 if (key.EndsWith(".json", StringComparison.Ordinal) || key.EndsWith(".csv", StringComparison.Ordinal)) continue;
                 if (areas.Contains(key[..key.IndexOf('.')])) used.TryAdd(key, Path.GetFileName(file));
-
             }
         }
         var missing = used.Where(u => !en.TryGet(u.Key, out _)).Select(u => $"{u.Key} ({u.Value})").ToList();
