@@ -76,10 +76,9 @@ public sealed class BattleMenu : Component
         }
         int state = battleController?.over == true ? 3 : !Running_() ? 0 : Frozen ? 2 : 1;
         // a key changed in the settings (opened from this menu) shows in the stop button too
-        int keys = Gridhold.Meta.Settings.SettingsController.Current?.changes ?? 0;
-        if (state == shownState && keys == shownKeys) return;
+        bool keys = Gridhold.Meta.Settings.SettingsController.ChangedSince(ref shownKeys);
+        if (state == shownState && !keys) return;
         shownState = state;
-        shownKeys = keys;
         if (stateText != null)
         {
             stateText.text = state switch

@@ -43,10 +43,7 @@ public sealed class KeyCap : Component
 
     protected internal override void OnUpdate()
     {
-        int changes = SettingsController.Current?.changes ?? 0;
-        if (changes == shownChanges) return;
-        shownChanges = changes;
-        Show();
+        if (SettingsController.ChangedSince(ref shownChanges)) Show();
     }
 
     /// <summary>Shows the action's key now, the cap as wide as its name.</summary>

@@ -28,10 +28,7 @@ public sealed class KeyText : Component
 
     protected internal override void OnUpdate()
     {
-        int changes = SettingsController.Current?.changes ?? 0;
-        if (changes == shownChanges) return;
-        shownChanges = changes;
-        Show();
+        if (SettingsController.ChangedSince(ref shownChanges)) Show();
     }
 
     public void Show()

@@ -22,6 +22,18 @@ public sealed class SettingsController : Component
     /// <summary>How many changes were made this run (an open popup shows one made by a key).</summary>
     [NotCopied] public int changes;
 
+    /// <summary>
+    /// True (once) when a setting changed since <paramref name="seen"/> was taken, which then takes the
+    /// count of now: a label that shows a setting (a key's name) is set again only then.
+    /// </summary>
+    public static bool ChangedSince(ref int seen)
+    {
+        int now = Current?.changes ?? 0;
+        if (now == seen) return false;
+        seen = now;
+        return true;
+    }
+
     /// <summary>When false nothing is written (a test's choice).</summary>
     public bool saveEnabled = true;
 
