@@ -164,13 +164,14 @@ public sealed class SettingsController : Component
         Save();
     }
 
-    // the key pressed while the page waits: Escape calls the wait off, the right mouse button is no key
+    // the key pressed while the page waits: Escape calls the wait off; the right mouse button is no
+    // key, and Shift, Ctrl or Alt alone (held for another key, or Alt+Tab away) keep the wait
     private void TakeKey()
     {
         var action = rebinding;
         if (action == null) return;
         var key = GameInput.FirstKeyDown();
-        if (key is Key.None or Key.MouseRight) return;
+        if (key is Key.None or Key.MouseRight or Key.LeftShift or Key.RightShift or Key.LeftControl or Key.RightControl or Key.LeftAlt or Key.RightAlt) return;
         if (key == Key.Escape)
         {
             CancelRebind();

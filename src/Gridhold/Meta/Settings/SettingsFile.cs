@@ -83,7 +83,12 @@ public sealed class SettingsFile
     /// <summary>The settings kept in one object of the file: each reads its key there; a key no setting knows is told and left out.</summary>
     private static void ReadGroup(JsonElement root, string group, GameSettings s, List<string> notes)
     {
-        if (!root.TryGetProperty(group, out var obj)) return;
+        if (!root.TryGetProperty(group, out var obj))
+        {
+            // a file from before the group was added: said once, the next write adds it
+            notes.Add($"the file has no {group}; their defaults are used");
+            return;
+        }
         if (obj.ValueKind != JsonValueKind.Object)
         {
             notes.Add($"{group} is not an object; its defaults are used");

@@ -52,7 +52,8 @@ public class KeyMapFileTests : IDisposable
 
     // each file keeps a sound volume of 0.3 besides its keys: nothing else may be lost
     [Theory]
-    [InlineData("", "D1", "F", null)]
+    [InlineData("", "D1", "F", "the file has no keys")]
+    [InlineData(",\"keys\": {}", "D1", "F", null)]
     [InlineData(",\"keys\": 5", "D1", "F", "keys is not an object")]
     [InlineData(",\"keys\": {\"jump\": \"J\", \"buy1\": \"Q\"}", "Q", "F", "\"jump\" is not known")]
     [InlineData(",\"keys\": {\"buy1\": \"Q1\"}", "D1", "F", "buy1 has no key the game knows")]

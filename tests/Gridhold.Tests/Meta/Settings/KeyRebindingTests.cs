@@ -66,6 +66,8 @@ public class KeyRebindingTests : MenuTest
         Launch();
         OpenKeys();
         Tap(settings.RowOf(SettingsCatalog.Buy1Key).buttons[0].sceneObject);
+        Press(Key.LeftShift);                          // a modifier alone keeps the wait
+        Assert.Same(SettingsCatalog.Buy1Key, controller.rebinding);
         Press(Key.Escape);
         Assert.Null(controller.rebinding);
         Assert.Equal("1", Shown(SettingsCatalog.Buy1Key));
