@@ -8,6 +8,8 @@ namespace Gridhold.Meta.Settings;
 /// Holds the player's settings for the whole run (it lives on the start-up object): reads them at
 /// start-up, applies volumes, window and battle speed, writes them when they change, and notes
 /// every minute that the game is running, so the next start can tell how long the player was away.
+/// It also takes the key the key page waits for (<see cref="BeginRebind"/>), holding every action back
+/// while it waits and in the frame it takes the key.
 /// </summary>
 public sealed class SettingsController : Component
 {
