@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridhold.Battle;
+using Gridhold.Meta.Settings;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
@@ -51,7 +52,7 @@ public static class BattleHud
         var top = Widgets.Panel(ui, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), Palette.Panel.WithAlpha(0.92f), 0f);
         var pause = Button(ui, "PauseBtn", new Vector2(-460, 880), new Vector2(110, 110), "MENU", 30);
         pause.onClick.Add(() => bc.PauseStart());
-        KeyCap.On(pause.sceneObject, new Vector2(110, 110), "Esc");
+        KeyCap.On(pause.sceneObject, new Vector2(110, 110), SettingsCatalog.MenuKey);
         hud.waveText = Widgets.Line(ui, "WaveText", new Vector2(-240, 880), "", 46);
         Widgets.Icon(ui, "CoinIcon", new Vector2(-40, 880), 64, "ui/coin");
         hud.coinText = Widgets.Line(ui, "CoinText", new Vector2(110, 880), "", 52, TextAlign.Left, 200);
@@ -60,7 +61,7 @@ public static class BattleHud
         hud.deedText = Widgets.Line(ui, "DeedText", new Vector2(310, 880), "", 46, TextAlign.Left, 160);
         var speed = Button(ui, "SpeedBtn", new Vector2(450, 880), new Vector2(130, 100), "x1", 44);
         var speedLabel = speed.sceneObject.GetComponentInChildren<UiText>()!;
-        KeyCap.On(speed.sceneObject, new Vector2(130, 100), "F");
+        KeyCap.On(speed.sceneObject, new Vector2(130, 100), SettingsCatalog.SpeedKey);
         var controls = SceneObject.Find("Hover")?.GetComponent<BattleControls>();
         if (controls != null) controls.speedText = speedLabel;
         speed.onClick.Add(() => controls?.CycleSpeed());
@@ -68,7 +69,9 @@ public static class BattleHud
         var freeze = Button(ui, "FreezeBtn", new Vector2(450, 770), new Vector2(130, 70), "STOP", 32);
         var frozenNote = Widgets.Panel(ui, "FrozenNote", new Vector2(-70, 770), new Vector2(700, 64), new Rgba(30, 60, 90, 220), 1f);
         frozenNote.raycastTarget = false;
-        Widgets.Line(frozenNote.sceneObject, "Text", Vector2.Zero, "Clock stopped: P or GO goes on", 34).color = new Rgba(190, 230, 255);
+        var frozenLine = Widgets.Line(frozenNote.sceneObject, "Text", Vector2.Zero, "", 34);
+        frozenLine.color = new Rgba(190, 230, 255);
+        KeyText.On(frozenLine, "Clock stopped: {0} or GO goes on", SettingsCatalog.FreezeKey);
         frozenNote.sceneObject.SetActive(false);
         if (controls != null)
         {
@@ -93,7 +96,7 @@ public static class BattleHud
         var ability = Button(ui, "BaseAbilityBtn", new Vector2(-430, -560), new Vector2(190, 150), "+coin", 38);
         ability.sceneObject.GetComponent<UiImage>()!.color = Palette.GoldButton;
         ability.onClick.Add(() => hud.UseBasePower());
-        KeyCap.On(ability.sceneObject, new Vector2(190, 150), "B");
+        KeyCap.On(ability.sceneObject, new Vector2(190, 150), SettingsCatalog.BasePowerKey);
         hud.basePowerBtn = ability.sceneObject.GetComponent<UiRect>();
         var cd = Widgets.Line(ability.sceneObject, "CDText", new Vector2(0, -100), "", 40);
         cd.color = Palette.GoldLight;
@@ -101,7 +104,7 @@ public static class BattleHud
         var start = Button(ui, "StartWaveBtn", new Vector2(430, -560), new Vector2(190, 150), "START", 42);
         start.sceneObject.GetComponent<UiImage>()!.color = Palette.Gain;
         start.onClick.Add(() => bc.battleTick?.StartTick());
-        KeyCap.On(start.sceneObject, new Vector2(190, 150), "Space");
+        KeyCap.On(start.sceneObject, new Vector2(190, 150), SettingsCatalog.StartWaveKey);
         hud.startWaveBtn = start.sceneObject.GetComponent<UiRect>();
 
         // the field's area on the canvas (the grid's blocks, a margin of half a block), for the tutorial
@@ -171,7 +174,7 @@ public static class BattleHud
         Widgets.Icon(price, "Coin", new Vector2(-40, 0), 36, "ui/coin");
         btn.costText = Widgets.Line(price, "Cost", new Vector2(20, 0), "", 38);
         btn.costText.color = Palette.Gold;
-        btn.keyText = KeyCap.On(t, new Vector2(210, 165), "");
+        btn.keyCap = KeyCap.On(t, new Vector2(210, 165), null);
         return t;
     }
 

@@ -17,8 +17,8 @@ public sealed class BattleUnitBtn : Component
     public UiImage? image;
     public UiText? lvText;
     public UiText? costText;
-    /// <summary>The key cap's label: the number key that buys the same; may be absent.</summary>
-    public UiText? keyText;
+    /// <summary>The key cap that shows the key that buys the same; may be absent.</summary>
+    public KeyCap? keyCap;
     /// <summary>The sweep shine; may be absent.</summary>
     public SceneObject? animator;
 
@@ -44,13 +44,14 @@ public sealed class BattleUnitBtn : Component
         if (costText != null) costText.text = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Shows the key that buys from this button (1 to 4), or hides the cap past the fourth.</summary>
+    /// <summary>Shows the key that buys from this button (the first four buttons have one), or hides the cap past the fourth.</summary>
     public void SetKey(int index)
     {
-        if (keyText == null) return;
-        bool has = index is >= 0 and < 4;
-        keyText.sceneObject.parent?.SetActive(has);
-        if (has) keyText.text = NumberTexts.Of(index + 1);
+        if (keyCap == null) return;
+        var action = Gridhold.Meta.Settings.KeyMap.Buy(index);
+        keyCap.sceneObject.SetActive(action != null);
+        keyCap.action = action;
+        keyCap.Show();
     }
 
     /// <summary>Greys the button and reddens its price when <paramref name="coins"/> do not pay for a unit.</summary>
