@@ -164,7 +164,7 @@ public static class BattleHud
         var shine = Widgets.Icon(t, "Sweep", Vector2.Zero, 0, "ui/shine");
         shine.rect.Stretch(-6);
         btn.animator = shine.sceneObject;
-        // behind the picture, the occupation's background with its pattern (the menu's team slots wear the same)
+        // the face above the price wears the occupation's background with its pattern, as the menu's team slots do
         OccupationPattern.RegisterBacks();
         btn.occBack = Widgets.Icon(t, "OccBack", new Vector2(0, 16), 0, null);
         btn.occBack.rect.sizeDelta = new Vector2(192, 120);

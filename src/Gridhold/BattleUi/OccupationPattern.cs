@@ -14,7 +14,7 @@ public static class OccupationPattern
 {
     private static readonly string[] backs = ["occ_bottom_0", "occ_bottom_1", "occ_bottom_2", "occ_bottom_3"];
 
-    /// <summary>The sprite of an occupation's background (a card's, a buy button's picture's): its colour, darkened, under its pattern.</summary>
+    /// <summary>The sprite of an occupation's background (a team slot's, a buy button's face, a shard card's): its colour, darkened, under its pattern.</summary>
     public static string BackSprite(int occ) => backs[Math.Clamp(occ, 0, 3)];
 
     /// <summary>Registers the four backgrounds (idempotent).</summary>
