@@ -167,6 +167,11 @@ public static class BattleHud
         var shine = Widgets.Icon(t, "Sweep", Vector2.Zero, 0, "ui/shine");
         shine.rect.Stretch(-6);
         btn.animator = shine.sceneObject;
+        // the face above the price wears the occupation's background with its pattern, as the menu's team slots do
+        OccupationPattern.RegisterBacks();
+        btn.occBack = Widgets.Icon(t, "OccBack", new Vector2(0, 16), 0, null);
+        btn.occBack.rect.sizeDelta = new Vector2(192, 120);
+        btn.occBack.sceneObject.SetActive(false);
         btn.image = Widgets.Icon(t, "Picture", new Vector2(-40, 12), 110, null);
         var lvBadge = Widgets.Icon(t, "Lv", new Vector2(60, 45), 60, "bar/frame_1").sceneObject;
         btn.lvText = Widgets.Line(lvBadge, "LvText", Vector2.Zero, "1", 36);
