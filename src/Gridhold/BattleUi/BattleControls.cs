@@ -13,7 +13,7 @@ namespace Gridhold.BattleUi;
 
 /// <summary>
 /// Desktop comforts of the battle: the game speed (×1/×2/×3), keys for buying, the wave, the base
-/// ability and the pause popup; the info panel on a right-click or a long press on a unit; and the
+/// ability and the pause popup (read through the player's <see cref="KeyMap"/>); the info panel on a right-click or a long press on a unit; and the
 /// highlight of what the pointer is over, with the hovered unit's range. While the tutorial waits
 /// for an action, only the key that does it gets through.
 /// The freeze (P or the HUD's clock button) stops the battle's clock until it is pressed again: no
@@ -150,26 +150,27 @@ public sealed class BattleControls : Renderer
     {
         if (bc.over) return;
         var hud = bc.battleUIController;
-        if ((GameInput.GetKeyDown(Key.F) || GameInput.GetKeyDown(Key.Tab)) && Allows(hud, GuideInput.SpeedKey)) CycleSpeed();
-        if (GameInput.GetKeyDown(Key.P) && Allows(hud, GuideInput.FreezeKey)) ToggleFreeze();
-        if (GameInput.GetKeyDown(Key.Enter) && !SettingsController.AltHeld && hud?.battleGuide != null && Allows(hud, GuideInput.NextKey)) hud.battleGuide.PressNext();
-        if (GameInput.GetKeyDown(Key.Escape) && Allows(hud, GuideInput.PauseKey) && (hud == null || !hud.CloseTopPopup()))
+        if (KeyMap.Down(SettingsCatalog.SpeedKey) && Allows(hud, GuideInput.SpeedKey)) CycleSpeed();
+        if (KeyMap.Down(SettingsCatalog.FreezeKey) && Allows(hud, GuideInput.FreezeKey)) ToggleFreeze();
+        if (KeyMap.Down(SettingsCatalog.NextKey) && hud?.battleGuide != null && Allows(hud, GuideInput.NextKey)) hud.battleGuide.PressNext();
+        if (KeyMap.Down(SettingsCatalog.MenuKey) && Allows(hud, GuideInput.PauseKey) && (hud == null || !hud.CloseTopPopup()))
         {
             if (hud != null && hud.pausePopUp != null && hud.pausePopUp.showed) bc.PauseEnd();
             else bc.PauseStart();
         }
-        if (GameInput.GetKeyDown(Key.Space) && bc.battlePhase == 0 && bc.battleTick != null && !bc.battleTick.ticking
+        if (KeyMap.Down(SettingsCatalog.StartWaveKey) && bc.battlePhase == 0 && bc.battleTick != null && !bc.battleTick.ticking
             && Allows(hud, GuideInput.StartKey)) bc.battleTick.StartTick();
-        if (GameInput.GetKeyDown(Key.B) && Allows(hud, GuideInput.BasePowerKey))
+        if (KeyMap.Down(SettingsCatalog.BasePowerKey) && Allows(hud, GuideInput.BasePowerKey))
         {
             if (hud != null) hud.UseBasePower();
             else bc.baseAbility?.Use();
         }
         var roster = bc.playerUnitController;
         if (roster == null) return;
-        for (int i = 0; i < 4; i++)
+        var keys = SettingsCatalog.BuyKeys;
+        for (int i = 0; i < keys.Length; i++)
         {
-            if (!GameInput.GetKeyDown(Key.D1 + i) || i >= PlayerUnitController.unitTypes.Count || !Allows(hud, GuideInput.BuyKey, i)) continue;
+            if (!KeyMap.Down(keys[i]) || i >= PlayerUnitController.unitTypes.Count || !Allows(hud, GuideInput.BuyKey, i)) continue;
             if (hud != null) hud.Buy(i);
             else roster.TryCreatPlayerUnit(i, roster.CostOf(i));
         }

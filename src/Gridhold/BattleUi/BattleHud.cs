@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gridhold.Battle;
+using Gridhold.Meta.Settings;
 using Gridhold.Meta.Text;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
@@ -52,7 +53,7 @@ public static class BattleHud
         var top = Widgets.Panel(ui, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), Palette.Panel.WithAlpha(0.92f), 0f);
         var pause = Button(ui, "PauseBtn", new Vector2(-460, 880), new Vector2(110, 110), T("battle.hud.menu"), 30);
         pause.onClick.Add(() => bc.PauseStart());
-        KeyCap.On(pause.sceneObject, new Vector2(110, 110), "Esc");
+        KeyCap.On(pause.sceneObject, new Vector2(110, 110), SettingsCatalog.MenuKey);
         hud.waveText = Widgets.Line(ui, "WaveText", new Vector2(-240, 880), "", 46);
         Widgets.Icon(ui, "CoinIcon", new Vector2(-40, 880), 64, "ui/coin");
         hud.coinText = Widgets.Line(ui, "CoinText", new Vector2(110, 880), "", 52, TextAlign.Left, 200);
@@ -61,7 +62,7 @@ public static class BattleHud
         hud.deedText = Widgets.Line(ui, "DeedText", new Vector2(310, 880), "", 46, TextAlign.Left, 160);
         var speed = Button(ui, "SpeedBtn", new Vector2(450, 880), new Vector2(130, 100), "x1", 44);
         var speedLabel = speed.sceneObject.GetComponentInChildren<UiText>()!;
-        KeyCap.On(speed.sceneObject, new Vector2(130, 100), "F");
+        KeyCap.On(speed.sceneObject, new Vector2(130, 100), SettingsCatalog.SpeedKey);
         var controls = SceneObject.Find("Hover")?.GetComponent<BattleControls>();
         if (controls != null) controls.speedText = speedLabel;
         speed.onClick.Add(() => controls?.CycleSpeed());
@@ -69,7 +70,9 @@ public static class BattleHud
         var freeze = Button(ui, "FreezeBtn", new Vector2(450, 770), new Vector2(130, 70), T("battle.hud.stop"), 32);
         var frozenNote = Widgets.Panel(ui, "FrozenNote", new Vector2(-70, 770), new Vector2(700, 64), new Rgba(30, 60, 90, 220), 1f);
         frozenNote.raycastTarget = false;
-        Widgets.Line(frozenNote.sceneObject, "Text", Vector2.Zero, T("battle.hud.clock_stopped"), 34).color = new Rgba(190, 230, 255);
+        var frozenLine = Widgets.Line(frozenNote.sceneObject, "Text", Vector2.Zero, "", 34);
+        frozenLine.color = new Rgba(190, 230, 255);
+        KeyText.On(frozenLine, T("battle.hud.clock_stopped"), SettingsCatalog.FreezeKey);
         frozenNote.sceneObject.SetActive(false);
         if (controls != null)
         {
@@ -94,7 +97,7 @@ public static class BattleHud
         var ability = Button(ui, "BaseAbilityBtn", new Vector2(-430, -560), new Vector2(190, 150), T("battle.hud.base_power"), 38);
         ability.sceneObject.GetComponent<UiImage>()!.color = Palette.GoldButton;
         ability.onClick.Add(() => hud.UseBasePower());
-        KeyCap.On(ability.sceneObject, new Vector2(190, 150), "B");
+        KeyCap.On(ability.sceneObject, new Vector2(190, 150), SettingsCatalog.BasePowerKey);
         hud.basePowerBtn = ability.sceneObject.GetComponent<UiRect>();
         var cd = Widgets.Line(ability.sceneObject, "CDText", new Vector2(0, -100), "", 40);
         cd.color = Palette.GoldLight;
@@ -102,7 +105,7 @@ public static class BattleHud
         var start = Button(ui, "StartWaveBtn", new Vector2(430, -560), new Vector2(190, 150), T("battle.hud.start"), 42);
         start.sceneObject.GetComponent<UiImage>()!.color = Palette.Gain;
         start.onClick.Add(() => bc.battleTick?.StartTick());
-        KeyCap.On(start.sceneObject, new Vector2(190, 150), "Space");
+        KeyCap.On(start.sceneObject, new Vector2(190, 150), SettingsCatalog.StartWaveKey);
         hud.startWaveBtn = start.sceneObject.GetComponent<UiRect>();
 
         // the field's area on the canvas (the grid's blocks, a margin of half a block), for the tutorial
@@ -165,6 +168,11 @@ public static class BattleHud
         var shine = Widgets.Icon(t, "Sweep", Vector2.Zero, 0, "ui/shine");
         shine.rect.Stretch(-6);
         btn.animator = shine.sceneObject;
+        // the face above the price wears the occupation's background with its pattern, as the menu's team slots do
+        OccupationPattern.RegisterBacks();
+        btn.occBack = Widgets.Icon(t, "OccBack", new Vector2(0, 16), 0, null);
+        btn.occBack.rect.sizeDelta = new Vector2(192, 120);
+        btn.occBack.sceneObject.SetActive(false);
         btn.image = Widgets.Icon(t, "Picture", new Vector2(-40, 12), 110, null);
         var lvBadge = Widgets.Icon(t, "Lv", new Vector2(60, 45), 60, "bar/frame_1").sceneObject;
         btn.lvText = Widgets.Line(lvBadge, "LvText", Vector2.Zero, "1", 36);
@@ -172,7 +180,7 @@ public static class BattleHud
         Widgets.Icon(price, "Coin", new Vector2(-40, 0), 36, "ui/coin");
         btn.costText = Widgets.Line(price, "Cost", new Vector2(20, 0), "", 38);
         btn.costText.color = Palette.Gold;
-        btn.keyText = KeyCap.On(t, new Vector2(210, 165), "");
+        btn.keyCap = KeyCap.On(t, new Vector2(210, 165), null);
         return t;
     }
 
@@ -207,7 +215,7 @@ public static class BattleHud
         note.sceneObject.SetActive(false);
         menu.noteText = note;
         Button(c, "Resume", new Vector2(0, -35), new Vector2(460, 100), T("battle.menu.resume"), 44).onClick.Add(() => bc.PauseEnd());
-        var stop = Button(c, "StopClock", new Vector2(0, -150), new Vector2(560, 100), T("battle.menu.stop_clock"), 40);
+        var stop = Button(c, "StopClock", new Vector2(0, -150), new Vector2(560, 100), Texts.Format("battle.menu.stop_clock", KeyMap.Name(SettingsCatalog.FreezeKey)), 40);
         stop.sceneObject.GetComponent<UiImage>()!.color = new Rgba(60, 130, 220);
         stop.onClick.Add(() => menu.ToggleClock());
         menu.stopLabel = stop.sceneObject.GetComponentInChildren<UiText>();

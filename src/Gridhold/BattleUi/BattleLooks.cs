@@ -209,8 +209,9 @@ public static class BattleLooks
     }
 
     /// <summary>
-    /// Stands: 1–4 the player's round plates (a rim, a lighter top and the occupation's band),
-    /// 5–8 the enemy's dark, angular slabs with spikes at the back and the corners.
+    /// Stands: 1–4 the player's round plates (a rim, a lighter top and the occupation's pattern on
+    /// a dark inlay), 5–8 the enemy's dark, angular slabs with spikes at the back and the corners
+    /// and the occupation's pattern on the front.
     /// </summary>
     private static void PaintStand(DrawList list, Rgba t, int skin, Vector2 s)
     {
@@ -221,7 +222,10 @@ public static class BattleLooks
             list.FillRect(new Vector2(0, -s.Y * 0.06f), s * new Vector2(1f, 0.88f), PlayerDark * t, 1f);
             list.FillRect(new Vector2(0, s.Y * 0.06f), s * new Vector2(0.94f, 0.76f), Player * t, 1f);
             list.FillRect(new Vector2(0, s.Y * 0.16f), s * new Vector2(0.7f, 0.36f), PlayerLight * t, 1f);
-            list.FillRect(new Vector2(0, -s.Y * 0.2f), new Vector2(s.X * 0.5f, s.Y * 0.16f), OccColor(occ) * t, 1f);
+            // the front carries the occupation's pattern on a dark inlay
+            var inlay = new Vector2(s.X * 0.66f, s.Y * 0.34f);
+            list.FillRect(new Vector2(0, -s.Y * 0.2f), inlay, PlayerDark * t, 0.6f);
+            OccupationPattern.Paint(list, occ, new Vector2(0, -s.Y * 0.2f), inlay - new Vector2(s.Y * 0.14f, s.Y * 0.07f), s.Y * 0.27f, OccColor(occ) * t);
         }
         else
         {
@@ -244,7 +248,7 @@ public static class BattleLooks
             // teeth along the front edge
             for (int i = -2; i <= 2; i++)
                 list.Triangle(new Vector2(i * s.X * 0.15f - s.X * 0.05f, -s.Y * 0.5f), new Vector2(i * s.X * 0.15f + s.X * 0.05f, -s.Y * 0.5f), new Vector2(i * s.X * 0.15f, -s.Y * 0.8f), d);
-            list.FillRect(new Vector2(0, -s.Y * 0.08f), new Vector2(s.X * 0.44f, s.Y * 0.14f), OccColor(occ) * t, 0f);
+            OccupationPattern.Paint(list, occ, new Vector2(0, -s.Y * 0.12f), new Vector2(s.X * 0.54f, s.Y * 0.28f), s.Y * 0.27f, OccColor(occ) * t);
         }
     }
 

@@ -32,7 +32,7 @@ public sealed class BattleMenu : Component
     private static readonly Rgba Stopped = new(150, 210, 255);
     private static readonly Rgba Waiting = new(210, 214, 230);
 
-    [NotCopied] private int shownSecond = -1, shownState = -1;
+    [NotCopied] private int shownSecond = -1, shownState = -1, shownKeys = -1;
 
     /// <summary>The menu has just opened: the first opening during a wave says that the battle goes on.</summary>
     public void Opened()
@@ -41,7 +41,7 @@ public sealed class BattleMenu : Component
         bool note = wave && !noteShown;
         if (note) noteShown = true;
         noteText?.sceneObject.SetActive(note);
-        shownSecond = shownState = -1;
+        shownSecond = shownState = shownKeys = -1;
         Show();
     }
 
@@ -76,7 +76,9 @@ public sealed class BattleMenu : Component
             clockText.text = Clock(second);
         }
         int state = battleController?.over == true ? 3 : !Running_() ? 0 : Frozen ? 2 : 1;
-        if (state == shownState) return;
+        // a key changed in the settings (opened from this menu) shows in the stop button too
+        bool keys = Gridhold.Meta.Settings.SettingsController.ChangedSince(ref shownKeys);
+        if (state == shownState && !keys) return;
         shownState = state;
         if (stateText != null)
         {
@@ -92,7 +94,11 @@ public sealed class BattleMenu : Component
         if (clockText != null) clockText.color = state == 1 ? Running : state == 2 ? Stopped : Waiting;
         // the note is for the running battle; it goes once the clock stands or the wave is over
         if (state != 1) noteText?.sceneObject.SetActive(false);
-        if (stopLabel != null) stopLabel.text = Texts.Get(Frozen ? "battle.menu.go_on_clock" : "battle.menu.stop_clock");
+        if (stopLabel != null)
+        {
+            string key = Gridhold.Meta.Settings.KeyMap.Name(Gridhold.Meta.Settings.SettingsCatalog.FreezeKey);
+            stopLabel.text = Texts.Format(Frozen ? "battle.menu.go_on_clock" : "battle.menu.stop_clock", key);
+        }
     }
 
     private const int ClocksKept = 6000;

@@ -249,7 +249,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     /// <summary>Closes the topmost popup Escape should close first; false when none of them is open.</summary>
     public bool CloseTopPopup()
     {
-        if (settingsPopup != null && settingsPopup.IsOpen) settingsPopup.Close();
+        if (settingsPopup != null && settingsPopup.IsOpen) settingsPopup.Back();
         else if (abandonPopUp != null && abandonPopUp.showed) abandonPopUp.Close();
         else if (tipPopUp != null && tipPopUp.showed) tipPopUp.Close();
         else if (unitInfoPanel?.popUpAni != null && unitInfoPanel.popUpAni.showed) unitInfoPanel.popUpAni.Close();

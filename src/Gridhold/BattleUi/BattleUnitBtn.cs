@@ -8,17 +8,19 @@ using Gridhold.Platform.Ui;
 namespace Gridhold.BattleUi;
 
 /// <summary>
-/// One buy button: the unit's picture, its level and its price, with a shine between waves. A
+/// One buy button: the unit's picture on its occupation's background, its level and its price, with a shine between waves. A
 /// button the coins cannot pay for is greyed with its price in red, and a refused tap shakes it.
 /// </summary>
 [VisualOnly]
 public sealed class BattleUnitBtn : Component
 {
     public UiImage? image;
+    /// <summary>The occupation's background behind the picture; may be absent.</summary>
+    public UiImage? occBack;
     public UiText? lvText;
     public UiText? costText;
-    /// <summary>The key cap's label: the number key that buys the same; may be absent.</summary>
-    public UiText? keyText;
+    /// <summary>The key cap that shows the key that buys the same; may be absent.</summary>
+    public KeyCap? keyCap;
     /// <summary>The sweep shine; may be absent.</summary>
     public SceneObject? animator;
 
@@ -37,6 +39,11 @@ public sealed class BattleUnitBtn : Component
     public void SetUnitInfo(Unit unit)
     {
         if (image != null) image.sprite = unit.sprite_ui;
+        if (occBack != null)
+        {
+            occBack.sprite = new Sprite(OccupationPattern.BackSprite(unit.attribute.occupation));
+            occBack.sceneObject.SetActive(true);
+        }
         if (lvText != null) lvText.text = "1";
         cost = unit.attribute.cost;
         var rect = GetComponent<UiRect>();
@@ -44,13 +51,14 @@ public sealed class BattleUnitBtn : Component
         if (costText != null) costText.text = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Shows the key that buys from this button (1 to 4), or hides the cap past the fourth.</summary>
+    /// <summary>Shows the key that buys from this button (the first four buttons have one), or hides the cap past the fourth.</summary>
     public void SetKey(int index)
     {
-        if (keyText == null) return;
-        bool has = index is >= 0 and < 4;
-        keyText.sceneObject.parent?.SetActive(has);
-        if (has) keyText.text = NumberTexts.Of(index + 1);
+        if (keyCap == null) return;
+        var action = Gridhold.Meta.Settings.KeyMap.Buy(index);
+        keyCap.sceneObject.SetActive(action != null);
+        keyCap.action = action;
+        keyCap.Show();
     }
 
     /// <summary>Greys the button and reddens its price when <paramref name="coins"/> do not pay for a unit.</summary>
@@ -73,6 +81,7 @@ public sealed class BattleUnitBtn : Component
         faceTaken = true;
         animator?.SetActive(sweeping && can);
         if (image != null) image.color = can ? Rgba.White : new Rgba(170, 170, 175);
+        if (occBack != null) occBack.color = image?.color ?? Rgba.White;
     }
 
     /// <summary>A short shake: the tap was refused.</summary>

@@ -43,7 +43,7 @@ public static class GameScenes
         starter.attributionSdk = obj.AddComponent<AttributionSdk>();
         starter.occSigns.Clear();
         for (int occ = 0; occ < 4; occ++)
-            starter.occSigns.Add(new OccSign { bottom = new Sprite("occ_bottom_" + occ), icon = new Sprite(Gridhold.Meta.Menus.MenuArt.OccIcon(occ)) });
+            starter.occSigns.Add(new OccSign { bottom = new Sprite(Gridhold.BattleUi.OccupationPattern.BackSprite(occ)), icon = new Sprite(Gridhold.Meta.Menus.MenuArt.OccIcon(occ)) });
         MainScene.Connect(starter);
         starter.guideController = Gridhold.Guide.GuideCanvas.Build(content.guideScript);
         SaveBanner.Build(starter);

@@ -125,7 +125,7 @@ public class ContentTests : ContentFolderTest
             var o = new StringWriter();
             var e = new StringWriter();
             Assert.Equal(0, SimulateCommand.Run(new[] { "--pass", "1", "--seed", seed, "--content", folder }, o, e));
-            Assert.Equal("", e.ToString());
+            Assert.DoesNotContain("gridhold:", e.ToString()); // a note on the missing tables at most
             return o.ToString();
         }
         string first = Run("42");

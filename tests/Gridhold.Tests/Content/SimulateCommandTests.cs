@@ -6,7 +6,7 @@ using Gridhold.Content.Simulation;
 namespace Gridhold.Tests.Content;
 
 /// <summary>simulate over runs of seeds and over every pass.</summary>
-public class SimulateCommandTests : ContentFolderTest
+public class SimulateCommandTests() : ContentFolderTest(withTables: true)
 {
     private (int code, string[] lines, string err) Sim(params string[] args)
     {
@@ -160,5 +160,20 @@ public class SimulateCommandTests : ContentFolderTest
         Assert.Equal(1, code);
         Assert.Empty(lines);
         Assert.Contains("units.json", err);
+    }
+
+    [Fact]
+    public void AContentFolderWithoutItsTablesSaysSoAndRefusesLevels()
+    {
+        Directory.Delete(Tables, true);
+        var (code, lines, err) = Sim("--pass", "0", "--level", "10", "--content", folder);
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Contains("--level needs the character table", err);
+
+        (code, lines, err) = Sim("--pass", "0", "--content", folder);
+        Assert.Equal(0, code);
+        Assert.Single(lines);
+        Assert.Contains("without their level rows", err);
     }
 }

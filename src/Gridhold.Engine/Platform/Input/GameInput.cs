@@ -29,6 +29,9 @@ public static class GameInput
 
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
 
+    /// <inheritdoc cref="InputState.FirstKeyDown"/>
+    public static Key FirstKeyDown() => State.FirstKeyDown();
+
     /// <inheritdoc cref="InputState.FeedPointer"/>
     public static void FeedPointer(bool down, Vector2 screenPosition, int extraFingers = 0) => State.FeedPointer(down, screenPosition, extraFingers);
 

@@ -107,6 +107,14 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => Slot(key) is int i && keyUp[i];
 
+    /// <summary>A key pressed in this frame (the lowest code when several were), or <see cref="Key.None"/>.</summary>
+    public Key FirstKeyDown()
+    {
+        for (int i = 1; i < KeySlots; i++)
+            if (keyDown[i]) return (Key)i;
+        return Key.None;
+    }
+
     /// <summary>The pointer is pressed or not, at a screen position: a press, a release or a move when it differs from what was fed last.</summary>
     public void FeedPointer(bool down, Vector2 screenPosition, int extraFingers = 0)
     {

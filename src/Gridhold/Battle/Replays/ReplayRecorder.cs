@@ -1,4 +1,5 @@
 using Gridhold.Meta;
+using Gridhold.Meta.Settings;
 using Gridhold.Platform;
 using Gridhold.Platform.Input;
 
@@ -80,12 +81,17 @@ public sealed class ReplayRecorder : EngineSystem
         current.frameTimes.Add(GameTime.unscaledDeltaTime);
         if (GameInput.TryGetTouch(out var t) && t.phase != TouchPhase.Stationary)
             current.touches.Add(new ReplayTouch(frame, t.phase, ReplayCanvas.FromScreen(t.position)));
-        for (int i = 0; i < allKeys.Length; i++)
+        // a key the settings' key page takes acts on nothing, so it is not played back
+        bool keysTaken = SettingsController.Current?.rebinding != null;
+        for (int i = 0; i < allKeys.Length && !keysTaken; i++)
         {
             var k = allKeys[i];
             if (k == Key.None) continue;
-            if (GameInput.GetKeyDown(k)) current.keys.Add(new ReplayKey(frame, k, true));
-            else if (GameInput.GetKeyUp(k)) current.keys.Add(new ReplayKey(frame, k, false));
+            bool down = GameInput.GetKeyDown(k);
+            if (!down && !GameInput.GetKeyUp(k)) continue;
+            // noted as the default map has it, the map a replay plays back on
+            var noted = KeyMap.AsDefault(k);
+            if (noted != Key.None) current.keys.Add(new ReplayKey(frame, noted, down));
         }
         frame++;
     }

@@ -28,7 +28,7 @@ public static class SimulateCommand
         CommandParsing.Whole("--level", "L", $"every character of the team at level L (1 to {MaxLevel}, else 1), its growth row written in as the game does", 1, MaxLevel, $"needs a whole number 1 to {MaxLevel}", once: true),
         CommandParsing.Flag("--meta", "the meta game over days by a headless player (three sittings a day), one line per day, then what the first sitting did and any target missed", once: true),
         CommandParsing.Whole("--days", "D", $"with --meta: how many days (1 to {MaxDays}, else 7)", 1, MaxDays, $"needs a whole number 1 to {MaxDays}", once: true),
-        CommandParsing.Text("--content", "DIR", "the content folder (else the shipped one); --meta reads its tables from DIR/../Statistics", once: true),
+        CommandParsing.Text("--content", "DIR", "the content folder (else the shipped one); its tables (the characters' level rows, which --level and --meta need) are DIR/../Statistics", once: true),
         CommandParsing.Help(),
     };
 
@@ -82,6 +82,13 @@ public static class SimulateCommand
         if (pass != null && pass.Value >= passes)
             return Bad(stderr, $"--pass {pass.Value} does not exist (passes 0 to {passes - 1})");
         int[]? levels = null;
+        if (content.tablesFolder == null)
+        {
+            // without the character table the team plays at its templates' bare values, not the game's
+            string tables = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(folder)) ?? ".", "Statistics");
+            if (level != null) return Bad(stderr, $"--level needs the character table, and there is no folder \"{tables}\"");
+            stderr.WriteLine($"note: no folder \"{tables}\": the characters play at their templates' values, without their level rows");
+        }
         if (level != null)
         {
             levels = new int[content.characterTmpls.Count];

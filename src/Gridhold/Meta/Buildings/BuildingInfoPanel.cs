@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Gridhold.BattleUi;
 using Gridhold.Platform;
-using Gridhold.Platform.Input;
+using Gridhold.Meta.Settings;
 using Gridhold.Platform.Ui;
 using W = Gridhold.Ui.Widgets;
 using Gridhold.Ui;
@@ -265,7 +265,7 @@ public sealed class BuildingInfoPanel : Component
     {
         if (!awaked) return;
         // desktop shortcut: Escape closes this popup like every other
-        if (Showed && GameInput.GetKeyDown(Key.Escape))
+        if (Showed && KeyMap.Down(SettingsCatalog.MenuKey))
         {
             Close();
             return;

@@ -345,6 +345,8 @@ public sealed class CharaDetailPanel : Component
                 rc.emptyCell = W.Panel(o, "Empty", Vector2.Zero, new Vector2(cell - 4), Palette.Backdrop, 0.2f).sceneObject;
                 rc.filledCell = W.Panel(o, "Filled", Vector2.Zero, new Vector2(cell - 8), new Rgba(240, 120, 60), 0.2f).sceneObject;
                 rc.centerCell = W.Panel(o, "Center", Vector2.Zero, new Vector2(cell - 8), Palette.Good, 0.5f).sceneObject;
+                // a white dot marks where the character stands, for eyes that do not tell its green from the reach's orange
+                W.Panel(rc.centerCell, "Stand", Vector2.Zero, new Vector2(14), Palette.Text, 1f);
                 rc.filledCell.SetActive(false);
                 rc.centerCell.SetActive(false);
             }

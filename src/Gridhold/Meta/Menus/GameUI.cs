@@ -3,7 +3,7 @@ using Gridhold.Meta.Buildings;
 using Gridhold.Meta.Details;
 using Gridhold.Meta.Treasures;
 using Gridhold.Platform;
-using Gridhold.Platform.Input;
+using Gridhold.Meta.Settings;
 using Gridhold.Platform.Tweens;
 using Gridhold.Platform.Ui;
 using Gridhold.Ui;
@@ -149,13 +149,13 @@ public sealed class GameUI : Component
     protected internal override void OnUpdate()
     {
         // desktop shortcut: Escape closes the popup on top; with none open it asks whether to quit
-        if (GameInput.GetKeyDown(Key.Escape))
+        if (KeyMap.Down(SettingsCatalog.MenuKey))
         {
             var buildingInfo = buildingPage?.buildingInfoPanel;
             if (quitPopup?.showed == true) quitPopup.Close();
             else if (noticePopup?.IsOpen == true) noticePopup.Close();
             else if (awayNotePopup?.IsOpen == true) awayNotePopup.Close();
-            else if (settingsPopup?.IsOpen == true) settingsPopup.Close();
+            else if (settingsPopup?.IsOpen == true) settingsPopup.Back();
             else if (charaDetailPanel?.popUpAni?.showed == true) charaDetailPanel.Close();
             else if (setOutInerFace?.popUp?.showed == true) setOutInerFace.Close();
             else if (buildingInfo?.popUp?.showed == true) buildingInfo.Close();

@@ -60,8 +60,8 @@ public static class MenuArt
         {
             int o = occ;
             SpritePainters.Register("occ_icon_" + o, (l, t) => PaintOccIcon(l, t, o));
-            SpritePainters.Register("occ_bottom_" + o, (l, t) => PaintOccBottom(l, t, o));
         }
+        OccupationPattern.RegisterBacks();
         SpritePainters.Register(Lock, PaintLock);
         SpritePainters.Register(TagTip, static (l, t) =>
             l.Triangle(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0f), new Vector2(-0.5f, 0.5f), Rgba.White * t));
@@ -112,13 +112,6 @@ public static class MenuArt
                 l.Line(new Vector2(0.1f, 0.09f), new Vector2(0.2f, 0.22f), 0.05f, w);
                 break;
         }
-    }
-
-    private static void PaintOccBottom(DrawList l, Rgba t, int occ)
-    {
-        var c = Palette.Occupation(occ);
-        l.FillRect(Vector2.Zero, new Vector2(1f, 1f), Rgba.Lerp(c, Rgba.Black, 0.55f) * t, 0.25f);
-        l.FillRect(new Vector2(0, -0.15f), new Vector2(0.9f, 0.6f), Rgba.Lerp(c, Rgba.Black, 0.3f) * t, 0.25f);
     }
 
     private static void PaintLock(DrawList l, Rgba t)

@@ -25,6 +25,12 @@ public abstract class Setting
     /// <summary>True when a change is written at once; else the file is written as the popup closes.</summary>
     public bool writeAtOnce = true;
 
+    /// <summary>The object of the file the key lives in ("keys" for the key map); null for the file's top level.</summary>
+    public string? group;
+
+    /// <summary>A key that does the same as this setting's button; the popup names it after the label ("Mute (M)").</summary>
+    public KeySetting? shortcut;
+
     protected Setting(string key, string? label)
     {
         this.key = key;
@@ -45,8 +51,14 @@ public abstract class Setting
     /// <summary>A value the setting can hold: <paramref name="v"/> brought into its range.</summary>
     public abstract double Sanitize(double v);
 
-    /// <summary>Reads the value from the file's root object into <paramref name="s"/>; leaves the default when absent.</summary>
+    /// <summary>
+    /// Reads the value from the object that holds its key (the file's root, or its <see cref="group"/>'s
+    /// object) into <paramref name="s"/>; leaves the default when absent.
+    /// </summary>
     public abstract void Read(JsonElement root, GameSettings s, List<string> notes);
+
+    /// <summary>Called for every setting, in order, once all were read: a value that only together with others is wrong is mended here.</summary>
+    public virtual void Settle(GameSettings s, List<string> notes) { }
 
     public abstract void Write(Utf8JsonWriter writer, GameSettings s);
 

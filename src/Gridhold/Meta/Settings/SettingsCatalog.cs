@@ -2,6 +2,7 @@ using Gridhold.Meta.Text;
 using Gridhold.Platform;
 using Gridhold.Platform.Audio;
 using Gridhold.Platform.Graphics;
+using Gridhold.Platform.Input;
 using Gridhold.Platform.Ui;
 
 namespace Gridhold.Meta.Settings;
@@ -86,6 +87,30 @@ public static class SettingsCatalog
     /// <summary>When the game was last seen running (for the note after a long absence).</summary>
     public static readonly ClockTimeSetting LastSeen = Declare(new ClockTimeSetting("lastSeen"));
 
+    // The key map, in the order of the key page: the file keeps it in its "keys" object.
+    public static readonly KeySetting Buy1Key = Declare(new KeySetting("buy1", KeyTexts.Buy1, Key.D1, KeyScope.Battle));
+    public static readonly KeySetting Buy2Key = Declare(new KeySetting("buy2", KeyTexts.Buy2, Key.D2, KeyScope.Battle));
+    public static readonly KeySetting Buy3Key = Declare(new KeySetting("buy3", KeyTexts.Buy3, Key.D3, KeyScope.Battle));
+    public static readonly KeySetting Buy4Key = Declare(new KeySetting("buy4", KeyTexts.Buy4, Key.D4, KeyScope.Battle));
+    public static readonly KeySetting StartWaveKey = Declare(new KeySetting("startWave", KeyTexts.StartWave, Key.Space, KeyScope.Battle));
+    public static readonly KeySetting BasePowerKey = Declare(new KeySetting("basePower", KeyTexts.BasePower, Key.B, KeyScope.Battle));
+    public static readonly KeySetting SpeedKey = Declare(new KeySetting("speed", KeyTexts.Speed, Key.F, KeyScope.Battle, alsoKey: Key.Tab));
+    public static readonly KeySetting FreezeKey = Declare(new KeySetting("freeze", KeyTexts.Freeze, Key.P, KeyScope.Battle));
+    public static readonly KeySetting NextKey = Declare(new KeySetting("next", KeyTexts.Next, Key.Enter, KeyScope.Battle));
+    public static readonly KeySetting MuteKey = Declare(new KeySetting("mute", KeyTexts.Mute, Key.M, KeyScope.Anywhere));
+    public static readonly KeySetting FullscreenKey = Declare(new KeySetting("fullscreen", KeyTexts.Fullscreen, Key.F11, KeyScope.Anywhere, alsoKey: Key.Enter, alsoWithAlt: true));
+    /// <summary>Escape: closes the popup on top, opens the battle menu, asks Quit? on the menu, cancels a rebinding. Never changed.</summary>
+    public static readonly KeySetting MenuKey = Declare(new KeySetting("menu", KeyTexts.Menu, Key.Escape, KeyScope.Anywhere, fixedKey: true));
+
+    /// <summary>The buy buttons' keys, from the first button.</summary>
+    public static readonly KeySetting[] BuyKeys = [Buy1Key, Buy2Key, Buy3Key, Buy4Key];
+
+    static SettingsCatalog()
+    {
+        Muted.shortcut = MuteKey;
+        Fullscreen.shortcut = FullscreenKey;
+    }
+
     private static void ApplyVolumes(GameSettings s)
     {
         var audio = AudioSystem.For(Engine.Current);
@@ -98,7 +123,7 @@ public static class SettingsCatalog
     {
         if (setting.index >= 0) throw new InvalidOperationException($"the setting {setting.key} is declared already");
         foreach (var s in all)
-            if (s.key == setting.key) throw new InvalidOperationException($"two settings use the key {setting.key}");
+            if (s.key == setting.key && s.group == setting.group) throw new InvalidOperationException($"two settings use the key {setting.key}");
         setting.index = all.Count;
         all.Add(setting);
         return setting;

@@ -8,6 +8,8 @@ namespace Gridhold.Meta.Settings;
 /// Holds the player's settings for the whole run (it lives on the start-up object): reads them at
 /// start-up, applies volumes, window and battle speed, writes them when they change, and notes
 /// every minute that the game is running, so the next start can tell how long the player was away.
+/// It also takes the key the key page waits for (<see cref="BeginRebind"/>), holding every action back
+/// while it waits and in the frame it takes the key.
 /// </summary>
 public sealed class SettingsController : Component
 {
@@ -21,6 +23,18 @@ public sealed class SettingsController : Component
 
     /// <summary>How many changes were made this run (an open popup shows one made by a key).</summary>
     [NotCopied] public int changes;
+
+    /// <summary>
+    /// True (once) when a setting changed since <paramref name="seen"/> was taken, which then takes the
+    /// count of now: a label that shows a setting (a key's name) is set again only then.
+    /// </summary>
+    public static bool ChangedSince(ref int seen)
+    {
+        int now = Current?.changes ?? 0;
+        if (now == seen) return false;
+        seen = now;
+        return true;
+    }
 
     /// <summary>When false nothing is written (a test's choice).</summary>
     public bool saveEnabled = true;
@@ -56,9 +70,10 @@ public sealed class SettingsController : Component
 
     protected internal override void OnUpdate()
     {
+        TakeKey();
         // desktop shortcuts anywhere in the game: M mutes, F11 or Alt+Enter switches fullscreen
-        if (GameInput.GetKeyDown(Key.M)) Change(SettingsCatalog.Muted, settings.muted ? 0 : 1);
-        if (GameInput.GetKeyDown(Key.F11) || (GameInput.GetKeyDown(Key.Enter) && AltHeld)) SetFullscreen(!settings.fullscreen);
+        if (KeyMap.Down(SettingsCatalog.MuteKey)) Change(SettingsCatalog.Muted, settings.muted ? 0 : 1);
+        if (KeyMap.Down(SettingsCatalog.FullscreenKey)) SetFullscreen(!settings.fullscreen);
         double now = Starter.GetUnixTimestamp();
         // a clock set back counts from now on
         if (now - settings.lastSeen >= SeenInterval || now < settings.lastSeen) MarkSeen();
@@ -95,8 +110,79 @@ public sealed class SettingsController : Component
         if (setting.writeAtOnce) Save();
     }
 
-    /// <summary>Whether an Alt key is held (Alt+Enter is fullscreen, not Enter).</summary>
-    public static bool AltHeld => GameInput.GetKey(Key.LeftAlt) || GameInput.GetKey(Key.RightAlt);
+    /// <summary>The action the key page waits for a key for; null when it waits for none.</summary>
+    public KeySetting? rebinding => waitingFor;
+
+    [NotCopied] private KeySetting? waitingFor;
+
+    /// <summary>What the last rebinding did (or that it was called off or the keys reset), for the key page; empty before any.</summary>
+    [NotCopied] public string keyNote = "";
+
+    [NotCopied] private long keyTakenFrame = -1;
+
+    /// <summary>True while the key page waits for a key and in the frame it takes one: no action acts on that key.</summary>
+    public bool KeysHeldBack => rebinding != null || keyTakenFrame == GameTime.frameCount;
+
+    /// <summary>The next key pressed goes to <paramref name="action"/> (Escape calls it off).</summary>
+    public void BeginRebind(KeySetting action)
+    {
+        if (action.fixedKey) return;
+        waitingFor = action;
+        keyNote = KeyTexts.Asking(action);
+        changes++;
+    }
+
+    /// <summary>Stops waiting for a key; nothing changes.</summary>
+    public void CancelRebind()
+    {
+        if (waitingFor == null) return;
+        waitingFor = null;
+        keyTakenFrame = GameTime.frameCount;
+        keyNote = KeyTexts.Canceled;
+        changes++;
+    }
+
+    /// <summary>Gives <paramref name="key"/> to <paramref name="action"/> (see <see cref="KeyMap.Rebind"/>) and writes the file when that changed the map.</summary>
+    public RebindResult Rebind(KeySetting action, Key key)
+    {
+        var r = KeyMap.Rebind(settings, action, key);
+        keyNote = KeyTexts.Describe(r);
+        changes++;
+        if (r.outcome is RebindOutcome.Bound or RebindOutcome.Swapped)
+        {
+            Log.Info($"settings: {action.key} is now {KeyNames.Written(key)}" + (r.other != null ? $", {r.other.key} {KeyNames.Written(r.otherKey)}" : ""));
+            Save();
+        }
+        return r;
+    }
+
+    /// <summary>Every action back on its default key; written at once.</summary>
+    public void ResetKeys()
+    {
+        waitingFor = null;
+        KeyMap.Reset(settings);
+        keyNote = KeyTexts.WasReset;
+        changes++;
+        Save();
+    }
+
+    // the key pressed while the page waits: Escape calls the wait off; the right mouse button is no
+    // key, and Shift, Ctrl or Alt alone (held for another key, or Alt+Tab away) keep the wait
+    private void TakeKey()
+    {
+        var action = rebinding;
+        if (action == null) return;
+        var key = GameInput.FirstKeyDown();
+        if (key is Key.None or Key.MouseRight or Key.LeftShift or Key.RightShift or Key.LeftControl or Key.RightControl or Key.LeftAlt or Key.RightAlt) return;
+        if (key == Key.Escape)
+        {
+            CancelRebind();
+            return;
+        }
+        waitingFor = null;
+        keyTakenFrame = GameTime.frameCount;
+        Rebind(action, key);
+    }
 
     public void SetSoundVolume(float v) => Change(SettingsCatalog.SoundVolume, v);
 
@@ -132,6 +218,8 @@ public sealed class SettingsController : Component
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        // the page that waited for a key is gone with its scene
+        CancelRebind();
         inBattle = scene.name == BattleController.SceneName;
         ApplySpeed();
     }

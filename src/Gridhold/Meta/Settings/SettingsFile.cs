@@ -5,7 +5,8 @@ using Gridhold.Platform;
 namespace Gridhold.Meta.Settings;
 
 /// <summary>
-/// Reads and writes "settings.json" in the data folder, one key (or two) per declared setting. A write goes to a temporary file that is
+/// Reads and writes "settings.json" in the data folder, one key (or two) per declared setting; a
+/// setting of a group (the key map) has its key in that group's object. A write goes to a temporary file that is
 /// flushed and then replaces the old one, so a crash never leaves half a file. Reading never
 /// fails: a missing file gives the defaults; a broken one gives the defaults, is kept aside as
 /// "settings.broken.json" and is reported; a value of the wrong kind or out of range is reported
@@ -67,9 +68,51 @@ public sealed class SettingsFile
                 broken = true;
                 return s;
             }
-            foreach (var setting in SettingsCatalog.All) setting.Read(root, s, notes);
+            var all = SettingsCatalog.All;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var setting = all[i];
+                if (setting.group == null) setting.Read(root, s, notes);
+                else if (FirstOfGroup(all, i)) ReadGroup(root, setting.group, s, notes);
+            }
+            foreach (var setting in all) setting.Settle(s, notes);
         }
         return s;
+    }
+
+    /// <summary>The settings kept in one object of the file: each reads its key there; a key no setting knows is told and left out.</summary>
+    private static void ReadGroup(JsonElement root, string group, GameSettings s, List<string> notes)
+    {
+        if (!root.TryGetProperty(group, out var obj))
+        {
+            // a file from before the group was added: said once, the next write adds it
+            notes.Add($"the file has no {group}; their defaults are used");
+            return;
+        }
+        if (obj.ValueKind != JsonValueKind.Object)
+        {
+            notes.Add($"{group} is not an object; its defaults are used");
+            return;
+        }
+        foreach (var setting in SettingsCatalog.All)
+            if (setting.group == group) setting.Read(obj, s, notes);
+        foreach (var p in obj.EnumerateObject())
+            if (!Knows(group, p.Name)) notes.Add($"{group}: \"{p.Name}\" is not known; it is left out");
+    }
+
+    private static bool Knows(string group, string key)
+    {
+        foreach (var setting in SettingsCatalog.All)
+            if (setting.group == group && setting.key == key) return true;
+        return false;
+    }
+
+    // whether no setting before the i-th lives in its group
+    private static bool FirstOfGroup(IReadOnlyList<Setting> all, int i)
+    {
+        for (int j = 0; j < i; j++)
+            if (all[j].group == all[i].group) return false;
+        return true;
     }
 
     private static void KeepAside(string folder, List<string> notes)
@@ -93,7 +136,19 @@ public sealed class SettingsFile
         if (writer == null) writer = new Utf8JsonWriter(buffer, writerOptions);
         else writer.Reset(buffer);
         writer.WriteStartObject();
-        foreach (var setting in SettingsCatalog.All) setting.Write(writer, s);
+        var all = SettingsCatalog.All;
+        foreach (var setting in all)
+            if (setting.group == null) setting.Write(writer, s);
+        // then each group's object, after the top level's keys
+        for (int i = 0; i < all.Count; i++)
+        {
+            string? group = all[i].group;
+            if (group == null || !FirstOfGroup(all, i)) continue;
+            writer.WriteStartObject(group);
+            for (int j = i; j < all.Count; j++)
+                if (all[j].group == group) all[j].Write(writer, s);
+            writer.WriteEndObject();
+        }
         writer.WriteEndObject();
         writer.Flush();
         return buffer.WrittenSpan;

@@ -11,10 +11,10 @@ using Gridhold.Ui;
 namespace Gridhold.Meta.Settings;
 
 /// <summary>
-/// The settings popup: sound and music sliders, the battle speed, the window size and fullscreen.
-/// Changes apply at once; the file is written as the popup closes (a speed, size or fullscreen
-/// choice at once). Built by <see cref="Create"/> under any canvas-sized parent, so the menu and the
-/// battle can both open it.
+/// The settings popup: sound and music sliders, the battle speed, the window size and fullscreen,
+/// and a second page with the key map (<see cref="KeysPage"/>). Changes apply at once; the file is
+/// written as the popup closes (a speed, size, fullscreen or key choice at once). Built by
+/// <see cref="Create"/> under any canvas-sized parent, so the menu and the battle can both open it.
 /// </summary>
 public sealed class SettingsPopup : Component
 {
@@ -26,6 +26,14 @@ public sealed class SettingsPopup : Component
     public List<SettingRow> rows = new();
 
     public bool IsOpen => popUp?.showed == true;
+
+    /// <summary>The first page's widgets, the key page and the title both share.</summary>
+    public SceneObject? general;
+    public KeysPage? keysPage;
+    public UiText? title;
+
+    /// <summary>Whether the key page is the one shown.</summary>
+    public bool KeysShown => keysPage != null && keysPage.sceneObject.ActiveSelf;
 
     [NotCopied] private int shownChanges = -1;
 
@@ -42,21 +50,41 @@ public sealed class SettingsPopup : Component
     // the language the popup was opened in: another one chosen rebuilds the menu as the popup closes
     [NotCopied] private string openedIn = Texts.English;
 
+    /// <summary>Opens on the first page.</summary>
     public void Open()
     {
         openedIn = Texts.Language;
-        Refresh();
+        ShowPage(keys: false);
         popUp?.Open();
     }
 
     public void Close()
     {
         if (!IsOpen) return;
+        Controller?.CancelRebind();
         popUp?.Close();
         Controller?.Save();
         // the menu's labels take their texts as they are built; a battle keeps its own until the next screen
         if (Texts.Language != openedIn && Gridhold.Meta.Menus.GameUI.GetInstantiate() != null)
             Engine.Current.scenes.Load("Main");
+    }
+
+    /// <summary>Escape: from the key page back to the first (a key being waited for is called off first), else closes.</summary>
+    public void Back()
+    {
+        if (KeysShown) ShowPage(keys: false);
+        else Close();
+    }
+
+    /// <summary>Shows the key page or the first page.</summary>
+    public void ShowPage(bool keys)
+    {
+        if (!keys) Controller?.CancelRebind();
+        general?.SetActive(!keys);
+        keysPage?.sceneObject.SetActive(keys);
+        if (title != null) title.text = keys ? KeyTexts.PageTitle : Texts.Get("settings.title");
+        if (keys && Controller != null) Controller.keyNote = "";
+        Refresh();
     }
 
     /// <summary>The row that shows <paramref name="setting"/>.</summary>
@@ -75,6 +103,8 @@ public sealed class SettingsPopup : Component
         foreach (var row in rows)
         {
             double v = s.Get(row.setting);
+            if (row.label != null && row.setting.shortcut != null) row.label.text = Texts.Get(row.setting.label!) + " (" + KeyMap.Name(row.setting.shortcut) + ")";
+            if (row.setting is KeySetting) continue;
             if (row.slider != null)
             {
                 row.slider.SetValueWithoutNotify((float)v);
@@ -91,6 +121,7 @@ public sealed class SettingsPopup : Component
             }
             if (row.note != null) row.note.text = row.setting.Note(s) ?? "";
         }
+        keysPage?.Refresh(s, Controller);
     }
 
     private static double ChoiceValue(Setting setting, int i) => setting is RangeSetting r ? r.ChoiceValue(i) : i;
@@ -120,7 +151,7 @@ public sealed class SettingsPopup : Component
     }
 
     /// <summary>A choice's look: gold when chosen, greyed (and closed to taps) when it cannot be taken here.</summary>
-    private static void Select(UiButton button, bool selected, bool usable = true)
+    internal static void Select(UiButton button, bool selected, bool usable = true)
     {
         DisabledLook.Apply(button, usable || selected, selected ? Palette.Gold : Palette.Card, takesTaps: usable);
         W.ButtonLabel(button).color = selected ? Palette.Outline : usable ? Rgba.White : DisabledLook.Writing;
@@ -168,7 +199,7 @@ public sealed class SettingsPopup : Component
         float span = 0;
         foreach (var setting in SettingsCatalog.All)
         {
-            if (setting.label == null) continue;
+            if (setting.label == null || setting is KeySetting) continue;
             span += (IsChoice(setting) ? RowGap + ChoiceDrop : RowGap) + (HasNote(setting) ? NoteDrop : 0);
         }
         // the last row needs only its own drop below its label, not a whole row gap
@@ -176,15 +207,18 @@ public sealed class SettingsPopup : Component
         var ani = W.Popup(parent, "Settings", new Vector2(920, height));
         var popup = ani.sceneObject.AddComponent<SettingsPopup>();
         popup.popUp = ani;
-        var body = ani.content!;
+        var content = ani.content!;
         float top = height / 2;
-        W.Label(body, "Title", new Vector2(0, top - 90), new Vector2(700, 90), Texts.Get("settings.title"), 64).color = Palette.Gold;
-        W.Button(body, "Close", new Vector2(390, top - 70), new Vector2(90, 90), "X", Palette.Bad, 46).onClick.Add(popup.Close);
+        popup.title = W.Label(content, "Title", new Vector2(0, top - 90), new Vector2(700, 90), Texts.Get("settings.title"), 64);
+        popup.title.color = Palette.Gold;
+        W.Button(content, "Close", new Vector2(390, top - 70), new Vector2(90, 90), "X", Palette.Bad, 46).onClick.Add(popup.Close);
+        var body = W.Node(content, "General", Vector2.Zero, new Vector2(920, height));
+        popup.general = body;
 
         float y = top - AboveRows;
         foreach (var setting in SettingsCatalog.All)
         {
-            if (setting.label == null) continue;
+            if (setting.label == null || setting is KeySetting) continue;
             var row = new SettingRow(setting);
             popup.rows.Add(row);
             if (setting is ToggleSetting) ToggleRow(body, popup, row, y);
@@ -205,13 +239,16 @@ public sealed class SettingsPopup : Component
         }
 
         W.Button(body, "Ok", new Vector2(0, -top + 80), new Vector2(300, 100), Texts.Get("settings.ok"), Palette.Accent, 46).onClick.Add(popup.Close);
+        W.Button(body, "KeysBtn", new Vector2(-320, -top + 80), new Vector2(220, 100), KeyTexts.PageButton, Palette.Card, 42).onClick.Add(() => popup.ShowPage(keys: true));
+        popup.keysPage = KeysPage.Build(content, popup, height);
+        popup.keysPage.sceneObject.SetActive(false);
         return popup;
     }
 
     private static bool IsChoice(Setting setting) => setting is WindowSizeSetting || setting is RangeSetting { choices: not null };
 
     // the label starts at the body's left margin and is as wide as the buttons on its line leave it
-    private static void RowLabel(SceneObject body, Setting setting, float y, float width = 560) =>
+    private static UiText RowLabel(SceneObject body, Setting setting, float y, float width = 560) =>
         W.Label(body, setting.key + "Label", new Vector2(-440 + width / 2, y), new Vector2(width, 70), Texts.Get(setting.label!), 44, TextAlign.Left);
 
     private static void SliderRow(SceneObject body, SettingsPopup popup, SettingRow row, float y)
@@ -261,7 +298,7 @@ public sealed class SettingsPopup : Component
 
     private static void ToggleRow(SceneObject body, SettingsPopup popup, SettingRow row, float y)
     {
-        RowLabel(body, row.setting, y);
+        row.label = RowLabel(body, row.setting, y);
         var b = W.Button(body, row.setting.key, new Vector2(280, y), new Vector2(220, 96), Texts.Get("settings.off"), Palette.Card, 42);
         b.onClick.Add(() => popup.OnToggle(row.setting));
         row.buttons.Add(b);

@@ -1,6 +1,7 @@
 using Gridhold.Meta.Text;
 using System.Globalization;
 using System.Numerics;
+using Gridhold.BattleUi;
 using Gridhold.Meta.Menus;
 using Gridhold.Ui;
 using Gridhold.Platform;
@@ -153,6 +154,9 @@ public static class ChestOpening
         var frame = W.Backing(card, "Frame", new Vector2(0, 170), new Vector2(330, 330), Palette.Occupation(occ).WithAlpha(0.45f), 0.2f);
         frame.outline = 5;
         frame.outlineColor = Palette.Occupation(occ);
+        // the occupation's background with its pattern inside the rim, as the team's slots show it
+        OccupationPattern.RegisterBacks();
+        W.Icon(card, "Pattern", new Vector2(0, 170), 314, OccupationPattern.BackSprite(occ));
         var portrait = W.Icon(card, "Portrait", new Vector2(0, 170), 300, null);
         portrait.sprite = MenuArt.PortraitOf(unit);
         W.Label(card, "Name", new Vector2(0, -40), new Vector2(700, 80), ContentTexts.Shown(unit?.unitName), 60, Palette.Text);
