@@ -55,7 +55,7 @@ public static class MenuBench
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 sw.Stop();
                 if (window != null && args.Contains("--breakdown")) BattleBench.Breakdown(engine.GetSystem<Gridhold.Platform.Graphics.DrawSystem>()!.list, window.Painter);
-                Console.WriteLine($"menu page {page} ({MainScene.Pages[page].Title}): {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame, {(double)bytes / frames:0.0} bytes allocated/frame (target 0){(window != null ? $", {window.framesUnchanged - unchanged} of {frames} frames unchanged and not painted" : "")}");
+                Console.WriteLine($"menu page {page} ({MainScene.Pages[page].Name}): {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us/frame, {(double)bytes / frames:0.0} bytes allocated/frame (target 0){(window != null ? $", {window.framesUnchanged - unchanged} of {frames} frames unchanged and not painted" : "")}");
             }
             return 0;
         }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Gridhold.Meta.Text;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
 
@@ -61,15 +62,24 @@ public static class CustomFunc
         parts[3] = t % 60;
     }
 
-    private static readonly string[] units = ["d ", "h ", "m ", "s"];
+    // each unit's text ("d ", "h ", "m ", "s" in English), looked up again when the language changes
+    private static readonly string[] unitKeys = ["time.days", "time.hours", "time.minutes", "time.seconds"];
+    private static readonly string[] units = new string[4];
+    private static int unitsGeneration = -1;
 
     /// <summary>"1d 1h 1m 1s": leading zero units left out, every unit after the first written; empty for under a second.</summary>
     public static string GetTimeStr(double timer)
     {
         Span<int> parts = stackalloc int[4];
         FormatRemainingTime(timer, parts);
+        if (unitsGeneration != Texts.Generation)
+        {
+            for (int i = 0; i < 4; i++) units[i] = Texts.Get(unitKeys[i]);
+            unitsGeneration = Texts.Generation;
+        }
         StringBuilder? sb = null;
         for (int i = 0; i < 4; i++)
+
         {
             if (sb == null && parts[i] == 0) continue;
             sb ??= new StringBuilder(16);

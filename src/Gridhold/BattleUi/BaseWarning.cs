@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Numerics;
 using Gridhold.Battle;
 using Gridhold.Platform;
@@ -29,12 +30,13 @@ public sealed class BaseWarning : Renderer
 
     [NotCopied] private readonly int[] marked = new int[4];
     [NotCopied] private int markedCount;
-    [NotCopied] private readonly TextBuffer nearText = new("ENEMY NEAR THE BASE!");
-    [NotCopied] private readonly TextBuffer gateText = new("THE BASE IS UNDER ATTACK!");
-    [NotCopied] private readonly TextBuffer unguardedText = new("THE BASE IS HIT EVERY TICK!");
-    [NotCopied] private readonly TextBuffer sidesOpenText = new("None of yours beside the gate: guard its sides");
-    [NotCopied] private readonly TextBuffer strikeItText = new("Strike it from the gate's sides");
-    [NotCopied] private readonly TextBuffer unguardedCauseText = new("On the gate, none of yours beside it");
+    [NotCopied] private readonly TextBuffer nearText = new(Texts.Get("battle.warning.near"));
+    [NotCopied] private readonly TextBuffer gateText = new(Texts.Get("battle.warning.attacked"));
+    [NotCopied] private readonly TextBuffer unguardedText = new(Texts.Get("battle.warning.every_tick"));
+    [NotCopied] private readonly TextBuffer sidesOpenText = new(Texts.Get("battle.warning.sides_open"));
+    [NotCopied] private readonly TextBuffer strikeItText = new(Texts.Get("battle.warning.strike_it"));
+    [NotCopied] private readonly TextBuffer unguardedCauseText = new(Texts.Get("battle.warning.unguarded"));
+
 
     /// <summary>The cause line's words, for tests and logs.</summary>
     public string causeText => cause switch

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using System.Numerics;
 using Gridhold.Battle;
@@ -81,7 +82,8 @@ public sealed class BattleControls : Renderer
         if (on && (battleController == null || battleController.over)) return;
         frozen = on;
         if (tick != null) tick.frozen = on;
-        if (freezeText != null) freezeText.text = on ? "GO" : "STOP";
+        if (freezeText != null) freezeText.text = Texts.Get(on ? "battle.hud.go" : "battle.hud.stop");
+
         if (freezeFace != null) freezeFace.color = on ? FreezeOn : FreezeOff;
         freezeNote?.SetActive(on);
         Log.Info(on ? "clock stopped" : "clock goes on");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gridhold.Battle;
 using Gridhold.Meta.Settings;
+using Gridhold.Meta.Text;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
@@ -50,7 +51,7 @@ public static class BattleHud
 
         // top bar: pause, wave, coins, deeds, speed
         var top = Widgets.Panel(ui, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), Palette.Panel.WithAlpha(0.92f), 0f);
-        var pause = Button(ui, "PauseBtn", new Vector2(-460, 880), new Vector2(110, 110), "MENU", 30);
+        var pause = Button(ui, "PauseBtn", new Vector2(-460, 880), new Vector2(110, 110), T("battle.hud.menu"), 30);
         pause.onClick.Add(() => bc.PauseStart());
         KeyCap.On(pause.sceneObject, new Vector2(110, 110), SettingsCatalog.MenuKey);
         hud.waveText = Widgets.Line(ui, "WaveText", new Vector2(-240, 880), "", 46);
@@ -66,12 +67,12 @@ public static class BattleHud
         if (controls != null) controls.speedText = speedLabel;
         speed.onClick.Add(() => controls?.CycleSpeed());
         // the clock: stops the battle's time until pressed again (also the P key)
-        var freeze = Button(ui, "FreezeBtn", new Vector2(450, 770), new Vector2(130, 70), "STOP", 32);
+        var freeze = Button(ui, "FreezeBtn", new Vector2(450, 770), new Vector2(130, 70), T("battle.hud.stop"), 32);
         var frozenNote = Widgets.Panel(ui, "FrozenNote", new Vector2(-70, 770), new Vector2(700, 64), new Rgba(30, 60, 90, 220), 1f);
         frozenNote.raycastTarget = false;
         var frozenLine = Widgets.Line(frozenNote.sceneObject, "Text", Vector2.Zero, "", 34);
         frozenLine.color = new Rgba(190, 230, 255);
-        KeyText.On(frozenLine, "Clock stopped: {0} or GO goes on", SettingsCatalog.FreezeKey);
+        KeyText.On(frozenLine, T("battle.hud.clock_stopped"), SettingsCatalog.FreezeKey);
         frozenNote.sceneObject.SetActive(false);
         if (controls != null)
         {
@@ -93,7 +94,7 @@ public static class BattleHud
         glow.raycastTarget = false;
         glow.sceneObject.SetActive(false);
         hud.basePowerGlow = glow;
-        var ability = Button(ui, "BaseAbilityBtn", new Vector2(-430, -560), new Vector2(190, 150), "+coin", 38);
+        var ability = Button(ui, "BaseAbilityBtn", new Vector2(-430, -560), new Vector2(190, 150), T("battle.hud.base_power"), 38);
         ability.sceneObject.GetComponent<UiImage>()!.color = Palette.GoldButton;
         ability.onClick.Add(() => hud.UseBasePower());
         KeyCap.On(ability.sceneObject, new Vector2(190, 150), SettingsCatalog.BasePowerKey);
@@ -101,7 +102,7 @@ public static class BattleHud
         var cd = Widgets.Line(ability.sceneObject, "CDText", new Vector2(0, -100), "", 40);
         cd.color = Palette.GoldLight;
         hud.baseAbilityCDText = cd;
-        var start = Button(ui, "StartWaveBtn", new Vector2(430, -560), new Vector2(190, 150), "START", 42);
+        var start = Button(ui, "StartWaveBtn", new Vector2(430, -560), new Vector2(190, 150), T("battle.hud.start"), 42);
         start.sceneObject.GetComponent<UiImage>()!.color = Palette.Gain;
         start.onClick.Add(() => bc.battleTick?.StartTick());
         KeyCap.On(start.sceneObject, new Vector2(190, 150), SettingsCatalog.StartWaveKey);
@@ -206,41 +207,41 @@ public static class BattleHud
         menu.battleController = bc;
         menu.controls = SceneObject.Find("Hover")?.GetComponent<BattleControls>();
         hud.battleMenu = menu;
-        Widgets.Line(c, "Title", new Vector2(-40, 255), "BATTLE MENU", 60);
+        Widgets.Line(c, "Title", new Vector2(-40, 255), T("battle.menu.title"), 60);
         menu.clockText = Widgets.Line(c, "Clock", new Vector2(0, 170), "0:00", 64);
         menu.stateText = Widgets.Line(c, "State", new Vector2(0, 105), "", 34, TextAlign.Center, 660);
-        var note = Widgets.Line(c, "Note", new Vector2(0, 58), "It does not pause: stop the clock to think.", 30, TextAlign.Center, 660);
+        var note = Widgets.Line(c, "Note", new Vector2(0, 58), T("battle.menu.first_note"), 30, TextAlign.Center, 660);
         note.color = Palette.Gold;
         note.sceneObject.SetActive(false);
         menu.noteText = note;
-        Button(c, "Resume", new Vector2(0, -35), new Vector2(460, 100), "Back to battle", 44).onClick.Add(() => bc.PauseEnd());
-        var stop = Button(c, "StopClock", new Vector2(0, -150), new Vector2(560, 100), "Stop the clock (P)", 40);
+        Button(c, "Resume", new Vector2(0, -35), new Vector2(460, 100), T("battle.menu.resume"), 44).onClick.Add(() => bc.PauseEnd());
+        var stop = Button(c, "StopClock", new Vector2(0, -150), new Vector2(560, 100), Texts.Format("battle.menu.stop_clock", KeyMap.Name(SettingsCatalog.FreezeKey)), 40);
         stop.sceneObject.GetComponent<UiImage>()!.color = new Rgba(60, 130, 220);
         stop.onClick.Add(() => menu.ToggleClock());
         menu.stopLabel = stop.sceneObject.GetComponentInChildren<UiText>();
-        Button(c, "Abandon", new Vector2(0, -265), new Vector2(460, 100), "Abandon", 44).onClick.Add(() => hud.AskAbandon());
+        Button(c, "Abandon", new Vector2(0, -265), new Vector2(460, 100), T("battle.menu.abandon"), 44).onClick.Add(() => hud.AskAbandon());
         return pop;
     }
 
     private static PopUpAni BuildAbandon(SceneObject ui, BattleController bc)
     {
         var (pop, c) = Popup(ui, "AbandonPopUp", new Vector2(760, 460));
-        Widgets.Line(c, "Title", new Vector2(0, 140), "Leave the battle?", 56);
-        Widgets.Line(c, "Body", new Vector2(0, 40), "This try is lost; nothing is saved.", 36).color = new Rgba(210, 214, 230);
-        var leave = Button(c, "Leave", new Vector2(-170, -120), new Vector2(280, 110), "Leave", 44);
+        Widgets.Line(c, "Title", new Vector2(0, 140), T("battle.abandon.title"), 56);
+        Widgets.Line(c, "Body", new Vector2(0, 40), T("battle.abandon.body"), 36).color = new Rgba(210, 214, 230);
+        var leave = Button(c, "Leave", new Vector2(-170, -120), new Vector2(280, 110), T("battle.abandon.leave"), 44);
         leave.sceneObject.GetComponent<UiImage>()!.color = new Rgba(190, 70, 70);
         leave.onClick.Add(() => bc.AbandonPass());
-        Button(c, "Stay", new Vector2(170, -120), new Vector2(280, 110), "Stay", 44).onClick.Add(() => pop.Close());
+        Button(c, "Stay", new Vector2(170, -120), new Vector2(280, 110), T("battle.abandon.stay"), 44).onClick.Add(() => pop.Close());
         return pop;
     }
 
     private static PopUpAni BuildTip(SceneObject ui)
     {
         var (pop, c) = Popup(ui, "TipPopUp", new Vector2(760, 480));
-        var tip = Widgets.Line(c, "Tip", new Vector2(0, 80), "Buy and merge at any time,\nunlock blocks between waves,\nthen press START. Good luck!", 40, TextAlign.Center, 700);
+        var tip = Widgets.Line(c, "Tip", new Vector2(0, 80), T("battle.tip.body"), 40, TextAlign.Center, 700);
         tip.rect.sizeDelta = new Vector2(700, 220); // room for three lines above the button
         tip.overflow = TextOverflow.Wrap;
-        Button(c, "Close", new Vector2(0, -140), new Vector2(320, 110), "OK", 48).onClick.Add(() => pop.Close());
+        Button(c, "Close", new Vector2(0, -140), new Vector2(320, 110), T("battle.tip.ok"), 48).onClick.Add(() => pop.Close());
         return pop;
     }
 
@@ -280,17 +281,19 @@ public static class BattleHud
         help.sceneObject.SetActive(false);
         go.helpText = help;
         var v = Widgets.Node(c, "VBtns", new Vector2(0, -300), new Vector2(780, 140));
-        Button(v, "Back", new Vector2(-250, 0), new Vector2(230, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
-        Button(v, "Next", new Vector2(0, 0), new Vector2(230, 110), "Next", 40).onClick.Add(() => bc.NextPass());
-        Button(v, "Retry", new Vector2(250, 0), new Vector2(230, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
+        Button(v, "Back", new Vector2(-250, 0), new Vector2(230, 110), T("battle.over.menu"), 40).onClick.Add(() => bc.AbandonPass());
+        Button(v, "Next", new Vector2(0, 0), new Vector2(230, 110), T("battle.over.next"), 40).onClick.Add(() => bc.NextPass());
+        Button(v, "Retry", new Vector2(250, 0), new Vector2(230, 110), T("battle.over.retry"), 40).onClick.Add(() => bc.RetryPass());
         var f = Widgets.Node(c, "FBtns", new Vector2(0, -300), new Vector2(780, 140));
-        Button(f, "Back", new Vector2(-150, 0), new Vector2(260, 110), "Menu", 40).onClick.Add(() => bc.AbandonPass());
-        Button(f, "Retry", new Vector2(150, 0), new Vector2(260, 110), "Retry", 40).onClick.Add(() => bc.RetryPass());
+        Button(f, "Back", new Vector2(-150, 0), new Vector2(260, 110), T("battle.over.menu"), 40).onClick.Add(() => bc.AbandonPass());
+        Button(f, "Retry", new Vector2(150, 0), new Vector2(260, 110), T("battle.over.retry"), 40).onClick.Add(() => bc.RetryPass());
         go.vBtns = v;
         go.fBtns = f;
         go.titleText = title;
         return go;
     }
+
+    private static string T(string key) => Texts.Get(key);
 
     /// <summary>A button in the HUD's look: the accent colour, less rounded than the menus' buttons.</summary>
     private static UiButton Button(SceneObject parent, string name, Vector2 pos, Vector2 size, string text, float fontSize)

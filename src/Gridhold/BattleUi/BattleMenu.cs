@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using Gridhold.Battle;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
@@ -83,10 +84,10 @@ public sealed class BattleMenu : Component
         {
             stateText.text = state switch
             {
-                1 => "The battle goes on behind this menu",
-                2 => "Clock stopped: the battle waits",
-                3 => "The battle is over",
-                _ => "Between waves: nothing moves until START",
+                1 => Texts.Get("battle.menu.state_running"),
+                2 => Texts.Get("battle.menu.state_stopped"),
+                3 => Texts.Get("battle.menu.state_over"),
+                _ => Texts.Get("battle.menu.state_between"),
             };
             stateText.color = state == 1 ? Running : state == 2 ? Stopped : Waiting;
         }
@@ -96,7 +97,7 @@ public sealed class BattleMenu : Component
         if (stopLabel != null)
         {
             string key = Gridhold.Meta.Settings.KeyMap.Name(Gridhold.Meta.Settings.SettingsCatalog.FreezeKey);
-            stopLabel.text = Frozen ? "Let the clock go on (" + key + ")" : "Stop the clock (" + key + ")";
+            stopLabel.text = Texts.Format(Frozen ? "battle.menu.go_on_clock" : "battle.menu.stop_clock", key);
         }
     }
 

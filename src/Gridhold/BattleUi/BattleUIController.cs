@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Gridhold.Meta.Text;
 using Gridhold.Battle;
 using Gridhold.Platform;
 using Gridhold.Platform.Tweens;
@@ -144,7 +145,7 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         this.waveAmt = waveAmt;
         waveRunning = true;
         int k = waveNum + 1;
-        ShowBanner(k == waveAmt ? "FINAL WAVE" : NumberTexts.Wave(k));
+        ShowBanner(k == waveAmt ? Texts.Get("battle.banner.final_wave") : NumberTexts.Wave(k));
         SetText(waveText, NumberTexts.WaveOf(k, waveAmt));
         SetStartBtn(false);
         foreach (var b in battleUnitBtns) b.SetSweep(false);
@@ -159,12 +160,12 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
         waveRunning = false;
         if (waveNum == -1)
         {
-            ShowBanner("FIGHT");
+            ShowBanner(Texts.Get("battle.banner.fight"));
             SetText(waveText, NumberTexts.WaveOf(0, waveAmt));
         }
         else
         {
-            ShowBanner("CLEAR");
+            ShowBanner(Texts.Get("battle.banner.clear"));
         }
         SetStartBtn(true);
         foreach (var b in battleUnitBtns) b.SetSweep(true);
@@ -295,9 +296,9 @@ public sealed class BattleUIController : Component, Gridhold.Guide.IBattleGuideH
     {
         var (kind, dmg) = TopBaseHitter();
         string wave = waveAmt > 0
-            ? string.Format(CultureInfo.InvariantCulture, "The base fell in wave {0} of {1}", Math.Max(1, waveNum + 1), waveAmt)
-            : "The base fell";
-        return kind.Length == 0 ? wave + "." : string.Format(CultureInfo.InvariantCulture, "{0}:\n{1} dealt it {2} damage.", wave, DefeatAdvice.Plural(kind), dmg);
+            ? Texts.Format("battle.defeat.fell_in_wave", Math.Max(1, waveNum + 1), waveAmt)
+            : Texts.Get("battle.defeat.fell");
+        return kind.Length == 0 ? Texts.Format("battle.defeat.reason", wave) : Texts.Format("battle.defeat.reason_kind", wave, DefeatAdvice.Many(kind), dmg);
     }
 
     /// <summary>What this battle recorded for a defeat's tip, tick by tick while its waves ran.</summary>

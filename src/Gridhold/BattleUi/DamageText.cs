@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Numerics;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
@@ -80,7 +81,8 @@ public sealed class DamageText : Component
     /// <summary>A dodged hit: "MISS" rises and fades instead of a number.</summary>
     public void SetMiss()
     {
-        if (text != null) text.text = "MISS";
+        if (text != null) text.text = Texts.Get("battle.miss");
+
         icon?.sceneObject.SetActive(false);
         Rise();
     }

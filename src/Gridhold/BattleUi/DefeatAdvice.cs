@@ -1,4 +1,5 @@
-using System.Globalization;
+using Gridhold.Meta.Text;
+
 
 namespace Gridhold.BattleUi;
 
@@ -31,15 +32,15 @@ public static class DefeatAdvice
 
     public static string Tip(BattleRecord r) => Cause(r) switch
     {
-        DefeatCause.Gate => Format("Tip: an enemy stood on the gate for {0} s with none of\nyours beside it. Keep units on both sides of the gate.", r.Seconds(r.unguardedGateTicks)),
-        DefeatCause.Outnumbered => Format("Tip: the enemies outnumbered your units for {0} s.\nBuy units as soon as the coins come in.", r.Seconds(r.outnumberedTicks)),
-        DefeatCause.CoinsLeft => Format("Tip: {0} coins were left unspent: each {1} coins\nis one more unit on the field.", r.coinsLeft, r.cheapestCost),
-        DefeatCause.PowerUnused => Format("Tip: the base's power stood ready for {0} s.\nTap +coin (B) whenever it glows.", r.Seconds(r.powerReadyTicks)),
-        DefeatCause.ChancesLeft => Format("Tip: {0} unlock chance{1} left: unlock blocks\nbetween waves to field more units.", r.chancesLeft, r.chancesLeft == 1 ? " was" : "s were"),
-        DefeatCause.NoMerge => "Tip: drop a unit on an equal one to merge it:\na merged unit is much stronger.",
+        DefeatCause.Gate => Texts.Format("battle.defeat.tip_gate", r.Seconds(r.unguardedGateTicks)),
+        DefeatCause.Outnumbered => Texts.Format("battle.defeat.tip_outnumbered", r.Seconds(r.outnumberedTicks)),
+        DefeatCause.CoinsLeft => Texts.Format("battle.defeat.tip_coins", r.coinsLeft, r.cheapestCost),
+        DefeatCause.PowerUnused => Texts.Format("battle.defeat.tip_power", r.Seconds(r.powerReadyTicks)),
+        DefeatCause.ChancesLeft => Texts.Format(r.chancesLeft == 1 ? "battle.defeat.tip_chance" : "battle.defeat.tip_chances", r.chancesLeft),
+        DefeatCause.NoMerge => Texts.Get("battle.defeat.tip_merge"),
         _ => r.gateTicks > 0
-            ? Format("Tip: an enemy stood on the gate for {0} s. Put strong\nfighters on both sides of the gate to kill it faster.", r.Seconds(r.gateTicks))
-            : "Tip: merge further and keep fighters on both sides of the gate.",
+            ? Texts.Format("battle.defeat.tip_gate_slow", r.Seconds(r.gateTicks))
+            : Texts.Get("battle.defeat.tip_other"),
     };
 
     // The enemy kinds and the occupation that counters each (0 warriors, 1 marksmen, 2 engineers, 3 demolitionists).
@@ -49,8 +50,8 @@ public static class DefeatAdvice
         ("Ironclad", 3), ("Berserker", 0), ("Crossbowman", 1), ("Stone Golem", 3),
     ];
 
-    private static readonly string[] occupations = ["warriors", "marksmen", "engineers", "demolitionists"];
-    private static readonly string[] buildings = ["Warrior Camp", "Archery Range", "Workshop", "Powder House"];
+    private static readonly string[] occupations = ["battle.defeat.occ_warriors", "battle.defeat.occ_marksmen", "battle.defeat.occ_engineers", "battle.defeat.occ_demolitionists"];
+    private static readonly string[] buildings = ["buildings.enhancer_0", "buildings.enhancer_1", "buildings.enhancer_2", "buildings.enhancer_3"];
 
     /// <summary>The occupation that counters an enemy kind; -1 for a kind the table does not know.</summary>
     public static int Counter(string kind)
@@ -63,15 +64,15 @@ public static class DefeatAdvice
     /// <summary>What would help on the next try.</summary>
     public static string Help(BattleRecord r)
     {
-        const string levels = "Helps: level up characters (free, in their detail panel)";
         int occ = Counter(r.topHitter);
-        if (occ < 0) return levels + ",\nand upgrade a building that boosts your team.";
-        return string.Format(CultureInfo.InvariantCulture, "{0},\nthe {1}, and {2} against {3}.", levels, buildings[occ], occupations[occ], Plural(r.topHitter));
+        if (occ < 0) return Texts.Get("battle.defeat.help");
+        return Texts.Format("battle.defeat.help_counter", Texts.Get(buildings[occ]), Texts.Get(occupations[occ]), Many(r.topHitter));
     }
+
+    /// <summary>Many of an enemy kind, as the chosen language says it: <see cref="Plural"/> in English, the kind's own name in a language without plurals.</summary>
+    public static string Many(string kind) => Texts.IsEnglish ? Plural(kind) : ContentTexts.Shown(kind);
 
     /// <summary>The plural of an enemy kind's name: Brutes, Crossbowmen, Golems.</summary>
     public static string Plural(string kind) =>
         kind.EndsWith('s') ? kind : kind.EndsWith("man", StringComparison.Ordinal) ? kind[..^3] + "men" : kind + "s";
-
-    private static string Format(string f, params object[] args) => string.Format(CultureInfo.InvariantCulture, f, args);
 }

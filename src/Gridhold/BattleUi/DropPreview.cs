@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Numerics;
 using Gridhold.Battle;
 using Gridhold.Platform;
@@ -20,7 +21,7 @@ public sealed class DropPreview : Renderer
     public Unit? target;
     public string mark = "";
 
-    [NotCopied] private readonly TextBuffer markText = new("LV 10");
+    [NotCopied] private readonly TextBuffer markText = new(Texts.Format("battle.drop.level", 10));
     [NotCopied] private int markLevel = -1;
 
     /// <summary>The marks are drawn over the units, under the wave preview.</summary>
@@ -62,8 +63,8 @@ public sealed class DropPreview : Renderer
             if (next != markLevel)
             {
                 markLevel = next;
-                mark = "→ LV " + NumberTexts.Of(next);
-                markText.Set("LV " + NumberTexts.Of(next));
+                markText.Set(Texts.Format("battle.drop.level", next));
+                mark = "→ " + markText.text;
             }
         }
         else

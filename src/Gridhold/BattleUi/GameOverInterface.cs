@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using Gridhold.Meta;
 using Gridhold.Platform;
 using Gridhold.Platform.Ui;
@@ -33,7 +34,7 @@ public sealed class GameOverInterface : Component
         shown = true;
         victory = true;
         if (bottom != null) bottom.sprite = vSprite;
-        if (titleText != null) titleText.text = "VICTORY";
+        if (titleText != null) titleText.text = Texts.Get("battle.over.victory");
         var starter = Starter.GetInstantiate();
         if (starter != null && Starter.chosenPassIndex + 1 == starter.passConfigs.Count && vBtns != null && vBtns.childCount > 1)
             vBtns.GetChild(1).SetActive(false);
@@ -71,7 +72,8 @@ public sealed class GameOverInterface : Component
         shown = true;
         victory = false;
         if (bottom != null) bottom.sprite = fSprite;
-        if (titleText != null) titleText.text = "DEFEAT";
+        if (titleText != null) titleText.text = Texts.Get("battle.over.defeat");
+
         starsContainer?.SetActive(false);
         var hud = Gridhold.Battle.BattleController.GetInstantiate()?.battleUIController;
         if (hud != null) ShowDefeat(hud.DefeatReason(), hud.DefeatTip(), hud.DefeatHelp());

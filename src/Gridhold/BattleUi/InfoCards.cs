@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Numerics;
 using Gridhold.Battle;
 using Gridhold.Guide;
@@ -160,7 +161,8 @@ public sealed class InfoCards : Component
         var unit = e.kind.GetComponent<Unit>();
         if (unit == null) return;
         var facts = UnitFacts.OfTemplate(unit, e.level, true);
-        facts.subtitle += e.count == 1 ? " · 1 comes in this column" : " · " + NumberTexts.Of(e.count) + " come in this column";
+        facts.subtitle = Texts.Format(e.count == 1 ? "unit.preview_one" : "unit.preview_many", facts.subtitle, e.count);
+
         var below = CustomFunc.WorldPosToRectLocalPos(new Vector3(e.column, WavePreview.BandY - WavePreview.ChipSize.Y * 0.5f - 0.05f, 0), canvas);
         card.Show(facts, new Vector2(below.X, below.Y), true, PreviewKey + entry);
     }

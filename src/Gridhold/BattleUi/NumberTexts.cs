@@ -1,4 +1,5 @@
 using System.Globalization;
+using Gridhold.Meta.Text;
 
 namespace Gridhold.BattleUi;
 
@@ -31,21 +32,41 @@ public static class NumberTexts
     private static readonly string?[] deeds = new string?[WavesKept];
     private static readonly Dictionary<int, string> wavesOf = new();
 
+    // the language the wave texts were made in: another one makes them again
+    private static int wavesGeneration = -1;
+
+    private static void SameLanguage()
+    {
+        int g = Texts.Generation;
+        if (g == wavesGeneration) return;
+        lock (wavesOf)
+        {
+            Array.Clear(waves);
+            wavesOf.Clear();
+            wavesGeneration = g;
+        }
+    }
+
     /// <summary>"WAVE k", the banner of a wave.</summary>
-    public static string Wave(int k) =>
-        (uint)k < WavesKept ? waves[k] ??= "WAVE " + Of(k) : "WAVE " + Of(k);
+    public static string Wave(int k)
+    {
+        SameLanguage();
+        return (uint)k < WavesKept ? waves[k] ??= Texts.Format("battle.banner.wave", k) : Texts.Format("battle.banner.wave", k);
+    }
 
     /// <summary>"WAVE k/n", the wave counter.</summary>
     public static string WaveOf(int k, int n)
     {
-        if ((uint)k >= WavesKept || (uint)n >= WavesKept) return "WAVE " + Of(k) + "/" + Of(n);
+        SameLanguage();
+        if ((uint)k >= WavesKept || (uint)n >= WavesKept) return Texts.Format("battle.hud.wave", k, n);
         lock (wavesOf)
         {
             int key = k * WavesKept + n;
-            if (!wavesOf.TryGetValue(key, out var text)) wavesOf[key] = text = "WAVE " + Of(k) + "/" + Of(n);
+            if (!wavesOf.TryGetValue(key, out var text)) wavesOf[key] = text = Texts.Format("battle.hud.wave", k, n);
             return text;
         }
     }
+
 
     private static readonly string?[] counts = new string?[WavesKept];
 

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Numerics;
 using Gridhold.Abilities;
 using Gridhold.Battle;
@@ -22,8 +23,9 @@ public sealed class SpawnWaitMark : Renderer
 
     [NotCopied] private readonly List<int> styles = new(BattleFieldController.Columns);
     [NotCopied] private readonly List<int> tiers = new(BattleFieldController.Columns);
-    [NotCopied] private readonly TextBuffer noteTop = new("AN ENEMY WAITS");
-    [NotCopied] private readonly TextBuffer noteBottom = new("FOR THIS BLOCK");
+    [NotCopied] private readonly TextBuffer noteTop = new(Texts.Get("battle.spawn_wait.top"));
+    [NotCopied] private readonly TextBuffer noteBottom = new(Texts.Get("battle.spawn_wait.bottom"));
+
 
     private static readonly Rgba Warn = new(255, 120, 70);
 

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using Gridhold.Abilities;
 using Gridhold.Battle;
@@ -40,10 +41,10 @@ public sealed class UnitFacts
     /// <summary>The buy button's card: name, role, what it is, its attack and its first ability of its own.</summary>
     public static UnitFacts ForBuy(Unit template)
     {
-        var f = new UnitFacts { title = template.unitName, subtitle = UnitRoles.Of(template.attribute.occupation) };
+        var f = new UnitFacts { title = ContentTexts.Shown(template.unitName), subtitle = UnitRoles.Of(template.attribute.occupation) };
         var at = template.attribute;
-        f.stats = string.Format(CultureInfo.InvariantCulture, "Health {0}   Power {1}   Cost {2}", (int)at.baseMaxHealth, (int)at.basePower, at.cost);
-        f.about = template.unitDes;
+        f.stats = Texts.Format("unit.stats_buy", (int)at.baseMaxHealth, (int)at.basePower, at.cost);
+        f.about = ContentTexts.Shown(template.unitDes);
         // its attack, and the first ability of its own
         var rows = at.abilityInfos;
         var attack = AbilityTexts.RowOf(rows, 2);
@@ -59,11 +60,11 @@ public sealed class UnitFacts
 
     private void Fill(Unit unit, int level, float health, float maxHealth, float power, bool enemy)
     {
-        title = unit.unitName;
-        string lv = string.Format(CultureInfo.InvariantCulture, "Level {0}", level);
-        subtitle = enemy ? "Enemy · " + lv : (UnitRoles.Of(unit.attribute.occupation) is { Length: > 0 } role ? lv + " · " + role : lv);
-        stats = string.Format(CultureInfo.InvariantCulture, "Health {0}/{1}   Power {2}", (int)health, (int)maxHealth, (int)power);
-        about = unit.unitDes;
+        title = ContentTexts.Shown(unit.unitName);
+        string lv = Texts.Format("unit.level", level);
+        subtitle = enemy ? Texts.Format("unit.enemy_level", lv) : (UnitRoles.Of(unit.attribute.occupation) is { Length: > 0 } role ? Texts.Format("unit.level_role", lv, role) : lv);
+        stats = Texts.Format("unit.stats", (int)health, (int)maxHealth, (int)power);
+        about = ContentTexts.Shown(unit.unitDes);
         var rows = unit.attribute.abilityInfos;
         for (int i = 0; i < rows.Count; i++)
             if (!rows[i].locked && AbilityRegistry.Find(rows[i].abilityId) != null) abilities.Add(Entry(rows[i]));
@@ -72,7 +73,7 @@ public sealed class UnitFacts
     private static string Entry(AbilityInfo row)
     {
         string line = AbilityTexts.Line(row);
-        string name = row.name.Length > 0 ? row.name : "#" + row.abilityId.ToString(CultureInfo.InvariantCulture);
-        return line.Length > 0 ? name + ": " + line : name;
+        string name = row.name.Length > 0 ? ContentTexts.Shown(row.name) : "#" + row.abilityId.ToString(CultureInfo.InvariantCulture);
+        return line.Length > 0 ? Texts.Format("unit.ability_line", name, line) : name;
     }
 }

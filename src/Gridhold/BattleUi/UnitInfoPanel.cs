@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using System.Numerics;
 using Gridhold.Abilities;
@@ -97,7 +98,7 @@ public sealed class UnitInfoPanel : Component
         currUnit = unit;
         currLife = unit.sceneObject.Life;
         var facts = UnitFacts.Of(unit);
-        if (nameText != null) nameText.text = unit.unitName;
+        if (nameText != null) nameText.text = ContentTexts.Shown(unit.unitName);
         if (subtitleText != null) subtitleText.text = facts.subtitle;
         if (aboutText != null) aboutText.text = facts.about;
         int slots = abilityInfos.Count;
@@ -190,10 +191,10 @@ public sealed class UnitInfoPanel : Component
         panel.aboutText.color = Palette.TextDim;
         var heart = Widgets.Icon(c, "Hp", new Vector2(-270, 0), 40, "ui/heart");
         panel.hpText = Widgets.Line(c, "HpText", new Vector2(-130, 0), "", 36, TextAlign.Left, 220);
-        var atkLabel = Widgets.Line(c, "AtkLabel", new Vector2(40, 0), "ATK", 28, TextAlign.Center, 90);
+        var atkLabel = Widgets.Line(c, "AtkLabel", new Vector2(40, 0), Texts.Get("unit.panel.atk"), 28, TextAlign.Center, 90);
         atkLabel.color = Palette.Caption;
         panel.atkText = Widgets.Line(c, "AtkText", new Vector2(120, 0), "", 36, TextAlign.Center, 100);
-        var buffLabel = Widgets.Line(c, "BuffLabel", new Vector2(205, 0), "BOOST", 24, TextAlign.Center, 100);
+        var buffLabel = Widgets.Line(c, "BuffLabel", new Vector2(205, 0), Texts.Get("unit.panel.boost"), 24, TextAlign.Center, 100);
         buffLabel.color = Palette.Caption;
         panel.buffText = Widgets.Line(c, "BuffText", new Vector2(280, 0), "", 32, TextAlign.Center, 70);
         panel.statTexts.Add((panel.hpText, 0));
@@ -237,7 +238,7 @@ public sealed class UnitInfoPanel : Component
     private static string AbilityName(Unit unit, UnitAbility ability)
     {
         foreach (var row in unit.attribute.abilityInfos)
-            if (row.abilityId == ability.id && row.name.Length > 0) return row.name;
+            if (row.abilityId == ability.id && row.name.Length > 0) return ContentTexts.Shown(row.name);
         return "#" + ability.id.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using System.Numerics;
 using Gridhold.Abilities;
@@ -34,8 +35,9 @@ public sealed class WavePreview : Renderer
     [NotCopied] private readonly List<TextBuffer> levels = new();
     [NotCopied] private readonly List<int> styles = new(EntriesAhead);
     [NotCopied] private readonly TextBuffer leftText = Short();
-    [NotCopied] private readonly TextBuffer nextText = new("NEXT");
-    [NotCopied] private readonly TextBuffer leftLabel = new("ENEMIES LEFT");
+    [NotCopied] private readonly TextBuffer nextText = new(Texts.Get("battle.preview.next"));
+    [NotCopied] private readonly TextBuffer leftLabel = new(Texts.Get("battle.preview.left"));
+
 
     /// <summary>
     /// The entries of a wave's preview, in the order the kinds first appear in each column, columns

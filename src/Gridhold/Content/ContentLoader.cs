@@ -17,7 +17,8 @@ namespace Gridhold.Content;
 /// ([x, y] offsets) and "abilities" (rows with "id", "name", "des", "paras", "cd", "passive",
 /// "defaultRange", "range", "levelLimit", "locked", "vfxs" as effect names). Row "id" N is the ability class
 /// <c>Ability_N</c>: its summary says what it does, and its <see cref="AbilityRowAttribute"/> what the row
-/// must carry ("paras", "vfxs", and the abilities it builds on, which come in earlier rows).</item>
+/// must carry ("paras", "vfxs", and the abilities it builds on, which come in earlier rows). A unit's and a
+/// row's "name" and "des" may carry their Chinese beside them ("name_zh", "des_zh"), shown when it is chosen.</item>
 /// <item>fields.json: "fields" with "key" and eight "rows" of five characters, the top row first:
 /// '.' open ground, '#' locked ground, 'X' closed to enemies, 'o' neither. Enemies never step up, so from
 /// each column a pass sends them down, every way they may walk must lead to the base.</item>
@@ -85,6 +86,11 @@ public static class ContentLoader
     private static SceneObject BuildUnit(UnitEntry u, Dictionary<string, SceneObject> effects)
     {
         var rows = u.abilities.ConvertAll(r => BuildAbility(r, effects));
+        // the names and lines the data gives in other languages, shown when one is chosen
+        foreach (var (language, english, text) in u.translations) Gridhold.Meta.Text.ContentTexts.Add(language, english, text);
+        foreach (var r in u.abilities)
+            foreach (var (language, english, text) in r.translations) Gridhold.Meta.Text.ContentTexts.Add(language, english, text);
+
         return Templates.Unit(u.key!, unit =>
         {
             unit.unitName = u.name!;

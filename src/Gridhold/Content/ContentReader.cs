@@ -34,6 +34,8 @@ public sealed class ContentReader
         // the shipped tables beside the content folder, as the game will read their copies
         string tables = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(folder)) ?? folder, "Statistics");
         if (Directory.Exists(tables)) data.tablesFolder = tables;
+        string texts = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(folder)) ?? folder, Gridhold.Meta.Text.Texts.FolderName);
+        if (Directory.Exists(texts)) data.textsFolder = texts;
         // The first pass's tutorial; without its file the game plays without the guide.
         if (File.Exists(Path.Combine(folder, GuideFile.FileName)) && r.ReadText(folder, GuideFile.FileName, data) != null)
         {
@@ -255,6 +257,8 @@ public sealed class ContentReader
         u.look = u.lookGiven ? Str(at, el, "look") : u.key;
         u.name = Str(at, el, "name");
         u.des = Str(at, el, "des", "");
+        Translations(at, el, "name", u.name, u.translations);
+        Translations(at, el, "des", u.des, u.translations);
         u.boss = Bool(at, el, "boss", false);
         u.occupation = Int(at, el, "occupation", 0);
         u.cost = Int(at, el, "cost", 10);
@@ -279,12 +283,26 @@ public sealed class ContentReader
             levelLimit = Int(at, row, "levelLimit", 0),
             locked = Bool(at, row, "locked", false),
         };
+        Translations(at, row, "name", r.name, r.translations);
+        Translations(at, row, "des", r.des, r.translations);
         if (Has(row, "paras")) r.paras = List(at, row, "paras", JsonValueKind.Number, "expected numbers", p => p.GetSingle());
         if (Has(row, "vfxs")) r.vfxs = List(at, row, "vfxs", JsonValueKind.String, "expected effect names", v => v.GetString()!);
         return r;
     }
 
+    /// <summary>The field's text in each other language the game offers ("name_zh" beside "name"), when given.</summary>
+    private void Translations(ContentPlace at, JsonElement el, string field, string? english, List<(string, string, string)> into)
+    {
+        foreach (var language in Gridhold.Meta.Text.Texts.Languages)
+        {
+            if (language == Gridhold.Meta.Text.Texts.English || !Has(el, field + "_" + language)) continue;
+            string? text = Str(at, el, field + "_" + language, "");
+            if (english is { Length: > 0 } && text is { Length: > 0 }) into.Add((language, english, text));
+        }
+    }
+
     private void ReadFields(string folder, ContentData data)
+
     {
         const string file = "fields.json";
         if (ReadFile(folder, file, data) is not JsonElement root) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridhold.Meta.Text;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
@@ -59,7 +60,7 @@ public static class GuideCanvas
 
         for (int i = 0; i < 2; i++) guide.guideDialog.bubbles.Add(Bubble(dialogObj, i));
 
-        guide.nextStepBtn = Widgets.Button(dialogObj, "NextStep", new Vector2(340, -150), new Vector2(210, 80), "Next", AccentColor, 40, 1f);
+        guide.nextStepBtn = Widgets.Button(dialogObj, "NextStep", new Vector2(340, -150), new Vector2(210, 80), Texts.Get("guide.next"), AccentColor, 40, 1f);
         guide.nextStepBtn.sceneObject.SetActive(false);
         dialogObj.SetActive(false);
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Gridhold.Meta.Text;
+using Gridhold.Ui;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
@@ -74,7 +76,10 @@ public sealed class GuideController : Component
         SetShown(circleGuide, true);
         SetShown(guideDialog, true);
         SetShown(nextStepBtn, true);
+        // the canvas outlives the scenes: its button says Next in the language chosen by now
+        if (nextStepBtn != null && !nextStepBtn.IsGone) Widgets.ButtonLabel(nextStepBtn).text = Texts.Get("guide.next");
         currGuideSteps = guideSteps;
+
         currStepIndex = 0;
         running = true;
         EnterStep(0);

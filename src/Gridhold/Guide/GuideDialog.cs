@@ -36,7 +36,7 @@ public sealed class GuideDialog : Component
                     ResetOut(b);
                     b.hidden = true;
                 }
-                if (bubbles.Count > 0) Show(bubbles[0], dialog.content);
+                if (bubbles.Count > 0) Show(bubbles[0], dialog.Text);
                 if (rectTransform != null)
                 {
                     StopFlight();
@@ -53,12 +53,12 @@ public sealed class GuideDialog : Component
                     if (b.hidden)
                     {
                         ResetOut(b);
-                        Show(b, dialog.content);
+                        Show(b, dialog.Text);
                     }
                     else
                     {
                         SwingOut(b);
-                        b.text.text = dialog.content;
+                        b.text.text = dialog.Text;
                         b.hidden = true;
                     }
                 }
@@ -69,7 +69,7 @@ public sealed class GuideDialog : Component
                 {
                     if (b.hidden) continue;
                     SwingOut(b);
-                    b.text.text = dialog.content;
+                    b.text.text = dialog.Text;
                 }
                 break;
         }

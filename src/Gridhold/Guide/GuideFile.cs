@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gridhold.Meta.Text;
 using Gridhold.Content;
 using Gridhold.Platform;
 
@@ -84,13 +85,22 @@ public static class GuideFile
         if (Has(el, "dialog"))
         {
             var d = Get(el, entry, "dialog", JsonValueKind.Object);
-            Only(d, entry, "dialog.", "content", "posY", "state");
+            Only(d, entry, "dialog.", DialogFields);
             var content = Get(d, entry, "content", JsonValueKind.String, "dialog.").GetString()!;
             if (content.Trim().Length == 0) throw Fault(entry, "dialog.content", "empty");
+            Dictionary<string, string>? translations = null;
+            foreach (var language in Texts.Languages)
+            {
+                string field = "content_" + language;
+                if (language == Texts.English || !Has(d, field)) continue;
+                var t = Get(d, entry, field, JsonValueKind.String, "dialog.").GetString()!;
+                if (t.Trim().Length == 0) throw Fault(entry, "dialog." + field, "empty (leave the field out to show the English text)");
+                (translations ??= new())[language] = t;
+            }
             float posY = Has(d, "posY") ? Number(d, entry, "posY", "dialog.") : 0f;
             if (!Get(d, entry, "state", JsonValueKind.Number, "dialog.").TryGetInt32(out int state) || state < 0 || state > 2)
                 throw Fault(entry, "dialog.state", "must be 0 (appear), 1 (keep) or 2 (disappear)");
-            step.dialog = new GuideStep.Dialog { content = content, posY = posY, state = state };
+            step.dialog = new GuideStep.Dialog { content = content, translations = translations, posY = posY, state = state };
         }
         if (Has(el, "focus"))
         {
@@ -163,7 +173,19 @@ public static class GuideFile
         return f;
     }
 
+    /// <summary>A dialog's fields: its English text, the same in each other language the game offers ("content_zh"), where it flies in and how.</summary>
+    private static readonly string[] DialogFields = DialogFieldNames();
+
+    private static string[] DialogFieldNames()
+    {
+        var names = new List<string> { "content", "posY", "state" };
+        foreach (var language in Texts.Languages)
+            if (language != Texts.English) names.Add("content_" + language);
+        return names.ToArray();
+    }
+
     private static void Only(JsonElement obj, string entry, string prefix, params string[] known)
+
     {
         foreach (var p in obj.EnumerateObject())
             if (Array.IndexOf(known, p.Name) < 0)

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
@@ -16,7 +17,14 @@ public sealed class GuideStep
 
     public sealed class Dialog
     {
+        /// <summary>The text in English.</summary>
         public string content = "";
+        /// <summary>The text in the other languages the designer wrote it in, by language code ("zh").</summary>
+        public Dictionary<string, string>? translations;
+
+        /// <summary>The text in the chosen language, else in English.</summary>
+        public string Text => translations != null && translations.TryGetValue(Texts.Language, out var t) ? t : content;
+
         /// <summary>Anchored y of the dialog when it flies in.</summary>
         public float posY;
         public Sprite? image;

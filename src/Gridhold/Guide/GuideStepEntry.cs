@@ -29,7 +29,7 @@ public sealed class GuideStepEntry
     /// <summary>A fresh step with its own copy of the dialog, highlighting <paramref name="focusRect"/>.</summary>
     public GuideStep CreateStep(UiRect? focusRect) => new()
     {
-        dialog = dialog == null ? null : new GuideStep.Dialog { content = dialog.content, posY = dialog.posY, state = dialog.state },
+        dialog = dialog == null ? null : new GuideStep.Dialog { content = dialog.content, translations = dialog.translations, posY = dialog.posY, state = dialog.state },
         focus = new GuideStep.Focus { type = type, focusRect = focusRect },
         canSkip = canSkip,
         awaits = awaits,

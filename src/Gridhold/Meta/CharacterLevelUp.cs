@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using Gridhold.Battle;
 using Gridhold.Platform;
@@ -21,19 +22,19 @@ public static class CharacterLevelUp
     /// <summary>Why a character of <paramref name="level"/> holding <paramref name="debrisHeld"/> shards cannot be recruited; null when it can.</summary>
     public static string? RecruitRefusal(IReadOnlyList<UnitGrowthAttribute> rows, int level, int debrisHeld)
     {
-        if (level >= 1) return "Already recruited";
+        if (level >= 1) return Texts.Get("characters.refusal.recruited");
         int need = RecruitShards(rows);
-        if (need < 0) return "Cannot be recruited";
+        if (need < 0) return Texts.Get("characters.refusal.cannot_recruit");
         if (debrisHeld < need)
-            return string.Format(CultureInfo.InvariantCulture, "Need {0} more shards", need - debrisHeld);
+            return Texts.Format("characters.refusal.shards", need - debrisHeld);
         return null;
     }
 
     /// <summary>Why an owned character of <paramref name="level"/> cannot go up a level; null when it can. Nothing is priced.</summary>
     public static string? LevelUpRefusal(IReadOnlyList<UnitGrowthAttribute> rows, int level)
     {
-        if (level < 1) return "Recruit it first";
-        if (level >= rows.Count) return "Max level reached";
+        if (level < 1) return Texts.Get("characters.refusal.recruit_first");
+        if (level >= rows.Count) return Texts.Get("refusal.max_level");
         return null;
     }
 
@@ -43,7 +44,7 @@ public static class CharacterLevelUp
     /// </summary>
     public static bool TryRecruit(Starter starter, CharacterInfo info, out string? refusal)
     {
-        refusal = info.unit == null || info.playerFile == null ? "Not ready"
+        refusal = info.unit == null || info.playerFile == null ? Texts.Get("refusal.not_ready")
             : RecruitRefusal(info.unit.growthAttrs, info.playerFile.level, info.playerFile.debrisAmt);
         if (refusal != null) return false;
         int shards = RecruitShards(info.unit!.growthAttrs);
@@ -59,7 +60,7 @@ public static class CharacterLevelUp
     /// </summary>
     public static bool TryLevelUp(Starter starter, CharacterInfo info, out string? refusal)
     {
-        refusal = info.unit == null || info.playerFile == null ? "Not ready"
+        refusal = info.unit == null || info.playerFile == null ? Texts.Get("refusal.not_ready")
             : LevelUpRefusal(info.unit.growthAttrs, info.playerFile.level);
         if (refusal != null) return false;
         Raise(starter, info);

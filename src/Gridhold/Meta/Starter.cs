@@ -99,6 +99,7 @@ public sealed class Starter : Component
         socialSdk = new LogOnlySocialSdk();
         storagePermission = new DesktopStoragePermission();
         Settings.SettingsController.ResetCurrent();
+        Text.Texts.Reset();
     }
 
     /// <summary>The start-up sequence; the "Start" scene builder calls it once its scene data is set.</summary>
@@ -148,18 +149,18 @@ public sealed class Starter : Component
     private static void OnHideGame(bool isGameShown) => GameTime.timeScale = isGameShown ? 1f : 0f;
 
     /// <summary>The message told once when the backup was loaded in place of a damaged save.</summary>
-    public const string BackupLoadedNotice = "Your last save was damaged; the previous one was loaded";
+    public static string BackupLoadedNotice => Text.Texts.Get("save.notice.backup_loaded");
 
     /// <summary>The save strip's text when this run keeps its hands off the files it found.</summary>
-    public const string NotSavedThisRun = "Progress is not saved this run: the save files could not be read or set aside (see the log).";
+    public static string NotSavedThisRun => Text.Texts.Get("save.banner.not_saved_this_run");
 
-    public const string NewGameNotice = "存档已损坏, 已另存, 游戏重新开始。 The save file was damaged and has been set aside; a new game starts.";
+    public static string NewGameNotice => Text.Texts.Get("save.notice.new_game");
 
     /// <summary>What the player is told when the backup was loaded because the main file was as <paramref name="main"/> says.</summary>
     public static string BackupLoadedText(SaveProbe.Kind main) => main switch
     {
-        SaveProbe.Kind.Unreadable => "Your last save could not be read; the previous one was loaded",
-        SaveProbe.Kind.Missing => "Your last save was missing; the previous one was loaded",
+        SaveProbe.Kind.Unreadable => Text.Texts.Get("save.notice.backup_loaded_unreadable"),
+        SaveProbe.Kind.Missing => Text.Texts.Get("save.notice.backup_loaded_missing"),
         _ => BackupLoadedNotice,
     };
 
@@ -218,7 +219,7 @@ public sealed class Starter : Component
             ClearMain(main);
             if (IsProblem(backup)) SetAside(backup, "broken-bak");
             Log.Error($"save file: neither {path} nor its backup can be used; the copy {copy.path} was loaded");
-            Notify($"Your save and its backup could not be used; the copy {SaveCopies.FolderName}/{Path.GetFileName(copy.path)} was loaded");
+            Notify(Text.Texts.Format("save.notice.copy_loaded", SaveCopies.FolderName + "/" + Path.GetFileName(copy.path)));
             Use(copy);
             WriteRecovered();
             return;
@@ -236,7 +237,7 @@ public sealed class Starter : Component
         if (damaged)
             Notify(saveEnabled
                 ? NewGameNotice
-                : "存档已损坏, 本次游戏不会保存进度。 The save file is damaged; progress is not saved this run.");
+                : Text.Texts.Get("save.notice.damaged_not_saved"));
 
         firstGame = true;
         Log.Info("FIREST GAME, Creat new file");
@@ -316,9 +317,9 @@ public sealed class Starter : Component
         if (!(latest - now > ClockBehindTold)) return;
         string when = latest < 253_402_300_000
             ? DateTime.UnixEpoch.AddSeconds(latest).ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) + " UTC"
-            : "a time past the year 9999";
+            : Text.Texts.Get("save.notice.past_9999");
         Log.Warning($"the clock reads {now}, before the save's last count at {latest} ({when})");
-        Notify($"Your computer's clock reads earlier than your save's last count ({when}): production and the free chest wait until then. Check the date and time.");
+        Notify(Text.Texts.Format("save.notice.clock_behind", when));
     }
 
     /// <summary>
@@ -338,7 +339,7 @@ public sealed class Starter : Component
         {
             string kept = SaveCopies.Keep(GamePaths.persistentDataPath, backup.bytes, utcClock(), out bool keptBefore);
             Log.Warning($"save file: the backup is kept as {kept}");
-            if (!keptBefore) Notify($"Your save shows less progress than the one before it ({lower}); that one is kept as {SaveCopies.FolderName}/{Path.GetFileName(kept)}");
+            if (!keptBefore) Notify(Text.Texts.Format("save.notice.less_progress", lower, SaveCopies.FolderName + "/" + Path.GetFileName(kept)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -350,7 +351,7 @@ public sealed class Starter : Component
     }
 
     /// <summary>The notice when an empty save started a new game while the save before it was good.</summary>
-    public const string EmptySaveNewGame = "Your save file was empty, so a new game starts. The save before it is kept as {0}: quit and copy it over byJson.json to go back to it.";
+    public static string EmptySaveNewGame => Text.Texts.Get("save.notice.empty_new_game");
 
     /// <summary>Keeps the good backup in "backups/" before a new game's first save rotates it away; without that copy this run saves nothing.</summary>
     private void KeepBeforeNewGame(SaveProbe backup)
@@ -360,7 +361,7 @@ public sealed class Starter : Component
         {
             string kept = SaveCopies.Keep(GamePaths.persistentDataPath, backup.bytes, utcClock(), out _);
             Log.Warning($"save file: {SaveStore.FileName} holds nothing, so a new game starts; the previous save is kept as {kept}");
-            Notify(string.Format(CultureInfo.InvariantCulture, EmptySaveNewGame, SaveCopies.FolderName + "/" + Path.GetFileName(kept)));
+            Notify(Text.Texts.Format("save.notice.empty_new_game", SaveCopies.FolderName + "/" + Path.GetFileName(kept)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -443,7 +444,7 @@ public sealed class Starter : Component
             Log.Warning($"save file: the original is kept as {copy}");
             int irregular = probe.IrregularCount();
             if (irregular > 0)
-                Notify($"Your save had {irregular} irregular {(irregular == 1 ? "value" : "values")} (see log.txt); it loaded with what could be read, and the original is kept as {Path.GetFileName(copy)}");
+                Notify(Text.Texts.Format(irregular == 1 ? "save.notice.irregular_one" : "save.notice.irregular", irregular, Path.GetFileName(copy)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -503,7 +504,7 @@ public sealed class Starter : Component
         }
         if (problem == null) return;
         Log.Error($"the data folder {folder} cannot be written: {problem.TrimEnd('.')}; progress will not be saved");
-        ReportSaveProblem($"Progress cannot be saved: the data folder cannot be written ({folder}).");
+        ReportSaveProblem(Text.Texts.Format("save.banner.folder_not_writable", folder));
     }
 
     private static void TryDelete(string file)
@@ -554,7 +555,7 @@ public sealed class Starter : Component
             if (line == lastSaveFailure) Log.Warning(line);
             else Log.Error(line);
             lastSaveFailure = line;
-            if (saveProblem == null) ReportSaveProblem("Saving failed: your progress since the last save is not kept yet.");
+            if (saveProblem == null) ReportSaveProblem(Text.Texts.Get("save.banner.failed"));
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gridhold.Meta.Text;
 using Gridhold.BattleUi;
 using Gridhold.Meta;
 using Gridhold.Meta.Buildings;
@@ -26,10 +27,10 @@ public static class MainScene
     /// <summary>The menu's pages, left to right; a page is one entry here.</summary>
     public static readonly List<MenuPage> Pages =
     [
-        new("passes", "Passes", MenuArt.PageIcons[0], false, static (page, ui, starter) => ui.passPage = BuildPassPage(page, starter)),
-        new("buildings", "Buildings", MenuArt.PageIcons[1], true, static (page, ui, _) => ui.buildingPage = BuildingPage.Create(page)),
-        new(CharacterPage.PageName, "Characters", MenuArt.PageIcons[2], false, static (page, ui, _) => BuildCharacterPage(page, ui)),
-        new(TreasurePage.PageName, "Treasures", MenuArt.PageIcons[3], true, static (page, ui, _) => ui.treasurePage = TreasurePage.Create(page)),
+        new("passes", "menu.tab.passes", MenuArt.PageIcons[0], false, static (page, ui, starter) => ui.passPage = BuildPassPage(page, starter)),
+        new("buildings", "menu.tab.buildings", MenuArt.PageIcons[1], true, static (page, ui, _) => ui.buildingPage = BuildingPage.Create(page)),
+        new(CharacterPage.PageName, "menu.tab.characters", MenuArt.PageIcons[2], false, static (page, ui, _) => BuildCharacterPage(page, ui)),
+        new(TreasurePage.PageName, "menu.tab.treasures", MenuArt.PageIcons[3], true, static (page, ui, _) => ui.treasurePage = TreasurePage.Create(page)),
     ];
 
     private const float TopBarHeight = 120f;
@@ -63,7 +64,7 @@ public static class MainScene
         for (int i = 0; i < Pages.Count; i++)
         {
             var entry = Pages[i];
-            entry.Build(entry.WholeCanvas ? FullPage(strip, i) : Page(strip, i, entry.Title), gameUI, starter);
+            entry.Build(entry.WholeCanvas ? FullPage(strip, i) : Page(strip, i, Texts.Get(entry.Title)), gameUI, starter);
         }
 
         gameUI.currencyBar = BuildTopBar(root);
@@ -74,8 +75,8 @@ public static class MainScene
         gameUI.charaDetailPanel = CharaDetailPanel.Create(overlay);
         gameUI.settingsPopup = SettingsPopup.Create(root);
         SettingsPopup.GearButton(gameUI.currencyBar.sceneObject, new Vector2(475, 0), 92, gameUI.settingsPopup);
-        gameUI.awayNotePopup = BuildNotice(root, "AwayNote", "While you were away", new Vector2(940, 700));
-        gameUI.noticePopup = BuildNotice(root, "Notice", "Notice", new Vector2(940, 560));
+        gameUI.awayNotePopup = BuildNotice(root, "AwayNote", Texts.Get("menu.away.title"), new Vector2(940, 700));
+        gameUI.noticePopup = BuildNotice(root, "Notice", Texts.Get("menu.notice.title"), new Vector2(940, 560));
         gameUI.quitPopup = BuildQuit(root);
     }
 
@@ -196,7 +197,7 @@ public static class MainScene
         tip.color = Palette.Gold;
         if (outer > 0) tip.transform.localEulerAngles = new Vector3(0, 0, 180);
         var tag = W.Backing(arrow, "Tag", Vector2.Zero, new Vector2(112, 56), Palette.Gold, 1f);
-        W.Label(tag.sceneObject, "Go", Vector2.Zero, new Vector2(112, 56), "GO", 36, Palette.Outline);
+        W.Label(tag.sceneObject, "Go", Vector2.Zero, new Vector2(112, 56), Texts.Get("pass.go"), 36, Palette.Outline);
         // the tag nods at the open pass a few times, then rests, so a menu left alone draws nothing
         arrow.GetComponent<UiRect>()!.AnchorPosTo(new Vector2(outer * 152, 0), 0.6f).SetEase(Ease.InOutSine).SetLoops(GoTagNods * 2, LoopType.Yoyo);
         return marker;
@@ -212,11 +213,11 @@ public static class MainScene
 
         // the team: four slots in a panel
         var teamPanel = W.Backing(page, "Team", new Vector2(0, 505), new Vector2(1020, 360), Palette.PanelDark, 0.12f);
-        W.Label(teamPanel.sceneObject, "Label", new Vector2(-400, 148), new Vector2(200, 50), "Team", 36, Palette.TextDim, TextAlign.Left);
+        W.Label(teamPanel.sceneObject, "Label", new Vector2(-400, 148), new Vector2(200, 50), Texts.Get("characters.team"), 36, Palette.TextDim, TextAlign.Left);
         for (int i = 0; i < DispatchedTeam.SlotCount; i++)
             charaPage.teamShow.charaItems.Add(TeamSlot(teamPanel.sceneObject, i));
         var tip = W.Backing(teamPanel.sceneObject, "EmptyTip", new Vector2(0, -10), new Vector2(860, 110), new Rgba(20, 22, 30, 230), 0.4f);
-        W.Label(tip.sceneObject, "Text", Vector2.Zero, new Vector2(860, 110), "The team is empty: tap a card, then DEPLOY", 38, Palette.Gold);
+        W.Label(tip.sceneObject, "Text", Vector2.Zero, new Vector2(860, 110), Texts.Get("characters.team_empty"), 38, Palette.Gold);
         charaPage.teamShow.emptyTip = tip.sceneObject;
 
         var container = W.Node(page, "Cards", new Vector2(0, -230), new Vector2(1040, 1000));
@@ -271,7 +272,7 @@ public static class MainScene
 
         card.image = W.Icon(tmpl, "Picture", new Vector2(0, 34), 176, null);
         card.occIcon = W.Icon(tmpl, "Occ", new Vector2(-size.X * 0.5f + 34, size.Y * 0.5f - 34), 56, null);
-        card.lv_text = W.Label(tmpl, "Level", new Vector2(30, size.Y * 0.5f - 34), new Vector2(150, 50), "LV.1", 34, Rgba.White, TextAlign.Right);
+        card.lv_text = W.Label(tmpl, "Level", new Vector2(30, size.Y * 0.5f - 34), new Vector2(150, 50), Texts.Format("characters.level", 1), 34, Rgba.White, TextAlign.Right);
         card.nameText = W.Label(tmpl, "Name", new Vector2(0, -size.Y * 0.5f + 92), new Vector2(size.X - 16, 46), "", 36, Rgba.White);
 
         var cost = W.Backing(tmpl, "Cost", new Vector2(-46, -size.Y * 0.5f + 42), new Vector2(126, 50), Palette.Plate, 1f);
@@ -282,7 +283,7 @@ public static class MainScene
 
         var lockMask = W.Node(tmpl, "Locked", Vector2.Zero, size);
         W.Icon(lockMask, "Lock", new Vector2(0, 48), 92, MenuArt.Lock);
-        W.Label(lockMask, "Text", new Vector2(0, -24), new Vector2(size.X, 40), "LOCKED", 28, Palette.TextDim);
+        W.Label(lockMask, "Text", new Vector2(0, -24), new Vector2(size.X, 40), Texts.Get("characters.locked"), 28, Palette.TextDim);
         lockMask.SetActive(false);
         card.lockedMask = lockMask;
 
@@ -292,7 +293,7 @@ public static class MainScene
         var track = W.Backing(tmpl, "ShardBar", new Vector2(0, -size.Y * 0.5f + 24), new Vector2(card.progressWidth, 16), new Rgba(20, 22, 30, 230), 1f);
         card.progressFill = W.Backing(track.sceneObject, "Fill", Vector2.Zero, new Vector2(card.progressWidth, 16), new Rgba(190, 120, 240), 1f);
         track.sceneObject.SetActive(false);
-        card.recruitBtn = W.Button(tmpl, "Recruit", new Vector2(0, 20), new Vector2(190, 64), "RECRUIT", Palette.Good, 30, edge: W.EdgeOf(Palette.Good));
+        card.recruitBtn = W.Button(tmpl, "Recruit", new Vector2(0, 20), new Vector2(190, 64), Texts.Get("characters.recruit"), Palette.Good, 30, edge: W.EdgeOf(Palette.Good));
         card.recruitBtn.sceneObject.SetActive(false);
 
         // the button row below the card, shown while it is selected
@@ -333,8 +334,8 @@ public static class MainScene
             var content = W.Node(btnObj, "Content", Vector2.Zero, new Vector2(width, SwitchBarHeight));
             item.contentContainer = content;
             item.icon = W.Icon(content, "Icon", new Vector2(0, 18), 92, entry.Icon).sceneObject;
-            item.textNormal = W.Label(content, "Normal", new Vector2(0, -60), new Vector2(width - 10, 50), entry.Title, 32, Palette.TextDim).sceneObject;
-            item.textSelected = W.Label(content, "Selected", new Vector2(0, -60), new Vector2(width - 10, 50), entry.Title, 36, Rgba.White).sceneObject;
+            item.textNormal = W.Label(content, "Normal", new Vector2(0, -60), new Vector2(width - 10, 50), Texts.Get(entry.Title), 32, Palette.TextDim).sceneObject;
+            item.textSelected = W.Label(content, "Selected", new Vector2(0, -60), new Vector2(width - 10, 50), Texts.Get(entry.Title), 36, Rgba.White).sceneObject;
             item.textSelected.SetActive(false);
             var dot = W.Backing(item.icon, "Dot", new Vector2(40, 38), new Vector2(32), Palette.Bad, 1f);
             dot.outline = 3;
@@ -359,8 +360,8 @@ public static class MainScene
     {
         var (popup, _, body) = Popup(root, "SetOut", new Vector2(900, 760));
         var setOut = popup.AddComponent<SetOutInerFace>();
-        setOut.titleText = W.Label(body, "Title", new Vector2(0, 310), new Vector2(700, 80), "Pass 1", 56, Palette.Gold);
-        W.Label(body, "Label", new Vector2(0, 220), new Vector2(800, 60), "Your team sets out:", 38, Palette.TextDim);
+        setOut.titleText = W.Label(body, "Title", new Vector2(0, 310), new Vector2(700, 80), Texts.Format("pass.popup.title", 1), 56, Palette.Gold);
+        W.Label(body, "Label", new Vector2(0, 220), new Vector2(800, 60), Texts.Get("pass.popup.team"), 38, Palette.TextDim);
         for (int i = 0; i < DispatchedTeam.SlotCount; i++)
         {
             var frame = W.Backing(body, "Slot" + i, new Vector2(-300 + i * 200, 40), new Vector2(180, 200), Palette.PanelDark, 0.2f);
@@ -369,10 +370,10 @@ public static class MainScene
             setOut.memberImages.Add(W.Icon(frame.sceneObject, "Member", Vector2.Zero, 170, null));
         }
         var tip = W.Backing(body, "Tip", new Vector2(0, 40), new Vector2(820, 110), new Rgba(20, 22, 30, 235), 0.4f);
-        W.Label(tip.sceneObject, "Text", Vector2.Zero, new Vector2(780, 110), "No one is deployed: add characters first", 38, Palette.Gold).overflow = TextOverflow.Wrap;
+        W.Label(tip.sceneObject, "Text", Vector2.Zero, new Vector2(780, 110), Texts.Get("pass.popup.no_team"), 38, Palette.Gold).overflow = TextOverflow.Wrap;
         setOut.tip = tip.sceneObject;
         setOut.passInfoText = W.Label(body, "PassInfo", new Vector2(0, -104), new Vector2(840, 84), "", 32, Palette.TextDim);
-        setOut.setOutBtn = W.Button(body, "SetOutBtn", new Vector2(0, -220), new Vector2(420, 120), "SET OUT", Palette.Good, 52, edge: W.EdgeOf(Palette.Good));
+        setOut.setOutBtn = W.Button(body, "SetOutBtn", new Vector2(0, -220), new Vector2(420, 120), Texts.Get("pass.popup.set_out"), Palette.Good, 52, edge: W.EdgeOf(Palette.Good));
         var close = W.Button(body, "Close", new Vector2(390, 330), new Vector2(90, 90), "X", Palette.Bad, 46, edge: W.EdgeOf(Palette.Bad));
         close.onClick.Add(setOut.Close);
         return setOut;
@@ -382,10 +383,10 @@ public static class MainScene
     private static PopUpAni BuildQuit(SceneObject root)
     {
         var (_, ani, body) = Popup(root, "QuitPopUp", new Vector2(760, 420));
-        W.Label(body, "Title", new Vector2(0, 110), new Vector2(700, 90), "Quit?", 60, Palette.Gold);
-        var yes = W.Button(body, "Yes", new Vector2(-170, -80), new Vector2(280, 110), "Yes", Palette.Bad, 46, edge: W.EdgeOf(Palette.Bad));
+        W.Label(body, "Title", new Vector2(0, 110), new Vector2(700, 90), Texts.Get("menu.quit.title"), 60, Palette.Gold);
+        var yes = W.Button(body, "Yes", new Vector2(-170, -80), new Vector2(280, 110), Texts.Get("menu.quit.yes"), Palette.Bad, 46, edge: W.EdgeOf(Palette.Bad));
         yes.onClick.Add(static () => ExitRequest.Quit());
-        var no = W.Button(body, "No", new Vector2(170, -80), new Vector2(280, 110), "No", Palette.Accent, 46, edge: W.EdgeOf(Palette.Accent));
+        var no = W.Button(body, "No", new Vector2(170, -80), new Vector2(280, 110), Texts.Get("menu.quit.no"), Palette.Accent, 46, edge: W.EdgeOf(Palette.Accent));
         no.onClick.Add(ani.Close);
         return ani;
     }
@@ -400,7 +401,7 @@ public static class MainScene
         notice.messageText = W.Label(body, "Message", new Vector2(0, 20), new Vector2(880, size.Y - 300), "", 36);
         notice.messageText.overflow = TextOverflow.Wrap;
         notice.messageText.minFontSize = 26;
-        var ok = W.Button(body, "Ok", new Vector2(0, -top + 90), new Vector2(300, 100), "OK", Palette.Accent, 46, edge: W.EdgeOf(Palette.Accent));
+        var ok = W.Button(body, "Ok", new Vector2(0, -top + 90), new Vector2(300, 100), Texts.Get("menu.notice.ok"), Palette.Accent, 46, edge: W.EdgeOf(Palette.Accent));
         ok.onClick.Add(notice.Close);
         return notice;
     }

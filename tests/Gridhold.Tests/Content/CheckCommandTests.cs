@@ -129,7 +129,7 @@ public sealed class CheckCommandTests() : ContentFolderTest(withTables: true)
     public void EveryCheckOfTheGameIsRun()
     {
         var kinds = typeof(IContentCheck).Assembly.GetTypes().Where(t => typeof(IContentCheck).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface);
-        var run = ContentChecks.All.Select(c => c.GetType()).ToList();
+        var run = ContentChecks.All.Concat(ContentChecks.TextTables).Select(c => c.GetType()).ToList();
         Assert.Equal(run.Count, run.Distinct().Count());
         Assert.All(kinds, k => Assert.Contains(k, run));
     }

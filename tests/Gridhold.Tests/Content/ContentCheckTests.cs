@@ -23,6 +23,9 @@ public class ContentCheckTests : ContentFolderTest
     [InlineData("units.json", "characters/0/health", "1e30", "characters[0]", "health")]
     [InlineData("units.json", "enemies/0/power", "-3", "enemies[0]", "power")]
     [InlineData("units.json", "enemies/0/reward", "-1", "enemies[0]", "reward")]
+    [InlineData("units.json", "characters/0/name_zh", "5", "characters[0]", "name_zh")]
+    [InlineData("units.json", "characters/0/abilities/0/des_zh", "[\"x\"]", "characters[0]", "des_zh")]
+
     [InlineData("passes.json", "tickInterval", "1e9", "(top)", "tickInterval")]
     [InlineData("passes.json", "tickInterval", "0.001", "(top)", "tickInterval")]
     [InlineData("passes.json", "passes/0/waves/0/extendChance", "-1", "passes[0] waves[0]", "extendChance")]

@@ -21,6 +21,8 @@ public class GuideFileTests
         Assert.Equal(0, script.battle[0].dialog!.state);
         // every step but a wave's, which shows nothing, has something to say
         Assert.All(script.battle, s => Assert.Equal(s.awaits != GuideAwait.Wave, !string.IsNullOrWhiteSpace(s.dialog?.content)));
+        // and says it in Chinese too
+        Assert.All(script.battle, s => Assert.True(s.dialog == null || s.dialog.translations?.ContainsKey("zh") == true));
         // the first wave is sent in by the tutorial's own START step
         Assert.Contains(script.battle, s => s.awaits == GuideAwait.Start && s.target == GuideStepEntry.StartWaveButton);
     }
@@ -49,6 +51,10 @@ public class GuideFileTests
         { File(Step0, Step1, """{ "dialog": { "state": 1 } }"""), "battle[2]", "dialog.content" },
         { File(Step0, Step1, """{ "dialog": { "content": "  ", "state": 1 } }"""), "battle[2]", "dialog.content" },
         { File(Step0, Step1, """{ "dialog": { "content": "x", "state": 3 } }"""), "battle[2]", "dialog.state" },
+        { File(Step0, Step1, """{ "dialog": { "content": "x", "content_zh": " ", "state": 1 } }"""), "battle[2]", "dialog.content_zh" },
+        { File(Step0, Step1, """{ "dialog": { "content": "x", "content_zh": 5, "state": 1 } }"""), "battle[2]", "dialog.content_zh" },
+        { File(Step0, Step1, """{ "dialog": { "content": "x", "content_fr": "salut", "state": 1 } }"""), "battle[2]", "dialog.content_fr" },
+
         { File(Step0, Step1, """{ "dialog": { "content": "x", "state": 1, "posY": "top" } }"""), "battle[2]", "dialog.posY" },
         { File(Step0, Step1, """{ "focus": { "type": "Square" } }"""), "battle[2]", "focus.type" },
         { File(Step0, Step1, """{ "focus": { "type": "Rect", "target": "coinText" } }"""), "battle[2]", "focus.target" },

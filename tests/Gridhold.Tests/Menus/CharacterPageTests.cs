@@ -19,6 +19,14 @@ public class CharacterPageTests : MenuTest
         return charaPage.charaCards[4];
     }
 
+    [Theory]
+    [InlineData("Hilde Ironwall", "Hilde")]
+    [InlineData("铁壁·希尔德", "希尔德")]
+    [InlineData("Grunt", "Grunt")]
+    [InlineData("·", "·")]
+    [InlineData(null, "")]
+    public void A_card_shows_the_short_form_of_a_name(string? name, string shown) => Assert.Equal(shown, CharacterCard.ShortName(name));
+
     [Fact]
     public void A_new_save_opens_with_four_deployed_cards_four_filled_slots_and_the_owned_count()
     {

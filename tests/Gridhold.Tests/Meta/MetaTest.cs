@@ -21,7 +21,12 @@ public abstract class MetaTest : EngineTest
         dataDir = Path.Combine(root, "data");
         assetsDir = Path.Combine(root, "assets");
         Directory.CreateDirectory(Path.Combine(assetsDir, "Statistics"));
+        // the game's own texts come with the shipped data
+        string texts = Path.Combine(GamePaths.streamingAssetsPath, Gridhold.Meta.Text.Texts.FolderName);
+        Directory.CreateDirectory(Path.Combine(assetsDir, Gridhold.Meta.Text.Texts.FolderName));
+        foreach (var f in Directory.GetFiles(texts)) File.Copy(f, Path.Combine(assetsDir, Gridhold.Meta.Text.Texts.FolderName, Path.GetFileName(f)));
         GamePaths.persistentDataPath = dataDir;
+
         GamePaths.streamingAssetsPath = assetsDir;
         Starter.ResetStatics();
         SaveStore.faultAfterBytes = -1;

@@ -32,6 +32,9 @@ public static class ContentChecks
         .. Tables,
     ];
 
+    /// <summary>The checks of the game's own texts: the check command runs them too, the game's start does not (it starts whatever its texts hold).</summary>
+    public static readonly IContentCheck[] TextTables = [new TextTablesCheck()];
+
     /// <summary>Runs every check on <paramref name="content"/>, adding what they find to <paramref name="report"/>.</summary>
     public static void Run(ContentReport report, ContentData content)
     {
@@ -40,6 +43,14 @@ public static class ContentChecks
 
     /// <summary>Reads the content folder (and the tables beside it) and runs every check: all faults, none thrown.</summary>
     public static ContentReport Check(string folder) => Check(folder, out _);
+
+    /// <summary>What <see cref="Check(string)"/> finds, and what the text tables beside the folder hold.</summary>
+    public static ContentReport CheckWithTexts(string folder)
+    {
+        var report = Check(folder, out var content);
+        foreach (var check in TextTables) check.Run(report, content);
+        return report;
+    }
 
     public static ContentReport Check(string folder, out ContentData content)
     {

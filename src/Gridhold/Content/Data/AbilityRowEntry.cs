@@ -10,6 +10,9 @@ public sealed class AbilityRowEntry(ContentPlace place)
     public int? id;
     public string? name = "";
     public string? des = "";
+    /// <summary>The name and line in other languages, as (language, English text, its text): "name_zh", "des_zh".</summary>
+    public readonly List<(string language, string english, string text)> translations = new();
+
     public int? cd = -1;
     public bool? passive = false;
     public bool? defaultRange = false;

@@ -27,6 +27,9 @@ public sealed class ContentData
     /// <summary>The folder of the CSV tables checked with the content, or null when there is none beside it.</summary>
     public string? tablesFolder;
 
+    /// <summary>The folder of the game's text tables beside the content ("../text"), or null when there is none.</summary>
+    public string? textsFolder;
+
     public IEnumerable<UnitEntry> Units => characters.Concat(enemies);
 
     public UnitEntry? Enemy(string key) => enemies.Find(e => e.key == key);

@@ -12,6 +12,9 @@ public sealed class UnitEntry(ContentPlace place)
     public int typeId;
     public string? name;
     public string? des = "";
+    /// <summary>The name and description in other languages, as (language, English text, its text): "name_zh", "des_zh".</summary>
+    public readonly List<(string language, string english, string text)> translations = new();
+
     public string? look;
     public bool lookGiven;
     public int? occupation = 0;

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using Gridhold.Platform;
 using Gridhold.Platform.Ui;
@@ -82,9 +83,9 @@ public class BuildingBase : Component
     public virtual void RefreshLabels()
     {
         if (levelText == null || file == null) return;
-        string level = file.level <= 0 ? "Not built" : "lv:" + file.level.ToString(CultureInfo.InvariantCulture);
+        string level = file.level <= 0 ? Texts.Get("buildings.not_built") : Texts.Format("buildings.level", file.level);
         // a finished upgrade says so on a line of its own, so it fits the narrow cards
-        levelText.text = file.upgradeEndTime == 0 ? level + "\nupgrade ready" : level;
+        levelText.text = file.upgradeEndTime == 0 ? Texts.Format("buildings.level_ready", level) : level;
     }
 
     /// <summary>Subscribes a handler to the clock; the subscriptions end with the building.</summary>
@@ -225,14 +226,14 @@ public class BuildingBase : Component
     public bool TryUpgrade()
     {
         refusal = null;
-        if (file == null || starter == null) refusal = "Not ready";
-        else if (upgradeTimer >= 0) refusal = "Already upgrading";
-        else if (IsMaxLevel() || GetAttr(file.level + 1) == null) refusal = "Max level reached";
+        if (file == null || starter == null) refusal = Texts.Get("refusal.not_ready");
+        else if (upgradeTimer >= 0) refusal = Texts.Get("buildings.refusal.upgrading");
+        else if (IsMaxLevel() || GetAttr(file.level + 1) == null) refusal = Texts.Get("refusal.max_level");
         else
         {
             GetUpgradeCost(GetAttr(file.level + 1)!, out int item, out int amt);
             if (!ItemController.TryPay(starter, item, amt))
-                refusal = item == ItemController.GoldId ? "Not enough gold" : "Not enough diamonds";
+                refusal = Texts.Get(item == ItemController.GoldId ? "refusal.gold" : "refusal.diamonds");
         }
         if (refusal != null)
         {
@@ -253,7 +254,8 @@ public class BuildingBase : Component
         refusal = null;
         if (file == null || starter == null || upgradeTimer <= 0)
         {
-            refusal = "Nothing to speed up";
+            refusal = Texts.Get("buildings.refusal.no_speed_up");
+
             return false;
         }
         SpeedUp();

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using System.Numerics;
 using Gridhold.BattleUi;
@@ -58,7 +59,7 @@ public sealed class BuildingInfoPanel : Component
         // The building's own texts, so the panel names what was tapped; a producer says how fast it digs.
         if (desInfo.name != null) desInfo.name.text = building.buildingDescibe.name;
         if (desInfo.des1 != null)
-            desInfo.des1.text = building is ProducerBuilding p ? "Digs " + p.RateText() : building.buildingDescibe.des1;
+            desInfo.des1.text = building is ProducerBuilding p ? Texts.Format("buildings.panel.digs", p.RateText()) : building.buildingDescibe.des1;
         shownStock = shownGold = shownDiamonds = -1;
         UpdateUpgradePhase();
         UpdateGainBtn();
@@ -83,7 +84,7 @@ public sealed class BuildingInfoPanel : Component
         if (currBuilding is not ProducerBuilding p || p.file == null) return;
         bool built = p.file.level >= 1;
         DisabledLook.Apply(gainBtn.btn, built, Palette.Gain);
-        if (gainBtn.lable != null) gainBtn.lable.text = built ? "Gain" : "Locked";
+        if (gainBtn.lable != null) gainBtn.lable.text = Texts.Get(built ? "buildings.panel.gain" : "buildings.panel.locked");
         if (gainBtn.costText == null) return;
         gainBtn.costText.sceneObject.SetActive(built);
         shownStock = -1;
@@ -114,11 +115,11 @@ public sealed class BuildingInfoPanel : Component
         if (b == null || b.file == null) return;
         SetCost(b.GetAttr(b.file.level + 1));
         if (desInfo.level != null)
-            desInfo.level.text = string.Format(CultureInfo.InvariantCulture, "lv:{0}", b.file.level);
+            desInfo.level.text = Texts.Format("buildings.level", b.file.level);
         if (desInfo.des2 != null)
         {
             bool built = b.file.level > 0;
-            desInfo.des2.text = built ? "Now: " + b.EffectText(b.CurrentPara()) : "Not built yet: no effect until it is";
+            desInfo.des2.text = built ? Texts.Format("buildings.panel.now", b.EffectText(b.CurrentPara())) : Texts.Get("buildings.panel.not_built");
             desInfo.des2.color = built ? Palette.Good : Palette.TextDim;
         }
         double timer = b.upgradeTimer;
@@ -129,7 +130,7 @@ public sealed class BuildingInfoPanel : Component
         {
             UpdateNormalLine(b);
             bool max = b.IsMaxLevel();
-            upgradeBtn.SetLableText(max ? "MAX LEVEL" : "UPGRADE");
+            upgradeBtn.SetLableText(Texts.Get(max ? "buildings.panel.max_level" : "buildings.panel.upgrade"));
             upgradeBtn.SetCostVisible(!max);
             SetInteractable(!max);
             if (max) DisabledLook.Apply(upgradeBtn.btn, false, Palette.Accent);
@@ -138,19 +139,19 @@ public sealed class BuildingInfoPanel : Component
         else if (timer > 0)
         {
             // SPEED UP is free; the cost group keeps the upgrade's cost set above
-            upgradeBtn.SetLableText("SPEED UP");
+            upgradeBtn.SetLableText(Texts.Get("buildings.panel.speed_up"));
             upgradeBtn.SetCostVisible(true);
             SetInteractable(true);
             DisabledLook.Apply(upgradeBtn.btn, true, Palette.Accent);
             if (upgradeBtn.costText != null) upgradeBtn.costText.color = Rgba.White;
-            SetTip("SPEED UP is free: the upgrade was paid when it started", Palette.TextDim);
+            SetTip(Texts.Get("buildings.panel.speed_up_free"), Palette.TextDim);
             ShowTimer(timer);
         }
         else
         {
-            if (upgradingLine.timerText != null) upgradingLine.timerText.text = "finished";
+            if (upgradingLine.timerText != null) upgradingLine.timerText.text = Texts.Get("buildings.panel.finished");
             shownSeconds = -1;
-            upgradeBtn.SetLableText("FINISH");
+            upgradeBtn.SetLableText(Texts.Get("buildings.panel.finish"));
             upgradeBtn.SetCostVisible(false);
             SetInteractable(true);
             DisabledLook.Apply(upgradeBtn.btn, true, Palette.Good);
@@ -174,8 +175,7 @@ public sealed class BuildingInfoPanel : Component
         DisabledLook.Apply(upgradeBtn.btn, can, Palette.Accent, takesTaps: true);
         if (upgradeBtn.costText != null) upgradeBtn.costText.color = can ? Rgba.White : Palette.Warning;
         if (can) SetTip("");
-        else SetTip(string.Format(CultureInfo.InvariantCulture, "Not enough {0}: {1} more needed",
-            item == ItemController.GoldId ? "gold" : "diamonds", amt - have), Palette.Warning);
+        else SetTip(Texts.Format(item == ItemController.GoldId ? "buildings.panel.short_gold" : "buildings.panel.short_diamonds", amt - have), Palette.Warning);
     }
 
     private void SetInteractable(bool on)
@@ -193,14 +193,14 @@ public sealed class BuildingInfoPanel : Component
         string lable, value, time;
         if (file.level >= building.maxLevel)
         {
-            lable = "Max Level:";
+            lable = Texts.Get("buildings.panel.max_level_line");
             value = Para(building.CurrentPara());
             time = "";
         }
         else
         {
             var next = building.GetAttr(file.level + 1);
-            lable = "Next Level:";
+            lable = Texts.Get("buildings.panel.next_level_line");
             value = Para(building.CurrentPara()) + "->" + Para(next != null && next.paras.Count > 0 ? next.paras[0] : 0f);
             time = CustomFunc.GetTimeStr(next?.upgradation.timeCost ?? 0);
         }
@@ -242,7 +242,7 @@ public sealed class BuildingInfoPanel : Component
         // the price's colour follows the new amount before the line says what came in
         if (p.upgradeTimer < 0 && !p.IsMaxLevel()) ShowAffordable(p);
         if (got > 0) SetTip(string.Format(CultureInfo.InvariantCulture, "+<sprite={0}> {1}", (int)p.type, got), Palette.Gold);
-        else SetTip("Nothing to collect yet", Palette.Warning);
+        else SetTip(Texts.Get("buildings.panel.nothing_yet"), Palette.Warning);
         UpdateGainBtn();
     }
 
@@ -305,7 +305,7 @@ public sealed class BuildingInfoPanel : Component
         panel.popUp = root.AddComponent<PopUpAni>();
         panel.popUp.content = c; // the card grows in as the menus' popups do
         panel.desInfo.name = W.Label(c, "Name", new Vector2(0, 450), new Vector2(820, 90), "", 60);
-        panel.desInfo.level = W.Label(c, "Level", new Vector2(0, 370), new Vector2(820, 70), "lv:0", 46);
+        panel.desInfo.level = W.Label(c, "Level", new Vector2(0, 370), new Vector2(820, 70), Texts.Format("buildings.level", 0), 46);
         panel.desInfo.level.color = Palette.Gold;
         panel.desInfo.des1 = W.Label(c, "Des1", new Vector2(0, 285), new Vector2(820, 60), "", 36);
         panel.desInfo.des2 = W.Label(c, "Des2", new Vector2(0, 225), new Vector2(820, 60), "", 38);
@@ -326,7 +326,7 @@ public sealed class BuildingInfoPanel : Component
 
         var upg = W.Panel(c, "UpgradingLine", new Vector2(0, 75), new Vector2(820, 210), Palette.Card, 0.2f);
         panel.upgradingLine.container = upg.sceneObject;
-        W.Label(upg.sceneObject, "Title", new Vector2(0, 40), new Vector2(780, 60), "Upgrading", 40).color = Palette.TextDim;
+        W.Label(upg.sceneObject, "Title", new Vector2(0, 40), new Vector2(780, 60), Texts.Get("buildings.panel.upgrading"), 40).color = Palette.TextDim;
         panel.upgradingLine.timerText = W.Label(upg.sceneObject, "Timer", new Vector2(0, -30), new Vector2(780, 80), "", 56);
         upg.sceneObject.SetActive(false);
 
@@ -336,7 +336,8 @@ public sealed class BuildingInfoPanel : Component
         panel.gainBtn.lable.rect.anchoredPosition = new Vector2(0, 32);
         panel.gainBtn.costText = W.Label(gain.sceneObject, "Stock", new Vector2(0, -32), new Vector2(600, 60), "", 40);
 
-        var up = W.Button(c, "UpgradeBtn", new Vector2(0, -300), new Vector2(620, 150), "UPGRADE", Palette.Accent, 50);
+        var up = W.Button(c, "UpgradeBtn", new Vector2(0, -300), new Vector2(620, 150), Texts.Get("buildings.panel.upgrade"), Palette.Accent, 50);
+
         panel.upgradeBtn.btn = up;
         panel.upgradeBtn.lable = W.ButtonLabel(up);
         panel.upgradeBtn.lable.rect.anchoredPosition = new Vector2(0, 32);

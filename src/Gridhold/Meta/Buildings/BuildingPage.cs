@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using System.Numerics;
 using Gridhold.Ui;
@@ -124,30 +125,32 @@ public sealed class BuildingPage : Component
     {
         RichIcons.Register();
         var page = pageRoot.AddComponent<BuildingPage>();
-        W.Label(pageRoot, "Title", new Vector2(0, 840), new Vector2(1000, 100), "Base", 68);
+        W.Label(pageRoot, "Title", new Vector2(0, 840), new Vector2(1000, 100), Texts.Get("buildings.title"), 68);
         var wallet = W.Panel(pageRoot, "Wallet", new Vector2(0, 730), new Vector2(700, 90), Palette.Panel, 1f);
         page.walletText = W.Label(wallet.sceneObject, "WalletText", Vector2.Zero, new Vector2(680, 90), "", 46);
 
-        page.buildings.Add(Tile<MainBuilding>(pageRoot, 0, "Main Hall", "Heart of the base", new Vector2(0, 480), new Vector2(960, 300), MenuArt.PageIcons[1]));
-        string[] occ = ["Warrior Camp", "Archery Range", "Workshop", "Powder House"];
-        string[] occNames = ["warriors", "marksmen", "engineers", "demolitionists"];
+        page.buildings.Add(Tile<MainBuilding>(pageRoot, 0, Texts.Get("buildings.main"), Texts.Get("buildings.main.des"), new Vector2(0, 480), new Vector2(960, 300), MenuArt.PageIcons[1]));
+        string[] occ = ["buildings.enhancer_0", "buildings.enhancer_1", "buildings.enhancer_2", "buildings.enhancer_3"];
+        string[] occDes = ["buildings.enhancer_des_0", "buildings.enhancer_des_1", "buildings.enhancer_des_2", "buildings.enhancer_des_3"];
         for (int i = 0; i < 4; i++)
         {
             var pos = new Vector2(i % 2 == 0 ? -245 : 245, i < 2 ? 130 : -200);
-            var e = Tile<EnhancementBuilding>(pageRoot, 1 + i, occ[i], "Boosts " + occNames[i], pos, new Vector2(470, 300), MenuArt.OccIcon(i));
+            var e = Tile<EnhancementBuilding>(pageRoot, 1 + i, Texts.Get(occ[i]), Texts.Get(occDes[i]), pos, new Vector2(470, 300), MenuArt.OccIcon(i));
+
             e.type = (EnhBuildingType)i;
-            e.buildingDescibe.des2 = "Raises health, power and buffs";
+            e.buildingDescibe.des2 = Texts.Get("buildings.enhancer.des2");
             page.buildings.Add(e);
         }
-        var gold = Tile<ProducerBuilding>(pageRoot, 5, "Gold Mine", "Digs gold over time", new Vector2(-245, -540), new Vector2(470, 340), RichIcons.Gold);
+        var gold = Tile<ProducerBuilding>(pageRoot, 5, Texts.Get("buildings.gold_mine"), Texts.Get("buildings.gold_mine.des"), new Vector2(-245, -540), new Vector2(470, 340), RichIcons.Gold);
         gold.type = ProducerBuildingType.Gold;
         gold.ProductionSpeed = MineRates.GoldPerPeriod;
         gold.productionPeriod = MineRates.GoldPeriod;
-        var diamond = Tile<ProducerBuilding>(pageRoot, 6, "Gem Mine", "Finds diamonds slowly", new Vector2(245, -540), new Vector2(470, 340), RichIcons.Diamond);
+        var diamond = Tile<ProducerBuilding>(pageRoot, 6, Texts.Get("buildings.gem_mine"), Texts.Get("buildings.gem_mine.des"), new Vector2(245, -540), new Vector2(470, 340), RichIcons.Diamond);
         diamond.type = ProducerBuildingType.Diamond;
         diamond.ProductionSpeed = MineRates.GemsPerPeriod;
         diamond.productionPeriod = MineRates.GemPeriod;
-        gold.buildingDescibe.des2 = diamond.buildingDescibe.des2 = "Stock waits here up to the storage";
+        gold.buildingDescibe.des2 = diamond.buildingDescibe.des2 = Texts.Get("buildings.producer.des2");
+
         page.buildings.Add(gold);
         page.buildings.Add(diamond);
 

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 
 namespace Gridhold.Meta.Buildings;
@@ -18,14 +19,14 @@ public sealed class EnhancementBuilding : BuildingBase
 
     protected override void OnLevelChanged() => ApplyOccInc();
 
-    private static readonly string[] occNames = ["warriors", "marksmen", "engineers", "demolitionists"];
+    private static readonly string[] occNames = ["battle.defeat.occ_warriors", "battle.defeat.occ_marksmen", "battle.defeat.occ_engineers", "battle.defeat.occ_demolitionists"];
 
     /// <summary>"+5 % health and power for warriors" (engineers' boost grows too).</summary>
     public override string EffectText(float para)
     {
         int occ = Math.Clamp((int)type, 0, occNames.Length - 1);
-        string what = type == EnhBuildingType.Engineer ? "health, power and boost" : "health and power";
-        return string.Format(CultureInfo.InvariantCulture, "+{0} % {1} for {2}", Math.Round(para * 100, 1), what, occNames[occ]);
+        string what = Texts.Get(type == EnhBuildingType.Engineer ? "buildings.enhancer.what_boost" : "buildings.enhancer.what");
+        return Texts.Format("buildings.enhancer.effect", Math.Round(para * 100, 1), what, Texts.Get(occNames[occ]));
     }
 
     private void ApplyOccInc()

@@ -1,4 +1,5 @@
-using System.Globalization;
+using Gridhold.Meta.Text;
+
 
 namespace Gridhold.Meta.Buildings;
 
@@ -6,5 +7,5 @@ namespace Gridhold.Meta.Buildings;
 public sealed class MainBuilding : BuildingBase
 {
     public override string EffectText(float para) =>
-        string.Format(CultureInfo.InvariantCulture, "Base level {0} (no bonus in battle)", para);
+        Texts.Format("buildings.main.effect", para);
 }

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using Gridhold.Platform;
 using Gridhold.Platform.Ui;
@@ -62,17 +63,15 @@ public sealed class ProducerBuilding : BuildingBase
     public double Capacity() => CurrentPara();
 
     public override string EffectText(float para) =>
-        string.Format(CultureInfo.InvariantCulture, "Stores up to {0} <sprite={1}>", para, (int)type);
+        Texts.Format("buildings.producer.effect", para, (int)type);
 
     /// <summary>How fast it digs: "2 gold every 5 s", "1 diamond every 3 min".</summary>
     public string RateText()
     {
-        string item = type == ProducerBuildingType.Gold ? "gold" : ProductionSpeed == 1 ? "diamond" : "diamonds";
+        string item = Texts.Get(type == ProducerBuildingType.Gold ? "item.gold" : ProductionSpeed == 1 ? "item.diamond" : "item.diamonds");
         double p = productionPeriod > 0 ? productionPeriod : 5;
-        string every = p < 60 || p % 60 != 0
-            ? string.Format(CultureInfo.InvariantCulture, "{0} s", p)
-            : string.Format(CultureInfo.InvariantCulture, "{0} min", p / 60);
-        return string.Format(CultureInfo.InvariantCulture, "{0} {1} every {2}", ProductionSpeed, item, every);
+        string every = p < 60 || p % 60 != 0 ? Texts.Format("buildings.producer.seconds", p) : Texts.Format("buildings.producer.minutes", p / 60);
+        return Texts.Format("buildings.producer.rate", ProductionSpeed, item, every);
     }
 
     /// <summary>

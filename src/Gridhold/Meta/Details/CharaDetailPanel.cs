@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using System.Numerics;
 using Gridhold.Abilities;
@@ -135,12 +136,12 @@ public sealed class CharaDetailPanel : Component
         {
             // A locked character is recruited on its card for its shards; here only owned ones level up.
             upgradeBtn.btn?.sceneObject.SetActive(level >= 1);
-            Set(lvText, string.Format(CultureInfo.InvariantCulture, "LV.{0}", level));
+            Set(lvText, Texts.Format("characters.level", level));
         }
         else
         {
             upgradeBtn.btn?.sceneObject.SetActive(false);
-            Set(lvText, "LV MAX");
+            Set(lvText, Texts.Get("details.level_max"));
         }
         if (level < 1 && unit.growthAttrs.Count > 0) Set(tipText, LockedTip(unit, info.playerFile.debrisAmt));
         else if (!same) Set(tipText, "");
@@ -154,18 +155,18 @@ public sealed class CharaDetailPanel : Component
                 image.color = Rgba.White;
                 image.sceneObject.FindChild("Mark")?.SetActive(image.sprite == null);
             }
-            Set(nameText1, unit.unitName);
-            Set(nameText2, unit.unitName);
+            Set(nameText1, ContentTexts.Shown(unit.unitName));
+            Set(nameText2, ContentTexts.Shown(unit.unitName));
             if (desPanel != null && desPanel.label != null && desPanel.label == charaDes)
-                desPanel.SetText(unit.unitDes);
-            else Set(charaDes, unit.unitDes);
+                desPanel.SetText(ContentTexts.Shown(unit.unitDes));
+            else Set(charaDes, ContentTexts.Shown(unit.unitDes));
             if (abilities.Count > abilityBtns.Count)
                 Log.Error($"character {info.id} has {abilities.Count} abilities, the panel {abilityBtns.Count} slots; the rest are not shown");
             if (abilities.Count == 0) Log.Error($"character {info.id} has no ability");
             for (int i = 0; i < abilityBtns.Count; i++)
             {
                 abilityBtns[i].info = i < abilities.Count ? abilities[i] : null;
-                Set(abilityBtns[i].nameText, abilityBtns[i].info?.name ?? "");
+                Set(abilityBtns[i].nameText, ContentTexts.Shown(abilityBtns[i].info?.name));
             }
         }
         var a = unit.attribute;
@@ -180,7 +181,7 @@ public sealed class CharaDetailPanel : Component
                 slot.btn?.sceneObject.SetActive(true);
                 bool locked = level < slot.info.levelLimit;
                 slot.mask?.SetActive(locked);
-                if (locked) Set(slot.limitLvText, string.Format(CultureInfo.InvariantCulture, "LV.{0}", slot.info.levelLimit));
+                if (locked) Set(slot.limitLvText, Texts.Format("characters.level", slot.info.levelLimit));
             }
             else slot.btn?.sceneObject.SetActive(false);
         }
@@ -191,7 +192,7 @@ public sealed class CharaDetailPanel : Component
     public static string LockedTip(Battle.Unit unit, int debrisHeld)
     {
         int need = CharacterLevelUp.RecruitShards(unit.growthAttrs);
-        return string.Format(CultureInfo.InvariantCulture, "Locked: <sprite=2> {0}/{1} from chests, then RECRUIT on its card", Math.Min(debrisHeld, need), need);
+        return Texts.Format("details.locked_tip", Math.Min(debrisHeld, need), need);
     }
 
     private static void Set(UiText? t, string s)
@@ -212,9 +213,9 @@ public sealed class CharaDetailPanel : Component
             return;
         }
         SetRange(a.defualtRange ? info?.unit?.attackRange : a.range);
-        Set(CDText, a.passive ? "passive" : string.Format(CultureInfo.InvariantCulture, "CD:    {0}", a.CDTime + 1));
-        Set(abilityName, a.name);
-        Set(abilityDes, a.des);
+        Set(CDText, a.passive ? Texts.Get("details.passive") : Texts.Format("details.cooldown", a.CDTime + 1));
+        Set(abilityName, ContentTexts.Shown(a.name));
+        Set(abilityDes, ContentTexts.Shown(a.des));
         currAbilityIndex = index;
         for (int i = 0; i < abilityBtns.Count; i++)
         {
@@ -235,7 +236,7 @@ public sealed class CharaDetailPanel : Component
             return;
         }
         SetInfo(info);
-        Set(tipText, string.Format(CultureInfo.InvariantCulture, "Now LV.{0}", info.playerFile.level));
+        Set(tipText, Texts.Format("details.now_level", info.playerFile.level));
     }
 
     public void SetRange(List<Vector3>? range)
@@ -287,7 +288,7 @@ public sealed class CharaDetailPanel : Component
         W.Icon(portrait.sceneObject, "Mark", Vector2.Zero, 120, RichIcons.Figure).color = Palette.TextDim;
         p.lvText = W.Label(c, "Level", new Vector2(90, 670), new Vector2(600, 80), "", 56, TextAlign.Left);
         p.lvText.color = Palette.Gold;
-        W.Label(c, "Hint", new Vector2(90, 605), new Vector2(600, 50), "Tap the text below to read it all", 28, TextAlign.Left).color = Palette.TextDim;
+        W.Label(c, "Hint", new Vector2(90, 605), new Vector2(600, 50), Texts.Get("details.read_all"), 28, TextAlign.Left).color = Palette.TextDim;
 
         var des = W.Panel(c, "DesPanel", new Vector2(0, 500), new Vector2(900, 90), Palette.Backdrop, 0.2f);
         des.sceneObject.AddComponent<UiButton>();
@@ -298,7 +299,7 @@ public sealed class CharaDetailPanel : Component
         p.charaDes.color = Palette.TextDim;
         p.desPanel.label = p.charaDes;
 
-        string[] stats = ["Health", "Power", "Buff", "Cost"];
+        string[] stats = [Texts.Get("details.health"), Texts.Get("details.power"), Texts.Get("details.buff"), Texts.Get("details.cost")];
         var statTexts = new UiText[4];
         for (int i = 0; i < 4; i++)
         {
@@ -350,10 +351,10 @@ public sealed class CharaDetailPanel : Component
                 rc.centerCell.SetActive(false);
             }
         var rm = W.Panel(c, "RangeMask", new Vector2(0, -385), new Vector2(GridColumns * cell + 10, GridRows * cell + 10), Palette.Backdrop.WithAlpha(230 / 255f), 0.1f);
-        W.Label(rm.sceneObject, "Text", Vector2.Zero, new Vector2(340, 60), "No range", 38).color = Palette.TextDim;
+        W.Label(rm.sceneObject, "Text", Vector2.Zero, new Vector2(340, 60), Texts.Get("details.no_range"), 38).color = Palette.TextDim;
         p.rangeMask = rm.sceneObject;
 
-        var up = W.Button(c, "UpgradeBtn", new Vector2(0, -745), new Vector2(560, 140), "UPGRADE", Palette.Accent, 50);
+        var up = W.Button(c, "UpgradeBtn", new Vector2(0, -745), new Vector2(560, 140), Texts.Get("details.upgrade"), Palette.Accent, 50);
         p.upgradeBtn.btn = up;
         p.upgradeBtn.lable = W.ButtonLabel(up);
         // a level costs nothing: the cost line stays empty and hidden

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using System.Text;
 using Gridhold.Meta.Buildings;
@@ -35,25 +36,24 @@ public sealed class AwayNote
         foreach (var b in buildings)
         {
             if (b?.file == null) continue;
-            string name = b.buildingDescibe.name.Length > 0 ? b.buildingDescibe.name : "Building " + b.id;
+            string name = b.buildingDescibe.name.Length > 0 ? b.buildingDescibe.name : Texts.Format("away.building", b.id);
             if (b is ProducerBuilding p && p.file!.product != null && p.file.level > 0 && before.stock.TryGetValue(p.id, out double was))
             {
                 long gained = (long)Math.Floor(p.file.product.amt) - (long)Math.Floor(was);
                 if (gained > 0)
                 {
-                    string full = p.file.product.amt >= p.Capacity() ? " (full)" : "";
-                    note.lines.Add(string.Format(CultureInfo.InvariantCulture, "{0} made <sprite={1}> {2}{3}",
-                        name, p.type == ProducerBuildingType.Gold ? 0 : 1, gained, full));
+                    string full = p.file.product.amt >= p.Capacity() ? Texts.Get("away.full") : "";
+                    note.lines.Add(Texts.FormatMany("away.made", name, p.type == ProducerBuildingType.Gold ? 0 : 1, gained, full));
                 }
             }
             if (before.upgradeEnds.TryGetValue(b.id, out double end) && end > 0 && b.file.upgradeEndTime == 0)
-                note.lines.Add(string.Format(CultureInfo.InvariantCulture, "{0}: upgrade to lv.{1} is ready", name, b.file.level + 1));
+                note.lines.Add(Texts.Format("away.upgrade_ready", name, b.file.level + 1));
         }
         foreach (var t in treasures)
         {
             if (t == null || t.finishTime < 0 || t.finishTime <= lastSeen || t.finishTime > now) continue;
             string kind = table != null && table.TryGetValue(t.treasureId, out var k) ? k.attribute.name : "";
-            note.lines.Add(kind.Length > 0 ? "A chest is ready to open: " + kind : "A chest is ready to open");
+            note.lines.Add(kind.Length > 0 ? Texts.Format("away.chest_ready_kind", kind) : Texts.Get("away.chest_ready"));
         }
         return note;
     }
@@ -62,10 +62,10 @@ public sealed class AwayNote
     public string Text()
     {
         var sb = new StringBuilder();
-        sb.Append("You were away for ").Append(Duration(awaySeconds)).Append('.');
+        sb.Append(Texts.Format("away.title_line", Duration(awaySeconds)));
         int shown = Math.Min(lines.Count, lines.Count > MaxLines ? MaxLines - 1 : MaxLines);
         for (int i = 0; i < shown; i++) sb.Append('\n').Append(lines[i]);
-        if (shown < lines.Count) sb.Append('\n').Append("... and ").Append(lines.Count - shown).Append(" more");
+        if (shown < lines.Count) sb.Append('\n').Append(Texts.Format("away.more", lines.Count - shown));
         return sb.ToString();
     }
 
@@ -74,8 +74,8 @@ public sealed class AwayNote
     {
         long m = (long)Math.Max(0, Math.Floor(seconds / 60));
         long d = m / 1440, h = m / 60 % 24, min = m % 60;
-        if (d > 0) return string.Format(CultureInfo.InvariantCulture, "{0}d {1}h", d, h);
-        if (h > 0) return string.Format(CultureInfo.InvariantCulture, "{0}h {1}m", h, min);
-        return string.Format(CultureInfo.InvariantCulture, "{0}m", min);
+        if (d > 0) return Texts.Format("away.days_hours", d, h);
+        if (h > 0) return Texts.Format("away.hours_minutes", h, min);
+        return Texts.Format("away.minutes", min);
     }
 }

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Numerics;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
@@ -12,8 +13,8 @@ namespace Gridhold.Meta.Menus;
 /// </summary>
 public sealed class CharacterCard : Component
 {
-    public const string DeployText = "DEPLOY";
-    public const string RetreatText = "RETREAT";
+    public static string DeployText => Texts.Get("characters.deploy");
+    public static string RetreatText => Texts.Get("characters.retreat");
     public static readonly Rgba LockedTint = Rgba.FromFloats(0.2f, 0.2f, 0.2f);
 
     public GameUI? gameUI;
@@ -82,7 +83,7 @@ public sealed class CharacterCard : Component
         int occ = unit?.attribute.occupation ?? 0;
         if (occIcon != null && signs != null && occ >= 0 && occ < signs.Count) occIcon.sprite = signs[occ].icon;
         if (cost_text != null) cost_text.text = (unit?.attribute.cost ?? 0).ToString();
-        if (nameText != null) nameText.text = ShortName(unit?.unitName);
+        if (nameText != null) nameText.text = ShortName(ContentTexts.Shown(unit?.unitName));
         SetEventTrigger();
         shownLevel = shownDebris = int.MinValue;
         FollowRecord();
@@ -114,7 +115,7 @@ public sealed class CharacterCard : Component
         int have = file?.debrisAmt ?? 0;
         expText?.sceneObject.SetActive(show);
         progressFill?.sceneObject.parent?.SetActive(show);
-        if (show && expText != null) expText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "<sprite=2> {0}/{1}", have, need);
+        if (show && expText != null) expText.text = Texts.Format("characters.shards_of", have, need);
         if (show && progressFill != null)
         {
             float share = need <= 0 ? 1f : Math.Clamp(have / (float)need, 0f, 1f);
@@ -128,13 +129,19 @@ public sealed class CharacterCard : Component
         if (!locked && shardText != null) shardText.text = "<sprite=2> " + have.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A name's first word ("Hilde Ironwall" → "Hilde"), which fits a card.</summary>
+    /// <summary>
+    /// A name's first word ("Hilde Ironwall" → "Hilde"), which fits a card; a name written with a middle
+    /// dot, as Chinese writes a title before a name ("铁壁·希尔德"), gives the part after it.
+    /// </summary>
     public static string ShortName(string? name)
     {
         if (string.IsNullOrEmpty(name)) return "";
+        int dot = name.LastIndexOf('·');
+        if (dot >= 0 && dot < name.Length - 1) return name[(dot + 1)..];
         int space = name.IndexOf(' ');
         return space > 0 ? name[..space] : name;
     }
+
 
     /// <summary>Recruits the locked character when its shards are complete; the card follows the record.</summary>
     public void RecruitBtnClick()
@@ -158,7 +165,7 @@ public sealed class CharacterCard : Component
 
     public void FreshLevelText()
     {
-        if (lv_text != null) lv_text.text = $"LV.{charaInfo?.playerFile?.level ?? 0}";
+        if (lv_text != null) lv_text.text = Texts.Format("characters.level", charaInfo?.playerFile?.level ?? 0);
     }
 
     public void SetEventTrigger()

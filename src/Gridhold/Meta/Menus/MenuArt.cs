@@ -15,7 +15,7 @@ namespace Gridhold.Meta.Menus;
 /// </summary>
 public static class MenuArt
 {
-    public static readonly string[] OccNames = ["Warrior", "Marksman", "Engineer", "Demolitionist"];
+    public static readonly string[] OccNames = ["occupation.warrior", "occupation.marksman", "occupation.engineer", "occupation.demolitionist"];
 
     public const string Lock = "menu/lock";
     /// <summary>A tag's pointed end, pointing right.</summary>

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
@@ -53,8 +54,8 @@ public sealed class PassItem : Component
     /// <summary>What opens a locked pass (0-based indexes; passes open one by one as they are won).</summary>
     public static string LockedMessage(int passIndex, int currPassIndex)
     {
-        string text = $"Pass {passIndex + 1} is locked.\nWin pass {passIndex} to open it.";
-        if (passIndex - 1 > currPassIndex) text += $"\nYour next pass is pass {currPassIndex + 1}.";
+        string text = Texts.Format("pass.locked", passIndex + 1, passIndex);
+        if (passIndex - 1 > currPassIndex) text = Texts.Format("pass.locked_next", text, currPassIndex + 1);
         return text;
     }
 }

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using Gridhold.BattleUi;
 using Gridhold.Platform;
 using Gridhold.Platform.Ui;
@@ -59,7 +60,7 @@ public sealed class SetOutInerFace : Component
         }
         tip?.SetActive(!any);
         if (setOutBtn != null) setOutBtn.interactable = any;
-        if (titleText != null) titleText.text = $"Pass {index + 1}";
+        if (titleText != null) titleText.text = Texts.Format("pass.popup.title", index + 1);
         if (passInfoText != null) passInfoText.text = PassInfo(index);
         popUp?.Open();
     }
@@ -68,8 +69,8 @@ public sealed class SetOutInerFace : Component
     /// The pass in two lines: its waves and enemy kinds (in the order they first come), then what a
     /// win earns: the pass and its stars, nothing else.
     /// </summary>
-    public const string WinLine = "A win earns the pass and its three stars";
-    public const string WonLine = "Won, all three stars: replay it freely";
+    public static string WinLine => Texts.Get("pass.popup.win_earns");
+    public static string WonLine => Texts.Get("pass.popup.won");
 
     public string PassInfo(int index)
     {
@@ -81,14 +82,15 @@ public sealed class SetOutInerFace : Component
             foreach (var e in wave.enemies)
             {
                 var unit = e.enemyTmpl?.GetComponent<Gridhold.Battle.Unit>();
-                string name = unit == null ? "" : unit.unitName.Length > 0 ? unit.unitName : e.enemyTmpl!.name;
+                string name = unit == null ? "" : unit.unitName.Length > 0 ? ContentTexts.Shown(unit.unitName) : e.enemyTmpl!.name;
                 if (name.Length > 0 && !kinds.Contains(name)) kinds.Add(name);
             }
         int waves = pass.waveConfigs.Count;
         var record = starter?.playerFile.passInfos.Find(p => p.index == pass.index);
         bool won = record?.pass == true;
-        string enemies = kinds.Count == 0 ? "" : ": " + string.Join(", ", kinds);
-        return $"{waves} {(waves == 1 ? "wave" : "waves")}{enemies}\n{(won ? WonLine : WinLine)}";
+        string count = Texts.Format(waves == 1 ? "pass.popup.wave" : "pass.popup.waves", waves);
+        string first = kinds.Count == 0 ? count : Texts.Format("pass.popup.enemies", count, string.Join(Texts.Get("pass.popup.list_gap"), kinds));
+        return Texts.Format("pass.popup.info", first, won ? WonLine : WinLine);
     }
 
     public void Close() => popUp?.Close();

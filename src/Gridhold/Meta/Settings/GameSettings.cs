@@ -37,6 +37,14 @@ public sealed class GameSettings
 
     public bool fullscreen { get => Get(SettingsCatalog.Fullscreen) != 0; set => Set(SettingsCatalog.Fullscreen, value ? 1 : 0); }
 
+    /// <summary>The code of the texts' language ("en", "zh"); one the game does not offer is taken as English.</summary>
+    public string language
+    {
+        get => SettingsCatalog.Language.Code(this);
+        set => Set(SettingsCatalog.Language, Math.Max(0, Array.IndexOf(Text.Texts.Languages, value)));
+    }
+
+
     /// <summary>Clock time (whole seconds, as the save file's) when the game was last seen running; -1 never.</summary>
     public double lastSeen { get => Get(SettingsCatalog.LastSeen); set => Set(SettingsCatalog.LastSeen, value); }
 

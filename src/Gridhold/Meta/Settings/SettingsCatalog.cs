@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using Gridhold.Platform;
 using Gridhold.Platform.Audio;
 using Gridhold.Platform.Graphics;
@@ -8,7 +9,8 @@ namespace Gridhold.Meta.Settings;
 
 /// <summary>
 /// Every setting the game has, in the order of the file and the popup. Another setting is one more
-/// declaration here (and, for the game's code to read it by name, a property on <see cref="GameSettings"/>).
+/// declaration here (and, for the game's code to read it by name, a property on <see cref="GameSettings"/>);
+/// a shown setting's label is the key of its text.
 /// </summary>
 public static class SettingsCatalog
 {
@@ -16,34 +18,34 @@ public static class SettingsCatalog
 
     public static IReadOnlyList<Setting> All => all;
 
-    public static readonly RangeSetting SoundVolume = Declare(new RangeSetting("soundVolume", "Sound", 0.8, 0, 1)
+    public static readonly RangeSetting SoundVolume = Declare(new RangeSetting("soundVolume", "settings.sound", 0.8, 0, 1)
     {
         writeAtOnce = false,
         apply = static (s, _) => ApplyVolumes(s),
     });
 
-    public static readonly RangeSetting MusicVolume = Declare(new RangeSetting("musicVolume", "Music", 0.5, 0, 1)
+    public static readonly RangeSetting MusicVolume = Declare(new RangeSetting("musicVolume", "settings.music", 0.5, 0, 1)
     {
         writeAtOnce = false,
         apply = static (s, _) => ApplyVolumes(s),
     });
 
     /// <summary>Silences sound and music (also M) and keeps their volumes for when it is lifted.</summary>
-    public static readonly ToggleSetting Muted = Declare(new ToggleSetting("muted", "Mute", false)
+    public static readonly ToggleSetting Muted = Declare(new ToggleSetting("muted", "settings.mute", false)
     {
         apply = static (s, _) => ApplyVolumes(s),
     });
 
-    public static readonly RangeSetting GameSpeed = Declare(new RangeSetting("gameSpeed", "Battle speed", 1, GameSettings.MinSpeed, GameSettings.MaxSpeed,
+    public static readonly RangeSetting GameSpeed = Declare(new RangeSetting("gameSpeed", "settings.speed", 1, GameSettings.MinSpeed, GameSettings.MaxSpeed,
         choices: ["1×", "2×", "3×"])
     {
         apply = static (_, _) => SettingsController.Current?.ApplySpeed(),
     });
 
     /// <summary>A battle's clock stops (as with P) when the window loses focus.</summary>
-    public static readonly ToggleSetting PauseOnFocusLoss = Declare(new ToggleSetting("pauseOnFocusLoss", "Pause when unfocused", true));
+    public static readonly ToggleSetting PauseOnFocusLoss = Declare(new ToggleSetting("pauseOnFocusLoss", "settings.pause_unfocused", true));
 
-    public static readonly WindowSizeSetting WindowSize = Declare(new WindowSizeSetting("Window")
+    public static readonly WindowSizeSetting WindowSize = Declare(new WindowSizeSetting("settings.window")
     {
         apply = static (s, atStart) =>
         {
@@ -52,7 +54,7 @@ public static class SettingsCatalog
         },
     });
 
-    public static readonly ToggleSetting Fullscreen = Declare(new ToggleSetting("fullscreen", "Fullscreen", false)
+    public static readonly ToggleSetting Fullscreen = Declare(new ToggleSetting("fullscreen", "settings.fullscreen", false)
     {
         apply = static (s, atStart) =>
         {
@@ -67,10 +69,19 @@ public static class SettingsCatalog
     });
 
     /// <summary>The size of the menus' and the battle's writing, in percent: larger for a small window.</summary>
-    public static readonly RangeSetting TextSize = Declare(new RangeSetting("textSize", "Text size", 100, 100, 150,
+    public static readonly RangeSetting TextSize = Declare(new RangeSetting("textSize", "settings.text_size", 100, 100, 150,
         choices: ["100 %", "125 %", "150 %"], step: 25)
     {
         apply = static (s, _) => UiText.TextScale = s.textSize / 100f,
+    });
+
+    /// <summary>
+    /// The language of the game's texts (English unless chosen). The menu is built again in it as the
+    /// settings close; a battle keeps its texts until the next screen.
+    /// </summary>
+    public static readonly LanguageSetting Language = Declare(new LanguageSetting("language", "settings.language")
+    {
+        apply = static (s, _) => Texts.Language = Language!.Code(s),
     });
 
     /// <summary>When the game was last seen running (for the note after a long absence).</summary>

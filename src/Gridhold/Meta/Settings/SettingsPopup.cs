@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Gridhold.BattleUi;
+using Gridhold.Meta.Text;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
 using Gridhold.Platform.Ui;
@@ -46,9 +47,13 @@ public sealed class SettingsPopup : Component
 
     private static SettingsController? Controller => SettingsController.Current;
 
+    // the language the popup was opened in: another one chosen rebuilds the menu as the popup closes
+    [NotCopied] private string openedIn = Texts.English;
+
     /// <summary>Opens on the first page.</summary>
     public void Open()
     {
+        openedIn = Texts.Language;
         ShowPage(keys: false);
         popUp?.Open();
     }
@@ -59,6 +64,9 @@ public sealed class SettingsPopup : Component
         Controller?.CancelRebind();
         popUp?.Close();
         Controller?.Save();
+        // the menu's labels take their texts as they are built; a battle keeps its own until the next screen
+        if (Texts.Language != openedIn && Gridhold.Meta.Menus.GameUI.GetInstantiate() != null)
+            Engine.Current.scenes.Load("Main");
     }
 
     /// <summary>Escape: from the key page back to the first (a key being waited for is called off first), else closes.</summary>
@@ -74,7 +82,7 @@ public sealed class SettingsPopup : Component
         if (!keys) Controller?.CancelRebind();
         general?.SetActive(!keys);
         keysPage?.sceneObject.SetActive(keys);
-        if (title != null) title.text = keys ? KeyTexts.PageTitle : "Settings";
+        if (title != null) title.text = keys ? KeyTexts.PageTitle : Texts.Get("settings.title");
         if (keys && Controller != null) Controller.keyNote = "";
         Refresh();
     }
@@ -95,7 +103,7 @@ public sealed class SettingsPopup : Component
         foreach (var row in rows)
         {
             double v = s.Get(row.setting);
-            if (row.label != null && row.setting.shortcut != null) row.label.text = row.setting.label + " (" + KeyMap.Name(row.setting.shortcut) + ")";
+            if (row.label != null && row.setting.shortcut != null) row.label.text = Texts.Get(row.setting.label!) + " (" + KeyMap.Name(row.setting.shortcut) + ")";
             if (row.setting is KeySetting) continue;
             if (row.slider != null)
             {
@@ -105,7 +113,7 @@ public sealed class SettingsPopup : Component
             else if (row.setting is ToggleSetting)
             {
                 Select(row.buttons[0], v != 0);
-                W.ButtonLabel(row.buttons[0]).text = v != 0 ? "ON" : "OFF";
+                W.ButtonLabel(row.buttons[0]).text = Texts.Get(v != 0 ? "settings.on" : "settings.off");
             }
             else
             {
@@ -201,7 +209,7 @@ public sealed class SettingsPopup : Component
         popup.popUp = ani;
         var content = ani.content!;
         float top = height / 2;
-        popup.title = W.Label(content, "Title", new Vector2(0, top - 90), new Vector2(700, 90), "Settings", 64);
+        popup.title = W.Label(content, "Title", new Vector2(0, top - 90), new Vector2(700, 90), Texts.Get("settings.title"), 64);
         popup.title.color = Palette.Gold;
         W.Button(content, "Close", new Vector2(390, top - 70), new Vector2(90, 90), "X", Palette.Bad, 46).onClick.Add(popup.Close);
         var body = W.Node(content, "General", Vector2.Zero, new Vector2(920, height));
@@ -214,6 +222,7 @@ public sealed class SettingsPopup : Component
             var row = new SettingRow(setting);
             popup.rows.Add(row);
             if (setting is ToggleSetting) ToggleRow(body, popup, row, y);
+            else if (setting is LanguageSetting language) InlineChoiceRow(body, popup, row, language.Choices(), y);
             else if (IsChoice(setting))
             {
                 ChoiceRow(body, popup, row, y);
@@ -229,7 +238,7 @@ public sealed class SettingsPopup : Component
             y -= RowGap;
         }
 
-        W.Button(body, "Ok", new Vector2(0, -top + 80), new Vector2(300, 100), "OK", Palette.Accent, 46).onClick.Add(popup.Close);
+        W.Button(body, "Ok", new Vector2(0, -top + 80), new Vector2(300, 100), Texts.Get("settings.ok"), Palette.Accent, 46).onClick.Add(popup.Close);
         W.Button(body, "KeysBtn", new Vector2(-320, -top + 80), new Vector2(220, 100), KeyTexts.PageButton, Palette.Card, 42).onClick.Add(() => popup.ShowPage(keys: true));
         popup.keysPage = KeysPage.Build(content, popup, height);
         popup.keysPage.sceneObject.SetActive(false);
@@ -238,13 +247,14 @@ public sealed class SettingsPopup : Component
 
     private static bool IsChoice(Setting setting) => setting is WindowSizeSetting || setting is RangeSetting { choices: not null };
 
-    private static UiText RowLabel(SceneObject body, string text, float y) =>
-        W.Label(body, text + "Label", new Vector2(-160, y), new Vector2(560, 70), text, 44, TextAlign.Left);
+    // the label starts at the body's left margin and is as wide as the buttons on its line leave it
+    private static UiText RowLabel(SceneObject body, Setting setting, float y, float width = 560) =>
+        W.Label(body, setting.key + "Label", new Vector2(-440 + width / 2, y), new Vector2(width, 70), Texts.Get(setting.label!), 44, TextAlign.Left);
 
     private static void SliderRow(SceneObject body, SettingsPopup popup, SettingRow row, float y)
     {
-        string name = row.setting.label!;
-        W.Label(body, name + "Label", new Vector2(-300, y), new Vector2(240, 70), name, 44, TextAlign.Left);
+        string name = row.setting.key;
+        W.Label(body, name + "Label", new Vector2(-300, y), new Vector2(240, 70), Texts.Get(row.setting.label!), 44, TextAlign.Left);
         var slider = W.Slider(body, name + "Slider", new Vector2(60, y), 440);
         row.slider = slider;
         row.value = W.Label(body, name + "Value", new Vector2(365, y), new Vector2(130, 70), "", 42, TextAlign.Right);
@@ -255,7 +265,7 @@ public sealed class SettingsPopup : Component
     private static void ChoiceRow(SceneObject body, SettingsPopup popup, SettingRow row, float y)
     {
         var setting = row.setting;
-        RowLabel(body, setting.label!, y);
+        RowLabel(body, setting, y);
         string[] labels = setting is WindowSizeSetting ws ? ws.Choices() : ((RangeSetting)setting).choices!;
         // three buttons fill the row; more share it
         float step = Math.Min(280, 840f / labels.Length), width = step - 20;
@@ -269,10 +279,27 @@ public sealed class SettingsPopup : Component
         }
     }
 
+    /// <summary>A few short choices on the label's own line (the languages, each in its own writing).</summary>
+    private static void InlineChoiceRow(SceneObject body, SettingsPopup popup, SettingRow row, string[] labels, float y)
+    {
+        var setting = row.setting;
+        const float width = 170, right = 410;
+        RowLabel(body, setting, y, right - labels.Length * (width + 10) + 440 - 10);
+
+        for (int i = 0; i < labels.Length; i++)
+        {
+            double value = ChoiceValue(setting, i);
+            float x = right - width / 2 - (labels.Length - 1 - i) * (width + 10);
+            var b = W.Button(body, setting.key + i, new Vector2(x, y), new Vector2(width, 96), labels[i], Palette.Card, 38);
+            b.onClick.Add(() => popup.OnChoice(setting, value));
+            row.buttons.Add(b);
+        }
+    }
+
     private static void ToggleRow(SceneObject body, SettingsPopup popup, SettingRow row, float y)
     {
-        row.label = RowLabel(body, row.setting.label!, y);
-        var b = W.Button(body, row.setting.key, new Vector2(280, y), new Vector2(220, 96), "OFF", Palette.Card, 42);
+        row.label = RowLabel(body, row.setting, y);
+        var b = W.Button(body, row.setting.key, new Vector2(280, y), new Vector2(220, 96), Texts.Get("settings.off"), Palette.Card, 42);
         b.onClick.Add(() => popup.OnToggle(row.setting));
         row.buttons.Add(b);
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gridhold.Meta.Text;
 using Gridhold.Platform.Graphics;
 
 namespace Gridhold.Meta.Settings;
@@ -47,11 +48,12 @@ public sealed class WindowSizeSetting : Setting
         if (!Screen.FitsMonitor(w, h))
         {
             var (fw, fh) = Screen.FittedWindow(w, h);
-            parts.Add($"{w}×{h} is shrunk to {fw}×{fh} to fit this screen");
+            parts.Add(Texts.FormatMany("settings.window.shrunk", w, h, fw, fh));
         }
         if (tooLarge.Count > 0)
-            parts.Add(string.Join(" and ", tooLarge) + (tooLarge.Count == 1 ? " does" : " do") + " not fit this screen");
-        return parts.Count == 0 ? null : string.Join("; ", parts);
+            parts.Add(Texts.Format(tooLarge.Count == 1 ? "settings.window.one_too_large" : "settings.window.too_large",
+                string.Join(Texts.Get("settings.window.and"), tooLarge)));
+        return parts.Count == 0 ? null : string.Join(Texts.Get("settings.window.then"), parts);
     }
 
     public override void Read(JsonElement root, GameSettings s, List<string> notes)

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using System.Numerics;
 using Gridhold.BattleUi;
@@ -78,9 +79,9 @@ public static class ChestOpening
         // the counters at the top take the new amounts as the gold lands
         ui?.currencyBar?.Hold(start + PopTime + HoldTime + FlyTime);
         if (bar.openedGold > 0)
-            Show(seq, layer, start + step * n++, CurrencyCard(layer, RichIcons.Gold, bar.openedGold, "gold", Palette.Gold), goldTarget);
+            Show(seq, layer, start + step * n++, CurrencyCard(layer, RichIcons.Gold, bar.openedGold, Texts.Get("item.gold"), Palette.Gold), goldTarget);
         if (bar.openedDiamonds > 0)
-            Show(seq, layer, start + step * n++, CurrencyCard(layer, RichIcons.Diamond, bar.openedDiamonds, bar.openedDiamonds == 1 ? "diamond" : "diamonds", Palette.DiamondLight), diamondTarget);
+            Show(seq, layer, start + step * n++, CurrencyCard(layer, RichIcons.Diamond, bar.openedDiamonds, Texts.Get(bar.openedDiamonds == 1 ? "item.diamond" : "item.diamonds"), Palette.DiamondLight), diamondTarget);
         foreach (var (index, amt) in bar.openedShards)
         {
             var info = infos != null && index >= 0 && index < infos.Count ? infos[index] : null;
@@ -158,14 +159,15 @@ public static class ChestOpening
         W.Icon(card, "Pattern", new Vector2(0, 170), 314, OccupationPattern.BackSprite(occ));
         var portrait = W.Icon(card, "Portrait", new Vector2(0, 170), 300, null);
         portrait.sprite = MenuArt.PortraitOf(unit);
-        W.Label(card, "Name", new Vector2(0, -40), new Vector2(700, 80), unit?.unitName ?? "", 60, Palette.Text);
+        W.Label(card, "Name", new Vector2(0, -40), new Vector2(700, 80), ContentTexts.Shown(unit?.unitName), 60, Palette.Text);
         W.Label(card, "Amount", new Vector2(0, -135), new Vector2(700, 100), "+" + amt.ToString(CultureInfo.InvariantCulture) + " <sprite=2>", 84, ShardColor);
         if (info?.playerFile == null || unit == null) return (card, null);
         int need = CharacterLevelUp.RecruitShards(unit.growthAttrs), have = info.playerFile.debrisAmt;
         var fill = W.Bar(card, "Progress", new Vector2(0, -235), new Vector2(520, 44), Palette.Plate, ShardColor, 4);
         fill.fillAmount = ShardShare(info, 0);
         bool ready = info.playerFile.level <= 0 && need >= 0 && have >= need;
-        string line = ready ? "Ready to recruit!" : need > 0 ? string.Format(CultureInfo.InvariantCulture, "{0}/{1} to recruit", have, need) : "";
+        string line = ready ? Texts.Get("treasures.opening.ready") : need > 0 ? Texts.Format("treasures.opening.progress", have, need) : "";
+
         W.Label(card, "Progress", new Vector2(0, -310), new Vector2(700, 70), line, 46, ready ? Palette.Gold : Palette.TextDim);
         return (card, fill);
     }

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using Gridhold.Platform;
 using Gridhold.Platform.Ui;
@@ -84,28 +85,28 @@ public sealed class TreasureBar : Component
         bool enabled;
         if (state == -2)
         {
-            st = "Unknown chest";
+            st = Texts.Get("treasures.unknown");
             action = "-";
             enabled = false;
         }
         else if (state == -1)
         {
-            st = string.Format(CultureInfo.InvariantCulture, "<sprite=0> {0}-{1}  <sprite=2> {2}  · {3}",
+            st = Texts.FormatMany("treasures.locked_line",
                 treasure!.reward.minGold, treasure.reward.maxGold, treasure.reward.debris, CustomFunc.GetTimeStr(treasure.attribute.unlockTime));
-            action = "UNLOCK";
+            action = Texts.Get("treasures.unlock");
             enabled = true;
         }
         else if (state > 0)
         {
             // while it counts, diamonds skip the rest of the wait
-            st = "Unlocking " + CustomFunc.GetTimeStr(state);
-            action = string.Format(CultureInfo.InvariantCulture, "SKIP <sprite=1> {0}", DiamondPrice.ForSeconds(state));
+            st = Texts.Format("treasures.unlocking", CustomFunc.GetTimeStr(state));
+            action = Texts.Format("treasures.skip", DiamondPrice.ForSeconds(state));
             enabled = true;
         }
         else
         {
-            st = "Ready!";
-            action = "OPEN";
+            st = Texts.Get("treasures.ready");
+            action = Texts.Get("treasures.open");
             enabled = true;
         }
         if (stateText != null) stateText.text = st;
@@ -139,13 +140,14 @@ public sealed class TreasureBar : Component
     public bool TrySkip(out string? refusal)
     {
         refusal = null;
-        if (file == null || treasure == null || starter == null) refusal = "Not ready";
-        else if (Remaining() <= 0) refusal = Remaining() < 0 ? "Unlock it first" : "Already open";
+        if (file == null || treasure == null || starter == null) refusal = Texts.Get("refusal.not_ready");
+        else if (Remaining() <= 0) refusal = Texts.Get(Remaining() < 0 ? "treasures.refusal.unlock_first" : "treasures.refusal.open");
         else
         {
             int price = DiamondPrice.ForSeconds(Remaining());
             if (!ItemController.TryPay(starter, ItemController.DiamondId, price))
-                refusal = string.Format(CultureInfo.InvariantCulture, "Not enough diamonds: the skip costs {0}", price);
+                refusal = Texts.Format("treasures.refusal.diamonds", price);
+
             else
             {
                 file.finishTime = Starter.GetUnixTimestamp();

@@ -1,3 +1,4 @@
+using Gridhold.Meta.Text;
 using System.Globalization;
 using System.Numerics;
 using Gridhold.Ui;
@@ -145,9 +146,9 @@ public sealed class TreasurePage : Component
         if (starter == null) return false;
         string? reason = null;
         var table = starter.treasureDict;
-        if (table == null || table.Count == 0) reason = "No chests to give";
-        else if (starter.playerFile.treasures.Count >= maxTreasureAmt) reason = "All slots are full";
-        else if (FreeChestWait() > 0) reason = "Next free chest in " + CustomFunc.GetTimeStr(FreeChestWait());
+        if (table == null || table.Count == 0) reason = Texts.Get("treasures.no_chests");
+        else if (starter.playerFile.treasures.Count >= maxTreasureAmt) reason = Texts.Get("treasures.slots_full_tip");
+        else if (FreeChestWait() > 0) reason = Texts.Format("treasures.next_free_in", CustomFunc.GetTimeStr(FreeChestWait()));
         if (reason != null)
         {
             SetTip(reason);
@@ -179,7 +180,7 @@ public sealed class TreasurePage : Component
         foreach (var (index, amt) in bar.openedShards)
         {
             // the first word of the name ("Hilde Ironwall" → "Hilde") keeps the line on the page
-            string name = Gridhold.Meta.Menus.CharacterCard.ShortName(infos != null && index < infos.Count ? infos[index].unit?.unitName : null);
+            string name = Gridhold.Meta.Menus.CharacterCard.ShortName(ContentTexts.Shown(infos != null && index < infos.Count ? infos[index].unit?.unitName : null));
             sb.Append(CultureInfo.InvariantCulture, $"  +<sprite=2> {amt} {name}");
         }
         return sb.ToString();
@@ -215,7 +216,7 @@ public sealed class TreasurePage : Component
         if (slotsText != null && held != shownSlots)
         {
             shownSlots = held;
-            slotsText.text = string.Format(CultureInfo.InvariantCulture, "Slots {0}/{1}", held, maxTreasureAmt);
+            slotsText.text = Texts.Format("treasures.slots", held, maxTreasureAmt);
         }
         if (freeChestBtn == null) return;
         double wait = FreeChestWait();
@@ -224,7 +225,7 @@ public sealed class TreasurePage : Component
         shownFreeState = state;
         freeChestBtn.interactable = state == 0;
         if (freeChestText != null)
-            freeChestText.text = state < 0 ? "Slots full" : state == 0 ? "FREE CHEST" : "Free in " + CustomFunc.GetTimeStr(state);
+            freeChestText.text = state < 0 ? Texts.Get("treasures.slots_full") : state == 0 ? Texts.Get("treasures.free_chest") : Texts.Format("treasures.free_in", CustomFunc.GetTimeStr(state));
     }
 
     /// <summary>Builds the page's widgets under <paramref name="pageRoot"/> (as large as the canvas); <see cref="Init"/> runs later.</summary>
@@ -232,7 +233,7 @@ public sealed class TreasurePage : Component
     {
         RichIcons.Register();
         var page = pageRoot.AddComponent<TreasurePage>();
-        W.Label(pageRoot, "Title", new Vector2(0, 840), new Vector2(1000, 100), "Treasures", 68);
+        W.Label(pageRoot, "Title", new Vector2(0, 840), new Vector2(1000, 100), Texts.Get("treasures.title"), 68);
         page.slotsText = W.Label(pageRoot, "Slots", new Vector2(0, 740), new Vector2(1000, 70), "", 44);
         page.slotsText.color = Palette.TextDim;
         page.barsContainer = W.Node(pageRoot, "Bars", new Vector2(0, 560), new Vector2(960, 10));
@@ -250,7 +251,8 @@ public sealed class TreasurePage : Component
         bar.actionText = W.ButtonLabel(bar.actionBtn);
         page.barTmpl = tmpl;
 
-        page.freeChestBtn = W.Button(pageRoot, "FreeChest", new Vector2(0, -560), new Vector2(620, 140), "FREE CHEST", Palette.Gain, 46);
+        page.freeChestBtn = W.Button(pageRoot, "FreeChest", new Vector2(0, -560), new Vector2(620, 140), Texts.Get("treasures.free_chest"), Palette.Gain, 46);
+
         page.freeChestText = W.ButtonLabel(page.freeChestBtn);
         page.tipText = W.Label(pageRoot, "Tip", new Vector2(0, -690), new Vector2(1000, 70), "", 38);
         page.tipText.color = Palette.Gold;

@@ -25,8 +25,10 @@ public class SettingsFileTests : IDisposable
     [Fact]
     public void Settings_written_and_read_back_are_the_same()
     {
-        var s = new GameSettings { soundVolume = 0.25f, musicVolume = 0f, gameSpeed = 3, windowSize = 2, fullscreen = true, textSize = 125, lastSeen = 1_800_000_000 };
+        var s = new GameSettings { soundVolume = 0.25f, musicVolume = 0f, gameSpeed = 3, windowSize = 2, fullscreen = true, textSize = 125, language = "zh", lastSeen = 1_800_000_000 };
         new SettingsFile().Write(s, dir);
+        // the language is kept as its code, so a file stays right when more languages come
+        Assert.Contains("\"language\": \"zh\"", File.ReadAllText(PathOf));
         var notes = new List<string>();
         var back = SettingsFile.Load(dir, notes);
         Assert.Empty(notes);
@@ -80,6 +82,8 @@ public class SettingsFileTests : IDisposable
     [InlineData("\"textSize\": 130", "textSize", 125f)]
     [InlineData("\"textSize\": 400", "textSize", 150f)]
     [InlineData("\"lastSeen\": -5", "lastSeen", -1f)]
+    [InlineData("\"language\": \"fr\"", "language", 0f)]
+    [InlineData("\"language\": 1", "language", 0f)]
     public void A_value_out_of_range_or_of_the_wrong_kind_is_clamped_or_defaulted_with_a_note(string entry, string field, float expected)
     {
         var notes = new List<string>();
@@ -92,6 +96,8 @@ public class SettingsFileTests : IDisposable
             "windowSize" => s.windowSize,
             "fullscreen" => s.fullscreen ? 1 : 0,
             "textSize" => s.textSize,
+            "language" => Array.IndexOf(Gridhold.Meta.Text.Texts.Languages, s.language),
+
             _ => (float)s.lastSeen,
         };
         Assert.Equal(expected, actual, 3);
