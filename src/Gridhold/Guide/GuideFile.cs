@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Gridhold.Meta.Settings;
 using Gridhold.Meta.Text;
 using Gridhold.Content;
 using Gridhold.Platform;
@@ -88,6 +89,7 @@ public static class GuideFile
             Only(d, entry, "dialog.", DialogFields);
             var content = Get(d, entry, "content", JsonValueKind.String, "dialog.").GetString()!;
             if (content.Trim().Length == 0) throw Fault(entry, "dialog.content", "empty");
+            if (KeyMap.UnknownPlaces(content).FirstOrDefault() is string place) throw Fault(entry, "dialog.content", $"{{key:{place}}} names no action of the key map");
             Dictionary<string, string>? translations = null;
             foreach (var language in Texts.Languages)
             {
@@ -95,6 +97,7 @@ public static class GuideFile
                 if (language == Texts.English || !Has(d, field)) continue;
                 var t = Get(d, entry, field, JsonValueKind.String, "dialog.").GetString()!;
                 if (t.Trim().Length == 0) throw Fault(entry, "dialog." + field, "empty (leave the field out to show the English text)");
+                if (KeyMap.UnknownPlaces(t).FirstOrDefault() is string unknown) throw Fault(entry, "dialog." + field, $"{{key:{unknown}}} names no action of the key map");
                 (translations ??= new())[language] = t;
             }
             float posY = Has(d, "posY") ? Number(d, entry, "posY", "dialog.") : 0f;

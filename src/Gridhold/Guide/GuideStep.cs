@@ -1,3 +1,4 @@
+using Gridhold.Meta.Settings;
 using Gridhold.Meta.Text;
 using Gridhold.Platform;
 using Gridhold.Platform.Graphics;
@@ -22,8 +23,8 @@ public sealed class GuideStep
         /// <summary>The text in the other languages the designer wrote it in, by language code ("zh").</summary>
         public Dictionary<string, string>? translations;
 
-        /// <summary>The text in the chosen language, else in English.</summary>
-        public string Text => translations != null && translations.TryGetValue(Texts.Language, out var t) ? t : content;
+        /// <summary>The text in the chosen language, else in English, with the keys it names ("{key:buy1}") as the key map has them.</summary>
+        public string Text => KeyMap.Fill(translations != null && translations.TryGetValue(Texts.Language, out var t) ? t : content);
 
         /// <summary>Anchored y of the dialog when it flies in.</summary>
         public float posY;

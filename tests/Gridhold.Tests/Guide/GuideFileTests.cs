@@ -54,6 +54,8 @@ public class GuideFileTests
         { File(Step0, Step1, """{ "dialog": { "content": "x", "content_zh": " ", "state": 1 } }"""), "battle[2]", "dialog.content_zh" },
         { File(Step0, Step1, """{ "dialog": { "content": "x", "content_zh": 5, "state": 1 } }"""), "battle[2]", "dialog.content_zh" },
         { File(Step0, Step1, """{ "dialog": { "content": "x", "content_fr": "salut", "state": 1 } }"""), "battle[2]", "dialog.content_fr" },
+        { File(Step0, Step1, """{ "dialog": { "content": "press {key:jump}", "state": 1 } }"""), "battle[2]", "dialog.content" },
+        { File(Step0, Step1, """{ "dialog": { "content": "x", "content_zh": "按 {key:jump}", "state": 1 } }"""), "battle[2]", "dialog.content_zh" },
 
         { File(Step0, Step1, """{ "dialog": { "content": "x", "state": 1, "posY": "top" } }"""), "battle[2]", "dialog.posY" },
         { File(Step0, Step1, """{ "focus": { "type": "Square" } }"""), "battle[2]", "focus.type" },

@@ -32,6 +32,56 @@ public static class KeyMap
     /// <summary>The action's key as a key cap shows it ("1", "Space", "Esc").</summary>
     public static string Name(KeySetting action) => KeyNames.Shown(KeyOf(action));
 
+    /// <summary>The action named <paramref name="action"/> in the file's "keys" object, or null.</summary>
+    public static KeySetting? Named(string action)
+    {
+        foreach (var setting in SettingsCatalog.All)
+            if (setting is KeySetting k && k.key == action) return k;
+        return null;
+    }
+
+    /// <summary>The opening of a key's place in a text: "{key:buy1}" is the buy1 action's key as shown now.</summary>
+    public const string PlaceOpening = "{key:";
+
+    /// <summary>
+    /// <paramref name="text"/> with every "{key:ACTION}" replaced by that action's key as the map has it
+    /// now, so a tutorial line names the key the player set; an unknown action is left as written.
+    /// </summary>
+    public static string Fill(string text)
+    {
+        int at = text.IndexOf(PlaceOpening, StringComparison.Ordinal);
+        if (at < 0) return text;
+        var sb = new System.Text.StringBuilder(text.Length);
+        int from = 0;
+        while (at >= 0)
+        {
+            int end = text.IndexOf('}', at);
+            if (end < 0) break;
+            var action = Named(text.Substring(at + PlaceOpening.Length, end - at - PlaceOpening.Length));
+            sb.Append(text, from, at - from);
+            if (action != null) sb.Append(Name(action));
+            else sb.Append(text, at, end + 1 - at);
+            from = end + 1;
+            at = text.IndexOf(PlaceOpening, from, StringComparison.Ordinal);
+        }
+        sb.Append(text, from, text.Length - from);
+        return sb.ToString();
+    }
+
+    /// <summary>The action names of the "{key:ACTION}" places in <paramref name="text"/> that no action has.</summary>
+    public static IEnumerable<string> UnknownPlaces(string text)
+    {
+        int at = text.IndexOf(PlaceOpening, StringComparison.Ordinal);
+        while (at >= 0)
+        {
+            int end = text.IndexOf('}', at);
+            if (end < 0) yield break;
+            string name = text.Substring(at + PlaceOpening.Length, end - at - PlaceOpening.Length);
+            if (Named(name) == null) yield return name;
+            at = text.IndexOf(PlaceOpening, end + 1, StringComparison.Ordinal);
+        }
+    }
+
     /// <summary>The action that buys from the <paramref name="i"/>-th button (0 to 3); null past the fourth.</summary>
     public static KeySetting? Buy(int i) => (uint)i < (uint)SettingsCatalog.BuyKeys.Length ? SettingsCatalog.BuyKeys[i] : null;
 

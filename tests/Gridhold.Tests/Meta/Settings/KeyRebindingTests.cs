@@ -1,4 +1,6 @@
 using Gridhold.Battle;
+using Gridhold.Content;
+using Gridhold.Guide;
 using Gridhold.BattleUi;
 using Gridhold.Meta.Settings;
 using Gridhold.Platform;
@@ -123,5 +125,17 @@ public class KeyRebindingTests : MenuTest
 
         // a replay is played on the default map: it notes each key as that map has it
         Assert.Equal((Key.D1, Key.F, Key.P, Key.None, Key.Tab), (KeyMap.AsDefault(Key.F), KeyMap.AsDefault(Key.D1), KeyMap.AsDefault(Key.Q), KeyMap.AsDefault(Key.P), KeyMap.AsDefault(Key.Tab)));
+    }
+
+    [Fact]
+    public void The_tutorial_names_each_key_as_the_map_has_it()
+    {
+        Launch();
+        var buy = GuideFile.Load(GameContent.DefaultFolder).battle[1].dialog!;
+        Assert.Contains("(or press 1)", buy.Text);
+        controller.Rebind(SettingsCatalog.Buy1Key, Key.Q);
+        Assert.Contains("(or press Q)", buy.Text);
+        // a place no action has stays as written, next to one that is filled
+        Assert.Equal("{key:jump} or Q", KeyMap.Fill("{key:jump} or {key:buy1}"));
     }
 }
