@@ -1,63 +1,68 @@
+using Gridhold.Meta.Text;
 using Gridhold.Platform.Input;
 
 namespace Gridhold.Meta.Settings;
 
-/// <summary>The words of the key map and its page: the actions' names, the page's buttons and what a rebinding did.</summary>
+/// <summary>The words of the key map and its page: the actions' names (keys of the text tables), the page's buttons and what a rebinding did.</summary>
 public static class KeyTexts
 {
-    public const string Buy1 = "Buy, 1st button";
-    public const string Buy2 = "Buy, 2nd button";
-    public const string Buy3 = "Buy, 3rd button";
-    public const string Buy4 = "Buy, 4th button";
-    public const string StartWave = "Start the wave";
-    public const string BasePower = "Base power (+coin)";
-    public const string Speed = "Battle speed";
-    public const string Freeze = "Stop the clock";
-    public const string Next = "Tutorial: next";
-    public const string Menu = "Menu, back, close";
-    public const string Mute = "Mute";
-    public const string Fullscreen = "Fullscreen";
+    // the actions' names, as the key page shows them through the text tables
+    public const string Buy1 = "keys.action.buy1";
+    public const string Buy2 = "keys.action.buy2";
+    public const string Buy3 = "keys.action.buy3";
+    public const string Buy4 = "keys.action.buy4";
+    public const string StartWave = "keys.action.start_wave";
+    public const string BasePower = "keys.action.base_power";
+    public const string Speed = "keys.action.speed";
+    public const string Freeze = "keys.action.freeze";
+    public const string Next = "keys.action.next";
+    public const string Menu = "keys.action.menu";
+    public const string Mute = "keys.action.mute";
+    public const string Fullscreen = "keys.action.fullscreen";
 
-    public const string PageButton = "Keys";
-    public const string PageTitle = "Keys";
-    public const string ResetButton = "Reset keys";
-    public const string BackButton = "Back";
-    public const string InBattle = "In a battle";
-    public const string Everywhere = "Everywhere";
-    public const string OnTheMenus = "On the menus";
-    public const string Waiting = "press a key";
-    public const string Fixed = "fixed";
+    public static string PageButton => Texts.Get("keys.page_button");
+    public static string PageTitle => Texts.Get("keys.title");
+    public static string ResetButton => Texts.Get("keys.reset");
+    public static string BackButton => Texts.Get("keys.back");
+    public static string InBattle => Texts.Get("keys.in_battle");
+    public static string Everywhere => Texts.Get("keys.everywhere");
+    public static string OnTheMenus => Texts.Get("keys.on_menus");
+    public static string Waiting => Texts.Get("keys.waiting");
 
     /// <summary>The line under the title when nothing is happening.</summary>
-    public const string Hint = "Tap a key to change it; a key another action has is swapped.";
+    public static string Hint => Texts.Get("keys.hint");
 
-    public static string Asking(KeySetting action) => $"Press a key for {action.label} (Esc cancels)";
+    /// <summary>An action's name in the chosen language.</summary>
+    public static string Name(KeySetting action) => Texts.Get(action.label ?? action.key);
 
-    public const string Canceled = "Nothing changed.";
-    public const string WasReset = "Every action has its first key again.";
+    public static string Asking(KeySetting action) => Texts.Format("keys.asking", Name(action));
 
-    /// <summary>"(also Tab)" beside an action's key that has a second one.</summary>
+    public static string Canceled => Texts.Get("keys.canceled");
+    public static string WasReset => Texts.Get("keys.was_reset");
+
+    /// <summary>"also Tab" beside an action's key that has a second one.</summary>
     public static string Also(KeySetting action) =>
-        action.alsoKey == Key.None ? "" : action.alsoWithAlt ? "also Alt+" + KeyNames.Shown(action.alsoKey) : "also " + KeyNames.Shown(action.alsoKey);
+        action.alsoKey == Key.None ? "" : Texts.Format(action.alsoWithAlt ? "keys.also_alt" : "keys.also", KeyNames.Shown(action.alsoKey));
 
     /// <summary>What a rebinding did, in a line for the page.</summary>
     public static string Describe(RebindResult r)
     {
         string key = KeyNames.Shown(r.key);
+        string action = Name(r.action);
         switch (r.outcome)
         {
             case RebindOutcome.Bound:
-                return $"{key}: {r.action.label}.";
+                return Texts.Format("keys.bound", key, action);
             case RebindOutcome.Swapped:
-                return $"{key}: {r.action.label}; {r.other!.label} now has {KeyNames.Shown(r.otherKey)}.";
+                return Texts.FormatMany("keys.swapped", key, action, Name(r.other!), KeyNames.Shown(r.otherKey));
             case RebindOutcome.Unchanged:
-                return $"{r.action.label} has {key} already.";
+                return Texts.Format("keys.unchanged", action, key);
         }
-        if (r.action.fixedKey) return $"{r.action.label} always has {KeyNames.Shown(r.action.defaultKey)}.";
+        if (r.action.fixedKey) return Texts.Format("keys.fixed_has", action, KeyNames.Shown(r.action.defaultKey));
         if (r.key is Key.LeftShift or Key.RightShift or Key.LeftControl or Key.RightControl or Key.LeftAlt or Key.RightAlt)
-            return "Shift, Ctrl and Alt cannot be used alone.";
-        if (r.other != null && r.otherKey == Key.None) return $"{key} always stays with {r.other.label}.";
-        if (r.other != null) return $"{key} stays with {r.other.label}: a swap would give {r.other.label} {KeyNames.Shown(r.otherKey)}, which is taken.";
-        return $"{key} cannot be used.";
+            return Texts.Get("keys.modifier");
+        if (r.other != null && r.otherKey == Key.None) return Texts.Format("keys.stays_always", key, Name(r.other));
+        if (r.other != null) return Texts.Format("keys.stays_taken", key, Name(r.other), KeyNames.Shown(r.otherKey));
+        return Texts.Format("keys.unusable", key);
     }
 }

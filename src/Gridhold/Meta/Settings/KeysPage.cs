@@ -58,7 +58,7 @@ public sealed class KeysPage : Component
             var row = new SettingRow(a);
             popup.rows.Add(row);
             string also = KeyTexts.Also(a);
-            row.label = W.Label(node, a.key + "Label", new Vector2(-150, y), new Vector2(580, gap - 16), also.Length > 0 ? a.label + " (" + also + ")" : a.label, 38, TextAlign.Left);
+            row.label = W.Label(node, a.key + "Label", new Vector2(-150, y), new Vector2(580, gap - 16), also.Length > 0 ? KeyTexts.Name(a) + " (" + also + ")" : KeyTexts.Name(a), 38, TextAlign.Left);
             var b = W.Button(node, a.key, new Vector2(300, y), new Vector2(240, Math.Min(84, gap - 12)), "", Palette.Card, 38);
             b.onClick.Add(() => page.Ask(a));
             row.buttons.Add(b);
