@@ -6,10 +6,10 @@ namespace Gridhold.Desktop;
 /// <summary>The game's version, set once in the build (Directory.Build.props) and read from the executable.</summary>
 public static class GameVersion
 {
-    /// <summary>"0.4.0": the build's version without any build metadata.</summary>
+    /// <summary>"0.5.0": the build's version without any build metadata.</summary>
     public static readonly string Number = Read();
 
-    /// <summary>"Gridhold 0.4.0": what <c>--version</c> prints and the window's title.</summary>
+    /// <summary>"Gridhold 0.5.0": what <c>--version</c> prints and the window's title.</summary>
     public static string Title => "Gridhold " + Number;
 
     /// <summary>The log's first line: the version and what it runs on, for a player's bug report.</summary>
