@@ -84,6 +84,8 @@ public static class BattleBench
             Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS; the thread's processor time {cpuUs:0.0} µs), {bytes:0.##} bytes allocated per frame");
         }
         else if (args.Contains("--breakdown")) Breakdown(draw.list, window.Painter);
+        else if (args.Contains("--costs"))
+            CommandCosts.Print(draw.list, window.Painter, Screen.width, Screen.height, window.PixelDensity);
         else if (scaling) Scaling(engine, window, units, frames, rounds);
         else SteadyAgainstBare(engine, window, frames, rounds, $"{units.Count} units");
 

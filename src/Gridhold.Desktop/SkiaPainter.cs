@@ -50,13 +50,23 @@ public sealed class SkiaPainter : IDisposable
         }
         this.density = density;
         canvas.ResetMatrix();
-        canvas.Clear(C(letterbox));
+        var view = new SKRect(viewportMin.X, viewportMin.Y, viewportMin.X + viewportSize.X, viewportMin.Y + viewportSize.Y);
+        var device = canvas.DeviceClipBounds;
+        // a viewport over the whole surface leaves no letterbox to show: one pass over the pixels, not two
+        if (view.Left * density <= device.Left && view.Top * density <= device.Top && view.Right * density >= device.Right && view.Bottom * density >= device.Bottom)
+            canvas.Clear(C(background));
+        else
+        {
+            canvas.Clear(C(letterbox));
+            fill.Color = C(background);
+            canvas.Save();
+            canvas.Scale(density);
+            canvas.DrawRect(view, fill);
+            canvas.Restore();
+        }
         canvas.Scale(density);
         canvas.Save();
-        var view = new SKRect(viewportMin.X, viewportMin.Y, viewportMin.X + viewportSize.X, viewportMin.Y + viewportSize.Y);
         canvas.ClipRect(view);
-        fill.Color = C(background);
-        canvas.DrawRect(view, fill);
         for (int i = 0; i < list.Count; i++) Draw(canvas, list, in list[i]);
         canvas.Restore();
         this.density = 0;
@@ -189,11 +199,7 @@ public sealed class SkiaPainter : IDisposable
         if (c.outlineColor.a != 0)
         {
             fill.Color = C(c.outlineColor);
-            for (int k = 0; k < 4; k++)
-            {
-                float dx = (k & 1) == 0 ? c.b.X : -c.b.X, dy = k < 2 ? -c.b.Y : c.b.Y;
-                text.Draw(canvas, t, c.a.X + dx, c.a.Y + dy, c.fontSize, fill);
-            }
+            text.DrawOutline(canvas, t, c.a.X, c.a.Y, c.fontSize, c.b.X, c.b.Y, fill);
         }
         fill.Color = col;
         text.Draw(canvas, t, c.a.X, c.a.Y, c.fontSize, fill);

@@ -198,7 +198,7 @@ public sealed class DrawList
         c.c = P(p3);
     }
 
-    /// <summary>A convex polygon (fan from the first point).</summary>
+    /// <summary>A filled polygon, its corners in turn around it (a star's inner corners too: it need not be convex).</summary>
     public void Polygon(ReadOnlySpan<Vector2> localPoints, Rgba color)
     {
         if (localPoints.Length < 3) return;
