@@ -242,6 +242,26 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
     /// <summary>Whether a frame that shows what the last one showed is painted anyway (benchmarks measure the painting).</summary>
     public bool redrawUnchanged;
 
+    /// <summary>Frames painted and handed to the window system.</summary>
+    public long framesShown { get; private set; }
+
+    /// <summary>When the last painted frame was handed to the window system (<see cref="Ticks"/>).</summary>
+    public ulong shownAt { get; private set; }
+
+    /// <summary>Nanoseconds on SDL's clock, the one <see cref="shownAt"/> reads (any thread may ask).</summary>
+    public static ulong Ticks => SDL_GetTicksNS();
+
+    /// <summary>Where the window's top-left corner is on the display, in the display's pixels.</summary>
+    public (int x, int y) Position
+    {
+        get
+        {
+            int x, y;
+            SDL_GetWindowPosition(window, &x, &y);
+            return (x, y);
+        }
+    }
+
     private long framesDrawn;
     private ulong shownFingerprint;
     private bool mustPaint = true;
@@ -265,6 +285,8 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
             target.Flush();
             while (screenshots.TryDequeue(out var path)) ScreenshotFile.Save(target, path);
             SDL_UpdateWindowSurface(window);
+            shownAt = SDL_GetTicksNS();
+            framesShown++;
         }
         if (paced) WaitForNextFrame();
     }
