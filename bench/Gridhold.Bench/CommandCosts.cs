@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Gridhold.Desktop;
 using Gridhold.Platform.Graphics;
+using Gridhold.Platform;
 using SkiaSharp;
 
 namespace Gridhold.Bench;
@@ -12,7 +13,7 @@ namespace Gridhold.Bench;
 /// </summary>
 public static class CommandCosts
 {
-    public static void Print(DrawList list, SkiaPainter painter, int width, int height, float density, int top = 30)
+    public static void Print(DrawList list, Rgba background, SkiaPainter painter, int width, int height, float density, int top = 30)
     {
         using var surface = SKSurface.Create(new SKImageInfo((int)(width * density), (int)(height * density), SKColorType.Bgra8888, SKAlphaType.Premul));
         var canvas = surface.Canvas;
@@ -42,6 +43,23 @@ public static class CommandCosts
             layers[at] = (ln + 1, lus + us);
         }
         painter.density = 0;
+        // the whole frame as the window paints it, with and without the groups the scene keeps as images, in turns
+        var with = new List<double>();
+        var without = new List<double>();
+        bool keep = painter.keepGroups;
+        for (int round = 0; round < 10; round++)
+        {
+            painter.keepGroups = round % 2 == 0;
+            painter.Paint(canvas, list, background, density, Screen.viewportMin, Screen.viewportSize);
+            var sw = Stopwatch.StartNew();
+            for (int k = 0; k < 100; k++) painter.Paint(canvas, list, background, density, Screen.viewportMin, Screen.viewportSize);
+            surface.Flush();
+            (painter.keepGroups ? with : without).Add(sw.Elapsed.TotalMilliseconds / 100);
+        }
+        painter.keepGroups = keep;
+        with.Sort();
+        without.Sort();
+        Console.WriteLine($"  the frame painted offscreen: {with[2]:0.000} ms with the kept groups' images, {without[2]:0.000} ms drawing them anew (medians of 5 rounds)");
         Console.WriteLine($"  each command drawn alone: {total / 1000:0.000} ms in all over {list.Count} commands; the costliest looks:");
         foreach (var (key, (n, us)) in groups.OrderByDescending(kv => kv.Value.us).Take(top))
             Console.WriteLine($"    {us / 1000,6:0.000} ms {n,4} x {us / n,6:0.0} µs  {key}");

@@ -52,6 +52,34 @@ public sealed class SkiaPainter : IDisposable
         canvas.ResetMatrix();
         var view = new SKRect(viewportMin.X, viewportMin.Y, viewportMin.X + viewportSize.X, viewportMin.Y + viewportSize.Y);
         var device = canvas.DeviceClipBounds;
+        // a group kept as an image that begins the frame holds the cleared frame too: it is all there is to draw first
+        bool groupFirst = keepGroups && list.Count > 0 && list[0].kind == DrawKind.Group && list[0].pointCount > 0;
+        canvas.Scale(density);
+        int from = 0;
+        if (groupFirst) from = PaintGroup(canvas, list, 0, device, background, density, viewportMin, viewportSize) + 1;
+        else Begin(canvas, device, background, density, view);
+        canvas.Save();
+        canvas.ClipRect(view);
+        for (int i = from; i < list.Count; i++)
+        {
+            ref readonly var c = ref list[i];
+            if (c.kind == DrawKind.Group)
+            {
+                if (c.pointCount > 0 && keepGroups) i = PaintGroup(canvas, list, i, device, background, density, viewportMin, viewportSize);
+                continue;
+            }
+            Draw(canvas, list, in c);
+        }
+        canvas.Restore();
+        this.density = 0;
+        DropUnusedGroups();
+    }
+
+    /// <summary>The frame's first pixels: the game's background over the viewport, the letterbox around it.</summary>
+    private void Begin(SKCanvas canvas, SKRectI device, Rgba background, float density, SKRect view)
+    {
+        canvas.Save();
+        canvas.ResetMatrix();
         // a viewport over the whole surface leaves no letterbox to show: one pass over the pixels, not two
         if (view.Left * density <= device.Left && view.Top * density <= device.Top && view.Right * density >= device.Right && view.Bottom * density >= device.Bottom)
             canvas.Clear(C(background));
@@ -64,13 +92,102 @@ public sealed class SkiaPainter : IDisposable
             canvas.DrawRect(view, fill);
             canvas.Restore();
         }
-        canvas.Scale(density);
-        canvas.Save();
-        canvas.ClipRect(view);
-        for (int i = 0; i < list.Count; i++) Draw(canvas, list, in list[i]);
         canvas.Restore();
-        this.density = 0;
     }
+
+    /// <summary>A group of commands the scene asked to keep, and the image it was last drawn into.</summary>
+    private sealed class KeptGroup : IDisposable
+    {
+        public SKBitmap? pixels;
+        public SKCanvas? canvas;
+        public SKImage? image;
+        public ulong drawn;
+        public bool first;
+        public long usedAt;
+
+        public void Dispose()
+        {
+            image?.Dispose();
+            canvas?.Dispose();
+            pixels?.Dispose();
+            image = null;
+            canvas = null;
+            pixels = null;
+        }
+    }
+
+    private readonly Dictionary<string, KeptGroup> groups = new(StringComparer.Ordinal);
+
+    /// <summary>Whether groups the scene asks to keep are kept as images (benchmarks compare the frame without).</summary>
+    public bool keepGroups = true;
+    private long frameCount;
+
+    /// <summary>How many times a kept group was drawn again because what it draws changed (a steady frame draws none again).</summary>
+    public long groupsRedrawn { get; private set; }
+
+    /// <summary>
+    /// Shows the group that starts at <paramref name="start"/> from its image, drawn again first when its commands
+    /// differ from those it was drawn with; returns the index of its last command. A group that begins the frame is
+    /// drawn over the frame's background and letterbox and covers the whole surface; any other over clear pixels.
+    /// </summary>
+    private int PaintGroup(SKCanvas canvas, DrawList list, int start, SKRectI device, Rgba background, float density, Vector2 viewportMin, Vector2 viewportSize)
+    {
+        ref readonly var g = ref list[start];
+        int end = Math.Min(list.Count, start + 1 + g.pointCount);
+        bool first = start == 0;
+        ulong key = FrameFingerprint.Of(list, background, density, viewportMin, viewportSize, start + 1, end);
+        key = key * 31 + (ulong)(uint)Pack(letterbox) + (first ? 1UL : 0UL) + ((ulong)(uint)device.Width << 32) + (ulong)(uint)device.Height * 7919;
+        if (!groups.TryGetValue(g.spriteName!, out var kept)) groups[g.spriteName!] = kept = new KeptGroup();
+        kept.usedAt = frameCount;
+        if (kept.pixels == null || kept.pixels.Width != device.Width || kept.pixels.Height != device.Height || kept.first != first)
+        {
+            kept.Dispose();
+            if (device.Width <= 0 || device.Height <= 0) return end - 1;
+            kept.pixels = new SKBitmap(new SKImageInfo(device.Width, device.Height, SKImageInfo.PlatformColorType, first ? SKAlphaType.Opaque : SKAlphaType.Premul));
+            kept.canvas = new SKCanvas(kept.pixels);
+            kept.first = first;
+            kept.drawn = ~key;
+        }
+        if (kept.drawn != key)
+        {
+            var c = kept.canvas!;
+            var view = new SKRect(viewportMin.X, viewportMin.Y, viewportMin.X + viewportSize.X, viewportMin.Y + viewportSize.Y);
+            c.ResetMatrix();
+            if (first) Begin(c, new SKRectI(0, 0, device.Width, device.Height), background, density, view);
+            else c.Clear(SKColors.Transparent);
+            c.Scale(density);
+            c.Save();
+            c.ClipRect(view);
+            for (int i = start + 1; i < end; i++) Draw(c, list, in list[i]);
+            c.Restore();
+            c.Flush();
+            // an image of pixels is taken as they stand: it is made again once they have changed
+            kept.image?.Dispose();
+            kept.image = SKImage.FromPixels(kept.pixels!.PeekPixels());
+            kept.drawn = key;
+            groupsRedrawn++;
+        }
+        canvas.Save();
+        canvas.ResetMatrix();
+        canvas.DrawImage(kept.image, device.Left, device.Top);
+        canvas.Restore();
+        return end - 1;
+    }
+
+    /// <summary>Lets go of the images of groups not drawn for a while (a scene left behind).</summary>
+    private void DropUnusedGroups()
+    {
+        frameCount++;
+        if (groups.Count == 0 || frameCount % 60 != 0) return;
+        foreach (var (name, kept) in groups)
+        {
+            if (frameCount - kept.usedAt < 120) continue;
+            kept.Dispose();
+            groups.Remove(name);
+        }
+    }
+
+    private static uint Pack(Rgba c) => (uint)(c.r << 24 | c.g << 16 | c.b << 8 | c.a);
 
     /// <summary>Draws one command in screen pixels.</summary>
     public void Draw(SKCanvas canvas, DrawList list, in DrawCommand c)
@@ -260,6 +377,9 @@ public sealed class SkiaPainter : IDisposable
 
     private readonly Dictionary<(string name, int w, int h, bool mirrored, uint tint), SKImage> sized = new();
 
+    /// <summary>How many sprite pictures were scaled to a size so far (a steady frame scales none).</summary>
+    public long sizedMade { get; private set; }
+
     /// <summary>A sprite's picture scaled once to a size in device pixels (and mirrored, and tinted), kept while it is drawn so.</summary>
     private SKImage? SizedSprite(string name, SKImage img, int w, int h, bool mirrored, uint tint, SKColorFilter? tintFilter)
     {
@@ -268,6 +388,7 @@ public sealed class SkiaPainter : IDisposable
         if (w > 1024 || h > 1024) return null;
         // a sprite growing or shrinking passes through many sizes: past a bound they are made again
         if (sized.Count >= 1024) ForgetSized();
+        sizedMade++;
         using var surface = SKSurface.Create(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         if (surface == null) return null;
         var canvas = surface.Canvas;
@@ -349,6 +470,8 @@ public sealed class SkiaPainter : IDisposable
 
     public void Dispose()
     {
+        foreach (var kept in groups.Values) kept.Dispose();
+        groups.Clear();
         ForgetSprites();
         foreach (var f in tints.Values) f.Dispose();
         tints.Clear();

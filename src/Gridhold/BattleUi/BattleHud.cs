@@ -24,6 +24,7 @@ public static class BattleHud
         wc.background = BattleLooks.Ink;
         var bg = new SceneObject("Background");
         bg.transform.localPosition = new Vector3(2f, 2.6f, 5f);
+        bg.AddComponent<CachedLook>().group = BattleLooks.GroundGroup;
         var look = bg.AddComponent<BattleBackground>();
         look.battleController = bc;
         look.sortingOrder = -100;

@@ -394,6 +394,9 @@ public static class BattleLooks
         bar.dmgTextTmpl = dmg;
     }
 
+    /// <summary>The backdrop and the blocks' tiles: they change only when a block opens, so they are drawn once into an image.</summary>
+    public const string GroundGroup = "battle/ground";
+
     /// <summary>The look of a block: ground tile (checkered), locked slab, closed stone, and its masks.</summary>
     public static void DressBlock(FieldBlockAttribute attr, SceneObject ent, int col, int row)
     {
@@ -402,12 +405,14 @@ public static class BattleLooks
         bool alt = (col + row) % 2 == 1;
         if (attr.appearance_1 != null)
         {
+            attr.appearance_1.AddComponent<CachedLook>().group = GroundGroup;
             var locked = attr.appearance_1.AddComponent<SpriteRenderer>();
             locked.size = new Vector2(0.96f);
             locked.sprite = new Sprite(attr.blockType == 1 ? "tile/locked" : attr.blockType == 2 ? "tile/closed" : "tile/other");
         }
         if (attr.appearance_2 != null)
         {
+            attr.appearance_2.AddComponent<CachedLook>().group = GroundGroup;
             var open = attr.appearance_2.AddComponent<ShapeRenderer>();
             open.size = new Vector2(0.96f);
             open.roundness = 0.2f;
