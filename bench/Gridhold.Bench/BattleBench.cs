@@ -19,7 +19,7 @@ namespace Gridhold.Bench;
 /// </summary>
 public static class BattleBench
 {
-    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--scaling] [--density D] [--screenshot FILE] [--sprite-commands] [--dump FILE] [--costs] [--no-groups]";
+    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--scaling] [--density D] [--screenshot FILE] [--sprite-commands] [--dump FILE] [--costs] [--no-groups] [--direct]";
 
     public static int Run(string[] args)
     {
@@ -58,6 +58,8 @@ public static class BattleBench
             : BenchWindow.Open(inWindow, "Gridhold battle bench", out window, density);
         var draw = Presentation.Install(engine, backend);
         if (noGroups && window != null) window.Painter.keepGroups = false;
+        // --direct: drawn straight into the window's pixels, not into the process's own and copied
+        if (args.Contains("--direct") && window != null) window.drawsApart = false;
         var units = new List<Unit>();
         var bc = Build(engine, unitCount, units);
         var shot = FindEffect("arrow") ?? SceneObject.CreateTemplate("shot");

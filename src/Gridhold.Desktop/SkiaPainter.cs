@@ -103,6 +103,7 @@ public sealed class SkiaPainter : IDisposable
         public SKImage? image;
         public ulong drawn;
         public bool first;
+        public SKRectI box;
         public long usedAt;
 
         public void Dispose()
@@ -137,13 +138,17 @@ public sealed class SkiaPainter : IDisposable
         bool first = start == 0;
         ulong key = FrameFingerprint.Of(list, background, density, viewportMin, viewportSize, start + 1, end);
         key = key * 31 + (ulong)(uint)Pack(letterbox) + (first ? 1UL : 0UL) + ((ulong)(uint)device.Width << 32) + (ulong)(uint)device.Height * 7919;
+        // one that begins the frame covers the surface; any other the pixels its commands may touch
+        var box = first ? device : Bounds(list, start + 1, end, density, device);
+        if (box.Width <= 0 || box.Height <= 0) return end - 1;
         if (!groups.TryGetValue(g.spriteName!, out var kept)) groups[g.spriteName!] = kept = new KeptGroup();
         kept.usedAt = frameCount;
-        if (kept.pixels == null || kept.pixels.Width != device.Width || kept.pixels.Height != device.Height || kept.first != first)
+        if (kept.box != box) kept.drawn = ~key;
+        kept.box = box;
+        if (kept.pixels == null || kept.pixels.Width != box.Width || kept.pixels.Height != box.Height || kept.first != first)
         {
             kept.Dispose();
-            if (device.Width <= 0 || device.Height <= 0) return end - 1;
-            kept.pixels = new SKBitmap(new SKImageInfo(device.Width, device.Height, SKImageInfo.PlatformColorType, first ? SKAlphaType.Opaque : SKAlphaType.Premul));
+            kept.pixels = new SKBitmap(new SKImageInfo(box.Width, box.Height, SKImageInfo.PlatformColorType, first ? SKAlphaType.Opaque : SKAlphaType.Premul));
             kept.canvas = new SKCanvas(kept.pixels);
             kept.first = first;
             kept.drawn = ~key;
@@ -155,6 +160,7 @@ public sealed class SkiaPainter : IDisposable
             c.ResetMatrix();
             if (first) Begin(c, new SKRectI(0, 0, device.Width, device.Height), background, density, view);
             else c.Clear(SKColors.Transparent);
+            c.Translate(-box.Left, -box.Top);
             c.Scale(density);
             c.Save();
             c.ClipRect(view);
@@ -169,9 +175,67 @@ public sealed class SkiaPainter : IDisposable
         }
         canvas.Save();
         canvas.ResetMatrix();
-        canvas.DrawImage(kept.image, device.Left, device.Top);
+        canvas.DrawImage(kept.image, box.Left, box.Top);
         canvas.Restore();
         return end - 1;
+    }
+
+    /// <summary>The device pixels the commands may touch (whole pixels, a pixel of smoothing around), within <paramref name="device"/>.</summary>
+    private SKRectI Bounds(DrawList list, int start, int end, float density, SKRectI device)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Add(Vector2 centre, float rx, float ry)
+        {
+            x0 = MathF.Min(x0, centre.X - rx);
+            y0 = MathF.Min(y0, centre.Y - ry);
+            x1 = MathF.Max(x1, centre.X + rx);
+            y1 = MathF.Max(y1, centre.Y + ry);
+        }
+        for (int i = start; i < end; i++)
+        {
+            ref readonly var c = ref list[i];
+            float w = MathF.Abs(c.size.X) * 0.5f, h = MathF.Abs(c.size.Y) * 0.5f;
+            switch (c.kind)
+            {
+                case DrawKind.Rect:
+                case DrawKind.Mask:
+                case DrawKind.Sprite:
+                    if (c.rotation != 0f) w = h = MathF.Sqrt(w * w + h * h);
+                    Add(c.a, w, h);
+                    break;
+                case DrawKind.RectOutline:
+                    Add(c.a, w + c.thickness, h + c.thickness);
+                    break;
+                case DrawKind.Circle:
+                case DrawKind.Ring:
+                    Add(c.a, c.radius, c.radius);
+                    break;
+                case DrawKind.Line:
+                    Add(c.a, c.thickness, c.thickness);
+                    Add(c.b, c.thickness, c.thickness);
+                    break;
+                case DrawKind.Triangle:
+                    Add(c.a, 0, 0);
+                    Add(c.b, 0, 0);
+                    Add(c.c, 0, 0);
+                    break;
+                case DrawKind.Polygon:
+                    foreach (var p in list.Points(c)) Add(p, 0, 0);
+                    break;
+                case DrawKind.Text:
+                    // its shaped width, its lines, and room below the last line and for the outline's copies
+                    var shaped = text.Shape(c.text!);
+                    float tw = shaped.unitWidth * c.fontSize, th = c.fontSize * (SkiaText.LineStep * shaped.lines + 0.35f);
+                    Add(new Vector2(c.a.X + tw * 0.5f, c.a.Y + th * 0.5f), tw * 0.5f + MathF.Abs(c.b.X) + c.fontSize * 0.2f, th * 0.5f + MathF.Abs(c.b.Y) + c.fontSize * 0.2f);
+                    break;
+                default:
+                    return device;
+            }
+        }
+        if (x1 < x0) return SKRectI.Empty;
+        var box = new SKRectI((int)MathF.Floor(x0 * density) - 2, (int)MathF.Floor(y0 * density) - 2, (int)MathF.Ceiling(x1 * density) + 2, (int)MathF.Ceiling(y1 * density) + 2);
+        box.Intersect(device);
+        return box;
     }
 
     /// <summary>Lets go of the images of groups not drawn for a while (a scene left behind).</summary>

@@ -195,7 +195,7 @@ public sealed class SkiaText : IDisposable
             glyphsInLine += glyphs.Length;
         }
         widest = MathF.Max(widest, glyphsInLine > 0 ? x - spacing : 0);
-        return new ShapedText(builder.Build(), widest / Reference, glyphRuns.ToArray());
+        return new ShapedText(builder.Build(), widest / Reference, glyphRuns.ToArray(), line + 1);
     }
 
     /// <summary>Cuts the text into lines and, within a line, into runs of one font each.</summary>

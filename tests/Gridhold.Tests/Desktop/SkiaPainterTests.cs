@@ -49,11 +49,15 @@ public class SkiaPainterTests
         list.BeginGroup("test/ground");
         list.Circle(new Vector2(40, 40), 25.3f, new Rgba(shade, 60, 90, 128));
         list.FillRect(new Vector2(75.5f, 50.25f), new Vector2(30, 22), new Rgba(30, shade, 60), 0.3f);
+        // a text's glyphs reach below its line and past its width: the kept image has room for them
+        list.OutlinedText(Label, new Vector2(60, 62), 18, Rgba.White, new Rgba(0, 0, 0, 200), 1.5f);
         list.EndGroup();
         if (groupFirst) list.Line(new Vector2(0, 10), new Vector2(120, 80), 6, new Rgba(250, 250, 0));
         list.Sort();
         return list;
     }
+
+    private static readonly TextBuffer Label = new("Wgj!");
 
     /// <summary>The largest difference of a colour channel between the two surfaces.</summary>
     private static int Differ(SKSurface a, SKSurface b)

@@ -48,6 +48,28 @@ public class CachedLookTests : EngineTest
     }
 
     [Fact]
+    public void OnACanvasAGroupIsTheNodesDrawingAndAllBelowIt()
+    {
+        var draw = Presentation.Install(engine);
+        var canvas = new SceneObject("ui").AddComponent<Gridhold.Platform.Ui.Canvas>();
+        var button = Image(canvas.sceneObject, 1);
+        button.sceneObject.AddComponent<CachedLook>().group = "button";
+        Image(button.sceneObject, 2);
+        Image(canvas.sceneObject, 3);
+        Frames(1);
+        var list = draw.list;
+        var got = Enumerable.Range(0, list.Count).Select(i => list[i].kind == DrawKind.Group ? "G" + list[i].pointCount : list[i].color.r.ToString());
+        Assert.Equal("G2 1 2 3", string.Join(' ', got));
+    }
+
+    private static Gridhold.Platform.Ui.UiImage Image(SceneObject parent, byte tag)
+    {
+        var img = new SceneObject("img" + tag, parent).AddComponent<Gridhold.Platform.Ui.UiImage>();
+        img.color = new Rgba(tag, 0, 0);
+        return img;
+    }
+
+    [Fact]
     public void AGroupWhoseCommandsAreReorderedIsDrawnOneByOne()
     {
         var list = new DrawList();

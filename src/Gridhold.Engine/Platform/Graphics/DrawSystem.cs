@@ -65,6 +65,7 @@ public sealed class DrawSystem : EngineSystem
         list.spritesAsCommands = backend.CachesSprites;
         worldCount = 0;
         canvases.Clear();
+        groupsBegun.Clear();
         var roots = engine.Roots;
         var cam = WorldCamera.main;
         frames.Begin(cam != null ? cam.WorldToScreenMatrix : default);
@@ -75,7 +76,6 @@ public sealed class DrawSystem : EngineSystem
             list.layer = 0;
             int n = OrderWorldRenderers();
             string? open = null;
-            groupsBegun.Clear();
             for (int i = 0; i < n; i++)
             {
                 int k = (int)(worldOrder[i] & 0xFFFFFFFF);
@@ -230,6 +230,7 @@ public sealed class DrawSystem : EngineSystem
         if (!o.activeSelf || o.destroyed) return;
         var m = root ? parentToScreen : UiLayout.LocalToParent(o) * parentToScreen;
         var comps = o.components;
+        string? group = null;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i].drawRole == DrawRole.CanvasGroup && comps[i] is CanvasGroup g && !g.isDestroyed && g.enabled)
@@ -237,7 +238,11 @@ public sealed class DrawSystem : EngineSystem
                 alpha *= Math.Clamp(g.alpha, 0f, 1f);
                 blocks &= g.blocksRaycasts;
             }
+            else if (comps[i].drawRole == DrawRole.CachedLook && !comps[i].isDestroyed && comps[i].enabled && ((CachedLook)comps[i]).group is { Length: > 0 } name)
+                group = name;
         }
+        // a kept group on a canvas is the node's own drawing and all below it (a group within it ends it there)
+        if (group != null) Group(group);
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -262,5 +267,6 @@ public sealed class DrawSystem : EngineSystem
         }
         var kids = o.children;
         for (int i = 0; i < kids.Count; i++) DrawUi(kids[i], m, alpha, blocks, root: false);
+        if (group != null) list.EndGroup();
     }
 }
