@@ -65,6 +65,7 @@ public static class BattleLooks
             l.FillRect(Vector2.Zero, new Vector2(0.56f), Enemy * t, 0.1f, 45f);
         });
         LevelBadge.Register();
+        UnitHalo.Register();
         // 0.78 by 0.16 world units in a square sprite 0.78 wide (see DressUnit)
         SpritePainters.Register(ShadowSprite, static (l, t) => l.FillRect(Vector2.Zero, new Vector2(1f, 0.16f / 0.78f), new Rgba(0, 0, 0, 80) * t, 1f));
         SpritePainters.Register("bar/fill_1", static (l, t) => l.FillRect(Vector2.Zero, Vector2.One, new Rgba(100, 220, 120) * t));
