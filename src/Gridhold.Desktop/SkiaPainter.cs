@@ -145,11 +145,18 @@ public sealed class SkiaPainter : IDisposable
         kept.usedAt = frameCount;
         if (kept.box != box) kept.drawn = ~key;
         kept.box = box;
-        if (kept.pixels == null || kept.pixels.Width != box.Width || kept.pixels.Height != box.Height || kept.first != first)
+        if (kept.pixels == null || kept.pixels.Width < box.Width || kept.pixels.Height < box.Height || kept.first != first)
         {
             kept.Dispose();
-            kept.pixels = new SKBitmap(new SKImageInfo(box.Width, box.Height, SKImageInfo.PlatformColorType, first ? SKAlphaType.Opaque : SKAlphaType.Premul));
+            // with room to spare, so that a label growing by a letter does not make the pixels again
+            int w = first ? box.Width : Math.Min(device.Width, (box.Width + 31) / 32 * 32);
+            int h = first ? box.Height : Math.Min(device.Height, (box.Height + 31) / 32 * 32);
+            kept.pixels = new SKBitmap(new SKImageInfo(Math.Max(w, box.Width), Math.Max(h, box.Height), SKImageInfo.PlatformColorType, first ? SKAlphaType.Opaque : SKAlphaType.Premul));
             kept.canvas = new SKCanvas(kept.pixels);
+            // the image reads the pixels where they lie when it is drawn (nothing is kept from them on the processor),
+            // so it shows them as they are after each drawing again: no new image, no allocation, while the group changes
+            using (var pixmap = kept.pixels.PeekPixels())
+                kept.image = SKImage.FromPixels(pixmap);
             kept.first = first;
             kept.drawn = ~key;
         }
@@ -167,15 +174,12 @@ public sealed class SkiaPainter : IDisposable
             for (int i = start + 1; i < end; i++) Draw(c, list, in list[i]);
             c.Restore();
             c.Flush();
-            // an image of pixels is taken as they stand: it is made again once they have changed
-            kept.image?.Dispose();
-            kept.image = SKImage.FromPixels(kept.pixels!.PeekPixels());
             kept.drawn = key;
             groupsRedrawn++;
         }
         canvas.Save();
         canvas.ResetMatrix();
-        canvas.DrawImage(kept.image, box.Left, box.Top);
+        canvas.DrawImage(kept.image, new SKRect(0, 0, box.Width, box.Height), new SKRect(box.Left, box.Top, box.Right, box.Bottom));
         canvas.Restore();
         return end - 1;
     }

@@ -161,7 +161,8 @@ public sealed class SkiaText : IDisposable
     private ShapedText Build(string s)
     {
         SplitRuns(s);
-        var glyphRuns = new List<ShapedText.GlyphRun>(runs.Count);
+        var glyphRuns = runs.Count == 0 ? [] : new ShapedText.GlyphRun[runs.Count];
+        int runCount = 0;
         float spacing = Spacing * Reference;
         float widest = 0, x = 0;
         int line = 0, glyphsInLine = 0;
@@ -190,12 +191,14 @@ public sealed class SkiaText : IDisposable
                 runIds[i] = ids[i] = (ushort)glyphs[i];
                 runAt[i] = at[i] = new SKPoint(x + points[i].X + spacing * i, y + points[i].Y);
             }
-            glyphRuns.Add(new ShapedText.GlyphRun(runFont, runIds, runAt));
+            glyphRuns[runCount++] = new ShapedText.GlyphRun(runFont, runIds, runAt);
             x += result.Width + spacing * glyphs.Length;
             glyphsInLine += glyphs.Length;
         }
         widest = MathF.Max(widest, glyphsInLine > 0 ? x - spacing : 0);
-        return new ShapedText(builder.Build(), widest / Reference, glyphRuns.ToArray(), line + 1);
+        // a run that shaped to nothing leaves its place empty at the end
+        if (runCount < glyphRuns.Length) Array.Resize(ref glyphRuns, runCount);
+        return new ShapedText(builder.Build(), widest / Reference, glyphRuns, line + 1);
     }
 
     /// <summary>Cuts the text into lines and, within a line, into runs of one font each.</summary>
