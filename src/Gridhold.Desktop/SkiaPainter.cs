@@ -153,12 +153,17 @@ public sealed class SkiaPainter : IDisposable
             int h = first ? box.Height : Math.Min(device.Height, (box.Height + 31) / 32 * 32);
             kept.pixels = new SKBitmap(new SKImageInfo(Math.Max(w, box.Width), Math.Max(h, box.Height), SKImageInfo.PlatformColorType, first ? SKAlphaType.Opaque : SKAlphaType.Premul));
             kept.canvas = new SKCanvas(kept.pixels);
-            // the image reads the pixels where they lie when it is drawn (nothing is kept from them on the processor),
-            // so it shows them as they are after each drawing again: no new image, no allocation, while the group changes
-            using (var pixmap = kept.pixels.PeekPixels())
-                kept.image = SKImage.FromPixels(pixmap);
+
             kept.first = first;
             kept.drawn = ~key;
+        }
+        if (kept.image == null || kept.image.Width != box.Width || kept.image.Height != box.Height)
+        {
+            // the image reads the pixels where they lie when it is drawn (nothing is kept from them on the processor),
+            // so it shows them as they are after each drawing again: made anew only for another size
+            kept.image?.Dispose();
+            var info = new SKImageInfo(box.Width, box.Height, kept.pixels.ColorType, kept.pixels.AlphaType);
+            kept.image = SKImage.FromPixels(info, kept.pixels.GetPixels(), kept.pixels.RowBytes);
         }
         if (kept.drawn != key)
         {
@@ -179,7 +184,7 @@ public sealed class SkiaPainter : IDisposable
         }
         canvas.Save();
         canvas.ResetMatrix();
-        canvas.DrawImage(kept.image, new SKRect(0, 0, box.Width, box.Height), new SKRect(box.Left, box.Top, box.Right, box.Bottom));
+        canvas.DrawImage(kept.image, box.Left, box.Top);
         canvas.Restore();
         return end - 1;
     }
