@@ -19,7 +19,7 @@ namespace Gridhold.Bench;
 /// </summary>
 public static class BattleBench
 {
-    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--scaling] [--density D] [--screenshot FILE] [--sprite-commands] [--dump FILE]";
+    private const string Usage = "usage: Gridhold.Bench battle [--window] [--frames N] [--units N (1 to 80)] [--rounds N] [--scaling] [--density D] [--screenshot FILE] [--sprite-commands] [--dump FILE] [--costs] [--no-groups] [--direct]";
 
     public static int Run(string[] args)
     {
@@ -38,6 +38,8 @@ public static class BattleBench
             return 2;
         }
         if (scaling) unitCount = 80;
+        // --no-groups: what the scene asks to keep as images is drawn anew every frame
+        bool noGroups = args.Contains("--no-groups");
         int shotAt = Array.IndexOf(args, "--screenshot");
         string? shotPath = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
         Log.ToConsole = false;
@@ -55,6 +57,9 @@ public static class BattleBench
             ? new SpriteCommandsBackend()
             : BenchWindow.Open(inWindow, "Gridhold battle bench", out window, density);
         var draw = Presentation.Install(engine, backend);
+        if (noGroups && window != null) window.Painter.keepGroups = false;
+        // --direct: drawn straight into the window's pixels, not into the process's own and copied
+        if (args.Contains("--direct") && window != null) window.drawsApart = false;
         var units = new List<Unit>();
         var bc = Build(engine, unitCount, units);
         var shot = FindEffect("arrow") ?? SceneObject.CreateTemplate("shot");
@@ -84,6 +89,8 @@ public static class BattleBench
             Console.WriteLine($"  steady: {frames} frames, {us:0.0} µs per frame ({1e6 / us:0} FPS; the thread's processor time {cpuUs:0.0} µs), {bytes:0.##} bytes allocated per frame");
         }
         else if (args.Contains("--breakdown")) Breakdown(draw.list, window.Painter);
+        else if (args.Contains("--costs"))
+            CommandCosts.Print(draw.list, window.lastBackground, window.Painter, Screen.width, Screen.height, window.PixelDensity);
         else if (scaling) Scaling(engine, window, units, frames, rounds);
         else SteadyAgainstBare(engine, window, frames, rounds, $"{units.Count} units");
 
@@ -113,6 +120,7 @@ public static class BattleBench
         using var picture = window.Record(draw.list, window.lastBackground);
         var game = new List<double>();
         var bare = new List<double>();
+        long made = window.Painter.sizedMade, redrawn = window.Painter.groupsRedrawn;
         double cpuGame = 0, cpuBare = 0;
         long bytes = 0;
         for (int r = 0; r < rounds; r++)
@@ -130,6 +138,7 @@ public static class BattleBench
             bare.Add(p);
             cpuBare += cp;
         }
+        Console.WriteLine($"  while the frame stood still: sprites scaled to a size again {window.Painter.sizedMade - made}, kept groups drawn again {window.Painter.groupsRedrawn - redrawn}");
         SkiaSharp.SKPicture empty;
         using (var recorder = new SkiaSharp.SKPictureRecorder())
         {

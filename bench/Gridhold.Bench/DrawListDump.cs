@@ -24,7 +24,8 @@ public static class DrawListDump
             if (c.outlineColor != default) sb.Append(" outline ").Append(Colour(c.outlineColor));
             if (c.holeIsRect) sb.Append(" rect-hole");
             if (c.spriteName != null) sb.Append(" sprite ").Append(c.spriteName);
-            foreach (var p in list.Points(c)) Vec(sb, " p", p);
+            if (c.kind == DrawKind.Group) sb.Append(" commands ").Append(c.pointCount);
+            else foreach (var p in list.Points(c)) Vec(sb, " p", p);
             sb.Append('\n');
         }
         File.WriteAllText(path, sb.ToString());

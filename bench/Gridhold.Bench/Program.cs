@@ -10,7 +10,7 @@ namespace Gridhold.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | battle [--window] [--frames N] [--units N] [--rounds N] [--scaling] [--density D] [--screenshot FILE] | autoplay [PASS] [--who] | live [PASS] | drag | sim [...] | wins [SEEDS] | save | menu | guide | sound | colourblind IN.png OUT.png";
+    private const string Usage = "usage: Gridhold.Bench frame [--window] [--frames N] | battle [--window] [--frames N] [--units N] [--rounds N] [--scaling] [--density D] [--screenshot FILE] | autoplay [PASS] [--who] | live [PASS] | drag | sim [...] | wins [SEEDS] | save | menu | latency [CLICKS] | guide | sound | colourblind IN.png OUT.png";
 
     public static int Main(string[] args)
     {
@@ -24,6 +24,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "sound") { SoundBench.Run(); return 0; }
         if (args.Length > 0 && args[0] == "menu") return MenuBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "colourblind") return ColourBlind.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "latency") return LatencyBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "guide") { GuideBench.Run(5000); return 0; }
         if (args.Length == 0 || args[0] != "frame")
         {

@@ -11,7 +11,11 @@ public static class FrameFingerprint
 {
     private const ulong Prime = 1099511628211UL;
 
-    public static ulong Of(DrawList list, Rgba background, float density, Vector2 viewportMin, Vector2 viewportSize)
+    public static ulong Of(DrawList list, Rgba background, float density, Vector2 viewportMin, Vector2 viewportSize) =>
+        Of(list, background, density, viewportMin, viewportSize, 0, list.Count);
+
+    /// <summary>The fingerprint of the commands from <paramref name="start"/> up to <paramref name="end"/> (in drawing order) as a frame would draw them.</summary>
+    public static ulong Of(DrawList list, Rgba background, float density, Vector2 viewportMin, Vector2 viewportSize, int start, int end)
     {
         ulong h = 14695981039346656037UL;
         h = Mix(h, Pack(background));
@@ -19,7 +23,7 @@ public static class FrameFingerprint
         h = Mix(h, (uint)SpritePainters.Version);
         h = Mix(h, viewportMin);
         h = Mix(h, viewportSize);
-        for (int i = 0; i < list.Count; i++)
+        for (int i = start; i < end; i++)
         {
             ref readonly var c = ref list[i];
             h = Mix(h, (uint)c.kind | (c.holeIsRect ? 256u : 0u));

@@ -232,8 +232,7 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
         if (target == null) return;
         target.Canvas.ResetMatrix();
         target.Canvas.DrawPicture(picture);
-        target.Flush();
-        SDL_UpdateWindowSurface(window);
+        Show(target);
     }
 
     /// <summary>Frames left unpainted because they would have shown what the window already shows.</summary>
@@ -241,6 +240,26 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
 
     /// <summary>Whether a frame that shows what the last one showed is painted anyway (benchmarks measure the painting).</summary>
     public bool redrawUnchanged;
+
+    /// <summary>Frames painted and handed to the window system.</summary>
+    public long framesShown { get; private set; }
+
+    /// <summary>When the last painted frame was handed to the window system (<see cref="Ticks"/>).</summary>
+    public ulong shownAt { get; private set; }
+
+    /// <summary>Nanoseconds on SDL's clock, the one <see cref="shownAt"/> reads (any thread may ask).</summary>
+    public static ulong Ticks => SDL_GetTicksNS();
+
+    /// <summary>Where the window's top-left corner is on the display, in the display's pixels.</summary>
+    public (int x, int y) Position
+    {
+        get
+        {
+            int x, y;
+            SDL_GetWindowPosition(window, &x, &y);
+            return (x, y);
+        }
+    }
 
     private long framesDrawn;
     private ulong shownFingerprint;
@@ -264,7 +283,9 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
             painter!.Paint(target.Canvas, list, background, PixelDensity, Screen.viewportMin, Screen.viewportSize);
             target.Flush();
             while (screenshots.TryDequeue(out var path)) ScreenshotFile.Save(target, path);
-            SDL_UpdateWindowSurface(window);
+            Show(target);
+            shownAt = SDL_GetTicksNS();
+            framesShown++;
         }
         if (paced) WaitForNextFrame();
     }
@@ -290,7 +311,7 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
             surfaceFailed = true;
             return null;
         }
-        if (surface != null && s == surfaceOf && s->pixels == pixelsOf && s->w == surfaceWidth && s->h == surfaceHeight) return surface;
+        if (surface != null && s == surfaceOf && s->pixels == pixelsOf && s->w == surfaceWidth && s->h == surfaceHeight && surfaceApart == drawsApart) return surface;
         surface?.Dispose();
         surface = null;
         SKColorType type = s->format switch
@@ -305,13 +326,49 @@ public sealed unsafe class SdlWindow : IRenderBackend, IDisposable
             surfaceFailed = true;
             return null;
         }
-        surface = SKSurface.Create(new SKImageInfo(s->w, s->h, type, SKAlphaType.Premul), s->pixels, s->pitch);
+        var info = new SKImageInfo(s->w, s->h, type, SKAlphaType.Premul);
+        surface = drawsApart ? SKSurface.Create(info) : SKSurface.Create(info, s->pixels, s->pitch);
+        pitchOf = s->pitch;
+        surfaceApart = drawsApart;
+        ownPixels = IntPtr.Zero;
+        if (drawsApart && surface != null)
+        {
+            // a raster surface keeps its pixels where they are for its whole life
+            using var pixmap = surface.PeekPixels();
+            ownPixels = pixmap?.GetPixels() ?? IntPtr.Zero;
+            ownRowBytes = pixmap?.RowBytes ?? 0;
+        }
         mustPaint = true;
         surfaceOf = s;
         pixelsOf = s->pixels;
         surfaceWidth = s->w;
         surfaceHeight = s->h;
         return surface;
+    }
+
+    /// <summary>
+    /// Whether frames are drawn into pixels of the process's own and copied to the window's when done, rather than
+    /// into the window's pixels themselves (which the window system reads from another process).
+    /// </summary>
+    public bool drawsApart = true;
+
+    private int pitchOf, ownRowBytes;
+    private bool surfaceApart;
+    private IntPtr ownPixels;
+
+    /// <summary>Hands the drawn frame to the window system (copying it into the window's pixels first when drawn apart).</summary>
+    private void Show(SKSurface target)
+    {
+        target.Flush();
+        if (surfaceApart && ownPixels != IntPtr.Zero)
+        {
+            byte* from = (byte*)ownPixels, to = (byte*)pixelsOf;
+            int rows = surfaceHeight, width = surfaceWidth * 4;
+            if (ownRowBytes == pitchOf) Buffer.MemoryCopy(from, to, (long)pitchOf * rows, (long)pitchOf * rows);
+            else
+                for (int y = 0; y < rows; y++) Buffer.MemoryCopy(from + (long)y * ownRowBytes, to + (long)y * pitchOf, width, width);
+        }
+        SDL_UpdateWindowSurface(window);
     }
 
     /// <summary>Paints a procedural sprite into a small image and makes it the window's icon.</summary>

@@ -50,17 +50,217 @@ public sealed class SkiaPainter : IDisposable
         }
         this.density = density;
         canvas.ResetMatrix();
-        canvas.Clear(C(letterbox));
-        canvas.Scale(density);
-        canvas.Save();
         var view = new SKRect(viewportMin.X, viewportMin.Y, viewportMin.X + viewportSize.X, viewportMin.Y + viewportSize.Y);
+        var device = canvas.DeviceClipBounds;
+        // a group kept as an image that begins the frame holds the cleared frame too: it is all there is to draw first
+        bool groupFirst = keepGroups && list.Count > 0 && list[0].kind == DrawKind.Group && list[0].pointCount > 0;
+        canvas.Scale(density);
+        int from = 0;
+        if (groupFirst) from = PaintGroup(canvas, list, 0, device, background, density, viewportMin, viewportSize) + 1;
+        else Begin(canvas, device, background, density, view);
+        canvas.Save();
         canvas.ClipRect(view);
-        fill.Color = C(background);
-        canvas.DrawRect(view, fill);
-        for (int i = 0; i < list.Count; i++) Draw(canvas, list, in list[i]);
+        for (int i = from; i < list.Count; i++)
+        {
+            ref readonly var c = ref list[i];
+            if (c.kind == DrawKind.Group)
+            {
+                if (c.pointCount > 0 && keepGroups) i = PaintGroup(canvas, list, i, device, background, density, viewportMin, viewportSize);
+                continue;
+            }
+            Draw(canvas, list, in c);
+        }
         canvas.Restore();
         this.density = 0;
+        DropUnusedGroups();
     }
+
+    /// <summary>The frame's first pixels: the game's background over the viewport, the letterbox around it.</summary>
+    private void Begin(SKCanvas canvas, SKRectI device, Rgba background, float density, SKRect view)
+    {
+        canvas.Save();
+        canvas.ResetMatrix();
+        // a viewport over the whole surface leaves no letterbox to show: one pass over the pixels, not two
+        if (view.Left * density <= device.Left && view.Top * density <= device.Top && view.Right * density >= device.Right && view.Bottom * density >= device.Bottom)
+            canvas.Clear(C(background));
+        else
+        {
+            canvas.Clear(C(letterbox));
+            fill.Color = C(background);
+            canvas.Save();
+            canvas.Scale(density);
+            canvas.DrawRect(view, fill);
+            canvas.Restore();
+        }
+        canvas.Restore();
+    }
+
+    /// <summary>A group of commands the scene asked to keep, and the image it was last drawn into.</summary>
+    private sealed class KeptGroup : IDisposable
+    {
+        public SKBitmap? pixels;
+        public SKCanvas? canvas;
+        public SKImage? image;
+        public ulong drawn;
+        public bool first;
+        public SKRectI box;
+        public long usedAt;
+
+        public void Dispose()
+        {
+            image?.Dispose();
+            canvas?.Dispose();
+            pixels?.Dispose();
+            image = null;
+            canvas = null;
+            pixels = null;
+        }
+    }
+
+    private readonly Dictionary<string, KeptGroup> groups = new(StringComparer.Ordinal);
+
+    /// <summary>Whether groups the scene asks to keep are kept as images (benchmarks compare the frame without).</summary>
+    public bool keepGroups = true;
+    private long frameCount;
+
+    /// <summary>How many times a kept group was drawn again because what it draws changed (a steady frame draws none again).</summary>
+    public long groupsRedrawn { get; private set; }
+
+    /// <summary>
+    /// Shows the group that starts at <paramref name="start"/> from its image, drawn again first when its commands
+    /// differ from those it was drawn with; returns the index of its last command. A group that begins the frame is
+    /// drawn over the frame's background and letterbox and covers the whole surface; any other over clear pixels.
+    /// </summary>
+    private int PaintGroup(SKCanvas canvas, DrawList list, int start, SKRectI device, Rgba background, float density, Vector2 viewportMin, Vector2 viewportSize)
+    {
+        ref readonly var g = ref list[start];
+        int end = Math.Min(list.Count, start + 1 + g.pointCount);
+        bool first = start == 0;
+        ulong key = FrameFingerprint.Of(list, background, density, viewportMin, viewportSize, start + 1, end);
+        key = key * 31 + (ulong)(uint)Pack(letterbox) + (first ? 1UL : 0UL) + ((ulong)(uint)device.Width << 32) + (ulong)(uint)device.Height * 7919;
+        // one that begins the frame covers the surface; any other the pixels its commands may touch
+        var box = first ? device : Bounds(list, start + 1, end, density, device);
+        if (box.Width <= 0 || box.Height <= 0) return end - 1;
+        if (!groups.TryGetValue(g.spriteName!, out var kept)) groups[g.spriteName!] = kept = new KeptGroup();
+        kept.usedAt = frameCount;
+        if (kept.box != box) kept.drawn = ~key;
+        kept.box = box;
+        if (kept.pixels == null || kept.pixels.Width < box.Width || kept.pixels.Height < box.Height || kept.first != first)
+        {
+            kept.Dispose();
+            // with room to spare, so that a label growing by a letter does not make the pixels again
+            int w = first ? box.Width : Math.Min(device.Width, (box.Width + 31) / 32 * 32);
+            int h = first ? box.Height : Math.Min(device.Height, (box.Height + 31) / 32 * 32);
+            kept.pixels = new SKBitmap(new SKImageInfo(Math.Max(w, box.Width), Math.Max(h, box.Height), SKImageInfo.PlatformColorType, first ? SKAlphaType.Opaque : SKAlphaType.Premul));
+            kept.canvas = new SKCanvas(kept.pixels);
+
+            kept.first = first;
+            kept.drawn = ~key;
+        }
+        if (kept.image == null || kept.image.Width != box.Width || kept.image.Height != box.Height)
+        {
+            // the image reads the pixels where they lie when it is drawn (nothing is kept from them on the processor),
+            // so it shows them as they are after each drawing again: made anew only for another size
+            kept.image?.Dispose();
+            var info = new SKImageInfo(box.Width, box.Height, kept.pixels.ColorType, kept.pixels.AlphaType);
+            kept.image = SKImage.FromPixels(info, kept.pixels.GetPixels(), kept.pixels.RowBytes);
+        }
+        if (kept.drawn != key)
+        {
+            var c = kept.canvas!;
+            var view = new SKRect(viewportMin.X, viewportMin.Y, viewportMin.X + viewportSize.X, viewportMin.Y + viewportSize.Y);
+            c.ResetMatrix();
+            if (first) Begin(c, new SKRectI(0, 0, device.Width, device.Height), background, density, view);
+            else c.Clear(SKColors.Transparent);
+            c.Translate(-box.Left, -box.Top);
+            c.Scale(density);
+            c.Save();
+            c.ClipRect(view);
+            for (int i = start + 1; i < end; i++) Draw(c, list, in list[i]);
+            c.Restore();
+            c.Flush();
+            kept.drawn = key;
+            groupsRedrawn++;
+        }
+        canvas.Save();
+        canvas.ResetMatrix();
+        canvas.DrawImage(kept.image, box.Left, box.Top);
+        canvas.Restore();
+        return end - 1;
+    }
+
+    /// <summary>The device pixels the commands may touch (whole pixels, a pixel of smoothing around), within <paramref name="device"/>.</summary>
+    private SKRectI Bounds(DrawList list, int start, int end, float density, SKRectI device)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        void Add(Vector2 centre, float rx, float ry)
+        {
+            x0 = MathF.Min(x0, centre.X - rx);
+            y0 = MathF.Min(y0, centre.Y - ry);
+            x1 = MathF.Max(x1, centre.X + rx);
+            y1 = MathF.Max(y1, centre.Y + ry);
+        }
+        for (int i = start; i < end; i++)
+        {
+            ref readonly var c = ref list[i];
+            float w = MathF.Abs(c.size.X) * 0.5f, h = MathF.Abs(c.size.Y) * 0.5f;
+            switch (c.kind)
+            {
+                case DrawKind.Rect:
+                case DrawKind.Mask:
+                case DrawKind.Sprite:
+                    if (c.rotation != 0f) w = h = MathF.Sqrt(w * w + h * h);
+                    Add(c.a, w, h);
+                    break;
+                case DrawKind.RectOutline:
+                    Add(c.a, w + c.thickness, h + c.thickness);
+                    break;
+                case DrawKind.Circle:
+                case DrawKind.Ring:
+                    Add(c.a, c.radius, c.radius);
+                    break;
+                case DrawKind.Line:
+                    Add(c.a, c.thickness, c.thickness);
+                    Add(c.b, c.thickness, c.thickness);
+                    break;
+                case DrawKind.Triangle:
+                    Add(c.a, 0, 0);
+                    Add(c.b, 0, 0);
+                    Add(c.c, 0, 0);
+                    break;
+                case DrawKind.Polygon:
+                    foreach (var p in list.Points(c)) Add(p, 0, 0);
+                    break;
+                case DrawKind.Text:
+                    // its shaped width, its lines, and room below the last line and for the outline's copies
+                    var shaped = text.Shape(c.text!);
+                    float tw = shaped.unitWidth * c.fontSize, th = c.fontSize * (SkiaText.LineStep * shaped.lines + 0.35f);
+                    Add(new Vector2(c.a.X + tw * 0.5f, c.a.Y + th * 0.5f), tw * 0.5f + MathF.Abs(c.b.X) + c.fontSize * 0.2f, th * 0.5f + MathF.Abs(c.b.Y) + c.fontSize * 0.2f);
+                    break;
+                default:
+                    return device;
+            }
+        }
+        if (x1 < x0) return SKRectI.Empty;
+        var box = new SKRectI((int)MathF.Floor(x0 * density) - 2, (int)MathF.Floor(y0 * density) - 2, (int)MathF.Ceiling(x1 * density) + 2, (int)MathF.Ceiling(y1 * density) + 2);
+        box.Intersect(device);
+        return box;
+    }
+
+    /// <summary>Lets go of the images of groups not drawn for a while (a scene left behind).</summary>
+    private void DropUnusedGroups()
+    {
+        frameCount++;
+        if (groups.Count == 0 || frameCount % 60 != 0) return;
+        foreach (var (name, kept) in groups)
+        {
+            if (frameCount - kept.usedAt < 120) continue;
+            kept.Dispose();
+            groups.Remove(name);
+        }
+    }
+
+    private static uint Pack(Rgba c) => (uint)(c.r << 24 | c.g << 16 | c.b << 8 | c.a);
 
     /// <summary>Draws one command in screen pixels.</summary>
     public void Draw(SKCanvas canvas, DrawList list, in DrawCommand c)
@@ -189,11 +389,7 @@ public sealed class SkiaPainter : IDisposable
         if (c.outlineColor.a != 0)
         {
             fill.Color = C(c.outlineColor);
-            for (int k = 0; k < 4; k++)
-            {
-                float dx = (k & 1) == 0 ? c.b.X : -c.b.X, dy = k < 2 ? -c.b.Y : c.b.Y;
-                text.Draw(canvas, t, c.a.X + dx, c.a.Y + dy, c.fontSize, fill);
-            }
+            text.DrawOutline(canvas, t, c.a.X, c.a.Y, c.fontSize, c.b.X, c.b.Y, fill);
         }
         fill.Color = col;
         text.Draw(canvas, t, c.a.X, c.a.Y, c.fontSize, fill);
@@ -254,6 +450,9 @@ public sealed class SkiaPainter : IDisposable
 
     private readonly Dictionary<(string name, int w, int h, bool mirrored, uint tint), SKImage> sized = new();
 
+    /// <summary>How many sprite pictures were scaled to a size so far (a steady frame scales none).</summary>
+    public long sizedMade { get; private set; }
+
     /// <summary>A sprite's picture scaled once to a size in device pixels (and mirrored, and tinted), kept while it is drawn so.</summary>
     private SKImage? SizedSprite(string name, SKImage img, int w, int h, bool mirrored, uint tint, SKColorFilter? tintFilter)
     {
@@ -262,6 +461,7 @@ public sealed class SkiaPainter : IDisposable
         if (w > 1024 || h > 1024) return null;
         // a sprite growing or shrinking passes through many sizes: past a bound they are made again
         if (sized.Count >= 1024) ForgetSized();
+        sizedMade++;
         using var surface = SKSurface.Create(new SKImageInfo(w, h, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         if (surface == null) return null;
         var canvas = surface.Canvas;
@@ -343,6 +543,8 @@ public sealed class SkiaPainter : IDisposable
 
     public void Dispose()
     {
+        foreach (var kept in groups.Values) kept.Dispose();
+        groups.Clear();
         ForgetSprites();
         foreach (var f in tints.Values) f.Dispose();
         tints.Clear();

@@ -110,9 +110,59 @@ public sealed class SkiaText : IDisposable
         canvas.Restore();
     }
 
+    /// <summary>
+    /// Draws the text's outline: four copies of it <paramref name="dx"/>, <paramref name="dy"/> off diagonally, in one
+    /// call (the copies of a short label cost little more than one, while four calls cost four).
+    /// </summary>
+    public void DrawOutline(SKCanvas canvas, TextBuffer text, float x, float y, float fontSize, float dx, float dy, SKPaint paint)
+    {
+        var shaped = Shape(text);
+        if (shaped.blob == null || fontSize <= 0) return;
+        float s = fontSize / Reference;
+        // the offsets at the reference size, to a 64th of its pixels: a label that grows keeps its outline
+        float rx = MathF.Round(dx / s * 64f) / 64f, ry = MathF.Round(dy / s * 64f) / 64f;
+        if (shaped.outline == null || shaped.outlineDx != rx || shaped.outlineDy != ry)
+        {
+            shaped.outline?.Dispose();
+            shaped.outline = OutlineBlob(shaped, rx, ry);
+            shaped.outlineDx = rx;
+            shaped.outlineDy = ry;
+        }
+        if (shaped.outline == null) return;
+        canvas.Save();
+        canvas.Translate(x, y + baseline * fontSize);
+        canvas.Scale(s, s);
+        canvas.DrawText(shaped.outline, 0, 0, paint);
+        canvas.Restore();
+    }
+
+    /// <summary>The text's glyphs four times over, in the order the copies are drawn: up right, up left, down right, down left.</summary>
+    private SKTextBlob? OutlineBlob(ShapedText shaped, float dx, float dy)
+    {
+        if (shaped.runs.Length == 0) return null;
+        for (int k = 0; k < 4; k++)
+        {
+            float ox = (k & 1) == 0 ? dx : -dx, oy = k < 2 ? -dy : dy;
+            foreach (var run in shaped.runs)
+            {
+                var buffer = builder.AllocatePositionedRun(run.font, run.glyphs.Length);
+                var ids = buffer.Glyphs;
+                var at = buffer.Positions;
+                for (int i = 0; i < run.glyphs.Length; i++)
+                {
+                    ids[i] = run.glyphs[i];
+                    at[i] = new SKPoint(run.positions[i].X + ox, run.positions[i].Y + oy);
+                }
+            }
+        }
+        return builder.Build();
+    }
+
     private ShapedText Build(string s)
     {
         SplitRuns(s);
+        var glyphRuns = runs.Count == 0 ? [] : new ShapedText.GlyphRun[runs.Count];
+        int runCount = 0;
         float spacing = Spacing * Reference;
         float widest = 0, x = 0;
         int line = 0, glyphsInLine = 0;
@@ -134,16 +184,21 @@ public sealed class SkiaText : IDisposable
             var at = buffer.Positions;
             var points = result.Points;
             float y = line * LineStep * Reference;
+            var runIds = new ushort[glyphs.Length];
+            var runAt = new SKPoint[glyphs.Length];
             for (int i = 0; i < glyphs.Length; i++)
             {
-                ids[i] = (ushort)glyphs[i];
-                at[i] = new SKPoint(x + points[i].X + spacing * i, y + points[i].Y);
+                runIds[i] = ids[i] = (ushort)glyphs[i];
+                runAt[i] = at[i] = new SKPoint(x + points[i].X + spacing * i, y + points[i].Y);
             }
+            glyphRuns[runCount++] = new ShapedText.GlyphRun(runFont, runIds, runAt);
             x += result.Width + spacing * glyphs.Length;
             glyphsInLine += glyphs.Length;
         }
         widest = MathF.Max(widest, glyphsInLine > 0 ? x - spacing : 0);
-        return new ShapedText(builder.Build(), widest / Reference);
+        // a run that shaped to nothing leaves its place empty at the end
+        if (runCount < glyphRuns.Length) Array.Resize(ref glyphRuns, runCount);
+        return new ShapedText(builder.Build(), widest / Reference, glyphRuns, line + 1);
     }
 
     /// <summary>Cuts the text into lines and, within a line, into runs of one font each.</summary>

@@ -29,6 +29,7 @@ public abstract class Component
             Ui.Canvas => DrawRole.Canvas,
             Ui.CanvasGroup => DrawRole.CanvasGroup,
             Ui.UiRect => DrawRole.UiRect,
+            Graphics.CachedLook => DrawRole.CachedLook,
             _ => DrawRole.None,
         };
     }

@@ -10,4 +10,6 @@ internal enum DrawRole : byte
     CanvasGroup,
     /// <summary>A UI rectangle: the frame the graphics on its object draw in.</summary>
     UiRect,
+    /// <summary>Renders below it into a kept image (<see cref="Graphics.CachedLook"/>).</summary>
+    CachedLook,
 }

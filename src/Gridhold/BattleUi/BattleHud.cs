@@ -26,6 +26,7 @@ public static class BattleHud
         wc.background = BattleLooks.Ink;
         var bg = new SceneObject("Background");
         bg.transform.localPosition = new Vector3(2f, 2.6f, 5f);
+        bg.AddComponent<CachedLook>().group = BattleLooks.GroundGroup;
         var look = bg.AddComponent<BattleBackground>();
         look.battleController = bc;
         look.sortingOrder = -100;
@@ -44,6 +45,9 @@ public static class BattleHud
         FieldOverlays.Build(bc);
     }
 
+    /// <summary>A button that changes only when pressed or relabelled is drawn once into an image (its frame's outline costs most).</summary>
+    private static void Keep(SceneObject button, string name) => button.AddComponent<CachedLook>().group = "battle/hud/" + name;
+
     public static void BuildUi(SceneObject ui, BattleController bc)
     {
         var hud = ui.GetComponent<BattleUIController>()!;
@@ -52,6 +56,7 @@ public static class BattleHud
         // top bar: pause, wave, coins, deeds, speed
         var top = Widgets.Panel(ui, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), Palette.Panel.WithAlpha(0.92f), 0f);
         var pause = Button(ui, "PauseBtn", new Vector2(-460, 880), new Vector2(110, 110), T("battle.hud.menu"), 30);
+        Keep(pause.sceneObject, "PauseBtn");
         pause.onClick.Add(() => bc.PauseStart());
         KeyCap.On(pause.sceneObject, new Vector2(110, 110), SettingsCatalog.MenuKey);
         hud.waveText = Widgets.Line(ui, "WaveText", new Vector2(-240, 880), "", 46);
@@ -61,6 +66,7 @@ public static class BattleHud
         Widgets.Icon(ui, "DeedIcon", new Vector2(200, 880), 60, "ui/deed");
         hud.deedText = Widgets.Line(ui, "DeedText", new Vector2(310, 880), "", 46, TextAlign.Left, 160);
         var speed = Button(ui, "SpeedBtn", new Vector2(450, 880), new Vector2(130, 100), "x1", 44);
+        Keep(speed.sceneObject, "SpeedBtn");
         var speedLabel = speed.sceneObject.GetComponentInChildren<UiText>()!;
         KeyCap.On(speed.sceneObject, new Vector2(130, 100), SettingsCatalog.SpeedKey);
         var controls = SceneObject.Find("Hover")?.GetComponent<BattleControls>();
@@ -68,6 +74,7 @@ public static class BattleHud
         speed.onClick.Add(() => controls?.CycleSpeed());
         // the clock: stops the battle's time until pressed again (also the P key)
         var freeze = Button(ui, "FreezeBtn", new Vector2(450, 770), new Vector2(130, 70), T("battle.hud.stop"), 32);
+        Keep(freeze.sceneObject, "FreezeBtn");
         var frozenNote = Widgets.Panel(ui, "FrozenNote", new Vector2(-70, 770), new Vector2(700, 64), new Rgba(30, 60, 90, 220), 1f);
         frozenNote.raycastTarget = false;
         var frozenLine = Widgets.Line(frozenNote.sceneObject, "Text", Vector2.Zero, "", 34);
@@ -95,6 +102,7 @@ public static class BattleHud
         glow.sceneObject.SetActive(false);
         hud.basePowerGlow = glow;
         var ability = Button(ui, "BaseAbilityBtn", new Vector2(-430, -560), new Vector2(190, 150), T("battle.hud.base_power"), 38);
+        Keep(ability.sceneObject, "BaseAbilityBtn");
         ability.sceneObject.GetComponent<UiImage>()!.color = Palette.GoldButton;
         ability.onClick.Add(() => hud.UseBasePower());
         KeyCap.On(ability.sceneObject, new Vector2(190, 150), SettingsCatalog.BasePowerKey);
@@ -103,6 +111,7 @@ public static class BattleHud
         cd.color = Palette.GoldLight;
         hud.baseAbilityCDText = cd;
         var start = Button(ui, "StartWaveBtn", new Vector2(430, -560), new Vector2(190, 150), T("battle.hud.start"), 42);
+        Keep(start.sceneObject, "StartWaveBtn");
         start.sceneObject.GetComponent<UiImage>()!.color = Palette.Gain;
         start.onClick.Add(() => bc.battleTick?.StartTick());
         KeyCap.On(start.sceneObject, new Vector2(190, 150), SettingsCatalog.StartWaveKey);

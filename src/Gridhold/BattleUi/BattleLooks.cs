@@ -64,6 +64,10 @@ public static class BattleLooks
             l.FillRect(Vector2.Zero, new Vector2(0.72f), EnemyDark * t, 0.1f, 45f);
             l.FillRect(Vector2.Zero, new Vector2(0.56f), Enemy * t, 0.1f, 45f);
         });
+        LevelBadge.Register();
+        UnitHalo.Register();
+        // 0.78 by 0.16 world units in a square sprite 0.78 wide (see DressUnit)
+        SpritePainters.Register(ShadowSprite, static (l, t) => l.FillRect(Vector2.Zero, new Vector2(1f, 0.16f / 0.78f), new Rgba(0, 0, 0, 80) * t, 1f));
         SpritePainters.Register("bar/fill_1", static (l, t) => l.FillRect(Vector2.Zero, Vector2.One, new Rgba(100, 220, 120) * t));
         SpritePainters.Register("bar/fill_2", static (l, t) => l.FillRect(Vector2.Zero, Vector2.One, new Rgba(240, 90, 80) * t));
         SpritePainters.Register("ui/shine", static (l, t) =>
@@ -262,10 +266,10 @@ public static class BattleLooks
         var app = look.GetComponent<UnitAppearance>()!;
         var shadow = new SceneObject("Shadow", look);
         shadow.transform.localPosition = new Vector3(0, -0.36f, 0);
-        var sr = shadow.AddComponent<ShapeRenderer>();
-        sr.size = new Vector2(0.78f, 0.16f);
-        sr.roundness = 1;
-        sr.color = new Rgba(0, 0, 0, 80);
+        // a soft pill under the stand, painted once into an image (drawn as a shape, its rounded ends cost the most of a unit)
+        var sr = shadow.AddComponent<SpriteRenderer>();
+        sr.sprite = new Sprite(ShadowSprite);
+        sr.size = new Vector2(0.78f * 124f / 128f);
         sr.sortingOrder = 10;
         app.shadow = shadow;
 
@@ -398,6 +402,11 @@ public static class BattleLooks
         bar.dmgTextTmpl = dmg;
     }
 
+    private const string ShadowSprite = "unit/shadow";
+
+    /// <summary>The backdrop and the blocks' tiles: they change only when a block opens, so they are drawn once into an image.</summary>
+    public const string GroundGroup = "battle/ground";
+
     /// <summary>The look of a block: ground tile (checkered), locked slab, closed stone, and its masks.</summary>
     public static void DressBlock(FieldBlockAttribute attr, SceneObject ent, int col, int row)
     {
@@ -406,12 +415,14 @@ public static class BattleLooks
         bool alt = (col + row) % 2 == 1;
         if (attr.appearance_1 != null)
         {
+            attr.appearance_1.AddComponent<CachedLook>().group = GroundGroup;
             var locked = attr.appearance_1.AddComponent<SpriteRenderer>();
             locked.size = new Vector2(0.96f);
             locked.sprite = new Sprite(attr.blockType == 1 ? "tile/locked" : attr.blockType == 2 ? "tile/closed" : "tile/other");
         }
         if (attr.appearance_2 != null)
         {
+            attr.appearance_2.AddComponent<CachedLook>().group = GroundGroup;
             var open = attr.appearance_2.AddComponent<ShapeRenderer>();
             open.size = new Vector2(0.96f);
             open.roundness = 0.2f;

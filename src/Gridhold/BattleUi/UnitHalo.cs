@@ -20,6 +20,12 @@ public sealed class UnitHalo : Renderer
 
     public UnitAppearance? look;
 
+    private const string GlowRim = "unit/glow_rim";
+
+    /// <summary>Registers the glow's rim (the battle's looks do it once per run).</summary>
+    public static void Register() =>
+        SpritePainters.Register(GlowRim, static (l, t) => l.Ring(Vector2.Zero, 0.44f, 0.47f, new Rgba(255, 235, 150) * t));
+
     /// <summary>True while the unit shows the aura ring.</summary>
     public bool ShowsAura
     {
@@ -47,7 +53,8 @@ public sealed class UnitHalo : Renderer
             byte a = (byte)(glow * (60 + 40 * pulse));
             l.Circle(new Vector2(0, 0.02f), 0.47f, new Rgba(255, 215, 90, (byte)(a / 2)));
             l.Circle(new Vector2(0, 0.02f), 0.38f, new Rgba(255, 225, 120, a));
-            l.Ring(new Vector2(0, 0.02f), 0.44f, 0.47f, new Rgba(255, 235, 150, (byte)(glow * 200)));
+            // the glow's rim keeps its shape: painted once into an image (a thin ring drawn as a shape costs as much as a unit)
+            l.Sprite(GlowRim, new Vector2(0, 0.02f), new Vector2(124f / 128f), Rgba.White.WithAlpha(glow * 200f / 255f));
         }
         if (ShowsAura)
         {

@@ -7,7 +7,8 @@ namespace Gridhold.Platform.Graphics;
 /// <see cref="kind"/>: rectangles use centre, size, rotation and roundness; circles and rings
 /// centre and radii; lines and triangles the points a, b, c; polygons a span of the list's point
 /// buffer; texts a cached UTF-8 buffer (an outlined text also its outline colour, and in b how far
-/// its four outline copies sit diagonally off it); masks a hole (circle or rectangle) cut from a dim cover.
+/// its four outline copies sit diagonally off it); masks a hole (circle or rectangle) cut from a dim cover; a group
+/// its name in <see cref="spriteName"/> and how many commands after it belong to it in <see cref="pointCount"/>.
 /// </summary>
 public struct DrawCommand
 {

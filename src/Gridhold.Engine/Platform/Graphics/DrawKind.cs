@@ -12,4 +12,6 @@ public enum DrawKind : byte
     Text,
     Mask,
     Sprite,
+    /// <summary>The start of a group of commands a backend may keep as an image (<see cref="CachedLook"/>).</summary>
+    Group,
 }

@@ -65,6 +65,8 @@ public sealed class DrawList
         alpha = 1f;
         layer = 0;
         sortingOrder = 0;
+        groupStart = -1;
+        hasGroups = false;
     }
 
     public void PushTransform(Matrix3x2 localToParent, float alphaFactor = 1f)
@@ -198,7 +200,7 @@ public sealed class DrawList
         c.c = P(p3);
     }
 
-    /// <summary>A convex polygon (fan from the first point).</summary>
+    /// <summary>A filled polygon, its corners in turn around it (a star's inner corners too: it need not be convex).</summary>
     public void Polygon(ReadOnlySpan<Vector2> localPoints, Rgba color)
     {
         if (localPoints.Length < 3) return;
@@ -306,12 +308,38 @@ public sealed class DrawList
         return painter;
     }
 
+    private int groupStart = -1;
+    private bool hasGroups;
+
+    /// <summary>Starts a group of the commands that follow, named <paramref name="name"/>, that a backend may keep as one image.</summary>
+    public void BeginGroup(string name)
+    {
+        EndGroup();
+        ref var c = ref Add(DrawKind.Group, Rgba.White);
+        c.spriteName = name;
+        groupStart = count - 1;
+        hasGroups = true;
+    }
+
+    /// <summary>Ends the group begun last (nothing when none is open).</summary>
+    public void EndGroup()
+    {
+        if (groupStart < 0) return;
+        commands[groupStart].pointCount = count - groupStart - 1;
+        groupStart = -1;
+    }
+
     /// <summary>Orders the commands for drawing (nothing to do when they came in order).</summary>
     public void Sort()
     {
+        EndGroup();
         for (int i = 1; i < count; i++)
         {
             if (keys[i] >= keys[i - 1]) continue;
+            // a group is the commands that came after its start: once they are reordered, they are drawn one by one
+            if (hasGroups)
+                for (int k = 0; k < count; k++)
+                    if (commands[k].kind == DrawKind.Group) commands[k].pointCount = 0;
             Array.Sort(keys, order, 0, count);
             return;
         }

@@ -18,6 +18,8 @@ public sealed class DrawSystem : EngineSystem
         public long chain;
         /// <summary>Where its node was seen in the walk.</summary>
         public int place;
+        /// <summary>The cached group it draws in (<see cref="CachedLook"/>), if any.</summary>
+        public string? group;
     }
 
     // room for a busy battle from the start (as the draw list has), so that one filling up does not grow it
@@ -63,24 +65,28 @@ public sealed class DrawSystem : EngineSystem
         list.spritesAsCommands = backend.CachesSprites;
         worldCount = 0;
         canvases.Clear();
+        groupsBegun.Clear();
         var roots = engine.Roots;
         var cam = WorldCamera.main;
         frames.Begin(cam != null ? cam.WorldToScreenMatrix : default);
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i], long.MinValue, -1);
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i], long.MinValue, -1, null);
 
         if (cam != null)
         {
             list.layer = 0;
             int n = OrderWorldRenderers();
+            string? open = null;
             for (int i = 0; i < n; i++)
             {
                 int k = (int)(worldOrder[i] & 0xFFFFFFFF);
                 ref var f = ref worldRenderers[k];
                 var r = f.renderer;
                 list.sortingOrder = r.sortingOrder;
+                if (!string.Equals(f.group, open, StringComparison.Ordinal)) open = Group(f.group);
                 list.SetTransform(frames.WorldOf(k, r, f.chain, f.place));
                 r.Draw(list);
             }
+            list.EndGroup();
         }
 
         // stable by sort order
@@ -161,7 +167,22 @@ public sealed class DrawSystem : EngineSystem
         return n;
     }
 
-    private void Collect(SceneObject o, long parentChain, int parentPlace)
+    // the groups begun this frame: a group cut by another renderer draws its rest one by one
+    private readonly List<string> groupsBegun = new();
+
+    /// <summary>Ends the open group and begins <paramref name="group"/>'s when it has not been begun this frame; the group open after it.</summary>
+    private string? Group(string? group)
+    {
+        list.EndGroup();
+        if (group == null) return null;
+        for (int i = 0; i < groupsBegun.Count; i++)
+            if (groupsBegun[i] == group) return group;
+        groupsBegun.Add(group);
+        list.BeginGroup(group);
+        return group;
+    }
+
+    private void Collect(SceneObject o, long parentChain, int parentPlace, string? group)
     {
         if (!o.activeSelf || o.destroyed) return;
         // one look at the components: a canvas takes the node (and drops the renderers seen before it), renderers
@@ -172,6 +193,11 @@ public sealed class DrawSystem : EngineSystem
         {
             var c = comps[i];
             var role = c.drawRole;
+            if (role == DrawRole.CachedLook)
+            {
+                if (!c.isDestroyed && c.enabled && ((CachedLook)c).group is { Length: > 0 } name) group = name;
+                continue;
+            }
             if (role == DrawRole.Canvas)
             {
                 if (c.isDestroyed || !c.enabled) continue;
@@ -194,8 +220,9 @@ public sealed class DrawSystem : EngineSystem
         {
             worldRenderers[i].chain = chain;
             worldRenderers[i].place = at;
+            worldRenderers[i].group = group;
         }
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], chain, at);
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], chain, at, group);
     }
 
     private void DrawUi(SceneObject o, System.Numerics.Matrix3x2 parentToScreen, float alpha, bool blocks, bool root)
@@ -203,6 +230,7 @@ public sealed class DrawSystem : EngineSystem
         if (!o.activeSelf || o.destroyed) return;
         var m = root ? parentToScreen : UiLayout.LocalToParent(o) * parentToScreen;
         var comps = o.components;
+        string? group = null;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i].drawRole == DrawRole.CanvasGroup && comps[i] is CanvasGroup g && !g.isDestroyed && g.enabled)
@@ -210,7 +238,11 @@ public sealed class DrawSystem : EngineSystem
                 alpha *= Math.Clamp(g.alpha, 0f, 1f);
                 blocks &= g.blocksRaycasts;
             }
+            else if (comps[i].drawRole == DrawRole.CachedLook && !comps[i].isDestroyed && comps[i].enabled && ((CachedLook)comps[i]).group is { Length: > 0 } name)
+                group = name;
         }
+        // a kept group on a canvas is the node's own drawing and all below it (a group within it ends it there)
+        if (group != null) Group(group);
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -235,5 +267,6 @@ public sealed class DrawSystem : EngineSystem
         }
         var kids = o.children;
         for (int i = 0; i < kids.Count; i++) DrawUi(kids[i], m, alpha, blocks, root: false);
+        if (group != null) list.EndGroup();
     }
 }

@@ -35,35 +35,24 @@ public static class SpritePainters
         Interlocked.Increment(ref version);
     }
 
-    // a star's corners by the radius where its points meet: worked out once, not with fifteen sines each time
+    // a star's outline by the radius where its points meet: worked out once, not with fifteen sines each time
     private static readonly ConcurrentDictionary<float, System.Numerics.Vector2[]> stars = new();
 
-    /// <summary>A five-pointed star filling the unit box; <paramref name="innerRadius"/> is where its points meet.</summary>
+    /// <summary>A five-pointed star filling the unit box, as one shape; <paramref name="innerRadius"/> is where its points meet.</summary>
     public static void Star(DrawList l, Rgba color, float innerRadius)
     {
-        var corners = stars.GetOrAdd(innerRadius, static r => StarCorners(r));
-        Span<System.Numerics.Vector2> pts = stackalloc System.Numerics.Vector2[3];
-        for (int i = 0; i < 5; i++)
-        {
-            pts[0] = default;
-            pts[1] = corners[3 * i];
-            pts[2] = corners[3 * i + 1];
-            l.Polygon(pts, color);
-            pts[2] = corners[3 * i + 2];
-            l.Polygon(pts, color);
-        }
+        l.Polygon(stars.GetOrAdd(innerRadius, static r => StarOutline(r)), color);
     }
 
-    /// <summary>For each of the five points: its tip, and where it meets the next point on either side.</summary>
-    private static System.Numerics.Vector2[] StarCorners(float innerRadius)
+    /// <summary>The star's ten corners in turn: each point's tip, then where it meets the next point.</summary>
+    private static System.Numerics.Vector2[] StarOutline(float innerRadius)
     {
-        var corners = new System.Numerics.Vector2[15];
+        var corners = new System.Numerics.Vector2[10];
         for (int i = 0; i < 5; i++)
         {
             float a = MathF.PI / 2 + i * MathF.PI * 2 / 5;
-            corners[3 * i] = new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
-            corners[3 * i + 1] = new System.Numerics.Vector2(MathF.Cos(a + 0.63f), MathF.Sin(a + 0.63f)) * innerRadius;
-            corners[3 * i + 2] = new System.Numerics.Vector2(MathF.Cos(a - 0.63f), MathF.Sin(a - 0.63f)) * innerRadius;
+            corners[2 * i] = new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f;
+            corners[2 * i + 1] = new System.Numerics.Vector2(MathF.Cos(a + 0.63f), MathF.Sin(a + 0.63f)) * innerRadius;
         }
         return corners;
     }
