@@ -118,7 +118,8 @@ public static class LatencyBench
                     XTestFakeButtonEvent(display, 1, 0, 0);
                     XFlush(display);
                 }
-            }) { IsBackground = true, Name = "clicker" };
+            })
+            { IsBackground = true, Name = "clicker" };
             clicker.Start();
 
             var latencies = new List<double>();
