@@ -4,6 +4,7 @@ using Gridhold.Content;
 using Gridhold.Desktop;
 using Gridhold.Meta;
 using Gridhold.Meta.Menus;
+using Gridhold.Meta.Treasures;
 using Gridhold.Platform;
 using Gridhold.Platform.Input;
 using Gridhold.Platform.Ui;
@@ -60,7 +61,7 @@ public static class LatencyBench
             engine.scenes.Load(GameScenes.Start);
             var ui = GameUI.GetInstantiate();
             var buttons = ui?.switchBtnPanel?.switchBtnItems;
-            var pages = new[] { PageIndex("Buildings"), PageIndex("Treasures") };
+            var pages = new[] { PageIndex("buildings"), PageIndex(TreasurePage.PageName) };
             if (ui == null || buttons == null || pages[0] < 0 || pages[1] < 0)
             {
                 Console.Error.WriteLine("latency: the main menu or its page buttons did not start");
@@ -186,7 +187,7 @@ public static class LatencyBench
         Console.WriteLine($"  {what}: median {median:0.0} ms ({median / FrameMs:0.00} frames), 90th percentile {p90:0.0} ms ({p90 / FrameMs:0.00} frames), min {ms[0]:0.0}, max {ms[^1]:0.0} ms");
     }
 
-    private static int PageIndex(string title) => MainScene.Pages.FindIndex(p => p.Title == title);
+    private static int PageIndex(string name) => MainScene.Pages.FindIndex(p => p.Name == name);
 
     /// <summary>Where the centre of an object's first drawn graphic was last drawn, in screen pixels.</summary>
     private static Vector2 ScreenCentre(SceneObject o)
