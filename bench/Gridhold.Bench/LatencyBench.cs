@@ -167,7 +167,7 @@ public static class LatencyBench
             }
             Console.WriteLine($"latency, to the screen, in the main menu at 60 frames a second (target: median <= 1 frame, {FrameMs:0.0} ms):");
             Print($"a press on the settings button to its pressed look ({pressLatencies.Count} presses)", pressLatencies);
-            Print($"a click on a page button to the page's switch, seen the frame after the press ({latencies.Count} clicks{(missed > 0 ? $", {missed} switched no page" : "")})", latencies);
+            Print($"a click on a page button to the page's switch ({latencies.Count} clicks{(missed > 0 ? $", {missed} switched no page" : "")})", latencies);
             return 0;
         }
         finally
