@@ -4,6 +4,7 @@ using Gridhold.Content;
 using Gridhold.Desktop;
 using Gridhold.Meta;
 using Gridhold.Meta.Menus;
+using Gridhold.Meta.Treasures;
 using Gridhold.Platform;
 using Gridhold.Platform.Input;
 using Gridhold.Platform.Ui;
@@ -60,7 +61,7 @@ public static class LatencyBench
             engine.scenes.Load(GameScenes.Start);
             var ui = GameUI.GetInstantiate();
             var buttons = ui?.switchBtnPanel?.switchBtnItems;
-            var pages = new[] { PageIndex("Buildings"), PageIndex("Treasures") };
+            var pages = new[] { PageIndex("buildings"), PageIndex(TreasurePage.PageName) };
             if (ui == null || buttons == null || pages[0] < 0 || pages[1] < 0)
             {
                 Console.Error.WriteLine("latency: the main menu or its page buttons did not start");
@@ -166,7 +167,7 @@ public static class LatencyBench
             }
             Console.WriteLine($"latency, to the screen, in the main menu at 60 frames a second (target: median <= 1 frame, {FrameMs:0.0} ms):");
             Print($"a press on the settings button to its pressed look ({pressLatencies.Count} presses)", pressLatencies);
-            Print($"a click on a page button to the page's switch, seen the frame after the press ({latencies.Count} clicks{(missed > 0 ? $", {missed} switched no page" : "")})", latencies);
+            Print($"a click on a page button to the page's switch ({latencies.Count} clicks{(missed > 0 ? $", {missed} switched no page" : "")})", latencies);
             return 0;
         }
         finally
@@ -186,7 +187,7 @@ public static class LatencyBench
         Console.WriteLine($"  {what}: median {median:0.0} ms ({median / FrameMs:0.00} frames), 90th percentile {p90:0.0} ms ({p90 / FrameMs:0.00} frames), min {ms[0]:0.0}, max {ms[^1]:0.0} ms");
     }
 
-    private static int PageIndex(string title) => MainScene.Pages.FindIndex(p => p.Title == title);
+    private static int PageIndex(string name) => MainScene.Pages.FindIndex(p => p.Name == name);
 
     /// <summary>Where the centre of an object's first drawn graphic was last drawn, in screen pixels.</summary>
     private static Vector2 ScreenCentre(SceneObject o)

@@ -19,6 +19,8 @@ public class ReplayFileTests
         r.touches.Add(new ReplayTouch(1, TouchPhase.Began, new Vector2(540.25f, 1500.125f)));
         r.touches.Add(new ReplayTouch(2, TouchPhase.Moved, new Vector2(600.1f, 1400.7f)));
         r.touches.Add(new ReplayTouch(4, TouchPhase.Canceled, new Vector2(600.1f, 1400.7f)));
+        r.touches.Add(new ReplayTouch(5, TouchPhase.Began, new Vector2(200, 1800)));
+        r.touches.Add(new ReplayTouch(6, TouchPhase.Ended, new Vector2(200, 1800), waited: true));
         r.keys.Add(new ReplayKey(5, Key.F, true));
         r.keys.Add(new ReplayKey(6, Key.F, false));
         return r;

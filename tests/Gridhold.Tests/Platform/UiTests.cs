@@ -101,11 +101,10 @@ public class UiTests : EngineTest
         GameInput.FeedPointer(true, at);
         GameInput.FeedPointer(false, at);
         Frames(1);
-        Assert.True(b.IsPressed, "the press is seen in the first frame");
-        Assert.Empty(log);
+        Assert.Equal(["b"], log); // in the frame of the press
+        Assert.False(b.IsPressed);
         Frames(1);
         Assert.Equal(["b"], log);
-        Assert.False(b.IsPressed);
 
         // held, then the window loses focus (the release it reports comes after the cancel)
         GameInput.FeedPointer(true, at);
@@ -124,6 +123,66 @@ public class UiTests : EngineTest
         GameInput.CancelTouch();
         Frames(6);
         Assert.Equal([false, true], ups);
+    }
+
+    /// <summary>
+    /// Feeds <paramref name="fed"/> over a button (D press, U release, O release off the button, M move
+    /// off it, C cancel; "|" runs a frame), then runs frames until all is out: each frame's touch phase
+    /// as the frame's updates saw it (B, M, S, E, C) and "click" where the button clicked, in order.
+    /// </summary>
+    [Theory]
+    [InlineData("DU", "B click, E, -")]                   // a plain click acts in the frame of its press
+    [InlineData("D|U", "B, click E, -")]                  // a press held over a frame acts on its release
+    [InlineData("DUDU", "B click, E, B click, E")]        // a double click between two frames: two clicks
+    [InlineData("DO", "B, E, -")]                         // let go off the button: no click
+    [InlineData("DMO", "B, M, E, -")]                     // dragged off and let go there: no click
+    [InlineData("DMU", "B, M, click E, -")]               // dragged off and back: a click on its release
+    [InlineData("DC", "B, C, -")]                         // taken away before a frame saw it: no click
+    [InlineData("DCU", "B, C, -")]                        // taken away, then the release the window reports
+    public void AClickActsOnceTheFrameHasSeenItsPress(string fed, string frames)
+    {
+        var log = new List<string>();
+        var c = MakeCanvas("c", 0);
+        var b = MakeButton(c.sceneObject, "click", Vector2.Zero, log);
+        b.sceneObject.AddComponent<PhaseProbe>().log = log;
+        Frames(1);
+        var on = c.CanvasLocalToScreen(Vector2.Zero);
+        var off = c.CanvasLocalToScreen(new Vector2(0, 500));
+        var seen = new List<string>();
+        void Frame()
+        {
+            log.Clear();
+            Frames(1);
+            seen.Add(log.Count > 0 ? string.Join(" ", log) : "-");
+        }
+        bool down = false;
+        foreach (char ch in fed)
+        {
+            switch (ch)
+            {
+                case 'D': down = true; GameInput.FeedPointer(true, on); break;
+                case 'U': down = false; GameInput.FeedPointer(false, on); break;
+                case 'O': down = false; GameInput.FeedPointer(false, off); break;
+                case 'M': GameInput.FeedPointer(down, off); break;
+                case 'C': GameInput.CancelTouch(); break;
+                case '|': Frame(); break;
+            }
+        }
+        int tail = frames.Split(", ").Length - seen.Count;
+        for (int i = 0; i < tail; i++) Frame();
+        Assert.Equal(frames, string.Join(", ", seen));
+        Assert.False(b.IsPressed);
+    }
+
+    /// <summary>Notes the touch's phase as the frame's updates see it.</summary>
+    private sealed class PhaseProbe : Component
+    {
+        public List<string> log = new();
+
+        protected internal override void OnUpdate()
+        {
+            if (GameInput.TryGetTouch(out var t)) log.Add(t.phase.ToString()[..1]);
+        }
     }
 
     /// <summary>Notes each release that reaches it: whether it was canceled.</summary>

@@ -23,6 +23,9 @@ public static class GameInput
 
     public static bool TryGetTouch(out Touch touch) => State.TryGetTouch(out touch);
 
+    /// <inheritdoc cref="InputState.TryGetWaitingRelease"/>
+    public static bool TryGetWaitingRelease(out Vector2 position) => State.TryGetWaitingRelease(out position);
+
     public static bool GetKey(Key key) => State.GetKey(key);
 
     public static bool GetKeyDown(Key key) => State.GetKeyDown(key);

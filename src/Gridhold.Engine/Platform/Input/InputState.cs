@@ -12,7 +12,8 @@ namespace Gridhold.Platform.Input;
 /// <see cref="InputSystem"/> turns the queue into this frame's phases at the start of every frame,
 /// one press or release of touch 0 and of each key per frame: a press and release that both came
 /// between two frames are a press in this frame and a release in the next, so nothing the player
-/// did is lost and every phase is seen.
+/// did is lost and every phase is seen. Whoever must act on a click in the frame of its press
+/// (a button) can see that the release already waits (<see cref="TryGetWaitingRelease"/>).
 /// </para>
 /// </summary>
 public sealed class InputState
@@ -99,6 +100,21 @@ public sealed class InputState
     {
         touch = touch0;
         return hasTouch0;
+    }
+
+    /// <summary>
+    /// True in the frame touch 0 began when its release came before the frame did, with no move or
+    /// cancel between: the release waits for the next frame (which still shows it as Ended), and
+    /// <paramref name="position"/> is where it was let go.
+    /// </summary>
+    public bool TryGetWaitingRelease(out Vector2 position)
+    {
+        position = default;
+        if (!hasTouch0 || touch0.phase != TouchPhase.Began || pointerQueue.Count == 0) return false;
+        ref var next = ref pointerQueue.Peek();
+        if (next.change != Change.Up) return false;
+        position = next.position;
+        return true;
     }
 
     public bool GetKey(Key key) => Slot(key) is int i && keyHeld[i];

@@ -10,6 +10,12 @@ namespace Gridhold.Platform.Ui;
 /// handler on the target or its parents; moves to the nearest drag handler; the release to the
 /// up handler, and a click when it ends over the same click handler. A canceled touch (the
 /// window lost focus) reaches the up handler marked as canceled and never clicks.
+/// <para>
+/// A press whose release came before the frame did (a plain click of a mouse) is released and
+/// clicked in the frame of the press, after the frame's updates, so that what it does is drawn at
+/// once; the frame after still shows the touch as Ended, and the press stays current
+/// (<see cref="pressTarget"/>, <see cref="pointerOverUi"/>) until then.
+/// </para>
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -24,6 +30,8 @@ public sealed class UiSystem : EngineSystem
     private IDragHandler? dragHandler;
     private Canvas? pressCanvas;
     private Vector2 pressPosition;
+    private bool releaseDue;
+    private Vector2 releaseAt;
 
     public override int Order => -50;
 
@@ -46,6 +54,7 @@ public sealed class UiSystem : EngineSystem
         {
             case TouchPhase.Began:
                 Press(touch.position);
+                releaseDue = GameInput.TryGetWaitingRelease(out releaseAt);
                 break;
             case TouchPhase.Moved:
                 if (Live(dragHandler)) dragHandler!.OnDrag(ev);
@@ -55,6 +64,17 @@ public sealed class UiSystem : EngineSystem
                 Release(ev);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The release of a press made in this frame, when it had already come: heard (and clicked) once the
+    /// frame's updates have seen the press, so that they see it as they always do, before the frame is drawn.
+    /// </summary>
+    public override void AfterRoutines(Engine engine)
+    {
+        if (!releaseDue) return;
+        releaseDue = false;
+        ReleaseHandlers(new PointerEvent(releaseAt, pressPosition, releaseAt - pressPosition, pressCanvas));
     }
 
     private void Press(Vector2 position)
@@ -76,22 +96,34 @@ public sealed class UiSystem : EngineSystem
 
     private void Release(PointerEvent ev)
     {
+        ReleaseHandlers(ev);
+        ClearPress();
+        pointerOverUi = false;
+    }
+
+    /// <summary>The press's handlers hear the release (and the click, when it ends over the pressed click handler) and are let go.</summary>
+    private void ReleaseHandlers(PointerEvent ev)
+    {
         if (Live(upHandler)) upHandler!.OnPointerUp(ev);
         if (!ev.canceled && Live(clickHandler))
         {
             var over = Raycast(ev.position, out _);
             if (over != null && FindHandler<IPointerClickHandler>(over.sceneObject) == clickHandler) clickHandler!.OnPointerClick(ev);
         }
-        ClearPress();
-        pointerOverUi = false;
+        ForgetHandlers();
     }
 
-    private void ClearPress()
+    private void ForgetHandlers()
     {
         downHandler = null;
         upHandler = null;
         clickHandler = null;
         dragHandler = null;
+    }
+
+    private void ClearPress()
+    {
+        ForgetHandlers();
         pressTarget = null;
         pressCanvas = null;
     }
@@ -148,5 +180,6 @@ public sealed class UiSystem : EngineSystem
         canvases.Clear();
         canvasStart.Clear();
         ClearPress();
+        releaseDue = false;
     }
 }

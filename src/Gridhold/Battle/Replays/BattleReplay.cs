@@ -12,7 +12,8 @@ namespace Gridhold.Battle.Replays;
 /// <para>
 /// The file is plain text, one item a line: a header, then <c>pass N</c>, <c>seed S</c>,
 /// <c>speed X</c>, <c>team key:level ...</c>, <c>delays d ...</c>, runs of frame times
-/// (<c>dt SECONDS COUNT</c>), the touches (<c>t FRAME PHASE X Y</c>) and keys (<c>k FRAME KEY down|up</c>),
+/// (<c>dt SECONDS COUNT</c>), the touches (<c>t FRAME PHASE X Y</c>, a release that waited for the
+/// frame after its press's ending in <c>waited</c>) and keys (<c>k FRAME KEY down|up</c>),
 /// and the end as it was seen (<c>end TEXT</c>).
 /// </para>
 /// </summary>
@@ -56,7 +57,7 @@ public sealed class BattleReplay
             i = j;
         }
         foreach (var t in touches)
-            w.WriteLine(string.Create(inv, $"t {t.frame} {t.phase} {t.point.X:R} {t.point.Y:R}"));
+            w.WriteLine(string.Create(inv, $"t {t.frame} {t.phase} {t.point.X:R} {t.point.Y:R}{(t.waited ? " waited" : "")}"));
         foreach (var k in keys)
             w.WriteLine(string.Create(inv, $"k {k.frame} {k.key} {(k.down ? "down" : "up")}"));
         if (end != null) w.WriteLine("end " + end);
@@ -172,7 +173,8 @@ public sealed class BattleReplay
                         if (parts.Length < 5 || !Enum.TryParse(parts[2], false, out TouchPhase phase) || !Enum.IsDefined(phase))
                             throw new ReplayException(Fault("a touch is: t FRAME PHASE X Y"));
                         if (r.touches.Count > 0 && frame <= r.touches[^1].frame) throw new ReplayException(Fault("touches are out of frame order"));
-                        r.touches.Add(new ReplayTouch(frame, phase, new Vector2(Float(parts, 3, n), Float(parts, 4, n))));
+                        bool waited = phase == TouchPhase.Ended && parts.Length > 5 && parts[5] == "waited";
+                        r.touches.Add(new ReplayTouch(frame, phase, new Vector2(Float(parts, 3, n), Float(parts, 4, n)), waited));
                         break;
                     }
                 case "k":

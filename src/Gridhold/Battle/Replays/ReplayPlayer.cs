@@ -82,6 +82,9 @@ public sealed class ReplayPlayer : EngineSystem
                 case TouchPhase.Began:
                 case TouchPhase.Moved:
                     GameInput.FeedPointer(true, at);
+                    // a release that had come with the press: fed with it, as the window fed it
+                    if (t.phase == TouchPhase.Began && touchIndex < replay.touches.Count && replay.touches[touchIndex].waited)
+                        GameInput.FeedPointer(false, ReplayCanvas.ToScreen(replay.touches[touchIndex++].point));
                     break;
                 case TouchPhase.Ended:
                     GameInput.FeedPointer(false, at);

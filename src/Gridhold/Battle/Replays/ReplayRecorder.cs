@@ -21,6 +21,7 @@ public sealed class ReplayRecorder : EngineSystem
     private BattleController? battle;
     private int frame;
     private int nextSeed;
+    private bool releaseWaited;
 
     /// <summary>The path of the last replay written (tests and the log).</summary>
     public string? lastWritten { get; private set; }
@@ -46,6 +47,7 @@ public sealed class ReplayRecorder : EngineSystem
         if (pass == null) return;
         battle = bc;
         frame = 0;
+        releaseWaited = false;
         current = new BattleReplay { pass = pass.index, seed = nextSeed };
         var characters = Starter.GetInstantiate()?.gameCharacterController?.charaInfos;
         foreach (var tmpl in pass.playerUnitTmpls)
@@ -80,7 +82,12 @@ public sealed class ReplayRecorder : EngineSystem
         if (frame == 0) current.speed = Math.Max(1, (int)MathF.Round(GameTime.timeScale));
         current.frameTimes.Add(GameTime.unscaledDeltaTime);
         if (GameInput.TryGetTouch(out var t) && t.phase != TouchPhase.Stationary)
-            current.touches.Add(new ReplayTouch(frame, t.phase, ReplayCanvas.FromScreen(t.position)));
+        {
+            // a plain click's release is taken by the buttons in the frame of its press: noted so, it is fed back so
+            bool waited = t.phase == TouchPhase.Ended && releaseWaited;
+            current.touches.Add(new ReplayTouch(frame, t.phase, ReplayCanvas.FromScreen(t.position), waited));
+            releaseWaited = t.phase == TouchPhase.Began && GameInput.TryGetWaitingRelease(out _);
+        }
         // a key the settings' key page takes acts on nothing, so it is not played back
         bool keysTaken = SettingsController.Current?.rebinding != null;
         for (int i = 0; i < allKeys.Length && !keysTaken; i++)
