@@ -68,6 +68,7 @@ public static class BattleLooks
         UnitHalo.Register();
         // 0.78 by 0.16 world units in a square sprite 0.78 wide (see DressUnit)
         SpritePainters.Register(ShadowSprite, static (l, t) => l.FillRect(Vector2.Zero, new Vector2(1f, 0.16f / 0.78f), new Rgba(0, 0, 0, 80) * t, 1f));
+        SpritePainters.Register(HealthBackSprite, PaintHealthBack);
         SpritePainters.Register("bar/fill_1", static (l, t) => l.FillRect(Vector2.Zero, Vector2.One, new Rgba(100, 220, 120) * t));
         SpritePainters.Register("bar/fill_2", static (l, t) => l.FillRect(Vector2.Zero, Vector2.One, new Rgba(240, 90, 80) * t));
         SpritePainters.Register("ui/shine", static (l, t) =>
@@ -341,10 +342,10 @@ public static class BattleLooks
 
         var health = new SceneObject("Health", root);
         health.transform.localPosition = new Vector3(0.1f, 0, 0);
-        var back = health.AddComponent<ShapeRenderer>();
-        back.size = new Vector2(0.56f, 0.11f);
-        back.roundness = 1;
-        back.color = new Rgba(20, 22, 30, 220);
+        // the bar's dark pill, painted once into an image stretched to the bar (as a shape, its round ends cost twice a sprite)
+        var back = health.AddComponent<SpriteRenderer>();
+        back.sprite = new Sprite(HealthBackSprite);
+        back.size = HealthBackSize;
         back.sortingOrder = 40;
         bar.healthBack = back;
         var fillPivot = new SceneObject("Fill", health);
@@ -403,6 +404,28 @@ public static class BattleLooks
     }
 
     private const string ShadowSprite = "unit/shadow";
+
+    private const string HealthBackSprite = "bar/back";
+
+    private static readonly Vector2 HealthBackSize = new(UnitBar.HealthWidth, 0.11f);
+
+    /// <summary>
+    /// The health bar's back: a pill of <see cref="HealthBackSize"/> filling the sprite's shown box, which is
+    /// drawn stretched to that size; its ends are painted squeezed so that they come out round.
+    /// </summary>
+    private static void PaintHealthBack(DrawList l, Rgba t)
+    {
+        const float shown = 124f / 128f, steps = 12;
+        float ry = 0.5f * shown, rx = ry * HealthBackSize.Y / HealthBackSize.X, cx = 0.5f * shown - rx;
+        Span<Vector2> pill = stackalloc Vector2[2 * ((int)steps + 1)];
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = MathF.PI * (i / steps - 0.5f);
+            pill[i] = new Vector2(cx + rx * MathF.Cos(a), ry * MathF.Sin(a));
+            pill[i + (int)steps + 1] = new Vector2(-cx - rx * MathF.Cos(a), -ry * MathF.Sin(a));
+        }
+        l.Polygon(pill, new Rgba(20, 22, 30, 220) * t);
+    }
 
     /// <summary>The backdrop and the blocks' tiles: they change only when a block opens, so they are drawn once into an image.</summary>
     public const string GroundGroup = "battle/ground";

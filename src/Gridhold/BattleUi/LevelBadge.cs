@@ -20,6 +20,9 @@ public sealed class LevelBadge : Renderer
     /// <summary>The rank's picture of each level from 2 up, in a box of <see cref="Box"/> world units; it is painted once into an image.</summary>
     private static readonly string[] rankSprites = ["rank/2", "rank/3", "rank/4", "rank/5"];
 
+    /// <summary>The soft disc behind a glowing star, pulsing by its alpha alone.</summary>
+    private const string GlowSprite = "rank/glow";
+
     private const float Box = 0.5f;
 
     // a sprite's picture is shown from all but its outermost 2 pixels in 128: drawn this large, its box is Box again
@@ -45,6 +48,7 @@ public sealed class LevelBadge : Renderer
                 l.Circle(Vector2.Zero, 0.16f * k, level == 2 ? Silver * t : gold);
             });
         }
+        SpritePainters.Register(GlowSprite, static (l, t) => l.Circle(Vector2.Zero, 0.24f * k, new Rgba(255, 220, 100) * t));
         SpritePainters.Register(rankSprites[3], static (l, t) =>
         {
             l.PushTransform(Matrix3x2.CreateScale(0.44f / Box));
@@ -64,7 +68,7 @@ public sealed class LevelBadge : Renderer
         if (lv >= UnitHalo.GlowLevel)
         {
             float pulse = 0.5f + 0.5f * MathF.Sin(GameTime.time * 4f);
-            l.Circle(Vector2.Zero, 0.24f, new Rgba(255, 220, 100, (byte)((70 + 60 * pulse) * alpha)));
+            l.Sprite(GlowSprite, Vector2.Zero, new Vector2(Shown), new Rgba(255, 255, 255, (byte)((70 + 60 * pulse) * alpha)));
         }
         l.Sprite(rankSprites[Math.Min(lv, UnitHalo.GlowLevel) - 2], Vector2.Zero, new Vector2(Shown), Rgba.White.Fade(alpha));
     }

@@ -27,7 +27,7 @@ public sealed class UnitBar : Component
     public Vector3 restPos;
     /// <summary>The rank behind the badge, the health bar's back: faded with the rest of the bar.</summary>
     public LevelBadge? rank;
-    public ShapeRenderer? healthBack;
+    public SpriteRenderer? healthBack;
     [NotCopied] private float shownAlpha = 1f;
 
     protected internal override void OnCreate()
@@ -63,7 +63,7 @@ public sealed class UnitBar : Component
         if (rank != null) rank.alpha = alpha;
         if (lvFrame != null) lvFrame.color = lvFrame.color.WithAlpha(alpha);
         if (bar != null) bar.color = bar.color.WithAlpha(alpha);
-        if (healthBack != null) healthBack.color = healthBack.color.WithAlpha(alpha * 0.86f);
+        if (healthBack != null) healthBack.color = healthBack.color.WithAlpha(alpha);
     }
 
     public void Init(int team)

@@ -23,8 +23,16 @@ public sealed class UnitHalo : Renderer
     private const string GlowRim = "unit/glow_rim";
 
     /// <summary>Registers the glow's rim (the battle's looks do it once per run).</summary>
-    public static void Register() =>
+    public static void Register()
+    {
         SpritePainters.Register(GlowRim, static (l, t) => l.Ring(Vector2.Zero, 0.44f, 0.47f, new Rgba(255, 235, 150) * t));
+        // the glow's two discs pulse by their alpha alone: each an image, shown in its own alpha
+        SpritePainters.Register(GlowOuter, static (l, t) => l.Circle(Vector2.Zero, 0.47f, new Rgba(255, 215, 90) * t));
+        SpritePainters.Register(GlowInner, static (l, t) => l.Circle(Vector2.Zero, 0.38f, new Rgba(255, 225, 120) * t));
+    }
+
+    private const string GlowOuter = "unit/glow_outer";
+    private const string GlowInner = "unit/glow_inner";
 
     /// <summary>True while the unit shows the aura ring.</summary>
     public bool ShowsAura
@@ -51,10 +59,11 @@ public sealed class UnitHalo : Renderer
         {
             float pulse = 0.5f + 0.5f * MathF.Sin(GameTime.time * 3f);
             byte a = (byte)(glow * (60 + 40 * pulse));
-            l.Circle(new Vector2(0, 0.02f), 0.47f, new Rgba(255, 215, 90, (byte)(a / 2)));
-            l.Circle(new Vector2(0, 0.02f), 0.38f, new Rgba(255, 225, 120, a));
+            var box = new Vector2(124f / 128f);
+            l.Sprite(GlowOuter, new Vector2(0, 0.02f), box, new Rgba(255, 255, 255, (byte)(a / 2)));
+            l.Sprite(GlowInner, new Vector2(0, 0.02f), box, new Rgba(255, 255, 255, a));
             // the glow's rim keeps its shape: painted once into an image (a thin ring drawn as a shape costs as much as a unit)
-            l.Sprite(GlowRim, new Vector2(0, 0.02f), new Vector2(124f / 128f), Rgba.White.WithAlpha(glow * 200f / 255f));
+            l.Sprite(GlowRim, new Vector2(0, 0.02f), box, Rgba.White.WithAlpha(glow * 200f / 255f));
         }
         if (ShowsAura)
         {

@@ -100,9 +100,7 @@ public sealed class SkeletalFigure : Renderer
 
     private void DrawDefault(DrawList list)
     {
-        uint h = 2166136261;
-        foreach (char ch in skin) h = (h ^ ch) * 16777619;
-        var body = Rgba.Hex(0x404040 | (h & 0xBFBFBF)) * color;
+        var body = BodyColour(skin) * color;
         float bob = 0f, squash = 1f, lean = 0f;
         if (animLength > 0)
         {
@@ -122,12 +120,60 @@ public sealed class SkeletalFigure : Renderer
         }
         var s = size;
         list.FillRect(new Vector2(0, -s.Y * 0.45f), new Vector2(s.X * 0.9f, s.Y * 0.08f), new Rgba(0, 0, 0, 70), 1f);
+        // standing untinted, the figure is its picture painted once, moved by its bob
+        if (lean == 0f && squash == 1f && color == Rgba.White)
+        {
+            var name = BodySprite();
+            float box = BodyBox(s);
+            list.Sprite(name, new Vector2(0, bob * s.Y), new Vector2(box * 124f / 128f), Rgba.White);
+            return;
+        }
         var m = Matrix3x2.CreateRotation(-lean * MathF.PI / 180f) * Matrix3x2.CreateTranslation(0, bob * s.Y);
         list.PushTransform(m);
+        PaintBody(list, s, body, squash, Rgba.White);
+        list.PopTransform();
+    }
+
+    private static Rgba BodyColour(string skin)
+    {
+        uint h = 2166136261;
+        foreach (char ch in skin) h = (h ^ ch) * 16777619;
+        return Rgba.Hex(0x404040 | (h & 0xBFBFBF));
+    }
+
+    /// <summary>The body, the head and the eye of a figure of size <paramref name="s"/>, its centre at the origin.</summary>
+    private static void PaintBody(DrawList list, Vector2 s, Rgba body, float squash, Rgba white)
+    {
         list.FillRect(new Vector2(0, -s.Y * 0.1f), new Vector2(s.X * 0.6f, s.Y * 0.55f * squash), body, 0.5f);
         list.Circle(new Vector2(0, s.Y * 0.3f), s.X * 0.25f, body);
-        list.Circle(new Vector2(s.X * 0.09f, s.Y * 0.33f), s.X * 0.05f, Rgba.White);
-        list.Circle(new Vector2(s.X * 0.1f, s.Y * 0.33f), s.X * 0.025f, Rgba.Black);
-        list.PopTransform();
+        list.Circle(new Vector2(s.X * 0.09f, s.Y * 0.33f), s.X * 0.05f, white);
+        list.Circle(new Vector2(s.X * 0.1f, s.Y * 0.33f), s.X * 0.025f, Rgba.Black * white);
+    }
+
+    /// <summary>The side of the square the standing figure's picture fills (the head reaches above half its height).</summary>
+    private static float BodyBox(Vector2 s) => 2f * MathF.Max(MathF.Max(s.X * 0.3f, s.Y * 0.375f), s.Y * 0.3f + s.X * 0.25f) * 1.05f;
+
+    // a picture per skin and size, named once (its painter registered at its first showing)
+    private static readonly ConcurrentDictionary<(string skin, Vector2 size), string> bodySprites = new();
+    [NotCopied] private string? bodySprite;
+    [NotCopied] private string? bodySpriteSkin;
+    [NotCopied] private Vector2 bodySpriteSize;
+
+    private string BodySprite()
+    {
+        if (bodySprite == null || !ReferenceEquals(bodySpriteSkin, skin) || bodySpriteSize != size)
+        {
+            bodySprite = bodySprites.GetOrAdd((skin, size), static k => "figure/" + k.skin + "/" + k.size.X.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "x" + k.size.Y.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+            bodySpriteSkin = skin;
+            bodySpriteSize = size;
+        }
+        if (!SpritePainters.IsRegistered(bodySprite))
+        {
+            var s = size;
+            var body = BodyColour(skin);
+            float box = BodyBox(s);
+            SpritePainters.Register(bodySprite, (l, t) => PaintBody(l, s / box, body * t, 1f, Rgba.White * t));
+        }
+        return bodySprite;
     }
 }
