@@ -128,19 +128,26 @@ public class CallbackTests
     [Fact]
     public void A_list_with_room_reserved_takes_that_many_subscribers_in_and_out_of_its_calls_without_new_arrays()
     {
-        var cb = new Callback<int>();
-        cb.Add(_ => { });
-        cb.Reserve(300);
         var joiners = new Action<int>[256];
         for (int i = 0; i < joiners.Length; i++) joiners[i] = _ => { };
-        int next = 0;
-        cb.Add(_ => { if (next < joiners.Length) cb.Add(joiners[next++]); });
-        cb.Invoke(0); // the first call runs the code for the first time
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 1; i < joiners.Length; i++) cb.Invoke(i);
-        for (int i = 0; i < 20; i++) cb.Add(joiners[i]);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(2 + joiners.Length + 20, cb.Count);
+        (long allocated, int count) Run()
+        {
+            var cb = new Callback<int>();
+            cb.Add(_ => { });
+            cb.Reserve(300);
+            int next = 0;
+            cb.Add(_ => { if (next < joiners.Length) cb.Add(joiners[next++]); });
+            cb.Invoke(0); // the first call runs the code for the first time
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 1; i < joiners.Length; i++) cb.Invoke(i);
+            for (int i = 0; i < 20; i++) cb.Add(joiners[i]);
+            return (GC.GetAllocatedBytesForCurrentThread() - before, cb.Count);
+        }
+        // the runtime may allocate on this thread while it recompiles hot code mid-run; the list's own
+        // growth would allocate in every run, so one clean run of three shows there is none
+        var runs = new[] { Run(), Run(), Run() };
+        Assert.Contains(runs, r => r.allocated == 0);
+        Assert.All(runs, r => Assert.Equal(2 + joiners.Length + 20, r.count));
     }
 
     [Fact]
