@@ -24,10 +24,10 @@ public class CachedLookTests : EngineTest
         var draw = Presentation.Install(engine);
         new SceneObject("cam").AddComponent<WorldCamera>();
         SceneObject? last = null;
-        foreach (var spec in shapes.Split(' '))
+        foreach (var shape in shapes.Split(' '))
         {
-            bool child = spec.EndsWith("/child");
-            var parts = spec.Replace("/child", "").Split(':');
+            bool child = shape.EndsWith("/child");
+            var parts = shape.Replace("/child", "").Split(':');
             var o = new SceneObject("s" + parts[0], child ? last : null);
             if (parts.Length > 2)
             {
